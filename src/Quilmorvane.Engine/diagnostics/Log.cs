@@ -1,0 +1,16 @@
+namespace Quilmorvane.Engine;
+
+/// <summary>
+/// The engine's logger. Off for information by default (the game logs only warnings and errors);
+/// the sink is swappable so tests can capture what was reported.
+/// </summary>
+public static class Log
+{
+    public static Action<string>? Sink { get; set; } = Console.Error.WriteLine;
+
+    public static void Warning(string message) => Sink?.Invoke("warning: " + message);
+
+    public static void Error(string message) => Sink?.Invoke("error: " + message);
+
+    public static void Error(string context, Exception ex) => Sink?.Invoke($"error: {context}: {ex}");
+}
