@@ -1,0 +1,50 @@
+using Quilmorvane.Engine;
+
+namespace Quilmorvane.Game.Framework;
+
+/// <summary>
+/// A manager that lives in the persistent root object "mmGlobalReferences". <see cref="Instance"/> finds the root
+/// by name, or makes it from the built-in template of that name, and caches the first T in it.
+/// </summary>
+public abstract class mmGlobalBehaviour<T> : Component where T : mmGlobalBehaviour<T>
+{
+    public static readonly string m_globalRootName = "mmGlobalReferences";
+
+    private static T? m_instance;
+
+    /// <summary>The manager; absent only when the root cannot be found or made, or carries no T.</summary>
+    public static T Instance
+    {
+        get
+        {
+            if (!IsLive(m_instance)) _Instantiate();
+            return m_instance!;
+        }
+    }
+
+    /// <summary>The cached manager without any lookup; null before the first <see cref="Instance"/> read.</summary>
+    public static T? CachedInstance => IsLive(m_instance) ? m_instance : null;
+
+    // A destroyed component, or one left over from another world, counts as absent.
+    private static bool IsLive(T? c) => c.IsAlive() && World.HasCurrent && c!.World == World.Current;
+
+    private static void _Instantiate()
+    {
+        m_instance = null;
+        if (!World.HasCurrent) return;
+        var world = World.Current;
+        var root = world.FindByName(m_globalRootName);
+        if (root == null)
+        {
+            var template = world.Templates.Load(m_globalRootName);
+            if (template == null) return;
+            // Named before its components wake, so a wake that reads another manager finds this same root.
+            root = world.Templates.Instantiate(template, r =>
+            {
+                r.Name = m_globalRootName;
+                r.KeepAcrossLoads();
+            });
+        }
+        m_instance = root.GetComponentInChildren<T>(includeInactive: false);
+    }
+}
