@@ -260,6 +260,9 @@ public sealed class World
         m_pendingObjectDestroys.Clear();
     }
 
+    /// <summary>Destroys a component at once instead of at the end of the frame.</summary>
+    public void DestroyComponentNow(Component c) => DestroyNow(c);
+
     internal void DestroyNow(Component c)
     {
         if (!c.m_alive) return;
