@@ -1,0 +1,199 @@
+using System.Numerics;
+
+namespace Quilmorvane.Engine;
+
+/// <summary>Base of drawn interface elements: a colour and whether the element catches the pointer.</summary>
+public abstract class Graphic : Component
+{
+    public ColorF color = new(1f, 1f, 1f, 1f);
+
+    public bool raycastTarget = true;
+
+    public RectTransform rectTransform => Object.Rect();
+}
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>
+/// An image. Filled images show a part of the sprite: horizontally or vertically from an edge, or a pie for
+/// radial fills, starting at <see cref="fillOrigin"/> (radial: 0 bottom, 1 right, 2 top, 3 left) and going
+/// clockwise or not.
+/// </summary>
+public sealed class Image : Graphic
+{
+    public Sprite? sprite;
+    public ImageType type;
+    public FillMethod fillMethod;
+    public int fillOrigin;
+    public bool fillClockwise = true;
+    public bool preserveAspect;
+    private float m_fillAmount = 1f;
+
+    public float fillAmount
+    {
+        get => m_fillAmount;
+        set => m_fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool IsFilled => type == ImageType.Filled;
+
+    /// <summary>Resizes the rectangle to the sprite's own size.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite == null) return;
+        var rt = rectTransform;
+        rt.sizeDelta = sprite.Size - (rt.anchorMax - rt.anchorMin) * ParentSize(rt);
+    }
+
+    private static Vector2 ParentSize(RectTransform rt)
+    {
+        var parent = rt.Object.Parent?.GetComponent<RectTransform>();
+        return parent?.rect.size ?? Canvas.ReferenceRect.size;
+    }
+
+    /// <summary>
+    /// Whether a point given as fractions of the rectangle (0..1 each) lies in the filled part. Radial fills start
+    /// at the origin's direction and sweep <see cref="fillAmount"/> of a full turn.
+    /// </summary>
+    public bool IsFilledAt(Vector2 fraction)
+    {
+        if (!IsFilled) return true;
+        float f = m_fillAmount;
+        switch (fillMethod)
+        {
+            case FillMethod.Horizontal:
+                return fillOrigin == 0 ? fraction.X <= f : fraction.X >= 1f - f;
+            case FillMethod.Vertical:
+                return fillOrigin == 0 ? fraction.Y <= f : fraction.Y >= 1f - f;
+            default:
+                if (f >= 1f) return true;
+                if (f <= 0f) return false;
+                float dx = fraction.X - 0.5f, dy = fraction.Y - 0.5f;
+                float angle = MathF.Atan2(dy, dx);                       // counter-clockwise from +x
+                float start = fillOrigin switch { 0 => -MathF.PI / 2f, 1 => 0f, 2 => MathF.PI / 2f, _ => MathF.PI };
+                float swept = fillClockwise ? start - angle : angle - start;
+                swept %= 2f * MathF.PI;
+                if (swept < 0) swept += 2f * MathF.PI;
+                return swept <= f * 2f * MathF.PI;
+        }
+    }
+}
+
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>Measures text for layout; the host installs one backed by its fonts, headless uses an estimate.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width in reference pixels of one line of text at a font size.</summary>
+    float MeasureWidth(string? font, string line, float fontSize);
+}
+
+public sealed class EstimatedTextMeasurer : ITextMeasurer
+{
+    public float MeasureWidth(string? font, string line, float fontSize)
+    {
+        float w = 0;
+        foreach (char ch in line) w += ch > 0x2E80 ? fontSize : fontSize * 0.55f;
+        return w;
+    }
+}
+
+/// <summary>Interface text: a string, font, size, colour, alignment and wrapping.</summary>
+public sealed class UIText : Graphic
+{
+    public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
+
+    public string text = "";
+    public string? font;
+    public float fontSize = 32f;
+    public TextAlignment alignment = TextAlignment.MiddleCenter;
+    public bool wordWrap = true;
+    public float lineSpacing = 1.2f;
+    public bool kerning = true;
+    public bool parseEscapes = true;
+
+    public UIText() => raycastTarget = false;
+
+    /// <summary>Width of the widest line without wrapping.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            float max = 0;
+            foreach (var line in text.Split('\n')) max = MathF.Max(max, Measurer.MeasureWidth(font, line, fontSize));
+            return max;
+        }
+    }
+
+    /// <summary>The lines as drawn in a box of the given width (words wrapped when <see cref="wordWrap"/>).</summary>
+    public List<string> Lines(float width, List<string>? into = null)
+    {
+        into ??= new List<string>();
+        into.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (!wordWrap || Measurer.MeasureWidth(font, paragraph, fontSize) <= width)
+            {
+                into.Add(paragraph);
+                continue;
+            }
+            var line = new System.Text.StringBuilder();
+            foreach (var word in SplitWords(paragraph))
+            {
+                string candidate = line.Length == 0 ? word : line + word;
+                if (line.Length > 0 && Measurer.MeasureWidth(font, candidate.TrimEnd(), fontSize) > width)
+                {
+                    into.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                    line.Append(word.TrimStart());
+                }
+                else line.Append(word);
+            }
+            into.Add(line.ToString().TrimEnd());
+        }
+        return into;
+    }
+
+    // Words keep their trailing space; CJK characters break anywhere.
+    private static IEnumerable<string> SplitWords(string s)
+    {
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            bool cjk = s[i] > 0x2E80;
+            if (s[i] == ' ' || cjk)
+            {
+                if (cjk && i > start) { yield return s[start..i]; start = i; }
+                yield return s[start..(i + 1)];
+                start = i + 1;
+            }
+        }
+        if (start < s.Length) yield return s[start..];
+    }
+
+    /// <summary>Size the text takes in a box of the given width.</summary>
+    public Vector2 Bounds(float width)
+    {
+        var lines = Lines(width);
+        float w = 0;
+        foreach (var l in lines) w = MathF.Max(w, Measurer.MeasureWidth(font, l, fontSize));
+        return new Vector2(w, lines.Count * fontSize * lineSpacing);
+    }
+}

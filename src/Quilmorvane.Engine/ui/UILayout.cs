@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Quilmorvane.Engine;
+
+/// <summary>One interface element to draw (or hit-test), in drawing order.</summary>
+public struct UIDrawItem
+{
+    public Graphic graphic;
+    public Matrix3x2 world;
+    /// <summary>Product of the canvas groups' alphas above the element.</summary>
+    public float alpha;
+    public bool clipped;
+    /// <summary>Clip rectangle in world units (lower left and size) when <see cref="clipped"/>.</summary>
+    public UIRect clip;
+    public int sortingOrder;
+    /// <summary>False under a canvas group that blocks no rays, or a canvas with raycasts off.</summary>
+    public bool raycastable;
+    public bool interactable;
+}
+
+/// <summary>
+/// Lays out interface trees, converts between reference-screen pixels and world units, and lists the elements
+/// in drawing order. The canvas space maps reference pixels onto the world at 100 pixels a unit, centred.
+/// </summary>
+public static class UILayout
+{
+    private static readonly List<Canvas> s_canvases = new();
+
+    public static Vector2 ScreenToWorld(Vector2 screen) =>
+        new((screen.X - Screen.ReferenceWidth / 2f) / Canvas.PixelsPerUnit, (Screen.ReferenceHeight / 2f - screen.Y) / Canvas.PixelsPerUnit);
+
+    public static Vector2 WorldToScreen(Vector2 world) =>
+        new(world.X * Canvas.PixelsPerUnit + Screen.ReferenceWidth / 2f, Screen.ReferenceHeight / 2f - world.Y * Canvas.PixelsPerUnit);
+
+    /// <summary>Lays out every active interface tree of the world.</summary>
+    public static void Apply(World world)
+    {
+        world.FindAllOfType(includeInactive: false, s_canvases);
+        foreach (var c in s_canvases)
+            if (c.IsActiveAndEnabled && c.Object.GetComponent<RectTransform>() == null) LayoutChildren(c.Object, Canvas.ReferenceRect);
+        s_canvases.Clear();
+    }
+
+    /// <summary>Lays out one subtree at once, against its parent's current rectangle.</summary>
+    public static void ApplyNow(SceneObject obj)
+    {
+        var rt = obj.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var parentRt = obj.Parent?.GetComponent<RectTransform>();
+            rt.ApplyLayout(parentRt?.rect ?? Canvas.ReferenceRect);
+            LayoutChildren(obj, rt.rect);
+        }
+        else LayoutChildren(obj, Canvas.ReferenceRect);
+    }
+
+    private static void LayoutChildren(SceneObject obj, UIRect rect)
+    {
+        var group = obj.GetComponent<VerticalLayout>();
+        group?.Arrange(obj, rect);
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var rt = child.GetComponent<RectTransform>();
+            if (rt != null)
+            {
+                rt.ApplyLayout(rect);
+                LayoutChildren(child, rt.rect);
+            }
+            else
+            {
+                var p = child.LocalPosition;
+                LayoutChildren(child, new UIRect(rect.x - p.X, rect.y - p.Y, rect.width, rect.height));
+            }
+        }
+    }
+
+    /// <summary>Every visible graphic of the world's canvases, in drawing order (lowest sorting first, then tree order).</summary>
+    public static void Collect(World world, List<UIDrawItem> into)
+    {
+        into.Clear();
+        world.FindAllOfType(includeInactive: false, s_canvases);
+        foreach (var c in s_canvases)
+        {
+            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
+            Walk(c.Object, 1f, false, default, c.sortingOrder, c.raycastEnabled, true, into);
+        }
+        s_canvases.Clear();
+        StableSortBySorting(into);
+    }
+
+    // Insertion sort: stable, allocation-free, and nearly linear since canvases are mostly in order already.
+    private static void StableSortBySorting(List<UIDrawItem> items)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            if (items[j].sortingOrder <= item.sortingOrder) continue;
+            while (j >= 0 && items[j].sortingOrder > item.sortingOrder)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    private static void Walk(SceneObject obj, float alpha, bool clipped, UIRect clip, int sorting, bool raycastable, bool interactable, List<UIDrawItem> into)
+    {
+        var nested = obj.GetComponent<Canvas>();
+        if (nested != null && nested.Object.Parent != null && nested.IsActiveAndEnabled)
+        {
+            sorting = nested.sortingOrder;
+            raycastable &= nested.raycastEnabled;
+        }
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled)
+        {
+            alpha *= group.alpha;
+            raycastable &= group.blocksRaycasts;
+            interactable &= group.interactable;
+        }
+        var world = obj.WorldMatrix;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled)
+                into.Add(new UIDrawItem
+                {
+                    graphic = g, world = world, alpha = alpha, clipped = clipped, clip = clip,
+                    sortingOrder = sorting, raycastable = raycastable, interactable = interactable,
+                });
+        }
+        if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && obj.GetComponent<RectTransform>() is { } rt)
+        {
+            var r = WorldBounds(rt.rect, world);
+            clip = clipped ? Intersect(clip, r) : r;
+            clipped = true;
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Walk(children[i], alpha, clipped, clip, sorting, raycastable, interactable, into);
+    }
+
+    /// <summary>Axis-aligned world bounds of a local rectangle.</summary>
+    public static UIRect WorldBounds(UIRect local, Matrix3x2 world)
+    {
+        var a = Vector2.Transform(new Vector2(local.xMin, local.yMin), world);
+        var b = Vector2.Transform(new Vector2(local.xMax, local.yMax), world);
+        var c = Vector2.Transform(new Vector2(local.xMin, local.yMax), world);
+        var d = Vector2.Transform(new Vector2(local.xMax, local.yMin), world);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new UIRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static UIRect Intersect(UIRect a, UIRect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new UIRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// The graphics under a reference-screen point, top-most first: higher sorting first, later drawn first.
+    /// Only raycast targets on canvases with raycasts on, outside blocking-free groups, inside their clips.
+    /// </summary>
+    public static void RaycastAll(World world, Vector2 screen, List<Graphic> into, List<UIDrawItem> scratch)
+    {
+        into.Clear();
+        Collect(world, scratch);
+        var p = ScreenToWorld(screen);
+        for (int i = scratch.Count - 1; i >= 0; i--)
+        {
+            var item = scratch[i];
+            if (!item.raycastable || !item.graphic.raycastTarget) continue;
+            if (item.clipped && !item.clip.Contains(p)) continue;
+            if (!Matrix3x2.Invert(item.world, out var inv)) continue;
+            var local = Vector2.Transform(p, inv);
+            var rect = item.graphic.rectTransform.rect;
+            if (!rect.Contains(local)) continue;
+            if (item.graphic is Image { IsFilled: true } img && rect.width > 0 && rect.height > 0)
+            {
+                var f = new Vector2((local.X - rect.x) / rect.width, (local.Y - rect.y) / rect.height);
+                if (!img.IsFilledAt(f)) continue;
+            }
+            into.Add(item.graphic);
+        }
+    }
+}
+
+/// <summary>Stacks the active children top to bottom; hidden children take no room.</summary>
+public sealed class VerticalLayout : Component
+{
+    public float spacing;
+    public float paddingTop;
+    public float paddingBottom;
+    public float paddingLeft;
+    public float paddingRight;
+    /// <summary>Stretch children to the width; otherwise they keep their width and are centred.</summary>
+    public bool expandWidth = true;
+    /// <summary>Grow this rectangle's height to fit the children (a scroll view's content).</summary>
+    public bool fitHeight;
+
+    internal void Arrange(SceneObject obj, UIRect rect)
+    {
+        float y = -paddingTop;
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var rt = child.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            float h = rt.sizeDelta.Y;
+            if (expandWidth)
+            {
+                rt.anchorMin = new Vector2(0, 1);
+                rt.anchorMax = new Vector2(1, 1);
+                rt.pivot = new Vector2(0.5f, 1);
+                rt.sizeDelta = new Vector2(-(paddingLeft + paddingRight), h);
+                rt.anchoredPosition = new Vector2((paddingLeft - paddingRight) / 2f, y);
+            }
+            else
+            {
+                rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1);
+                rt.pivot = new Vector2(0.5f, 1);
+                rt.anchoredPosition = new Vector2(0, y);
+            }
+            y -= h + spacing;
+        }
+        if (fitHeight && obj.GetComponent<RectTransform>() is { } own)
+        {
+            float content = -y - (y < -paddingTop ? spacing : 0) + paddingBottom;
+            var span = (own.anchorMax.Y - own.anchorMin.Y) * rect.height;
+            own.sizeDelta = new Vector2(own.sizeDelta.X, content - span);
+        }
+    }
+}
