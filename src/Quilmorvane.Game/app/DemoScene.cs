@@ -185,8 +185,9 @@ public sealed class DemoTitlePulse : Component, IFrameUpdate
     public void OnFrame()
     {
         if (m_text == null) return;
+        // Starts bright, fades to the low point at half the period and back.
         float t = (float)(World.Time.UnscaledTime % PERIOD_SECONDS) / PERIOD_SECONDS;
-        float there = t < 0.5f ? 2f * t : 2f - 2f * t;
+        float there = t < 0.5f ? 1f - 2f * t : 2f * t - 1f;
         var c = m_text.Color;
         c.a = mmEaseUtility.Ease(MIN_ALPHA, MAX_ALPHA, there, EaseType.easeInOutSine);
         m_text.Color = c;

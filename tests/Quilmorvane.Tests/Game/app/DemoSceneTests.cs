@@ -133,10 +133,11 @@ public sealed class DemoSceneTests : IDisposable
 
         Assert.InRange(alphas.Min(), DemoTitlePulse.MIN_ALPHA, DemoTitlePulse.MIN_ALPHA + 0.01f);
         Assert.InRange(alphas.Max(), DemoTitlePulse.MAX_ALPHA - 0.01f, DemoTitlePulse.MAX_ALPHA);
-        // Eased: slow near the ends, fastest in the middle of the rise.
+        // Eased: slow near the ends, fastest halfway through the fade.
         float nearStart = MathF.Abs(alphas[2] - alphas[1]);
         float middle = MathF.Abs(alphas[period / 4 + 1] - alphas[period / 4]);
         Assert.True(middle > 5f * nearStart);
+        Assert.True(alphas[0] > 0.99f, "the title starts bright");
     }
 
     /// <summary>Every draw lands in the middle of its range.</summary>
