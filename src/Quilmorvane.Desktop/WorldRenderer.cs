@@ -113,8 +113,8 @@ internal sealed class WorldRenderer : IDisposable
             var at = cam.WorldToScreen(obj.WorldPosition);
             float x = tr.Alignment switch
             {
-                TextAlignment.Left => at.X,
-                TextAlignment.Right => at.X - measure.X,
+                TextAlign.Left => at.X,
+                TextAlign.Right => at.X - measure.X,
                 _ => at.X - measure.X * 0.5f,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(at.Y - measure.Y * 0.5f));

@@ -1,5 +1,6 @@
 using Quilmorvane.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Quilmorvane.Desktop.Art;
 

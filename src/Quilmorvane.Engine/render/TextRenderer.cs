@@ -1,6 +1,6 @@
 namespace Quilmorvane.Engine;
 
-public enum TextAlignment
+public enum TextAlign
 {
     Left,
     Center,
@@ -20,7 +20,7 @@ public class TextRenderer : Component
 
     public ColorF Color { get; set; } = new(1f, 1f, 1f, 1f);
 
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
 
     /// <summary>Draw order among world sprites and texts; higher is drawn later (on top).</summary>
     public int SortingOrder { get; set; }

@@ -84,18 +84,18 @@ public static class DemoScene
 
         var title = new SceneObject(world, "Title") { LocalPosition = new Vector2(0f, 4.7f) };
         var shadow = new SceneObject(world, "Shadow", title) { LocalPosition = new Vector2(0.05f, -0.05f) };
-        AddText(shadow, TitleText, 0.8f, new ColorF(Magenta.r, Magenta.g, Magenta.b, 0.55f), TextAlignment.Center).SortingOrder = 9;
-        var titleText = AddText(title, TitleText, 0.8f, Cyan, TextAlignment.Center);
+        AddText(shadow, TitleText, 0.8f, new ColorF(Magenta.r, Magenta.g, Magenta.b, 0.55f), TextAlign.Center).SortingOrder = 9;
+        var titleText = AddText(title, TitleText, 0.8f, Cyan, TextAlign.Center);
         title.AddComponent<DemoTitlePulse>().m_text = titleText;
 
         var subtitle = new SceneObject(world, "Subtitle") { LocalPosition = new Vector2(0f, 3.95f) };
-        AddText(subtitle, SubtitleText, 0.3f, Gold, TextAlignment.Center);
+        AddText(subtitle, SubtitleText, 0.3f, Gold, TextAlign.Center);
 
         var counter = new SceneObject(world, "Frame Counter") { LocalPosition = new Vector2(-camera.HalfWidth + 0.35f, -camera.OrthographicSize + 0.45f) };
-        counter.AddComponent<DemoFrameCounter>().m_text = AddText(counter, "", 0.3f, Mist, TextAlignment.Left);
+        counter.AddComponent<DemoFrameCounter>().m_text = AddText(counter, "", 0.3f, Mist, TextAlign.Left);
     }
 
-    private static TextRenderer AddText(SceneObject obj, string text, float size, ColorF color, TextAlignment alignment)
+    private static TextRenderer AddText(SceneObject obj, string text, float size, ColorF color, TextAlign alignment)
     {
         var t = obj.AddComponent<TextRenderer>();
         t.Text = text;
