@@ -32,8 +32,9 @@ public static class Program
             var world = new World();
             using var host = new DesktopHost(world, options);
             if (!host.OpenWindow()) return 1;
-            // The demo stands in until the game's boot exists; it has nothing to save at quit.
-            DemoScene.Build(world);
+            // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
+            if (options.Gallery) GalleryScene.Build(world);
+            else DemoScene.Build(world);
             return host.Run();
         }
         finally
