@@ -484,7 +484,8 @@ def write_texts():
     seen = {}
     for key, en in TEXTS:
         seen.setdefault(key, en)
-    with open(os.path.join(OUT, "table-texts.en.txt"), "w", encoding="utf-8", newline="\n") as f:
+    # Written beside this script, not into assets: its lines are merged by hand into assets/text/*.txt.
+    with open(os.path.join(os.path.dirname(os.path.abspath(__file__)), "table-texts.en.txt"), "w", encoding="utf-8", newline="\n") as f:
         for key in sorted(seen):
             f.write("%s\t\"\"\t%s\n" % (key, seen[key]))
 
