@@ -76,7 +76,7 @@ public class EffectsTests : WorldTest
         changer.ResetColor(1f);
         Runner.RunFrames(30);
         Assert.Equal(1f - MathF.Cos(0.5f * MathF.PI / 2f), sprite.Color.a, 3);
-        Runner.RunFrames(30);
+        Runner.RunFrames(31);   // 60 summed single-precision frame steps fall a hair short of 1 s
         var c = sprite.Color;
         Assert.Equal((0.2f, 0.4f, 0.6f, 1f), (MathF.Round(c.r, 4), MathF.Round(c.g, 4), MathF.Round(c.b, 4), MathF.Round(c.a, 4)));
         Assert.Equal(-1f, changer.m_elaspeadTime);
