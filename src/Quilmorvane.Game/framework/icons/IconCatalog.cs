@@ -27,6 +27,12 @@ public static class IconCatalog
         // Badges on a button's corner: the "new" mark and the small attention dot.
         new("img_badge_new", 64, 32),
         new("img_badge_sub", 32, 32),
+        // Menu parts: the window frame and a list row plate (both nine-sliced), the close button, and the dim
+        // veil spread behind an open menu.
+        new("img_panel", 128, 128, new Vector4(40, 40, 40, 40)),
+        new("img_panel_row", 128, 96, new Vector4(28, 28, 28, 28)),
+        new("img_close", 80, 80),
+        new("img_dim", 8, 8),
     };
 
     /// <summary>The sprites in list order; where a name appears twice the database keeps the first.</summary>
