@@ -51,7 +51,7 @@ public class SoundManagerTests : WorldTest, IDisposable
         return sets;
     }
 
-    private static readonly SoundDataID S0 = (SoundDataID)0, S1 = (SoundDataID)1, S2 = (SoundDataID)2;
+    private static readonly SoundDataID S0 = (SoundDataID)0, S1 = (SoundDataID)1;
 
     private static AudioOutput Output(SoundChannel channel) => SoundManager.GetAudioSource(channel)!;
 
