@@ -14,7 +14,7 @@ public readonly record struct SoundClip(string name, float seconds);
 /// </summary>
 public static class SoundSets
 {
-    public static readonly SoundClip[] Clips =
+    public static readonly IReadOnlyList<SoundClip> Clips = new SoundClip[]
     {
         new("bgm_main", 12.8f),
         new("env_opening", 9f),
@@ -64,7 +64,7 @@ public static class SoundSets
 
     private static FrozenDictionary<string, float> BuildLengths()
     {
-        var lengths = new Dictionary<string, float>(Clips.Length);
+        var lengths = new Dictionary<string, float>(Clips.Count);
         foreach (SoundClip c in Clips) lengths.Add(c.name, c.seconds);
         return lengths.ToFrozenDictionary();
     }

@@ -10,8 +10,6 @@ public class SoundManagerTests : WorldTest, IDisposable
 
     public SoundManagerTests()
     {
-        SoundManager.ResetForTests();
-        AudioSystem.ResetForTests();
         var lengths = new Dictionary<string, float>(SoundSets.ClipLengths)
         {
             ["a"] = 0.5f, ["b"] = 0.5f, ["c"] = 0.5f, ["d"] = 0.5f, ["long"] = 10f,
