@@ -16,6 +16,8 @@ public abstract class WorldTest
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         mmGameTime.ResetForTests();
         mmAutoDestroyBehaviour.ResetForTests();
+        SoundManager.ResetForTests();
+        AudioSystem.ResetForTests();
     }
 
     protected World World => Runner.World;

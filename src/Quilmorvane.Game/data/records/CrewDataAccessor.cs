@@ -81,6 +81,23 @@ public class CrewDataAccessor
         UpdateAtk();
     }
 
+    /// <summary>Binds the record to its table row after loading.</summary>
+    public void OnLoad(GDCrew.Data _data)
+    {
+        attackType = _data.attackType;
+        crewTierPower = RecordRules.Crew.CrewTierPower(_data.tier2);
+        UpdateBasePower();
+        UpdateAwakePower();
+        UpdateAtk();
+    }
+
+    /// <summary>Recruitment.</summary>
+    public void OnBuild(GDCrew.Data _data)
+    {
+        level = 1;
+        OnLoad(_data);
+    }
+
     public void OnLevelUp(int _addLevel)
     {
         level += _addLevel;

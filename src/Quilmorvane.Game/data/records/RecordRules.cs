@@ -49,7 +49,8 @@ internal static class RecordRules
             JoinedCrewNum = () => 0;
             GetJoinedCrewData = _ => null;
             LeavedBoss = () => false;
-            CrewStarPowerIncreaseValue = () => 0;
+            // A tuning value, read live once the tables are loaded.
+            CrewStarPowerIncreaseValue = () => GamedataManager.IsLoaded ? GamedataManager.GDCommon.crewStarPowerIncreaseValue : 0;
         }
     }
 

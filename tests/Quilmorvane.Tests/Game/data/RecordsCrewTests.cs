@@ -104,6 +104,20 @@ public sealed class RecordsCrewTests : IDisposable
     }
 
     [Fact]
+    public void Recruitment_binds_the_row_and_computes_the_attack()
+    {
+        RecordRules.Crew.CrewTierPower = tier => tier * 2;
+        var row = new GDCrew.Data { attackType = CrewAttackDef.Ranged, tier2 = 1.5f };
+        var crew = new CrewDataAccessor();
+
+        crew.OnBuild(row);
+
+        Assert.Equal((1, CrewAttackDef.Ranged, 3.0), (crew.level, crew.attackType, crew.crewTierPower));
+        Assert.Equal(2, crew.crewBasePower);
+        Assert.Equal(650, crew.finalDps);
+    }
+
+    [Fact]
     public void Level_changes_refresh_the_matching_power_factor()
     {
         var crew = new CrewDataAccessor();
