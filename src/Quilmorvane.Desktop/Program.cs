@@ -1,3 +1,4 @@
+using Quilmorvane.Desktop.Audio;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 
@@ -32,6 +33,8 @@ public static class Program
             var world = new World();
             using var host = new DesktopHost(world, options);
             if (!host.OpenWindow()) return 1;
+            // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
+            AudioSystem.Backend = DesktopAudio.Create();
             // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
             if (options.Gallery) GalleryScene.Build(world);
             else DemoScene.Build(world);
@@ -39,6 +42,8 @@ public static class Program
         }
         finally
         {
+            DesktopAudio.Dispose();
+            AudioSystem.Backend = null;
             clock.SaveStamp();
         }
     }

@@ -29,18 +29,23 @@ internal static class InterfaceArt
 
     private static readonly Dictionary<string, Entry> s_recipes = new(StringComparer.Ordinal)
     {
-        ["img_panel_001"] = new(new(96, 96), (c, u) => Panel(c, u, Navy, NavyDeep, Palette.Cyan, 0.55f, 20f)),
-        ["img_panel_002"] = new(new(96, 96), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Violet, 0.6f, 16f)),
-        ["img_panel_003"] = new(new(96, 96), (c, u) => Panel(c, u, VioletDeep, NavyDeep, Palette.Magenta, 0.7f, 20f)),
-        ["img_btn_on"] = new(new(96, 96), (c, u) => Button(c, u, Palette.Cyan, CyanDeep, Teal, Palette.White, 0.9f, glow: true)),
-        ["img_btn_on_sub"] = new(new(96, 96), (c, u) => Button(c, u, Palette.Gold, Palette.Gold * 0.85f, GoldDeep, Palette.White, 0.9f, glow: true)),
-        ["img_btn_off"] = new(new(96, 96), (c, u) => Button(c, u, Rgb.FromHex(0x4B3FB0), Rgb.FromHex(0x2E2780), Rgb.FromHex(0x1B1650), VioletLight, 0.7f, glow: false)),
-        ["img_btn_disable"] = new(new(96, 96), (c, u) => Button(c, u, SlateLight, Slate, Rgb.FromHex(0x262A3A), Rgb.FromHex(0x7A8098), 0.35f, glow: false)),
-        ["img_btn_disable_sub"] = new(new(96, 96), (c, u) => Button(c, u, Slate, Rgb.FromHex(0x2C3044), Rgb.FromHex(0x1C1F2C), Rgb.FromHex(0x5A6078), 0.3f, glow: false)),
-        ["img_input_field"] = new(new(96, 96), (c, u) => Field(c, u)),
-        ["img_icon_badge"] = new(new(40, 40), (c, u) => Badge(c, u)),
-        ["img_icon_new"] = new(new(72, 36), (c, u) => NewMark(c, u)),
-        ["img_icon_peke"] = new(new(64, 64), (c, u) => Cross(c, u)),
+        // The catalogue's pictures.
+        ["img_mineral"] = new(new(64, 64), (c, u) => Mineral(c, u)),
+        ["img_gem"] = new(new(64, 64), (c, u) => Gem(c, u)),
+        ["img_star_stone"] = new(new(64, 64), (c, u) => StarStone(c, u)),
+        ["img_warp_stone"] = new(new(64, 64), (c, u) => WarpStone(c, u)),
+        ["img_grade_on"] = new(new(40, 40), (c, u) => GradeStar(c, u, true)),
+        ["img_grade_off"] = new(new(40, 40), (c, u) => GradeStar(c, u, false)),
+        ["img_button_on"] = new(new(240, 96), (c, u) => Button(c, u, Palette.Cyan, CyanDeep, Teal, Palette.White, 0.9f, glow: true)),
+        ["img_button_off"] = new(new(240, 96), (c, u) => Button(c, u, Rgb.FromHex(0x4B3FB0), Rgb.FromHex(0x2E2780), Rgb.FromHex(0x1B1650), VioletLight, 0.7f, glow: false)),
+        ["img_button_disable"] = new(new(240, 96), (c, u) => Button(c, u, SlateLight, Slate, Rgb.FromHex(0x262A3A), Rgb.FromHex(0x7A8098), 0.35f, glow: false)),
+        ["img_badge_new"] = new(new(64, 32), (c, u) => NewMark(c, u)),
+        ["img_badge_sub"] = new(new(32, 32), (c, u) => Badge(c, u)),
+        ["img_panel"] = new(new(128, 128), (c, u) => Panel(c, u, Navy, NavyDeep, Palette.Cyan, 0.6f, 22f)),
+        ["img_panel_row"] = new(new(128, 96), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Violet, 0.65f, 16f)),
+        ["img_close"] = new(new(80, 80), (c, u) => Cross(c, u)),
+        ["img_dim"] = new(new(8, 8), (c, u) => Dim(c)),
+        // Gauges, bars and form parts.
         ["img_bar_001"] = new(new(64, 24), (c, u) => BarTrack(c, u)),
         ["img_bar_002"] = new(new(64, 24), (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep)),
         ["img_bar_003"] = new(new(64, 24), (c, u) => BarFill(c, u, Palette.Magenta, MagentaDeep)),
@@ -50,12 +55,7 @@ internal static class InterfaceArt
         ["img_slider_handle"] = new(new(48, 48), (c, u) => Knob(c, u)),
         ["img_toggle_box"] = new(new(52, 52), (c, u) => CheckBox(c, u)),
         ["img_toggle_check"] = new(new(52, 52), (c, u) => CheckMark(c, u)),
-        ["img_icon_mineral"] = new(new(64, 64), (c, u) => Mineral(c, u)),
-        ["img_icon_gem"] = new(new(64, 64), (c, u) => Gem(c, u)),
-        ["img_icon_starstone"] = new(new(64, 64), (c, u) => StarStone(c, u)),
-        ["img_icon_warpstone"] = new(new(64, 64), (c, u) => WarpStone(c, u)),
-        ["img_icon_grade_on"] = new(new(40, 40), (c, u) => GradeStar(c, u, true)),
-        ["img_icon_grade_off"] = new(new(40, 40), (c, u) => GradeStar(c, u, false)),
+        ["img_input_field"] = new(new(96, 96), (c, u) => Field(c, u)),
     };
 
     /// <summary>Every name with a drawing.</summary>
@@ -134,6 +134,13 @@ internal static class InterfaceArt
         // Inset: a dark line inside the top, a cyan rim all round.
         Shapes.InnerStroke(c, body, 5f * u, Shapes.Vertical(m, m + 12f * u, Rgb.FromHex(0x02030C), Navy), 0.6f);
         Shapes.InnerStroke(c, body, 2f * u, Palette.Cyan * 0.85f, 0.7f);
+    }
+
+    // The veil behind an open menu: flat deep navy, its strength set by the image's alpha.
+    private static void Dim(PixelCanvas c)
+    {
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++) c.Set(x, y, NavyDeep * 0.6f, 0.75f);
     }
 
     // ---- badges ----

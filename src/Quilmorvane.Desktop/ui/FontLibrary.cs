@@ -1,11 +1,12 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
 using Raylib_cs;
 
 namespace Quilmorvane.Desktop.UI;
 
 /// <summary>
 /// A font file loaded as a glyph atlas for a set of characters. The set grows when a text shows a character
-/// the font has but the atlas lacks; the atlas is then made again with the larger set.
+/// the file has but the atlas lacks; the atlas is then made again with the larger set.
 /// </summary>
 internal sealed class LoadedFont
 {
@@ -16,6 +17,7 @@ internal sealed class LoadedFont
         Coverage = coverage;
     }
 
+    /// <summary>The file name, e.g. "DejaVuSans.ttf".</summary>
     public string Name { get; }
 
     /// <summary>The font file; null for the built-in pixel font used when no font file exists.</summary>
@@ -24,15 +26,13 @@ internal sealed class LoadedFont
     public FontCoverage Coverage { get; }
 
     public Font Font;
-    public int BaseSize;
+    public int BaseSize = 1;
     public int Padding;
     public GlyphInfo[] Glyphs = Array.Empty<GlyphInfo>();
     public Rectangle[] Recs = Array.Empty<Rectangle>();
     public readonly Dictionary<int, int> Index = new();
     public readonly HashSet<int> Wanted = new();
     public bool Loaded;
-
-    public bool Has(int cp) => Coverage.Has(cp);
 
     /// <summary>Advance of a glyph at the atlas's own size.</summary>
     public float Advance(int index)
@@ -42,143 +42,160 @@ internal sealed class LoadedFont
     }
 }
 
+/// <summary>The files one font name draws with, in glyph-lookup order.</summary>
+internal sealed class FontChain
+{
+    public FontChain(LoadedFont[] files, int cjkIndex)
+    {
+        Files = files;
+        CjkIndex = cjkIndex;
+        Coverages = Array.ConvertAll(files, f => f.Coverage);
+    }
+
+    public LoadedFont[] Files { get; }
+
+    public FontCoverage[] Coverages { get; }
+
+    public int CjkIndex { get; }
+}
+
 /// <summary>
-/// The interface's fonts: each font file loaded with the characters the game's texts use (ASCII plus the
-/// characters of assets/text/*.txt), CJK characters only from the CJK font, which also stands in for any
-/// character another font lacks. Also the text measurer the layout uses, so wrapping matches drawing.
+/// The interface's fonts. A font name (the text database's "Sans", "SansCJK", ...) draws from its files in
+/// order; CJK characters come only from the CJK font, which also closes every chain. Each file is loaded, when
+/// first used, with the characters of the game's texts it has (ASCII plus assets/text/*.txt), at a large size
+/// with bilinear filtering. Also the text measurer the layout uses, so wrapping matches drawing.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     public const int BaseSize = 48;
-    public const string DefaultLatinName = "DejaVuSans";
-    public const string CjkName = "DroidSansFallbackFull";
+    public const string CjkFile = "DroidSansFallback.ttf";
 
-    // Until the fonts ship in assets/fonts, the same openly licensed fonts from the system serve.
-    private static readonly string[] s_systemFolders =
-    {
-        "/usr/share/fonts/truetype/dejavu",
-        "/usr/share/fonts/truetype/droid",
-    };
-
-    private readonly Dictionary<string, string> m_files = new(StringComparer.Ordinal);
-    private readonly List<string> m_names = new();
-    private readonly Dictionary<string, LoadedFont> m_fonts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LoadedFont> m_byRequest = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadedFont> m_files = new(StringComparer.Ordinal);
+    private readonly List<string> m_fileNames = new();
+    private readonly Dictionary<string, IReadOnlyList<string>> m_families = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontChain> m_chains = new(StringComparer.Ordinal);
     private readonly HashSet<int> m_warnedMissing = new();
+    private readonly List<LoadedFont> m_grown = new();
     private readonly int[] m_textCodepoints;
-    private readonly LoadedFont m_default;
-    private readonly LoadedFont? m_cjk;
+    private readonly FontChain m_default;
 
     public FontLibrary(string? fontsFolder, string? textFolder)
     {
-        if (fontsFolder != null) AddFolder(fontsFolder, recursive: true);
-        foreach (var folder in s_systemFolders) AddFolder(folder, recursive: false);
+        if (fontsFolder != null) AddFolder(fontsFolder);
+        foreach (var family in TextAssets.FontNames) m_families[family] = TextAssets.FontFiles(family);
         m_textCodepoints = GlyphSets.Collect(ReadTexts(textFolder));
+        if (!m_files.ContainsKey(CjkFile)) Log.Warning($"no CJK font ({CjkFile}) in the fonts folder; CJK text will be missing");
 
-        m_default = Open(DefaultLatinName) ?? Open(FirstLatinName()) ?? BuiltIn();
-        if (m_default.Path == null) Log.Warning("no font files found; interface text uses the built-in pixel font");
-        m_cjk = Open(CjkName);
-        if (m_cjk == null) Log.Warning($"no CJK font ({CjkName}) found; CJK text will be missing");
-
-        // The default font starts with every non-CJK text character it has; the CJK font with the rest.
-        foreach (int cp in m_textCodepoints)
+        m_default = MakeChain(null);
+        if (m_default.Files.Length == 0 || m_default.CjkIndex == 0 && m_default.Files.Length == 1)
         {
-            if (FontFallback.Choose(cp, m_default.Coverage, m_cjk?.Coverage) == GlyphSource.Primary) m_default.Wanted.Add(cp);
-            else if (m_cjk != null && m_cjk.Has(cp)) m_cjk.Wanted.Add(cp);
+            Log.Warning("no Latin font file found; interface text uses the built-in pixel font");
+            var builtIn = new LoadedFont("builtin", null, FontCoverage.FromRanges((GlyphSets.FirstAscii, GlyphSets.LastAscii)));
+            var files = new List<LoadedFont> { builtIn };
+            files.AddRange(m_default.Files);
+            m_default = new FontChain(files.ToArray(), m_default.CjkIndex >= 0 ? m_default.CjkIndex + 1 : -1);
         }
-        Reload(m_default);
     }
 
-    public LoadedFont Default => m_default;
-
-    /// <summary>The font for a text's font name; unknown names use the default Latin font (with one warning).</summary>
-    public LoadedFont ForName(string? name)
+    /// <summary>The chain for a text's font name; an unknown name draws with the default Latin family (one warning).</summary>
+    public FontChain ForName(string? name)
     {
         if (name == null) return m_default;
-        if (m_byRequest.TryGetValue(name, out var font)) return font;
-        string file = FontFallback.ResolveName(name, m_names, m_default.Name, out bool fellBack);
-        if (fellBack) Log.Warning($"no font '{name}'; using {m_default.Name}");
-        font = file == m_default.Name ? m_default : Open(file) ?? m_default;
-        if (font != m_default && font != m_cjk)
-        {
-            foreach (int cp in m_textCodepoints)
-                if (!GlyphSets.IsCjk(cp) && font.Has(cp)) font.Wanted.Add(cp);
-        }
-        m_byRequest[name] = font;
-        return font;
+        if (m_chains.TryGetValue(name, out var chain)) return chain;
+        chain = MakeChain(name);
+        if (chain.Files.Length == 0) chain = m_default;
+        m_chains[name] = chain;
+        return chain;
     }
 
-    /// <summary>Makes sure every character of the string has its glyph loaded, remaking atlases at most once each.</summary>
-    public void Prepare(LoadedFont primary, string s)
+    private FontChain MakeChain(string? name)
     {
-        bool primaryGrew = false, cjkGrew = false;
+        var names = FontFallback.ResolveChain(name, m_families, m_fileNames, TextAssets.FONT_SANS, CjkFile, out bool fellBack);
+        if (fellBack) Log.Warning($"no font '{name}'; using {TextAssets.FONT_SANS}");
+        var files = new LoadedFont[names.Count];
+        int cjk = -1;
+        for (int i = 0; i < names.Count; i++)
+        {
+            files[i] = m_files[names[i]];
+            if (names[i] == CjkFile) cjk = i;
+        }
+        return new FontChain(files, cjk);
+    }
+
+    /// <summary>Makes sure every character of the string has its glyph loaded, remaking each atlas at most once.</summary>
+    public void Prepare(FontChain chain, string s)
+    {
         for (int i = 0; i < s.Length; i++)
         {
             int cp = GlyphSets.NextCodepoint(s, ref i);
             if (cp < GlyphSets.FirstAscii) continue;
-            var source = FontFallback.Choose(cp, primary.Coverage, m_cjk?.Coverage);
-            var font = source == GlyphSource.Primary ? primary : source == GlyphSource.Fallback ? m_cjk : null;
-            if (font == null)
+            int at = FontFallback.Choose(cp, chain.Coverages, chain.CjkIndex);
+            if (at < 0)
             {
                 if (m_warnedMissing.Add(cp)) Log.Warning($"no font has the character U+{cp:X4}");
                 continue;
             }
+            var font = chain.Files[at];
             if (font.Loaded && font.Index.ContainsKey(cp)) continue;
-            if (font.Wanted.Add(cp) || !font.Loaded)
-            {
-                if (font == primary) primaryGrew = true;
-                else cjkGrew = true;
-            }
+            if ((font.Wanted.Add(cp) || !font.Loaded) && !m_grown.Contains(font)) m_grown.Add(font);
         }
-        if (primaryGrew) Reload(primary);
-        if (cjkGrew && m_cjk != null) Reload(m_cjk);
+        for (int i = 0; i < m_grown.Count; i++) Reload(m_grown[i]);
+        m_grown.Clear();
     }
 
-    /// <summary>The font and glyph that draw a character for a text in <paramref name="primary"/>; false when none can.</summary>
-    public bool Glyph(LoadedFont primary, int cp, out LoadedFont font, out int index)
+    /// <summary>The font and glyph that draw a character; a missing one shows as a question mark, false when even that is missing.</summary>
+    public bool Glyph(FontChain chain, int cp, out LoadedFont font, out int index)
     {
-        var source = FontFallback.Choose(cp, primary.Coverage, m_cjk?.Coverage);
-        font = source == GlyphSource.Fallback ? m_cjk! : primary;
-        if (source != GlyphSource.Missing && font.Loaded && font.Index.TryGetValue(cp, out index)) return true;
-        // Missing characters show as a question mark of the asked-for font.
-        font = primary;
-        return primary.Index.TryGetValue('?', out index);
+        int at = FontFallback.Choose(cp, chain.Coverages, chain.CjkIndex);
+        if (at >= 0)
+        {
+            font = chain.Files[at];
+            if (font.Loaded && font.Index.TryGetValue(cp, out index)) return true;
+        }
+        at = FontFallback.Choose('?', chain.Coverages, chain.CjkIndex);
+        font = at >= 0 ? chain.Files[at] : chain.Files.Length > 0 ? chain.Files[0] : null!;
+        index = 0;
+        return font != null && font.Loaded && font.Index.TryGetValue('?', out index);
     }
 
     public float MeasureWidth(string? font, string line, float fontSize)
     {
-        var primary = ForName(font);
-        Prepare(primary, line);
+        var chain = ForName(font);
+        Prepare(chain, line);
         float width = 0f;
         for (int i = 0; i < line.Length; i++)
         {
             int cp = GlyphSets.NextCodepoint(line, ref i);
             if (cp < GlyphSets.FirstAscii) continue;
-            if (Glyph(primary, cp, out var f, out int index)) width += f.Advance(index) * fontSize / f.BaseSize;
+            if (Glyph(chain, cp, out var f, out int index)) width += f.Advance(index) * fontSize / f.BaseSize;
         }
         return width;
     }
 
-    private void AddFolder(string folder, bool recursive)
+    private void AddFolder(string folder)
     {
-        if (!Directory.Exists(folder)) return;
-        var files = Directory.GetFiles(folder, "*.*", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly);
+        var files = Directory.GetFiles(folder, "*.*", SearchOption.TopDirectoryOnly);
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var path in files)
         {
-            string ext = System.IO.Path.GetExtension(path).ToLowerInvariant();
+            string ext = Path.GetExtension(path).ToLowerInvariant();
             if (ext != ".ttf" && ext != ".otf") continue;
-            string name = System.IO.Path.GetFileNameWithoutExtension(path);
-            // The assets folder comes first and wins over a system copy of the same font.
-            if (m_files.TryAdd(name, path)) m_names.Add(name);
+            string name = Path.GetFileName(path);
+            FontCoverage? coverage;
+            try { coverage = FontCoverage.Read(File.ReadAllBytes(path)); }
+            catch (IOException ex)
+            {
+                Log.Warning($"font {path} not read: {ex.Message}");
+                continue;
+            }
+            if (coverage == null)
+            {
+                Log.Warning($"font {path} has no character map this reader knows; taking it to have every character");
+                coverage = FontCoverage.FromRanges((0, 0x10FFFF));
+            }
+            m_files[name] = new LoadedFont(name, path, coverage);
+            m_fileNames.Add(name);
         }
-    }
-
-    private string FirstLatinName()
-    {
-        foreach (var n in m_names)
-            if (n != CjkName) return n;
-        return "";
     }
 
     private static IEnumerable<string> ReadTexts(string? textFolder)
@@ -199,47 +216,26 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    private LoadedFont? Open(string name)
+    // First use: the text characters this file has (CJK ones only for the CJK font).
+    private void SeedWanted(LoadedFont f)
     {
-        if (m_fonts.TryGetValue(name, out var open)) return open;
-        if (!m_files.TryGetValue(name, out var path)) return null;
-        FontCoverage? coverage;
-        try { coverage = FontCoverage.Read(File.ReadAllBytes(path)); }
-        catch (IOException ex)
-        {
-            Log.Warning($"font {path} not read: {ex.Message}");
-            return null;
-        }
-        if (coverage == null)
-        {
-            Log.Warning($"font {path} has no character map this reader knows; assuming it has every character");
-            coverage = FontCoverage.FromRanges((0, 0x10FFFF));
-        }
-        var font = new LoadedFont(name, path, coverage);
-        m_fonts[name] = font;
-        return font;
-    }
-
-    private LoadedFont BuiltIn()
-    {
-        var font = new LoadedFont("builtin", null, FontCoverage.FromRanges((GlyphSets.FirstAscii, GlyphSets.LastAscii)));
-        for (int cp = GlyphSets.FirstAscii; cp <= GlyphSets.LastAscii; cp++) font.Wanted.Add(cp);
-        m_fonts[font.Name] = font;
-        return font;
+        bool cjkFont = f.Name == CjkFile;
+        foreach (int cp in m_textCodepoints)
+            if ((cjkFont || !GlyphSets.IsCjk(cp)) && f.Coverage.Has(cp)) f.Wanted.Add(cp);
     }
 
     /// <summary>Makes the font's atlas for its wanted characters, replacing the one it had.</summary>
-    private unsafe void Reload(LoadedFont f)
+    private void Reload(LoadedFont f)
     {
         if (f.Path == null)
         {
-            if (f.Loaded) return;
-            SetFont(f, Raylib.GetFontDefault());
+            if (!f.Loaded) SetFont(f, Raylib.GetFontDefault());
             return;
         }
+        if (!f.Loaded) SeedWanted(f);
         // Glyphs of the old atlas may still wait in the draw batch.
         Rlgl.DrawRenderBatchActive();
-        if (f.Loaded) Raylib.UnloadFont(f.Font);
+        if (f.Loaded && f.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f.Font);
         var codepoints = new int[f.Wanted.Count];
         f.Wanted.CopyTo(codepoints);
         Array.Sort(codepoints);
@@ -256,7 +252,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private static unsafe void SetFont(LoadedFont f, Font font)
     {
         f.Font = font;
-        f.BaseSize = font.BaseSize;
+        f.BaseSize = Math.Max(font.BaseSize, 1);
         f.Padding = font.GlyphPadding;
         f.Glyphs = new GlyphInfo[font.GlyphCount];
         f.Recs = new Rectangle[font.GlyphCount];
@@ -272,9 +268,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        foreach (var f in m_fonts.Values)
-            if (f.Loaded && f.Path != null && f.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f.Font);
-        m_fonts.Clear();
-        m_byRequest.Clear();
+        uint builtIn = Raylib.GetFontDefault().Texture.Id;
+        foreach (var f in m_files.Values)
+            if (f.Loaded && f.Font.Texture.Id != builtIn) Raylib.UnloadFont(f.Font);
+        m_files.Clear();
+        m_chains.Clear();
     }
 }

@@ -13,7 +13,7 @@ namespace Quilmorvane.Desktop.UI;
 /// </summary>
 internal sealed class UIRenderer
 {
-    private const int RL_TRIANGLES = 0x0004;
+    private const int RL_QUADS = 0x0007;
 
     // Dead texts leave the line cache this often.
     private const int PruneEveryFrames = 600;
@@ -132,6 +132,7 @@ internal sealed class UIRenderer
                     Vertex(rect, world, m_fan[0]);
                     Vertex(rect, world, m_fan[i]);
                     Vertex(rect, world, m_fan[i + 1]);
+                    Vertex(rect, world, m_fan[i + 1]);
                 }
                 End();
                 return;
@@ -164,10 +165,12 @@ internal sealed class UIRenderer
         End();
     }
 
+    // Everything goes in as quads, as the library's own drawing does: its batch keeps one mode per texture
+    // change only when the mode never changes. A triangle is a quad with its last corner twice.
     private static void Begin(uint texture, Color color)
     {
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(RL_TRIANGLES);
+        Rlgl.Begin(RL_QUADS);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
     }
 
@@ -177,13 +180,12 @@ internal sealed class UIRenderer
         Rlgl.SetTexture(0);
     }
 
-    // Two triangles over a part of the rectangle (fractions) showing a part of the sprite (fractions, y up).
+    // A part of the rectangle (fractions) showing a part of the sprite (fractions, y up): top left, bottom left,
+    // bottom right, top right.
     private static void Quad(UIRect rect, Matrix3x2 world, Vector2 fMin, Vector2 fMax, Vector2 uvMin, Vector2 uvMax)
     {
         VertexUv(rect, world, new Vector2(fMin.X, fMax.Y), new Vector2(uvMin.X, uvMax.Y));
         VertexUv(rect, world, fMin, uvMin);
-        VertexUv(rect, world, new Vector2(fMax.X, fMin.Y), new Vector2(uvMax.X, uvMin.Y));
-        VertexUv(rect, world, new Vector2(fMin.X, fMax.Y), new Vector2(uvMin.X, uvMax.Y));
         VertexUv(rect, world, new Vector2(fMax.X, fMin.Y), new Vector2(uvMax.X, uvMin.Y));
         VertexUv(rect, world, fMax, uvMax);
     }

@@ -66,56 +66,75 @@ public static class GlyphSets
         || (cp >= 0x20000 && cp <= 0x3FFFF);
 }
 
-/// <summary>Which font draws a character.</summary>
-public enum GlyphSource
-{
-    /// <summary>The font the text asked for.</summary>
-    Primary,
-    /// <summary>The CJK font, which also stands in for characters the asked-for font lacks.</summary>
-    Fallback,
-    /// <summary>No font has it.</summary>
-    Missing,
-}
-
-/// <summary>The choices behind drawing text with fonts that do not cover every language.</summary>
+/// <summary>
+/// The choices behind drawing text with fonts that each cover only some languages: a font name stands for a
+/// chain of font files, and each character comes from the first file of the chain that has it, CJK characters
+/// only from the CJK font, which also stands in for anything the chain lacks.
+/// </summary>
 public static class FontFallback
 {
     /// <summary>
-    /// CJK characters always come from the CJK font; any other character from the asked-for font when it has
-    /// it, else from the CJK font when that has it.
+    /// Index in <paramref name="chain"/> of the font that draws a character, or -1 when none has it.
+    /// <paramref name="cjkFont"/> is the CJK font's index in the chain (-1 when there is none).
     /// </summary>
-    public static GlyphSource Choose(int cp, FontCoverage? primary, FontCoverage? fallback)
+    public static int Choose(int cp, IReadOnlyList<FontCoverage> chain, int cjkFont)
     {
-        if (!GlyphSets.IsCjk(cp) && primary != null && primary.Has(cp)) return GlyphSource.Primary;
-        if (fallback != null && fallback.Has(cp)) return GlyphSource.Fallback;
-        return GlyphSource.Missing;
+        bool cjk = GlyphSets.IsCjk(cp);
+        for (int i = 0; i < chain.Count; i++)
+        {
+            if (cjk && i != cjkFont) continue;
+            if (chain[i].Has(cp)) return i;
+        }
+        return -1;
     }
 
     /// <summary>
-    /// The font file (by name without extension) for a font name: the same name ignoring case, spaces, dashes
-    /// and underscores, else the default. A list of names ("A,B") takes the first one found.
-    /// <paramref name="fellBack"/> tells that a name was given but none was found.
+    /// The font files (names as in <paramref name="files"/>) that draw a font name, in glyph-lookup order: the
+    /// family's files when the name is a family, else the one file of that name (ignoring case, extension,
+    /// spaces, dashes and underscores), else the default family, with <paramref name="fellBack"/> set. Files
+    /// that do not exist are left out, and the CJK file closes every chain that lacks it.
     /// </summary>
-    public static string ResolveName(string? requested, IReadOnlyList<string> available, string defaultName, out bool fellBack)
+    public static List<string> ResolveChain(
+        string? requested, IReadOnlyDictionary<string, IReadOnlyList<string>> families, IReadOnlyList<string> files,
+        string defaultFamily, string cjkFile, out bool fellBack)
     {
         fellBack = false;
-        if (string.IsNullOrWhiteSpace(requested)) return defaultName;
-        foreach (var part in requested.Split(','))
+        IReadOnlyList<string>? wanted = null;
+        if (string.IsNullOrWhiteSpace(requested)) families.TryGetValue(defaultFamily, out wanted);
+        else if (!families.TryGetValue(requested, out wanted))
         {
-            string wanted = Normalize(part.Trim());
-            if (wanted.Length == 0) continue;
-            for (int i = 0; i < available.Count; i++)
-                if (Normalize(available[i]) == wanted) return available[i];
+            string key = Normalize(requested);
+            for (int i = 0; i < files.Count && wanted == null; i++)
+                if (Normalize(files[i]) == key) wanted = new[] { files[i] };
+            if (wanted == null)
+            {
+                fellBack = true;
+                families.TryGetValue(defaultFamily, out wanted);
+            }
         }
-        fellBack = true;
-        return defaultName;
+
+        var chain = new List<string>();
+        if (wanted != null)
+            foreach (var name in wanted)
+                if (Contains(files, name) && !chain.Contains(name)) chain.Add(name);
+        if (Contains(files, cjkFile) && !chain.Contains(cjkFile)) chain.Add(cjkFile);
+        return chain;
     }
 
+    private static bool Contains(IReadOnlyList<string> files, string name)
+    {
+        for (int i = 0; i < files.Count; i++)
+            if (files[i] == name) return true;
+        return false;
+    }
+
+    // Names compare without case, extension, spaces, dashes and underscores.
     private static string Normalize(string name)
     {
-        var chars = new char[name.Length];
+        string stem = Path.GetExtension(name) is ".ttf" or ".otf" or ".TTF" or ".OTF" ? Path.GetFileNameWithoutExtension(name) : name;
+        var chars = new char[stem.Length];
         int n = 0;
-        foreach (char c in name)
+        foreach (char c in stem)
             if (c != ' ' && c != '-' && c != '_') chars[n++] = char.ToLowerInvariant(c);
         return new string(chars, 0, n);
     }
