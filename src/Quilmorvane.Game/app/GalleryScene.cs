@@ -261,6 +261,19 @@ public static class GalleryScene
         vfill.Rect().Stretch(3, 3, 3, 3);
         vfill.AddComponent(new Image { sprite = BarFill, type = ImageType.Filled, fillMethod = FillMethod.Vertical, raycastTarget = false });
         state.m_vertical = vfill.AddComponent<mmProgressBar>();
+
+        // A group whose alpha breathes: everything under it fades together.
+        var group = Node(row, "Group");
+        group.Rect().Place(new Vector2(0, 1), new Vector2(w - 60, 48), new Vector2(x, -236), new Vector2(0, 1));
+        state.m_group = group.AddComponent<CanvasGroup>();
+        for (int i = 0; i < 3; i++)
+        {
+            var gem = Node(group, "Gem " + (i + 1));
+            gem.Rect().Place(new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(i * 48, 0), new Vector2(0, 0.5f));
+            gem.AddComponent(new Image { sprite = Icon("img_gem"), raycastTarget = false });
+        }
+        var groupLabel = PlainLabel(group, "Label", "Group alpha", 22, Mist, TextAlignment.MiddleLeft);
+        groupLabel.Object.Rect().Stretch(left: 156);
         state.Animate(0f);
     }
 
@@ -463,6 +476,7 @@ public sealed class GalleryState : Component, IFrameUpdate
     public mmProgressBar? m_bar;
     public mmProgressBar? m_barRight;
     public mmProgressBar? m_vertical;
+    public CanvasGroup? m_group;
     public Slider? m_slider;
     public UIText? m_sliderLabel;
     public Toggle? m_toggle;
@@ -552,6 +566,7 @@ public sealed class GalleryState : Component, IFrameUpdate
         if (m_bar != null) m_bar.fillAmount = eased;
         if (m_barRight != null) m_barRight.fillAmount = 1f - eased;
         if (m_vertical != null) m_vertical.fillAmount = eased;
+        if (m_group != null) m_group.alpha = 0.25f + 0.75f * (1f - eased);
         int percent = (int)(t * 100f);
         if (percent == m_shownPercent || m_radialLabel == null) return;
         m_shownPercent = percent;
