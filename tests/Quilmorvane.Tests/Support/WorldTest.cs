@@ -18,6 +18,12 @@ public abstract class WorldTest
         mmAutoDestroyBehaviour.ResetForTests();
         SoundManager.ResetForTests();
         AudioSystem.ResetForTests();
+        Platform.Device = new FakeDeviceInfo();
+        mmMenuControllerBase.ResetForTests();
+        MenuSeams.Reset();
+        MenuRuleSeams.Reset();
+        mmTab.ResetForTests();
+        Quilmorvane.Game.App.GamePause.ResetForTests();
     }
 
     protected World World => Runner.World;
