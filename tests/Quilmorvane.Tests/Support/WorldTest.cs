@@ -24,6 +24,7 @@ public abstract class WorldTest
         MenuRuleSeams.Reset();
         mmTab.ResetForTests();
         Quilmorvane.Game.App.GamePause.ResetForTests();
+        Quilmorvane.Game.Battle.StageMain.Reset();
     }
 
     protected World World => Runner.World;
