@@ -18,6 +18,13 @@ public abstract class WorldTest
         mmAutoDestroyBehaviour.ResetForTests();
         SoundManager.ResetForTests();
         AudioSystem.ResetForTests();
+        Platform.Device = new FakeDeviceInfo();
+        mmMenuControllerBase.ResetForTests();
+        MenuSeams.Reset();
+        MenuRuleSeams.Reset();
+        mmTab.ResetForTests();
+        Quilmorvane.Game.App.GamePause.ResetForTests();
+        Quilmorvane.Game.Battle.StageMain.Reset();
     }
 
     protected World World => Runner.World;
