@@ -374,7 +374,7 @@ public static class GRShop
     }
 
     /// <summary>The starter pack's minerals: 5000 normal-enemy drops of the current stage.</summary>
-    public static double ComputeStarterPackMineral() => ShopSeams.Stage.ComputeEnemyMineral(false, -1) * STARTER_PACK_MINERAL_SCALE;
+    public static double ComputeStarterPackMineral() => GRStage.ComputeEnemyMineral(false, -1) * STARTER_PACK_MINERAL_SCALE;
 
     /// <summary>The next larger gem pack than the largest ever bought.</summary>
     public static ShopItemTypeDef ComputeItemGemType_Promotion()

@@ -14,7 +14,6 @@ internal static class ShopSeams
     {
         MenuDatabase.Reset();
         BuffDisplay.Reset();
-        Stage.Reset();
     }
 
     /// <summary>Filled by the menu registry (<c>mmMenuDatabaseManager</c>).</summary>
@@ -37,16 +36,5 @@ internal static class ShopSeams
         static BuffDisplay() => Reset();
 
         internal static void Reset() => EnableCapsuleBuff = _ => { };
-    }
-
-    /// <summary>Filled by the stage rules (<c>GRStage</c>).</summary>
-    internal static class Stage
-    {
-        /// <summary>Minerals an enemy is worth at a stage (-1 = the current one), boss or not.</summary>
-        internal static Func<bool, int, double> ComputeEnemyMineral = null!;
-
-        static Stage() => Reset();
-
-        internal static void Reset() => ComputeEnemyMineral = (_, _) => 0.0;
     }
 }

@@ -395,12 +395,9 @@ public class ShopTests : RulesWorldTest
     {
         var menu = new FakeShopMenu();
         ShopMenuController.Register(menu);
-        var asked = new List<(bool, int)>();
-        ShopSeams.Stage.ComputeEnemyMineral = (boss, stage) =>
-        {
-            asked.Add((boss, stage));
-            return 24.0;
-        };
+        // A normal enemy of stage 1 drops 1.2 x 10 x the mineral scale: 24, so the starter pack holds 120000.
+        GRStage.stageNo = 1;
+        RuleSeams.GameUtility.EnemyMineralScale = () => 2.0;
         GRShop.UpdateSelectPromotionType();
 
         GRShop.ShowPromotionMenu();
@@ -413,7 +410,6 @@ public class ShopTests : RulesWorldTest
             (ShopMenuController.SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, null, 120000.0),
             (ShopMenuController.SHOW_MENU_TYPE.VIP_UFO, I.SI_VIP, null, 0.0),
         }, menu.shown);
-        Assert.Equal(new[] { (false, -1), (false, -1) }, asked);
         Assert.Equal(3600f, GRShop.remainPromotionTime);
 
         GRShop.PurchasedItem(I.SI_StarterPack);
