@@ -16,7 +16,7 @@ internal static class ShopSeams
         BuffDisplay.Reset();
     }
 
-    /// <summary>Filled by the menu registry (<c>mmMenuDatabaseManager</c>).</summary>
+    /// <summary>The menu registry (<c>mmMenuDatabaseManager</c>), when the scene has one.</summary>
     internal static class MenuDatabase
     {
         /// <summary>Asks for the shop's discount offer on a capsule that is about to run out (<c>ShowDiscountMenu</c>).</summary>
@@ -24,7 +24,7 @@ internal static class ShopSeams
 
         static MenuDatabase() => Reset();
 
-        internal static void Reset() => ShowDiscountMenu = _ => { };
+        internal static void Reset() => ShowDiscountMenu = static item => Framework.mmMenuDatabaseManager.Instance?.ShowDiscountMenu(item);
     }
 
     /// <summary>Filled by <see cref="GameBuffManager"/> once its sound ids exist (<c>EnableBuff</c> with <c>CaptainCommandEffect002SE</c>).</summary>
