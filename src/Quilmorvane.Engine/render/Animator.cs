@@ -121,7 +121,7 @@ public sealed class Animator : Component, ILateFrameUpdate
                 case ParameterKind.Trigger:
                     if (value == 0) continue;
                     m_values[t.Parameter] = 0;
-                    Enter(t.To);
+                    if (t.To != AnimatorTransition.Stay) Enter(t.To);
                     return;
                 case ParameterKind.Bool:
                     if ((value != 0) != t.BoolValue || t.To == m_state) continue;

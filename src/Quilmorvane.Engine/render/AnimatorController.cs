@@ -116,8 +116,12 @@ public sealed class AnimatorTransition
         IntValue = intValue;
     }
 
+    /// <summary>A trigger transition that only uses up its trigger.</summary>
+    public const int Stay = -2;
+
     /// <summary>The state it leaves, or -1 for any state.</summary>
     public int From { get; }
+    /// <summary>The state it enters, or <see cref="Stay"/>.</summary>
     public int To { get; }
     public int Parameter { get; }
     public ParameterKind Kind { get; }
@@ -173,6 +177,8 @@ public sealed class AnimatorControllerData
 /// <summary>Authors an <see cref="AnimatorControllerData"/> in code; names are checked when it is built.</summary>
 public sealed class AnimatorControllerBuilder
 {
+    private const string StayName = "\0stay";
+
     private readonly string m_name;
     private readonly List<(string name, ParameterKind kind, int value)> m_parameters = new();
     private readonly List<AnimatorStateData> m_states = new();
@@ -199,6 +205,13 @@ public sealed class AnimatorControllerBuilder
     public AnimatorControllerBuilder OnTrigger(string trigger, string to, string? from = null)
     {
         m_transitions.Add((from, to, trigger, false, IntTest.Equals, 0));
+        return this;
+    }
+
+    /// <summary>In state <paramref name="from"/>, setting the trigger is used up and changes nothing (a weak shake during a strong one).</summary>
+    public AnimatorControllerBuilder IgnoreTrigger(string trigger, string from)
+    {
+        m_transitions.Add((from, StayName, trigger, false, IntTest.Equals, 0));
         return this;
     }
 
@@ -230,10 +243,11 @@ public sealed class AnimatorControllerBuilder
         {
             int p = m_parameters.FindIndex(x => x.name == t.parameter);
             if (p < 0) throw Fail($"no parameter '{t.parameter}'");
-            int to = m_states.FindIndex(s => s.Name == t.to);
-            if (to < 0) throw Fail($"no state '{t.to}'");
+            int to = t.to == StayName ? AnimatorTransition.Stay : m_states.FindIndex(s => s.Name == t.to);
+            if (to == -1) throw Fail($"no state '{t.to}'");
             int from = t.from == null ? -1 : m_states.FindIndex(s => s.Name == t.from);
             if (t.from != null && from < 0) throw Fail($"no state '{t.from}'");
+            if (to == AnimatorTransition.Stay && m_parameters[p].kind != ParameterKind.Trigger) throw Fail($"'{t.parameter}' is not a trigger");
             transitions.Add(new AnimatorTransition(from, to, p, m_parameters[p].kind, t.boolValue, t.test, t.intValue));
         }
         return new AnimatorControllerData(m_name, m_parameters, m_states, transitions);

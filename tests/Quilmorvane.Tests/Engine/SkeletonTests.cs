@@ -27,6 +27,7 @@ public class SkeletonTests : WorldTest, IDisposable
             .Animation("tap", 0.25f, a => a.Event(0.1f, "ev_hit"))
             .Animation("dead", 0.8f, a => a.Event(0.1f, "ev_dead_vfx").Event(0.55f, "ev_dead_alpha"))
             .Animation("walk", 0.5f, a => a.Event(0f, "step_start").Event(0.25f, "step"))
+            .Animation("rise", 1f, a => a.Translate("arm", (0f, 0f, 1f), (1f, 0f, 0f)))
             .Animation("fade", 1f, a => a.SlotColor("body", (0f, White), (1f, new ColorF(1, 0, 0, 0))))
             .Animation("stretch", 1f, a => a.Translate("hand", (0f, 0f, 0f), (1f, 2f, 0f)).Scale("arm", (0f, 1f, 1f), (1f, 3f, 1f))));
     }
@@ -210,10 +211,9 @@ public class SkeletonTests : WorldTest, IDisposable
     public void A_bone_read_before_any_frame_shows_the_pose_of_the_animation_just_set()
     {
         var hero = Hero();
-        hero.AnimationState.SetAnimation(0, "idle", true).Loop = true;
-        hero.AddAnimation(0, "stretch", false, 0f);
+        hero.SetAnimation(0, "rise", false);
 
-        Assert.Equal(2f, hero.FindBone("hand")!.SkeletonPosition.X, 4);
+        Assert.Equal(new Vector2(2, 1), hero.FindBone("hand")!.SkeletonPosition);
     }
 
     [Fact]
