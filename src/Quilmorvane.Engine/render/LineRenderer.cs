@@ -17,9 +17,8 @@ public sealed class LineRenderer : Component, ISortingOrder
     public float endWidth = 0.05f;
     public ColorF startColor = new(1, 1, 1, 1);
     public ColorF endColor = new(1, 1, 1, 1);
-    public int sortingOrder;
-
-    public int SortingOrder => sortingOrder;
+    /// <summary>Draw order among world drawings; higher is drawn later (on top).</summary>
+    public int SortingOrder { get; set; }
 
     /// <summary>Sets both widths.</summary>
     public float width

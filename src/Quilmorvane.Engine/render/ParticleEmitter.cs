@@ -79,7 +79,8 @@ public sealed class ParticleEmitter : Component, IFrameUpdate, ISortingOrder
 
     public int maxParticles = 64;
 
-    public int sortingOrder;
+    /// <summary>Draw order among world drawings; higher is drawn later (on top).</summary>
+    public int SortingOrder { get; set; }
 
     private Particle[] m_particles = Array.Empty<Particle>();
     private int m_count;
@@ -88,8 +89,6 @@ public sealed class ParticleEmitter : Component, IFrameUpdate, ISortingOrder
     private float m_rateCarry;
     private int m_nextBurst;
     private readonly XorShiftRandom m_random = new(Interlocked.Increment(ref s_seed));
-
-    public int SortingOrder => sortingOrder;
 
     /// <summary>True while it emits (played and its duration not over, or looping).</summary>
     public bool IsEmitting => m_emitting;

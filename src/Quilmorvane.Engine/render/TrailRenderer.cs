@@ -20,7 +20,8 @@ public sealed class TrailRenderer : Component, ILateFrameUpdate, ISortingOrder
     public float endWidth;
     public ColorF startColor = new(1, 1, 1, 1);
     public ColorF endColor = new(1, 1, 1, 0);
-    public int sortingOrder;
+    /// <summary>Draw order among world drawings; higher is drawn later (on top).</summary>
+    public int SortingOrder { get; set; }
 
     /// <summary>Drops new points while set; existing ones fade either way.</summary>
     public bool emitting = true;
@@ -31,8 +32,6 @@ public sealed class TrailRenderer : Component, ILateFrameUpdate, ISortingOrder
     private int m_count;
     private Vector2 m_lastDrop;
     private bool m_dropped;
-
-    public int SortingOrder => sortingOrder;
 
     /// <summary>Capacity of the ring; the oldest point gives way when it is full.</summary>
     public int capacity

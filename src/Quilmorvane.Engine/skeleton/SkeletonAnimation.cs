@@ -21,13 +21,12 @@ public sealed class SkeletonAnimation : Component, IFrameUpdate, ISortingOrder
 
     public bool loop = true;
 
-    public int sortingOrder;
+    /// <summary>Draw order among world drawings; higher is drawn later (on top).</summary>
+    public int SortingOrder { get; set; }
 
     private Skeleton? m_skeleton;
     private AnimationState? m_state;
     private bool m_poseDirty = true;
-
-    public int SortingOrder => sortingOrder;
 
     public Skeleton Skeleton
     {
