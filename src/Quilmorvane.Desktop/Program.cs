@@ -1,6 +1,50 @@
+using Quilmorvane.Desktop.Audio;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+
 namespace Quilmorvane.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = HostOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"quilmorvane: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+
+        try { Directory.CreateDirectory(options.DataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quilmorvane: the data folder {options.DataDir} cannot be made: {ex.Message}");
+            return 1;
+        }
+
+        var clock = new MonotonicSystemClock(Path.Combine(options.DataDir, "clock.stamp"));
+        Platform.Clock = clock;
+        Platform.TimeZone = new SystemTimeZone();
+        SharedRandom.Seed(unchecked((int)clock.UtcNow.Ticks));
+
+        try
+        {
+            var world = new World();
+            using var host = new DesktopHost(world, options);
+            if (!host.OpenWindow()) return 1;
+            // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
+            AudioSystem.Backend = DesktopAudio.Create();
+            // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
+            if (options.Gallery) GalleryScene.Build(world);
+            else DemoScene.Build(world);
+            return host.Run();
+        }
+        finally
+        {
+            DesktopAudio.Dispose();
+            AudioSystem.Backend = null;
+            clock.SaveStamp();
+        }
+    }
 }

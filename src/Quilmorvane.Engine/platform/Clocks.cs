@@ -90,4 +90,6 @@ public static class Platform
     public static ITamperResistantClock Clock { get; set; } = new MonotonicSystemClock();
 
     public static ITimeZoneService TimeZone { get; set; } = new SystemTimeZone();
+
+    public static IDeviceInfo Device { get; set; } = new DesktopDeviceInfo();
 }

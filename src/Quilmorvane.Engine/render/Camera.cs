@@ -30,20 +30,26 @@ public sealed class Camera : Component
 
     public float PixelsPerUnit => Screen.ReferenceHeight / (2f * OrthographicSize);
 
-    /// <summary>The first active, enabled camera tagged <see cref="MainCameraTag"/> in the current world.</summary>
+    /// <summary>The first active, enabled camera tagged <see cref="MainCameraTag"/> in the current world (cached while it stays so).</summary>
     public static Camera? Main
     {
         get
         {
             if (!World.HasCurrent) return null;
-            var cams = World.Current.FindAllOfType<Camera>(includeInactive: false, s_scratch);
+            var world = World.Current;
+            var cached = s_main;
+            if (cached.IsAlive() && cached!.World == world && cached.IsActiveAndEnabled && cached.Object.Tag == MainCameraTag) return cached;
+            var cams = world.FindAllOfType<Camera>(includeInactive: false, s_scratch);
             Camera? found = null;
             foreach (var c in cams)
                 if (c.IsActiveAndEnabled && c.Object.Tag == MainCameraTag) { found = c; break; }
             cams.Clear();
+            s_main = found;
             return found;
         }
     }
+
+    private static Camera? s_main;
 
     private static readonly List<Camera> s_scratch = new();
 

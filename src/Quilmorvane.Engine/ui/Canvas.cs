@@ -45,6 +45,11 @@ public sealed class Canvas : Component
     }
 }
 
+/// <summary>Lets pointer input reach its canvas's graphics while enabled (a canvas without one always takes input).</summary>
+public sealed class CanvasRaycaster : Component
+{
+}
+
 /// <summary>Alpha and input switches for a subtree.</summary>
 public sealed class CanvasGroup : Component
 {

@@ -196,3 +196,46 @@ public sealed class UIEventSystem : IWorldStep
             if (comps[i] is IPointerClick h && comps[i].IsActiveAndEnabled) h.OnPointerClick(e);
     }
 }
+
+public enum PointerEventKind
+{
+    PointerEnter,
+    PointerExit,
+    PointerDown,
+    PointerUp,
+    PointerClick,
+    DragBegin,
+    DragMove,
+    DragEnd,
+}
+
+/// <summary>Pointer events routed to listener lists set at run time, entry by entry.</summary>
+public sealed class PointerTrigger : Component, IPointerEnter, IPointerExit, IPointerDown, IPointerUp, IPointerClick, IDragBegin, IDragMove, IDragEnd
+{
+    public sealed class Entry
+    {
+        public PointerEventKind kind;
+        public readonly List<Action<PointerEvent>> callbacks = new();
+    }
+
+    public readonly List<Entry> triggers = new();
+
+    private void Fire(PointerEventKind kind, PointerEvent e)
+    {
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            if (triggers[i].kind != kind) continue;
+            var list = triggers[i].callbacks;
+            for (int k = 0; k < list.Count; k++) list[k](e);
+        }
+    }
+
+    public void OnPointerEnter(PointerEvent e) => Fire(PointerEventKind.PointerEnter, e);
+    public void OnPointerExit(PointerEvent e) => Fire(PointerEventKind.PointerExit, e);
+    public void OnPointerDown(PointerEvent e) => Fire(PointerEventKind.PointerDown, e);
+    public void OnPointerUp(PointerEvent e) => Fire(PointerEventKind.PointerUp, e);
+    public void OnPointerClick(PointerEvent e) => Fire(PointerEventKind.PointerClick, e);
+    public void OnDragBegin(PointerEvent e) => Fire(PointerEventKind.DragBegin, e);
+    public void OnDragMove(PointerEvent e) => Fire(PointerEventKind.DragMove, e);
+    public void OnDragEnd(PointerEvent e) => Fire(PointerEventKind.DragEnd, e);
+}

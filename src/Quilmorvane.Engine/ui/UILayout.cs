@@ -85,7 +85,8 @@ public static class UILayout
         foreach (var c in s_canvases)
         {
             if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
-            Walk(c.Object, 1f, false, default, c.sortingOrder, c.raycastEnabled, true, into);
+            bool rays = c.raycastEnabled && (c.Object.GetComponent<CanvasRaycaster>() is not { } caster || caster.IsActiveAndEnabled);
+            Walk(c.Object, 1f, false, default, c.sortingOrder, rays, true, into);
         }
         s_canvases.Clear();
         StableSortBySorting(into);
@@ -111,11 +112,14 @@ public static class UILayout
     private static void Walk(SceneObject obj, float alpha, bool clipped, UIRect clip, int sorting, bool raycastable, bool interactable, List<UIDrawItem> into)
     {
         var nested = obj.GetComponent<Canvas>();
-        if (nested != null && nested.Object.Parent != null && nested.IsActiveAndEnabled)
+        if (nested != null && nested.Object.Parent != null)
         {
+            // A switched-off nested canvas hides its whole subtree (a tab page that is not shown).
+            if (!nested.IsActiveAndEnabled) return;
             sorting = nested.sortingOrder;
             raycastable &= nested.raycastEnabled;
         }
+        if (nested != null && obj.GetComponent<CanvasRaycaster>() is { } caster && !caster.IsActiveAndEnabled) raycastable = false;
         var group = obj.GetComponent<CanvasGroup>();
         if (group != null && group.IsActiveAndEnabled)
         {

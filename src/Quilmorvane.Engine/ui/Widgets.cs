@@ -6,7 +6,7 @@ namespace Quilmorvane.Engine;
 /// A list of handlers without arguments. Handlers bound when a screen is authored are persistent; those added
 /// at run time can be removed all at once while the authored ones stay.
 /// </summary>
-public sealed class UIEvent
+public class UIEvent
 {
     private readonly List<Action> m_persistent = new();
     private readonly List<Action> m_runtime = new();

@@ -19,6 +19,8 @@ public static class GlobalReferences
         var factory = root.AddComponent<mmTemplateFactory>();
         factory.templateDataList.AddRange(factoryTemplates);
         root.AddComponent<mmGameTime>();
+        LanguageTemplates.AddManager(root);
+        IconCatalog.AddDatabase(root);
         return root;
     });
 }

@@ -16,6 +16,15 @@ public abstract class WorldTest
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         mmGameTime.ResetForTests();
         mmAutoDestroyBehaviour.ResetForTests();
+        SoundManager.ResetForTests();
+        AudioSystem.ResetForTests();
+        Platform.Device = new FakeDeviceInfo();
+        mmMenuControllerBase.ResetForTests();
+        MenuSeams.Reset();
+        MenuRuleSeams.Reset();
+        mmTab.ResetForTests();
+        Quilmorvane.Game.App.GamePause.ResetForTests();
+        Quilmorvane.Game.Battle.StageMain.Reset();
     }
 
     protected World World => Runner.World;

@@ -1,38 +1,20 @@
 namespace Quilmorvane.Game.Framework;
 
 /// <summary>An event without payload. End-of-frame listeners are called once per frame however often it was raised.</summary>
-public class mmEvent : mmEventBase
+public class mmEvent : mmEventCallbacks<mmEvent.Callback>
 {
     public delegate void Callback();
 
-    internal readonly ListenerList<Callback> immediateList = new();
-    internal readonly ListenerList<Callback> postList = new();
-
-    public void AddListener(Callback callback, EventTime callbackTime)
+    private struct Caller : ICaller
     {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Add(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Add(callback);
-    }
-
-    public void RemoveListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Remove(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Remove(callback);
+        public readonly void Call(Callback callback) => callback();
     }
 
     public void Invoke()
     {
         invokeCount++;
-        int walk = immediateList.BeginWalk();
-        try
-        {
-            for (var cb = immediateList.Next(walk); cb != null; cb = immediateList.Next(walk))
-            {
-                try { cb(); }
-                catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-            }
-        }
-        finally { immediateList.EndWalk(); }
+        var caller = new Caller();
+        Deliver(immediateList, ref caller);
     }
 
     public override void DoPendingPostEngineUpdateEvents()
@@ -40,16 +22,8 @@ public class mmEvent : mmEventBase
         try
         {
             if (invokeCount <= 0) return;
-            int walk = postList.BeginWalk();
-            try
-            {
-                for (var cb = postList.Next(walk); cb != null; cb = postList.Next(walk))
-                {
-                    try { cb(); }
-                    catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-                }
-            }
-            finally { postList.EndWalk(); }
+            var caller = new Caller();
+            Deliver(postList, ref caller);
         }
         finally { invokeCount = 0; }
     }

@@ -1,7 +1,7 @@
 namespace Quilmorvane.Game.Framework;
 
 /// <summary>An event with 1 payload value. End-of-frame listeners receive every payload of the frame, listener by listener.</summary>
-public class mmEvent<T1> : mmEventBase
+public class mmEvent<T1> : mmEventCallbacks<mmEvent<T1>.Callback>
 {
     public delegate void Callback(T1 value1);
 
@@ -15,35 +15,36 @@ public class mmEvent<T1> : mmEventBase
         }
     }
 
-    internal readonly ListenerList<Callback> immediateList = new();
-    internal readonly ListenerList<Callback> postList = new();
+    private struct Caller : ICaller
+    {
+        public EventData data;
+
+        public readonly void Call(Callback callback) => callback(data.value1);
+    }
+
+    /// <summary>Deliveries of the queued payloads to one end-of-frame listener.</summary>
+    private struct QueueCaller : ICaller
+    {
+        public List<EventData> queue;
+        public int count;
+
+        public readonly void Call(Callback callback)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var data = queue[i];
+                callback(data.value1);
+            }
+        }
+    }
+
     public readonly List<EventData> eventData = new();
-
-    public void AddListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Add(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Add(callback);
-    }
-
-    public void RemoveListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Remove(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Remove(callback);
-    }
 
     public void Invoke(T1 value1)
     {
-        eventData.Add(new EventData(value1));
-        int walk = immediateList.BeginWalk();
-        try
-        {
-            for (var cb = immediateList.Next(walk); cb != null; cb = immediateList.Next(walk))
-            {
-                try { cb(value1); }
-                catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-            }
-        }
-        finally { immediateList.EndWalk(); }
+        var caller = new Caller { data = new EventData(value1) };
+        eventData.Add(caller.data);
+        Deliver(immediateList, ref caller);
     }
 
     /// <summary>
@@ -56,27 +57,15 @@ public class mmEvent<T1> : mmEventBase
         if (queued == 0) return;
         try
         {
-            int walk = postList.BeginWalk();
-            try
-            {
-                for (var cb = postList.Next(walk); cb != null; cb = postList.Next(walk))
-                {
-                    for (int i = 0; i < queued; i++)
-                    {
-                        var d = eventData[i];
-                        try { cb(d.value1); }
-                        catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-                    }
-                }
-            }
-            finally { postList.EndWalk(); }
+            var caller = new QueueCaller { queue = eventData, count = queued };
+            Deliver(postList, ref caller);
         }
         finally { eventData.RemoveRange(0, queued); }
     }
 }
 
 /// <summary>An event with 2 payload values. End-of-frame listeners receive every payload of the frame, listener by listener.</summary>
-public class mmEvent<T1, T2> : mmEventBase
+public class mmEvent<T1, T2> : mmEventCallbacks<mmEvent<T1, T2>.Callback>
 {
     public delegate void Callback(T1 value1, T2 value2);
 
@@ -92,35 +81,36 @@ public class mmEvent<T1, T2> : mmEventBase
         }
     }
 
-    internal readonly ListenerList<Callback> immediateList = new();
-    internal readonly ListenerList<Callback> postList = new();
+    private struct Caller : ICaller
+    {
+        public EventData data;
+
+        public readonly void Call(Callback callback) => callback(data.value1, data.value2);
+    }
+
+    /// <summary>Deliveries of the queued payloads to one end-of-frame listener.</summary>
+    private struct QueueCaller : ICaller
+    {
+        public List<EventData> queue;
+        public int count;
+
+        public readonly void Call(Callback callback)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var data = queue[i];
+                callback(data.value1, data.value2);
+            }
+        }
+    }
+
     public readonly List<EventData> eventData = new();
-
-    public void AddListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Add(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Add(callback);
-    }
-
-    public void RemoveListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Remove(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Remove(callback);
-    }
 
     public void Invoke(T1 value1, T2 value2)
     {
-        eventData.Add(new EventData(value1, value2));
-        int walk = immediateList.BeginWalk();
-        try
-        {
-            for (var cb = immediateList.Next(walk); cb != null; cb = immediateList.Next(walk))
-            {
-                try { cb(value1, value2); }
-                catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-            }
-        }
-        finally { immediateList.EndWalk(); }
+        var caller = new Caller { data = new EventData(value1, value2) };
+        eventData.Add(caller.data);
+        Deliver(immediateList, ref caller);
     }
 
     /// <summary>
@@ -133,27 +123,15 @@ public class mmEvent<T1, T2> : mmEventBase
         if (queued == 0) return;
         try
         {
-            int walk = postList.BeginWalk();
-            try
-            {
-                for (var cb = postList.Next(walk); cb != null; cb = postList.Next(walk))
-                {
-                    for (int i = 0; i < queued; i++)
-                    {
-                        var d = eventData[i];
-                        try { cb(d.value1, d.value2); }
-                        catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-                    }
-                }
-            }
-            finally { postList.EndWalk(); }
+            var caller = new QueueCaller { queue = eventData, count = queued };
+            Deliver(postList, ref caller);
         }
         finally { eventData.RemoveRange(0, queued); }
     }
 }
 
 /// <summary>An event with 3 payload values. End-of-frame listeners receive every payload of the frame, listener by listener.</summary>
-public class mmEvent<T1, T2, T3> : mmEventBase
+public class mmEvent<T1, T2, T3> : mmEventCallbacks<mmEvent<T1, T2, T3>.Callback>
 {
     public delegate void Callback(T1 value1, T2 value2, T3 value3);
 
@@ -171,35 +149,36 @@ public class mmEvent<T1, T2, T3> : mmEventBase
         }
     }
 
-    internal readonly ListenerList<Callback> immediateList = new();
-    internal readonly ListenerList<Callback> postList = new();
+    private struct Caller : ICaller
+    {
+        public EventData data;
+
+        public readonly void Call(Callback callback) => callback(data.value1, data.value2, data.value3);
+    }
+
+    /// <summary>Deliveries of the queued payloads to one end-of-frame listener.</summary>
+    private struct QueueCaller : ICaller
+    {
+        public List<EventData> queue;
+        public int count;
+
+        public readonly void Call(Callback callback)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var data = queue[i];
+                callback(data.value1, data.value2, data.value3);
+            }
+        }
+    }
+
     public readonly List<EventData> eventData = new();
-
-    public void AddListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Add(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Add(callback);
-    }
-
-    public void RemoveListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Remove(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Remove(callback);
-    }
 
     public void Invoke(T1 value1, T2 value2, T3 value3)
     {
-        eventData.Add(new EventData(value1, value2, value3));
-        int walk = immediateList.BeginWalk();
-        try
-        {
-            for (var cb = immediateList.Next(walk); cb != null; cb = immediateList.Next(walk))
-            {
-                try { cb(value1, value2, value3); }
-                catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-            }
-        }
-        finally { immediateList.EndWalk(); }
+        var caller = new Caller { data = new EventData(value1, value2, value3) };
+        eventData.Add(caller.data);
+        Deliver(immediateList, ref caller);
     }
 
     /// <summary>
@@ -212,27 +191,15 @@ public class mmEvent<T1, T2, T3> : mmEventBase
         if (queued == 0) return;
         try
         {
-            int walk = postList.BeginWalk();
-            try
-            {
-                for (var cb = postList.Next(walk); cb != null; cb = postList.Next(walk))
-                {
-                    for (int i = 0; i < queued; i++)
-                    {
-                        var d = eventData[i];
-                        try { cb(d.value1, d.value2, d.value3); }
-                        catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-                    }
-                }
-            }
-            finally { postList.EndWalk(); }
+            var caller = new QueueCaller { queue = eventData, count = queued };
+            Deliver(postList, ref caller);
         }
         finally { eventData.RemoveRange(0, queued); }
     }
 }
 
 /// <summary>An event with 4 payload values. End-of-frame listeners receive every payload of the frame, listener by listener.</summary>
-public class mmEvent<T1, T2, T3, T4> : mmEventBase
+public class mmEvent<T1, T2, T3, T4> : mmEventCallbacks<mmEvent<T1, T2, T3, T4>.Callback>
 {
     public delegate void Callback(T1 value1, T2 value2, T3 value3, T4 value4);
 
@@ -252,35 +219,36 @@ public class mmEvent<T1, T2, T3, T4> : mmEventBase
         }
     }
 
-    internal readonly ListenerList<Callback> immediateList = new();
-    internal readonly ListenerList<Callback> postList = new();
+    private struct Caller : ICaller
+    {
+        public EventData data;
+
+        public readonly void Call(Callback callback) => callback(data.value1, data.value2, data.value3, data.value4);
+    }
+
+    /// <summary>Deliveries of the queued payloads to one end-of-frame listener.</summary>
+    private struct QueueCaller : ICaller
+    {
+        public List<EventData> queue;
+        public int count;
+
+        public readonly void Call(Callback callback)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var data = queue[i];
+                callback(data.value1, data.value2, data.value3, data.value4);
+            }
+        }
+    }
+
     public readonly List<EventData> eventData = new();
-
-    public void AddListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Add(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Add(callback);
-    }
-
-    public void RemoveListener(Callback callback, EventTime callbackTime)
-    {
-        if (callbackTime == EventTime.PostEngineUpdate) postList.Remove(callback);
-        else if (callbackTime == EventTime.Immediate) immediateList.Remove(callback);
-    }
 
     public void Invoke(T1 value1, T2 value2, T3 value3, T4 value4)
     {
-        eventData.Add(new EventData(value1, value2, value3, value4));
-        int walk = immediateList.BeginWalk();
-        try
-        {
-            for (var cb = immediateList.Next(walk); cb != null; cb = immediateList.Next(walk))
-            {
-                try { cb(value1, value2, value3, value4); }
-                catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-            }
-        }
-        finally { immediateList.EndWalk(); }
+        var caller = new Caller { data = new EventData(value1, value2, value3, value4) };
+        eventData.Add(caller.data);
+        Deliver(immediateList, ref caller);
     }
 
     /// <summary>
@@ -293,20 +261,8 @@ public class mmEvent<T1, T2, T3, T4> : mmEventBase
         if (queued == 0) return;
         try
         {
-            int walk = postList.BeginWalk();
-            try
-            {
-                for (var cb = postList.Next(walk); cb != null; cb = postList.Next(walk))
-                {
-                    for (int i = 0; i < queued; i++)
-                    {
-                        var d = eventData[i];
-                        try { cb(d.value1, d.value2, d.value3, d.value4); }
-                        catch (Exception ex) { ListenerList<Callback>.Report(this, ex); }
-                    }
-                }
-            }
-            finally { postList.EndWalk(); }
+            var caller = new QueueCaller { queue = eventData, count = queued };
+            Deliver(postList, ref caller);
         }
         finally { eventData.RemoveRange(0, queued); }
     }

@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Quilmorvane.Desktop.Art;
+using Quilmorvane.Desktop.UI;
+using Quilmorvane.Engine;
+using Raylib_cs;
+
+namespace Quilmorvane.Desktop;
+
+/// <summary>
+/// The window and the frame loop. Logic runs at 60 frames per second whatever the display does: real time is
+/// accumulated and the world steps once per 1/60 s, then the frame (the world, then the interface) is drawn
+/// into the reference-sized render texture, which is letterboxed into the window.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+    public const string Title = "Quilmorvane";
+
+    // After a stall the loop catches up at most this many frames, then lets the rest of the time go.
+    private const int MaxCatchUpFrames = 4;
+
+    private readonly World m_world;
+    private readonly HostOptions m_options;
+    private readonly BlendState m_blend = new();
+    private ArtCache? m_art;
+    private FontLibrary? m_fonts;
+    private WorldRenderer? m_renderer;
+    private UIRenderer? m_ui;
+    private RenderTexture2D m_target;
+    private Vector2 m_lastPointer = new(float.NaN);
+    private volatile bool m_quitRequested;
+    private bool m_windowOpen;
+
+    public DesktopHost(World world, HostOptions options)
+    {
+        m_world = world;
+        m_options = options;
+        // Every scene takes pointer input through the interface.
+        bool hasEvents = false;
+        foreach (var step in world.PreUpdateSteps) hasEvents |= step is UIEventSystem;
+        if (!hasEvents) world.PreUpdateSteps.Add(new UIEventSystem());
+    }
+
+    /// <summary>Called once when the loop ends, by window close or the end of a counted run; the game saves here.</summary>
+    public Action? OnQuit { get; set; }
+
+    /// <summary>Logic frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    public bool OpenWindow()
+    {
+        // Raylib crashes outright when it finds no display, so say so plainly instead.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("quilmorvane: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset)");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("quilmorvane: the window could not be opened");
+            return false;
+        }
+        m_windowOpen = true;
+        Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
+        // Escape is the game's back key, never a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
+        Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+        m_art = new ArtCache();
+        m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
+        // Layout wraps and sizes text with the fonts it is drawn in.
+        UIText.Measurer = m_fonts;
+        m_renderer = new WorldRenderer(m_art, m_blend);
+        m_ui = new UIRenderer(m_art, m_blend, m_fonts);
+        return true;
+    }
+
+    /// <summary>Runs until the window closes (or the counted frames are done); returns the exit code.</summary>
+    public int Run()
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        int code = 0;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        double owed = 0;
+        while (!m_quitRequested && !Raylib.WindowShouldClose())
+        {
+            QueueInput();
+
+            int steps;
+            if (m_options.Frames != null)
+            {
+                steps = 1;
+            }
+            else
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                owed += now - last;
+                last = now;
+                steps = (int)(owed / FrameTime.FrameSeconds);
+                if (steps > MaxCatchUpFrames)
+                {
+                    steps = MaxCatchUpFrames;
+                    owed = 0;
+                }
+                else
+                {
+                    owed -= steps * FrameTime.FrameSeconds;
+                }
+            }
+
+            for (int i = 0; i < steps; i++)
+            {
+                m_world.Step();
+                FramesRun++;
+                // Frames that are not drawn still end, so end-of-frame waits do not pile up.
+                if (i < steps - 1) m_world.EndOfFrame();
+            }
+            DrawFrame();
+            if (steps > 0) m_world.EndOfFrame();
+
+            if (m_options.Frames is int n && FramesRun >= n) break;
+        }
+
+        if (m_options.ScreenshotPath != null && !SaveScreenshot(m_options.ScreenshotPath)) code = 1;
+        try { OnQuit?.Invoke(); }
+        catch (Exception ex)
+        {
+            Log.Error("quit", ex);
+            code = 1;
+        }
+        return code;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        // Ends the loop like a window close, so the quit hook still saves.
+        context.Cancel = true;
+        m_quitRequested = true;
+    }
+
+    private void QueueInput()
+    {
+        var input = m_world.Input;
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pointer = box.WindowToReference(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Enqueue(new InputEvent(InputEventKind.PointerDown, pointer));
+        else if (pointer != m_lastPointer) input.Enqueue(new InputEvent(InputEventKind.PointerMove, pointer));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Enqueue(new InputEvent(InputEventKind.PointerUp, pointer));
+        m_lastPointer = pointer;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.Enqueue(new InputEvent(InputEventKind.Back, default));
+        QueueTyping(input);
+    }
+
+    // Typed characters, backspace as "\b" and enter as "\n", for text fields; nothing is made when nothing is typed.
+    private void QueueTyping(InputState input)
+    {
+        int cp = Raylib.GetCharPressed();
+        while (cp > 0)
+        {
+            input.Enqueue(new InputEvent(InputEventKind.Text, default, char.ConvertFromUtf32(cp)));
+            cp = Raylib.GetCharPressed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            input.Enqueue(new InputEvent(InputEventKind.Text, default, "\b"));
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            input.Enqueue(new InputEvent(InputEventKind.Text, default, "\n"));
+    }
+
+    private void DrawFrame()
+    {
+        Raylib.BeginTextureMode(m_target);
+        m_blend.Reset();
+        m_renderer!.Draw(m_world);
+        m_ui!.Draw(m_world);
+        m_blend.Set(Blend.None);
+        Raylib.EndTextureMode();
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // Render textures are stored bottom-up; the negative source height turns them the right way.
+        var source = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, -Engine.Screen.ReferenceHeight);
+        var dest = new Rectangle(box.Offset.X, box.Offset.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(m_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame, at the reference size, as a PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"quilmorvane: screenshot folder not made: {ex.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromTexture(m_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Console.Error.WriteLine($"quilmorvane: screenshot not written to {path}");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (!m_windowOpen) return;
+        UIText.Measurer = new EstimatedTextMeasurer();
+        m_fonts?.Dispose();
+        m_art?.Dispose();
+        Raylib.UnloadRenderTexture(m_target);
+        Raylib.CloseWindow();
+        m_windowOpen = false;
+    }
+}

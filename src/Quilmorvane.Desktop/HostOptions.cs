@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Quilmorvane.Desktop;
+
+/// <summary>The command line of the host.</summary>
+internal sealed class HostOptions
+{
+    public const string Usage =
+        "usage: Quilmorvane.Desktop [--gallery] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "  --gallery          show the interface gallery instead of the game\n" +
+        "  --frames N         run N logic frames, then exit\n" +
+        "  --screenshot PATH  write the last frame as a PNG\n" +
+        "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
+
+    /// <summary>Logic frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Show the interface gallery: every widget in its states, for checking the look by eye.</summary>
+    public bool Gallery { get; private set; }
+
+    public string DataDir { get; private set; } = "";
+
+    /// <summary>Reads the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        string? dataDir = null;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    if (!TakeValue(args, ref i, arg, out string? n, out error)) return null;
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{n}'";
+                        return null;
+                    }
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;
+                    options.ScreenshotPath = Path.GetFullPath(path!);
+                    break;
+                case "--gallery":
+                    options.Gallery = true;
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());
+        return options;
+    }
+
+    /// <summary>The per-user application data folder, e.g. ~/.local/share/Quilmorvane.</summary>
+    public static string DefaultDataDir()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        // With no home folder at all, saves go beside the working directory rather than to the file system root.
+        if (string.IsNullOrEmpty(root)) root = Directory.GetCurrentDirectory();
+        return Path.Combine(root, "Quilmorvane");
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string? value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = null;
+            error = $"{option} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

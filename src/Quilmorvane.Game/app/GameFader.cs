@@ -1,0 +1,78 @@
+using Quilmorvane.Engine;
+
+namespace Quilmorvane.Game.App;
+
+/// <summary>A full-screen colour overlay that fades to clear or to opaque over game time (the battle's white flash).</summary>
+public sealed class GameFader : Component, IFrameUpdate
+{
+    public enum FadeType
+    {
+        FadeIn = 0,
+        FadeOut = 1,
+    }
+
+    public static GameFader? m_instance;
+    public Image? m_image;
+    public FadeType m_fadeType;
+    public float m_fadeTime;
+    public float m_elaspeadTime;
+    public float m_startAlpha;
+    public ColorF m_workColor = new(1f, 1f, 1f, 1f);
+
+    private static GameFader? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+
+    protected override void OnWake()
+    {
+        if (Registered == null) m_instance = this;
+        m_image = Object.GetComponent<Image>();
+        Object.SetActive(false);
+        if (Object.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = default;
+    }
+
+    public static void SetColor(ColorF _color) => Registered?._SetColor(_color);
+
+    public static void FadeIn(float _time) => Registered?._FadeIn(_time);
+
+    public static void FadeOut(float _time, ColorF _color) => Registered?._FadeOut(_time, _color);
+
+    public void _SetColor(ColorF _color)
+    {
+        if (m_image != null) m_image.color = _color;
+    }
+
+    public void _FadeIn(float _time) => Begin(FadeType.FadeIn, _time);
+
+    public void _FadeOut(float _time, ColorF _color)
+    {
+        if (m_image != null) m_image.color = new ColorF(_color.r, _color.g, _color.b, m_image.color.a);
+        Begin(FadeType.FadeOut, _time);
+    }
+
+    private void Begin(FadeType type, float time)
+    {
+        if (!Object.ActiveSelf) Object.SetActive(true);
+        m_fadeType = type;
+        m_fadeTime = time;
+        m_elaspeadTime = 0f;
+        m_startAlpha = m_image?.color.a ?? 0f;
+    }
+
+    public void OnFrame()
+    {
+        if (m_fadeTime <= 0f) return;
+        m_elaspeadTime += World.Time.DeltaTime;
+        float t = Math.Min(1f, m_elaspeadTime / m_fadeTime);
+        float target = m_fadeType == FadeType.FadeIn ? 0f : 1f;
+        if (m_image != null)
+        {
+            var c = m_image.color;
+            m_image.color = new ColorF(c.r, c.g, c.b, m_startAlpha + (target - m_startAlpha) * t);
+        }
+        if (m_elaspeadTime >= m_fadeTime)
+        {
+            m_fadeTime = 0f;
+            m_elaspeadTime = 0f;
+            Object.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace Quilmorvane.Game.Battle;
+
+/// <summary>What the battle's buff display does for the rules.</summary>
+public interface IGameBuffDisplay
+{
+    void DisableBuff(GameBuffManager.BuffType type);
+    void UpdateBuff(GameBuffManager.BuffType type, float amount);
+}
+
+/// <summary>The buff icons of the battle display; calls do nothing while no buff display exists.</summary>
+public static class GameBuffManager
+{
+    public enum BuffType
+    {
+        FEVER_TIME = 0,
+        WORK_CREW = 1,
+        PERK_AUTO_TAP = 2,
+        PERK_DAMAGE_UP = 3,
+        PERK_MINERAL_UP = 4,
+        HYPERCORE_004 = 5,
+        SHIP_SPEED = 6,
+        MAX = 7,
+    }
+
+    private static IGameBuffDisplay? s_current;
+
+    public static void Register(IGameBuffDisplay? current) => s_current = current;
+
+    /// <summary>Hides the icon of <paramref name="type"/> and lowers its holder count.</summary>
+    public static void DisableBuff(BuffType type) => s_current?.DisableBuff(type);
+
+    /// <summary>Sets the elapsed share of the buff, 0..1, on its icon.</summary>
+    public static void UpdateBuff(BuffType type, float amount) => s_current?.UpdateBuff(type, Math.Clamp(amount, 0f, 1f));
+
+    internal static void Reset() => s_current = null;
+}

@@ -1,0 +1,93 @@
+namespace Quilmorvane.Game.Data;
+
+/// <summary>
+/// Where the live records ask the rule classes for their formulas (the crew, stage, scale, voyage and mission
+/// rules own them, and they own the records, so the records reach them through here). Each answer is a
+/// replaceable delegate; until the rule classes are wired in, the answers are neutral: factors 1, amounts and
+/// counts 0, no crew joined, the boss not left, rolls that change nothing.
+/// </summary>
+internal static class RecordRules
+{
+    /// <summary>Back to the neutral answers (tests, and a new process state).</summary>
+    internal static void Reset()
+    {
+        Crew.Reset();
+        Mission.Reset();
+        Constellation.Reset();
+    }
+
+    /// <summary>Inputs of the crew record's attack arithmetic.</summary>
+    internal static class Crew
+    {
+        internal static Func<float, double> CrewTierPower = null!;
+        internal static Func<CrewDataAccessor, int, double> CrewBasePower = null!;
+        internal static Func<CrewDataAccessor, int, double> CrewAwakePower = null!;
+        internal static Func<CrewDataAccessor, double> ComputeCrewBaseAtk = null!;
+        internal static Func<CrewDataAccessor, bool, bool, double> ComputeCrewAtkBonusScale = null!;
+        internal static Func<CrewDataAccessor, double> CrewCriticalAtkScale = null!;
+        internal static Func<CrewDataAccessor, float> CrewAtkSpeedSec = null!;
+        internal static Func<double> CrewCriticalChanceRatio = null!;
+        internal static Func<double> ComputeCrewAtkExBonusScale = null!;
+        internal static Func<int> JoinedCrewNum = null!;
+        internal static Func<int, CrewDataAccessor?> GetJoinedCrewData = null!;
+        internal static Func<bool> LeavedBoss = null!;
+        internal static Func<int> CrewStarPowerIncreaseValue = null!;
+
+        static Crew() => Reset();
+
+        internal static void Reset()
+        {
+            CrewTierPower = _ => 1.0;
+            CrewBasePower = (_, _) => 1.0;
+            CrewAwakePower = (_, _) => 1.0;
+            ComputeCrewBaseAtk = _ => 0.0;
+            ComputeCrewAtkBonusScale = (_, _, _) => 1.0;
+            CrewCriticalAtkScale = _ => 1.0;
+            CrewAtkSpeedSec = _ => 1f;
+            CrewCriticalChanceRatio = () => 0.0;
+            ComputeCrewAtkExBonusScale = () => 1.0;
+            JoinedCrewNum = () => 0;
+            GetJoinedCrewData = _ => null;
+            LeavedBoss = () => false;
+            // A tuning value, read live once the tables are loaded.
+            CrewStarPowerIncreaseValue = () => GamedataManager.IsLoaded ? GamedataManager.GDCommon.crewStarPowerIncreaseValue : 0;
+        }
+    }
+
+    /// <summary>The play log's mission tables.</summary>
+    internal static class Mission
+    {
+        /// <summary>Claims needed for the special reward (the play log's constant).</summary>
+        internal const int SPECIAL_MISSION_REWARD_NUM = 30;
+
+        internal static Func<GrowMissionType, int> GrowMissionMaxLevel = null!;
+        internal static Func<GrowMissionType, int> ComputeGrowMissionValue = null!;
+        internal static Func<GrowMissionType, int, int> ComputeGrowMissionBeginValue = null!;
+        internal static Func<GrowMissionType, int, int> ComputeGrowMissionEndValue = null!;
+        internal static Func<DayMissionType, int> ComputeDayMissionTargetValue = null!;
+        internal static Func<int> ClearSpecialMissionNum = null!;
+
+        static Mission() => Reset();
+
+        internal static void Reset()
+        {
+            // Without tables no mission moves: value 0 on a level from 0 to 1, a target of 1, no last level.
+            GrowMissionMaxLevel = _ => int.MaxValue;
+            ComputeGrowMissionValue = _ => 0;
+            ComputeGrowMissionBeginValue = (_, _) => 0;
+            ComputeGrowMissionEndValue = (_, _) => 1;
+            ComputeDayMissionTargetValue = _ => 1;
+            ClearSpecialMissionNum = () => 0;
+        }
+    }
+
+    /// <summary>The voyage rules' roll of a new target.</summary>
+    internal static class Constellation
+    {
+        internal static Action<ConstellationDataAccessor, ConstellationType> UpdateData = null!;
+
+        static Constellation() => Reset();
+
+        internal static void Reset() => UpdateData = (_, _) => { };
+    }
+}

@@ -1,0 +1,81 @@
+using Quilmorvane.Game.Data;
+
+namespace Quilmorvane.Game.Save;
+
+/// <summary>The shop's saved state: capsule effects, purchase counts, the promotion timer and VIP days.</summary>
+public class SDShop : ISaveData
+{
+    public const int CAPSULE_NUM = 6;
+
+    public CapsuleData[]? m_capsuleDatas;          // 6, by ShopCapsuleEffectType - 1
+    public int[]? m_purchaseItemCounts;            // 14, by ShopItemTypeDef - 1
+    public float m_remainPromotionTime;            // -1 = not set
+    public int m_vipDays;
+
+    public float remainPromotionTime
+    {
+        get => m_remainPromotionTime;
+        set => m_remainPromotionTime = value;
+    }
+
+    public int vipDays
+    {
+        get => m_vipDays;
+        set => m_vipDays = value;
+    }
+
+    public class CapsuleData
+    {
+        public float m_remainTime;
+        public float m_remainMaxTime;
+        public float m_effectValue;
+        public bool m_showDiscount;
+        public bool m_trial;
+
+        public CapsuleData()
+        {
+            m_remainMaxTime = 1f;
+            m_effectValue = 1f;
+        }
+
+        public void Reset()
+        {
+            m_remainTime = 0f;
+            m_remainMaxTime = 1f;
+            m_effectValue = 1f;
+            m_showDiscount = false;
+            m_trial = false;
+        }
+    }
+
+    public void Reset() { }
+
+    public void Save() { }
+
+    public void CheckLoadData() { }
+
+    public void Load() { }
+
+    public void PostLoad() { }
+
+    public void UpdateVersion(int version) { }
+
+    /// <summary>The saved state of capsule slot <paramref name="index"/>; an effect factor never reads below 1.</summary>
+    public void GetCapsuleData(int index, ref CapsuleDataAccessor accessor)
+    {
+        if (index < 0 || index >= CAPSULE_NUM) return;
+        if (m_capsuleDatas == null || index >= m_capsuleDatas.Length || m_capsuleDatas[index] == null) return;
+        var entry = m_capsuleDatas[index];
+        accessor.remainTime = entry.m_remainTime;
+        accessor.remainMaxTime = entry.m_remainMaxTime;
+        accessor.effectValue = Math.Max(1f, entry.m_effectValue);
+        accessor.showDiscount = entry.m_showDiscount;
+        accessor.trial = entry.m_trial;
+    }
+
+    public int GetPurchaseItemCount(int index)
+    {
+        if (m_purchaseItemCounts == null || index < 0 || index >= m_purchaseItemCounts.Length) return 0;
+        return m_purchaseItemCounts[index];
+    }
+}
