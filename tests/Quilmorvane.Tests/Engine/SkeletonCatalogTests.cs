@@ -5,12 +5,13 @@ using Quilmorvane.Game.Data;
 namespace Quilmorvane.Tests.Engine;
 
 /// <summary>The battle code finds every animation, event, bone, skin and attachment it names.</summary>
-public class SkeletonCatalogTests
+public class SkeletonCatalogTests : WorldTest
 {
     public SkeletonCatalogTests()
     {
         SkeletonLibrary.Reset();
-        SkeletonCatalog.RegisterAll();
+        AnimatorLibrary.Reset();
+        BattleArt.RegisterAll();
     }
 
     public static IEnumerable<object[]> Figures()
@@ -89,5 +90,19 @@ public class SkeletonCatalogTests
                 foreach (var slot in s.Slots) Assert.True(slot.Attachment != null, $"{name} {skin} {slot.Name}");
             }
         }
+    }
+
+    [Fact]
+    public void Colour_changers_fade_the_skeletons_below_them()
+    {
+        var panel = new SceneObject("enemy_root");
+        var enemy = new SceneObject("enemy", panel).AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.EnemyName(1) });
+        var changer = panel.AddComponent<Quilmorvane.Game.Framework.mmUIColorChanger>();
+        Runner.Step();
+
+        changer.SetTargetColorA(0f);
+
+        Assert.Equal(1, changer.ElementCount);
+        Assert.Equal(0f, enemy.Color.a);
     }
 }
