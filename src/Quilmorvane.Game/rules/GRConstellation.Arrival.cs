@@ -60,7 +60,7 @@ public static partial class GRConstellation
         if (m_constellationType == ConstellationType.Unknown)
         {
             m_constellationType = ConstellationType.Earth;
-            m_constellationTarget.UpdateData(ConstellationType.Orion);
+            UpdateData(m_constellationTarget, ConstellationType.Orion);
             m_constellationTarget.distance = 2f;
             SetOpened(ConstellationType.Earth);
             SetOpened(ConstellationType.Orion);
@@ -98,7 +98,7 @@ public static partial class GRConstellation
             return;
         }
         var record = new ConstellationDataAccessor();
-        record.UpdateData(next);
+        UpdateData(record, next);
         OnSelecterdNextConstellation(record);
         lyDistance = 0f;
     }

@@ -210,7 +210,7 @@ public static partial class GRConstellation
         ResetExtraBonusValue();
         m_constellationType = ConstellationType.Earth;
         m_constellationTarget.Reset();
-        m_constellationTarget.UpdateData(ConstellationType.Orion);
+        UpdateData(m_constellationTarget, ConstellationType.Orion);
         m_constellationTarget.distance = 3f;
     }
 
