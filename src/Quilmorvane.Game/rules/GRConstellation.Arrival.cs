@@ -1,5 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Online;
 using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.Rules;
@@ -36,18 +37,18 @@ public static partial class GRConstellation
             m_nextAutopilotConstellationType = ConstellationType.Unknown;
         }
 
-        if (target.gemNum > 0) VoyageSeams.AddGem(0, target.gemNum);
-        if (target.starStoneNum > 0) VoyageSeams.AddStarStone(target.starStoneNum);
-        if (target.warpStoneNum > 0) VoyageSeams.AddWarpStone(target.warpStoneNum);
+        if (target.gemNum > 0) GRInventory.AddGem(0, target.gemNum);
+        if (target.starStoneNum > 0) GRInventory.AddStarStone(target.starStoneNum);
+        if (target.warpStoneNum > 0) GRInventory.AddWarpStone(target.warpStoneNum);
         VoyageSeams.AddModule(target.module);
 
-        VoyageSeams.AddTotalLyDistance((int)target.distance);
+        GRPlaylog.totalLyDistance += (int)target.distance;
         m_discoveredConstellationNum++;
-        VoyageSeams.ConstellationRankingRecord(VoyageSeams.ComputedConstellationRankingPoint());
+        mmPlayKORVO.ConstellationRankingRecord(VoyageSeams.ComputedConstellationRankingPoint());
         if (m_discoveredConstellationTypeNum != typeNumBefore)
         {
-            VoyageSeams.ConstellationRanking(m_discoveredConstellationTypeNum);
-            VoyageSeams.ConstellationAchievement(m_discoveredConstellationTypeNum);
+            GRPlaylog.ConstellationRanking(m_discoveredConstellationTypeNum);
+            GRPlaylog.ConstellationAchievement(m_discoveredConstellationTypeNum);
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class ConstellationArrivalTests : VoyageTest
     public ConstellationArrivalTests() => GrowMissionSystem.Register(m_panel);
 
     // The draws of one target roll that gives a single star-stone reward and no extra bonus.
-    private static VoyageRandom OneRoll(VoyageRandom r) => r.Float(1.0f).Int(0).Int(0).Int(0);
+    private static ScriptedRandom OneRoll(ScriptedRandom r) => r.Float(1.0f).Int(0).Int(0).Int(0);
 
     private static void Arrive(ConstellationType type, double warpStones = 0, float distance = 17.9f)
     {
@@ -41,7 +41,9 @@ public sealed class ConstellationArrivalTests : VoyageTest
         Assert.Equal(1, discoveredConstellationTypeNum);
         Assert.Equal(1, discoveredConstellationNum);
         Assert.Equal(new[] { GrowMissionType.Constellation }, m_panel.Checked);
-        Assert.Equal(new[] { "warp 12", "module Unknown", "ly 17", "score 7", "ranking 1", "achievement 1" }, Out);
+        Assert.Equal(12, GRInventory.warpStone);
+        Assert.Equal(17, GRPlaylog.totalLyDistance);
+        Assert.Equal(new[] { "module Unknown", "score", "TraveledConstellation 1", "ConstellationTraveler_001 100" }, Out);
     }
 
     [Fact]
@@ -58,7 +60,9 @@ public sealed class ConstellationArrivalTests : VoyageTest
         Assert.Equal(1, discoveredConstellationTypeNum);
         Assert.Equal(2, discoveredConstellationNum);
         Assert.Empty(m_panel.Checked);
-        Assert.Equal(new[] { "warp 12", "module Unknown", "ly 17", "score 7" }, Out);
+        Assert.Equal(24, GRInventory.warpStone);
+        Assert.Equal(34, GRPlaylog.totalLyDistance);
+        Assert.Equal(new[] { "module Unknown", "score" }, Out);
     }
 
     [Fact]
@@ -73,7 +77,12 @@ public sealed class ConstellationArrivalTests : VoyageTest
 
         OnGoalConstellation();
 
-        Assert.Equal(new[] { "gem 0+5", "star 2", "module Pouch", "ly 3" }, Out.Take(4));
+        Assert.Equal(5, GRInventory.gem);
+        Assert.Equal(5, GRPlaylog.collectGemNum);
+        Assert.Equal(2, GRInventory.starStone);
+        Assert.Equal(0, GRInventory.warpStone);
+        Assert.Equal(0, GRPlaylog.collectWarpStoneNum);
+        Assert.Equal("module Pouch", Out[0]);
     }
 
     [Theory]
@@ -99,7 +108,7 @@ public sealed class ConstellationArrivalTests : VoyageTest
         Arrive(ConstellationType.Unknown, warpStones: 3);
 
         Assert.Equal(0, discoveredConstellationTypeNum);
-        Assert.Contains("warp 3", Out);
+        Assert.Equal(3, GRInventory.warpStone);
         Assert.Equal(1, discoveredConstellationNum);
     }
 
@@ -167,13 +176,15 @@ public sealed class ConstellationArrivalTests : VoyageTest
 
         Assert.Equal(ConstellationType.Orion, constellationType);
         Assert.Equal(1, DiscoveredConstellationNum(ConstellationType.Orion));
-        Assert.Equal(new[] { "warp 12", "module Unknown", "ly 2", "score 7", "ranking 2", "achievement 2" }, Out);
+        Assert.Equal(12, GRInventory.warpStone);
+        Assert.Equal(2, GRPlaylog.totalLyDistance);
+        Assert.Equal(new[] { "module Unknown", "score", "TraveledConstellation 2", "ConstellationTraveler_001 100" }, Out);
         Assert.True(IsOpenedConstellation(ConstellationType.Leo));
         Assert.True(IsOpenedConstellation(ConstellationType.Cancer));
         Assert.Equal(ConstellationType.Cancer, constellationTarget.constellationType);
         Assert.Equal(new[] { ConstellationType.Cancer }, Selected);
         Assert.Equal(0f, lyDistance);
-        Assert.Equal(new[] { "int[0,3)", "int[0,3)", "float[0.7,1.3]" }, r.Calls.Take(3));
+        Assert.Equal(new[] { "int[0,3)", "int[0,3)", "float[0.7,1.3]" }, Calls(r).Take(3));
         Assert.Equal(0, r.Remaining);
     }
 
@@ -186,6 +197,7 @@ public sealed class ConstellationArrivalTests : VoyageTest
         PostLoadData();
 
         Assert.Empty(Out);
+        Assert.Equal(0, GRInventory.warpStone);
         Assert.Equal(1, DiscoveredConstellationNum(ConstellationType.Orion));
         Assert.Equal(ConstellationType.Orion, constellationType);
         Assert.Equal(ConstellationType.Leo, constellationTarget.constellationType);
@@ -203,7 +215,7 @@ public sealed class ConstellationArrivalTests : VoyageTest
 
         Assert.Equal(ConstellationType.Orion, constellationType);
         Assert.Equal(ConstellationType.Earth, constellationTarget.constellationType);
-        Assert.Equal("float[0.7,1.3]", r.Calls[0]);   // no road was drawn
+        Assert.Equal("float[0.7,1.3]", Calls(r)[0]);   // no road was drawn
         Assert.Equal(0, r.Remaining);
     }
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
@@ -9,59 +11,9 @@ using static Quilmorvane.Game.Rules.GRConstellation;
 namespace Quilmorvane.Tests.Game.Rules;
 
 /// <summary>
-/// Hands out queued draws, integers and floats in one queue so the order of kinds is checked too, and records every
-/// range asked for. An unscripted draw, a draw of the other kind or a value outside the range fails the test.
-/// </summary>
-public sealed class VoyageRandom : IRandomSource
-{
-    private readonly Queue<(bool isFloat, float value)> m_values = new();
-
-    public List<string> Calls { get; } = new();
-
-    public VoyageRandom Int(params int[] values)
-    {
-        foreach (var v in values) m_values.Enqueue((false, v));
-        return this;
-    }
-
-    public VoyageRandom Float(float value)
-    {
-        m_values.Enqueue((true, value));
-        return this;
-    }
-
-    public int Remaining => m_values.Count;
-
-    public void Seed(int seed) { }
-
-    public int Range(int min, int max)
-    {
-        Calls.Add($"int[{min},{max})");
-        var (isFloat, value) = Next($"Range({min}, {max})");
-        Assert.False(isFloat, $"an integer draw Range({min}, {max}) came where a float was scripted");
-        Assert.InRange((int)value, min, Math.Max(min, max - 1));
-        return (int)value;
-    }
-
-    public float Range(float min, float max)
-    {
-        Calls.Add(FormattableString.Invariant($"float[{min},{max}]"));
-        var (isFloat, value) = Next($"Range({min}f, {max}f)");
-        Assert.True(isFloat, $"a float draw Range({min}, {max}) came where an integer was scripted");
-        Assert.InRange(value, min, max);
-        return value;
-    }
-
-    private (bool, float) Next(string what)
-    {
-        if (m_values.Count == 0) throw new InvalidOperationException("unexpected draw " + what);
-        return m_values.Dequeue();
-    }
-}
-
-/// <summary>
-/// Clean voyage state over the authored tables for each test: neutral seams recording what they are handed, a
-/// listener on the target event, and the shared generator and tables put back afterwards.
+/// Clean voyage state over the authored tables for each test: wallet, play log and games service at process
+/// start (the service signed in and recording), seams recording what they are handed, a listener on the target
+/// event, and the shared generator and tables put back afterwards.
 /// </summary>
 public abstract class VoyageTest : IDisposable
 {
@@ -71,46 +23,63 @@ public abstract class VoyageTest : IDisposable
     /// <summary>Types raised by <c>selectedConstellationEvent</c>.</summary>
     protected readonly List<ConstellationType> Selected = new();
 
-    /// <summary>Calls that left the voyage through its seams, in order.</summary>
+    /// <summary>Modules handed to the store, scores computed and games-service reports, in order.</summary>
     protected readonly List<string> Out = new();
+
+    private sealed class Service : ISocialService
+    {
+        private readonly List<string> m_out;
+        public Service(List<string> @out) => m_out = @out;
+        public void Authenticate(Action<bool> done) => done(true);
+        public void ReportScore(RankingType type, long score) => m_out.Add($"{type} {score}");
+        public void ReportProgress(AchievementType type, double percent) => m_out.Add($"{type} {percent}");
+    }
 
     protected VoyageTest()
     {
         GamedataManager.ResetForTests();
         GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
+        ResetRules();
+        GameEvents.selectedConstellationEvent.AddListener(OnSelected, EventTime.Immediate);
+        VoyageSeams.AddModule = m => Out.Add($"module {m.categoryType}");
+        VoyageSeams.ComputedConstellationRankingPoint = () => { Out.Add("score"); return 7; };
+        mmSocialManager.Register(new Service(Out));
+        mmSocialManager.Auth(null);
+    }
+
+    private static void ResetRules()
+    {
         GRConstellation.Reset();
         VoyageSeams.Reset();
+        GRInventory.Reset();
+        GRPlaylog.Reset();
+        mmSocialManager.Reset();
         GrowMissionSystem.Reset();
-        GameEvents.selectedConstellationEvent.AddListener(OnSelected, Quilmorvane.Game.Framework.EventTime.Immediate);
-        VoyageSeams.AddGem = (main, free) => Out.Add($"gem {main}+{free}");
-        VoyageSeams.AddStarStone = v => Out.Add($"star {v}");
-        VoyageSeams.AddWarpStone = v => Out.Add($"warp {v}");
-        VoyageSeams.AddModule = m => Out.Add($"module {m.categoryType}");
-        VoyageSeams.AddTotalLyDistance = v => Out.Add($"ly {v}");
-        VoyageSeams.ComputedConstellationRankingPoint = () => 7;
-        VoyageSeams.ConstellationRankingRecord = v => Out.Add($"score {v}");
-        VoyageSeams.ConstellationRanking = v => Out.Add($"ranking {v}");
-        VoyageSeams.ConstellationAchievement = v => Out.Add($"achievement {v}");
     }
 
     private void OnSelected(ConstellationType type) => Selected.Add(type);
 
     public void Dispose()
     {
-        GameEvents.selectedConstellationEvent.RemoveListener(OnSelected, Quilmorvane.Game.Framework.EventTime.Immediate);
+        GameEvents.selectedConstellationEvent.RemoveListener(OnSelected, EventTime.Immediate);
+        // Payloads raised here must not reach another test's end-of-frame listeners.
+        mmEventBase.InvokePendingPostEngineUpdateEvents();
         SharedRandom.Source = m_savedRandom;
-        GRConstellation.Reset();
-        VoyageSeams.Reset();
-        GrowMissionSystem.Reset();
+        ResetRules();
         GamedataManager.ResetForTests();
         if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
     }
 
-    protected static VoyageRandom Script()
+    /// <summary>A scripted generator on the shared source (the original source comes back after the test).</summary>
+    protected static ScriptedRandom Script() => new();
+
+    /// <summary>The ranges drawn so far, as "int[0,100)" and "float[0.7,1.3]".</summary>
+    protected static List<string> Calls(ScriptedRandom r)
     {
-        var random = new VoyageRandom();
-        SharedRandom.Source = random;
-        return random;
+        var calls = new List<string>();
+        foreach (var d in r.Draws)
+            calls.Add(d.IsFloat ? FormattableString.Invariant($"float[{(float)d.Min},{(float)d.Max}]") : FormattableString.Invariant($"int[{d.Min},{d.Max})"));
+        return calls;
     }
 
     /// <summary>A play-log record as a new game saves it: nowhere yet, nothing reached or opened.</summary>
@@ -129,11 +98,8 @@ public abstract class VoyageTest : IDisposable
         };
     }
 
-    protected static ConstellationDataAccessor Target(ConstellationType type, float distance = 10f, ConstellationExtraType extra = ConstellationExtraType.None)
-    {
-        var t = new ConstellationDataAccessor { constellationType = type, distance = distance, extraType = extra };
-        return t;
-    }
+    protected static ConstellationDataAccessor Target(ConstellationType type, float distance = 10f, ConstellationExtraType extra = ConstellationExtraType.None) =>
+        new() { constellationType = type, distance = distance, extraType = extra };
 
     /// <summary>
     /// Replaces the star map with a small hand-made one: node i is <c>(ConstellationType)i</c> at its place, with its
@@ -236,7 +202,7 @@ public sealed class ConstellationTests : VoyageTest
     {
         var r = Script().Int(roll);
         Assert.Equal(count, ComputeRewardNum(random));
-        Assert.Equal(new[] { "int[0,100)" }, r.Calls);
+        Assert.Equal(new[] { "int[0,100)" }, Calls(r));
     }
 
     [Theory]
@@ -278,7 +244,7 @@ public sealed class ConstellationTests : VoyageTest
 
         record.UpdateData(ConstellationType.Leo);
 
-        Assert.Equal(new[] { "float[0.7,1.3]", "int[0,100)", "int[0,1000)", "int[0,1000)", "int[0,1000)", "int[0,1000)" }, r.Calls);
+        Assert.Equal(new[] { "float[0.7,1.3]", "int[0,100)", "int[0,1000)", "int[0,1000)", "int[0,1000)", "int[0,1000)" }, Calls(r));
         Assert.Equal(ConstellationType.Leo, record.constellationType);
         Assert.Equal(ComputeConstellationDistance(0.7f), record.distance);
         Assert.Equal(7, record.starStoneNum);   // 5 + trunc(1.3^3.5)
