@@ -88,6 +88,6 @@ internal static class RecordRules
 
         static Constellation() => Reset();
 
-        internal static void Reset() => UpdateData = (_, _) => { };
+        internal static void Reset() => UpdateData = Rules.GRConstellation.UpdateData;
     }
 }
