@@ -35,7 +35,10 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRInventory.Reset();
         GRStage.Reset();
         GRWormhole.Reset();
+        GRShop.Reset();
+        GRCaptainModule.Reset();
         RuleSeams.Reset();
+        ShopSeams.Reset();
         RecordRules.Reset();
         mmSocialManager.Reset();
         GrowMissionSystem.Reset();

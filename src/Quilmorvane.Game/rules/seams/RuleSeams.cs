@@ -16,7 +16,7 @@ internal static class RuleSeams
         CaptainModule.Reset();
     }
 
-    /// <summary>Bonus scales of the formula library.</summary>
+    /// <summary>Bonus scales of the formula library; filled by <c>GameUtility</c>'s scales.</summary>
     internal static class GameUtility
     {
         /// <summary>Scale of enemy and boss life from the voyage target's extra bonus.</summary>
@@ -42,7 +42,7 @@ internal static class RuleSeams
         }
     }
 
-    /// <summary>The shop's capsules.</summary>
+    /// <summary>The shop's capsules; filled by <see cref="GRShop"/>.</summary>
     internal static class Shop
     {
         /// <summary>Factor on dropped minerals while the mineral capsule runs, else 1.</summary>
@@ -53,7 +53,7 @@ internal static class RuleSeams
         internal static void Reset() => MineralCapsuleEffectValue = GRShop.MineralCapsuleEffectValue;
     }
 
-    /// <summary>The captain module rolls.</summary>
+    /// <summary>The captain module rolls; filled by <see cref="GRCaptainModule"/>.</summary>
     internal static class CaptainModule
     {
         /// <summary>Module level for a stage number.</summary>

@@ -219,16 +219,22 @@ public class StageTests : RulesWorldTest
     }
 
     [Fact]
-    public void Kill_minerals_go_to_the_spawner_with_the_capsule_factor()
+    public void Kill_minerals_go_to_the_spawner_with_the_running_mineral_capsule()
     {
         var spawner = new FakeItemSpawner();
         ItemManager.Register(spawner);
         GRStage.spawnEnemyPos = new Vector3(0.5f, 2f, 0);
-        RuleSeams.Shop.MineralCapsuleEffectValue = () => 2.0;
 
         GRStage.DropMineralByEnemy(24, 6);
+        GRShop.UseShopMineralCapsule();
+        GRStage.DropMineralByEnemy(24, 6);
 
-        Assert.Equal((new Vector2(0.5f, 2f), 48.0, 1, 6, true), Assert.Single(spawner.enemyMinerals));
+        Assert.Equal(new[]
+        {
+            (new Vector2(0.5f, 2f), 24.0, 1, 6, true),
+            (new Vector2(0.5f, 2f), 24.0 * GRShop.MineralCapsuleEffectValue(), 1, 6, true),
+        }, spawner.enemyMinerals);
+        Assert.True(GRShop.MineralCapsuleEffectValue() > 1.0);
     }
 
     [Fact]

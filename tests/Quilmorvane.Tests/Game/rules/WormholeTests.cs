@@ -151,7 +151,6 @@ public class WormholeTests : RulesWorldTest
     public void The_module_level_follows_the_best_stage()
     {
         GRPlaylog.maxStageNo = 420;
-        RuleSeams.CaptainModule.ComputeModuleLevel = stage => stage / 10;
-        Assert.Equal(42, GRWormhole.ComputeModuleLevel());
+        Assert.Equal(9, GRWormhole.ComputeModuleLevel());          // one level per 50 stages, rounded up
     }
 }
