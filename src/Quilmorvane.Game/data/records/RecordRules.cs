@@ -77,7 +77,7 @@ internal static class RecordRules
             ComputeGrowMissionBeginValue = (_, _) => 0;
             ComputeGrowMissionEndValue = (_, _) => 1;
             ComputeDayMissionTargetValue = _ => 1;
-            ClearSpecialMissionNum = () => 0;
+            ClearSpecialMissionNum = () => Rules.GRPlaylog.clearSpecialMissinonNum;
         }
     }
 
