@@ -1,4 +1,5 @@
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Online;
@@ -32,10 +33,14 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
     {
         GRPlaylog.Reset();
         GRInventory.Reset();
+        GRStage.Reset();
+        GRWormhole.Reset();
         RuleSeams.Reset();
         RecordRules.Reset();
         mmSocialManager.Reset();
         GrowMissionSystem.Reset();
         GrowMissionMenuController.Reset();
+        StageMain.Reset();
+        ItemManager.Reset();
     }
 }

@@ -48,7 +48,7 @@ internal static class RecordRules
             ComputeCrewAtkExBonusScale = () => 1.0;
             JoinedCrewNum = () => 0;
             GetJoinedCrewData = _ => null;
-            LeavedBoss = () => false;
+            LeavedBoss = () => Rules.GRStage.leavedBoss;
             // A tuning value, read live once the tables are loaded.
             CrewStarPowerIncreaseValue = () => GamedataManager.IsLoaded ? GamedataManager.GDCommon.crewStarPowerIncreaseValue : 0;
         }

@@ -50,7 +50,7 @@ internal static class RuleSeams
 
         static Shop() => Reset();
 
-        internal static void Reset() => MineralCapsuleEffectValue = () => 1.0;
+        internal static void Reset() => MineralCapsuleEffectValue = GRShop.MineralCapsuleEffectValue;
     }
 
     /// <summary>The captain module rolls.</summary>
@@ -61,6 +61,6 @@ internal static class RuleSeams
 
         static CaptainModule() => Reset();
 
-        internal static void Reset() => ComputeModuleLevel = _ => 0;
+        internal static void Reset() => ComputeModuleLevel = GRCaptainModule.ComputeModuleLevel;
     }
 }
