@@ -44,7 +44,10 @@ internal static class CaptainSeams
         internal static void Reset()
         {
             EnableBuff = (_, _) => { };
-            PlaySound = _ => { };
+            PlaySound = static name =>
+            {
+                if (Enum.TryParse<Framework.SoundDataID>(name, out var id)) Framework.SoundManager.Play(id);
+            };
         }
     }
 
