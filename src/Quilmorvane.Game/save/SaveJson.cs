@@ -27,8 +27,8 @@ internal static class SaveJson
     }
 
     /// <summary>
-    /// A new model from the text, checked against the model's shape: the seven records present as objects, every
-    /// known key of the right kind, no null where the model has none. Fields the text lacks keep their
+    /// A new model from the text, checked against the model's shape: the seven records present as objects, the
+    /// play log's save version present, every known key of the right kind, no null where the model has none. Fields the text lacks keep their
     /// constructor values; unknown keys are ignored. Raises <see cref="SaveFormatException"/> naming the place.
     /// </summary>
     public static SaveDataManager.SaveDatas Read(string json)
@@ -49,6 +49,9 @@ internal static class SaveJson
             foreach (var field in SaveSchema.Fields(typeof(SaveDataManager.SaveDatas)))
                 if (!root.TryGetProperty(field.Name, out var record) || record.ValueKind != JsonValueKind.Object)
                     throw new SaveFormatException($"\"{field.Name}\" is missing or not an object");
+            // Without its version a copy cannot be told from one that needs every upgrade.
+            if (!root.GetProperty("sdPlayLog").TryGetProperty(nameof(SDPlaylog.m_saveVersion), out _))
+                throw new SaveFormatException("sdPlayLog.m_saveVersion is missing");
             return (SaveDataManager.SaveDatas)ReadObject(typeof(SaveDataManager.SaveDatas), root, "");
         }
     }

@@ -1,5 +1,6 @@
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using MessagePack;
 using MessagePack.Formatters;
 using MessagePack.Internal;
@@ -10,8 +11,8 @@ namespace Quilmorvane.Game.Save;
 /// <summary>
 /// Formatters of the save plaintext: every model class as a map from field name to value (so the record files
 /// stay plain and a file that lacks a field reads back with that field at its default), date-times with their
-/// kind, and the library's standard formatters for everything else (numbers, texts, enumerations as their
-/// 32-bit values, durations as ticks, arrays and lists).
+/// kind, enumerations as their 32-bit values, and the library's standard formatters for everything else
+/// (numbers, texts, durations as ticks, arrays and lists).
 /// </summary>
 internal sealed class SaveResolver : IFormatterResolver
 {
@@ -28,6 +29,8 @@ internal sealed class SaveResolver : IFormatterResolver
         private static IMessagePackFormatter<T>? Make()
         {
             if (typeof(T) == typeof(DateTime)) return (IMessagePackFormatter<T>)(object)SaveDateTimeFormatter.Instance;
+            if (typeof(T).IsEnum && Enum.GetUnderlyingType(typeof(T)) == typeof(int))
+                return (IMessagePackFormatter<T>)Activator.CreateInstance(typeof(SaveEnumFormatter<>).MakeGenericType(typeof(T)))!;
             if (SaveSchema.IsModelType(typeof(T)))
                 return (IMessagePackFormatter<T>)Activator.CreateInstance(typeof(SaveFieldMapFormatter<>).MakeGenericType(typeof(T)))!;
             return StandardResolver.Instance.GetFormatter<T>();
@@ -59,6 +62,19 @@ internal sealed class SaveDateTimeFormatter : IMessagePackFormatter<DateTime>
     }
 }
 
+/// <summary>An enumeration as its 32-bit value (every saved enumeration is int-based; the schema checks it).</summary>
+internal sealed class SaveEnumFormatter<T> : IMessagePackFormatter<T> where T : struct, Enum
+{
+    public void Serialize(ref MessagePackWriter writer, T value, MessagePackSerializerOptions options) =>
+        writer.Write(Unsafe.As<T, int>(ref value));
+
+    public T Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    {
+        int value = reader.ReadInt32();
+        return Unsafe.As<int, T>(ref value);
+    }
+}
+
 /// <summary>One model class as a map of its saved fields; unknown keys are skipped, missing ones keep their defaults.</summary>
 internal sealed class SaveFieldMapFormatter<T> : IMessagePackFormatter<T?> where T : class
 {
@@ -69,9 +85,7 @@ internal sealed class SaveFieldMapFormatter<T> : IMessagePackFormatter<T?> where
     {
         var type = typeof(T);
         var ctor = type.GetConstructor(Type.EmptyTypes);
-        m_create = ctor != null
-            ? Expression.Lambda<Func<T>>(Expression.New(ctor)).Compile()
-            : () => (T)SaveSchema.Create(type);
+        m_create = ctor != null ? MakeConstructor(ctor) : () => (T)SaveSchema.Create(type);
         var fields = SaveSchema.Fields(type);
         m_fields = new SaveFieldBinding<T>[fields.Length];
         for (int i = 0; i < fields.Length; i++)
@@ -79,6 +93,15 @@ internal sealed class SaveFieldMapFormatter<T> : IMessagePackFormatter<T?> where
             var bindingType = typeof(SaveFieldBinding<,>).MakeGenericType(type, fields[i].FieldType);
             m_fields[i] = (SaveFieldBinding<T>)Activator.CreateInstance(bindingType, fields[i])!;
         }
+    }
+
+    private static Func<T> MakeConstructor(ConstructorInfo ctor)
+    {
+        var make = new DynamicMethod("new_" + typeof(T).Name, typeof(T), Type.EmptyTypes, typeof(T).Module, skipVisibility: true);
+        var il = make.GetILGenerator();
+        il.Emit(OpCodes.Newobj, ctor);
+        il.Emit(OpCodes.Ret);
+        return make.CreateDelegate<Func<T>>();
     }
 
     public void Serialize(ref MessagePackWriter writer, T? value, MessagePackSerializerOptions options)
@@ -155,10 +178,21 @@ internal sealed class SaveFieldBinding<TOwner, TField> : SaveFieldBinding<TOwner
 
     public SaveFieldBinding(FieldInfo field) : base(field)
     {
-        var owner = Expression.Parameter(typeof(TOwner), "owner");
-        var value = Expression.Parameter(typeof(TField), "value");
-        m_get = Expression.Lambda<Func<TOwner, TField>>(Expression.Field(owner, field), owner).Compile();
-        m_set = Expression.Lambda<Action<TOwner, TField>>(Expression.Assign(Expression.Field(owner, field), value), owner, value).Compile();
+        // Two-instruction accessors: far cheaper to make at boot than compiled expressions.
+        var get = new DynamicMethod("get_" + field.Name, typeof(TField), new[] { typeof(TOwner) }, typeof(TOwner).Module, skipVisibility: true);
+        var il = get.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldfld, field);
+        il.Emit(OpCodes.Ret);
+        m_get = get.CreateDelegate<Func<TOwner, TField>>();
+
+        var set = new DynamicMethod("set_" + field.Name, null, new[] { typeof(TOwner), typeof(TField) }, typeof(TOwner).Module, skipVisibility: true);
+        il = set.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Ret);
+        m_set = set.CreateDelegate<Action<TOwner, TField>>();
     }
 
     public override void Write(ref MessagePackWriter writer, TOwner owner, MessagePackSerializerOptions options) =>
