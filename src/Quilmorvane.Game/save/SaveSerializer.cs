@@ -41,7 +41,7 @@ internal static class SaveSerializer
 }
 
 /// <summary>Bytes or text that are not a saved model.</summary>
-public sealed class SaveFormatException : Exception
+internal sealed class SaveFormatException : Exception
 {
     public SaveFormatException(string message) : base(message) { }
 

@@ -13,9 +13,6 @@ internal static class SaveSchema
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = Walk(typeof(SaveDataManager.SaveDatas));
 
-    /// <summary>Every class of the saved model, the root first.</summary>
-    public static IEnumerable<Type> ModelTypes => s_fields.Keys;
-
     public static bool IsModelType(Type type) => s_fields.ContainsKey(type);
 
     /// <summary>The saved fields of a model class, in declaration order.</summary>
