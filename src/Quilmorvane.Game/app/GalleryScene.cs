@@ -940,7 +940,8 @@ public sealed class GalleryTab : mmTab
 
     public override void OnShowOver(int id)
     {
-        SoundManager.Play(SoundDataID.ChangeTabMenuSE);
+        // Going down, it turns into a fresh slide up, which plays the opening sound itself.
+        if (m_state != STATE.HIDING) SoundManager.Play(SoundDataID.ChangeTabMenuSE);
         base.OnShowOver(id);
         LightButtons();
     }
