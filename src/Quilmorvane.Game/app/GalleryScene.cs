@@ -242,6 +242,10 @@ public static class GalleryScene
         var panel = Node(root, "Tab Panel");
         panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(Screen.ReferenceWidth - 36, TabPanelHeight), Vector2.Zero, new Vector2(0.5f, 1));
         panel.AddComponent(new Image { sprite = Icon("img_panel"), type = ImageType.Sliced, raycastTarget = true });
+        // The panel sprite is see-through; a backing inside its rounded frame keeps the list from showing through.
+        var backing = Node(panel, "Backing");
+        backing.Rect().Stretch(10, 10, 10, 10);
+        backing.AddComponent(new Image { color = new ColorF(0.03f, 0.05f, 0.16f, 0.94f), raycastTarget = false });
 
         var pages = new mmTabParts[TabPages.Length];
         for (int i = 0; i < pages.Length; i++) pages[i] = BuildTabPage(panel, i);
