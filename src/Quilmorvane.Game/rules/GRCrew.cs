@@ -184,6 +184,8 @@ public static partial class GRCrew
         if (data == null || row == null) return CrewNameDef.Unknown;
 
         data.OnBuild(row);
+        // Only the joined crew's skills are in the sums; a member that kept unlocked skills brings them in now.
+        SetupCrewSkill(data, row);
         m_joinedCrewList.Add(name);
         m_unkownCrewList.Remove(name);
         CrewSeams.SetMaxCrewUnlockNum(Math.Max(CrewSeams.GetMaxCrewUnlockNum(), m_joinedCrewList.Count));

@@ -357,17 +357,22 @@ public static partial class GRMotherShip
 
     // ---- light-years ----
 
-    /// <summary>Light-years of one kill with <paramref name="skinNum"/> owned skins (-1 = those owned), in single precision.</summary>
+    /// <summary>
+    /// Light-years of one kill with <paramref name="skinNum"/> owned skins (-1 = those owned): a tenth per skin plus
+    /// a tenth, raised by the fast-travel, boost and super-bonus percents.
+    /// </summary>
     public static float ComputeLySpeed(int skinNum)
     {
         if (skinNum == -1) skinNum = BoughtSkinNum();
-        float ly = gValue.Floor(0.1f * skinNum + 0.1f, 1);
-        float percent = 0f;
+        int percent = 0;
         if (m_fastTravelLevel > 0) percent += FastTraveEffectValue(-1);
-        if (IsUFOShipSpeedReward()) percent += 100f;
+        if (IsUFOShipSpeedReward()) percent += 100;
         int superBonus = GRCrew.allCrewSuperBonusLevel;
         if (superBonus >= 1) percent += superBonus;
-        return (float)gValue.Floor((double)ly * (percent / 100f + 1f), 3);
+        // Whole tenths times whole percents is a whole number of thousandths, so nothing is left to cut below the
+        // third decimal; counted in integers, binary noise cannot take a thousandth off (0.9 would become 0.899).
+        int tenths = skinNum + 1;
+        return (float)(tenths * (100.0 + percent) / 1000.0);
     }
 
     public static float ComputeEnemyKillLySpeed() => ComputeLySpeed(-1);
