@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Quilmorvane.Desktop.Art;
+using Quilmorvane.Desktop.UI;
 using Quilmorvane.Engine;
 using Raylib_cs;
 
@@ -8,8 +10,8 @@ namespace Quilmorvane.Desktop;
 
 /// <summary>
 /// The window and the frame loop. Logic runs at 60 frames per second whatever the display does: real time is
-/// accumulated and the world steps once per 1/60 s, then the frame is drawn into the reference-sized render
-/// texture, which is letterboxed into the window.
+/// accumulated and the world steps once per 1/60 s, then the frame (the world, then the interface) is drawn
+/// into the reference-sized render texture, which is letterboxed into the window.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -22,7 +24,11 @@ internal sealed class DesktopHost : IDisposable
 
     private readonly World m_world;
     private readonly HostOptions m_options;
+    private readonly BlendState m_blend = new();
+    private ArtCache? m_art;
+    private FontLibrary? m_fonts;
     private WorldRenderer? m_renderer;
+    private UIRenderer? m_ui;
     private RenderTexture2D m_target;
     private Vector2 m_lastPointer = new(float.NaN);
     private volatile bool m_quitRequested;
@@ -32,6 +38,10 @@ internal sealed class DesktopHost : IDisposable
     {
         m_world = world;
         m_options = options;
+        // Every scene takes pointer input through the interface.
+        bool hasEvents = false;
+        foreach (var step in world.PreUpdateSteps) hasEvents |= step is UIEventSystem;
+        if (!hasEvents) world.PreUpdateSteps.Add(new UIEventSystem());
     }
 
     /// <summary>Called once when the loop ends, by window close or the end of a counted run; the game saves here.</summary>
@@ -65,7 +75,12 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(60);
         m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
-        m_renderer = new WorldRenderer();
+        m_art = new ArtCache();
+        m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
+        // Layout wraps and sizes text with the fonts it is drawn in.
+        UIText.Measurer = m_fonts;
+        m_renderer = new WorldRenderer(m_art, m_blend);
+        m_ui = new UIRenderer(m_art, m_blend, m_fonts);
         return true;
     }
 
@@ -144,11 +159,32 @@ internal sealed class DesktopHost : IDisposable
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Enqueue(new InputEvent(InputEventKind.PointerUp, pointer));
         m_lastPointer = pointer;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.Enqueue(new InputEvent(InputEventKind.Back, default));
+        QueueTyping(input);
+    }
+
+    // Typed characters, backspace as "\b" and enter as "\n", for text fields; nothing is made when nothing is typed.
+    private void QueueTyping(InputState input)
+    {
+        int cp = Raylib.GetCharPressed();
+        while (cp > 0)
+        {
+            input.Enqueue(new InputEvent(InputEventKind.Text, default, char.ConvertFromUtf32(cp)));
+            cp = Raylib.GetCharPressed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            input.Enqueue(new InputEvent(InputEventKind.Text, default, "\b"));
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            input.Enqueue(new InputEvent(InputEventKind.Text, default, "\n"));
     }
 
     private void DrawFrame()
     {
-        m_renderer!.Draw(m_world, m_target);
+        Raylib.BeginTextureMode(m_target);
+        m_blend.Reset();
+        m_renderer!.Draw(m_world);
+        m_ui!.Draw(m_world);
+        m_blend.Set(Blend.None);
+        Raylib.EndTextureMode();
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -184,7 +220,9 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         if (!m_windowOpen) return;
-        m_renderer?.Dispose();
+        UIText.Measurer = new EstimatedTextMeasurer();
+        m_fonts?.Dispose();
+        m_art?.Dispose();
         Raylib.UnloadRenderTexture(m_target);
         Raylib.CloseWindow();
         m_windowOpen = false;

@@ -6,7 +6,8 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--gallery] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "  --gallery          show the interface gallery instead of the game\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -15,6 +16,9 @@ internal sealed class HostOptions
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Show the interface gallery: every widget in its states, for checking the look by eye.</summary>
+    public bool Gallery { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -41,6 +45,9 @@ internal sealed class HostOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;
                     options.ScreenshotPath = Path.GetFullPath(path!);
+                    break;
+                case "--gallery":
+                    options.Gallery = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;

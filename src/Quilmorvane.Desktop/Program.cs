@@ -1,3 +1,4 @@
+using Quilmorvane.Desktop.Audio;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 
@@ -32,12 +33,17 @@ public static class Program
             var world = new World();
             using var host = new DesktopHost(world, options);
             if (!host.OpenWindow()) return 1;
-            // The demo stands in until the game's boot exists; it has nothing to save at quit.
-            DemoScene.Build(world);
+            // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
+            AudioSystem.Backend = DesktopAudio.Create();
+            // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
+            if (options.Gallery) GalleryScene.Build(world);
+            else DemoScene.Build(world);
             return host.Run();
         }
         finally
         {
+            DesktopAudio.Dispose();
+            AudioSystem.Backend = null;
             clock.SaveStamp();
         }
     }

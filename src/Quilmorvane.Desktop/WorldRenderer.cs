@@ -10,44 +10,28 @@ namespace Quilmorvane.Desktop;
 /// Draws a world's render list into the reference-sized render texture: per camera in depth order, the world's
 /// sprites and texts in their sorted order. Each camera maps world units to reference pixels (y up in the world).
 /// </summary>
-internal sealed class WorldRenderer : IDisposable
+internal sealed class WorldRenderer
 {
-    // GL blend factors and equation (rlgl takes the raw GL numbers).
-    private const int GL_ZERO = 0;
-    private const int GL_ONE = 1;
-    private const int GL_SRC_ALPHA = 0x0302;
-    private const int GL_ONE_MINUS_SRC_ALPHA = 0x0303;
-    private const int GL_FUNC_ADD = 0x8006;
-
     private const int BaseFontSize = 10;
 
     private readonly RenderList m_list = new();
-    private readonly ArtCache m_art = new();
+    private readonly ArtCache m_art;
+    private readonly BlendState m_blend;
     private readonly Font m_font;
     private byte[] m_utf8 = new byte[256];
-    private Blend m_blend = Blend.None;
 
-    private enum Blend
+    public WorldRenderer(ArtCache art, BlendState blend)
     {
-        None,
-        Over,
-        Added,
-    }
-
-    public WorldRenderer()
-    {
+        m_art = art;
+        m_blend = blend;
         m_font = Raylib.GetFontDefault();
     }
 
-    public ArtCache Art => m_art;
-
-    /// <summary>Clears the target to deep space and draws the world into it.</summary>
-    public void Draw(World world, RenderTexture2D target)
+    /// <summary>Clears the target (already being drawn into) to deep space and draws the world.</summary>
+    public void Draw(World world)
     {
         m_list.Collect(world);
-        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color((byte)3, (byte)5, (byte)26, (byte)255));
-        m_blend = Blend.None;
         var cameras = m_list.Cameras;
         var items = m_list.Items;
         for (int c = 0; c < cameras.Count; c++)
@@ -60,8 +44,6 @@ internal sealed class WorldRenderer : IDisposable
                 else if (item.Text != null) DrawText(cam, item.Text);
             }
         }
-        SetBlend(Blend.None);
-        Raylib.EndTextureMode();
     }
 
     private void DrawSprite(Camera cam, SpriteRenderer sr)
@@ -83,7 +65,7 @@ internal sealed class WorldRenderer : IDisposable
         float rotation = -obj.WorldRotation;
 
         var art = m_art.Get(sr.Sprite);
-        SetBlend(art.Additive ? Blend.Added : Blend.Over);
+        m_blend.Set(art.Additive ? Blend.Added : Blend.Over);
         Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
         if (art.HasOverlay)
             Raylib.DrawTexturePro(art.Overlay, Source(art.Overlay, flipX, flipY), dest, origin, rotation, new Color((byte)255, (byte)255, (byte)255, ToByte(tint.a)));
@@ -106,7 +88,7 @@ internal sealed class WorldRenderer : IDisposable
         int n = Encoding.UTF8.GetBytes(text, m_utf8);
         m_utf8[n] = 0;
 
-        SetBlend(Blend.Over);
+        m_blend.Set(Blend.Over);
         fixed (byte* p = m_utf8)
         {
             var measure = Raylib.MeasureTextEx(m_font, (sbyte*)p, fontSize, spacing);
@@ -125,28 +107,7 @@ internal sealed class WorldRenderer : IDisposable
     private static Rectangle Source(Texture2D t, bool flipX, bool flipY) =>
         new(0f, 0f, flipX ? -t.Width : t.Width, flipY ? -t.Height : t.Height);
 
-    // Both modes keep the target's alpha at 1, so the finished frame is opaque on screen and in a screenshot.
-    private void SetBlend(Blend blend)
-    {
-        if (blend == m_blend) return;
-        if (m_blend != Blend.None) Raylib.EndBlendMode();
-        m_blend = blend;
-        switch (blend)
-        {
-            case Blend.Over:
-                Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                break;
-            case Blend.Added:
-                Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE, GL_ZERO, GL_ONE, GL_FUNC_ADD, GL_FUNC_ADD);
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                break;
-        }
-    }
-
     private static Color ToColor(ColorF c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    public void Dispose() => m_art.Dispose();
 }

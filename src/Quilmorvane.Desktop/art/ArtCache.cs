@@ -28,6 +28,7 @@ internal sealed class ArtCache : IDisposable
 {
     private readonly Dictionary<string, ArtSprite> m_sprites = new();
 
+    /// <summary>A world sprite's drawing; unknown names show a soft glow (with one warning).</summary>
     public ArtSprite Get(string name)
     {
         if (m_sprites.TryGetValue(name, out var sprite)) return sprite;
@@ -37,7 +38,28 @@ internal sealed class ArtCache : IDisposable
             Log.Warning($"no drawing for sprite '{name}'; showing a placeholder");
             drawing = SpriteArt.Fallback();
         }
-        sprite = new ArtSprite(
+        return Keep(name, drawing);
+    }
+
+    /// <summary>
+    /// An interface sprite's drawing, made for its native size (the first size asked for a name wins); unknown
+    /// names show a neutral placeholder (with one warning).
+    /// </summary>
+    public ArtSprite GetInterface(string name, System.Numerics.Vector2 nativeSize)
+    {
+        if (m_sprites.TryGetValue(name, out var sprite)) return sprite;
+        var drawing = InterfaceArt.Draw(name, nativeSize) ?? SpriteArt.Draw(name);
+        if (drawing == null)
+        {
+            Log.Warning($"no drawing for interface sprite '{name}'; showing a placeholder");
+            drawing = InterfaceArt.Placeholder(nativeSize);
+        }
+        return Keep(name, drawing);
+    }
+
+    private ArtSprite Keep(string name, ArtDrawing drawing)
+    {
+        var sprite = new ArtSprite(
             Upload(drawing.Main, drawing.Additive),
             drawing.Overlay != null ? Upload(drawing.Overlay, lightIsAlpha: true) : default,
             drawing.Additive);

@@ -5,7 +5,7 @@ namespace Quilmorvane.Engine;
 /// <summary>
 /// A sprite drawn at its object's world placement. The sprite is a name; the host maps each name to a drawing.
 /// </summary>
-public class SpriteRenderer : Component
+public class SpriteRenderer : Component, ISortingOrder
 {
     /// <summary>Name of the drawing, e.g. "img_bullet"; empty draws nothing.</summary>
     public string Sprite { get; set; } = "";

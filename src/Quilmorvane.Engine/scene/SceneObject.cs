@@ -188,10 +188,30 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// World rotation in degrees, read from the world matrix with a reflection carried by the x scale (as
+    /// <see cref="SetParent"/> decomposes it), so it stays right under a mirrored parent.
+    /// </summary>
     public float WorldRotation
     {
-        get => m_parent == null ? m_localRotation : m_parent.WorldRotation + m_localRotation;
-        set => m_localRotation = m_parent == null ? value : value - m_parent.WorldRotation;
+        get
+        {
+            if (m_parent == null) return m_localRotation;
+            var m = WorldMatrix;
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            if (sx == 0) return 0f;
+            if (m.M11 * m.M22 - m.M12 * m.M21 < 0) sx = -sx;
+            return MathF.Atan2(m.M12 / sx, m.M11 / sx) * (180f / MathF.PI);
+        }
+        set
+        {
+            if (m_parent == null) { m_localRotation = value; return; }
+            var pm = m_parent.WorldMatrix;
+            bool mirrored = pm.M11 * pm.M22 - pm.M12 * pm.M21 < 0;
+            float parentRotation = m_parent.WorldRotation;
+            // Under a reflection a local turn reads the other way round in the world.
+            m_localRotation = mirrored ? parentRotation - value : value - parentRotation;
+        }
     }
 
     /// <summary>The product of the scales up the tree (rotation ignored).</summary>

@@ -47,8 +47,9 @@ public static class UILayout
         var rt = obj.GetComponent<RectTransform>();
         if (rt != null)
         {
-            var parentRt = obj.Parent?.GetComponent<RectTransform>();
-            rt.ApplyLayout(parentRt?.rect ?? Canvas.ReferenceRect);
+            var parentRect = obj.Parent?.GetComponent<RectTransform>()?.rect ?? Canvas.ReferenceRect;
+            obj.GetComponent<VerticalLayout>()?.Arrange(obj, parentRect);
+            rt.ApplyLayout(parentRect);
             LayoutChildren(obj, rt.rect);
         }
         else LayoutChildren(obj, Canvas.ReferenceRect);
@@ -56,8 +57,7 @@ public static class UILayout
 
     private static void LayoutChildren(SceneObject obj, UIRect rect)
     {
-        var group = obj.GetComponent<VerticalLayout>();
-        group?.Arrange(obj, rect);
+        if (obj.GetComponent<RectTransform>() == null) obj.GetComponent<VerticalLayout>()?.Arrange(obj, rect);
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -66,6 +66,9 @@ public static class UILayout
             var rt = child.GetComponent<RectTransform>();
             if (rt != null)
             {
+                // A layout group places its children and fits its own height before its rectangle is computed,
+                // so one pass is enough.
+                child.GetComponent<VerticalLayout>()?.Arrange(child, rect);
                 rt.ApplyLayout(rect);
                 LayoutChildren(child, rt.rect);
             }
@@ -211,7 +214,8 @@ public sealed class VerticalLayout : Component
     /// <summary>Grow this rectangle's height to fit the children (a scroll view's content).</summary>
     public bool fitHeight;
 
-    internal void Arrange(SceneObject obj, UIRect rect)
+    /// <param name="parentRect">The rectangle of the group's parent, against which the group's own height is fitted.</param>
+    internal void Arrange(SceneObject obj, UIRect parentRect)
     {
         float y = -paddingTop;
         var children = obj.Children;
@@ -241,7 +245,7 @@ public sealed class VerticalLayout : Component
         if (fitHeight && obj.GetComponent<RectTransform>() is { } own)
         {
             float content = -y - (y < -paddingTop ? spacing : 0) + paddingBottom;
-            var span = (own.anchorMax.Y - own.anchorMin.Y) * rect.height;
+            var span = (own.anchorMax.Y - own.anchorMin.Y) * parentRect.height;
             own.sizeDelta = new Vector2(own.sizeDelta.X, content - span);
         }
     }

@@ -175,6 +175,24 @@ public class LifecycleTests : WorldTest
         AssertNear(new Vector2(11, 11), moved.WorldPosition);
     }
 
+    [Theory]
+    [InlineData(1f, 30f, 20f)]
+    [InlineData(-1f, 30f, 20f)]
+    [InlineData(-1f, 0f, 90f)]
+    public void World_rotation_reads_and_writes_through_a_mirrored_parent(float parentScaleX, float parentRotation, float wanted)
+    {
+        var parent = new SceneObject("Parent") { LocalRotation = parentRotation, LocalScale = new Vector2(parentScaleX, 1) };
+        var child = new SceneObject("Child", parent);
+        child.WorldRotation = wanted;
+        Assert.Equal(wanted, child.WorldRotation, 3);
+
+        // The rotation read back agrees with where the child's x axis really points.
+        var axis = Vector2.TransformNormal(Vector2.UnitX, child.WorldMatrix);
+        float sign = parentScaleX < 0 ? -1f : 1f;
+        float angle = MathF.Atan2(axis.Y * sign, axis.X * sign) * 180f / MathF.PI;
+        Assert.Equal(wanted, angle, 3);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual)
     {
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

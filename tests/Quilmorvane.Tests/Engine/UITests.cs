@@ -168,7 +168,6 @@ public class UITests : WorldTest
         }).ToArray();
         rows[1].SetActive(false);
         UILayout.Apply(World);
-        UILayout.Apply(World);
 
         Assert.Equal(-110f, rows[2].GetComponent<RectTransform>()!.anchoredPosition.Y);
         Assert.Equal(210f, list.GetComponent<RectTransform>()!.rect.height);

@@ -20,8 +20,6 @@ public abstract class WorldTest
         AudioSystem.ResetForTests();
         Platform.Device = new FakeDeviceInfo();
         mmMenuControllerBase.ResetForTests();
-        MenuSeams.Reset();
-        MenuRuleSeams.Reset();
         mmTab.ResetForTests();
         Quilmorvane.Game.App.GamePause.ResetForTests();
         Quilmorvane.Game.Battle.StageMain.Reset();

@@ -48,7 +48,7 @@ internal static class RecordRules
             ComputeCrewAtkExBonusScale = () => 1.0;
             JoinedCrewNum = () => 0;
             GetJoinedCrewData = _ => null;
-            LeavedBoss = () => false;
+            LeavedBoss = () => Rules.GRStage.leavedBoss;
             // A tuning value, read live once the tables are loaded.
             CrewStarPowerIncreaseValue = () => GamedataManager.IsLoaded ? GamedataManager.GDCommon.crewStarPowerIncreaseValue : 0;
         }
@@ -77,7 +77,7 @@ internal static class RecordRules
             ComputeGrowMissionBeginValue = (_, _) => 0;
             ComputeGrowMissionEndValue = (_, _) => 1;
             ComputeDayMissionTargetValue = _ => 1;
-            ClearSpecialMissionNum = () => 0;
+            ClearSpecialMissionNum = () => Rules.GRPlaylog.clearSpecialMissinonNum;
         }
     }
 
@@ -88,6 +88,6 @@ internal static class RecordRules
 
         static Constellation() => Reset();
 
-        internal static void Reset() => UpdateData = (_, _) => { };
+        internal static void Reset() => UpdateData = Rules.GRConstellation.UpdateData;
     }
 }

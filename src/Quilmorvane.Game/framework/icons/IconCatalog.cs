@@ -11,8 +11,8 @@ public static class IconCatalog
 {
     private static readonly Sprite[] s_sprites =
     {
-        // Currencies: the mineral (an amber crystal), the gem (a blue cut stone), the star stone (a violet star
-        // in a ring) and the warp stone (a teal swirl).
+        // Currencies: the mineral (a cyan crystal cluster), the gem (a magenta cut stone), the star stone (a gold
+        // star) and the warp stone (a violet ring).
         new("img_mineral", 64, 64),
         new("img_gem", 64, 64),
         new("img_star_stone", 64, 64),

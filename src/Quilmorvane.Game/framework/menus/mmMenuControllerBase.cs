@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Game.Framework;
 
@@ -129,24 +130,8 @@ public class mmMenuControllerBase : Component, IFrameUpdate
     }
 
     /// <summary>Opens the screenshot share popup.</summary>
-    public void OnShareButton() => MenuSeams.ShowShareMenu();
+    public void OnShareButton() => DialogShareMenuController.Show();
 
     /// <summary>Drops menus of an earlier world (tests).</summary>
     internal static void ResetForTests() => m_drawMenuList.Clear();
-}
-
-/// <summary>Calls from the menu framework into screens built later; silent until they register.</summary>
-public static class MenuSeams
-{
-    /// <summary>The screenshot share popup (the share dialog fills it).</summary>
-    public static Action ShowShareMenu = static () => { };
-
-    /// <summary>Opens the shop on its capsule discount page for an item (the shop menu fills it).</summary>
-    public static Action<Quilmorvane.Game.Data.ShopItemTypeDef> ShowCapsuleDiscount = static _ => { };
-
-    internal static void Reset()
-    {
-        ShowShareMenu = static () => { };
-        ShowCapsuleDiscount = static _ => { };
-    }
 }

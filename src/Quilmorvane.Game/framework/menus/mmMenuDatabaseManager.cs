@@ -3,6 +3,7 @@ using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Game.Framework;
 
@@ -109,19 +110,7 @@ public sealed class mmMenuDatabaseManager : mmSingletonBehaviour<mmMenuDatabaseM
             ShopItemTypeDef.SI_DamageBoost => ShopCapsuleEffectType.DamageUp,
             _ => ShopCapsuleEffectType.AutoTap,
         };
-        if (MenuRuleSeams.Gem() >= 40 && MenuRuleSeams.CapsuleEffectRemainTime(effect) > 0f) MenuSeams.ShowCapsuleDiscount(itemType);
-    }
-}
-
-/// <summary>What the menu registry asks of the rules (the wallet and the shop fill these).</summary>
-public static class MenuRuleSeams
-{
-    public static Func<double> Gem = static () => 0;
-    public static Func<ShopCapsuleEffectType, float> CapsuleEffectRemainTime = static _ => 0f;
-
-    internal static void Reset()
-    {
-        Gem = static () => 0;
-        CapsuleEffectRemainTime = static _ => 0f;
+        if (GRInventory.gem >= 40 && GRShop.GetCapsuleEffectRemainTime(effect) > 0f)
+            ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.CAPSULE_DISCOUNT, itemType, null, 0);
     }
 }

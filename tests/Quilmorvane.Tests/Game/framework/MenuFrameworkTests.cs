@@ -4,6 +4,8 @@ using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Tests.Game.Framework;
 
@@ -153,42 +155,52 @@ public class MenuFrameworkTests : WorldTest
         Assert.Equal(27, mmMenuDatabaseManager.MenuNames.Distinct().Count());
     }
 
-    [Fact]
-    public void The_discount_offer_waits_for_readiness_and_a_quiet_screen_then_needs_40_gems()
+    private sealed class ShopSpy : IShopMenu
     {
-        var shown = new List<ShopItemTypeDef>();
-        MenuSeams.ShowCapsuleDiscount = shown.Add;
-        double gems = 39;
-        MenuRuleSeams.Gem = () => gems;
-        MenuRuleSeams.CapsuleEffectRemainTime = _ => 170f;
+        public readonly List<(ShopMenuController.SHOW_MENU_TYPE, ShopItemTypeDef)> Shown = new();
 
+        public void Show(ShopMenuController.SHOW_MENU_TYPE type, ShopItemTypeDef itemType, ShopMenuController.EventCallBack? cb, double mineralValue) =>
+            Shown.Add((type, itemType));
+    }
+
+    private ShopSpy StartCapsule(double gems)
+    {
+        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
+        GRInventory.Reset();
+        GRShop.Reset();
+        GRInventory.AddGem(gems, 0);
+        GRShop.UseShopMineralCapsule();
+        var spy = new ShopSpy();
+        ShopMenuController.Register(spy);
+        return spy;
+    }
+
+    [Fact]
+    public void The_discount_offer_waits_for_readiness_and_a_quiet_screen_then_opens_the_shop_page()
+    {
+        var spy = StartCapsule(gems: 40);
         m_registry.ShowDiscountMenu(ShopItemTypeDef.SI_MineralBoost);
         Runner.RunSeconds(4);
         Assert.False(m_registry.readyDiscountMenu);
         StageMain.isWarp = true;
         Runner.RunSeconds(10);
         Assert.True(m_registry.readyDiscountMenu);
-        Assert.Empty(shown);
+        Assert.Empty(spy.Shown);
 
-        gems = 40;
         StageMain.isWarp = false;
         Runner.RunSeconds(1.9);
-        Assert.Empty(shown);
+        Assert.Empty(spy.Shown);
         Runner.RunSeconds(0.2);
-        Assert.Equal(new[] { ShopItemTypeDef.SI_MineralBoost }, shown);
-        StageMain.isWarp = false;
+        Assert.Equal(new[] { (ShopMenuController.SHOW_MENU_TYPE.CAPSULE_DISCOUNT, ShopItemTypeDef.SI_MineralBoost) }, spy.Shown);
     }
 
     [Fact]
     public void With_39_gems_the_offer_is_dropped()
     {
-        var shown = new List<ShopItemTypeDef>();
-        MenuSeams.ShowCapsuleDiscount = shown.Add;
-        MenuRuleSeams.Gem = () => 39;
-        MenuRuleSeams.CapsuleEffectRemainTime = _ => 170f;
+        var spy = StartCapsule(gems: 39);
         Runner.RunSeconds(6);
-        m_registry.ShowDiscountMenu(ShopItemTypeDef.SI_DamageBoost);
+        m_registry.ShowDiscountMenu(ShopItemTypeDef.SI_MineralBoost);
         Runner.RunSeconds(5);
-        Assert.Empty(shown);
+        Assert.Empty(spy.Shown);
     }
 }

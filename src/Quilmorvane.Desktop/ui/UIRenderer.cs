@@ -1,0 +1,302 @@
+using System.Numerics;
+using Quilmorvane.Desktop.Art;
+using Quilmorvane.Engine;
+using Raylib_cs;
+using Image = Quilmorvane.Engine.Image;
+
+namespace Quilmorvane.Desktop.UI;
+
+/// <summary>
+/// Draws the interface after the world, into the same reference-sized target: every graphic of the canvases in
+/// the layout's drawing order, each through its world matrix (canvas pixels at 100 a world unit, centred on the
+/// world origin), tinted by its colour times its groups' alpha and clipped by its masks.
+/// </summary>
+internal sealed class UIRenderer
+{
+    private const int RL_QUADS = 0x0007;
+
+    // Dead texts leave the line cache this often.
+    private const int PruneEveryFrames = 600;
+
+    private readonly ArtCache m_art;
+    private readonly BlendState m_blend;
+    private readonly FontLibrary m_fonts;
+    private readonly List<UIDrawItem> m_items = new();
+    private readonly Dictionary<UIText, TextLines> m_lines = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UIText> m_dead = new();
+    private readonly Vector2[] m_fan = new Vector2[UIImageGeometry.MaxFanPoints];
+    private readonly SliceQuad[] m_slices = new SliceQuad[9];
+    private int m_frames;
+    private bool m_scissor;
+    private UIRect m_scissorRect;
+
+    public UIRenderer(ArtCache art, BlendState blend, FontLibrary fonts)
+    {
+        m_art = art;
+        m_blend = blend;
+        m_fonts = fonts;
+    }
+
+    /// <summary>Lays the canvases out and draws them; the target is already being drawn into.</summary>
+    public void Draw(World world)
+    {
+        UILayout.Apply(world);
+        UILayout.Collect(world, m_items);
+        // Mirrored buttons turn their triangles around; nothing of the interface is one-sided.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < m_items.Count; i++)
+        {
+            var item = m_items[i];
+            if (item.alpha <= 0f) continue;
+            if (!Clip(item)) continue;
+            switch (item.graphic)
+            {
+                case Image image: DrawImage(image, item); break;
+                case UIText text: DrawText(text, item); break;
+            }
+        }
+        if (m_scissor)
+        {
+            Raylib.EndScissorMode();
+            m_scissor = false;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (++m_frames % PruneEveryFrames == 0) PruneLines();
+    }
+
+    // Switches the scissor to the item's clip; false when the clip leaves nothing to draw.
+    private bool Clip(in UIDrawItem item)
+    {
+        if (!item.clipped)
+        {
+            if (m_scissor)
+            {
+                Raylib.EndScissorMode();
+                m_scissor = false;
+            }
+            return true;
+        }
+        var c = item.clip;
+        if (c.width <= 0f || c.height <= 0f) return false;
+        if (m_scissor && c.x == m_scissorRect.x && c.y == m_scissorRect.y && c.width == m_scissorRect.width && c.height == m_scissorRect.height) return true;
+        var topLeft = UILayout.WorldToScreen(new Vector2(c.xMin, c.yMax));
+        var bottomRight = UILayout.WorldToScreen(new Vector2(c.xMax, c.yMin));
+        int x0 = (int)MathF.Floor(topLeft.X), y0 = (int)MathF.Floor(topLeft.Y);
+        int x1 = (int)MathF.Ceiling(bottomRight.X), y1 = (int)MathF.Ceiling(bottomRight.Y);
+        if (m_scissor) Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(x0, y0, Math.Max(x1 - x0, 0), Math.Max(y1 - y0, 0));
+        m_scissor = true;
+        m_scissorRect = c;
+        return true;
+    }
+
+    private void DrawImage(Image image, in UIDrawItem item)
+    {
+        var tint = image.color;
+        tint.a *= item.alpha;
+        if (tint.a <= 0f) return;
+        var rect = image.rectTransform.rect;
+        if (rect.width <= 0f || rect.height <= 0f) return;
+
+        var sprite = image.sprite;
+        Texture2D texture = default, overlay = default;
+        bool additive = false;
+        if (sprite != null)
+        {
+            var art = m_art.GetInterface(sprite.Name, sprite.Size);
+            texture = art.Main;
+            overlay = art.Overlay;
+            additive = art.Additive;
+        }
+        m_blend.Set(additive ? Blend.Added : Blend.Over);
+        var color = ToColor(tint);
+        uint id = sprite != null ? texture.Id : Rlgl.GetTextureIdDefault();
+        DrawImageShape(image, sprite, rect, item.world, id, color);
+        if (overlay.Id != 0)
+            DrawImageShape(image, sprite, rect, item.world, overlay.Id, new Color((byte)255, (byte)255, (byte)255, color.A));
+    }
+
+    private void DrawImageShape(Image image, Sprite? sprite, UIRect rect, Matrix3x2 world, uint texture, Color color)
+    {
+        if (image.type == ImageType.Filled)
+        {
+            if (image.fillMethod == FillMethod.Radial360)
+            {
+                int n = UIImageGeometry.RadialFan(image.fillOrigin, image.fillClockwise, image.fillAmount, m_fan);
+                if (n < 3) return;
+                Begin(texture, color);
+                for (int i = 1; i < n - 1; i++)
+                {
+                    Vertex(rect, world, m_fan[0]);
+                    Vertex(rect, world, m_fan[i]);
+                    Vertex(rect, world, m_fan[i + 1]);
+                    Vertex(rect, world, m_fan[i + 1]);
+                }
+                End();
+                return;
+            }
+            if (!UIImageGeometry.LinearFill(image.fillMethod, image.fillOrigin, image.fillAmount, out var min, out var max)) return;
+            Begin(texture, color);
+            Quad(rect, world, min, max, min, max);
+            End();
+            return;
+        }
+
+        if (image.type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero)
+        {
+            int n = UIImageGeometry.NineSlice(rect, sprite.Size, sprite.Border, m_slices);
+            Begin(texture, color);
+            for (int i = 0; i < n; i++)
+            {
+                var s = m_slices[i];
+                var fMin = new Vector2((s.rect.xMin - rect.x) / rect.width, (s.rect.yMin - rect.y) / rect.height);
+                var fMax = new Vector2((s.rect.xMax - rect.x) / rect.width, (s.rect.yMax - rect.y) / rect.height);
+                Quad(rect, world, fMin, fMax, s.uvMin, s.uvMax);
+            }
+            End();
+            return;
+        }
+
+        var r = image.preserveAspect && sprite != null ? UIImageGeometry.FitAspect(rect, sprite.Size) : rect;
+        Begin(texture, color);
+        Quad(r, world, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.One);
+        End();
+    }
+
+    // Everything goes in as quads, as the library's own drawing does: its batch keeps one mode per texture
+    // change only when the mode never changes. A triangle is a quad with its last corner twice.
+    private static void Begin(uint texture, Color color)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RL_QUADS);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    private static void End()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // A part of the rectangle (fractions) showing a part of the sprite (fractions, y up): top left, bottom left,
+    // bottom right, top right.
+    private static void Quad(UIRect rect, Matrix3x2 world, Vector2 fMin, Vector2 fMax, Vector2 uvMin, Vector2 uvMax)
+    {
+        VertexUv(rect, world, new Vector2(fMin.X, fMax.Y), new Vector2(uvMin.X, uvMax.Y));
+        VertexUv(rect, world, fMin, uvMin);
+        VertexUv(rect, world, new Vector2(fMax.X, fMin.Y), new Vector2(uvMax.X, uvMin.Y));
+        VertexUv(rect, world, fMax, uvMax);
+    }
+
+    private static void Vertex(UIRect rect, Matrix3x2 world, Vector2 fraction) => VertexUv(rect, world, fraction, fraction);
+
+    private static void VertexUv(UIRect rect, Matrix3x2 world, Vector2 fraction, Vector2 uv)
+    {
+        var local = new Vector2(rect.x + rect.width * fraction.X, rect.y + rect.height * fraction.Y);
+        var screen = UILayout.WorldToScreen(Vector2.Transform(local, world));
+        // Texture rows run top down; sprite fractions run bottom up.
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Rlgl.Vertex2f(screen.X, screen.Y);
+    }
+
+    private void DrawText(UIText text, in UIDrawItem item)
+    {
+        var tint = text.color;
+        tint.a *= item.alpha;
+        if (tint.a <= 0f || text.text.Length == 0) return;
+        var rect = text.rectTransform.rect;
+        var lines = LinesOf(text, rect.width);
+        if (lines.Lines.Count == 0) return;
+
+        var world = item.world;
+        // Canvas pixels to target pixels along each axis; text ignores rotation but keeps scale.
+        float sx = new Vector2(world.M11, world.M12).Length() * Canvas.PixelsPerUnit;
+        float sy = new Vector2(world.M21, world.M22).Length() * Canvas.PixelsPerUnit;
+        if (sx <= 0f || sy <= 0f) return;
+        float size = text.fontSize * sy;
+        var primary = m_fonts.ForName(text.font);
+        var color = ToColor(tint);
+        m_blend.Set(Blend.Over);
+        int count = lines.Lines.Count;
+        float lineHeight = text.fontSize * text.lineSpacing;
+        for (int li = 0; li < count; li++)
+        {
+            string line = lines.Lines[li];
+            float width = lines.Widths[li];
+            var topLeft = UITextLayout.LineTopLeft(rect, text.alignment, width, li, count, text.fontSize, text.lineSpacing);
+            // The font's own box (ascent to descent) sits in the middle of the line's height.
+            topLeft.Y -= (lineHeight - text.fontSize) / 2f;
+            var pen = UILayout.WorldToScreen(Vector2.Transform(topLeft, world));
+            pen = new Vector2(MathF.Round(pen.X), MathF.Round(pen.Y));
+            for (int i = 0; i < line.Length; i++)
+            {
+                int cp = GlyphSets.NextCodepoint(line, ref i);
+                if (cp < GlyphSets.FirstAscii) continue;
+                if (!m_fonts.Glyph(primary, cp, out var font, out int index)) continue;
+                float k = size / font.BaseSize;
+                if (cp != ' ') DrawGlyph(font, index, pen, k, color);
+                pen.X += font.Advance(index) * k * sx / sy;
+            }
+        }
+    }
+
+    // As the library draws one code point, with the glyph found through our own index.
+    private static void DrawGlyph(LoadedFont font, int index, Vector2 pen, float k, Color color)
+    {
+        var g = font.Glyphs[index];
+        var r = font.Recs[index];
+        float pad = font.Padding;
+        var dest = new Rectangle(pen.X + (g.OffsetX - pad) * k, pen.Y + (g.OffsetY - pad) * k, (r.Width + 2f * pad) * k, (r.Height + 2f * pad) * k);
+        var source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        Raylib.DrawTexturePro(font.Font.Texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    // The wrapped lines of a text and their widths, made again only when something they depend on changed.
+    private TextLines LinesOf(UIText text, float width)
+    {
+        if (!m_lines.TryGetValue(text, out var cached))
+        {
+            cached = new TextLines();
+            m_lines[text] = cached;
+        }
+        if (cached.Valid && ReferenceEquals(cached.Text, text.text) && cached.Width == width && cached.FontSize == text.fontSize
+            && cached.Font == text.font && cached.WordWrap == text.wordWrap)
+            return cached;
+        cached.Text = text.text;
+        cached.Width = width;
+        cached.FontSize = text.fontSize;
+        cached.Font = text.font;
+        cached.WordWrap = text.wordWrap;
+        cached.Valid = true;
+        text.Lines(width, cached.Lines);
+        cached.Widths.Clear();
+        foreach (var line in cached.Lines) cached.Widths.Add(m_fonts.MeasureWidth(text.font, line, text.fontSize));
+        return cached;
+    }
+
+    private void PruneLines()
+    {
+        foreach (var t in m_lines.Keys)
+            if (!t.IsAlive()) m_dead.Add(t);
+        foreach (var t in m_dead) m_lines.Remove(t);
+        m_dead.Clear();
+    }
+
+    private static Color ToColor(ColorF c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private sealed class TextLines
+    {
+        public string? Text;
+        public float Width;
+        public float FontSize;
+        public string? Font;
+        public bool WordWrap;
+        public bool Valid;
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
+    }
+}

@@ -1,0 +1,109 @@
+using Quilmorvane.Game.Data;
+
+namespace Quilmorvane.Game.Online;
+
+/// <summary>The games-service leaderboards.</summary>
+public enum RankingType
+{
+    TraveledConstellation = 0,
+    TopStageLevel = 1,
+    WarpCount = 2,
+    VideoAdCount = 3,
+    Max = 4,
+}
+
+/// <summary>The games-service achievements: three ladders of five.</summary>
+public enum AchievementType
+{
+    ConstellationTraveler_001 = 0,
+    ConstellationTraveler_002 = 1,
+    ConstellationTraveler_003 = 2,
+    ConstellationTraveler_004 = 3,
+    ConstellationTraveler_005 = 4,
+    MonsterHunter_001 = 5,
+    MonsterHunter_002 = 6,
+    MonsterHunter_003 = 7,
+    MonsterHunter_004 = 8,
+    MonsterHunter_005 = 9,
+    Homesick_001 = 10,
+    Homesick_002 = 11,
+    Homesick_003 = 12,
+    Homesick_004 = 13,
+    Homesick_005 = 14,
+    Max = 15,
+}
+
+/// <summary>What the platform's games service does for the game; the service maps kinds to its own identifiers.</summary>
+public interface ISocialService
+{
+    /// <summary>Starts the sign-in; calls <paramref name="done"/> once with the outcome.</summary>
+    void Authenticate(Action<bool> done);
+
+    void ReportScore(RankingType type, long score);
+
+    /// <summary>Reports an achievement as <paramref name="percent"/> done (0-100).</summary>
+    void ReportProgress(AchievementType type, double percent);
+}
+
+/// <summary>
+/// The games-service wrapper: sign-in, leaderboards and achievements. Nothing is signed in, reported or raised
+/// while no service is registered.
+/// </summary>
+public static class mmSocialManager
+{
+    private static ISocialService? s_service;
+    private static bool s_signedIn;
+    private static readonly bool[] s_completed = new bool[(int)AchievementType.Max];
+
+    public static void Register(ISocialService? service)
+    {
+        s_service = service;
+        s_signedIn = false;
+    }
+
+    public static bool IsSignedIn => s_service != null && s_signedIn;
+
+    /// <summary>Starts the sign-in; its end raises the connection event, then tells <paramref name="callback"/>.</summary>
+    public static void Auth(Action<bool>? callback)
+    {
+        var service = s_service;
+        if (service == null) return;
+        if (s_signedIn)
+        {
+            callback?.Invoke(true);
+            return;
+        }
+        service.Authenticate(success =>
+        {
+            // A service swapped out while signing in reports to nobody.
+            if (s_service != service) return;
+            s_signedIn = success;
+            GameEvents.socialConnectedEvent.Invoke();
+            callback?.Invoke(success);
+        });
+    }
+
+    public static void ReportScore(RankingType type, long score)
+    {
+        if (!IsSignedIn) return;
+        s_service!.ReportScore(type, score);
+    }
+
+    /// <summary>Reports the achievement complete once <paramref name="num"/> reaches its goal, at most once per run.</summary>
+    public static void ReportProgress(AchievementType type, int num, int goalNum)
+    {
+        if (!IsSignedIn) return;
+        int index = (int)type;
+        if (index < 0 || index >= s_completed.Length || s_completed[index]) return;
+        if (num < goalNum) return;
+        s_completed[index] = true;
+        s_service!.ReportProgress(type, 100.0);
+    }
+
+    internal static void Reset()
+    {
+        s_service = null;
+        s_signedIn = false;
+        Array.Clear(s_completed);
+    }
+}

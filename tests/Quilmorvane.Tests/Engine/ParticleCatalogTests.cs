@@ -1,0 +1,37 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Battle;
+
+namespace Quilmorvane.Tests.Engine;
+
+public class ParticleCatalogTests : WorldTest
+{
+    public static IEnumerable<object[]> Effects() => EffectCatalog.Names.Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void One_shot_effects_die_soon_and_looping_ones_last_until_stopped(string name)
+    {
+        var e = new SceneObject(name).AddComponent<ParticleEmitter>();
+        Assert.True(EffectCatalog.Configure(e, name));
+        e.Play();
+
+        Runner.RunSeconds(3);
+        if (!e.loop)
+        {
+            Assert.False(e.IsAlive(), $"{name} would never go back to the effect pool");
+            return;
+        }
+        Assert.True(e.IsAlive());
+        e.Stop();
+        Runner.RunSeconds(6);
+        Assert.False(e.IsAlive());
+    }
+
+    [Fact]
+    public void An_unknown_effect_name_changes_nothing()
+    {
+        var e = new SceneObject("x").AddComponent(new ParticleEmitter { duration = 7f });
+        Assert.False(EffectCatalog.Configure(e, "vfx_nothing"));
+        Assert.Equal(7f, e.duration);
+    }
+}

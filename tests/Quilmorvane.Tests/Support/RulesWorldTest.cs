@@ -1,0 +1,49 @@
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Main;
+
+namespace Quilmorvane.Tests;
+
+/// <summary>
+/// Base of rule tests: a fresh world with the root object and its clock set up on the fake clock, the game
+/// data loaded, and every rule class, seam and facade back at process start before and after each test.
+/// </summary>
+public abstract class RulesWorldTest : WorldTest, IDisposable
+{
+    protected RulesWorldTest()
+    {
+        if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
+        ResetRules();
+        GlobalReferences.Register(World, Array.Empty<mmTemplateFactory.Data>());
+        _ = mmGameTime.Instance;
+    }
+
+    public virtual void Dispose()
+    {
+        // Payloads raised here must not reach another test's end-of-frame listeners.
+        mmEventBase.InvokePendingPostEngineUpdateEvents();
+        ResetRules();
+    }
+
+    private static void ResetRules()
+    {
+        GRPlaylog.Reset();
+        GRInventory.Reset();
+        GRStage.Reset();
+        GRWormhole.Reset();
+        GRShop.Reset();
+        GRCaptainModule.Reset();
+        RuleSeams.Reset();
+        ShopSeams.Reset();
+        RecordRules.Reset();
+        mmSocialManager.Reset();
+        GrowMissionSystem.Reset();
+        GrowMissionMenuController.Reset();
+        StageMain.Reset();
+        ItemManager.Reset();
+    }
+}
