@@ -12,8 +12,6 @@ namespace Quilmorvane.Bench;
 [MemoryDiagnoser]
 public class CrewRecomputeBench
 {
-    private bool m_fever;
-
     [GlobalSetup]
     public void Setup()
     {
@@ -29,7 +27,6 @@ public class CrewRecomputeBench
             var name = GRCrew.BuildCrew();
             GRCrew.CrewLevelUp(name, 10 * i);
         }
-        CrewSeams.isFeverTime = () => m_fever;
         GRCrew.LateUpdate();
     }
 
@@ -43,7 +40,7 @@ public class CrewRecomputeBench
     [Benchmark]
     public double FeverToggleFrame()
     {
-        m_fever = !m_fever;
+        GRCaptain.isFeverTime = !GRCaptain.isFeverTime;
         GRCrew.LateUpdate();
         return GRCrew.CrewTotalDps(false);
     }

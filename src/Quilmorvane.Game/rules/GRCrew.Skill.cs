@@ -159,11 +159,11 @@ public static partial class GRCrew
             * CrewSeams.HyperCoreCrewAtkScale()
             * CrewSeams.ModuleCrewAtkScale()
             * CrewSeams.ConstellationCrewAtkScale();
-        if (withFever && CrewSeams.isFeverTime()) a *= CrewSeams.FeverTimeAtkScale();
+        if (withFever && GRCaptain.isFeverTime) a *= CrewSeams.FeverTimeAtkScale();
         if (withCapsule)
         {
-            a *= CrewSeams.DamageCapsuleEffectValue();
-            if (CrewSeams.IsExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_Blackhole)) a *= 2.0;
+            a *= GRShop.DamageCapsuleEffectValue();
+            if (GRCaptain.IsExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_Blackhole)) a *= 2.0;
         }
         return Math.Round(a * 1.5, 2, MidpointRounding.AwayFromZero);
     }
@@ -171,9 +171,9 @@ public static partial class GRCrew
     /// <summary>The passing bonuses left out of the members' stored multiplier: fever, damage capsule, Blackhole.</summary>
     public static double ComputeCrewAtkExBonusScale()
     {
-        double fever = CrewSeams.isFeverTime() ? CrewSeams.FeverTimeAtkScale() : 1.0;
-        double blackhole = CrewSeams.IsExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_Blackhole) ? 2.0 : 1.0;
-        return fever * CrewSeams.DamageCapsuleEffectValue() * blackhole;
+        double fever = GRCaptain.isFeverTime ? CrewSeams.FeverTimeAtkScale() : 1.0;
+        double blackhole = GRCaptain.IsExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_Blackhole) ? 2.0 : 1.0;
+        return fever * GRShop.DamageCapsuleEffectValue() * blackhole;
     }
 
     // ---- attack values ----

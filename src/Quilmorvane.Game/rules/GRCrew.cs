@@ -166,7 +166,7 @@ public static partial class GRCrew
         return gValue.Floor(30.0 * Math.Pow(7.15645, row.tier1 - 1f), 0);
     }
 
-    public static bool CanBuildCrewMineral() => CrewSeams.mineral() >= GetBuildCrewMineral();
+    public static bool CanBuildCrewMineral() => GRInventory.mineral >= GetBuildCrewMineral();
 
     /// <summary>Recruits the next member of the fixed order; <see cref="CrewNameDef.Unknown"/> when nobody is left.</summary>
     public static CrewNameDef BuildCrew()
@@ -188,11 +188,11 @@ public static partial class GRCrew
         SetupCrewSkill(data, row);
         m_joinedCrewList.Add(name);
         m_unkownCrewList.Remove(name);
-        CrewSeams.SetMaxCrewUnlockNum(Math.Max(CrewSeams.GetMaxCrewUnlockNum(), m_joinedCrewList.Count));
+        GRPlaylog.maxCrewUnlockNum = Math.Max(GRPlaylog.maxCrewUnlockNum, m_joinedCrewList.Count);
         GrowMissionSystem.CheckGrowMission(GrowMissionType.CrewUnlock);
         GameEvents.crewJoinedEvent.Invoke(name, false);
 
-        CrewSeams.SubMineral(price);
+        GRInventory.SubMineral(price);
         return name;
     }
 
@@ -227,7 +227,7 @@ public static partial class GRCrew
         for (int i = 0; i < bonusNum; i++, bonusLevel += b)
             sum += 2.0 * Math.Round(d * Math.Pow(1.0678, bonusLevel - 1), MidpointRounding.ToEven);
 
-        return gValue.Floor(sum * CrewSeams.HyperCoreEffectDecreaseScale(HyperCoreTypeDef.HyperCore_003) * 0.7, 0);
+        return gValue.Floor(sum * GRHyperCore.HyperCoreEffectDecreaseScale(HyperCoreTypeDef.HyperCore_003) * 0.7, 0);
     }
 
     public static void CrewLevelUp(CrewNameDef name, int levelupNum)
@@ -237,11 +237,11 @@ public static partial class GRCrew
         double price = ComputeCrewLevelupMineralCost(name, a);
 
         data.OnLevelUp(a);
-        CrewSeams.IncrementDayMissionValue((int)DayMissionType.CreawLevelup, a);
-        CrewSeams.SetMaxCrewLevel(Math.Max(data.level, CrewSeams.GetMaxCrewLevel()));
+        GRPlaylog.IncrementDayMissionValue((int)DayMissionType.CreawLevelup, a);
+        GRPlaylog.maxCrewLevel = Math.Max(data.level, GRPlaylog.maxCrewLevel);
         GrowMissionSystem.CheckGrowMission(GrowMissionType.CrewLevel);
 
-        CrewSeams.SubMineral(price);
+        GRInventory.SubMineral(price);
     }
 
     // ---- bonus steps ----
@@ -278,7 +278,7 @@ public static partial class GRCrew
     {
         m_allCrewSuperBonusLevel += levelupNum;
         data.OnSuperBonusLevelup(levelupNum);
-        CrewSeams.UpdateCaptainBasePower();
+        GRCaptain.UpdateCaptainBasePower();
         if (GRMotherShip.missileLevel > 0) GRMotherShip.UpdateMissileBasePower();
         if (GRMotherShip.cannonLevel > 0) GRMotherShip.UpdateCannonBasePower();
     }
@@ -313,7 +313,7 @@ public static partial class GRCrew
         if (Math.Min(GamedataManager.GDCommon.crewAwakingMaxLevel - data.awakeLevel, 1) <= 0) return;
         int price = ComputeCrewAwakeLevelupCost(data);
         data.OnAwakeLevelUp(1);
-        CrewSeams.SubStarStone(price);
+        GRInventory.SubStarStone(price);
     }
 
     /// <summary>Extra-attack damage is computed when used, so nothing is refreshed here.</summary>
@@ -322,7 +322,7 @@ public static partial class GRCrew
         if (Math.Min(GamedataManager.GDCommon.crewExtraAttackMaxLevel - data.extraAttackLevel, 1) <= 0) return;
         int price = ComputeCrewExtraAttackLevelupCost(data);
         data.extraAttackLevel += 1;
-        CrewSeams.SubStarStone(price);
+        GRInventory.SubStarStone(price);
     }
 
     public static void CrewStarPowerLevelUp(CrewDataAccessor data)
@@ -330,7 +330,7 @@ public static partial class GRCrew
         if (Math.Min(GamedataManager.GDCommon.crewStarPowerMaxLevel - data.startPowerLevel, 1) <= 0) return;
         int price = ComputeCrewStarPowerLevelupCost(data);
         data.startPowerLevel += 1;
-        CrewSeams.SubStarStone(price);
+        GRInventory.SubStarStone(price);
     }
 
     /// <summary>Buys the automatic extra attack; once bought, further calls do nothing.</summary>
@@ -338,7 +338,7 @@ public static partial class GRCrew
     {
         if (data.autoExtraLevel != 0) return;
         data.autoExtraLevel = 1;
-        CrewSeams.SubGem(GamedataManager.GDCommon.crewAutoExtraCost);
+        GRInventory.SubGem(GamedataManager.GDCommon.crewAutoExtraCost);
     }
 
     // ---- skins ----
@@ -357,7 +357,7 @@ public static partial class GRCrew
         data.boughtSkins[index] = true;
         m_allCrewBoughtSkinNum += 1;
         GrowMissionSystem.CheckGrowMission(GrowMissionType.CrewSkin);
-        CrewSeams.SubGem(GamedataManager.GDCommon.crewSkinCost);
+        GRInventory.SubGem(GamedataManager.GDCommon.crewSkinCost);
     }
 
     /// <summary>Owned skins other than the default one.</summary>
@@ -419,6 +419,6 @@ public static partial class GRCrew
         RecordRules.Crew.ComputeCrewAtkExBonusScale = ComputeCrewAtkExBonusScale;
         RecordRules.Crew.JoinedCrewNum = () => m_joinedCrewList.Count;
         RecordRules.Crew.GetJoinedCrewData = GetJoinedCrewData;
-        RecordRules.Crew.LeavedBoss = () => CrewSeams.leavedBoss();
+        RecordRules.Crew.LeavedBoss = () => GRStage.leavedBoss;
     }
 }

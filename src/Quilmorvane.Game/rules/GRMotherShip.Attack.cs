@@ -24,11 +24,11 @@ public static partial class GRMotherShip
             * coreScale
             * CrewSeams.ModuleMotherShipAtkScale()
             * CrewSeams.ConstellationMotherShipAtkScale();
-        if (withFever && CrewSeams.isFeverTime()) a *= CrewSeams.FeverTimeAtkScale();
+        if (withFever && GRCaptain.isFeverTime) a *= CrewSeams.FeverTimeAtkScale();
         if (withCapsule)
         {
-            a *= CrewSeams.DamageCapsuleEffectValue();
-            if (CrewSeams.IsExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_Blackhole)) a *= 2.0;
+            a *= GRShop.DamageCapsuleEffectValue();
+            if (GRCaptain.IsExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_Blackhole)) a *= 2.0;
         }
         return Math.Round(a * 1.2, 2, MidpointRounding.AwayFromZero);
     }

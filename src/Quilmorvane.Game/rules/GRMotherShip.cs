@@ -140,9 +140,9 @@ public static partial class GRMotherShip
 
     public static double ComputeCannonUnlockCost() => CANNON_UNLOCK_COST;
 
-    public static bool CanMissileUnlockMineral() => CrewSeams.mineral() >= MISSILE_UNLOCK_COST;
+    public static bool CanMissileUnlockMineral() => GRInventory.mineral >= MISSILE_UNLOCK_COST;
 
-    public static bool CanCannonUnlockMineral() => CrewSeams.mineral() >= CANNON_UNLOCK_COST;
+    public static bool CanCannonUnlockMineral() => GRInventory.mineral >= CANNON_UNLOCK_COST;
 
     public static double ComputeMissileLevelupCost(int level, int levelupNum) =>
         ComputeWeaponLevelupCost(level, levelupNum, GamedataManager.GDCommon.mothershipMissileMaxLevel, 3000.0, 1.068, 0.068);
@@ -158,12 +158,12 @@ public static partial class GRMotherShip
         double price = m_missileLevel == 0 ? MISSILE_UNLOCK_COST : ComputeMissileLevelupCost(m_missileLevel, a);
 
         m_missileLevel += a;
-        CrewSeams.SetMaxShipMissileLevel(Math.Max(m_missileLevel, CrewSeams.GetMaxShipMissileLevel()));
-        CrewSeams.IncrementDayMissionValue((int)DayMissionType.MissileLevelup, a);
+        GRPlaylog.maxShipMissileLevel = Math.Max(m_missileLevel, GRPlaylog.maxShipMissileLevel);
+        GRPlaylog.IncrementDayMissionValue((int)DayMissionType.MissileLevelup, a);
         GrowMissionSystem.CheckGrowMission(GrowMissionType.MissileLevel);
         UpdateMissileBasePower();
 
-        CrewSeams.SubMineral(price);
+        GRInventory.SubMineral(price);
         GameEvents.motherShipMissileLevelupEvent.Invoke(m_missileLevel);
     }
 
@@ -175,12 +175,12 @@ public static partial class GRMotherShip
         double price = m_cannonLevel == 0 ? CANNON_UNLOCK_COST : ComputeCannonLevelupCost(m_cannonLevel, a);
 
         m_cannonLevel += a;
-        CrewSeams.SetMaxShipCannonLevel(Math.Max(m_cannonLevel, CrewSeams.GetMaxShipCannonLevel()));
-        CrewSeams.IncrementDayMissionValue((int)DayMissionType.CannonLevelup, a);
+        GRPlaylog.maxShipCannonLevel = Math.Max(m_cannonLevel, GRPlaylog.maxShipCannonLevel);
+        GRPlaylog.IncrementDayMissionValue((int)DayMissionType.CannonLevelup, a);
         GrowMissionSystem.CheckGrowMission(GrowMissionType.CannonLevel);
         UpdateCannonBasePower();
 
-        CrewSeams.SubMineral(price);
+        GRInventory.SubMineral(price);
         GameEvents.motherShipCannonLevelupEvent.Invoke(m_cannonLevel);
     }
 
@@ -226,7 +226,7 @@ public static partial class GRMotherShip
         int price = GemCost(m_contorlLevel, a, max);
         m_contorlLevel += a;
         UpdateControlBasePower();
-        CrewSeams.SubGem(price);
+        GRInventory.SubGem(price);
         GameEvents.motherShipControlLevelupEvent.Invoke(m_contorlLevel);
     }
 
@@ -237,7 +237,7 @@ public static partial class GRMotherShip
         if (a <= 0) return;
         int price = GemCost(m_fastTravelLevel, a, max);
         m_fastTravelLevel += a;
-        CrewSeams.SubGem(price);
+        GRInventory.SubGem(price);
         GameEvents.motherShipFastTravelLevelupEvent.Invoke(m_fastTravelLevel);
     }
 
@@ -248,7 +248,7 @@ public static partial class GRMotherShip
         if (a <= 0) return;
         int price = GemCost(m_stageJumpLevel, a, max);
         m_stageJumpLevel += a;
-        CrewSeams.SubGem(price);
+        GRInventory.SubGem(price);
     }
 
     private static int GemStepCost(int level, int maxLevel) => level < maxLevel ? Math.Min(100, 5 * level + 5) : 0;
@@ -320,7 +320,7 @@ public static partial class GRMotherShip
     public static void MotherShipSuperBonusLevelup(int levelupNum)
     {
         GRCrew.allCrewSuperBonusLevel += levelupNum;
-        CrewSeams.UpdateCaptainBasePower();
+        GRCaptain.UpdateCaptainBasePower();
         int joined = GRCrew.joinedCrewNum;
         for (int i = 0; i < joined; i++)
         {
@@ -378,11 +378,11 @@ public static partial class GRMotherShip
     public static float ComputeEnemyKillLySpeed() => ComputeLySpeed(-1);
 
     /// <summary>Light-years of a whole stage: its normal enemies and its boss.</summary>
-    public static float ComputeLySpeedPerStage() => ComputeLySpeed(-1) * (CrewSeams.ComputeEnemyNum(CrewSeams.stageNo()) + 1);
+    public static float ComputeLySpeedPerStage() => ComputeLySpeed(-1) * (GRStage.ComputeEnemyNum(GRStage.stageNo) + 1);
 
     /// <summary>The same with one more skin, for the skin menu's preview.</summary>
     public static float ComputeNextLySpeedPerStage() =>
-        ComputeLySpeed(BoughtSkinNum() + 1) * (CrewSeams.ComputeEnemyNum(CrewSeams.stageNo()) + 1);
+        ComputeLySpeed(BoughtSkinNum() + 1) * (GRStage.ComputeEnemyNum(GRStage.stageNo) + 1);
 
     public static int FastTraveEffectValue(int level)
     {
@@ -396,13 +396,13 @@ public static partial class GRMotherShip
         return level * 1;
     }
 
-    public static int ComputeStageJumpStageNo() => CrewSeams.maxStageNo() - 30;
+    public static int ComputeStageJumpStageNo() => GRPlaylog.maxStageNo - 30;
 
     /// <summary>Whether this kill counts for a whole stage; never within 30 stages of the best stage reached.</summary>
     public static bool CheckStageJumpLy()
     {
         if (m_stageJumpLevel == 0) return false;
-        if (CrewSeams.stageNo() > ComputeStageJumpStageNo()) return false;
+        if (GRStage.stageNo > ComputeStageJumpStageNo()) return false;
         return SharedRandom.Range(0, 1000) < StageJumpEffectValue(-1) * 10;
     }
 
@@ -411,7 +411,7 @@ public static partial class GRMotherShip
     public static void UseUFOShipSpeedReward()
     {
         m_ufoRewardShipSpeedRemainTime = UFO_REWARD_SHIP_SPEED_BONUS_SEC;
-        CrewSeams.EnableBuff(GameBuffManager.BuffType.SHIP_SPEED, SoundDataID.CaptainCommandEffect002SE);
+        CaptainSeams.Battle.EnableBuff(GameBuffManager.BuffType.SHIP_SPEED, CaptainSeams.SOUND_COMMAND_EFFECT_002);
         GameEvents.beginUFORewardShipSpeed.Invoke();
     }
 
@@ -450,7 +450,7 @@ public static partial class GRMotherShip
     {
         m_boughtMotherShipSkins[(int)type] = true;
         GrowMissionSystem.CheckGrowMission(GrowMissionType.ShipSkin);
-        CrewSeams.SubGem(GamedataManager.GDCommon.mothershipSkinCost);
+        GRInventory.SubGem(GamedataManager.GDCommon.mothershipSkinCost);
     }
 
     public static string GetSkinName(int index) => Lookup(m_motherShipSkinNames, index);

@@ -1,53 +1,15 @@
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
-using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// What the crew and mothership rules ask of rule classes that are written elsewhere: the wallet, the play log,
-/// the stage, the captain, the shop, the hyper cores, the buff bar and the bonus scales. Each is a replaceable
-/// delegate named after the member it stands for. The defaults are the answers with nothing learned, built,
-/// equipped, owned or running: spending and logging do nothing, factors are 1, bonus percents and chances 0,
-/// and the tuning values where a tuning value is the only source.
+/// The bonus scales the crew and mothership attack formulas read from the formula library, which is not in the
+/// tree yet. Each is a replaceable delegate named after the <c>GameUtility</c> member it stands for; the defaults
+/// are the answers with nothing learned, built, equipped or owned: factors 1, bonus percents and chances 0, and
+/// the tuning values where a tuning value is the only source.
 /// </summary>
 internal static class CrewSeams
 {
-    // ---- wallet (GRInventory) ----
-    internal static Func<double> mineral = null!;
-    internal static Action<double> SubMineral = null!;
-    internal static Action<double> SubGem = null!;
-    internal static Action<int> SubStarStone = null!;
-
-    // ---- play log (GRPlaylog) ----
-    internal static Func<int> GetMaxCrewUnlockNum = null!;
-    internal static Action<int> SetMaxCrewUnlockNum = null!;
-    internal static Func<int> GetMaxCrewLevel = null!;
-    internal static Action<int> SetMaxCrewLevel = null!;
-    internal static Func<int> GetMaxShipMissileLevel = null!;
-    internal static Action<int> SetMaxShipMissileLevel = null!;
-    internal static Func<int> GetMaxShipCannonLevel = null!;
-    internal static Action<int> SetMaxShipCannonLevel = null!;
-    internal static Func<int> maxStageNo = null!;
-    internal static Action<int, int> IncrementDayMissionValue = null!;
-
-    // ---- stage (GRStage) ----
-    internal static Func<bool> leavedBoss = null!;
-    internal static Func<int> stageNo = null!;
-    internal static Func<int, int> ComputeEnemyNum = null!;
-
-    // ---- captain (GRCaptain) ----
-    internal static Action UpdateCaptainBasePower = null!;
-    internal static Func<bool> isFeverTime = null!;
-    internal static Func<CaptainCommandDef, bool> IsExecuteCaptainCommand = null!;
-
-    // ---- shop (GRShop) and hyper cores (GRHyperCore) ----
-    internal static Func<double> DamageCapsuleEffectValue = null!;
-    internal static Func<HyperCoreTypeDef, double> HyperCoreEffectDecreaseScale = null!;
-
-    // ---- buff bar (GameBuffManager) ----
-    internal static Action<GameBuffManager.BuffType, SoundDataID> EnableBuff = null!;
-
     // ---- bonus scales (GameUtility) ----
     internal static Func<double> SkinAtkScale = null!;
     internal static Func<double> FeverTimeAtkScale = null!;
@@ -78,37 +40,6 @@ internal static class CrewSeams
 
     internal static void Reset()
     {
-        mineral = () => 0.0;
-        SubMineral = _ => { };
-        SubGem = _ => { };
-        SubStarStone = _ => { };
-
-        GetMaxCrewUnlockNum = () => 0;
-        SetMaxCrewUnlockNum = _ => { };
-        GetMaxCrewLevel = () => 0;
-        SetMaxCrewLevel = _ => { };
-        GetMaxShipMissileLevel = () => 0;
-        SetMaxShipMissileLevel = _ => { };
-        GetMaxShipCannonLevel = () => 0;
-        SetMaxShipCannonLevel = _ => { };
-        maxStageNo = () => 0;
-        IncrementDayMissionValue = (_, _) => { };
-
-        leavedBoss = () => false;
-        stageNo = () => 1;
-        // The stage rules' answer for every stage: four normal enemies before the boss.
-        ComputeEnemyNum = _ => 4;
-
-        UpdateCaptainBasePower = () => { };
-        isFeverTime = () => false;
-        IsExecuteCaptainCommand = _ => false;
-
-        DamageCapsuleEffectValue = () => 1.0;
-        HyperCoreEffectDecreaseScale = _ => 1.0;
-
-        // The buff display is not there yet; its sound is.
-        EnableBuff = (_, sound) => SoundManager.Play(sound);
-
         SkinAtkScale = () => 1.0;
         FeverTimeAtkScale = () => 1.0 + Tuning(c => c.captainSkillFeverTimeAtkBonus, 0f) / 100.0;
         SkillCrewAtkScale = _ => 1.0;

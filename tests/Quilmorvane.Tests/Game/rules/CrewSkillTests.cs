@@ -136,10 +136,10 @@ public sealed class CrewSkillTests : CrewRulesTestBase
     [Fact]
     public void Passing_bonuses_enter_only_when_asked_for()
     {
-        CrewSeams.isFeverTime = () => true;
+        GRCaptain.isFeverTime = true;
         CrewSeams.FeverTimeAtkScale = () => 2.0;
-        CrewSeams.DamageCapsuleEffectValue = () => 2.0;
-        CrewSeams.IsExecuteCaptainCommand = c => c == CaptainCommandDef.CaptainCmd_Blackhole;
+        RunDamageCapsule(2f);
+        RunBlackhole(true);
         var crew = Crew(CrewNameDef.crew_001);
 
         Assert.Equal(1.5, GRCrew.ComputeCrewAtkBonusScale(crew, false, false));
@@ -147,10 +147,10 @@ public sealed class CrewSkillTests : CrewRulesTestBase
         Assert.Equal(6.0, GRCrew.ComputeCrewAtkBonusScale(crew, true, false));
         Assert.Equal(8.0, GRCrew.ComputeCrewAtkExBonusScale());
 
-        CrewSeams.isFeverTime = () => false;
+        GRCaptain.isFeverTime = false;
         Assert.Equal(4.0, GRCrew.ComputeCrewAtkExBonusScale());     // Blackhole with a capsule of 2
-        CrewSeams.IsExecuteCaptainCommand = _ => false;
-        CrewSeams.DamageCapsuleEffectValue = () => 1.0;
+        RunBlackhole(false);
+        GRShop.EndUseCapsule(1);
         Assert.Equal(1.0, GRCrew.ComputeCrewAtkExBonusScale());
     }
 
@@ -164,7 +164,7 @@ public sealed class CrewSkillTests : CrewRulesTestBase
         CrewSeams.CrewCriticalAtkScale = _ => 2.0;
         CrewSeams.CrewCriticalChanceRatio = () => 0.5;       // critical hits double the damage per second
         CrewSeams.CrewAtkSpeedSec = _ => 4f;
-        CrewSeams.isFeverTime = () => true;
+        GRCaptain.isFeverTime = true;
         CrewSeams.FeverTimeAtkScale = () => 2.0;
 
         GRCrew.LateUpdate();
@@ -208,7 +208,7 @@ public sealed class CrewSkillTests : CrewRulesTestBase
         Assert.Equal(-1, crew.finalAtk);
         Assert.Equal(-1 + 0.0, GRCrew.CrewTotalAtk(false));
 
-        CrewSeams.isFeverTime = () => true;
+        GRCaptain.isFeverTime = true;
         CrewSeams.FeverTimeAtkScale = () => 2.0;
         GRCrew.LateUpdate();
         Assert.Equal(atk * 2, crew.finalAtk);
@@ -245,6 +245,7 @@ public sealed class CrewSkillTests : CrewRulesTestBase
         Assert.Equal(expected, GRCrew.CheckCritical());
         Assert.Equal(expected, GRCrew.CheckExtraAttack());
         Assert.Equal(expected, GRMotherShip.CheckCritical());
-        Assert.All(random.Calls, c => Assert.Equal((0, 1000), c));
+        Assert.All(random.Draws, d => Assert.Equal((false, 0.0, 1000.0), (d.IsFloat, d.Min, d.Max)));
+        Assert.Equal(3, random.Draws.Count);
     }
 }

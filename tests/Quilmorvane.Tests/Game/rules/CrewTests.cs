@@ -6,57 +6,68 @@ using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
-using Quilmorvane.Tests.Game.data;
 
 namespace Quilmorvane.Tests.Game.Rules;
 
 /// <summary>
-/// Base of the crew and mothership rule tests: the asset tables (or a patched copy), fresh rules, and seams that
-/// record what is spent and which growth missions were told.
+/// Base of the crew and mothership rule tests: the asset tables (or a patched copy), fresh rules around them, a
+/// full wallet whose spending the tests read, day-mission records that count, and a mission panel that records
+/// which growth missions were told.
 /// </summary>
-public abstract class CrewRulesTestBase : IDisposable
+public abstract class CrewRulesTestBase : RulesWorldTest
 {
+    protected const double WALLET = 1e15;
+    protected const int STAR_STONES = 1_000_000;
+
     private static GamedataTables? s_assetTables;
-    private readonly IRandomSource m_savedRandom = SharedRandom.Source;
     private readonly List<Action> m_cleanup = new();
 
-    protected readonly List<double> SpentMinerals = new();
-    protected readonly List<double> SpentGems = new();
-    protected readonly List<int> SpentStarStones = new();
     protected readonly List<GrowMissionType> GrowMissions = new();
-    protected readonly List<(int index, int value)> DayMissions = new();
-    protected int CaptainRefreshes;
-    protected double Minerals;
 
     protected CrewRulesTestBase()
     {
         UseAssetTables();
-        ResetRules();
-        CrewSeams.mineral = () => Minerals;
-        CrewSeams.SubMineral = m => SpentMinerals.Add(m);
-        CrewSeams.SubGem = g => SpentGems.Add(g);
-        CrewSeams.SubStarStone = s => SpentStarStones.Add(s);
-        CrewSeams.IncrementDayMissionValue = (i, v) => DayMissions.Add((i, v));
-        CrewSeams.UpdateCaptainBasePower = () => CaptainRefreshes++;
+        ResetCrewRules();
+        GRInventory.SetMineral(WALLET);
+        GRInventory.SetGem(WALLET, 0);
+        GRInventory.SetStarStone(STAR_STONES);
+        GRPlaylog.m_dayMissionDatas = Enumerable.Range(0, (int)DayMissionType.Max)
+            .Select(i => new DayMissionData { type = (DayMissionType)i }).ToArray();
         GrowMissionSystem.Register(new MissionPanel(GrowMissions));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         foreach (var undo in m_cleanup) undo();
-        ResetRules();
-        RecordRules.Reset();
-        SharedRandom.Source = m_savedRandom;
+        ResetCrewRules();
+        base.Dispose();
     }
 
-    private static void ResetRules()
+    private static void ResetCrewRules()
     {
         CrewSeams.Reset();
+        CaptainSeams.Reset();
         GRCrew.Reset();
         GRMotherShip.Reset();
-        GrowMissionSystem.Reset();
+        GRCaptain.Reset();
+        GRCaptainSkill.Reset();
+        GRHyperCore.Reset();
         GameBuffManager.Reset();
     }
+
+    protected static double GemsSpent => WALLET - GRInventory.gem;
+
+    protected static double StarStonesSpent => STAR_STONES - GRInventory.starStone;
+
+    /// <summary>The minerals one call takes from the wallet.</summary>
+    protected static double MineralsSpentBy(Action action)
+    {
+        double before = GRInventory.mineral;
+        action();
+        return before - GRInventory.mineral;
+    }
+
+    protected static int DayMission(DayMissionType type) => GRPlaylog.m_dayMissionDatas![(int)type].value;
 
     protected static void UseAssetTables()
     {
@@ -115,11 +126,23 @@ public abstract class CrewRulesTestBase : IDisposable
         m_cleanup.Add(() => e.RemoveListener(callback, EventTime.Immediate));
     }
 
-    private protected static ScriptedRandom Script(params int[] draws)
+    /// <summary>Installs a generator that hands out the given integer draws; disposed with the test.</summary>
+    protected ScriptedRandom Script(params int[] draws)
     {
-        var random = new ScriptedRandom(draws);
-        SharedRandom.Source = random;
+        var random = new ScriptedRandom().Int(draws);
+        m_cleanup.Add(random.Dispose);
         return random;
+    }
+
+    protected static void RunBlackhole(bool running) =>
+        GRCaptain.GetCaptainCommandData(CaptainCommandDef.CaptainCmd_Blackhole)!.executeCommand = running;
+
+    /// <summary>Runs the damage capsule with the given factor.</summary>
+    protected static void RunDamageCapsule(float value)
+    {
+        var slot = GRShop.GetCapsuleData(ShopCapsuleEffectType.DamageUp)!;
+        slot.effectValue = value;
+        slot.remainTime = 60f;
     }
 
     /// <summary>A new game's load: nobody joined, every table row bound.</summary>
@@ -156,25 +179,22 @@ public sealed class CrewTests : CrewRulesTestBase
         LoadNewGame();
         var joined = new List<(CrewNameDef, bool)>();
         Listen(GameEvents.crewJoinedEvent, (name, flag) => joined.Add((name, flag)));
-        int best = 0;
-        CrewSeams.GetMaxCrewUnlockNum = () => best;
-        CrewSeams.SetMaxCrewUnlockNum = v => best = v;
-
         var prices = new List<double>();
+        var spent = new List<double>();
         var names = new List<CrewNameDef>();
         for (int i = 0; i < s_order.Length; i++)
         {
             prices.Add(GRCrew.GetBuildCrewMineral());
-            names.Add(GRCrew.BuildCrew());
+            spent.Add(MineralsSpentBy(() => names.Add(GRCrew.BuildCrew())));
         }
 
         Assert.Equal(s_order, names);
         Assert.Equal(s_order, GRCrew.joinedCrewList);
         // crew_009 is at its table price: 30 x 7.15645^(5 - 1) truncated.
         Assert.Equal(new double[] { 230, 1000, 4200, 23000, 78688 }, prices);
-        Assert.Equal(prices, SpentMinerals);
+        Assert.Equal(prices, spent);
         Assert.Equal(s_order.Select(n => (n, false)), joined);
-        Assert.Equal(5, best);
+        Assert.Equal(5, GRPlaylog.maxCrewUnlockNum);
         Assert.All(GrowMissions, t => Assert.Equal(GrowMissionType.CrewUnlock, t));
         Assert.Equal(1, Crew(CrewNameDef.crew_009).level);
         Assert.Equal(CrewAttackDef.Melee, Crew(CrewNameDef.crew_001).attackType);
@@ -195,11 +215,12 @@ public sealed class CrewTests : CrewRulesTestBase
     {
         LoadNewGame();
         for (int i = 0; i < GRCrew.CREW_NUM; i++) GRCrew.BuildCrew();
-        SpentMinerals.Clear();
+        int changes = 0;
+        Listen(GameEvents.mineralChangedEvent, _ => changes++);
 
         Assert.Equal(0, GRCrew.GetBuildCrewMineral());
         Assert.Equal(CrewNameDef.Unknown, GRCrew.BuildCrew());
-        Assert.Empty(SpentMinerals);
+        Assert.Equal(0, changes);                          // not even a charge of 0
         Assert.Equal(GRCrew.CREW_NUM, GRCrew.joinedCrewNum);
     }
 
@@ -260,8 +281,10 @@ public sealed class CrewTests : CrewRulesTestBase
     [Fact]
     public void Hyper_core_003_lowers_the_level_price_before_it_is_cut()
     {
-        CrewSeams.HyperCoreEffectDecreaseScale = core => core == HyperCoreTypeDef.HyperCore_003 ? 0.5 : 1.0;
-        Assert.Equal(3, GRCrew.ComputeCrewLevelupMineralCost(CrewNameDef.crew_001, 1, 1));   // 3.74
+        GRHyperCore.GetHyperCoreData(HyperCoreTypeDef.HyperCore_003)!.level = 10;
+        double scale = GRHyperCore.HyperCoreEffectDecreaseScale(HyperCoreTypeDef.HyperCore_003);
+        Assert.True(scale < 1);
+        Assert.Equal(Math.Floor(10 * 1.0678 * scale * 0.7), GRCrew.ComputeCrewLevelupMineralCost(CrewNameDef.crew_001, 1, 1));
     }
 
     [Fact]
@@ -269,19 +292,17 @@ public sealed class CrewTests : CrewRulesTestBase
     {
         LoadNewGame();
         GRCrew.BuildCrew();
-        SpentMinerals.Clear();
         GrowMissions.Clear();
-        int best = 3;
-        CrewSeams.GetMaxCrewLevel = () => best;
-        CrewSeams.SetMaxCrewLevel = v => best = v;
+        GRPlaylog.maxCrewLevel = 3;
+        double price = GRCrew.ComputeCrewLevelupMineralCost(CrewNameDef.crew_001, 1, 13);
 
-        GRCrew.CrewLevelUp(CrewNameDef.crew_001, 13);
+        double spent = MineralsSpentBy(() => GRCrew.CrewLevelUp(CrewNameDef.crew_001, 13));
 
         var crew = Crew(CrewNameDef.crew_001);
         Assert.Equal(14, crew.level);
-        Assert.Equal(GRCrew.ComputeCrewLevelupMineralCost(CrewNameDef.crew_001, 1, 13), SpentMinerals.Single());
-        Assert.Equal(((int)DayMissionType.CreawLevelup, 13), DayMissions.Single());
-        Assert.Equal(14, best);
+        Assert.Equal(price, spent);
+        Assert.Equal(13, DayMission(DayMissionType.CreawLevelup));
+        Assert.Equal(14, GRPlaylog.maxCrewLevel);
         Assert.Equal(GrowMissionType.CrewLevel, GrowMissions.Single());
         Assert.Equal(1 + 14 * 2.0, crew.crewBasePower);   // 200 % per level
     }
@@ -292,12 +313,14 @@ public sealed class CrewTests : CrewRulesTestBase
         LoadNewGame();
         GRCrew.BuildCrew();
         Crew(CrewNameDef.crew_001).level = 5000;
-        SpentMinerals.Clear();
+        var balances = new List<double>();
+        Listen(GameEvents.mineralChangedEvent, b => balances.Add(b));
+        double before = GRInventory.mineral;
 
         GRCrew.CrewLevelUp(CrewNameDef.crew_001, 10);
 
         Assert.Equal(5000, Crew(CrewNameDef.crew_001).level);
-        Assert.Equal(0, SpentMinerals.Single());
+        Assert.Equal(new[] { before }, balances);          // a charge of 0 still reports the balance
         // One level short of the cap, the wanted ten become one.
         Assert.Equal(1, GRCrew.LevelupNumFloor(4999, 10));
         Assert.Equal(GRCrew.ComputeCrewLevelupMineralCost(CrewNameDef.crew_001, 4999, 1),
@@ -343,7 +366,8 @@ public sealed class CrewTests : CrewRulesTestBase
         GRMotherShip.MissileLevelUp(1);
         double missileBefore = GRMotherShip.missileBasePower;
         double cannonBefore = GRMotherShip.cannonBasePower;
-        CaptainRefreshes = 0;
+        GRCaptain.UpdateCaptainBasePower();
+        double captainBefore = GRCaptain.captainBasePower;
 
         int due = GRCrew.GetSuperBonusLevelupNum(first);
         GRCrew.CrewSuperBonusLevelUp(due, first);
@@ -354,7 +378,7 @@ public sealed class CrewTests : CrewRulesTestBase
         Assert.Equal(0, GRCrew.GetSuperBonusLevelupNum(first));
         Assert.Equal((1 + 250 * 2.0) * 1.2, first.crewBasePower, 9);
         Assert.Equal(3 * 1.2, second.crewBasePower, 12);
-        Assert.Equal(1, CaptainRefreshes);
+        Assert.Equal(captainBefore * 1.2, GRCaptain.captainBasePower, 12);
         Assert.Equal(missileBefore * 1.2, GRMotherShip.missileBasePower, 6);
         Assert.Equal(cannonBefore, GRMotherShip.cannonBasePower);         // locked: left alone
     }
@@ -410,13 +434,13 @@ public sealed class CrewTests : CrewRulesTestBase
         GRCrew.CrewStarPowerLevelUp(crew);
 
         Assert.Equal((1, 1, 10), (crew.awakeLevel, crew.extraAttackLevel, crew.startPowerLevel));
-        Assert.Equal(new[] { 1, 1, 1, 2 }, SpentStarStones);
+        Assert.Equal(1 + 1 + 1 + 2, StarStonesSpent);
         Assert.Equal(1 + 0.2, crew.crewAwakePower, 12);
 
         GRCrew.CrewAutoExtraLevelUp(crew);
         GRCrew.CrewAutoExtraLevelUp(crew);
         Assert.Equal(1, crew.autoExtraLevel);
-        Assert.Equal(new double[] { GamedataManager.GDCommon.crewAutoExtraCost }, SpentGems);
+        Assert.Equal(GamedataManager.GDCommon.crewAutoExtraCost, GemsSpent);
     }
 
     [Fact]
@@ -433,7 +457,7 @@ public sealed class CrewTests : CrewRulesTestBase
         Assert.False(GRCrew.IsBoughtSkin(crew, (GRCrew.SkinType)(-1)));
         Assert.Equal(1, GRCrew.BoughtSkinNum(crew));
         Assert.Equal(2, GRCrew.allCrewBoughtSkinNum);
-        Assert.Equal(2, SpentGems.Count);
+        Assert.Equal(2 * GamedataManager.GDCommon.crewSkinCost, GemsSpent);
         Assert.Equal(new[] { GrowMissionType.CrewSkin, GrowMissionType.CrewSkin }, GrowMissions);
         Assert.Equal(new[] { "skin_00", "skin_01", "skin_02", "skin_00", "skin_00" },
             new[] { 0, 1, 2, 3, -1 }.Select(GRCrew.GetCrewSkinName));
@@ -461,9 +485,9 @@ public sealed class CrewTests : CrewRulesTestBase
         Assert.Equal((0, 0, -1), (crew.level, crew.superBonusLevel, crew.unlockSkillIndex));
         Assert.Equal(3, crew.crewBasePower);       // no longer carries the old run's super bonus
 
-        SpentMinerals.Clear();
-        Assert.Equal(CrewNameDef.crew_001, GRCrew.BuildCrew());
-        Assert.Equal(230, SpentMinerals.Single());
+        var recruited = CrewNameDef.Unknown;
+        Assert.Equal(230, MineralsSpentBy(() => recruited = GRCrew.BuildCrew()));
+        Assert.Equal(CrewNameDef.crew_001, recruited);
         Assert.Equal((1, 1, 1), (crew.level, crew.awakeLevel, crew.autoExtraLevel));
         Assert.True(crew.boughtSkins[1]);
     }

@@ -15,19 +15,14 @@ public sealed class MotherShipTests : CrewRulesTestBase
     {
         var levels = new List<int>();
         Listen(GameEvents.motherShipMissileLevelupEvent, l => levels.Add(l));
-        int best = 0;
-        CrewSeams.GetMaxShipMissileLevel = () => best;
-        CrewSeams.SetMaxShipMissileLevel = v => best = v;
-
         Assert.Equal(10000, GRMotherShip.ComputeMissileUnlockCost());
-        GRMotherShip.MissileLevelUp(1);
-        GRMotherShip.MissileLevelUp(1);
+        var spent = new[] { MineralsSpentBy(() => GRMotherShip.MissileLevelUp(1)), MineralsSpentBy(() => GRMotherShip.MissileLevelUp(1)) };
 
         Assert.Equal(2, GRMotherShip.missileLevel);
-        Assert.Equal(new double[] { 10000, 2243 }, SpentMinerals);     // 3000 x 1.068 x 0.7 = 2242.8
+        Assert.Equal(new double[] { 10000, 2243 }, spent);     // 3000 x 1.068 x 0.7 = 2242.8
         Assert.Equal(new[] { 1, 2 }, levels);
-        Assert.Equal(2, best);
-        Assert.Equal(new[] { ((int)DayMissionType.MissileLevelup, 1), ((int)DayMissionType.MissileLevelup, 1) }, DayMissions);
+        Assert.Equal(2, GRPlaylog.maxShipMissileLevel);
+        Assert.Equal(2, DayMission(DayMissionType.MissileLevelup));
         Assert.Equal(new[] { GrowMissionType.MissileLevel, GrowMissionType.MissileLevel }, GrowMissions);
     }
 
@@ -46,26 +41,25 @@ public sealed class MotherShipTests : CrewRulesTestBase
     {
         var levels = new List<int>();
         Listen(GameEvents.motherShipCannonLevelupEvent, l => levels.Add(l));
-        Minerals = 9999999;
+        GRInventory.SetMineral(9999999);
         Assert.False(GRMotherShip.CanCannonUnlockMineral());
-        Minerals = 10000000;
+        GRInventory.SetMineral(WALLET);
         Assert.True(GRMotherShip.CanCannonUnlockMineral());
 
-        GRMotherShip.CannonLevelUp(1);
-        GRMotherShip.CannonLevelUp(1);
+        var spent = new[] { MineralsSpentBy(() => GRMotherShip.CannonLevelUp(1)), MineralsSpentBy(() => GRMotherShip.CannonLevelUp(1)) };
 
-        Assert.Equal(new double[] { 10000000, 2244270 }, SpentMinerals);  // 3000000 x 1.0687 x 0.7
+        Assert.Equal(new double[] { 10000000, 2244270 }, spent);  // 3000000 x 1.0687 x 0.7
         Assert.Equal(new[] { 1, 2 }, levels);
-        Assert.Equal(((int)DayMissionType.CannonLevelup, 1), DayMissions[0]);
+        Assert.Equal(2, DayMission(DayMissionType.CannonLevelup));
+        Assert.Equal(2, GRPlaylog.maxShipCannonLevel);
     }
 
     [Fact]
     public void The_unlock_buys_exactly_one_level_whatever_is_asked()
     {
-        GRMotherShip.MissileLevelUp(50);
-        GRMotherShip.CannonLevelUp(50);
+        var spent = new[] { MineralsSpentBy(() => GRMotherShip.MissileLevelUp(50)), MineralsSpentBy(() => GRMotherShip.CannonLevelUp(50)) };
         Assert.Equal((1, 1), (GRMotherShip.missileLevel, GRMotherShip.cannonLevel));
-        Assert.Equal(new double[] { 10000, 10000000 }, SpentMinerals);
+        Assert.Equal(new double[] { 10000, 10000000 }, spent);
     }
 
     [Theory]
@@ -85,12 +79,16 @@ public sealed class MotherShipTests : CrewRulesTestBase
         Listen(GameEvents.motherShipControlLevelupEvent, l => control.Add(l));
         Listen(GameEvents.motherShipFastTravelLevelupEvent, l => travel.Add(l));
 
-        GRMotherShip.ControlLevelUp(1);
-        GRMotherShip.ControlLevelUp(3);           // 10 + 15 + 20
-        GRMotherShip.FastTravelLevelUp(1);
-        GRMotherShip.StageJumpLevelUp(1);
+        var gems = new List<double>();
+        foreach (var buy in new Action[] { () => GRMotherShip.ControlLevelUp(1), () => GRMotherShip.ControlLevelUp(3),
+                     () => GRMotherShip.FastTravelLevelUp(1), () => GRMotherShip.StageJumpLevelUp(1) })
+        {
+            double before = GRInventory.gem;
+            buy();
+            gems.Add(before - GRInventory.gem);
+        }
 
-        Assert.Equal(new double[] { 5, 45, 5, 5 }, SpentGems);
+        Assert.Equal(new double[] { 5, 10 + 15 + 20, 5, 5 }, gems);
         Assert.Equal(new[] { 1, 4 }, control);
         Assert.Equal(new[] { 1 }, travel);
         Assert.Equal((4, 1, 1), (GRMotherShip.contorlLevel, GRMotherShip.fastTravelLevel, GRMotherShip.stageJumpLevel));
@@ -128,7 +126,8 @@ public sealed class MotherShipTests : CrewRulesTestBase
         GRCrew.BuildCrew();
         var crew = Crew(CrewNameDef.crew_001);
         double missile = GRMotherShip.missileBasePower;
-        CaptainRefreshes = 0;
+        GRCaptain.UpdateCaptainBasePower();
+        double captain = GRCaptain.captainBasePower;
 
         Assert.Equal(2, GRMotherShip.GetMissileSuperBonusLevelupNum());
         GRMotherShip.MissileSuperBonusLevelUp(2);
@@ -136,7 +135,7 @@ public sealed class MotherShipTests : CrewRulesTestBase
         Assert.Equal(2, GRMotherShip.missileSuperBonusLevel);
         Assert.Equal(0, GRMotherShip.GetMissileSuperBonusLevelupNum());
         Assert.Equal(2, GRCrew.allCrewSuperBonusLevel);
-        Assert.Equal(1, CaptainRefreshes);
+        Assert.Equal(captain * 1.2, GRCaptain.captainBasePower, 12);
         Assert.Equal(3 * 1.2, crew.crewBasePower, 12);
         Assert.Equal(crew.baseAtk * crew.finalAtkScale, crew.finalAtk, 6);      // refreshed with the new power
         Assert.Equal(missile * 1.2, GRMotherShip.missileBasePower, 6);
@@ -157,9 +156,7 @@ public sealed class MotherShipTests : CrewRulesTestBase
         Assert.Equal((0, 0, 0), (GRMotherShip.missileLevel, GRMotherShip.missileSuperBonusLevel, GRCrew.allCrewSuperBonusLevel));
         Assert.Equal(2, GRMotherShip.contorlLevel);
         Assert.True(GRMotherShip.IsBoughtSkin(GRMotherShip.SkinType.TYPE_B));
-        SpentMinerals.Clear();
-        GRMotherShip.MissileLevelUp(1);
-        Assert.Equal(10000, SpentMinerals.Single());
+        Assert.Equal(10000, MineralsSpentBy(() => GRMotherShip.MissileLevelUp(1)));
     }
 
     [Fact]
@@ -209,7 +206,7 @@ public sealed class MotherShipTests : CrewRulesTestBase
         GRMotherShip.BoughtSkin(GRMotherShip.SkinType.TYPE_H);
         Assert.Equal(2, GRMotherShip.BoughtSkinNum());
         Assert.Equal(new[] { GrowMissionType.ShipSkin, GrowMissionType.ShipSkin }, GrowMissions);
-        Assert.Equal(2, SpentGems.Count);
+        Assert.Equal(2 * GamedataManager.GDCommon.mothershipSkinCost, GemsSpent);
     }
 
     [Theory]
@@ -244,12 +241,12 @@ public sealed class MotherShipTests : CrewRulesTestBase
     public void Stage_jump_roll(int level, int stage, int best, bool expected, int draw)
     {
         GRMotherShip.StageJumpLevelUp(level);
-        CrewSeams.stageNo = () => stage;
-        CrewSeams.maxStageNo = () => best;
+        GRStage.stageNo = stage;
+        GRPlaylog.maxStageNo = best;
         var random = draw < 0 ? Script() : Script(draw);
 
         Assert.Equal(expected, GRMotherShip.CheckStageJumpLy());
-        Assert.Equal(draw < 0 ? 0 : 1, random.Calls.Count);
+        Assert.Equal(draw < 0 ? 0 : 1, random.Draws.Count);
     }
 
     [Fact]
@@ -257,8 +254,8 @@ public sealed class MotherShipTests : CrewRulesTestBase
     {
         var display = new BuffDisplay();
         GameBuffManager.Register(display);
-        var enabled = new List<(GameBuffManager.BuffType, SoundDataID)>();
-        CrewSeams.EnableBuff = (t, s) => enabled.Add((t, s));
+        var enabled = new List<(GameBuffManager.BuffType, string)>();
+        CaptainSeams.Battle.EnableBuff = (t, s) => enabled.Add((t, s));
         int begun = 0, ended = 0;
         Listen(GameEvents.beginUFORewardShipSpeed, () => begun++);
         Listen(GameEvents.endUFORewardShipSpeed, () => ended++);
@@ -274,7 +271,7 @@ public sealed class MotherShipTests : CrewRulesTestBase
 
         Assert.False(GRMotherShip.IsUFOShipSpeedReward());
         Assert.Equal((1, 1), (begun, ended));
-        Assert.Equal((GameBuffManager.BuffType.SHIP_SPEED, SoundDataID.CaptainCommandEffect002SE), enabled.Single());
+        Assert.Equal((GameBuffManager.BuffType.SHIP_SPEED, nameof(SoundDataID.CaptainCommandEffect002SE)), enabled.Single());
         Assert.Equal(1, display.disabled);
     }
 
@@ -293,9 +290,9 @@ public sealed class MotherShipTests : CrewRulesTestBase
         Assert.Equal(1.13, GRMotherShip.MotherShipMissileBonusAtkScale(false, false));
         CrewSeams.SkillMotherShipMissileAtkScale = () => 1.0;
 
-        CrewSeams.DamageCapsuleEffectValue = () => 2.0;
-        CrewSeams.IsExecuteCaptainCommand = c => c == CaptainCommandDef.CaptainCmd_Blackhole;
-        CrewSeams.isFeverTime = () => true;
+        RunDamageCapsule(2f);
+        RunBlackhole(true);
+        GRCaptain.isFeverTime = true;
         CrewSeams.FeverTimeAtkScale = () => 1.5;
         Assert.Equal(1.2 * 2 * 2 * 1.5, GRMotherShip.MotherShipMissileBonusAtkScale(true, true), 9);
         Assert.Equal(1.2 * 1.5, GRMotherShip.MotherShipMissileBonusAtkScale(false, true), 9);
