@@ -1,7 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
-using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
 
