@@ -3,9 +3,8 @@ using Quilmorvane.Game.Data;
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// What the voyage asks of rules that are not in the tree yet: the module rolls and store and the ranking score.
-/// Each is a replaceable delegate with a neutral default (no module rolled or stored, a score of 0); the owning
-/// class assigns its operation when it lands.
+/// What the voyage asks of other rules: the module rolls and store and the ranking score. Each is a replaceable
+/// delegate; the module calls do nothing until the module rules assign them, the score is the play log's.
 /// </summary>
 public static class VoyageSeams
 {
@@ -25,6 +24,6 @@ public static class VoyageSeams
     {
         CreateModule = static _ => { };
         AddModule = static _ => { };
-        ComputedConstellationRankingPoint = static () => 0;
+        ComputedConstellationRankingPoint = GRPlaylog.ComputedConstellationRankingPoint;
     }
 }
