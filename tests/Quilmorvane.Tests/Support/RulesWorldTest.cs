@@ -42,7 +42,10 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRWormhole.Reset();
         GRShop.Reset();
         GRCaptainModule.Reset();
+        GRDailyBonus.Reset();
+        GRConstellation.Reset();
         RuleSeams.Reset();
+        MissionSeams.Reset();
         ShopSeams.Reset();
         RecordRules.Reset();
         mmSocialManager.Reset();
