@@ -50,6 +50,15 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Called once when the loop ends, by window close or the end of a counted run; the game saves here.</summary>
     public Action? OnQuit { get; set; }
 
+    /// <summary>
+    /// Called when the window loses focus or is minimised (true) and when it is back (false): the game's
+    /// application pause and resume. While paused the world stands still, as a phone app in the background does.
+    /// </summary>
+    public Action<bool>? OnPause { get; set; }
+
+    /// <summary>Ends the loop at the end of this frame, as a window close does (the quit hook still runs).</summary>
+    public void RequestQuit() => m_quitRequested = true;
+
     /// <summary>Logic frames run so far.</summary>
     public int FramesRun { get; private set; }
 
@@ -102,8 +111,28 @@ internal sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double owed = 0;
+        // Only a change counts: a window that starts unfocused (no window manager, a test display) is not paused.
+        bool away = IsAway();
+        bool paused = false;
         while (!m_quitRequested && !Raylib.WindowShouldClose())
         {
+            bool nowAway = IsAway();
+            if (nowAway != away && OnPause != null && m_options.Frames == null)
+            {
+                paused = nowAway;
+                if (!TryPause(paused)) code = 1;
+            }
+            away = nowAway;
+            if (paused)
+            {
+                // Music loops keep their buffers fed; nothing else moves until the window is back.
+                AudioSystem.Backend?.Update();
+                DrawFrame();
+                last = clock.Elapsed.TotalSeconds;
+                owed = 0;
+                continue;
+            }
+
             QueueInput();
 
             int steps;
@@ -149,6 +178,22 @@ internal sealed class DesktopHost : IDisposable
             code = 1;
         }
         return code;
+    }
+
+    private static bool IsAway() => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+
+    private bool TryPause(bool pause)
+    {
+        try
+        {
+            OnPause?.Invoke(pause);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error(pause ? "application pause" : "application resume", ex);
+            return false;
+        }
     }
 
     private void OnSignal(PosixSignalContext context)

@@ -6,9 +6,11 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
+        "  --settled-save     write a saved game with consent given and the intro seen into the data folder, then exit\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -25,6 +27,12 @@ internal sealed class HostOptions
     public bool GalleryMenu { get; private set; }
 
     public string DataDir { get; private set; } = "";
+
+    /// <summary>Show the engine demo instead of the game.</summary>
+    public bool Demo { get; private set; }
+
+    /// <summary>Write a save past the consent screen and the intro, then exit without a window.</summary>
+    public bool SettledSave { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -49,6 +57,12 @@ internal sealed class HostOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;
                     options.ScreenshotPath = Path.GetFullPath(path!);
+                    break;
+                case "--demo":
+                    options.Demo = true;
+                    break;
+                case "--settled-save":
+                    options.SettledSave = true;
                     break;
                 case "--gallery":
                     options.Gallery = true;

@@ -1,6 +1,9 @@
 using Quilmorvane.Desktop.Audio;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Save;
+using Raylib_cs;
 
 namespace Quilmorvane.Desktop;
 
@@ -26,18 +29,32 @@ public static class Program
         var clock = new MonotonicSystemClock(Path.Combine(options.DataDir, "clock.stamp"));
         Platform.Clock = clock;
         Platform.TimeZone = new SystemTimeZone();
+        Platform.Device = new DesktopDeviceInfo(options.DataDir);
         SharedRandom.Seed(unchecked((int)clock.UtcNow.Ticks));
 
         try
         {
+            bool game = !options.Gallery && !options.Demo;
+            if (game || options.SettledSave)
+            {
+                // A bad data file stops the start here, naming the file, rather than failing later in play.
+                try { GamedataManager.LoadAll(GamedataManager.DefaultDataDir); }
+                catch (GamedataException ex)
+                {
+                    Console.Error.WriteLine($"quilmorvane: {ex.Message}");
+                    return 1;
+                }
+            }
+            if (options.SettledSave) return WriteSettledSave(options);
+
             var world = new World();
             using var host = new DesktopHost(world, options);
             if (!host.OpenWindow()) return 1;
             // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
             AudioSystem.Backend = DesktopAudio.Create();
-            // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
             if (options.Gallery) GalleryScene.Build(world, openMenu: options.GalleryMenu);
-            else DemoScene.Build(world);
+            else if (options.Demo) DemoScene.Build(world);
+            else StartGame(world, host);
             return host.Run();
         }
         finally
@@ -46,5 +63,34 @@ public static class Program
             AudioSystem.Backend = null;
             clock.SaveStamp();
         }
+    }
+
+    // The boot: splash, save load, consent on the first run, the stage scene, the intro on the first play, play.
+    private static void StartGame(World world, DesktopHost host)
+    {
+        BootScene.Register(world);
+        host.OnPause = GameApplication.OnApplicationPause;
+        host.OnQuit = GameApplication.OnApplicationQuit;
+        SaveSeams.QuitApplication = host.RequestQuit;
+        // Web pages open in the browser; store links have no store to go to on a desktop.
+        BootSeams.OpenURL = static url =>
+        {
+            if (url.StartsWith("https://", StringComparison.Ordinal) || url.StartsWith("http://", StringComparison.Ordinal))
+                Raylib.OpenURL(url);
+        };
+        BootScene.Start(world);
+    }
+
+    private static int WriteSettledSave(HostOptions options)
+    {
+        var world = new World();
+        var result = GameApplication.WriteSettledSave(world);
+        if (result != SaveDataManager.SaveResult.SaveSuccess)
+        {
+            Console.Error.WriteLine($"quilmorvane: the settled save was not written to {options.DataDir} ({result})");
+            return 1;
+        }
+        Console.WriteLine($"quilmorvane: settled save written to {options.DataDir}");
+        return 0;
     }
 }

@@ -6,6 +6,9 @@ public interface IStageEffect
     bool IsIntro();
     bool IsPrologue { get; }
     void RequestStageIntro();
+
+    /// <summary>Replays the story screen; an effects object without one shows nothing.</summary>
+    void ShowPrologue() { }
 }
 
 /// <summary>The intro, prologue and stage-intro sequences; with no stage-effects object none of them runs.</summary>
@@ -23,6 +26,12 @@ public static class StageEffect
 
     /// <summary>Hides the current enemy and starts the stage intro, whose end starts play.</summary>
     public static void RequestStageIntro() => s_current?.RequestStageIntro();
+
+    /// <summary>Replays the story screen over whatever is shown, on real time (the options' prologue button).</summary>
+    public static void ShowPrologue() => s_current?.ShowPrologue();
+
+    /// <summary>The registered stage-effects object, or null.</summary>
+    public static IStageEffect? Current => s_current;
 
     internal static void Reset() => s_current = null;
 }

@@ -63,6 +63,9 @@ public static class mmSocialManager
 
     public static bool IsSignedIn => s_service != null && s_signedIn;
 
+    /// <summary>The registered service, or null.</summary>
+    public static ISocialService? Service => s_service;
+
     /// <summary>Starts the sign-in; its end raises the connection event, then tells <paramref name="callback"/>.</summary>
     public static void Auth(Action<bool>? callback)
     {

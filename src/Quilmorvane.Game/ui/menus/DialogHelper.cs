@@ -16,6 +16,9 @@ public static class DialogHelper
 
     public static void Register(IDialogCatalog? current) => s_current = current;
 
+    /// <summary>Whether the dialog screens exist, so a named dialog will show and call back.</summary>
+    public static bool IsRegistered => s_current != null;
+
     /// <summary>Asks whether to quit; true when the player confirms.</summary>
     public static void ShowGameQuitDialog(DialogMenuController.EventCallBack? callback, DialogMenuController.PasuType pauseType)
         => s_current?.ShowGameQuitDialog(callback, pauseType);

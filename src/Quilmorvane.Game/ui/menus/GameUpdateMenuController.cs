@@ -1,24 +1,51 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Framework;
+
 namespace Quilmorvane.Game.UI.Menus;
 
-/// <summary>What the forced-update screen does for the boot sequence.</summary>
-public interface IGameUpdateMenu
+/// <summary>
+/// The forced-update screen: shown at boot when the backend demands a newer version. Its only button opens the
+/// game's store page and nothing closes it, so the boot goes no further.
+/// </summary>
+public sealed class GameUpdateMenuController : mmMenuControllerBase
 {
-    void Show();
-    bool IsShow();
-}
+    public const string MenuName = "GameUpdateMenu";
+    public const string ApplicationId = "com.quilmorvane.game";
+    public const string StoreUrl = "market://details?id=" + ApplicationId;
 
-/// <summary>The forced-update screen; it never shows while it does not exist.</summary>
-public static class GameUpdateMenuController
-{
-    private static IGameUpdateMenu? s_current;
+    private static GameUpdateMenuController? m_instance;
 
-    public static void Register(IGameUpdateMenu? current) => s_current = current;
+    private static GameUpdateMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
 
-    /// <summary>Shows the screen whose only button opens the game's store page.</summary>
-    public static void Show() => s_current?.Show();
+    /// <summary>Makes the screen from the registry at the first call, then shows it.</summary>
+    public static void Show()
+    {
+        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(MenuName)?.GetComponent<GameUpdateMenuController>();
+        m_instance?._Show();
+    }
 
     /// <summary>True while shown; false before it was ever made.</summary>
-    public static bool IsShow() => s_current?.IsShow() ?? false;
+    public static bool IsShow() => Live is { isShow: true };
 
-    internal static void Reset() => s_current = null;
+    public static void Hide() => Live?.BaseHide();
+
+    public override void _Show()
+    {
+        SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        base._Show();
+    }
+
+    // The back key asks the top menu to close; this screen has no way out but the store.
+    public override void _Hide() { }
+
+    private void BaseHide() => base._Hide();
+
+    public void OnOKButton()
+    {
+        SoundManager.Play(SoundDataID.OkDialogMenuSE);
+        BootSeams.OpenURL(StoreUrl);
+    }
+
+    internal static void Reset() => m_instance = null;
 }

@@ -8,6 +8,7 @@ internal static class MenuFacades
         DialogHelper.Reset();
         ShopMenuController.Reset();
         GameUpdateMenuController.Reset();
+        LoadMenuController.Reset();
         CrossPromotionMenuController.Reset();
         DialogShareMenuController.Reset();
         PresentMenuController.Reset();

@@ -1,0 +1,47 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
+
+namespace Quilmorvane.Game.App;
+
+/// <summary>
+/// What the host tells the game about the application: it went to the background or came back, or it quits.
+/// Pause and quit save; nothing is saved before the boot has loaded the save, which would overwrite it with an
+/// empty game.
+/// </summary>
+public static class GameApplication
+{
+    private static bool s_paused;
+
+    /// <summary>The application went to the background (true) or came back (false); repeats are ignored.</summary>
+    public static void OnApplicationPause(bool pause)
+    {
+        if (pause == s_paused) return;
+        s_paused = pause;
+        if (!GameMain.saveLoaded) return;
+        SaveDataManager.CachedInstance?.OnApplicationPause(pause);
+    }
+
+    public static void OnApplicationQuit()
+    {
+        if (!GameMain.saveLoaded) return;
+        SaveDataManager.CachedInstance?.OnApplicationQuit();
+    }
+
+    /// <summary>
+    /// Loads the save of the data folder (or starts a new game), marks the consent given and the intro seen, and
+    /// saves: a data folder from which the next boot goes straight to play.
+    /// </summary>
+    public static SaveDataManager.SaveResult WriteSettledSave(World world)
+    {
+        if (!world.Templates.Contains(GlobalReferences.RootName)) GlobalReferences.Register(world, Array.Empty<mmTemplateFactory.Data>());
+        var manager = SaveDataManager.Instance;
+        manager.Load();
+        GRPlaylog.doneGDPR = true;
+        GRPlaylog.doneIntro = true;
+        return manager.Save();
+    }
+
+    internal static void ResetForTests() => s_paused = false;
+}

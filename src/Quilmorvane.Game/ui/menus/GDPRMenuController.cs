@@ -1,0 +1,80 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+
+namespace Quilmorvane.Game.UI.Menus;
+
+/// <summary>
+/// The consent screen of the first boot: OK shows only while the agreement box is ticked, and OK records the
+/// consent in the play log (kept from the next save on). The boot makes it, waits while it is shown, then
+/// destroys it.
+/// </summary>
+public sealed class GDPRMenuController : mmMenuControllerBase
+{
+    public const string PrivacyHost = "https://quilmorvane.example";
+    public const string PrivacyPath = "/privacy";
+    public const string PrivacyPathJA = "/jp/privacy";
+
+    public bool m_gdprAgree;
+    public SceneObject? m_btnObject;
+    public Image? m_imgAgree;
+    public Sprite? m_spriteCheck;
+    public Sprite? m_spriteEmpty;
+    /// <summary>The screen's canvas scaler: 0 matches the screen width, 1 its height.</summary>
+    public float m_canvasScaler;
+    public string m_urlTermsOfUse = PrivacyHost + PrivacyPath;
+    public string m_urlTermsOfUseJA = PrivacyHost + PrivacyPathJA;
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        if (GameUtility.IsTablet()) m_canvasScaler = 1f;
+    }
+
+    public void Show()
+    {
+        SetAgree(false);
+        _Show();
+    }
+
+    public void Hide() => _Hide();
+
+    public override void _Show()
+    {
+        SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        base._Show();
+    }
+
+    public override void _Hide()
+    {
+        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
+        base._Hide();
+    }
+
+    public void OnAgreeButton()
+    {
+        SoundManager.Play(SoundDataID.ChangeTabMenuSE);
+        SetAgree(!m_gdprAgree);
+    }
+
+    public void OnTermsOfUseButton()
+    {
+        SoundManager.Play(SoundDataID.OkDialogMenuSE);
+        bool japanese = Platform.Device.Language.StartsWith("ja", StringComparison.OrdinalIgnoreCase);
+        BootSeams.OpenURL(japanese ? m_urlTermsOfUseJA : m_urlTermsOfUse);
+    }
+
+    public void OnOkButton()
+    {
+        GRPlaylog.doneGDPR = true;
+        _Hide();
+    }
+
+    private void SetAgree(bool agree)
+    {
+        m_gdprAgree = agree;
+        if (m_btnObject != null) mmSceneObjectHelper.SafeSetActive(m_btnObject, agree);
+        if (m_imgAgree != null) m_imgAgree.sprite = agree ? m_spriteCheck : m_spriteEmpty;
+    }
+}
