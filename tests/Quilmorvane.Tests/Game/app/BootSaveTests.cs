@@ -1,0 +1,102 @@
+using System.Numerics;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
+
+namespace Quilmorvane.Tests.Game.app;
+
+/// <summary>The save around the boot: a damaged save, closing before the save is loaded, and what the intro leaves.</summary>
+public sealed class BootSaveTests : BootWorldTest
+{
+    private string MainPath => Path.Combine(Folder, "data.sav");
+    private string BackupPath => Path.Combine(Folder, "data_bac.sav");
+
+    [Fact]
+    public void A_damaged_save_is_told_once_before_the_consent_screen()
+    {
+        File.WriteAllBytes(MainPath, new byte[] { 1, 2, 3, 4, 5 });
+        File.WriteAllBytes(BackupPath, new byte[] { 9, 9, 9 });
+
+        Boot();
+        RunUntilStep(BootStep.DamagedSaveNotice, 10);
+        var notice = Find<BootNoticeMenuController>();
+        Assert.True(notice.isShow);
+        Runner.RunSeconds(2);
+        Assert.DoesNotContain(BootStep.Consent, Steps);
+
+        Tap(notice.Object.Find("Window/Body/Ok")!);
+        RunUntilStep(BootStep.Consent, 2);
+        Assert.Null(World.FindFirstOfType<BootNoticeMenuController>());
+        Assert.Contains(Directory.GetFiles(Folder), f => f.EndsWith(".damaged", StringComparison.Ordinal));
+        GiveConsent();
+        RunUntilStep(BootStep.Done, 60);
+        Quit();
+
+        Boot();
+        RunUntilStep(BootStep.Done, 20);
+        Assert.DoesNotContain(BootStep.DamagedSaveNotice, Steps);
+    }
+
+    [Fact]
+    public void Closing_or_pausing_before_the_save_is_loaded_leaves_the_saved_game_alone()
+    {
+        FirstBootToPlay();
+        GRInventory.AddMineral(1234);
+        Quit();
+        byte[] saved = File.ReadAllBytes(MainPath);
+
+        // The window closes during the splash's first frame, before the load.
+        Boot();
+        GameApplication.OnApplicationPause(true);
+        GameApplication.OnApplicationPause(false);
+        Quit();
+        Assert.Equal(saved, File.ReadAllBytes(MainPath));
+
+        Boot();
+        RunUntilStep(BootStep.Done, 20);
+        Assert.Equal(1234, GRInventory.mineral);
+    }
+
+    [Fact]
+    public void The_intro_puts_the_stage_panel_and_the_captain_back_where_they_stood_and_then_play_starts()
+    {
+        Boot();
+        RunUntilStep(BootStep.Consent, 10);
+        GiveConsent();
+        RunUntilStep(BootStep.PlayStarted, 30);
+        var captain = World.FindByName(StageStandInScene.CaptainName)!;
+        var panel = World.FindByName("StagePanel")!.GetComponent<RectTransform>()!;
+        var tabs = World.FindByName("MainTabBase")!.GetComponent<Canvas>()!;
+
+        // Under way: the stage is lowered, the tab bar hidden, the top bar faded out.
+        Runner.RunFrames(2);
+        Assert.True(panel.anchoredPosition.Y < 0f);
+        Assert.True(captain.WorldPosition.Y < StageStandInScene.CaptainPosition.Y);
+        Assert.False(tabs.Enabled);
+        Assert.Null(World.FindFirstOfType<GameUIReceiver>());
+
+        int starts = 0;
+        Quilmorvane.Game.Framework.mmEvent.Callback onStart = () => starts++;
+        GameEvents.stageStart.AddListener(onStart, Quilmorvane.Game.Framework.EventTime.Immediate);
+        try
+        {
+            double from = World.Time.Time;
+            RunUntil(() => !StageEffect.IsIntro(), 45, "intro end");
+            // About 39.6 s of game time plus a few frame steps.
+            Assert.InRange(World.Time.Time - from, 39.5, 40.5);
+        }
+        finally
+        {
+            GameEvents.stageStart.RemoveListener(onStart, Quilmorvane.Game.Framework.EventTime.Immediate);
+        }
+        Assert.Equal(1, starts);
+        Assert.Equal(Vector2.Zero, panel.anchoredPosition);
+        Assert.Equal(StageStandInScene.CaptainPosition, captain.WorldPosition);
+        Assert.True(tabs.Enabled);
+        Assert.NotNull(World.FindFirstOfType<GameUIReceiver>());
+        Assert.Null(World.FindFirstOfType<StageIntro>());
+    }
+}
