@@ -43,6 +43,7 @@ public abstract class BootWorldTest : IDisposable
 
     public virtual void Dispose()
     {
+        EndProcess();
         ResetProcess();
         Platform.Device = m_previousDevice;
         Platform.Clock = m_previousClock;
@@ -62,11 +63,21 @@ public abstract class BootWorldTest : IDisposable
     /// <summary>A new process on the same data folder: statics reset, a new world, the boot registered and opened.</summary>
     protected void Boot(Action<World>? beforeStart = null)
     {
+        EndProcess();
         ResetProcess();
         Runner = new HeadlessRunner();
         BootScene.Register(World);
         beforeStart?.Invoke(World);
         BootScene.Start(World);
+    }
+
+    /// <summary>The last process's objects go, so their listeners on the shared events go with them.</summary>
+    private void EndProcess()
+    {
+        if (Runner == null) return;
+        foreach (var scene in World.Scenes.ToArray())
+            foreach (var root in scene.RootObjects.ToArray())
+                if (root.IsAlive()) root.DestroyImmediate();
     }
 
     /// <summary>Every static of the game back at process start.</summary>

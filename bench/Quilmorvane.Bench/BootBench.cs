@@ -1,0 +1,100 @@
+using BenchmarkDotNet.Attributes;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
+using Quilmorvane.Game.UI.Menus;
+
+namespace Quilmorvane.Bench;
+
+/// <summary>
+/// The boot from a settled save (consent given, intro seen) to the first frame of play, headless: the root
+/// object, the save load, the splash's 3 s of game time, the stage scene, the sign-in and the backend's answer.
+/// The cost is the work of those frames; the frame count says how long a player waits at 60 frames a second.
+/// </summary>
+[MemoryDiagnoser]
+public class BootBench
+{
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "qv-boot-bench-" + Guid.NewGuid().ToString("N"));
+    private HeadlessRunner? m_runner;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Directory.CreateDirectory(m_folder);
+        Platform.Device = new FakeDeviceInfo { DataFolder = m_folder };
+        Platform.Clock = new FakeClock(new DateTime(2026, 12, 27, 3, 0, 0, DateTimeKind.Utc));
+        Platform.Stopwatches = new FakeStopwatchService();
+        Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
+        Log.Sink = null;
+        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
+        ResetProcess();
+        if (GameApplication.WriteSettledSave(new World(new ManualRealTime())) != SaveDataManager.SaveResult.SaveSuccess)
+            throw new InvalidOperationException("settled save not written");
+        int frames = BootToPlay();
+        Console.WriteLine($"// boot to the first frame of play: {frames} frames ({frames / 60.0:0.00} s at 60 frames a second)");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        EndProcess();
+        Directory.Delete(m_folder, recursive: true);
+    }
+
+    /// <summary>One boot of a new process; returns the frames run until play started.</summary>
+    [Benchmark]
+    public int BootToPlay()
+    {
+        EndProcess();
+        ResetProcess();
+        m_runner = new HeadlessRunner();
+        BootScene.Register(m_runner.World);
+        BootScene.Start(m_runner.World);
+        int frames = 0;
+        while (!GameMain.steps.Contains(BootStep.PlayStarted))
+        {
+            if (++frames > 60 * 60) throw new InvalidOperationException("boot did not reach play");
+            m_runner.Step();
+        }
+        return frames;
+    }
+
+    private void EndProcess()
+    {
+        if (m_runner == null) return;
+        foreach (var scene in m_runner.World.Scenes.ToArray())
+            foreach (var root in scene.RootObjects.ToArray())
+                if (root.IsAlive()) root.DestroyImmediate();
+        m_runner = null;
+    }
+
+    // A new process's statics: what a boot reads and sets, back at start.
+    private static void ResetProcess()
+    {
+        mmEventBase.InvokePendingPostEngineUpdateEvents();
+        SaveDataManager.ResetForTests();
+        mmGameTime.ResetForTests();
+        mmAutoDestroyBehaviour.ResetForTests();
+        SoundManager.ResetForTests();
+        AudioSystem.ResetForTests();
+        mmMenuControllerBase.ResetForTests();
+        mmTab.ResetForTests();
+        BackKey.Reset();
+        GamePause.ResetForTests();
+        MenuFacades.Reset();
+        mmPlayKORVO.Reset();
+        mmSocialManager.Reset();
+        GameMain.ResetForTests();
+        GameApplication.ResetForTests();
+        BootSeams.Reset();
+        GameUtility.ResetPlay();
+        PlaySeams.Reset();
+        SaveSeams.Reset();
+        Quilmorvane.Game.Battle.StageEffect.Reset();
+        Quilmorvane.Game.Battle.ItemManager.Reset();
+    }
+}
