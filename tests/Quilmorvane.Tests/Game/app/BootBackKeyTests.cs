@@ -12,14 +12,11 @@ internal sealed class RecordingDialogs : IDialogCatalog
 {
     public readonly List<string> Shown = new();
     public bool Answer;
-    public bool Defer;
-    public DialogMenuController.EventCallBack? Pending;
 
     private void Show(string name, DialogMenuController.EventCallBack? callback)
     {
         Shown.Add(name);
-        if (Defer) Pending = callback;
-        else callback?.Invoke(Answer);
+        callback?.Invoke(Answer);
     }
 
     public void ShowGameQuitDialog(DialogMenuController.EventCallBack? callback, DialogMenuController.PasuType pauseType) => Show("quit", callback);
