@@ -6,8 +6,9 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--gallery] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--gallery | --field] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
+        "  --field            show the battlefield demo instead of the game\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -19,6 +20,9 @@ internal sealed class HostOptions
 
     /// <summary>Show the interface gallery: every widget in its states, for checking the look by eye.</summary>
     public bool Gallery { get; private set; }
+
+    /// <summary>Show the battlefield demo: the world layer's skeletons, shots, effects and backdrops at work.</summary>
+    public bool Field { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -49,6 +53,9 @@ internal sealed class HostOptions
                 case "--gallery":
                     options.Gallery = true;
                     break;
+                case "--field":
+                    options.Field = true;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
                     break;
@@ -56,6 +63,11 @@ internal sealed class HostOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (options.Gallery && options.Field)
+        {
+            error = "--gallery and --field show different scenes; give one";
+            return null;
         }
         options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());
         return options;
