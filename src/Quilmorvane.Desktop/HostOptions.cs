@@ -6,10 +6,13 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu | --field] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field] [--autotap N] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "  (no scene option)  a new game on its first stage\n" +
+        "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
         "  --field            show the battlefield demo instead of the game\n" +
+        "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -27,6 +30,12 @@ internal sealed class HostOptions
 
     /// <summary>Show the battlefield demo: the world layer's skeletons, shots, effects and backdrops at work.</summary>
     public bool Field { get; private set; }
+
+    /// <summary>Show the engine demo (pooled bullets over a star field).</summary>
+    public bool Demo { get; private set; }
+
+    /// <summary>Taps a second the host makes on the field; 0 leaves the field to the player.</summary>
+    public int AutoTap { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -53,6 +62,18 @@ internal sealed class HostOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;
                     options.ScreenshotPath = Path.GetFullPath(path!);
+                    break;
+                case "--demo":
+                    options.Demo = true;
+                    break;
+                case "--autotap":
+                    if (!TakeValue(args, ref i, arg, out string? taps, out error)) return null;
+                    if (!int.TryParse(taps, NumberStyles.None, CultureInfo.InvariantCulture, out int perSecond) || perSecond < 1 || perSecond > 30)
+                    {
+                        error = $"--autotap needs a whole number from 1 to 30, not '{taps}'";
+                        return null;
+                    }
+                    options.AutoTap = perSecond;
                     break;
                 case "--gallery":
                     options.Gallery = true;
