@@ -39,6 +39,10 @@ public abstract class BattleWorldTest : WorldTest, IDisposable
 
     public virtual void Dispose()
     {
+        // The game events are process-wide: the scene's listeners must leave with the test's world.
+        foreach (var scene in World.Scenes.ToArray())
+            foreach (var root in scene.RootObjects.ToArray())
+                if (root.IsAlive()) root.DestroyImmediate();
         mmEventBase.InvokePendingPostEngineUpdateEvents();
         StageScene.ResetBattle();
         Physics.Reset();
