@@ -152,6 +152,29 @@ public sealed class StagePlayTests : BattleWorldTest
     }
 
     [Fact]
+    public void A_kill_still_dying_when_the_boss_is_called_back_is_counted_before_it_is_hidden()
+    {
+        GRStage.enemyNo = 5;
+        GRStage.leavedBoss = true;
+        LoadStage();
+        var enemy = GRStage.spawnEnemy!;
+        Assert.False(enemy.boss);
+        int kills = GRPlaylog.enemyKillCount;
+        enemy.OnDamage(enemy.life, false, false, AttackCharacterType.captainMain);
+        Runner.RunFrames(10);
+
+        GameEvents.bossBattleRequestEvent.Invoke();
+
+        Assert.Equal(kills + 1, GRPlaylog.enemyKillCount);
+        Assert.False(enemy.Object.ActiveSelf);
+        Assert.False(GRStage.leavedBoss);
+        // One spawn follows, half a second later: the boss.
+        Runner.RunSeconds(0.6);
+        Assert.True(GRStage.spawnEnemy!.boss);
+        Assert.True(GRStage.spawnEnemy.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Passing_stage_20_changes_the_scenery_and_draws_five_new_enemies()
     {
         // Loaded at 19 the threshold is 20: stage 19's boss leads to 20, which is not above it.
