@@ -35,9 +35,11 @@ public static class FieldScene
     public const float DeadFadeSeconds = 0.1f;
 
     public static readonly Vector2 EnemyPosition = new(0f, 1.1f);
-    public static readonly Vector2 CaptainPosition = new(0f, -4.05f);
+    public static readonly Vector2 CaptainPosition = new(0f, -3.75f);
     public const float CaptainScale = 1.5f;
-    public static readonly Vector2 MotherShipPosition = new(0f, -5.05f);
+    public static readonly Vector2 MotherShipPosition = new(0f, -4.75f);
+    /// <summary>Raid bosses are drawn twice an enemy's size; on this small field they stand a little smaller.</summary>
+    public const float BossScale = 0.8f;
 
     // Sorting: backdrop far below, figures in the middle, shots and effects above them.
     public const int BackdropOrder = -100;
@@ -116,7 +118,7 @@ public static class FieldScene
         var backdrop = BuildBackdrop(world, field, viewWidth, viewHeight);
 
         var lightObject = new SceneObject(world, "Sector Light", field) { LocalPosition = EnemyPosition + new Vector2(0f, 1.8f) };
-        var light = lightObject.AddComponent(new FieldLight { color = SceneryLights[0], range = 6.5f, intensity = 0.45f });
+        var light = lightObject.AddComponent(new FieldLight { color = SceneryLights[0], range = 6.5f, intensity = 0.6f });
 
         var ship = new SceneObject(world, "Mothership", field) { LocalPosition = MotherShipPosition };
         var shipSkeleton = ship.AddComponent(new SkeletonAnimation
@@ -228,7 +230,7 @@ public static class FieldScene
         var root = canvas.Object;
         var sector = Label(root, "Sector", new Vector2(0.5f, 1f), new Vector2(0f, -70f), 34f, Gold, TextAssets.FONT_SANS_BOLD);
         var status = Label(root, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -116f), 24f, Mist, TextAssets.FONT_SANS);
-        Label(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 24f, new ColorF(Mist.r, Mist.g, Mist.b, 0.7f), TextAssets.FONT_SANS).text = "Tap the field to fire";
+        Label(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 34f), 22f, new ColorF(Mist.r, Mist.g, Mist.b, 0.7f), TextAssets.FONT_SANS).text = "Tap the field to fire";
         return (status, sector);
     }
 
@@ -447,8 +449,11 @@ public sealed class FieldDirector : Component, IFrameUpdate
         m_respawnIn = -1f;
         string name = FieldScene.EnemyOrderNames[m_nextEnemy];
         m_nextEnemy = (m_nextEnemy + 1) % FieldScene.EnemyOrderNames.Length;
+        bool boss = FieldScene.IsBoss(name);
         var o = new SceneObject(World, name, m_enemyParent) { Layer = FieldScene.HitAreaLayer };
-        o.LocalPosition = FieldScene.EnemyPosition + (FieldScene.IsBoss(name) ? new Vector2(0f, -1.6f) : Vector2.Zero);
+        // A boss's body bone sits twice as high; its feet go lower so the bodies line up.
+        o.LocalPosition = FieldScene.EnemyPosition + (boss ? new Vector2(0f, -1.7f * (2f * FieldScene.BossScale - 1f)) : Vector2.Zero);
+        if (boss) o.LocalScale = new Vector2(FieldScene.BossScale, FieldScene.BossScale);
         var skeleton = o.AddComponent(new SkeletonAnimation
         {
             skeletonDataName = name,
@@ -456,7 +461,7 @@ public sealed class FieldDirector : Component, IFrameUpdate
             SortingOrder = FieldScene.EnemyOrder,
         });
         var enemy = o.AddComponent<FieldEnemy>();
-        enemy.Setup(this, skeleton, FieldScene.IsBoss(name) ? FieldScene.BossHitsToKill : FieldScene.HitsToKill);
+        enemy.Setup(this, skeleton, boss ? FieldScene.BossHitsToKill : FieldScene.HitsToKill);
         Enemy = enemy;
         EnemiesSpawned++;
         EventLog.Add("spawn:" + name);
