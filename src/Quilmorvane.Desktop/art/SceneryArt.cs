@@ -87,7 +87,9 @@ internal static class SceneryArt
         }
         int seed = number * 131;
         // Two nebulae, each strongest round its own centre, over a faint veil of dust.
-        for (int y = 0; y < Ht; y++)
+        // Rows are independent, so the heavy passes paint them in parallel.
+        Parallel.For(0, Ht, y =>
+        {
             for (int x = 0; x < W; x++)
             {
                 float n1 = ArtNoise.Fbm(x / 115f, y / 115f, seed + 1, 5);
@@ -102,6 +104,7 @@ internal static class SceneryArt
                 float lane = SmoothStep(0.55f, 0.7f, ArtNoise.Fbm(x / 60f, y / 60f, seed + 4, 3)) * 0.5f;
                 c.AddLight(x, y, (s.NebulaA * ka + s.NebulaB * kb) * (1f - lane) + Rgb.Lerp(s.NebulaA, s.NebulaB, 0.5f) * veil);
             }
+        });
         // Dim dust stars baked in; the bright ones drift on their own layer.
         for (int i = 0; i < 500; i++)
         {
@@ -139,7 +142,8 @@ internal static class SceneryArt
         var atmosphere = p.Atmosphere ?? p.Light;
         int x0 = Math.Max(0, (int)(cx - r * 1.4f)), x1 = Math.Min(W - 1, (int)(cx + r * 1.4f));
         int y0 = Math.Max(0, (int)(cy - r * 1.4f)), y1 = Math.Min(Ht - 1, (int)(cy + r * 1.4f));
-        for (int y = y0; y <= y1; y++)
+        Parallel.For(y0, y1 + 1, y =>
+        {
             for (int x = x0; x <= x1; x++)
             {
                 float u = (x + 0.5f - cx) / r, v = (y + 0.5f - cy) / r;
@@ -169,6 +173,7 @@ internal static class SceneryArt
                 float cov = Math.Clamp((1f - d) * r, 0f, 1f);
                 c.Over(x, y, Paint.Clamp(color), cov);
             }
+        });
         if (p.Ring) Ring(c, cx, cy, r, p.RingTilt, p.Light, back: false);
     }
 

@@ -121,14 +121,13 @@ public static class FieldScene
         var light = lightObject.AddComponent(new FieldLight { color = SceneryLights[0], range = 6.5f, intensity = 0.6f });
 
         var ship = new SceneObject(world, "Mothership", field) { LocalPosition = MotherShipPosition };
-        var shipSkeleton = ship.AddComponent(new SkeletonAnimation
+        ship.AddComponent(new SkeletonAnimation
         {
             skeletonDataName = SkeletonCatalog.MotherShip,
             initialSkinName = SkeletonCatalog.SkinName(0),
             animationName = SkeletonCatalog.Idle,
             SortingOrder = MotherShipOrder,
         });
-        _ = shipSkeleton;
 
         var captain = new SceneObject(world, "Captain", field) { LocalPosition = CaptainPosition, LocalScale = new Vector2(CaptainScale, CaptainScale) };
         var body = captain.AddComponent(new SkeletonAnimation
