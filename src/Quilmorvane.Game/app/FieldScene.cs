@@ -328,8 +328,10 @@ public sealed class FieldDirector : Component, IFrameUpdate
     public UIText? m_status;
     public UIText? m_sector;
 
-    /// <summary>What happened, in order: "spawn:NAME", "ev_dead_vfx", "ev_dead_alpha", "dead" (for tests and the log).</summary>
+    /// <summary>What happened, in order: "spawn:NAME", "ev_dead_vfx", "ev_dead_alpha", "dead"; the latest <see cref="EVENT_LOG_LENGTH"/>.</summary>
     public readonly List<string> EventLog = new();
+
+    public const int EVENT_LOG_LENGTH = 64;
 
     private readonly StringBuilder m_builder = new(64);
     // Starts near the end of the idle wait, so a scene left alone opens fire soon.
@@ -419,17 +421,24 @@ public sealed class FieldDirector : Component, IFrameUpdate
 
     internal void OnDeadVfx(FieldEnemy enemy)
     {
-        EventLog.Add(SkeletonCatalog.EvDeadVfx);
+        Note(SkeletonCatalog.EvDeadVfx);
         SpawnEffect(FieldScene.DeadEffectTemplateName, enemy.HitCentre, enemy.IsBoss ? 2f : 1.2f, FieldScene.Gold);
         m_shake?.SetTrigger(enemy.IsBoss ? AnimatorCatalog.Shake_Lv2 : AnimatorCatalog.Shake_Lv1);
     }
 
-    internal void OnDeadAlpha(FieldEnemy enemy) => EventLog.Add(SkeletonCatalog.EvDeadAlpha);
+    internal void OnDeadAlpha(FieldEnemy enemy) => Note(SkeletonCatalog.EvDeadAlpha);
+
+    // A demo left running for hours keeps only the recent story.
+    private void Note(string what)
+    {
+        if (EventLog.Count >= EVENT_LOG_LENGTH) EventLog.RemoveAt(0);
+        EventLog.Add(what);
+    }
 
     /// <summary>The enemy has faded out: it goes, and the next one follows shortly.</summary>
     internal void OnEnemyDead(FieldEnemy enemy)
     {
-        EventLog.Add("dead");
+        Note("dead");
         Kills++;
         if (enemy.IsBoss)
         {
@@ -463,7 +472,7 @@ public sealed class FieldDirector : Component, IFrameUpdate
         enemy.Setup(this, skeleton, boss ? FieldScene.BossHitsToKill : FieldScene.HitsToKill);
         Enemy = enemy;
         EnemiesSpawned++;
-        EventLog.Add("spawn:" + name);
+        Note("spawn:" + name);
     }
 
     private void SpawnEffect(string template, Vector2 at, float scale, ColorF tint)
