@@ -97,6 +97,27 @@ public class SDPlaylog : ISaveData
     public bool m_showAdsPurchaseInfo;
     public int m_warpStageNo;                                // highest stage a warp was made from
 
+    /// <summary>The values a file lacking a field reads back with; no array is made here (see <see cref="CheckLoadData"/>).</summary>
+    public SDPlaylog()
+    {
+        m_admobPercent = 10;
+        m_stageNo = 1;
+        m_enableBGM = true;
+        m_enableSE = true;
+        m_enablePushAlarm = true;
+        m_language = LanguageCode.unknown;
+        m_constellationType = ConstellationType.Unknown;
+        m_loginDay = 1;
+        m_maxStageNo = 1;
+        m_maxCaptainLevel = 1;
+        m_notificationID = -1;
+        m_uuid = "";
+        m_constellationAutopilotTarget = ConstellationType.Unknown;
+        m_selectPlanetProbeIndex = -1;
+        m_remainWormholeBattleNum = 1;
+        m_notificationIdentifer = "";
+    }
+
     public long playGameTick => m_playGameTick;
     public TimeSpan playGameTime
     {
