@@ -1,3 +1,4 @@
+using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
@@ -10,12 +11,16 @@ namespace Quilmorvane.Tests;
 
 /// <summary>
 /// Base of rule tests: a fresh world with the root object and its clock set up on the fake clock, the game
-/// data loaded, and every rule class, seam and facade back at process start before and after each test.
+/// data loaded, stopwatches that move only when told, and every rule class, seam and facade back at process
+/// start before and after each test.
 /// </summary>
 public abstract class RulesWorldTest : WorldTest, IDisposable
 {
+    protected readonly FakeStopwatchService Stopwatches = new();
+
     protected RulesWorldTest()
     {
+        Platform.Stopwatches = Stopwatches;
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         ResetRules();
         GlobalReferences.Register(World, Array.Empty<mmTemplateFactory.Data>());
@@ -38,9 +43,7 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRShop.Reset();
         GRCaptainModule.Reset();
         GRDailyBonus.Reset();
-        GRConstellation.Reset();
         RuleSeams.Reset();
-        MissionSeams.Reset();
         ShopSeams.Reset();
         RecordRules.Reset();
         mmSocialManager.Reset();
@@ -48,5 +51,14 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GrowMissionMenuController.Reset();
         StageMain.Reset();
         ItemManager.Reset();
+        GRCaptain.Reset();
+        CaptainSeams.Reset();
+        GRConstellation.Reset();
+        VoyageSeams.Reset();
+        GROption.Reset();
+        GRPlanetProbe.Reset();
+        GameUtility.ResetPlay();
+        PlaySeams.Reset();
+        StageEffect.Reset();
     }
 }

@@ -3,8 +3,8 @@ using Quilmorvane.Game.Data;
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// What the voyage asks of other rules: the module rolls and store and the ranking score. Each is a replaceable
-/// delegate; the module calls do nothing until the module rules assign them, the score is the play log's.
+/// What the voyage asks of other rules: the module rolls and store, and the ranking score. Each is a replaceable
+/// delegate; the module calls go to the module rules, the score to the play log.
 /// </summary>
 public static class VoyageSeams
 {
@@ -22,8 +22,8 @@ public static class VoyageSeams
     /// <summary>Back to the neutral answers (tests, and a new process state).</summary>
     internal static void Reset()
     {
-        CreateModule = static _ => { };
-        AddModule = static _ => { };
+        CreateModule = static m => GRCaptainModule.CreateModule(ref m, CaptainModuleCategoryDef.Unknown, CaptainModuleNameDef.Unknown, CaptainModuleRareDef.Unknown, -1);
+        AddModule = static m => GRCaptainModule.AddModule(m);
         ComputedConstellationRankingPoint = GRPlaylog.ComputedConstellationRankingPoint;
     }
 }
