@@ -10,8 +10,9 @@ namespace Quilmorvane.Desktop;
 
 /// <summary>
 /// The window and the frame loop. Logic runs at 60 frames per second whatever the display does: real time is
-/// accumulated and the world steps once per 1/60 s, then the frame (the world, then the interface) is drawn
-/// into the reference-sized render texture, which is letterboxed into the window.
+/// accumulated and the world steps once per 1/60 s, then the frame is drawn: the world into a reference-sized
+/// picture of its own, that (through the pause blur when the main camera asks for one) into the reference-sized
+/// frame, the interface sharp on top, and the frame letterboxed into the window.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -29,6 +30,8 @@ internal sealed class DesktopHost : IDisposable
     private FontLibrary? m_fonts;
     private WorldRenderer? m_renderer;
     private UIRenderer? m_ui;
+    private BlurPass? m_blur;
+    private RenderTexture2D m_worldTarget;
     private RenderTexture2D m_target;
     private Vector2 m_lastPointer = new(float.NaN);
     private volatile bool m_quitRequested;
@@ -75,6 +78,12 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(60);
         m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+        m_worldTarget = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
+        // Bilinear, so the blur's reduced copy averages the texels it falls between; clamped, so its edge taps
+        // do not wrap round to the far side.
+        Raylib.SetTextureFilter(m_worldTarget.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(m_worldTarget.Texture, TextureWrap.Clamp);
+        m_blur = new BlurPass();
         m_art = new ArtCache();
         m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
         // Layout wraps and sizes text with the fonts it is drawn in.
@@ -179,21 +188,33 @@ internal sealed class DesktopHost : IDisposable
 
     private void DrawFrame()
     {
-        Raylib.BeginTextureMode(m_target);
+        Raylib.BeginTextureMode(m_worldTarget);
         m_blend.Reset();
         m_renderer!.Draw(m_world);
+        m_blend.Set(Blend.None);
+        Raylib.EndTextureMode();
+        var picture = m_worldTarget.Texture;
+        int blur = m_renderer.BlurResolution;
+        if (blur > 0) picture = m_blur!.Apply(picture, blur);
+
+        // The menus are drawn after the (maybe blurred) world, so they stay sharp.
+        Raylib.BeginTextureMode(m_target);
+        DrawStretched(picture, new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight));
+        m_blend.Reset();
         m_ui!.Draw(m_world);
         m_blend.Set(Blend.None);
         Raylib.EndTextureMode();
+
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        // Render textures are stored bottom-up; the negative source height turns them the right way.
-        var source = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, -Engine.Screen.ReferenceHeight);
-        var dest = new Rectangle(box.Offset.X, box.Offset.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(m_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        DrawStretched(m_target.Texture, new Rectangle(box.Offset.X, box.Offset.Y, box.Width, box.Height));
         Raylib.EndDrawing();
     }
+
+    // Render textures are stored bottom-up; the negative source height turns them the right way.
+    private static void DrawStretched(Texture2D texture, Rectangle dest) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), dest, Vector2.Zero, 0f, Color.White);
 
     /// <summary>Writes the last drawn frame, at the reference size, as a PNG.</summary>
     private bool SaveScreenshot(string path)
@@ -223,6 +244,8 @@ internal sealed class DesktopHost : IDisposable
         UIText.Measurer = new EstimatedTextMeasurer();
         m_fonts?.Dispose();
         m_art?.Dispose();
+        m_blur?.Dispose();
+        Raylib.UnloadRenderTexture(m_worldTarget);
         Raylib.UnloadRenderTexture(m_target);
         Raylib.CloseWindow();
         m_windowOpen = false;

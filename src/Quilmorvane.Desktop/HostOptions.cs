@@ -6,8 +6,9 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--gallery] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
+        "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -19,6 +20,9 @@ internal sealed class HostOptions
 
     /// <summary>Show the interface gallery: every widget in its states, for checking the look by eye.</summary>
     public bool Gallery { get; private set; }
+
+    /// <summary>Open the gallery's pause menu on start (implies <see cref="Gallery"/>), for a screenshot of it.</summary>
+    public bool GalleryMenu { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -48,6 +52,10 @@ internal sealed class HostOptions
                     break;
                 case "--gallery":
                     options.Gallery = true;
+                    break;
+                case "--gallery-menu":
+                    options.Gallery = true;
+                    options.GalleryMenu = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;

@@ -36,7 +36,7 @@ public static class Program
             // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
             AudioSystem.Backend = DesktopAudio.Create();
             // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
-            if (options.Gallery) GalleryScene.Build(world);
+            if (options.Gallery) GalleryScene.Build(world, openMenu: options.GalleryMenu);
             else DemoScene.Build(world);
             return host.Run();
         }

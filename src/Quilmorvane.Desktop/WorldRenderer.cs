@@ -27,10 +27,17 @@ internal sealed class WorldRenderer
         m_font = Raylib.GetFontDefault();
     }
 
+    /// <summary>
+    /// The blur the main camera asks for in the frame last drawn: its enabled <see cref="CameraBlur"/>'s
+    /// resolution, or 0 for a sharp picture.
+    /// </summary>
+    public int BlurResolution { get; private set; }
+
     /// <summary>Clears the target (already being drawn into) to deep space and draws the world.</summary>
     public void Draw(World world)
     {
         m_list.Collect(world);
+        BlurResolution = MainCameraBlur();
         Raylib.ClearBackground(new Color((byte)3, (byte)5, (byte)26, (byte)255));
         var cameras = m_list.Cameras;
         var items = m_list.Items;
@@ -44,6 +51,19 @@ internal sealed class WorldRenderer
                 else if (item.Text != null) DrawText(cam, item.Text);
             }
         }
+    }
+
+    private int MainCameraBlur()
+    {
+        var cameras = m_list.Cameras;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            if (cam.Object.Tag != Camera.MainCameraTag) continue;
+            var blur = cam.Object.GetComponent<CameraBlur>();
+            return blur != null && blur.IsActiveAndEnabled && blur.resolution > 0 ? blur.resolution : 0;
+        }
+        return 0;
     }
 
     private void DrawSprite(Camera cam, SpriteRenderer sr)

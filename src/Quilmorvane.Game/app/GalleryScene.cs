@@ -7,8 +7,10 @@ namespace Quilmorvane.Game.App;
 
 /// <summary>
 /// The interface gallery (the host's --gallery): every widget of the game's look on one scrollable screen, so a
-/// person can check it by eye. A title, then rows: buttons in every state with badges, labels in English and
-/// one CJK line, the catalogue's icons, animated fills, a slider, a toggle, a text field and a sound board.
+/// person can check it by eye. A title, then rows: buttons in every state with badges, menus and the tab panel,
+/// labels in English and one CJK line, the catalogue's icons, animated fills, a slider, a toggle, a text field and
+/// a sound board. Behind it a live battle-like backdrop (drifting stars and a few moving sprites on the main
+/// camera, with the pause blur on it), so a paused menu shows the blur; at the bottom a five-page tab panel.
 /// Built from the engine's interface model and the framework's widgets.
 /// </summary>
 public static class GalleryScene
@@ -16,6 +18,29 @@ public static class GalleryScene
     public const string CanvasName = "Gallery";
     public const string ClickCounterName = "Click Counter";
     public const string ListName = "List";
+    public const string MenuCanvasName = "Gallery Menus";
+    public const string TabCanvasName = "Gallery Tabs";
+    public const string PauseMenuName = "GalleryPauseMenu";
+    public const string StackMenuName = "GalleryStackMenu";
+
+    public const float TabBarHeight = 120f;
+    public const float TabPanelHeight = 760f;
+    public const int DrifterCount = 6;
+
+    /// <summary>The tab panel's pages: title, a line of text and a few tiles of icon and caption.</summary>
+    internal static readonly (string title, string text, (string icon, string caption)[] tiles)[] TabPages =
+    {
+        ("Captain", "Your captain leads the fleet; commands charge while the battle runs.",
+            new[] { ("img_star_stone", "Command"), ("img_grade_on", "Rank"), ("img_gem", "Skill") }),
+        ("Crew", "Crew members fire on their own and join in combos.",
+            new[] { ("img_badge_new", "Recruit"), ("img_grade_on", "Level"), ("img_mineral", "Train") }),
+        ("Mothership", "The mothership's guns and hull grow with minerals.",
+            new[] { ("img_mineral", "Guns"), ("img_warp_stone", "Warp"), ("img_grade_off", "Hull") }),
+        ("Hyper cores", "Hyper cores boost the whole fleet for good.",
+            new[] { ("img_gem", "Core"), ("img_star_stone", "Fuse"), ("img_badge_sub", "Slot") }),
+        ("Shop", "Gems, capsules and boosts for the long voyage.",
+            new[] { ("img_gem", "Gems"), ("img_mineral", "Boost"), ("img_warp_stone", "Capsule") }),
+    };
 
     // The list's width less its margins and padding.
     public const float RowWidth = 678f;
@@ -44,26 +69,25 @@ public static class GalleryScene
     internal static readonly Sprite CheckMark = new("img_toggle_check", 52, 52);
     internal static readonly Sprite Field = new("img_input_field", 96, 96, new Vector4(30, 30, 30, 30));
 
-    /// <summary>Builds the gallery into the world's active scene.</summary>
-    public static void Build(World world)
+    /// <summary>Builds the gallery into the world's active scene; <paramref name="openMenu"/> opens the pause menu on the first frame.</summary>
+    public static void Build(World world, bool openMenu = false)
     {
         GlobalReferences.Register(world, Array.Empty<mmTemplateFactory.Data>());
         // The root carries the text and icon managers; English is the gallery's first language.
         mmTextDatabaseManager.Instance?.ChangeLaunguage(LanguageCode.en, force: true);
 
         new SceneObject(world, "Sound").AddComponent<SoundManager>();
+        var camera = BuildBattleBackdrop(world);
 
         var canvas = Canvas.Create(world, CanvasName, 0);
         var root = canvas.Object;
-        var backdrop = Node(root, "Backdrop");
-        backdrop.Rect().Stretch();
-        backdrop.AddComponent(new Image { sprite = new Sprite("img_space", Screen.ReferenceWidth, Screen.ReferenceHeight), raycastTarget = false });
 
         var state = root.AddComponent<GalleryState>();
+        state.m_openMenuOnStart = openMenu;
         BuildHeader(root);
 
         var view = Node(root, ListName);
-        view.Rect().Stretch(left: 18, bottom: 18, right: 18, top: 178);
+        view.Rect().Stretch(left: 18, bottom: TabBarHeight + 18, right: 18, top: 178);
         view.AddComponent(new Image { color = new ColorF(0.02f, 0.03f, 0.12f, 0.35f) });
         view.AddComponent<RectMask>();
         var content = Node(view, "Content");
@@ -77,12 +101,214 @@ public static class GalleryScene
         state.m_scroll = scroll;
 
         BuildButtons(content, state);
+        BuildMenusRow(content, state);
         BuildGauges(content, state);
         BuildCurrencies(content);
         BuildLabels(content, state);
         BuildControls(content, state);
         BuildCatalog(content);
         BuildSoundBoard(content, state);
+
+        BuildTabPanel(world, state);
+        BuildMenus(world, canvas, camera);
+    }
+
+    // ---- the battle behind, the menus and the tab panel ----
+
+    // The demo's space and drifting star field with a few sprites looping across it, seen by the main camera
+    // that carries the pause blur; the pause itself sits beside it.
+    private static Camera BuildBattleBackdrop(World world)
+    {
+        var cameraObject = new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        var gauss = cameraObject.AddComponent<mmGauss>();
+        new SceneObject(world, "Game Pause").AddComponent<GamePause>().m_gauss = gauss;
+        float viewHeight = camera.OrthographicSize * 2f;
+        float viewWidth = camera.HalfWidth * 2f;
+
+        var space = new SceneObject(world, "Space");
+        var spaceSprite = space.AddComponent<SpriteRenderer>();
+        spaceSprite.Sprite = DemoScene.SpaceSprite;
+        spaceSprite.Size = new Vector2(viewWidth, viewHeight);
+        spaceSprite.SortingOrder = -100;
+
+        var stars = new SceneObject(world, "Star Field");
+        stars.AddComponent<DemoStarDrift>().m_tileHeight = viewHeight;
+        for (int i = 0; i < 2; i++)
+        {
+            var tile = new SceneObject(world, "Stars", stars) { LocalPosition = new Vector2(0f, i * viewHeight) };
+            var sr = tile.AddComponent<SpriteRenderer>();
+            sr.Sprite = DemoScene.StarsSprite;
+            sr.Size = new Vector2(viewWidth, viewHeight);
+            sr.SortingOrder = -90;
+        }
+
+        ColorF[] tints = { DemoScene.Cyan, DemoScene.Magenta, DemoScene.Gold };
+        for (int i = 0; i < DrifterCount; i++)
+        {
+            var o = new SceneObject(world, "Drifter " + (i + 1));
+            var glow = new SceneObject(world, "Glow", o);
+            var glowSprite = glow.AddComponent<SpriteRenderer>();
+            glowSprite.Sprite = DemoScene.GlowSprite;
+            glowSprite.Size = new Vector2(1.6f, 1.6f);
+            var tint = tints[i % tints.Length];
+            glowSprite.Color = new ColorF(tint.r, tint.g, tint.b, 0.35f);
+            glowSprite.SortingOrder = -2;
+            var trail = new SceneObject(world, "Trail", o) { LocalPosition = new Vector2(-1.05f, 0f) };
+            var trailSprite = trail.AddComponent<SpriteRenderer>();
+            trailSprite.Sprite = DemoScene.TrailSprite;
+            trailSprite.Size = new Vector2(2.1f, 0.55f);
+            trailSprite.Color = new ColorF(tint.r, tint.g, tint.b, 0.7f);
+            trailSprite.SortingOrder = -1;
+            var body = o.AddComponent<SpriteRenderer>();
+            body.Sprite = DemoScene.BulletSprite;
+            body.Color = tint;
+            // Larger than the demo's bullets, so they still read as shapes once blurred.
+            float size = 0.9f + 0.08f * i;
+            o.LocalScale = new Vector2(size, size);
+            // Loops of different sizes and speeds over the whole view, each starting at another point.
+            o.AddComponent(new GalleryDrifter
+            {
+                m_radius = new Vector2(camera.HalfWidth * (0.55f + 0.07f * i), camera.OrthographicSize * (0.35f + 0.08f * i)),
+                m_centre = new Vector2(0f, camera.OrthographicSize * (0.5f - 0.2f * i)),
+                m_speed = 0.35f + 0.08f * i,
+                m_phase = i * 1.1f,
+            }).Place();
+        }
+        return camera;
+    }
+
+    private static void BuildMenusRow(SceneObject content, GalleryState state)
+    {
+        var row = Row(content, "Menus", 230, "Menus and tab panel");
+        float w = (RowWidth - 2 * Pad - 20) / 2f;
+        var pause = Button(row, "Open Pause Menu", "Pause menu", mmButton2.State.ON, new Vector2(Pad, -64), null, new Vector2(w, 84));
+        pause.AddClickButtonEvent(_ => GalleryPauseMenuController.Show());
+        state.Register(pause);
+        var tabs = Button(row, "Open Tab Panel", "Tab panel", mmButton2.State.ON, new Vector2(Pad + w + 20, -64), null, new Vector2(w, 84));
+        tabs.AddClickButtonEvent(_ => state.ToggleTabs());
+        state.Register(tabs);
+        var hint = PlainLabel(row, "Menus Hint", "The menu pauses and blurs the battle behind it; Escape closes the top menu, then the tab panel.",
+            20, Mist, TextAlignment.UpperLeft);
+        hint.Object.Rect().Place(new Vector2(0, 1), new Vector2(RowWidth - 2 * Pad, 60), new Vector2(Pad, -160), new Vector2(0, 1));
+    }
+
+    // The two demo menus, made from their templates on first use under a canvas above the gallery and the tabs.
+    private static void BuildMenus(World world, Canvas gallery, Camera battle)
+    {
+        var menuCanvas = Canvas.Create(world, MenuCanvasName, 50);
+        // No menu camera: the host draws every canvas after the world, so the menus need none.
+        var registry = new SceneObject(world, "Menu Registry").AddComponent(new mmMenuDatabaseManager { m_cameraMain = battle });
+        registry.Register(menuCanvas.Object, MenuTemplate.Register<GalleryPauseMenuController>(world, PauseMenuName, "Paused", 640, 800,
+            (frame, controller) => BuildPauseMenu(frame, controller, gallery)));
+        registry.Register(menuCanvas.Object, MenuTemplate.Register<GalleryStackMenuController>(world, StackMenuName, "Stacked", 540, 520,
+            (frame, _) => BuildStackMenu(frame)));
+    }
+
+    private static void BuildPauseMenu(MenuFrame frame, GalleryPauseMenuController controller, Canvas gallery)
+    {
+        controller.m_galleryCanvas = gallery;
+        var body = frame.Body;
+        var text = PlainLabel(body, "Text",
+            "Game time stands still behind this menu and the battle is blurred. The pop-in, the blur and the tab panel run on real time.",
+            26, Ink, TextAlignment.UpperLeft);
+        text.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(560, 170), new Vector2(0, -8));
+        var status = PlainLabel(body, "Status", "", 24, new ColorF(1f, 0.79f, 0.29f, 1f), TextAlignment.MiddleCenter);
+        status.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(560, 40), new Vector2(0, -196));
+        controller.m_status = status;
+
+        UIBuilder.Button(body, "Stack Menu", UIBuilder.Place.At(0.5f, 1f, 420, 84, 0, -270), "Open a second menu", GalleryStackMenuController.Show);
+        UIBuilder.Button(body, "Play Sound", UIBuilder.Place.At(0.5f, 1f, 420, 84, 0, -370), "Play a sound",
+            static () => SoundManager.Play(SoundDataID.OkDialogMenuSE));
+        UIBuilder.Button(body, "Resume", UIBuilder.Place.At(0.5f, 1f, 420, 84, 0, -470), "Resume", controller._Hide);
+    }
+
+    private static void BuildStackMenu(MenuFrame frame)
+    {
+        var body = frame.Body;
+        var text = PlainLabel(body, "Text", "A second menu stacks on the first. The back key closes this one first, then the pause menu.",
+            26, Ink, TextAlignment.UpperLeft);
+        text.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(460, 170), new Vector2(0, -8));
+        UIBuilder.Button(body, "Stack Close", UIBuilder.Place.At(0.5f, 0f, 300, 84, 0, 20), "Close", GalleryStackMenuController.Hide);
+    }
+
+    // The bottom panel: a bar of five tabs that stays put, and the panel above it that slides up with a page.
+    private static void BuildTabPanel(World world, GalleryState state)
+    {
+        var canvas = Canvas.Create(world, TabCanvasName, 10);
+        var root = canvas.Object;
+
+        // Hidden, the panel's top edge sits on the screen's bottom edge: the tab puts it at (0, 0) on its first frame.
+        var panel = Node(root, "Tab Panel");
+        panel.Rect().Place(new Vector2(0.5f, 0), new Vector2(Screen.ReferenceWidth - 36, TabPanelHeight), Vector2.Zero, new Vector2(0.5f, 1));
+        panel.AddComponent(new Image { sprite = Icon("img_panel"), type = ImageType.Sliced, raycastTarget = true });
+        // The panel sprite is see-through; a backing inside its rounded frame keeps the list from showing through.
+        var backing = Node(panel, "Backing");
+        backing.Rect().Stretch(10, 10, 10, 10);
+        backing.AddComponent(new Image { color = new ColorF(0.03f, 0.05f, 0.16f, 0.94f), raycastTarget = false });
+
+        var pages = new mmTabParts[TabPages.Length];
+        for (int i = 0; i < pages.Length; i++) pages[i] = BuildTabPage(panel, i);
+
+        var bar = Node(root, "Tab Bar");
+        var barRt = bar.Rect();
+        barRt.anchorMin = Vector2.Zero;
+        barRt.anchorMax = new Vector2(1, 0);
+        barRt.pivot = new Vector2(0.5f, 0);
+        barRt.sizeDelta = new Vector2(0, TabBarHeight);
+        bar.AddComponent(new Image { sprite = Icon("img_panel"), type = ImageType.Sliced, raycastTarget = true });
+
+        var buttons = new mmButton2[pages.Length];
+        float w = (Screen.ReferenceWidth - 2 * 18f - (pages.Length - 1) * 8f) / pages.Length;
+        var tab = root.AddComponent(new GalleryTab
+        {
+            m_tabParts = pages,
+            m_rtfTabMain = panel.Rect(),
+            m_hidePos = Vector2.Zero,
+            m_showPos = new Vector2(0, TabBarHeight + TabPanelHeight),
+            m_buttons = buttons,
+        });
+        for (int i = 0; i < pages.Length; i++)
+        {
+            int id = i;
+            buttons[i] = Button(bar, "Tab " + (i + 1), TabPages[i].title, mmButton2.State.OFF, new Vector2(18 + i * (w + 8), -18), null,
+                new Vector2(w, TabBarHeight - 36), 22);
+            buttons[i].AddClickButtonEvent(_ => tab.OnSelect(id));
+        }
+        state.m_tab = tab;
+    }
+
+    private static mmTabParts BuildTabPage(SceneObject panel, int index)
+    {
+        var (title, text, tiles) = TabPages[index];
+        var page = Node(panel, "Tab Page " + (index + 1));
+        page.Rect().Stretch();
+        // Its own canvas, so the page can be switched off whole while the panel stays.
+        page.AddComponent(new Canvas { sortingOrder = 10 });
+        page.AddComponent<CanvasRaycaster>();
+
+        var heading = PlainLabel(page, "Title", title, 44, new ColorF(0.25f, 0.9f, 1f, 1f), TextAlignment.MiddleCenter);
+        heading.font = TextAssets.FONT_SANS_BOLD;
+        heading.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(600, 70), new Vector2(0, -30));
+        var line = PlainLabel(page, "Text", text, 26, Ink, TextAlignment.UpperCenter);
+        line.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(600, 90), new Vector2(0, -110));
+
+        float cell = 190f;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var tile = Node(page, "Tile " + (i + 1));
+            tile.Rect().Place(new Vector2(0.5f, 1), new Vector2(cell - 14, 200), new Vector2((i - (tiles.Length - 1) / 2f) * cell, -230), new Vector2(0.5f, 1));
+            tile.AddComponent(new Image { sprite = Icon("img_panel_row"), type = ImageType.Sliced, raycastTarget = false });
+            var icon = Node(tile, "Icon");
+            icon.Rect().Place(new Vector2(0.5f, 1), new Vector2(96, 96), new Vector2(0, -24));
+            icon.AddComponent(new Image { sprite = Icon(tiles[i].icon), raycastTarget = false });
+            var caption = PlainLabel(tile, "Caption", tiles[i].caption, 24, Mist, TextAlignment.MiddleCenter);
+            caption.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(cell - 30, 50), new Vector2(0, 18));
+        }
+        var hint = PlainLabel(page, "Hint", "Tap another tab to switch pages, the same tab or Escape to slide the panel down.", 22, Mist,
+            TextAlignment.UpperCenter);
+        hint.Object.Rect().Place(new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 40));
+        return page.AddComponent<GalleryTabPage>();
     }
 
     // ---- header ----
@@ -463,10 +689,16 @@ public static class GalleryScene
     }
 }
 
-/// <summary>The gallery's live parts: the click counter, the language switch, the animated fills and the controls' read-outs.</summary>
+/// <summary>
+/// The gallery's live parts: the click counter, the language switch, the animated fills, the controls' read-outs,
+/// the tab panel's switch and the back key.
+/// </summary>
 public sealed class GalleryState : Component, IFrameUpdate
 {
     public const float FILL_PERIOD_SECONDS = 4f;
+
+    public bool m_openMenuOnStart;
+    public mmTab? m_tab;
 
     public mmScrollRect? m_scroll;
     public UIText? m_counter;
@@ -555,7 +787,26 @@ public sealed class GalleryState : Component, IFrameUpdate
         SoundManager.StartGame();
     }
 
-    public void OnFrame() => Animate((float)(World.Time.UnscaledTime % FILL_PERIOD_SECONDS) / FILL_PERIOD_SECONDS);
+    public void OnFrame()
+    {
+        // Opened on the first update rather than the first frame, so the blur on the camera has already
+        // switched itself off and the pause's switching on holds.
+        if (m_openMenuOnStart)
+        {
+            m_openMenuOnStart = false;
+            GalleryPauseMenuController.Show();
+        }
+        // No quit dialog yet: past the menus and the tab panel the key does nothing.
+        if (World.Input.BackPressed) BackKey.Handle();
+        Animate((float)(World.Time.UnscaledTime % FILL_PERIOD_SECONDS) / FILL_PERIOD_SECONDS);
+    }
+
+    /// <summary>Slides the tab panel up on its first page, or down with whatever page it shows.</summary>
+    public void ToggleTabs()
+    {
+        if (m_tab == null) return;
+        m_tab.OnSelect(m_tab.selectedID >= 0 ? m_tab.selectedID : 0);
+    }
 
     /// <summary>Sets every animated fill to a point of its cycle (0..1).</summary>
     public void Animate(float t)
@@ -572,5 +823,185 @@ public sealed class GalleryState : Component, IFrameUpdate
         m_shownPercent = percent;
         m_builder.Clear().Append(percent).Append('%');
         m_radialLabel.text = m_builder.ToString();
+    }
+}
+
+/// <summary>
+/// The gallery's pause menu: showing it pauses the game with the blur, hiding it resumes. The gallery's own list
+/// steps aside while it shows, so the blurred battle is what lies behind it. Live status of the pause and the blur.
+/// </summary>
+public sealed class GalleryPauseMenuController : mmMenuControllerBase
+{
+    private static GalleryPauseMenuController? m_instance;
+
+    public Canvas? m_galleryCanvas;
+    public UIText? m_status;
+    private readonly StringBuilder m_builder = new(48);
+    private int m_shownResolution = -1;
+    private bool m_shownPause;
+
+    private static GalleryPauseMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+
+    public static GalleryPauseMenuController? Instance => Live;
+
+    public static void Show()
+    {
+        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(GalleryScene.PauseMenuName)?.GetComponent<GalleryPauseMenuController>();
+        m_instance?._Show();
+    }
+
+    public static void Hide() => Live?._Hide();
+
+    public static bool IsShow() => Live is { isShow: true };
+
+    public override void _Show()
+    {
+        GamePause.PauseGame(true);
+        if (m_galleryCanvas != null) m_galleryCanvas.Enabled = false;
+        if (!isShow) SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        ShowStatus();
+        base._Show();
+    }
+
+    public override void _Hide()
+    {
+        // Only an open menu resumes: a stray hide must not end a pause someone else holds.
+        if (isShow)
+        {
+            GamePause.ResumeGame();
+            if (m_galleryCanvas != null) m_galleryCanvas.Enabled = true;
+            SoundManager.Play(SoundDataID.CloseDialogMenuSE);
+        }
+        base._Hide();
+    }
+
+    public override void OnFrame()
+    {
+        ShowStatus();
+        base.OnFrame();
+    }
+
+    private void ShowStatus()
+    {
+        if (m_status == null) return;
+        int resolution = GamePause.Instance?.m_gauss?.Resolution ?? 0;
+        bool paused = GamePause.IsPause();
+        if (resolution == m_shownResolution && paused == m_shownPause) return;
+        m_shownResolution = resolution;
+        m_shownPause = paused;
+        m_builder.Clear().Append(paused ? "Paused" : "Running").Append("  ·  blur ").Append(resolution).Append(" of 8");
+        m_status.text = m_builder.ToString();
+    }
+
+    internal static void ResetInstanceForTests() => m_instance = null;
+}
+
+/// <summary>A smaller menu the pause menu opens on top of itself; it leaves the pause to the menu below.</summary>
+public sealed class GalleryStackMenuController : mmMenuControllerBase
+{
+    private static GalleryStackMenuController? m_instance;
+
+    private static GalleryStackMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+
+    public static GalleryStackMenuController? Instance => Live;
+
+    public static void Show()
+    {
+        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(GalleryScene.StackMenuName)?.GetComponent<GalleryStackMenuController>();
+        m_instance?._Show();
+    }
+
+    public static void Hide() => Live?._Hide();
+
+    public static bool IsShow() => Live is { isShow: true };
+
+    public override void _Show()
+    {
+        if (!isShow) SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        base._Show();
+    }
+
+    public override void _Hide()
+    {
+        if (isShow) SoundManager.Play(SoundDataID.CloseDialogMenuSE);
+        base._Hide();
+    }
+
+    internal static void ResetInstanceForTests() => m_instance = null;
+}
+
+/// <summary>The gallery's tab panel: the tab sounds, and the bar's buttons lit for the page shown.</summary>
+public sealed class GalleryTab : mmTab
+{
+    public mmButton2[] m_buttons = Array.Empty<mmButton2>();
+
+    public override void OnShowing(int id, bool immediate)
+    {
+        SoundManager.Play(immediate ? SoundDataID.ChangeTabMenuSE : SoundDataID.OpenTabMenuSE);
+        base.OnShowing(id, immediate);
+        LightButtons();
+    }
+
+    public override void OnShowOver(int id)
+    {
+        // Going down, it turns into a fresh slide up, which plays the opening sound itself.
+        if (m_state != STATE.HIDING) SoundManager.Play(SoundDataID.ChangeTabMenuSE);
+        base.OnShowOver(id);
+        LightButtons();
+    }
+
+    public override void OnHiding(int id)
+    {
+        SoundManager.Play(SoundDataID.CloseTabMenuSE);
+        base.OnHiding(id);
+        LightButtons();
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        LightButtons();
+    }
+
+    // The chosen page's tab is on while the panel is up or going up; all are off while it hides or goes down.
+    private void LightButtons()
+    {
+        bool up = m_state == STATE.SHOW || m_state == STATE.SHOWING;
+        for (int i = 0; i < m_buttons.Length; i++)
+        {
+            if (m_buttons[i] == null) continue;
+            if (up && i == m_selectedID) m_buttons[i].On();
+            else m_buttons[i].Off();
+        }
+    }
+}
+
+/// <summary>A page of the gallery's tab panel; the base switches its canvas and raycaster.</summary>
+public sealed class GalleryTabPage : mmTabParts
+{
+}
+
+/// <summary>A sprite looping a figure of eight on game time, pointed along its path, so a pause freezes it.</summary>
+public sealed class GalleryDrifter : Component, IFrameUpdate
+{
+    public Vector2 m_centre;
+    public Vector2 m_radius = Vector2.One;
+    /// <summary>Radians of the loop per second.</summary>
+    public float m_speed = 0.5f;
+    public float m_phase;
+
+    public void OnFrame()
+    {
+        m_phase += m_speed * World.Time.DeltaTime;
+        Place();
+    }
+
+    /// <summary>Puts the sprite at its point of the loop, heading along it.</summary>
+    public void Place()
+    {
+        float s = MathF.Sin(m_phase), c = MathF.Cos(m_phase);
+        Object.LocalPosition = m_centre + new Vector2(c * m_radius.X, MathF.Sin(2f * m_phase) * m_radius.Y);
+        var heading = new Vector2(-s * m_radius.X, 2f * MathF.Cos(2f * m_phase) * m_radius.Y);
+        if (heading.LengthSquared() > 1e-8f) Object.LocalRotation = MathF.Atan2(heading.Y, heading.X) * (180f / MathF.PI);
     }
 }

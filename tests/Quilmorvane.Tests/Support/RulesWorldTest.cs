@@ -44,6 +44,7 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRWormhole.Reset();
         GRShop.Reset();
         GRCaptainModule.Reset();
+        GRDailyBonus.Reset();
         RuleSeams.Reset();
         ShopSeams.Reset();
         RecordRules.Reset();

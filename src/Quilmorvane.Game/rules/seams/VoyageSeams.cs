@@ -4,7 +4,7 @@ namespace Quilmorvane.Game.Rules;
 
 /// <summary>
 /// What the voyage asks of other rules: the module rolls and store, and the ranking score. Each is a replaceable
-/// delegate; the module calls go to the module rules, the score stays 0 until the ranking points land.
+/// delegate; the module calls go to the module rules, the score to the play log.
 /// </summary>
 public static class VoyageSeams
 {
@@ -24,6 +24,6 @@ public static class VoyageSeams
     {
         CreateModule = static m => GRCaptainModule.CreateModule(ref m, CaptainModuleCategoryDef.Unknown, CaptainModuleNameDef.Unknown, CaptainModuleRareDef.Unknown, -1);
         AddModule = static m => GRCaptainModule.AddModule(m);
-        ComputedConstellationRankingPoint = static () => 0;
+        ComputedConstellationRankingPoint = GRPlaylog.ComputedConstellationRankingPoint;
     }
 }
