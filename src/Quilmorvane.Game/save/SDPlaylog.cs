@@ -427,8 +427,11 @@ public class SDPlaylog : ISaveData
         for (int i = 0; i < m_openedConstellations.Length; i++)
             m_openedConstellations[i] = GRConstellation.IsOpenedConstellation(i);
 
+        m_recieveLoginBonusTime = GRDailyBonus.recieveLoginBonusTime;
+        m_loginBonusDay = GRDailyBonus.loginBonusDay;
         m_loginBonusGetFlags = SaveArrays.AtLeast(m_loginBonusGetFlags, DAILY_BONUS_MAX_DAY);
-        SaveSeams.DailyBonus.Save(this);
+        for (int i = 0; i < m_loginBonusGetFlags.Length; i++)
+            m_loginBonusGetFlags[i] = GRDailyBonus.GetLoginBonusGetFlag(i);
 
         m_doneIntro = GRPlaylog.doneIntro;
         m_doneGDPR = GRPlaylog.doneGDPR;
@@ -489,13 +492,13 @@ public class SDPlaylog : ISaveData
         m_growMissionDatas = SaveArrays.AtLeast(m_growMissionDatas, GROW_MISSION_NUM, NewGrowMission);
         for (int i = 0; i < m_growMissionDatas.Length; i++)
         {
-            var live = SaveSeams.Playlog.GetGrowMissionData(i);
+            var live = GRPlaylog.GetGrowMissionData(i);
             if (live != null) m_growMissionDatas[i].Copy(live);
         }
         m_dayMissionDatas = SaveArrays.AtLeast(m_dayMissionDatas, DAY_MISSION_NUM, NewDayMission);
         for (int i = 0; i < m_dayMissionDatas.Length; i++)
         {
-            var live = SaveSeams.Playlog.GetDayMissionData(i);
+            var live = GRPlaylog.GetDayMissionData(i);
             if (live != null) m_dayMissionDatas[i].Copy(live);
         }
     }
@@ -524,7 +527,7 @@ public class SDPlaylog : ISaveData
         GRStage.LoadData(this);
         GRInventory.LoadData(this);
         GROption.LoadData(this);
-        SaveSeams.DailyBonus.LoadData(this);
+        GRDailyBonus.LoadData(this);
         GRConstellation.LoadData(this);
         GRPlanetProbe.LoadData(this);
         GRWormhole.LoadData(this);
@@ -532,11 +535,11 @@ public class SDPlaylog : ISaveData
 
     public void PostLoad()
     {
-        SaveSeams.Playlog.PostLoadData();
+        GRPlaylog.PostLoadData();
         GRStage.PostLoadData();
         GRInventory.PostLoadData();
         GROption.PostLoadData();
-        SaveSeams.DailyBonus.PostLoadData();
+        GRDailyBonus.PostLoadData();
         GRConstellation.PostLoadData();
         GRPlanetProbe.PostLoadData();
         GRWormhole.PostLoadData();

@@ -63,8 +63,10 @@ public class RecordDefaultsTests : SaveRulesTest
         Assert.Equal((1, 1), (GRStage.stageNo, GRStage.enemyNo));
         Assert.Equal(1, GRWormhole.remainWormholeBattleNum);
         Assert.Equal(new DateTime(2026, 12, 28, 0, 0, 0), log.m_nextLoginDayTime);
-        Assert.All(new[] { log.m_firstBootTime, log.m_lastGameTime, log.m_recieveLoginBonusTime, log.m_recieveplanetProbeBonusTime, log.m_raidBattaleTicketRecoverTime },
+        Assert.All(new[] { log.m_firstBootTime, log.m_lastGameTime, log.m_recieveplanetProbeBonusTime, log.m_raidBattaleTicketRecoverTime },
             t => Assert.Equal(Clock.UtcNow, t));
+        // The play log's second pass puts the first present a few minutes into the first game, and the save keeps it.
+        Assert.Equal(Clock.UtcNow.AddMinutes(3), log.m_recieveLoginBonusTime);
         Assert.All(log.m_planetProbeDatas!, p => Assert.Equal((PlanetProbeRewardType.Invalid, 0.0), (p.type, p.value)));
         Assert.Equal(GamedataManager.GDCommon.constellationMaxNum + 1, log.m_discoveredConstellations!.Length);
         Assert.Equal(15, log.m_loginBonusGetFlags!.Length);

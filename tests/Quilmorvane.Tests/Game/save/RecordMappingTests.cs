@@ -12,17 +12,17 @@ public class RecordMappingTests : SaveRulesTest
     public void Every_record_loads_before_any_second_pass_runs()
     {
         var model = LateGameSave.Build();
+        // Best values an older file did not keep: the play log's second pass takes them from the units, and the
+        // mothership's record loads after the play log's.
+        model.sdPlayLog.m_maxShipMissileLevel = -1;
+        model.sdPlayLog.m_maxCaptainLevel = -1;
+        model.sdPlayLog.m_maxCrewLevel = -1;
         WriteFile(MainPath, model, 9);
-        ResetRules();
-        var seen = new List<string>();
-        // The daily bonus loads in the play log's turn, before the hyper cores, the shop and the mothership.
-        SaveSeams.DailyBonus.LoadData = _ => seen.Add($"load: crew {GRCrew.joinedCrewNum}, cores {GRHyperCore.GetHyperCoreNum()}, vip {GRShop.vipDays}, missile {GRMotherShip.missileLevel}");
-        // The play log's second pass comes first of all second passes and finds every record loaded.
-        SaveSeams.Playlog.PostLoadData = () => seen.Add($"post: crew {GRCrew.joinedCrewNum}, cores {GRHyperCore.GetHyperCoreNum()}, vip {GRShop.vipDays}, missile {GRMotherShip.missileLevel}");
 
-        Manager.Load();
+        Boot();
 
-        Assert.Equal(new[] { "load: crew 12, cores 0, vip 0, missile 0", "post: crew 12, cores 27, vip 12, missile 640" }, seen);
+        Assert.Equal((640, 1850), (GRPlaylog.maxShipMissileLevel, GRPlaylog.maxCaptainLevel));
+        Assert.Equal(model.sdCrew.m_crewDatas!.Max(e => e.m_level), GRPlaylog.maxCrewLevel);
         // The crew load restarts the shared super-bonus count and the mothership adds its own after it.
         int crewSupers = model.sdCrew.m_joinedCrewList!.Sum(name => model.sdCrew.m_crewDatas![(int)name - 1].m_superBonusLevel);
         Assert.Equal(crewSupers + 6 + 3, GRCrew.allCrewSuperBonusLevel);
@@ -186,17 +186,19 @@ public class RecordMappingTests : SaveRulesTest
     }
 
     [Fact]
-    public void Rules_not_written_yet_leave_their_saved_values_in_the_record()
+    public void The_daily_bonus_is_saved_with_its_time_day_and_flags()
     {
-        var model = LateGameSave.Build();
-        WriteFile(MainPath, model, 9);
+        WriteFile(MainPath, LateGameSave.Build(), 9);
         Boot();
+        Assert.Equal(4, GRDailyBonus.loginBonusDay);
+        GRDailyBonus.loginBonusDay = 5;
+        GRDailyBonus.RecieveDailyBonus(5);
 
         Assert.Equal(SaveResult.SaveSuccess, Manager.Save());
 
         var log = ReadFile(MainPath).sdPlayLog;
-        Assert.Equal((model.sdPlayLog.m_recieveLoginBonusTime, 4), (log.m_recieveLoginBonusTime, log.m_loginBonusDay));
-        Assert.Equal(model.sdPlayLog.m_loginBonusGetFlags, log.m_loginBonusGetFlags);
+        Assert.Equal((new DateTime(2026, 12, 28, 0, 0, 0, DateTimeKind.Utc), 5), (log.m_recieveLoginBonusTime, log.m_loginBonusDay));
+        Assert.Equal(Enumerable.Range(0, 15).Select(i => i < 5), log.m_loginBonusGetFlags!);
     }
 
     [Fact]

@@ -376,7 +376,7 @@ public static class RuleSnapshot
     {
         typeof(GRCaptain), typeof(GRCaptainSkill), typeof(GRCaptainModule), typeof(GRCrew), typeof(GRPlaylog),
         typeof(GRStage), typeof(GRInventory), typeof(GROption), typeof(GRConstellation), typeof(GRPlanetProbe),
-        typeof(GRWormhole), typeof(GRHyperCore), typeof(GRShop), typeof(GRMotherShip),
+        typeof(GRWormhole), typeof(GRHyperCore), typeof(GRShop), typeof(GRMotherShip), typeof(GRDailyBonus),
     };
 
     public static Dictionary<string, string> Take()
@@ -471,6 +471,7 @@ public class SaveRoundTripTests : SaveRulesTest
         GROption.recieveTwitterGem = true;
         GRConstellation.constellationAutopilotTarget = ConstellationType.Taurus;
         GRPlanetProbe.recieveplanetProbeBonusTime = LateGameSave.Now.AddHours(2);
+        GRDailyBonus.SetLoginBonusGetFlags(6, true);
         var before = RuleSnapshot.Take();
 
         Assert.Equal(SaveResult.SaveSuccess, Manager.Save());
