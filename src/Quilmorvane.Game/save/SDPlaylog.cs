@@ -290,10 +290,7 @@ public class SDPlaylog : ISaveData
 
     private static DayMissionData NewDayMission(int i) => new() { type = (DayMissionType)i };
 
-    /// <summary>
-    /// A new game, in the order the steps roll: clocks, stage and wallet, voyage, statistics, probes and raid,
-    /// then the missions' first rolls. The play-time ticks and the scenery index are left as they are.
-    /// </summary>
+    /// <summary>A new game's play log, the missions' first rolls last; the play-time ticks and the scenery index stay.</summary>
     public void Reset()
     {
         CheckLoadData();
