@@ -37,6 +37,15 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRWormhole.Reset();
         GRShop.Reset();
         GRCaptainModule.Reset();
+        // The bonus scales read all of these, so none may carry a level or a bonus into the next test.
+        GRCaptain.Reset();
+        GRCaptainSkill.Reset();
+        GRHyperCore.Reset();
+        GRConstellation.Reset();
+        GRCrew.Reset();
+        GRMotherShip.Reset();
+        CrewSeams.Reset();
+        WeaponLeaser.Reset();
         RuleSeams.Reset();
         ShopSeams.Reset();
         RecordRules.Reset();
