@@ -1,3 +1,4 @@
+using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
@@ -10,12 +11,16 @@ namespace Quilmorvane.Tests;
 
 /// <summary>
 /// Base of rule tests: a fresh world with the root object and its clock set up on the fake clock, the game
-/// data loaded, and every rule class, seam and facade back at process start before and after each test.
+/// data loaded, stopwatches that move only when told, and every rule class, seam and facade back at process
+/// start before and after each test.
 /// </summary>
 public abstract class RulesWorldTest : WorldTest, IDisposable
 {
+    protected readonly FakeStopwatchService Stopwatches = new();
+
     protected RulesWorldTest()
     {
+        Platform.Stopwatches = Stopwatches;
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         ResetRules();
         GlobalReferences.Register(World, Array.Empty<mmTemplateFactory.Data>());
@@ -37,11 +42,10 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRWormhole.Reset();
         GRShop.Reset();
         GRCaptainModule.Reset();
+        GRDailyBonus.Reset();
         // The bonus scales read all of these, so none may carry a level or a bonus into the next test.
-        GRCaptain.Reset();
         GRCaptainSkill.Reset();
         GRHyperCore.Reset();
-        GRConstellation.Reset();
         GRCrew.Reset();
         GRMotherShip.Reset();
         CrewSeams.Reset();
@@ -54,5 +58,14 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GrowMissionMenuController.Reset();
         StageMain.Reset();
         ItemManager.Reset();
+        GRCaptain.Reset();
+        CaptainSeams.Reset();
+        GRConstellation.Reset();
+        VoyageSeams.Reset();
+        GROption.Reset();
+        GRPlanetProbe.Reset();
+        GameUtility.ResetPlay();
+        PlaySeams.Reset();
+        StageEffect.Reset();
     }
 }

@@ -59,7 +59,7 @@ internal static class RecordRules
     internal static class Mission
     {
         /// <summary>Claims needed for the special reward (the play log's constant).</summary>
-        internal const int SPECIAL_MISSION_REWARD_NUM = 30;
+        internal const int SPECIAL_MISSION_REWARD_NUM = Rules.GRPlaylog.SPECIAL_MISSION_REWARD_NUM;
 
         internal static Func<GrowMissionType, int> GrowMissionMaxLevel = null!;
         internal static Func<GrowMissionType, int> ComputeGrowMissionValue = null!;
@@ -72,12 +72,11 @@ internal static class RecordRules
 
         internal static void Reset()
         {
-            // Without tables no mission moves: value 0 on a level from 0 to 1, a target of 1, no last level.
-            GrowMissionMaxLevel = _ => int.MaxValue;
-            ComputeGrowMissionValue = _ => 0;
-            ComputeGrowMissionBeginValue = (_, _) => 0;
-            ComputeGrowMissionEndValue = (_, _) => 1;
-            ComputeDayMissionTargetValue = _ => 1;
+            GrowMissionMaxLevel = static type => Rules.GRPlaylog.GrowMissionMaxLevel((int)type);
+            ComputeGrowMissionValue = static type => Rules.GRPlaylog.ComputeGrowMissionValue((int)type);
+            ComputeGrowMissionBeginValue = static (type, level) => Rules.GRPlaylog.ComputeGrowMissionBeginValue((int)type, level);
+            ComputeGrowMissionEndValue = static (type, level) => Rules.GRPlaylog.ComputeGrowMissionEndValue((int)type, level);
+            ComputeDayMissionTargetValue = static type => Rules.GRPlaylog.ComputeDayMissionTargetValue((int)type);
             ClearSpecialMissionNum = () => Rules.GRPlaylog.clearSpecialMissinonNum;
         }
     }

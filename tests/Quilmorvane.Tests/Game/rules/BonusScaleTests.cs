@@ -92,7 +92,7 @@ public abstract class BonusFixtureTest : CaptainRulesTest
         ExSkill(record, CaptainExSkillDef.CaptainEx_Missile, 2, 1);     // 20, doubled by one ex bonus
         ExSkill(record, CaptainExSkillDef.CaptainEx_Bit, 2, 0);         // 20
         ExSkill(record, CaptainExSkillDef.CaptainEx_LineBomb, 5, 0);    // 50
-        record.m_boughtCaptainSkins[(int)GRCaptain.SkinType.ELITE] = true;
+        record.m_boughtCaptainSkins![(int)GRCaptain.SkinType.ELITE] = true;
         LoadCaptain(record);
 
         foreach (var (core, level) in s_cores) GRHyperCore.GetHyperCoreData(core)!.level = level;
@@ -149,14 +149,14 @@ public abstract class BonusFixtureTest : CaptainRulesTest
             m_subOptionValues = new[] { captain, crew, mothership },
         };
 
-    private static void Skill(SDCaptain record, CS type, int level) => record.m_captainSkillDatas[(int)type - 1].m_level = level;
+    private static void Skill(SDCaptain record, CS type, int level) => record.m_captainSkillDatas![(int)type - 1].m_level = level;
 
     private static void SubWeapon(SDCaptain record, CaptainSubWeaponDef type, int level) =>
-        record.m_captainSubWeaponDatas[(int)type - 1].m_level = level;
+        record.m_captainSubWeaponDatas![(int)type - 1].m_level = level;
 
     private static void ExSkill(SDCaptain record, CaptainExSkillDef type, int level, int bonusLevel)
     {
-        var data = record.m_captainExSkillDatas[(int)type - 1];
+        var data = record.m_captainExSkillDatas![(int)type - 1];
         data.m_level = level;
         data.m_bonusLevel = bonusLevel;
     }

@@ -108,7 +108,7 @@ public sealed class CaptainAttackTests : BonusFixtureTest
         var row = GamedataManager.GDCaptainSubWeapon.GetData(SW.CaptainSubWeapon_Missile)!;
         row.damages = new[] { 1.234f, 3f, 4.5f, 6.5f, 9f };
         var record = NewCaptainRecord();
-        record.m_captainExSkillDatas[(int)CaptainExSkillDef.CaptainEx_Missile - 1].m_level = 1;      // 10 %
+        record.m_captainExSkillDatas![(int)CaptainExSkillDef.CaptainEx_Missile - 1].m_level = 1;      // 10 %
         LoadCaptain(record);
         GRCaptainModule.LoadData(new SDCaptainModule
         {
