@@ -45,6 +45,13 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRShop.Reset();
         GRCaptainModule.Reset();
         GRDailyBonus.Reset();
+        // The bonus scales read all of these, so none may carry a level or a bonus into the next test.
+        GRCaptainSkill.Reset();
+        GRHyperCore.Reset();
+        GRCrew.Reset();
+        GRMotherShip.Reset();
+        CrewSeams.Reset();
+        WeaponLeaser.Reset();
         RuleSeams.Reset();
         ShopSeams.Reset();
         RecordRules.Reset();
