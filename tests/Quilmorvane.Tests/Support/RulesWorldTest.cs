@@ -69,10 +69,6 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GameUtility.ResetPlay();
         PlaySeams.Reset();
         StageEffect.Reset();
-        GRCaptainSkill.Reset();
-        GRHyperCore.Reset();
-        GRCrew.Reset();
-        GRMotherShip.Reset();
         SaveSeams.Reset();
     }
 }
