@@ -27,8 +27,8 @@ public class BattleFrameBench
     {
         m_runner = new HeadlessRunner();
         Physics.Reset();
-        StageScene.NewGame(GamedataManager.DefaultDataDir);
         StageScene.Register(m_runner.World);
+        StageScene.NewGame(GamedataManager.DefaultDataDir);
         m_runner.World.LoadSceneNow(StageScene.SceneName);
         m_runner.Step();
         m_captain = CharacterManager.GetCaptain()!;

@@ -92,4 +92,6 @@ public static class Platform
     public static ITimeZoneService TimeZone { get; set; } = new SystemTimeZone();
 
     public static IDeviceInfo Device { get; set; } = new DesktopDeviceInfo();
+
+    public static IStopwatchService Stopwatches { get; set; } = new SystemStopwatchService();
 }

@@ -15,6 +15,8 @@ public static class GlobalReferences
     public static Template Register(World world, IReadOnlyList<mmTemplateFactory.Data> factoryTemplates) => world.Templates.Register(RootName, () =>
     {
         var root = new SceneObject(world, RootName);
+        root.AddComponent<Data.GamedataManager>();
+        root.AddComponent<Save.SaveDataManager>();
         root.AddComponent<mmEventManager>();
         var factory = root.AddComponent<mmTemplateFactory>();
         factory.templateDataList.AddRange(factoryTemplates);

@@ -46,6 +46,8 @@ public sealed class mmGauss : Component
         m_screenSize = m_resolution > 0
             ? new Vector4(m_resolution / (float)screenWidth, m_resolution / (float)screenHeight, 0, 0)
             : Vector4.Zero;
-        return m_resolution > 0 ? (screenWidth / m_resolution, screenHeight / m_resolution) : (screenWidth, screenHeight);
+        return m_resolution > 0
+            ? (Math.Max(1, screenWidth / m_resolution), Math.Max(1, screenHeight / m_resolution))
+            : (screenWidth, screenHeight);
     }
 }

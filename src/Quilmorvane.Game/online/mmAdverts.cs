@@ -4,6 +4,9 @@ namespace Quilmorvane.Game.Online;
 public static class mmTapJoy
 {
     public static void RequestConnect() { }
+
+    /// <summary>Switches the offer wall's own push notifications off or on; nothing until the service exists.</summary>
+    public static void SetPushNotificationDisabled(bool disabled) { }
 }
 
 /// <summary>The first rewarded-video network; no advert is ever ready until the network exists.</summary>

@@ -87,8 +87,9 @@ public static partial class GRConstellation
         if (reached != prev && GamedataManager.GDConstellation.GetData(reached) != null)
         {
             m_constellationType = reached;
-            // A count above 0 may be this very arrival, taken by the map screen just before the save: not paid twice.
-            if (DiscoveredConstellationNum(reached) == 0) OnGoalConstellation();
+            // The map screen had not taken this arrival over, so it is paid and counted here, a place reached on an
+            // earlier visit as much as a new one.
+            OnGoalConstellation();
             OnDisclosureConstellation(reached);
         }
 

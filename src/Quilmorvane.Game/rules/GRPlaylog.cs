@@ -296,5 +296,6 @@ public static partial class GRPlaylog
         m_clearSpecialMissinonNum = 0;
         m_growMissionDatas = null;
         m_dayMissionDatas = null;
+        ResetMissionTables();
     }
 }

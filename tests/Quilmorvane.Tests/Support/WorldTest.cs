@@ -21,6 +21,7 @@ public abstract class WorldTest
         Platform.Device = new FakeDeviceInfo();
         mmMenuControllerBase.ResetForTests();
         mmTab.ResetForTests();
+        BackKey.Reset();
         Quilmorvane.Game.App.GamePause.ResetForTests();
         Quilmorvane.Game.Battle.StageMain.Reset();
     }

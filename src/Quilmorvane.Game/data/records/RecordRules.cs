@@ -42,9 +42,10 @@ internal static class RecordRules
             CrewAwakePower = (_, _) => 1.0;
             ComputeCrewBaseAtk = _ => 0.0;
             ComputeCrewAtkBonusScale = (_, _, _) => 1.0;
-            CrewCriticalAtkScale = _ => 1.0;
-            CrewAtkSpeedSec = _ => 1f;
-            CrewCriticalChanceRatio = () => 0.0;
+            // The bonus inputs are the formula library's; without tables (record-only use) they stay neutral.
+            CrewCriticalAtkScale = data => GamedataManager.IsLoaded ? Rules.GameUtility.CrewCriticalAtkScale(data) : 1.0;
+            CrewAtkSpeedSec = data => GamedataManager.IsLoaded ? Rules.GameUtility.CrewAtkSpeedSec(data) : 1f;
+            CrewCriticalChanceRatio = () => GamedataManager.IsLoaded ? Rules.GameUtility.CrewCriticalChanceRatio() : 0.0;
             ComputeCrewAtkExBonusScale = () => 1.0;
             JoinedCrewNum = () => 0;
             GetJoinedCrewData = _ => null;
@@ -58,7 +59,7 @@ internal static class RecordRules
     internal static class Mission
     {
         /// <summary>Claims needed for the special reward (the play log's constant).</summary>
-        internal const int SPECIAL_MISSION_REWARD_NUM = 30;
+        internal const int SPECIAL_MISSION_REWARD_NUM = Rules.GRPlaylog.SPECIAL_MISSION_REWARD_NUM;
 
         internal static Func<GrowMissionType, int> GrowMissionMaxLevel = null!;
         internal static Func<GrowMissionType, int> ComputeGrowMissionValue = null!;
@@ -71,12 +72,11 @@ internal static class RecordRules
 
         internal static void Reset()
         {
-            // Without tables no mission moves: value 0 on a level from 0 to 1, a target of 1, no last level.
-            GrowMissionMaxLevel = _ => int.MaxValue;
-            ComputeGrowMissionValue = _ => 0;
-            ComputeGrowMissionBeginValue = (_, _) => 0;
-            ComputeGrowMissionEndValue = (_, _) => 1;
-            ComputeDayMissionTargetValue = _ => 1;
+            GrowMissionMaxLevel = static type => Rules.GRPlaylog.GrowMissionMaxLevel((int)type);
+            ComputeGrowMissionValue = static type => Rules.GRPlaylog.ComputeGrowMissionValue((int)type);
+            ComputeGrowMissionBeginValue = static (type, level) => Rules.GRPlaylog.ComputeGrowMissionBeginValue((int)type, level);
+            ComputeGrowMissionEndValue = static (type, level) => Rules.GRPlaylog.ComputeGrowMissionEndValue((int)type, level);
+            ComputeDayMissionTargetValue = static type => Rules.GRPlaylog.ComputeDayMissionTargetValue((int)type);
             ClearSpecialMissionNum = () => Rules.GRPlaylog.clearSpecialMissinonNum;
         }
     }

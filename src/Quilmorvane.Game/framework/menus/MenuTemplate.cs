@@ -30,6 +30,8 @@ public static class MenuTemplate
             root.AddComponent<RectTransform>().Stretch();
             UIBuilder.Image(root, "Dim", UIBuilder.Place.Fill(), "img_dim", new ColorF(0.02f, 0.03f, 0.09f, 0.6f), raycast: true);
             var window = UIBuilder.Image(root, "Window", UIBuilder.Place.Center(width, height), "img_panel", raycast: true).Object;
+            // An opaque backing inside the frame, so a menu stacked on another hides the one below.
+            UIBuilder.Image(window, "Backing", UIBuilder.Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
             var title = UIBuilder.Label(window, "Title", UIBuilder.Place.TopStrip(90, -18, 60), titleKey, 40f, fontIndex: 1);
             var controller = root.AddComponent<TController>();
             var close = UIBuilder.Button(window, "Close", UIBuilder.Place.At(1, 1, 80, 80, -14, -14), null, () => controller._Hide());
@@ -51,6 +53,8 @@ public static class BackKey
 {
     /// <summary>Asks to quit the game (the quit dialog fills it).</summary>
     public static Action AskQuit = static () => { };
+
+    internal static void Reset() => AskQuit = static () => { };
 
     public static void Handle()
     {

@@ -24,7 +24,7 @@ internal static class CaptainSeams
 
         static Crew() => Reset();
 
-        internal static void Reset() => allCrewSuperBonusLevel = () => 0;
+        internal static void Reset() => allCrewSuperBonusLevel = static () => GRCrew.allCrewSuperBonusLevel;
     }
 
     /// <summary>

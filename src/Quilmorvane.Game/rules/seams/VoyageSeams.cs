@@ -3,9 +3,8 @@ using Quilmorvane.Game.Data;
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// What the voyage asks of rules that are not in the tree yet: the module rolls and store and the ranking score.
-/// Each is a replaceable delegate with a neutral default (no module rolled or stored, a score of 0); the owning
-/// class assigns its operation when it lands.
+/// What the voyage asks of other rules: the module rolls and store, and the ranking score. Each is a replaceable
+/// delegate; the module calls go to the module rules, the score to the play log.
 /// </summary>
 public static class VoyageSeams
 {
@@ -23,8 +22,8 @@ public static class VoyageSeams
     /// <summary>Back to the neutral answers (tests, and a new process state).</summary>
     internal static void Reset()
     {
-        CreateModule = static _ => { };
-        AddModule = static _ => { };
-        ComputedConstellationRankingPoint = static () => 0;
+        CreateModule = static m => GRCaptainModule.CreateModule(ref m, CaptainModuleCategoryDef.Unknown, CaptainModuleNameDef.Unknown, CaptainModuleRareDef.Unknown, -1);
+        AddModule = static m => GRCaptainModule.AddModule(m);
+        ComputedConstellationRankingPoint = GRPlaylog.ComputedConstellationRankingPoint;
     }
 }

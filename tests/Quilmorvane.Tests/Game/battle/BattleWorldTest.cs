@@ -19,8 +19,8 @@ public abstract class BattleWorldTest : WorldTest, IDisposable
     protected BattleWorldTest()
     {
         Physics.Reset();
-        StageScene.NewGame(GamedataManager.DefaultDataDir);
         StageScene.Register(World);
+        StageScene.NewGame(GamedataManager.DefaultDataDir);
     }
 
     /// <summary>Builds the scene and runs its first frame (the first enemy comes then).</summary>

@@ -111,6 +111,51 @@ public sealed class CaptainTapTests : BattleWorldTest
         finally { GameEvents.enemyDamagedEvent.RemoveListener(OnDamaged, EventTime.Immediate); }
     }
 
+    private sealed class FakeLeaser : ICaptainLeaser
+    {
+        public readonly List<int> Levels = new();
+        public int Hits;
+        public void SetLeaserLevel(int level, CaptainModuleNameDef bulletType, System.Numerics.Vector3 pos) => Levels.Add(level);
+        public void OnDamage() => Hits++;
+    }
+
+    [Fact]
+    public void A_fast_window_turns_the_gun_into_the_laser_and_a_quiet_moment_turns_it_back()
+    {
+        var laser = new FakeLeaser();
+        Captain.m_weaponLeaser = laser;
+        Assert.Equal(1, Captain.GetSubweaponLevel(CaptainSubWeaponDef.CaptainSubWeapon_Laser));
+
+        BurstOfTaps(3);
+        Runner.RunSeconds(1);
+        Assert.Equal(new[] { 1 }, laser.Levels);
+        Assert.Equal(1, Captain.mainLeaserLevel);
+
+        // With the laser on a tap is a laser hit, not a bullet.
+        int bullets = BulletsInFlight();
+        BurstOfTaps(2);
+        Assert.Equal(2, laser.Hits);
+        Assert.Equal(bullets, BulletsInFlight());
+
+        // 0.3 s without an attack: the window is read again with no taps and the laser goes off.
+        Runner.RunSeconds(0.35);
+        Assert.Equal(new[] { 1, 0 }, laser.Levels);
+        Assert.Equal(0, Captain.mainLeaserLevel);
+    }
+
+    [Fact]
+    public void Without_a_laser_weapon_the_gun_keeps_firing_at_any_rate()
+    {
+        for (int second = 0; second < 3; second++)
+        {
+            BurstOfTaps(10);
+            Runner.RunSeconds(1);
+        }
+        Assert.Equal(0, Captain.mainLeaserLevel);
+        BurstOfTaps(1);
+        Assert.Equal(1, BulletsInFlight());
+    }
+
     [Fact]
     public void Two_pauses_and_one_resume_leave_the_captain_firing()
     {
@@ -136,7 +181,7 @@ public sealed class CaptainTapTests : BattleWorldTest
             BurstOfTaps(4);
             Runner.RunFrames(60);
             Assert.Single(reports);
-            Assert.Equal(BattleSeams.Captain.CaptainAtkDPS(4), reports[0]);
+            Assert.Equal(GRCaptain.CaptainAtkDPS(4), reports[0]);
         }
         finally { GameEvents.updateCaptainDPS.RemoveListener(OnDps, EventTime.Immediate); }
     }

@@ -189,16 +189,18 @@ public sealed class ConstellationArrivalTests : VoyageTest
     }
 
     [Fact]
-    public void A_save_caught_at_a_place_reached_before_moves_on_without_paying_again()
+    public void A_save_caught_at_a_place_reached_before_still_pays_the_arrival_and_moves_on()
     {
         OneRoll(Script().Int(1));
         LoadData(CaughtAtOrion(orionVisits: 1));
 
         PostLoadData();
 
-        Assert.Empty(Out);
-        Assert.Equal(0, GRInventory.warpStone);
-        Assert.Equal(1, DiscoveredConstellationNum(ConstellationType.Orion));
+        Assert.Equal(new[] { "module Unknown", "score" }, Out);   // no first visit: no board or achievement report
+        Assert.Equal(12, GRInventory.warpStone);
+        Assert.Equal(2, GRPlaylog.totalLyDistance);
+        Assert.Equal(2, DiscoveredConstellationNum(ConstellationType.Orion));
+        Assert.Equal(1, discoveredConstellationNum);
         Assert.Equal(ConstellationType.Orion, constellationType);
         Assert.Equal(ConstellationType.Leo, constellationTarget.constellationType);
         Assert.Equal(0f, lyDistance);

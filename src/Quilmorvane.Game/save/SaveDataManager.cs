@@ -1,0 +1,321 @@
+using System.Security.Cryptography;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+
+namespace Quilmorvane.Game.Save;
+
+/// <summary>
+/// Owns the saved model and its two files. Loads once at boot (main file, then the backup, then a new game),
+/// saves at pause and quit and whenever another subsystem asks, and turns the model into the cloud copy's JSON
+/// and back.
+/// </summary>
+public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
+{
+    public enum SaveResult
+    {
+        /// <summary>Never reported for a save or load; a <see cref="Save()"/> skipped by <see cref="ignoreSave"/> answers it.</summary>
+        Invalid = 0,
+        SaveSuccess = 1,
+        SaveFailed = 2,
+        LoadSuccess = 3,
+        LoadFailed = 4,
+    }
+
+    public const int HASH_SIZE = 16;
+    public const int SALT_SIZE = 32;
+    public const int IV_SIZE = 16;
+    public const int ITERATIONS = 50;
+    internal const string m_magicNo = "kv2_20181109";
+
+    public const string SAVE_FILE_NAME = "data.sav";
+    public const string BACKUP_FILE_NAME = "data_bac.sav";
+
+    private static readonly int m_version = 9;
+    private static bool m_initialized;
+    private static bool m_ignoreSave;
+
+    private string m_saveDataPath = "";
+    private string m_saveDataBackupPath = "";
+    private SaveDatas m_saveDatas = new();
+
+    // Files of the last load that existed but did not load.
+    private readonly List<string> m_failedFiles = new();
+    private readonly List<string> m_keptDamagedFiles = new();
+    private bool m_damagedSaveNotice;
+
+    /// <summary>Whether the key material was made in this process.</summary>
+    public static bool initialized => m_initialized;
+
+    /// <summary>When true, <see cref="Save()"/> does nothing; set for the rest of the process after a cloud import.</summary>
+    public static bool ignoreSave
+    {
+        get => m_ignoreSave;
+        set => m_ignoreSave = value;
+    }
+
+    public static int saveVersion => m_version;
+
+    /// <summary>The saved model as it stands.</summary>
+    internal SaveDatas saveDatas => m_saveDatas;
+
+    /// <summary>
+    /// True from a boot at which neither file loaded (both were kept aside under new names and a new game
+    /// began) until <see cref="TakeDamagedSaveNotice"/> is called.
+    /// </summary>
+    public bool damagedSaveNotice => m_damagedSaveNotice;
+
+    /// <summary>Where the files that did not load were kept.</summary>
+    public IReadOnlyList<string> keptDamagedFiles => m_keptDamagedFiles;
+
+    /// <summary>Back to the state of a new process (tests).</summary>
+    internal static void ResetForTests()
+    {
+        m_initialized = false;
+        m_ignoreSave = false;
+        SaveFile.Reset();
+    }
+
+    protected override void OnWake()
+    {
+        // A second copy of the root object in this process finds the key material made.
+        if (m_initialized) return;
+        _ = SaveFile.processSalt;
+        m_initialized = true;
+    }
+
+    public string GetResourcePath() => GameUtility.GetApplicationInternalPath();
+
+    public string GetSaveDataPath()
+    {
+        if (m_saveDataPath.Length == 0) m_saveDataPath = Path.Combine(GetResourcePath(), SAVE_FILE_NAME);
+        return m_saveDataPath;
+    }
+
+    public string GetSaveBackupDataPath()
+    {
+        if (m_saveDataBackupPath.Length == 0) m_saveDataBackupPath = Path.Combine(GetResourcePath(), BACKUP_FILE_NAME);
+        return m_saveDataBackupPath;
+    }
+
+    /// <summary>Reports once that the last boot found both files damaged; later calls answer false.</summary>
+    public bool TakeDamagedSaveNotice()
+    {
+        bool notice = m_damagedSaveNotice;
+        m_damagedSaveNotice = false;
+        return notice;
+    }
+
+    /// <summary>
+    /// The boot load. Exactly one happens: the main file loads; the backup loads (the main one damaged or
+    /// missing); neither loads, so both are kept aside and a new game starts in memory; or there are no files
+    /// and a new game is set up and written.
+    /// </summary>
+    public void Load()
+    {
+        m_failedFiles.Clear();
+        // A lost main file must not send a good backup's progress to a new game that overwrites it.
+        if (!File.Exists(GetSaveDataPath()) && !File.Exists(GetSaveBackupDataPath()))
+        {
+            CreateSaveData();
+            m_saveDatas.PostLoad();
+            return;
+        }
+        Load(GetSaveDataPath(), false);
+    }
+
+    /// <summary>An ordinary save of the main file with the live rule state; skipped (answering Invalid) while <see cref="ignoreSave"/> is set.</summary>
+    public SaveResult Save()
+    {
+        if (m_ignoreSave) return SaveResult.Invalid;
+        return Save(GetSaveDataPath(), -1, false, false);
+    }
+
+    /// <summary>A new game's model, written as an ordinary save does, even while <see cref="ignoreSave"/> is set.</summary>
+    public SaveResult CreateSaveData()
+    {
+        m_saveDatas.Reset();
+        return Save(GetSaveDataPath(), -1, false, false);
+    }
+
+    /// <summary>Replaces the model with a new empty one; the rules are not touched and nothing is written.</summary>
+    public void Clear() => m_saveDatas = new SaveDatas();
+
+    /// <summary>Ends the application whatever the answer.</summary>
+    public void DialogErrorCode001(bool result) => SaveSeams.QuitApplication();
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void OnApplicationPause(bool pause)
+    {
+        if (pause)
+        {
+            SaveSeams.StopGame();
+            Save();
+        }
+        else
+        {
+            SaveSeams.ResumeGame();
+        }
+    }
+
+    public void OnApplicationQuit()
+    {
+        SaveSeams.StopGame();
+        Save();
+    }
+
+    private SaveResult Save(string path, int version, bool backup, bool direct)
+    {
+        if (!direct) m_saveDatas.Save();
+        var result = WriteFile(path, version == -1 ? m_version : version);
+        OnSaveDataResult(result, backup);
+        return result;
+    }
+
+    private SaveResult WriteFile(string path, int version)
+    {
+        byte[] file;
+        try
+        {
+            file = SaveFile.Encode(SaveSerializer.Serialize(m_saveDatas), version);
+        }
+        catch (Exception ex) when (ex is MessagePack.MessagePackSerializationException or CryptographicException)
+        {
+            Log.Error("save: the model could not be written", ex);
+            return SaveResult.SaveFailed;
+        }
+
+        try
+        {
+            SaveFile.WriteReplacing(path, file);
+            return SaveResult.SaveSuccess;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"save: {Path.GetFileName(path)} not written: {ex.Message}");
+            return SaveResult.SaveFailed;
+        }
+    }
+
+    private void Load(string path, bool backup)
+    {
+        if (!File.Exists(path))
+        {
+            OnSaveDataResult(SaveResult.LoadFailed, backup);
+            return;
+        }
+        var model = ReadFile(path);
+        if (model == null)
+        {
+            m_failedFiles.Add(path);
+            OnSaveDataResult(SaveResult.LoadFailed, backup);
+            return;
+        }
+        m_saveDatas = model;
+        OnSaveDataResult(SaveResult.LoadSuccess, backup);
+    }
+
+    /// <summary>The model of a file, upgraded when older; null when it does not load. Nothing is installed here.</summary>
+    private static SaveDatas? ReadFile(string path)
+    {
+        string name = Path.GetFileName(path);
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            byte[]? plaintext = SaveFile.Decode(bytes, out int version, out string failure);
+            if (plaintext == null)
+            {
+                Log.Warning($"save: {name} does not load: {failure}");
+                return null;
+            }
+            var model = SaveSerializer.Deserialize(plaintext);
+            if (version < m_version) model.UpdateVersion(version);
+            return model;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SaveFormatException)
+        {
+            Log.Warning($"save: {name} does not load: {ex.Message}");
+            return null;
+        }
+    }
+
+    private void OnSaveDataResult(SaveResult result, bool backup)
+    {
+        switch (result)
+        {
+            case SaveResult.SaveSuccess:
+                if (!backup) RefreshBackup();
+                break;
+            case SaveResult.LoadSuccess:
+                m_saveDatas.Load();
+                m_saveDatas.PostLoad();
+                break;
+            case SaveResult.LoadFailed:
+                if (!backup)
+                {
+                    Load(GetSaveBackupDataPath(), true);
+                }
+                else
+                {
+                    KeepDamagedFiles();
+                    m_saveDatas = new SaveDatas();
+                    m_saveDatas.Reset();
+                    m_saveDatas.Load();
+                    m_saveDatas.PostLoad();
+                }
+                break;
+        }
+    }
+
+    // Only after the main file is in place; a failed copy leaves the old backup, which still loads.
+    private void RefreshBackup()
+    {
+        try
+        {
+            SaveFile.CopyReplacing(GetSaveDataPath(), GetSaveBackupDataPath());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"save: backup not refreshed: {ex.Message}");
+        }
+    }
+
+    // The new game would overwrite the files at its first save; they go aside under a stamped name instead.
+    private void KeepDamagedFiles()
+    {
+        if (m_failedFiles.Count == 0) return;
+        string stamp = Platform.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        foreach (string path in m_failedFiles)
+        {
+            string aside = AsidePath(path, stamp);
+            try
+            {
+                File.Move(path, aside);
+                m_keptDamagedFiles.Add(aside);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                // A file that cannot be moved may still be copied.
+                try
+                {
+                    File.Copy(path, aside);
+                    m_keptDamagedFiles.Add(aside);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"save: {Path.GetFileName(path)} could not be kept aside: {ex.Message}");
+                }
+            }
+        }
+        m_failedFiles.Clear();
+        m_damagedSaveNotice = true;
+    }
+
+    private static string AsidePath(string path, string stamp)
+    {
+        string aside = $"{path}.{stamp}.damaged";
+        for (int i = 2; File.Exists(aside); i++)
+            aside = $"{path}.{stamp}-{i}.damaged";
+        return aside;
+    }
+}
