@@ -315,6 +315,43 @@ public sealed class StagePlayTests : BattleWorldTest
         finally { GameEvents.enemyDamagedEvent.RemoveListener(OnDamaged, EventTime.Immediate); }
     }
 
+    [Fact]
+    public void A_director_with_fewer_than_five_enemy_templates_draws_what_it_has_and_says_so()
+    {
+        var logs = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = logs.Add;
+        try
+        {
+            var templates = new[] { 1, 2, 3 }.Select(i => World.Templates.Load(SkeletonCatalog.EnemyName(i))!).ToArray();
+            var parent = new SceneObject(World, "Enemies");
+            var director = new SceneObject(World, "Director").AddComponent(new StageMain { enemyTemplates = templates, m_enemyParent = parent });
+            Runner.Step();
+
+            Assert.Equal(3, director.stageEnemies.Count(e => e != null));
+            Assert.Contains(logs, l => l.Contains("at least 5 enemy templates"));
+            Assert.NotNull(GRStage.spawnEnemy);
+        }
+        finally { Log.Sink = previous; }
+    }
+
+    [Fact]
+    public void A_skin_change_for_a_crew_member_not_on_the_field_is_ignored()
+    {
+        LoadStage();
+        var logs = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = logs.Add;
+        try
+        {
+            // A listener's exception would be caught and logged by the event bus.
+            GameEvents.crewSkinChangedEvent.Invoke(CrewNameDef.crew_003, 1);
+            Assert.Empty(logs);
+            Assert.Null(CharacterManager.GetCrew(CrewNameDef.crew_003));
+        }
+        finally { Log.Sink = previous; }
+    }
+
     /// <summary>Kills the enemy on the field and runs until the next one (or the next stage's first) stands.</summary>
     private void KillCurrent()
     {
