@@ -6,9 +6,13 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field] [--autotap N] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "  (no scene option)  a new game on its first stage\n" +
+        "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
+        "  --field            show the battlefield demo instead of the game\n" +
+        "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -23,6 +27,15 @@ internal sealed class HostOptions
 
     /// <summary>Open the gallery's pause menu on start (implies <see cref="Gallery"/>), for a screenshot of it.</summary>
     public bool GalleryMenu { get; private set; }
+
+    /// <summary>Show the battlefield demo: the world layer's skeletons, shots, effects and backdrops at work.</summary>
+    public bool Field { get; private set; }
+
+    /// <summary>Show the engine demo (pooled bullets over a star field).</summary>
+    public bool Demo { get; private set; }
+
+    /// <summary>Taps a second the host makes on the field; 0 leaves the field to the player.</summary>
+    public int AutoTap { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -50,12 +63,27 @@ internal sealed class HostOptions
                     if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;
                     options.ScreenshotPath = Path.GetFullPath(path!);
                     break;
+                case "--demo":
+                    options.Demo = true;
+                    break;
+                case "--autotap":
+                    if (!TakeValue(args, ref i, arg, out string? taps, out error)) return null;
+                    if (!int.TryParse(taps, NumberStyles.None, CultureInfo.InvariantCulture, out int perSecond) || perSecond < 1 || perSecond > 30)
+                    {
+                        error = $"--autotap needs a whole number from 1 to 30, not '{taps}'";
+                        return null;
+                    }
+                    options.AutoTap = perSecond;
+                    break;
                 case "--gallery":
                     options.Gallery = true;
                     break;
                 case "--gallery-menu":
                     options.Gallery = true;
                     options.GalleryMenu = true;
+                    break;
+                case "--field":
+                    options.Field = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
@@ -64,6 +92,11 @@ internal sealed class HostOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (options.Gallery && options.Field)
+        {
+            error = "the gallery and --field show different scenes; give one";
+            return null;
         }
         options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());
         return options;

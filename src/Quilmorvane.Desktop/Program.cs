@@ -1,6 +1,8 @@
 using Quilmorvane.Desktop.Audio;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
 
 namespace Quilmorvane.Desktop;
 
@@ -35,9 +37,27 @@ public static class Program
             if (!host.OpenWindow()) return 1;
             // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
             AudioSystem.Backend = DesktopAudio.Create();
-            // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
+            // Until the boot sequence exists the game starts new on its first stage; nothing is saved at quit yet.
             if (options.Gallery) GalleryScene.Build(world, openMenu: options.GalleryMenu);
-            else DemoScene.Build(world);
+            else if (options.Field)
+            {
+                FieldScene.Build(world);
+                BattleSpriteCheck.Report();
+            }
+            else if (options.Demo) DemoScene.Build(world);
+            else
+            {
+                try { StageScene.NewGame(GamedataManager.DefaultDataDir); }
+                catch (GamedataException ex)
+                {
+                    Console.Error.WriteLine($"quilmorvane: {ex.Message}");
+                    return 1;
+                }
+                StageScene.Register(world);
+                world.LoadSceneNow(StageScene.SceneName);
+                if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
+                BattleSpriteCheck.Report();
+            }
             return host.Run();
         }
         finally
