@@ -5,6 +5,14 @@ using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Battle;
 
+/// <summary>A stand-in for the intro and prologue sequences, for callers that run without the battle scene.</summary>
+public interface IStageEffect
+{
+    bool IsIntro();
+    bool IsPrologue { get; }
+    void RequestStageIntro();
+}
+
 /// <summary>
 /// The battle scene's effects: the battlefield shakes and the slow motion after a boss death, and the first-play
 /// intro and the prologue replay. All operations are static and act on the first instance that woke; with no
@@ -73,17 +81,26 @@ public sealed class StageEffect : Component
     }
 
     /// <summary>The first-play intro; its screens are not built yet, so nothing runs and play is not held back.</summary>
-    public static void RequestStageIntro() { }
+    public static void RequestStageIntro() => s_standIn?.RequestStageIntro();
 
     /// <summary>The prologue replay from the options; not built yet.</summary>
     public static void ShowPrologue() { }
 
-    public static bool IsIntro() => Registered?.m_isIntro ?? false;
+    public static bool IsIntro() => s_standIn?.IsIntro() ?? Registered?.m_isIntro ?? false;
 
-    public static bool IsPrologue() => Registered?.m_isPrologue ?? false;
+    public static bool IsPrologue() => s_standIn?.IsPrologue ?? Registered?.m_isPrologue ?? false;
+
+    private static IStageEffect? s_standIn;
+
+    /// <summary>Puts a stand-in in front of the scene's effects (null removes it).</summary>
+    public static void Register(IStageEffect? standIn) => s_standIn = standIn;
 
     /// <summary>The captain taken when the effects woke, for the intro's slide.</summary>
     internal Captain? captain => m_captain;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset()
+    {
+        m_instance = null;
+        s_standIn = null;
+    }
 }

@@ -180,6 +180,9 @@ public static class StageScene
         VfxPlayManager.Reset();
         UIInventoryInfo.Reset();
         UIEnemyInfo.Reset();
+        UI.Main.UITabMain.Reset();
+        UI.Main.CaptainMenuController.Reset();
+        UI.Main.CaptainBonusDialogs.Reset();
         GameBuffManager.Reset();
         CrewComboAttack.Reset();
         WeaponLeaser.Reset();
@@ -346,6 +349,8 @@ public static class StageScene
 
         var hud = BuildHud(world);
         var enemyHud = BuildEnemyHud(world);
+        StageHud.Build(world);
+        UI.Main.MainTabs.Build(world);
 
         Node(world, "ItemManager").AddComponent(new ItemManager
         {
@@ -372,7 +377,7 @@ public static class StageScene
             m_enemyParent = enemyParent,
             m_stageDataParent = stageData,
             m_mineoriteTemplate = world.Templates.Load(SkeletonCatalog.Meteorite),
-        });
+        }).Object.AddComponent<BossBattleTimer>();
         _ = hud;
         _ = enemyHud;
     }
