@@ -43,7 +43,13 @@ public sealed class UIDamageManager : Component, IFrameUpdate
         GameEvents.enemyDamagedEvent.AddListener(AddDamage, EventTime.Immediate);
         GameEvents.lyUIEvent.AddListener(AddLy, EventTime.Immediate);
         for (int i = 0; i < InitialLabels; i++) m_emptyDamages.Add(MakeLabel());
-        mmSafeAreaScreen.ViewportToWorldPoint(damagePosViewPort, ref m_damagePos);
+        // Before the safe area has been measured, the reference screen stands in for it.
+        if (mmSafeAreaScreen.GetWorldHeight() > 0f) mmSafeAreaScreen.ViewportToWorldPoint(damagePosViewPort, ref m_damagePos);
+        else
+        {
+            var p = UILayout.ScreenToWorld(new Vector2(damagePosViewPort.X * Screen.ReferenceWidth, (1f - damagePosViewPort.Y) * Screen.ReferenceHeight));
+            m_damagePos = new Vector3(p.X, p.Y, 0f);
+        }
     }
 
     protected override void OnRemoved()

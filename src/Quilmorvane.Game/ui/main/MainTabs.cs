@@ -87,6 +87,7 @@ public static class MainTabs
             Image(b.Object, "Icon", Place.At(0.5f, 1f, 52f, 52f, 0f, -6f), s_pages[i].icon);
             Label(b.Object, "Caption", Place.At(0.5f, 0f, w - 8f, 26f, 0f, 6f), s_pages[i].footer, 18f, s_ink, fontIndex: 1);
             b.m_subIcon = Image(b.Object, "Badge", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+            b.DisableSubIcon();
             b.Off(false, true);
             buttons[i] = b;
         }
@@ -179,9 +180,11 @@ public static class MainTabs
         Image(priceRow, "Currency", Place.At(0f, 0.5f, 34f, 34f, 14f), currency);
         var price = Label(priceRow, "Cost", Place.Fill(52, 0, 6, 0), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         var gain = Label(b.Object, "Gain", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8f), new Vector2(-16f, 26f)), "", 18f, s_ink);
-        var max = Label(b.Object, "Max", Place.Fill(8, 8, 8, 8), "TL_LEVEL_MAX", 32f, s_gold, fontIndex: 1);
+        // MAX or UNLOCK takes the caption's place; the price stays readable under it.
+        var max = Label(b.Object, "Max", Place.TopStrip(30f, -8f, 8f), "TL_LEVEL_MAX", 24f, s_gold, fontIndex: 1);
         max.Object.SetActive(false);
         b.m_subIcon = Image(b.Object, "Guide", Place.At(1f, 1f, 30f, 30f, 6f, 6f), "img_badge_sub");
+        b.DisableSubIcon();
         b.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_max");
         b.m_onSpriteSub = mmIconDatabase.GetIcon("img_button_unlock");
         return (b, caption, price, gain, max);
@@ -208,6 +211,7 @@ public static class MainTabs
         var ring = Image(menu.Object, "Ring", Place.Fill(), "img_chr_frame_ring");
         var portrait = Image(menu.Object, "Portrait", Place.Fill(10, 10, 10, 10), CaptainPortrait);
         menu.m_subIcon = Image(menu.Object, "Guide", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+        menu.DisableSubIcon();
         menu.On(false, true);
         var gauge = Gauge(row, Place.At(0f, 0f, 112f, 14f, 12f, 6f));
         var level = Label(row, "Level", Place.At(0f, 1f, 300f, 40f, 140f, -16f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
