@@ -47,13 +47,13 @@ public static class Program
             else if (options.Demo) DemoScene.Build(world);
             else
             {
+                StageScene.Register(world);
                 try { StageScene.NewGame(GamedataManager.DefaultDataDir); }
                 catch (GamedataException ex)
                 {
                     Console.Error.WriteLine($"quilmorvane: {ex.Message}");
                     return 1;
                 }
-                StageScene.Register(world);
                 world.LoadSceneNow(StageScene.SceneName);
                 if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
                 if (options.ScriptCaptainTab) Quilmorvane.Game.UI.Main.ScriptedTabTap.Add(world, Quilmorvane.Game.UI.Main.UITabMain.TabID.TAB_CAPTAIN, 120);

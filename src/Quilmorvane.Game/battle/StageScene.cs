@@ -138,36 +138,49 @@ public static class StageScene
     // ---- a new game ----
 
     /// <summary>
-    /// Puts every rule class at a new game: stage 1, enemy 1, captain level 1, an empty wallet and the voyage at
-    /// its start. Loads the tables first when they are not loaded yet.
+    /// Puts every rule class at a new game (stage 1, captain level 1 with the starting modules, an empty wallet,
+    /// the voyage at its start) from the saved model's new-game values, without writing a save. Loads the tables
+    /// first when they are not loaded yet. The world must have been readied with <see cref="Register"/>: the
+    /// records read the game clock of the root object.
     /// </summary>
     public static void NewGame(string? dataDir = null)
     {
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(dataDir ?? GamedataManager.DefaultDataDir);
+        ResetRules();
+        ResetBattle();
+        _ = mmGameTime.Instance;
+        // Every record takes its new-game values and loads them into its rule class, then the second pass runs.
+        new SaveDataManager.SaveDatas().Reset();
+    }
+
+    /// <summary>Every rule class and seam back at process start.</summary>
+    internal static void ResetRules()
+    {
         GRPlaylog.Reset();
         GRInventory.Reset();
         GRStage.Reset();
         GRWormhole.Reset();
         GRShop.Reset();
         GRCaptainModule.Reset();
-        GRCaptain.Reset();
+        GRDailyBonus.Reset();
         GRCaptainSkill.Reset();
         GRHyperCore.Reset();
+        GRCrew.Reset();
+        GRMotherShip.Reset();
+        GRCaptain.Reset();
         GRConstellation.Reset();
+        GROption.Reset();
+        GRPlanetProbe.Reset();
+        GameUtility.ResetPlay();
+        CrewSeams.Reset();
         RuleSeams.Reset();
         ShopSeams.Reset();
         CaptainSeams.Reset();
         VoyageSeams.Reset();
+        PlaySeams.Reset();
         RecordRules.Reset();
+        SaveSeams.Reset();
         BattleSeams.Reset();
-        ResetBattle();
-
-        // The record defaults of a new game are not in the tree yet; these are the values the battle needs.
-        var record = new SDPlaylog { m_stageNo = 1, m_enemyNo = 1, m_constellationType = ConstellationType.Unknown };
-        GRStage.LoadData(record);
-        GRConstellation.LoadData(record);
-        GRCaptain.PostLoadData();
-        GRConstellation.PostLoadData();
     }
 
     /// <summary>Forgets every battle singleton and flag (tests, and a new game).</summary>
@@ -347,8 +360,8 @@ public static class StageScene
         var mineralCollector = Collector(world, "MineralCollector", MineralCollectorPosition);
         var batteryCollector = Collector(world, "BatteryCollector", BatteryCollectorPosition);
 
-        var hud = BuildHud(world);
-        var enemyHud = BuildEnemyHud(world);
+        BuildHud(world);
+        BuildEnemyHud(world);
         StageHud.Build(world);
         UI.Main.MainTabs.Build(world);
 
@@ -378,8 +391,6 @@ public static class StageScene
             m_stageDataParent = stageData,
             m_mineoriteTemplate = world.Templates.Load(SkeletonCatalog.Meteorite),
         }).Object.AddComponent<BossBattleTimer>();
-        _ = hud;
-        _ = enemyHud;
     }
 
     private static SceneObject Collector(World world, string name, Vector2 position)

@@ -191,8 +191,7 @@ public class UITabMain : mmTab
         {
             double value = m_selectedID switch
             {
-                // The laser's share joins once the laser weapon lands (its level is 0 until then).
-                0 => BattleSeams.Captain.CaptainAtk(true, true),
+                0 => GRCaptain.CaptainLeaserAtk(GRCaptain.CaptainAtk(true, true), WeaponLeaser.leaserLevel),
                 1 => GRCrew.CrewTotalDps(false),
                 _ => GRMotherShip.MotherShipMissileAtkDps(true, true) + GRMotherShip.MotherShipCannonAtkDps(true, true),
             };

@@ -115,7 +115,7 @@ public sealed class CaptainPageTests : HudWorldTest
     {
         LoadStageWithUI();
         OpenCaptainPage();
-        double attack0 = BattleSeams.Captain.CaptainAtk(false, false);
+        double attack0 = GRCaptain.CaptainAtk(false, false);
         int presses = 0;
         for (int second = 0; second < 600; second++)
         {
@@ -138,7 +138,7 @@ public sealed class CaptainPageTests : HudWorldTest
         }
         Assert.True(presses > 5, $"presses {presses}");
         Assert.True(GRStage.stageNo > 1, $"stage {GRStage.stageNo}");
-        Assert.True(BattleSeams.Captain.CaptainAtk(false, false) > attack0);
+        Assert.True(GRCaptain.CaptainAtk(false, false) > attack0);
         Assert.Equal(1 + presses, GRCaptain.captainLevel);
     }
 }
