@@ -6,13 +6,14 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field] [--autotap N] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field] [--autotap N] [--script-captain-tab] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
         "  (no scene option)  a new game on its first stage\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
         "  --field            show the battlefield demo instead of the game\n" +
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
+        "  --script-captain-tab  tap the tab bar's captain button after two seconds (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -36,6 +37,9 @@ internal sealed class HostOptions
 
     /// <summary>Taps a second the host makes on the field; 0 leaves the field to the player.</summary>
     public int AutoTap { get; private set; }
+
+    /// <summary>Tap the captain footer button after two seconds, so a screenshot shows the captain page.</summary>
+    public bool ScriptCaptainTab { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -84,6 +88,9 @@ internal sealed class HostOptions
                     break;
                 case "--field":
                     options.Field = true;
+                    break;
+                case "--script-captain-tab":
+                    options.ScriptCaptainTab = true;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;

@@ -56,6 +56,7 @@ public static class Program
                 }
                 world.LoadSceneNow(StageScene.SceneName);
                 if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
+                if (options.ScriptCaptainTab) Quilmorvane.Game.UI.Main.ScriptedTabTap.Add(world, Quilmorvane.Game.UI.Main.UITabMain.TabID.TAB_CAPTAIN, 120);
                 BattleSpriteCheck.Report();
             }
             return host.Run();
