@@ -12,7 +12,7 @@ namespace Quilmorvane.Bench;
 
 /// <summary>
 /// The boot from a settled save (consent given, intro seen) to the first frame of play, headless: the root
-/// object, the save load, the splash's 3 s of game time, the stage scene, the sign-in and the backend's answer.
+/// object, the save load, the splash's 3 s of game time, the battle scene, the sign-in and the backend's answer.
 /// The cost is the work of those frames; the frame count says how long a player waits at 60 frames a second.
 /// </summary>
 [MemoryDiagnoser]
@@ -52,6 +52,7 @@ public class BootBench
         EndProcess();
         ResetProcess();
         m_runner = new HeadlessRunner();
+        Quilmorvane.Game.Battle.StageScene.Register(m_runner.World);
         BootScene.Register(m_runner.World);
         BootScene.Start(m_runner.World);
         int frames = 0;
@@ -94,7 +95,7 @@ public class BootBench
         GameUtility.ResetPlay();
         PlaySeams.Reset();
         SaveSeams.Reset();
-        Quilmorvane.Game.Battle.StageEffect.Reset();
-        Quilmorvane.Game.Battle.ItemManager.Reset();
+        Quilmorvane.Game.Battle.StageScene.ResetBattle();
+        Physics.Reset();
     }
 }

@@ -6,11 +6,15 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field | --settled-save] [--autotap N] [--script-captain-tab] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
+        "  --field            show the battlefield demo instead of the game\n" +
         "  --settled-save     write a saved game with consent given and the intro seen into the data folder, then exit\n" +
+        "  --autotap N        tap the field N times a second (unattended runs)\n" +
+        "  --script-captain-tab  tap the tab bar's captain button two seconds into play (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -26,13 +30,22 @@ internal sealed class HostOptions
     /// <summary>Open the gallery's pause menu on start (implies <see cref="Gallery"/>), for a screenshot of it.</summary>
     public bool GalleryMenu { get; private set; }
 
-    public string DataDir { get; private set; } = "";
+    /// <summary>Show the battlefield demo: the world layer's skeletons, shots, effects and backdrops at work.</summary>
+    public bool Field { get; private set; }
 
-    /// <summary>Show the engine demo instead of the game.</summary>
+    /// <summary>Show the engine demo (pooled bullets over a star field).</summary>
     public bool Demo { get; private set; }
 
     /// <summary>Write a save past the consent screen and the intro, then exit without a window.</summary>
     public bool SettledSave { get; private set; }
+
+    /// <summary>Taps a second the host makes on the field; 0 leaves the field to the player.</summary>
+    public int AutoTap { get; private set; }
+
+    /// <summary>Tap the captain footer button after two seconds, so a screenshot shows the captain page.</summary>
+    public bool ScriptCaptainTab { get; private set; }
+
+    public string DataDir { get; private set; } = "";
 
     /// <summary>Reads the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,8 +74,14 @@ internal sealed class HostOptions
                 case "--demo":
                     options.Demo = true;
                     break;
-                case "--settled-save":
-                    options.SettledSave = true;
+                case "--autotap":
+                    if (!TakeValue(args, ref i, arg, out string? taps, out error)) return null;
+                    if (!int.TryParse(taps, NumberStyles.None, CultureInfo.InvariantCulture, out int perSecond) || perSecond < 1 || perSecond > 30)
+                    {
+                        error = $"--autotap needs a whole number from 1 to 30, not '{taps}'";
+                        return null;
+                    }
+                    options.AutoTap = perSecond;
                     break;
                 case "--gallery":
                     options.Gallery = true;
@@ -71,6 +90,15 @@ internal sealed class HostOptions
                     options.Gallery = true;
                     options.GalleryMenu = true;
                     break;
+                case "--settled-save":
+                    options.SettledSave = true;
+                    break;
+                case "--field":
+                    options.Field = true;
+                    break;
+                case "--script-captain-tab":
+                    options.ScriptCaptainTab = true;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
                     break;
@@ -78,6 +106,11 @@ internal sealed class HostOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (options.Gallery && options.Field)
+        {
+            error = "the gallery and --field show different scenes; give one";
+            return null;
         }
         options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());
         return options;

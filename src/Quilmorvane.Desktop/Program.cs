@@ -1,7 +1,9 @@
 using Quilmorvane.Desktop.Audio;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
 using Raylib_cs;
 
@@ -34,7 +36,7 @@ public static class Program
 
         try
         {
-            bool game = !options.Gallery && !options.Demo;
+            bool game = !options.Gallery && !options.Field && !options.Demo;
             if (game || options.SettledSave)
             {
                 // A bad data file stops the start here, naming the file, rather than failing later in play.
@@ -53,8 +55,17 @@ public static class Program
             // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
             AudioSystem.Backend = DesktopAudio.Create();
             if (options.Gallery) GalleryScene.Build(world, openMenu: options.GalleryMenu);
+            else if (options.Field)
+            {
+                FieldScene.Build(world);
+                BattleSpriteCheck.Report();
+            }
             else if (options.Demo) DemoScene.Build(world);
-            else StartGame(world, host);
+            else
+            {
+                StartGame(world, host, options);
+                BattleSpriteCheck.Report();
+            }
             return host.Run();
         }
         finally
@@ -66,8 +77,9 @@ public static class Program
     }
 
     // The boot: splash, save load, consent on the first run, the stage scene, the intro on the first play, play.
-    private static void StartGame(World world, DesktopHost host)
+    private static void StartGame(World world, DesktopHost host, HostOptions options)
     {
+        StageScene.Register(world);
         BootScene.Register(world);
         host.OnPause = GameApplication.OnApplicationPause;
         host.OnQuit = GameApplication.OnApplicationQuit;
@@ -78,7 +90,21 @@ public static class Program
             if (url.StartsWith("https://", StringComparison.Ordinal) || url.StartsWith("http://", StringComparison.Ordinal))
                 Raylib.OpenURL(url);
         };
+        if (options.AutoTap > 0 || options.ScriptCaptainTab) AddScriptedTapsAtPlay(world, options);
         BootScene.Start(world);
+    }
+
+    // Unattended taps begin with play, so the boot's screens and the intro do not take them.
+    private static void AddScriptedTapsAtPlay(World world, HostOptions options)
+    {
+        mmEvent.Callback? onStart = null;
+        onStart = () =>
+        {
+            GameEvents.stageStart.RemoveListener(onStart!, EventTime.Immediate);
+            if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
+            if (options.ScriptCaptainTab) Quilmorvane.Game.UI.Main.ScriptedTabTap.Add(world, Quilmorvane.Game.UI.Main.UITabMain.TabID.TAB_CAPTAIN, 120);
+        };
+        GameEvents.stageStart.AddListener(onStart, EventTime.Immediate);
     }
 
     private static int WriteSettledSave(HostOptions options)

@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Online;
@@ -8,8 +9,7 @@ namespace Quilmorvane.Game.App;
 
 /// <summary>
 /// The first scene the application opens, "GameMain": the sound, the boot camera, the canvases of the boot's
-/// screens, the games-service stand-in and the boot component. Registered with the templates it makes, and the
-/// stage scene's stand-in when the battle's own is not registered.
+/// screens, the games-service stand-in and the boot component, registered with the templates it makes.
 /// </summary>
 public static class BootScene
 {
@@ -18,15 +18,17 @@ public static class BootScene
     public const int MenuSortingOrder = 210;
 
     /// <summary>
-    /// Readies a world for the boot: the game data (when not loaded yet), the root template (when no other
-    /// registration brought one), the stage scene (its stand-in, when absent) and the boot scene's builder.
+    /// Readies a world for the boot, after the stage scene is registered: the game data (when not loaded yet),
+    /// the root template (when the stage registration brought none), the boot's screens, the intro's story
+    /// screens and the boot scene's builder.
     /// </summary>
     public static void Register(World world)
     {
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         if (!world.Templates.Contains(GlobalReferences.RootName)) GlobalReferences.Register(world, Array.Empty<mmTemplateFactory.Data>());
-        StageStandInScene.RegisterIfAbsent(world);
+        if (!world.HasScene(GameMain.StageSceneName)) Log.Warning($"boot: no stage scene '{GameMain.StageSceneName}' is registered");
         BootScreens.RegisterBootTemplates(world, out var splash, out var consent, out var notice);
+        if (!world.Templates.Contains(StageIntroScreen.IntroTemplate)) StageIntroScreen.Register(world, out _, out _);
         world.RegisterScene(SceneName, _ => Build(world, splash, consent, notice));
     }
 

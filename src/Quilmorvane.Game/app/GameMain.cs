@@ -241,6 +241,7 @@ public sealed class GameMain : Component, IFrameUpdate
                 break;
             }
         }
+        if (scene != null) StageSceneParts.Attach(World, scene);
         RegisterBootMenus();
         if (scene != null) World.ActiveScene = scene;
         World.Time.TimeScale = 0f;

@@ -1,6 +1,11 @@
+using System.Collections;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Framework;
+
 namespace Quilmorvane.Game.Battle;
 
-/// <summary>What the battle's stage-effects object does for the rules and the boot sequence.</summary>
+/// <summary>What the stage intro and the prologue answer the rules and the boot sequence.</summary>
 public interface IStageEffect
 {
     bool IsIntro();
@@ -11,27 +16,107 @@ public interface IStageEffect
     void ShowPrologue() { }
 }
 
-/// <summary>The intro, prologue and stage-intro sequences; with no stage-effects object none of them runs.</summary>
-public static class StageEffect
+/// <summary>
+/// The battle scene's effects: the battlefield shakes and the slow motion after a boss death, and the first-play
+/// intro and the prologue replay. All operations are static and act on the first instance that woke; with no
+/// instance they do nothing (and the intro and prologue read as not running).
+/// </summary>
+public sealed class StageEffect : Component, IStageEffect
 {
+    public const float SLOW_TIME_SCALE = 0.2f;
+    public const float SLOW_TIME_HOLD_SEC = 0.1f;
+    public const float SLOW_TIME_EASE_SEC = 0.7f;
+
+    private static StageEffect? m_instance;
+
+    // The intro and prologue's side; the component itself unless another was put in charge.
     private static IStageEffect? s_current;
 
+    private static readonly WaitUnscaledSeconds s_slowHold = new(SLOW_TIME_HOLD_SEC);
+
+    /// <summary>Animator of the battlefield root, with the triggers "Shake_Shoot", "Shake_Lv1" and "Shake_Lv2".</summary>
+    public Animator? m_animator;
+
+    private Captain? m_captain;
+    private bool m_isIntro;
+    private bool m_isPrologue;
+
+    private static StageEffect? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+
+    private static IStageEffect? Current => s_current is Component c && !c.IsAlive() ? null : s_current;
+
+    /// <summary>Puts an intro and prologue side in charge (tests put a fake one); the component registers itself when it wakes.</summary>
     public static void Register(IStageEffect? current) => s_current = current;
 
-    /// <summary>True while the first-boot intro runs.</summary>
-    public static bool IsIntro() => s_current?.IsIntro() ?? false;
+    protected override void OnWake()
+    {
+        if (Registered == null) m_instance = this;
+        if (Current == null) s_current = this;
+        m_captain = CharacterManager.GetCaptain();
+        m_isIntro = false;
+        m_isPrologue = false;
+    }
+
+    public static void Shake_Shoot() => Registered?.m_animator?.SetTrigger(AnimatorCatalog.Shake_Shoot);
+
+    public static void Shake_Lv1() => Registered?.m_animator?.SetTrigger(AnimatorCatalog.Shake_Lv1);
+
+    public static void Shake_Lv2() => Registered?.m_animator?.SetTrigger(AnimatorCatalog.Shake_Lv2);
+
+    /// <summary>Time runs at a fifth for 0.1 s of real time, then eases back to normal over 0.7 s; not while paused.</summary>
+    public static void SlowTimeBossDead()
+    {
+        var self = Registered;
+        if (self == null || GamePause.IsPause()) return;
+        self.World.Time.TimeScale = SLOW_TIME_SCALE;
+        self.StartSequence(self._SlowTimeBossDead());
+    }
+
+    private IEnumerator _SlowTimeBossDead()
+    {
+        yield return s_slowHold;
+        float elapsed = 0f;
+        while (true)
+        {
+            // A pause owns the time scale from here on; resuming from it sets the scale back itself.
+            if (GamePause.IsPause()) yield break;
+            elapsed += World.Time.UnscaledDeltaTime;
+            float t = Math.Min(1f, elapsed / SLOW_TIME_EASE_SEC);
+            if (t >= 1f)
+            {
+                World.Time.TimeScale = 1f;
+                yield break;
+            }
+            World.Time.TimeScale = mmEaseUtility.Ease(SLOW_TIME_SCALE, 1f, t, EaseType.easeInQuint);
+            yield return null;
+        }
+    }
+
+    /// <summary>Hides the enemy and starts the first-play intro, whose end starts play.</summary>
+    public static void RequestStageIntro() => Current?.RequestStageIntro();
+
+    /// <summary>The prologue replay from the options, over whatever is shown, on real time.</summary>
+    public static void ShowPrologue() => Current?.ShowPrologue();
+
+    /// <summary>True while the first-play intro runs.</summary>
+    public static bool IsIntro() => Current?.IsIntro() ?? false;
 
     /// <summary>True while the prologue plays.</summary>
-    public static bool IsPrologue => s_current?.IsPrologue ?? false;
+    public static bool IsPrologue => Current?.IsPrologue ?? false;
 
-    /// <summary>Hides the current enemy and starts the stage intro, whose end starts play.</summary>
-    public static void RequestStageIntro() => s_current?.RequestStageIntro();
+    bool IStageEffect.IsIntro() => m_isIntro;
 
-    /// <summary>Replays the story screen over whatever is shown, on real time (the options' prologue button).</summary>
-    public static void ShowPrologue() => s_current?.ShowPrologue();
+    bool IStageEffect.IsPrologue => m_isPrologue;
 
-    /// <summary>The registered stage-effects object, or null.</summary>
-    public static IStageEffect? Current => s_current;
+    // The intro's screens are not built yet: nothing runs and play is not held back.
+    void IStageEffect.RequestStageIntro() { }
 
-    internal static void Reset() => s_current = null;
+    /// <summary>The captain taken when the effects woke, for the intro's slide.</summary>
+    internal Captain? captain => m_captain;
+
+    internal static void Reset()
+    {
+        m_instance = null;
+        s_current = null;
+    }
 }

@@ -164,9 +164,9 @@ public static partial class GRPlaylog
 
     public static int ComputeGrowMissionValue_CaptainSkin() => GRCaptain.BoughtSkinNum();
 
-    public static int ComputeGrowMissionValue_CrewSkin() => MissionSeams.Crew.allCrewBoughtSkinNum();
+    public static int ComputeGrowMissionValue_CrewSkin() => GRCrew.allCrewBoughtSkinNum;
 
-    public static int ComputeGrowMissionValue_ShipSkin() => MissionSeams.MotherShip.BoughtSkinNum();
+    public static int ComputeGrowMissionValue_ShipSkin() => GRMotherShip.BoughtSkinNum();
 
     public static int ComputeGrowMissionValue_HyperCore() => GRHyperCore.hyperCoreUnlockNum;
 
@@ -250,15 +250,15 @@ public static partial class GRPlaylog
         if (string.IsNullOrEmpty(m_uuid)) m_uuid = Platform.Device.DeviceId;
 
         // -1 marks a best value that an older save did not keep; take it from the current state.
-        if (m_maxShipMissileLevel == -1) m_maxShipMissileLevel = MissionSeams.MotherShip.missileLevel();
-        if (m_maxShipCannonLevel == -1) m_maxShipCannonLevel = MissionSeams.MotherShip.cannonLevel();
+        if (m_maxShipMissileLevel == -1) m_maxShipMissileLevel = GRMotherShip.missileLevel;
+        if (m_maxShipCannonLevel == -1) m_maxShipCannonLevel = GRMotherShip.cannonLevel;
         if (m_maxCaptainLevel == -1) m_maxCaptainLevel = GRCaptain.captainLevel;
         if (m_maxCrewLevel == -1)
         {
-            int joined = MissionSeams.Crew.joinedCrewNum();
+            int joined = GRCrew.joinedCrewNum;
             for (int i = 0; i < joined; i++)
             {
-                var crew = MissionSeams.Crew.GetJoinedCrewData(i);
+                var crew = GRCrew.GetJoinedCrewData(i);
                 if (crew != null && crew.level > m_maxCrewLevel) m_maxCrewLevel = crew.level;
             }
         }

@@ -19,7 +19,7 @@ public static partial class GRPlaylog
     }
 
     /// <summary>Play time of earlier runs plus this run's so far.</summary>
-    public static TimeSpan playGameElaspedTime => m_playGameTime + MissionSeams.Play.ElaspedGameTime();
+    public static TimeSpan playGameElaspedTime => m_playGameTime + GameUtility.ElaspedGameTime;
 
     // A total past the 32-bit range would wrap to a negative score on the leaderboard; it stays at the top instead.
     private static int SaturatedScore(long score) => (int)Math.Clamp(score, int.MinValue, int.MaxValue);

@@ -97,6 +97,27 @@ public class SDPlaylog : ISaveData
     public bool m_showAdsPurchaseInfo;
     public int m_warpStageNo;                                // highest stage a warp was made from
 
+    /// <summary>The values a file lacking a field reads back with; no array is made here (see <see cref="CheckLoadData"/>).</summary>
+    public SDPlaylog()
+    {
+        m_admobPercent = 10;
+        m_stageNo = 1;
+        m_enableBGM = true;
+        m_enableSE = true;
+        m_enablePushAlarm = true;
+        m_language = LanguageCode.unknown;
+        m_constellationType = ConstellationType.Unknown;
+        m_loginDay = 1;
+        m_maxStageNo = 1;
+        m_maxCaptainLevel = 1;
+        m_notificationID = -1;
+        m_uuid = "";
+        m_constellationAutopilotTarget = ConstellationType.Unknown;
+        m_selectPlanetProbeIndex = -1;
+        m_remainWormholeBattleNum = 1;
+        m_notificationIdentifer = "";
+    }
+
     public long playGameTick => m_playGameTick;
     public TimeSpan playGameTime
     {
@@ -269,10 +290,7 @@ public class SDPlaylog : ISaveData
 
     private static DayMissionData NewDayMission(int i) => new() { type = (DayMissionType)i };
 
-    /// <summary>
-    /// A new game, in the order the steps roll: clocks, stage and wallet, voyage, statistics, probes and raid,
-    /// then the missions' first rolls. The play-time ticks and the scenery index are left as they are.
-    /// </summary>
+    /// <summary>A new game's play log, the missions' first rolls last; the play-time ticks and the scenery index stay.</summary>
     public void Reset()
     {
         CheckLoadData();
@@ -406,8 +424,11 @@ public class SDPlaylog : ISaveData
         for (int i = 0; i < m_openedConstellations.Length; i++)
             m_openedConstellations[i] = GRConstellation.IsOpenedConstellation(i);
 
+        m_recieveLoginBonusTime = GRDailyBonus.recieveLoginBonusTime;
+        m_loginBonusDay = GRDailyBonus.loginBonusDay;
         m_loginBonusGetFlags = SaveArrays.AtLeast(m_loginBonusGetFlags, DAILY_BONUS_MAX_DAY);
-        SaveSeams.DailyBonus.Save(this);
+        for (int i = 0; i < m_loginBonusGetFlags.Length; i++)
+            m_loginBonusGetFlags[i] = GRDailyBonus.GetLoginBonusGetFlag(i);
 
         m_doneIntro = GRPlaylog.doneIntro;
         m_doneGDPR = GRPlaylog.doneGDPR;
@@ -468,13 +489,13 @@ public class SDPlaylog : ISaveData
         m_growMissionDatas = SaveArrays.AtLeast(m_growMissionDatas, GROW_MISSION_NUM, NewGrowMission);
         for (int i = 0; i < m_growMissionDatas.Length; i++)
         {
-            var live = SaveSeams.Playlog.GetGrowMissionData(i);
+            var live = GRPlaylog.GetGrowMissionData(i);
             if (live != null) m_growMissionDatas[i].Copy(live);
         }
         m_dayMissionDatas = SaveArrays.AtLeast(m_dayMissionDatas, DAY_MISSION_NUM, NewDayMission);
         for (int i = 0; i < m_dayMissionDatas.Length; i++)
         {
-            var live = SaveSeams.Playlog.GetDayMissionData(i);
+            var live = GRPlaylog.GetDayMissionData(i);
             if (live != null) m_dayMissionDatas[i].Copy(live);
         }
     }
@@ -503,7 +524,7 @@ public class SDPlaylog : ISaveData
         GRStage.LoadData(this);
         GRInventory.LoadData(this);
         GROption.LoadData(this);
-        SaveSeams.DailyBonus.LoadData(this);
+        GRDailyBonus.LoadData(this);
         GRConstellation.LoadData(this);
         GRPlanetProbe.LoadData(this);
         GRWormhole.LoadData(this);
@@ -511,11 +532,11 @@ public class SDPlaylog : ISaveData
 
     public void PostLoad()
     {
-        SaveSeams.Playlog.PostLoadData();
+        GRPlaylog.PostLoadData();
         GRStage.PostLoadData();
         GRInventory.PostLoadData();
         GROption.PostLoadData();
-        SaveSeams.DailyBonus.PostLoadData();
+        GRDailyBonus.PostLoadData();
         GRConstellation.PostLoadData();
         GRPlanetProbe.PostLoadData();
         GRWormhole.PostLoadData();

@@ -13,6 +13,8 @@ public class SDShop : ISaveData
     public float m_remainPromotionTime;            // -1 = not set
     public int m_vipDays;
 
+    public SDShop() => m_remainPromotionTime = -1f;
+
     public float remainPromotionTime
     {
         get => m_remainPromotionTime;

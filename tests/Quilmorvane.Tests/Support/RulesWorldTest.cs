@@ -45,9 +45,14 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRShop.Reset();
         GRCaptainModule.Reset();
         GRDailyBonus.Reset();
-        GRConstellation.Reset();
+        // The bonus scales read all of these, so none may carry a level or a bonus into the next test.
+        GRCaptainSkill.Reset();
+        GRHyperCore.Reset();
+        GRCrew.Reset();
+        GRMotherShip.Reset();
+        CrewSeams.Reset();
+        WeaponLeaser.Reset();
         RuleSeams.Reset();
-        MissionSeams.Reset();
         ShopSeams.Reset();
         RecordRules.Reset();
         mmSocialManager.Reset();
@@ -64,10 +69,6 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GameUtility.ResetPlay();
         PlaySeams.Reset();
         StageEffect.Reset();
-        GRCaptainSkill.Reset();
-        GRHyperCore.Reset();
-        GRCrew.Reset();
-        GRMotherShip.Reset();
         SaveSeams.Reset();
     }
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Quilmorvane.Engine;
-using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
@@ -45,7 +44,7 @@ public sealed class StageIntroEffect : Component, IStageEffect
     public mmUIColorChanger[]? m_introColorChanger;
 
     private bool[]? m_enableColorChanger;
-    private SceneObject? m_captain;
+    private Captain? m_captain;
     private bool m_isIntro;
     private bool m_isPrologue;
 
@@ -55,16 +54,13 @@ public sealed class StageIntroEffect : Component, IStageEffect
 
     protected override void OnWake()
     {
-        if (StageEffect.Current == null) StageEffect.Register(this);
+        // The intro and the prologue are played here, so this takes them over from the effects object.
+        StageEffect.Register(this);
         if (m_introColorChanger != null) m_enableColorChanger = new bool[m_introColorChanger.Length];
-        m_captain = BootSeams.GetCaptain();
+        m_captain = CharacterManager.GetCaptain();
     }
 
-    protected override void OnRemoved()
-    {
-        m_enableColorChanger = null;
-        if (StageEffect.Current == this) StageEffect.Register(null);
-    }
+    protected override void OnRemoved() => m_enableColorChanger = null;
 
     public void RequestStageIntro()
     {
@@ -105,8 +101,9 @@ public sealed class StageIntroEffect : Component, IStageEffect
         }
         SetAlpha(battleBg, 0f);
 
-        Vector2 defaultCaptainPos = m_captain.IsAlive() ? m_captain!.WorldPosition : Vector2.Zero;
-        if (m_captain.IsAlive() && stagePanel != null) m_captain!.WorldPosition = stagePanel.Object.WorldPosition + defaultCaptainPos;
+        var captainObject = m_captain.IsAlive() ? m_captain!.Object : null;
+        Vector2 defaultCaptainPos = captainObject?.WorldPosition ?? Vector2.Zero;
+        if (captainObject != null && stagePanel != null) captainObject.WorldPosition = stagePanel.Object.WorldPosition + defaultCaptainPos;
 
         SetAlpha(intro?.m_title, 0f);
         SetAlpha(intro?.m_bg, 0f);
@@ -152,7 +149,7 @@ public sealed class StageIntroEffect : Component, IStageEffect
         yield return Fade(a => SetAlpha(intro?.m_title, a), 1f, 0f, 1.5f, EaseType.easeOutQuad, false);
         yield return s_wait02;
         // 9
-        BootSeams.PlayCaptainOpeningAnimation();
+        if (m_captain.IsAlive()) m_captain!.PlayOpeningAnimation();
         yield return s_wait05;
         yield return s_wait02;
         // 10
@@ -161,7 +158,7 @@ public sealed class StageIntroEffect : Component, IStageEffect
         if (enemy.IsAlive())
         {
             enemy!.Object.SetActive(true);
-            BootSeams.SetEnemyAlpha(enemy, 0f);
+            SetEnemyAlpha(enemy, 0f);
         }
         if (m_introColorChanger != null && m_enableColorChanger != null)
             for (int i = 0; i < m_introColorChanger.Length; i++)
@@ -171,14 +168,14 @@ public sealed class StageIntroEffect : Component, IStageEffect
         if (m_introColorChanger != null && m_enableColorChanger != null)
             for (int i = 0; i < m_introColorChanger.Length; i++)
                 if (m_enableColorChanger[i] && m_introColorChanger[i].IsAlive()) m_introColorChanger[i].ResetColor(1f);
-        if (enemy.IsAlive()) yield return Fade(a => BootSeams.SetEnemyAlpha(enemy!, a), 0f, 1f, 1f, EaseType.easeInSine, false);
+        if (enemy.IsAlive()) yield return Fade(a => SetEnemyAlpha(enemy!, a), 0f, 1f, 1f, EaseType.easeInSine, false);
         else yield return s_wait10;
         GRPlaylog.doneIntro = true;
         yield return s_wait02;
         // 12
         screen?.Destroy();
         if (m_canvasMainTabBase != null) m_canvasMainTabBase.Enabled = true;
-        BootSeams.SetCaptainPauseAttack(false);
+        if (m_captain.IsAlive()) m_captain!.SetPauseAttack(false);
         m_isIntro = false;
         GameUtility.startGame = true;
         GameEvents.stageStart.Invoke();
@@ -187,7 +184,8 @@ public sealed class StageIntroEffect : Component, IStageEffect
     /// <summary>The stage panel and the captain slide up into place over 7 s of game time, the story backdrop out of view.</summary>
     private IEnumerator StageIntroSequence_Sub(Vector2 defaultStagePos, Vector2 defaultCaptainPos, RectTransform rtfBg, RectTransform? stagePanel)
     {
-        Vector2 captainFrom = m_captain.IsAlive() ? m_captain!.WorldPosition : defaultCaptainPos;
+        var captainObject = m_captain.IsAlive() ? m_captain!.Object : null;
+        Vector2 captainFrom = captainObject?.WorldPosition ?? defaultCaptainPos;
         float stageFrom = stagePanel?.anchoredPosition.Y ?? defaultStagePos.Y;
         float bgFrom = rtfBg.anchoredPosition.Y;
         float bgHeight = rtfBg.rect.height;
@@ -200,12 +198,12 @@ public sealed class StageIntroEffect : Component, IStageEffect
             if (t >= 1f)
             {
                 if (stagePanel.IsAlive()) stagePanel!.anchoredPosition = defaultStagePos;
-                if (m_captain.IsAlive()) m_captain!.WorldPosition = defaultCaptainPos;
+                if (captainObject.IsAlive()) captainObject!.WorldPosition = defaultCaptainPos;
                 if (rtfBg.IsAlive()) rtfBg.anchoredPosition = new Vector2(rtfBg.anchoredPosition.X, bgFrom + bgHeight);
                 yield break;
             }
-            if (m_captain.IsAlive())
-                m_captain!.WorldPosition = new Vector2(captainFrom.X, mmEaseUtility.Ease(captainFrom.Y, defaultCaptainPos.Y, t, EaseType.linear));
+            if (captainObject.IsAlive())
+                captainObject!.WorldPosition = new Vector2(captainFrom.X, mmEaseUtility.Ease(captainFrom.Y, defaultCaptainPos.Y, t, EaseType.linear));
             if (stagePanel.IsAlive())
                 stagePanel!.anchoredPosition = new Vector2(stagePanel.anchoredPosition.X, mmEaseUtility.Ease(stageFrom, defaultStagePos.Y, t, EaseType.linear));
             if (rtfBg.IsAlive())
@@ -314,6 +312,15 @@ public sealed class StageIntroEffect : Component, IStageEffect
     }
 
     private static float Progress(float elapsed, float seconds) => elapsed >= seconds - STEP_SLACK ? 1f : elapsed / seconds;
+
+    // The enemy's skeleton takes the alpha; its colour stays.
+    private static void SetEnemyAlpha(Enemy enemy, float alpha)
+    {
+        var skeleton = enemy.m_skeAnimation;
+        if (!skeleton.IsAlive()) return;
+        var c = SkeletonExtensionHelper.GetColor(skeleton!);
+        SkeletonExtensionHelper.SetColor(skeleton!, new ColorF(c.r, c.g, c.b, alpha));
+    }
 
     private static void SetAlpha(Image? image, float alpha)
     {

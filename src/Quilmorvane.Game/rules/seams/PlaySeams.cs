@@ -35,7 +35,7 @@ internal static class PlaySeams
 
         internal static void Reset()
         {
-            ReturnMineral = static _ => 1.0;
+            ReturnMineral = GameUtility.ReturnMineral;
             OfferComeback = static _ => { };
         }
     }

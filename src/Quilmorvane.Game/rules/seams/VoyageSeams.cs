@@ -4,7 +4,7 @@ namespace Quilmorvane.Game.Rules;
 
 /// <summary>
 /// What the voyage asks of other rules: the module rolls and store, and the ranking score. Each is a replaceable
-/// delegate; the module calls go to the module rules, the score is the play log's.
+/// delegate; the module calls go to the module rules, the score to the play log.
 /// </summary>
 public static class VoyageSeams
 {

@@ -67,14 +67,16 @@ public sealed class BootSaveTests : BootWorldTest
         RunUntilStep(BootStep.Consent, 10);
         GiveConsent();
         RunUntilStep(BootStep.PlayStarted, 30);
-        var captain = World.FindByName(StageStandInScene.CaptainName)!;
-        var panel = World.FindByName("StagePanel")!.GetComponent<RectTransform>()!;
-        var tabs = World.FindByName("MainTabBase")!.GetComponent<Canvas>()!;
+        var captain = CharacterManager.GetCaptain()!.Object;
+        // Where the battle scene puts the captain, on a field at rest.
+        var captainAt = StageScene.CaptainPosition;
+        var panel = World.FindByName(StageSceneParts.StagePanelName)!.GetComponent<RectTransform>()!;
+        var tabs = World.FindByName(Quilmorvane.Game.UI.Main.MainTabs.CanvasName)!.GetComponent<Canvas>()!;
 
         // Under way: the stage is lowered, the tab bar hidden, the top bar faded out.
         Runner.RunFrames(2);
         Assert.True(panel.anchoredPosition.Y < 0f);
-        Assert.True(captain.WorldPosition.Y < StageStandInScene.CaptainPosition.Y);
+        Assert.True(captain.WorldPosition.Y < captainAt.Y - 10f);
         Assert.False(tabs.Enabled);
         Assert.Null(World.FindFirstOfType<GameUIReceiver>());
 
@@ -94,7 +96,7 @@ public sealed class BootSaveTests : BootWorldTest
         }
         Assert.Equal(1, starts);
         Assert.Equal(Vector2.Zero, panel.anchoredPosition);
-        Assert.Equal(StageStandInScene.CaptainPosition, captain.WorldPosition);
+        Assert.Equal(captainAt, captain.WorldPosition);
         Assert.True(tabs.Enabled);
         Assert.NotNull(World.FindFirstOfType<GameUIReceiver>());
         Assert.Null(World.FindFirstOfType<StageIntro>());

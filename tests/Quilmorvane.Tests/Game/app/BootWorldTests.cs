@@ -12,7 +12,7 @@ namespace Quilmorvane.Tests.Game.app;
 
 /// <summary>
 /// Boots the whole game headless, as the host does, from a private data folder: a fake clock, stopwatches and
-/// device, the boot scene and the stage scene's stand-in. Each <see cref="Boot"/> is a new process on the same
+/// device, the battle's stage scene and the boot scene. Each <see cref="Boot"/> is a new process on the same
 /// folder: every static back at process start and a fresh world.
 /// </summary>
 public abstract class BootWorldTest : IDisposable
@@ -66,6 +66,7 @@ public abstract class BootWorldTest : IDisposable
         EndProcess();
         ResetProcess();
         Runner = new HeadlessRunner();
+        StageScene.Register(World);
         BootScene.Register(World);
         beforeStart?.Invoke(World);
         BootScene.Start(World);
@@ -85,6 +86,8 @@ public abstract class BootWorldTest : IDisposable
     {
         mmEventBase.InvokePendingPostEngineUpdateEvents();
         RulesWorldTest.ResetRules();
+        StageScene.ResetBattle();
+        Physics.Reset();
         SaveDataManager.ResetForTests();
         SaveSettings.Reset();
         mmGameTime.ResetForTests();

@@ -6,6 +6,31 @@ namespace Quilmorvane.Tests.Game.Rules;
 
 public sealed class MissionTableTests : CaptainRulesTest
 {
+    public MissionTableTests()
+    {
+        GRCrew.Reset();
+        GRMotherShip.Reset();
+        GRCrew.LoadData(new SDCrew());
+        GRMotherShip.LoadData(new SDMotherShip());
+    }
+
+    public override void Dispose()
+    {
+        GRCrew.Reset();
+        GRMotherShip.Reset();
+        base.Dispose();
+    }
+
+    /// <summary>Recruits crew in the fixed order and gives them these levels.</summary>
+    private static void JoinCrew(params int[] levels)
+    {
+        for (int i = 0; i < levels.Length; i++)
+        {
+            GRCrew.BuildCrew();
+            GRCrew.GetJoinedCrewData(i)!.level = levels[i];
+        }
+    }
+
     private static IEnumerable<int> Steps(int first, int last, int step)
     {
         for (int v = first; v <= last; v += step) yield return v;
@@ -104,8 +129,12 @@ public sealed class MissionTableTests : CaptainRulesTest
         GRPlaylog.maxCrewLevel = 140;
         GRPlaylog.maxShipMissileLevel = 31;
         GRPlaylog.maxShipCannonLevel = 12;
-        MissionSeams.Crew.allCrewBoughtSkinNum = () => 9;
-        MissionSeams.MotherShip.BoughtSkinNum = () => 2;
+        JoinCrew(1, 1);
+        GRCrew.BoughtSkin(GRCrew.GetJoinedCrewData(0)!, GRCrew.SkinType.TYPE_A);
+        GRCrew.BoughtSkin(GRCrew.GetJoinedCrewData(0)!, GRCrew.SkinType.TYPE_C);
+        GRCrew.BoughtSkin(GRCrew.GetJoinedCrewData(1)!, GRCrew.SkinType.TYPE_B);
+        GRMotherShip.BoughtSkin(GRMotherShip.SkinType.TYPE_A);
+        GRMotherShip.BoughtSkin(GRMotherShip.SkinType.TYPE_D);
         GRHyperCore.hyperCoreUnlockNum = 4;
         GRCaptain.GetCaptainSubWeaponData(CaptainSubWeaponDef.CaptainSubWeapon_Laser)!.level = 3;
         GRCaptain.GetCaptainSubWeaponData(CaptainSubWeaponDef.CaptainSubWeapon_LineBomb)!.level = 2;
@@ -116,7 +145,7 @@ public sealed class MissionTableTests : CaptainRulesTest
         Assert.Equal(140, GRPlaylog.ComputeGrowMissionValue((int)GrowMissionType.CrewLevel));
         Assert.Equal(31, GRPlaylog.ComputeGrowMissionValue((int)GrowMissionType.MissileLevel));
         Assert.Equal(12, GRPlaylog.ComputeGrowMissionValue((int)GrowMissionType.CannonLevel));
-        Assert.Equal(9, GRPlaylog.ComputeGrowMissionValue((int)GrowMissionType.CrewSkin));
+        Assert.Equal(3, GRPlaylog.ComputeGrowMissionValue((int)GrowMissionType.CrewSkin));
         Assert.Equal(2, GRPlaylog.ComputeGrowMissionValue((int)GrowMissionType.ShipSkin));
         Assert.Equal(4, GRPlaylog.ComputeGrowMissionValue((int)GrowMissionType.HyperCore));
         Assert.Equal(3, GRPlaylog.ComputeGrowMissionValue((int)GrowMissionType.CaptainLeaser));
@@ -364,11 +393,8 @@ public sealed class MissionTableTests : CaptainRulesTest
             m_maxShipCannonLevel = -1,
         };
         GRPlaylog.LoadData(record);
-        var crew = new[] { new CrewDataAccessor { level = 10 }, new CrewDataAccessor { level = 40 }, new CrewDataAccessor { level = 25 } };
-        MissionSeams.Crew.joinedCrewNum = () => crew.Length;
-        MissionSeams.Crew.GetJoinedCrewData = i => crew[i];
-        MissionSeams.MotherShip.missileLevel = () => 33;
-        MissionSeams.MotherShip.cannonLevel = () => 0;
+        JoinCrew(10, 40, 25);
+        GRMotherShip.LoadData(new SDMotherShip { m_missileLevel = 33 });
         GRCaptain.LoadData(NewCaptainRecord(57));
 
         GRPlaylog.PostLoadData();
@@ -397,7 +423,7 @@ public sealed class MissionTableTests : CaptainRulesTest
             m_maxShipMissileLevel = 8,
             m_maxShipCannonLevel = 9,
         });
-        MissionSeams.MotherShip.missileLevel = () => 1;
+        GRMotherShip.LoadData(new SDMotherShip { m_missileLevel = 1 });
 
         GRPlaylog.PostLoadData();
 

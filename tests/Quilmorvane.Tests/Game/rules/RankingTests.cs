@@ -64,9 +64,17 @@ public sealed class RankingTests : RulesWorldTest
         // Before play starts nothing of this run counts.
         Assert.Equal(TimeSpan.FromHours(7), GRPlaylog.playGameElaspedTime);
 
-        var run = TimeSpan.FromMinutes(12.5);
-        MissionSeams.Play.ElaspedGameTime = () => run;
-        Assert.Equal(TimeSpan.FromHours(7) + run, GRPlaylog.playGameElaspedTime);
+        Stopwatches.Advance(TimeSpan.FromMinutes(5));
+        Assert.Equal(TimeSpan.FromHours(7), GRPlaylog.playGameElaspedTime);
+
+        GameUtility.StartGame(false);
+        Stopwatches.Advance(TimeSpan.FromMinutes(12));
+        Assert.Equal(TimeSpan.FromHours(7) + TimeSpan.FromMinutes(12), GRPlaylog.playGameElaspedTime);
+
+        // Time in the background is not play time.
+        GameUtility.StopGame();
+        Stopwatches.Advance(TimeSpan.FromHours(2));
+        Assert.Equal(TimeSpan.FromHours(7) + TimeSpan.FromMinutes(12), GRPlaylog.playGameElaspedTime);
         Assert.Equal(TimeSpan.FromHours(7), GRPlaylog.playGameTime);
     }
 }
