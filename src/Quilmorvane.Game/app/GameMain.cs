@@ -226,11 +226,13 @@ public sealed class GameMain : Component, IFrameUpdate
         // 10: the battle scene, in the background; on in the frame after the load is seen done.
         m_stageLoad = World.LoadSceneAdditive(StageSceneName);
         while (!m_stageLoad.IsDone) yield return null;
+        var scene = m_stageLoad.Scene;
+        // The boot's parts of the scene come with it, so they have their first frame with the scene's own.
+        if (scene != null) StageSceneParts.Attach(World, scene);
         yield return null;
         Note(BootStep.StageLoaded);
 
         // 11: the scene's own copy of the root goes; the battle scene takes new objects; game time stops.
-        var scene = m_stageLoad.Scene;
         if (scene != null)
         {
             foreach (var root in scene.RootObjects)
@@ -241,7 +243,6 @@ public sealed class GameMain : Component, IFrameUpdate
                 break;
             }
         }
-        if (scene != null) StageSceneParts.Attach(World, scene);
         RegisterBootMenus();
         if (scene != null) World.ActiveScene = scene;
         World.Time.TimeScale = 0f;

@@ -6,8 +6,9 @@ namespace Quilmorvane.Game.App;
 
 /// <summary>
 /// The top bar of the main screen, built in code: a column of round buttons on the left (comeback, present,
-/// share, wormhole with its unlock tip), the mineral and gem buttons and the VIP badge on the right, all wired
-/// to one <see cref="GameUIReceiver"/>. The bar fades in through its colour changer at the end of the intro.
+/// share, wormhole with its unlock tip), the VIP badge on the right, and clear buttons over the battle HUD's
+/// mineral and gem counters, all wired to one <see cref="GameUIReceiver"/>. The bar fades in through its colour
+/// changer at the end of the intro.
 /// </summary>
 public static class GameUIReceiverBar
 {
@@ -19,6 +20,8 @@ public static class GameUIReceiverBar
     public const float ButtonSize = 96f;
     public const float ColumnTop = -190f;
     public const float ColumnStep = 132f;
+    public const float CounterWidth = 240f;
+    public const float CounterHeight = 84f;
 
     private static readonly ColorF s_ink = new(0.9f, 0.94f, 1f, 1f);
     private static readonly ColorF s_tipBack = new(0.05f, 0.07f, 0.16f, 0.92f);
@@ -45,10 +48,10 @@ public static class GameUIReceiverBar
         var guide = tip.AddComponent(new GameGuideTip { m_imageBg = tipBack, m_tlText = tipText });
         tip.SetActive(false);
 
-        CounterButton(bar, "MineralButton", 0, "img_mineral", receiver.OnInventoryMineralButton);
-        CounterButton(bar, "GemButton", 1, "img_gem", receiver.OnInventoryGemButton);
+        CounterButton(bar, "MineralButton", 0f, receiver.OnInventoryMineralButton);
+        CounterButton(bar, "GemButton", 1f, receiver.OnInventoryGemButton);
 
-        var vip = UIBuilder.Image(bar, "VIPIcon", UIBuilder.Place.At(1f, 1f, 180, 56, -24, -190 - 2 * ColumnStep), "img_panel_row", s_gold);
+        var vip = UIBuilder.Image(bar, "VIPIcon", UIBuilder.Place.At(1f, 1f, 180, 56, -24, ColumnTop - 2 * ColumnStep), "img_panel_row", s_gold);
         var vipDays = UIBuilder.Label(vip.Object, "Days", UIBuilder.Place.Fill(8, 4, 8, 4), GameUIReceiver.TL_VIP_DAYS, 24f, s_ink, fontIndex: 1);
 
         receiver.m_autoMineralButton = comeback;
@@ -74,10 +77,11 @@ public static class GameUIReceiverBar
         return button;
     }
 
-    private static void CounterButton(SceneObject bar, string name, int row, string icon, Action onClick)
+    // The counters are the battle HUD's; the buttons lie clear over them at the top corners.
+    private static void CounterButton(SceneObject bar, string name, float side, Action onClick)
     {
-        var button = UIBuilder.Button(bar, name, UIBuilder.Place.At(1f, 1f, 80, 80, -24, ColumnTop - row * ColumnStep), null, onClick);
-        UIBuilder.Image(button.Object, "Icon", UIBuilder.Place.Center(52, 52), icon).raycastTarget = false;
-        button.On(force: true);
+        var o = UIBuilder.Node(bar, name, UIBuilder.Place.At(side, 1f, CounterWidth, CounterHeight, side == 0f ? 14f : -14f, -14f));
+        o.AddComponent(new Image { color = new ColorF(0f, 0f, 0f, 0f), raycastTarget = true });
+        o.AddComponent<mmButton2>().m_OnClick.AddPersistentListener(onClick);
     }
 }

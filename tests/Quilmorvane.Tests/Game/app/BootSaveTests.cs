@@ -98,7 +98,9 @@ public sealed class BootSaveTests : BootWorldTest
         Assert.Equal(Vector2.Zero, panel.anchoredPosition);
         Assert.Equal(captainAt, captain.WorldPosition);
         Assert.True(tabs.Enabled);
-        Assert.NotNull(World.FindFirstOfType<GameUIReceiver>());
+        // The top bar is back, in its own colours.
+        var present = World.FindFirstOfType<GameUIReceiver>()!.m_presentButton!;
+        Assert.Equal(1f, present.GetComponent<Image>()!.color.a);
         Assert.Null(World.FindFirstOfType<StageIntro>());
     }
 }

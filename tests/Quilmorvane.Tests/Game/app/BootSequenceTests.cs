@@ -74,4 +74,36 @@ public sealed class BootSequenceTests : BootWorldTest
             BootStep.Done,
         }, Steps);
     }
+
+    [Fact]
+    public void The_stage_scenes_own_root_copy_goes_and_the_stage_scene_takes_new_objects_while_game_time_stands_still()
+    {
+        Boot(world =>
+        {
+            world.RegisterScene(GameMain.StageSceneName, _ =>
+            {
+                // A stage scene authored with its own copy of the root, as an editor scene would carry.
+                new SceneObject(world, GlobalReferences.RootName);
+                new SceneObject(world, "Field");
+            });
+            // A backend that answers late keeps the boot at its wait long enough to look.
+            var backend = new SceneObject(world, "Backend");
+            backend.KeepAcrossLoads();
+            mmPlayKORVO.Configure(backend.AddComponent(new ScriptedBackend { Reply = PlayKORVOAccess.Failed, AfterFrames = 30 }));
+        });
+        RunUntilStep(BootStep.Consent, 10);
+        GiveConsent();
+        RunUntilStep(BootStep.RootCopyDestroyed, 5);
+        Runner.Step();
+
+        var stage = World.ActiveScene;
+        Assert.Equal(GameMain.StageSceneName, stage.Name);
+        Assert.DoesNotContain(stage.RootObjects, o => o.Name == GlobalReferences.RootName);
+        Assert.Contains(World.PersistentScene.RootObjects, o => o.Name == GlobalReferences.RootName);
+        Assert.Equal(0f, World.Time.TimeScale);
+        Assert.DoesNotContain(BootStep.PlayStarted, Steps);
+
+        RunUntilStep(BootStep.PlayStarted, 5);
+        Assert.Equal(1f, World.Time.TimeScale);
+    }
 }
