@@ -18,7 +18,7 @@ public static class GameUIReceiverBar
     public const string TL_WORMHOLE = "TL_UI_WORMHOLE";
 
     public const float ButtonSize = 96f;
-    public const float ColumnTop = -190f;
+    public const float ColumnTop = -272f;
     public const float ColumnStep = 132f;
     public const float CounterWidth = 240f;
     public const float CounterHeight = 84f;
@@ -51,7 +51,7 @@ public static class GameUIReceiverBar
         CounterButton(bar, "MineralButton", 0f, receiver.OnInventoryMineralButton);
         CounterButton(bar, "GemButton", 1f, receiver.OnInventoryGemButton);
 
-        var vip = UIBuilder.Image(bar, "VIPIcon", UIBuilder.Place.At(1f, 1f, 180, 56, -24, ColumnTop - 2 * ColumnStep), "img_panel_row", s_gold);
+        var vip = UIBuilder.Image(bar, "VIPIcon", UIBuilder.Place.At(1f, 1f, 180, 56, -24, ColumnTop - 40f), "img_panel_row", s_gold);
         var vipDays = UIBuilder.Label(vip.Object, "Days", UIBuilder.Place.Fill(8, 4, 8, 4), GameUIReceiver.TL_VIP_DAYS, 24f, s_ink, fontIndex: 1);
 
         receiver.m_autoMineralButton = comeback;

@@ -16,10 +16,10 @@ public static class StageSceneParts
     public const string PrologueCanvasName = "Prologue";
     public const string StagePanelName = "StagePanel";
 
-    // The intro's story screen covers the battle HUD and the tab bar; the top bar sits over the HUD; the
-    // prologue plays over the options menu that starts it.
+    // The intro's story screen covers the battle HUD and the tab bar; the top bar sits over the HUD and under
+    // the tab panel that slides up over it; the prologue plays over the options menu that starts it.
     public const int StageSortingOrder = 30;
-    public const int TopBarSortingOrder = 25;
+    public const int TopBarSortingOrder = 15;
     public const int PrologueSortingOrder = 120;
 
     /// <summary>Adds the parts to <paramref name="scene"/> unless it has them.</summary>
