@@ -28,18 +28,14 @@ public sealed class GameUpdateMenuController : mmMenuControllerBase
     /// <summary>True while shown; false before it was ever made.</summary>
     public static bool IsShow() => Live is { isShow: true };
 
-    public static void Hide() => Live?.BaseHide();
+    /// <summary>Nothing calls it: the game must be updated from the store.</summary>
+    public static void Hide() => Live?._Hide();
 
     public override void _Show()
     {
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
         base._Show();
     }
-
-    // The back key asks the top menu to close; this screen has no way out but the store.
-    public override void _Hide() { }
-
-    private void BaseHide() => base._Hide();
 
     public void OnOKButton()
     {
