@@ -27,6 +27,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly HostOptions m_options;
     private readonly BlendState m_blend = new();
     private ArtCache? m_art;
+    private AttachmentArtCache? m_attachments;
     private FontLibrary? m_fonts;
     private WorldRenderer? m_renderer;
     private UIRenderer? m_ui;
@@ -88,7 +89,8 @@ internal sealed class DesktopHost : IDisposable
         m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
         // Layout wraps and sizes text with the fonts it is drawn in.
         UIText.Measurer = m_fonts;
-        m_renderer = new WorldRenderer(m_art, m_blend);
+        m_attachments = new AttachmentArtCache();
+        m_renderer = new WorldRenderer(m_art, m_attachments, m_blend);
         m_ui = new UIRenderer(m_art, m_blend, m_fonts);
         return true;
     }
@@ -244,6 +246,7 @@ internal sealed class DesktopHost : IDisposable
         UIText.Measurer = new EstimatedTextMeasurer();
         m_fonts?.Dispose();
         m_art?.Dispose();
+        m_attachments?.Dispose();
         m_blur?.Dispose();
         Raylib.UnloadRenderTexture(m_worldTarget);
         Raylib.UnloadRenderTexture(m_target);

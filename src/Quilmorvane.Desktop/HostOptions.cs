@@ -6,9 +6,10 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu | --field] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
+        "  --field            show the battlefield demo instead of the game\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -23,6 +24,9 @@ internal sealed class HostOptions
 
     /// <summary>Open the gallery's pause menu on start (implies <see cref="Gallery"/>), for a screenshot of it.</summary>
     public bool GalleryMenu { get; private set; }
+
+    /// <summary>Show the battlefield demo: the world layer's skeletons, shots, effects and backdrops at work.</summary>
+    public bool Field { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -57,6 +61,9 @@ internal sealed class HostOptions
                     options.Gallery = true;
                     options.GalleryMenu = true;
                     break;
+                case "--field":
+                    options.Field = true;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
                     break;
@@ -64,6 +71,11 @@ internal sealed class HostOptions
                     error = $"unknown option '{arg}'";
                     return null;
             }
+        }
+        if (options.Gallery && options.Field)
+        {
+            error = "the gallery and --field show different scenes; give one";
+            return null;
         }
         options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());
         return options;

@@ -37,6 +37,11 @@ public static class Program
             AudioSystem.Backend = DesktopAudio.Create();
             // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
             if (options.Gallery) GalleryScene.Build(world, openMenu: options.GalleryMenu);
+            else if (options.Field)
+            {
+                FieldScene.Build(world);
+                BattleSpriteCheck.Report();
+            }
             else DemoScene.Build(world);
             return host.Run();
         }

@@ -8,23 +8,26 @@ namespace Quilmorvane.Desktop;
 
 /// <summary>
 /// Draws a world's render list into the reference-sized render texture: per camera in depth order, the world's
-/// sprites and texts in their sorted order. Each camera maps world units to reference pixels (y up in the world).
+/// sprites, texts, skeletons, particles, trails and lines in their sorted order (the <see cref="WorldLayerRenderer"/>
+/// draws all but sprites and texts), then the field lights. Each camera maps world units to reference pixels (y up in the world).
 /// </summary>
 internal sealed class WorldRenderer
 {
     private const int BaseFontSize = 10;
 
-    private readonly RenderList m_list = new();
+    private readonly WorldDrawList m_list = new();
     private readonly ArtCache m_art;
     private readonly BlendState m_blend;
     private readonly Font m_font;
+    private readonly WorldLayerRenderer m_layer;
     private byte[] m_utf8 = new byte[256];
 
-    public WorldRenderer(ArtCache art, BlendState blend)
+    public WorldRenderer(ArtCache art, AttachmentArtCache attachments, BlendState blend)
     {
         m_art = art;
         m_blend = blend;
         m_font = Raylib.GetFontDefault();
+        m_layer = new WorldLayerRenderer(art, attachments, blend);
     }
 
     /// <summary>
@@ -47,9 +50,11 @@ internal sealed class WorldRenderer
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (item.Sprite != null) DrawSprite(cam, item.Sprite);
-                else if (item.Text != null) DrawText(cam, item.Text);
+                if (item.Kind == WorldDrawKind.Sprite) DrawSprite(cam, (SpriteRenderer)item.Component, item.Alpha);
+                else if (item.Kind == WorldDrawKind.Text) DrawText(cam, (TextRenderer)item.Component, item.Alpha);
+                else m_layer.Draw(cam, item);
             }
+            m_layer.DrawLights(cam, m_list.Lights);
         }
     }
 
@@ -66,9 +71,10 @@ internal sealed class WorldRenderer
         return 0;
     }
 
-    private void DrawSprite(Camera cam, SpriteRenderer sr)
+    private void DrawSprite(Camera cam, SpriteRenderer sr, float alpha)
     {
         var tint = sr.Color;
+        tint.a *= alpha;
         if (tint.a <= 0f || sr.Sprite.Length == 0) return;
         var obj = sr.Object;
         float ppu = cam.PixelsPerUnit;
@@ -91,9 +97,10 @@ internal sealed class WorldRenderer
             Raylib.DrawTexturePro(art.Overlay, Source(art.Overlay, flipX, flipY), dest, origin, rotation, new Color((byte)255, (byte)255, (byte)255, ToByte(tint.a)));
     }
 
-    private unsafe void DrawText(Camera cam, TextRenderer tr)
+    private unsafe void DrawText(Camera cam, TextRenderer tr, float alpha)
     {
         var color = tr.Color;
+        color.a *= alpha;
         string text = tr.Text;
         if (color.a <= 0f || text.Length == 0) return;
         var obj = tr.Object;

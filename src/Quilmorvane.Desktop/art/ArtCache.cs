@@ -67,7 +67,7 @@ internal sealed class ArtCache : IDisposable
         return sprite;
     }
 
-    private static unsafe Texture2D Upload(PixelCanvas canvas, bool lightIsAlpha)
+    internal static unsafe Texture2D Upload(PixelCanvas canvas, bool lightIsAlpha)
     {
         byte[] rgba = canvas.ToRgba(lightIsAlpha);
         fixed (byte* p = rgba)

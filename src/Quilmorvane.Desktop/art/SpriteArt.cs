@@ -30,7 +30,7 @@ internal static class SpriteArt
         "img_glow" => Glow(),
         "img_space" => Space(),
         "img_stars" => Stars(),
-        _ => null,
+        _ => BattleSpriteArt.Draw(name),
     };
 
     /// <summary>What an unknown name shows: a plain soft glow, visible but not mistaken for real art.</summary>

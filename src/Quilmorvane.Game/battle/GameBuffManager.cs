@@ -1,8 +1,12 @@
+using Quilmorvane.Game.Framework;
+
 namespace Quilmorvane.Game.Battle;
 
 /// <summary>What the battle's buff display does for the rules.</summary>
 public interface IGameBuffDisplay
 {
+    /// <summary>Shows the icon of <paramref name="type"/> (the sound was played by the caller).</summary>
+    void EnableBuff(GameBuffManager.BuffType type) { }
     void DisableBuff(GameBuffManager.BuffType type);
     void UpdateBuff(GameBuffManager.BuffType type, float amount);
 }
@@ -25,6 +29,13 @@ public static class GameBuffManager
     private static IGameBuffDisplay? s_current;
 
     public static void Register(IGameBuffDisplay? current) => s_current = current;
+
+    /// <summary>Plays the buff's sound, then shows its icon.</summary>
+    public static void EnableBuff(BuffType type, SoundDataID soundID)
+    {
+        SoundManager.Play(soundID);
+        s_current?.EnableBuff(type);
+    }
 
     /// <summary>Hides the icon of <paramref name="type"/> and lowers its holder count.</summary>
     public static void DisableBuff(BuffType type) => s_current?.DisableBuff(type);

@@ -1,28 +1,89 @@
+using System.Collections;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Framework;
+
 namespace Quilmorvane.Game.Battle;
 
-/// <summary>What the battle's stage-effects object does for the rules and the boot sequence.</summary>
-public interface IStageEffect
+/// <summary>
+/// The battle scene's effects: the battlefield shakes and the slow motion after a boss death, and the first-play
+/// intro and the prologue replay. All operations are static and act on the first instance that woke; with no
+/// instance they do nothing (and the intro and prologue read as not running).
+/// </summary>
+public sealed class StageEffect : Component
 {
-    bool IsIntro();
-    bool IsPrologue { get; }
-    void RequestStageIntro();
-}
+    public const float SLOW_TIME_SCALE = 0.2f;
+    public const float SLOW_TIME_HOLD_SEC = 0.1f;
+    public const float SLOW_TIME_EASE_SEC = 0.7f;
 
-/// <summary>The intro, prologue and stage-intro sequences; with no stage-effects object none of them runs.</summary>
-public static class StageEffect
-{
-    private static IStageEffect? s_current;
+    private static StageEffect? m_instance;
 
-    public static void Register(IStageEffect? current) => s_current = current;
+    private static readonly WaitUnscaledSeconds s_slowHold = new(SLOW_TIME_HOLD_SEC);
 
-    /// <summary>True while the first-boot intro runs.</summary>
-    public static bool IsIntro() => s_current?.IsIntro() ?? false;
+    /// <summary>Animator of the battlefield root, with the triggers "Shake_Shoot", "Shake_Lv1" and "Shake_Lv2".</summary>
+    public Animator? m_animator;
 
-    /// <summary>True while the prologue plays.</summary>
-    public static bool IsPrologue => s_current?.IsPrologue ?? false;
+    private Captain? m_captain;
+    private bool m_isIntro;
+    private bool m_isPrologue;
 
-    /// <summary>Hides the current enemy and starts the stage intro, whose end starts play.</summary>
-    public static void RequestStageIntro() => s_current?.RequestStageIntro();
+    private static StageEffect? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
 
-    internal static void Reset() => s_current = null;
+    protected override void OnWake()
+    {
+        if (Registered == null) m_instance = this;
+        m_captain = CharacterManager.GetCaptain();
+        m_isIntro = false;
+        m_isPrologue = false;
+    }
+
+    public static void Shake_Shoot() => Registered?.m_animator?.SetTrigger(AnimatorCatalog.Shake_Shoot);
+
+    public static void Shake_Lv1() => Registered?.m_animator?.SetTrigger(AnimatorCatalog.Shake_Lv1);
+
+    public static void Shake_Lv2() => Registered?.m_animator?.SetTrigger(AnimatorCatalog.Shake_Lv2);
+
+    /// <summary>Time runs at a fifth for 0.1 s of real time, then eases back to normal over 0.7 s; not while paused.</summary>
+    public static void SlowTimeBossDead()
+    {
+        var self = Registered;
+        if (self == null || GamePause.IsPause()) return;
+        self.World.Time.TimeScale = SLOW_TIME_SCALE;
+        self.StartSequence(self._SlowTimeBossDead());
+    }
+
+    private IEnumerator _SlowTimeBossDead()
+    {
+        yield return s_slowHold;
+        float elapsed = 0f;
+        while (true)
+        {
+            // A pause owns the time scale from here on; resuming from it sets the scale back itself.
+            if (GamePause.IsPause()) yield break;
+            elapsed += World.Time.UnscaledDeltaTime;
+            float t = Math.Min(1f, elapsed / SLOW_TIME_EASE_SEC);
+            if (t >= 1f)
+            {
+                World.Time.TimeScale = 1f;
+                yield break;
+            }
+            World.Time.TimeScale = mmEaseUtility.Ease(SLOW_TIME_SCALE, 1f, t, EaseType.easeInQuint);
+            yield return null;
+        }
+    }
+
+    /// <summary>The first-play intro; its screens are not built yet, so nothing runs and play is not held back.</summary>
+    public static void RequestStageIntro() { }
+
+    /// <summary>The prologue replay from the options; not built yet.</summary>
+    public static void ShowPrologue() { }
+
+    public static bool IsIntro() => Registered?.m_isIntro ?? false;
+
+    public static bool IsPrologue() => Registered?.m_isPrologue ?? false;
+
+    /// <summary>The captain taken when the effects woke, for the intro's slide.</summary>
+    internal Captain? captain => m_captain;
+
+    internal static void Reset() => m_instance = null;
 }

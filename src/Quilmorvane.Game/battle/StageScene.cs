@@ -1,0 +1,476 @@
+using System.Numerics;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
+
+namespace Quilmorvane.Game.Battle;
+
+/// <summary>The physics layers of the battle: bullets meet hit areas and pickups meet collectors, nothing else touches.</summary>
+public static class BattleLayers
+{
+    public const int Bullet = 8;
+    public const int HitArea = 9;
+    public const int StageArea = 10;
+    public const int Pickup = 11;
+    public const int Collector = 12;
+    public const int Touch = 13;
+    /// <summary>Star stones and modules: tapped, never collected by contact.</summary>
+    public const int PickupTap = 14;
+
+    /// <summary>What a finger can touch on the field.</summary>
+    public const int PointerMask = (1 << Touch) | (1 << Pickup) | (1 << PickupTap);
+
+    public static void Define()
+    {
+        Layers.Define(Bullet, "Bullet");
+        Layers.Define(HitArea, "HitArea");
+        Layers.Define(StageArea, "StageArea");
+        Layers.Define(Pickup, "Pickup");
+        Layers.Define(Collector, "Collector");
+        Layers.Define(Touch, "Touch");
+        Layers.Define(PickupTap, "PickupTap");
+        Physics.SetLayersMeet(Bullet, HitArea, true);
+        Physics.SetLayersMeet(Pickup, Collector, true);
+    }
+}
+
+/// <summary>
+/// The battle scene "StageMain" built in code: the templates of bullets, effects, sceneries, enemies and pickups
+/// (the pooled ones listed in the template pool of the root object), and the scene's objects with the director,
+/// the captain, the character registry, the pickup spawner, the effects and the HUD wired together.
+/// Layout in world units: the enemy stands at (0, 2.3), the captain's gun below it, the counters at the top.
+/// </summary>
+public static class StageScene
+{
+    public const string SceneName = "StageMain";
+
+    public const string BulletGunTemplate = "BulletGun";
+    public const string MineralTemplate = "Mineral";
+    public const string BatteryTemplate = "Battery";
+    public const string SkillPointTemplate = "SkillPoint";
+    public const string ModuleTemplate = "Module";
+    public const int BulletCacheNum = 32;
+    public const int HitEffectCacheNum = 16;
+
+    // Sprite names the host draws.
+    public const string GunBulletSprite = "img_bullet_gun";
+    public const string MineralSprite = "img_item_mineral";
+    public const string GemSprite = "img_item_gem";
+    public const string StarStoneSprite = "img_item_star_stone";
+    public const string ModuleSprite = "img_item_module";
+    public const string SceneryStarsSprite = "img_scenery_stars";
+    public static string ScenerySprite(int number) => $"img_scenery_{number:000}";
+
+    // Draw order of the field, back to front.
+    public const int SceneryOrder = -100;
+    public const int SceneryStarsOrder = -90;
+    public const int ShipOrder = -10;
+    public const int EnemyOrder = 0;
+    public const int CaptainOrder = 10;
+    public const int BulletOrder = 20;
+    public const int EffectOrder = 30;
+    public const int PickupOrder = 40;
+
+    public static readonly Vector2 EnemySpawnPosition = new(0f, 2.3f);
+    /// <summary>The captain stands so that its gun's muzzle is at the muzzle table's first point.</summary>
+    public static readonly Vector2 CaptainPosition = new(-0.24f, -0.04f);
+    public static readonly Vector2 MotherShipPosition = new(2.2f, -0.6f);
+
+    // The counters in reference pixels from the top corners; the collectors sit on their icons.
+    private const float CounterMargin = 24f;
+    private const float CounterIcon = 60f;
+    public static readonly Vector2 MineralCollectorPosition = new((-Screen.ReferenceWidth / 2f + CounterMargin + CounterIcon / 2f) / 100f, (Screen.ReferenceHeight / 2f - CounterMargin - CounterIcon / 2f) / 100f);
+    public static readonly Vector2 BatteryCollectorPosition = new(-MineralCollectorPosition.X, MineralCollectorPosition.Y);
+
+    /// <summary>The stage light's tint per scenery: cool blues into violets, warm dusks, then deep greens.</summary>
+    public static readonly ColorF[] LightColors =
+    {
+        new(0.75f, 0.85f, 1f, 1f), new(0.7f, 0.8f, 1f, 1f), new(0.8f, 0.75f, 1f, 1f), new(0.9f, 0.75f, 1f, 1f),
+        new(1f, 0.8f, 0.9f, 1f), new(1f, 0.85f, 0.75f, 1f), new(1f, 0.9f, 0.7f, 1f), new(0.95f, 0.95f, 0.75f, 1f),
+        new(0.8f, 1f, 0.8f, 1f), new(0.7f, 1f, 0.9f, 1f), new(0.7f, 0.95f, 1f, 1f), new(0.85f, 0.85f, 1f, 1f),
+        new(1f, 0.75f, 0.8f, 1f), new(0.8f, 0.9f, 0.95f, 1f),
+    };
+
+    private static readonly ColorF s_enemyGauge = new(1f, 0.35f, 0.35f, 1f);
+    private static readonly ColorF s_bossGauge = new(1f, 0.2f, 0.55f, 1f);
+    private static readonly ColorF s_mineoriteGauge = new(0.35f, 1f, 0.8f, 1f);
+    private static readonly ColorF s_raidBossGauge = new(0.75f, 0.4f, 1f, 1f);
+    private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
+
+    /// <summary>
+    /// Readies a world for the battle: art catalogues, layers, the templates, the root object with the pool's
+    /// list, and the scene builder under <see cref="SceneName"/>.
+    /// </summary>
+    public static void Register(World world)
+    {
+        BattleArt.RegisterAll();
+        BattleLayers.Define();
+
+        var pool = new List<mmTemplateFactory.Data>();
+        var bullet = world.Templates.Register(BulletGunTemplate, () => BuildBulletGun(world));
+        pool.Add(new mmTemplateFactory.Data(bullet, isCache: true, initailCacheNum: BulletCacheNum));
+        foreach (string effect in new[] { EffectCatalog.Hit001, EffectCatalog.EnemyDead, EffectCatalog.ShipHinoko })
+        {
+            string name = effect;
+            var t = world.Templates.Register(name, () => BuildEffect(world, name));
+            pool.Add(new mmTemplateFactory.Data(t, isCache: true, initailCacheNum: name == EffectCatalog.Hit001 ? HitEffectCacheNum : 2));
+        }
+        for (int i = 1; i <= BattleSceneryCount; i++)
+        {
+            int n = i;
+            string name = $"stage_{n:000}";
+            var t = world.Templates.Register(name, () => BuildScenery(world, name, n));
+            pool.Add(new mmTemplateFactory.Data(t, isCache: true));
+        }
+        // Pickups are listed but not pooled: the spawner keeps its own free lists of them.
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(MineralTemplate, () => BuildPickup<Mineral>(world, MineralTemplate, MineralSprite, 0.32f, BattleLayers.Pickup, 0.2f))));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(BatteryTemplate, () => BuildPickup<Battery>(world, BatteryTemplate, GemSprite, 0.34f, BattleLayers.Pickup, 0.2f))));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(SkillPointTemplate, () => BuildPickup<SkillPoint>(world, SkillPointTemplate, StarStoneSprite, 0.4f, BattleLayers.PickupTap, 0.32f))));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(ModuleTemplate, () => BuildPickup<Module>(world, ModuleTemplate, ModuleSprite, 0.44f, BattleLayers.PickupTap, 0.34f))));
+
+        for (int i = 1; i <= SkeletonCatalog.EnemyCount; i++)
+        {
+            string name = SkeletonCatalog.EnemyName(i);
+            world.Templates.Register(name, () => BuildEnemy(world, name, new Vector2(0f, 1.7f), new Vector2(2.2f, 2.0f)));
+        }
+        world.Templates.Register(SkeletonCatalog.Meteorite, () => BuildEnemy(world, SkeletonCatalog.Meteorite, new Vector2(0f, 1.6f), new Vector2(2.4f, 2.1f)));
+
+        GlobalReferences.Register(world, pool);
+        world.RegisterScene(SceneName, scene => Build(world));
+    }
+
+    private const int BattleSceneryCount = 14;
+
+    // ---- a new game ----
+
+    /// <summary>
+    /// Puts every rule class at a new game: stage 1, enemy 1, captain level 1, an empty wallet and the voyage at
+    /// its start. Loads the tables first when they are not loaded yet.
+    /// </summary>
+    public static void NewGame(string? dataDir = null)
+    {
+        if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(dataDir ?? GamedataManager.DefaultDataDir);
+        GRPlaylog.Reset();
+        GRInventory.Reset();
+        GRStage.Reset();
+        GRWormhole.Reset();
+        GRShop.Reset();
+        GRCaptainModule.Reset();
+        GRCaptain.Reset();
+        GRCaptainSkill.Reset();
+        GRHyperCore.Reset();
+        GRConstellation.Reset();
+        RuleSeams.Reset();
+        ShopSeams.Reset();
+        CaptainSeams.Reset();
+        VoyageSeams.Reset();
+        RecordRules.Reset();
+        BattleSeams.Reset();
+        ResetBattle();
+
+        // The record defaults of a new game are not in the tree yet; these are the values the battle needs.
+        var record = new SDPlaylog { m_stageNo = 1, m_enemyNo = 1, m_constellationType = ConstellationType.Unknown };
+        GRStage.LoadData(record);
+        GRConstellation.LoadData(record);
+        GRCaptain.PostLoadData();
+        GRConstellation.PostLoadData();
+    }
+
+    /// <summary>Forgets every battle singleton and flag (tests, and a new game).</summary>
+    internal static void ResetBattle()
+    {
+        StageMain.Reset();
+        StageEffect.Reset();
+        CharacterManager.Reset();
+        ItemManager.Reset();
+        VfxPlayManager.Reset();
+        UIInventoryInfo.Reset();
+        UIEnemyInfo.Reset();
+        GameBuffManager.Reset();
+        CrewComboAttack.Reset();
+        WeaponLeaser.Reset();
+        UI.Progression.StageChangeMenuController.Reset();
+        UI.Progression.ConstellationMenuController.Reset();
+    }
+
+    // ---- templates ----
+
+    private static SceneObject BuildBulletGun(World world)
+    {
+        var o = new SceneObject(world, BulletGunTemplate) { Layer = BattleLayers.Bullet };
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = GunBulletSprite;
+        sprite.Size = new Vector2(0.18f, 0.42f);
+        sprite.SortingOrder = BulletOrder;
+        o.AddComponent(new TrailRenderer { time = 0.12f, startWidth = 0.1f });
+        o.AddComponent<KinematicBody>();
+        o.AddComponent(new CircleCollider { radius = 0.12f });
+        o.AddComponent(new BulletGun { m_spriteRenderer = sprite });
+        return o;
+    }
+
+    private static SceneObject BuildEffect(World world, string name)
+    {
+        var o = new SceneObject(world, name);
+        var emitter = o.AddComponent<ParticleEmitter>();
+        EffectCatalog.Configure(emitter, name);
+        emitter.SortingOrder = EffectOrder;
+        if (name == EffectCatalog.EnemyDead)
+        {
+            var skeleton = o.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.EnemyDeadVfx });
+            skeleton.SortingOrder = EffectOrder;
+        }
+        return o;
+    }
+
+    private static SceneObject BuildScenery(World world, string name, int number)
+    {
+        var o = new SceneObject(world, name);
+        var back = o.AddComponent<SpriteRenderer>();
+        back.Sprite = ScenerySprite(number);
+        back.Size = new Vector2(Screen.ReferenceWidth / 100f, Screen.ReferenceHeight / 100f);
+        back.SortingOrder = SceneryOrder;
+        var stars = new SceneObject(world, "Stars", o);
+        var starSprite = stars.AddComponent<SpriteRenderer>();
+        starSprite.Sprite = SceneryStarsSprite;
+        starSprite.Size = back.Size;
+        starSprite.SortingOrder = SceneryStarsOrder;
+        return o;
+    }
+
+    private static SceneObject BuildPickup<T>(World world, string name, string sprite, float size, int layer, float radius) where T : Component, new()
+    {
+        var o = new SceneObject(world, name) { Layer = layer };
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.Size = new Vector2(size, size);
+        sr.SortingOrder = PickupOrder;
+        o.AddComponent(new CircleCollider { radius = radius });
+        o.AddComponent<T>();
+        return o;
+    }
+
+    private static SceneObject BuildEnemy(World world, string skeleton, Vector2 hitCentre, Vector2 hitSize)
+    {
+        var o = new SceneObject(world, skeleton) { Layer = BattleLayers.HitArea };
+        var ske = o.AddComponent(new SkeletonAnimation { skeletonDataName = skeleton, animationName = SkeletonCatalog.Idle, loop = true });
+        ske.SortingOrder = EnemyOrder;
+        o.AddComponent(new BoxCollider { offset = hitCentre, size = hitSize });
+        o.AddComponent(new Enemy { m_skeAnimation = ske });
+        return o;
+    }
+
+    // ---- the scene ----
+
+    private static SceneObject Node(World world, string name, SceneObject? parent = null, Vector2 position = default)
+        => new(world, name, parent) { LocalPosition = position };
+
+    private static void Build(World world)
+    {
+        // The root object first: the pool is filled before anything asks it for a copy.
+        _ = mmTemplateFactory.Instance;
+        if (SoundManager.Instance == null) new SceneObject(world, "Sound").AddComponent<SoundManager>();
+        bool hasPointer = false;
+        foreach (var step in world.PreUpdateSteps) hasPointer |= step is WorldPointerSystem;
+        if (!hasPointer) world.PreUpdateSteps.Add(new WorldPointerSystem { layerMask = BattleLayers.PointerMask });
+
+        var cameraObject = Node(world, "Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>();
+        Node(world, "GamePause").AddComponent<GamePause>();
+
+        // The battlefield shakes as one; pickups and the HUD stay outside so they do not shake with it.
+        var field = Node(world, "Battlefield");
+        var shake = field.AddComponent(new Animator { controllerName = AnimatorCatalog.FieldShake });
+
+        var stageData = Node(world, "StageData", field);
+        var light = Node(world, "StageLight", field, EnemySpawnPosition).AddComponent(new FieldLight { range = 9f, intensity = 0.35f });
+        var colIn = Node(world, "EnemyIn", field, EnemySpawnPosition + new Vector2(0f, 0.7f));
+        colIn.Layer = BattleLayers.StageArea;
+        colIn.AddComponent(new BoxCollider { size = new Vector2(1.8f, 1.4f) });
+        var areaIn = colIn.AddComponent<StageArea>();
+        var colOut = Node(world, "EnemyOut", field, EnemySpawnPosition + new Vector2(0f, 0.7f));
+        colOut.Layer = BattleLayers.StageArea;
+        colOut.AddComponent(new BoxCollider { size = new Vector2(6f, 3f) });
+        var areaOut = colOut.AddComponent<StageArea>();
+        var enemyParent = Node(world, "EnemyParent", field, EnemySpawnPosition);
+
+        var ship = Node(world, "MotherShip", field, MotherShipPosition);
+        ship.LocalScale = new Vector2(0.55f, 0.55f);
+        var shipSkeleton = ship.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.MotherShip, animationName = SkeletonCatalog.Idle });
+        shipSkeleton.SortingOrder = ShipOrder;
+        var motherShip = ship.AddComponent(new MotherShip { m_skeAnimation = shipSkeleton });
+
+        var captainObject = Node(world, "Captain", field, CaptainPosition);
+        var body = Node(world, "Body", captainObject).AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.CaptainBody, animationName = SkeletonCatalog.Idle });
+        body.SortingOrder = CaptainOrder;
+        var blaster = Node(world, "Blaster", captainObject).AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.CaptainBlaster, animationName = SkeletonCatalog.Idle });
+        blaster.SortingOrder = CaptainOrder + 1;
+        var leaserObject = Node(world, "Leaser", captainObject);
+        var leaser = leaserObject.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.WeaponLeaser });
+        leaser.SortingOrder = CaptainOrder + 2;
+        // The laser shows only while it fires, which its weapon turns on.
+        leaserObject.SetActive(false);
+        var gunObject = Node(world, "WeaponGun", captainObject);
+        var luckyCue = Node(world, "LuckyShot", gunObject).AddComponent(new Animator { controllerName = AnimatorCatalog.LuckyShot });
+        var gun = gunObject.AddComponent(new WeaponGun { bulletTemplate = world.Templates.Load(BulletGunTemplate), useBulletRootParent = true, m_aniLuckShoot = luckyCue });
+        var captain = captainObject.AddComponent(new Captain { m_aniBlaster = blaster, m_aniBody = body, m_weaponGun = gun });
+
+        var starCannonObject = Node(world, "StarCannon", field, EnemySpawnPosition);
+        var starCannon = starCannonObject.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.MotherShipStarCannon });
+        starCannon.SortingOrder = EffectOrder - 1;
+        var crewParent = Node(world, "Crew", field);
+        var bulletRoot = Node(world, "BulletRoot", field);
+        var beamRoot = Node(world, "BeamRoot", field);
+        var vfxRoot = Node(world, "VfxRoot", field);
+
+        var touch = Node(world, "StageTouch", field);
+        touch.Layer = BattleLayers.Touch;
+        touch.AddComponent(new BoxCollider { size = new Vector2(Screen.ReferenceWidth / 100f, Screen.ReferenceHeight / 100f) });
+        touch.AddComponent<StageCollider>();
+
+        Node(world, "CharacterManager").AddComponent(new CharacterManager
+        {
+            m_parent = crewParent,
+            m_bulletRoot = bulletRoot,
+            m_beamRoot = beamRoot,
+            m_captain = captain,
+            m_motherShip = motherShip,
+            m_aniMotherShip = starCannon,
+            m_aniWeaponLeaser = leaser,
+        });
+        Node(world, "VfxPlayManager").AddComponent(new VfxPlayManager { m_vfxParent = vfxRoot });
+        Node(world, "StageEffect").AddComponent(new StageEffect { m_animator = shake });
+
+        // Pickups, their collectors on the counters, and the spawner.
+        var pickups = Node(world, "Pickups");
+        var minerals = Node(world, "Minerals", pickups);
+        var batteries = Node(world, "Batteries", pickups);
+        var presents = Node(world, "Presents", pickups);
+        var mineralCollector = Collector(world, "MineralCollector", MineralCollectorPosition);
+        var batteryCollector = Collector(world, "BatteryCollector", BatteryCollectorPosition);
+
+        var hud = BuildHud(world);
+        var enemyHud = BuildEnemyHud(world);
+
+        Node(world, "ItemManager").AddComponent(new ItemManager
+        {
+            m_templateMineral = world.Templates.Load(MineralTemplate),
+            m_templateBattery = world.Templates.Load(BatteryTemplate),
+            m_templateSkillPoint = world.Templates.Load(SkillPointTemplate),
+            m_templateModule = world.Templates.Load(ModuleTemplate),
+            m_mineralTargetObject = mineralCollector,
+            m_batteryTargetObject = batteryCollector,
+            m_mineralParent = minerals,
+            m_batteryParent = batteries,
+            m_presentParent = presents,
+        });
+
+        var enemyTemplates = new Template[SkeletonCatalog.EnemyCount];
+        for (int i = 0; i < enemyTemplates.Length; i++) enemyTemplates[i] = world.Templates.Load(SkeletonCatalog.EnemyName(i + 1))!;
+        Node(world, "StageMain").AddComponent(new StageMain
+        {
+            enemyTemplates = enemyTemplates,
+            m_lightColors = (ColorF[])LightColors.Clone(),
+            m_lightStage = light,
+            m_colEnemyIn = areaIn,
+            m_colEnemyOut = areaOut,
+            m_enemyParent = enemyParent,
+            m_stageDataParent = stageData,
+            m_mineoriteTemplate = world.Templates.Load(SkeletonCatalog.Meteorite),
+        });
+        _ = hud;
+        _ = enemyHud;
+    }
+
+    private static SceneObject Collector(World world, string name, Vector2 position)
+    {
+        var o = Node(world, name, null, position);
+        o.Layer = BattleLayers.Collector;
+        o.AddComponent(new CircleCollider { radius = 0.35f });
+        return o;
+    }
+
+    // ---- HUD ----
+
+    private static SceneObject UINode(SceneObject parent, string name) => new(parent.World, name, parent);
+
+    private static mmRichTextUI Label(SceneObject parent, string name, float fontSize, TextAlignment alignment)
+    {
+        var o = UINode(parent, name);
+        o.AddComponent(new UIText { fontSize = fontSize, alignment = alignment, color = s_ink, wordWrap = false });
+        return o.AddComponent<mmRichTextUI>();
+    }
+
+    /// <summary>The mineral counter at the top left and the gem counter at the top right.</summary>
+    private static SceneObject BuildHud(World world)
+    {
+        var canvas = Canvas.Create(world, "BattleHUD", 10);
+        var root = canvas.Object;
+        var (mineralText, mineralAni) = Counter(root, "MineralCounter", "img_mineral", left: true);
+        var (gemText, gemAni) = Counter(root, "GemCounter", "img_gem", left: false);
+        root.AddComponent(new UIInventoryInfo { m_textMineral = mineralText, m_aniMineral = mineralAni, m_textBattery = gemText, m_aniBattery = gemAni });
+        return root;
+    }
+
+    private static (mmRichTextUI, Animator) Counter(SceneObject root, string name, string icon, bool left)
+    {
+        var anchor = new Vector2(left ? 0f : 1f, 1f);
+        var panel = UINode(root, name);
+        panel.Rect().Place(anchor, new Vector2(300f, CounterIcon), new Vector2(left ? CounterMargin : -CounterMargin, -CounterMargin));
+        var iconObject = UINode(panel, "Icon");
+        iconObject.Rect().Place(anchor, new Vector2(CounterIcon, CounterIcon));
+        iconObject.AddComponent(new Image { sprite = new Sprite(icon, 64, 64), raycastTarget = false });
+        var animator = iconObject.AddComponent(new Animator { controllerName = AnimatorCatalog.CounterGet });
+        var text = Label(panel, "Value", 40f, left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight);
+        text.Object.Rect().Stretch(left ? CounterIcon + 14f : 0f, 0f, left ? 0f : CounterIcon + 14f, 0f);
+        return (text, animator);
+    }
+
+    /// <summary>The enemy's life gauge and, for bosses, the time limit under it; the gauge rides on the enemy.</summary>
+    private static SceneObject BuildEnemyHud(World world)
+    {
+        var canvas = Canvas.Create(world, "EnemyHUD", 5);
+        var root = canvas.Object;
+        var follow = UINode(root, "Gauge");
+        var followRect = follow.Rect();
+        followRect.Place(new Vector2(0.5f, 0.5f), new Vector2(220f, 70f), Vector2.Zero, new Vector2(0.5f, 0f));
+
+        var track = UINode(follow, "LifeTrack");
+        track.Rect().Place(new Vector2(0.5f, 1f), new Vector2(200f, 22f), new Vector2(0f, -4f));
+        track.AddComponent(new Image { sprite = new Sprite("img_bar_001", 64, 24, new Vector4(12, 12, 12, 12)), type = ImageType.Sliced, raycastTarget = false });
+        var fill = UINode(track, "LifeFill");
+        fill.Rect().Stretch(2f, 2f, 2f, 2f);
+        var fillImage = fill.AddComponent(new Image { sprite = new Sprite("img_bar_002", 64, 24), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, raycastTarget = false });
+        var lifeBar = fill.AddComponent<mmProgressBar>();
+        var lifeText = Label(track, "LifeText", 22f, TextAlignment.MiddleCenter);
+        lifeText.Object.Rect().Stretch();
+
+        var timerTrack = UINode(follow, "TimerTrack");
+        timerTrack.Rect().Place(new Vector2(0.5f, 1f), new Vector2(200f, 12f), new Vector2(0f, -34f));
+        var timerTrackImage = timerTrack.AddComponent(new Image { sprite = new Sprite("img_bar_001", 64, 24, new Vector4(12, 12, 12, 12)), type = ImageType.Sliced, raycastTarget = false });
+        var timerFill = UINode(timerTrack, "TimerFill");
+        timerFill.Rect().Stretch(2f, 2f, 2f, 2f);
+        var timerImage = timerFill.AddComponent(new Image { sprite = new Sprite("img_bar_003", 64, 24), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, raycastTarget = false });
+        var timerBar = timerFill.AddComponent<mmProgressBar>();
+
+        root.AddComponent(new UIEnemyInfo
+        {
+            m_enemyColor = s_enemyGauge,
+            m_bossColor = s_bossGauge,
+            m_mineoriteColor = s_mineoriteGauge,
+            m_raidBossColor = s_raidBossGauge,
+            m_mainCanvas = canvas,
+            m_bossTimerImages = new[] { timerTrackImage, timerImage },
+            m_textEnemyLife = lifeText,
+            m_enemyLifeProgress = lifeBar,
+            m_timerProgress = timerBar,
+            m_gaugeLife = fillImage,
+            m_followRoot = followRect,
+        });
+        return root;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+
+namespace Quilmorvane.Tests;
+
+/// <summary>
+/// Base of battle play tests: a fresh headless world with the battle registered, a new game, and the scene
+/// "StageMain" loaded. Taps land on the open field below the enemy.
+/// </summary>
+public abstract class BattleWorldTest : WorldTest, IDisposable
+{
+    /// <summary>A point of the field that no counter or gauge covers.</summary>
+    public static readonly Vector2 FieldPoint = new(375f, 1000f);
+
+    protected BattleWorldTest()
+    {
+        Physics.Reset();
+        StageScene.NewGame(GamedataManager.DefaultDataDir);
+        StageScene.Register(World);
+    }
+
+    /// <summary>Builds the scene and runs its first frame (the first enemy comes then).</summary>
+    protected void LoadStage()
+    {
+        World.LoadSceneNow(StageScene.SceneName);
+        Runner.Step();
+    }
+
+    protected StageMain Director => World.FindFirstOfType<StageMain>()!;
+
+    protected Captain Captain => CharacterManager.GetCaptain()!;
+
+    /// <summary>A press and a release on the field over two frames.</summary>
+    protected void TapField() => Runner.Tap(FieldPoint);
+
+    public virtual void Dispose()
+    {
+        mmEventBase.InvokePendingPostEngineUpdateEvents();
+        StageScene.ResetBattle();
+        Physics.Reset();
+    }
+}
