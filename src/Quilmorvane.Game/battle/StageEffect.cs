@@ -5,6 +5,14 @@ using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Battle;
 
+/// <summary>A stand-in for the intro and prologue sequences (tests, and the boot before the battle scene is in).</summary>
+public interface IStageEffect
+{
+    bool IsIntro();
+    bool IsPrologue { get; }
+    void RequestStageIntro();
+}
+
 /// <summary>
 /// The battle scene's effects: the battlefield shakes and the slow motion after a boss death, and the first-play
 /// intro and the prologue replay. All operations are static and act on the first instance that woke; with no
@@ -17,6 +25,7 @@ public sealed class StageEffect : Component
     public const float SLOW_TIME_EASE_SEC = 0.7f;
 
     private static StageEffect? m_instance;
+    private static IStageEffect? s_standIn;
 
     private static readonly WaitUnscaledSeconds s_slowHold = new(SLOW_TIME_HOLD_SEC);
 
@@ -72,18 +81,25 @@ public sealed class StageEffect : Component
         }
     }
 
-    /// <summary>The first-play intro; its screens are not built yet, so nothing runs and play is not held back.</summary>
-    public static void RequestStageIntro() { }
+    /// <summary>A registered stand-in answers the intro and prologue questions in place of the scene's instance.</summary>
+    public static void Register(IStageEffect? standIn) => s_standIn = standIn;
+
+    /// <summary>The first-play intro; its screens are not built yet, so only a stand-in hears it.</summary>
+    public static void RequestStageIntro() => s_standIn?.RequestStageIntro();
 
     /// <summary>The prologue replay from the options; not built yet.</summary>
     public static void ShowPrologue() { }
 
-    public static bool IsIntro() => Registered?.m_isIntro ?? false;
+    public static bool IsIntro() => s_standIn?.IsIntro() ?? Registered?.m_isIntro ?? false;
 
-    public static bool IsPrologue() => Registered?.m_isPrologue ?? false;
+    public static bool IsPrologue() => s_standIn?.IsPrologue ?? Registered?.m_isPrologue ?? false;
 
     /// <summary>The captain taken when the effects woke, for the intro's slide.</summary>
     internal Captain? captain => m_captain;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset()
+    {
+        m_instance = null;
+        s_standIn = null;
+    }
 }
