@@ -187,7 +187,7 @@ public static class BattleSeams
         }
     }
 
-    /// <summary>The get dialogs of the pickups; filled by <c>DialogMenuController</c>. Absent, nothing opens.</summary>
+    /// <summary>The get dialogs of the pickups, on <c>DialogMenuController</c>; replaceable for tests.</summary>
     public static class Dialog
     {
         public static Action<UI.Menus.DialogMenuController.EventCallBack?, UI.Menus.DialogMenuController.PasuType, string> ShowGetStarStoneDialog = null!;
@@ -198,8 +198,8 @@ public static class BattleSeams
 
         internal static void Reset()
         {
-            ShowGetStarStoneDialog = static (_, _, _) => { };
-            ShowGetModuleDialog = static (_, _, _, _, _) => { };
+            ShowGetStarStoneDialog = UI.Menus.DialogMenuController.ShowGetStarStoneDialog;
+            ShowGetModuleDialog = UI.Menus.DialogMenuController.ShowGetModuleDialog;
         }
     }
 }

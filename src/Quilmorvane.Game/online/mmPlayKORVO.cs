@@ -33,4 +33,7 @@ public static class mmPlayKORVO
     public static VideoAdsType CheckAdsType() => VideoAdsType.Unknown;
 
     public static void ConstellationRankingRecord(int score) { }
+
+    /// <summary>Uploads the cloud copy of the save (the JSON of the saved model); offline, nothing is sent.</summary>
+    public static void StorageSave(string _json) { }
 }
