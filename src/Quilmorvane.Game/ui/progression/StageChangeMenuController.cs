@@ -362,7 +362,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
         while (true)
         {
             elapsed += World.Time.UnscaledDeltaTime;
-            float alpha = Math.Min(1f, elapsed / d);
+            float alpha = d > 0f ? Math.Min(1f, elapsed / d) : 1f;
             SetAlpha(m_imageBg, alpha);
             if (alpha >= 1f) break;
             yield return null;
@@ -378,7 +378,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
         while (alpha > 0f)
         {
             elapsed += World.Time.UnscaledDeltaTime;
-            alpha = Math.Max(0f, 1f - elapsed / d);
+            alpha = d > 0f ? Math.Max(0f, 1f - elapsed / d) : 0f;
             SetAlpha(m_imageBg, alpha);
             yield return null;
         }

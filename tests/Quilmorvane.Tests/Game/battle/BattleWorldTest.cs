@@ -39,6 +39,9 @@ public abstract class BattleWorldTest : WorldTest, IDisposable
 
     public virtual void Dispose()
     {
+        // The battle's objects hear the static game events until they are removed; a later test must not meet them.
+        foreach (var scene in World.Scenes)
+            foreach (var root in scene.RootObjects.ToArray()) root.DestroyImmediate();
         mmEventBase.InvokePendingPostEngineUpdateEvents();
         StageScene.ResetBattle();
         Physics.Reset();
