@@ -6,10 +6,11 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu | --field] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu | --field | --script-warp] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
         "  --field            show the battlefield demo instead of the game\n" +
+        "  --script-warp      the battle at stage 60 warps after a few frames and comes back at stage 1\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -27,6 +28,9 @@ internal sealed class HostOptions
 
     /// <summary>Show the battlefield demo: the world layer's skeletons, shots, effects and backdrops at work.</summary>
     public bool Field { get; private set; }
+
+    /// <summary>Run the battle from stage 60 and warp after a few frames, for a screenshot of stage 1 after it.</summary>
+    public bool ScriptWarp { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -64,6 +68,9 @@ internal sealed class HostOptions
                 case "--field":
                     options.Field = true;
                     break;
+                case "--script-warp":
+                    options.ScriptWarp = true;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
                     break;
@@ -75,6 +82,11 @@ internal sealed class HostOptions
         if (options.Gallery && options.Field)
         {
             error = "the gallery and --field show different scenes; give one";
+            return null;
+        }
+        if (options.ScriptWarp && (options.Gallery || options.Field))
+        {
+            error = "--script-warp shows the battle, not the gallery or the field demo; give one";
             return null;
         }
         options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());

@@ -1,6 +1,8 @@
 using Quilmorvane.Desktop.Audio;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Progression;
 
 namespace Quilmorvane.Desktop;
 
@@ -41,6 +43,15 @@ public static class Program
             {
                 FieldScene.Build(world);
                 BattleSpriteCheck.Report();
+            }
+            else if (options.ScriptWarp)
+            {
+                // The warp's save goes to the data folder of this run.
+                Platform.Device = new DesktopDeviceInfo(options.DataDir);
+                WarpScriptScene.Build(world);
+                int code = host.Run();
+                Console.WriteLine($"scripted warp: stage {GRStage.stageNo}, {GRInventory.warpStone} warp stones, {GRPlaylog.useWarpNum} warp(s)");
+                return code;
             }
             else DemoScene.Build(world);
             return host.Run();

@@ -96,7 +96,7 @@ public static class DialogMenus
     {
         var canvas = LayoutCanvas(body, "GetSubCanvas");
         d.m_getData.canvasSub = canvas.GetComponent<Canvas>();
-        d.m_getBurst = Image(canvas, "Burst", Place.Center(520, 520, 0, 120), "img_dialog_burst");
+        d.m_getBurst = Image(canvas, "Burst", Place.Center(380, 380, 0, 90), "img_dialog_burst");
         d.m_getData.skeAnimation = canvas.AddComponent(new SkeletonAnimation { skeletonDataName = DialogArt.RevealSkeleton, loop = false });
     }
 
@@ -108,12 +108,12 @@ public static class DialogMenus
         g.tlHeader = Text(canvas, "Header", Place.TopStrip(56, 0, 10), 30f, s_header, wrap: false);
         g.tlHeader.SetLabel("TL_DIALOG_PRESENT_HEADER_001");
 
-        var holder = Node(canvas, "IconHolder", Place.Center(220, 220, 0, 120));
+        var holder = Node(canvas, "IconHolder", Place.Center(220, 220, 0, 90));
         d.m_getIconHolder = holder;
         g.imgMain = Image(holder, "Icon", Place.Center(200, 200), null);
         g.imgSub = Image(holder, "Badge", Place.At(1f, 1f, 72, 72, 6, 6), "img_icon_rare_001");
 
-        var sparks = Node(canvas, "Sparks", Place.Center(0, 0, 0, 120));
+        var sparks = Node(canvas, "Sparks", Place.Center(0, 0, 0, 90));
         g.particle = sparks.AddComponent(new ParticleEmitter { playOnAwake = false });
         DialogArt.ConfigureSparks(g.particle);
         var images = new Image[DialogArt.SparkCount];
@@ -124,9 +124,9 @@ public static class DialogMenus
         }
         d.m_particleView = sparks.AddComponent(new UIParticleView { m_emitter = g.particle, m_images = images });
 
-        g.tlMain = Text(canvas, "Text", Place.At(0.5f, 0f, 580, 64, 0, 156), 36f, s_text, wrap: false);
-        g.tlFotter = Text(canvas, "Footer1", Place.At(0.5f, 0f, 580, 40, 0, 104), 26f, s_footer, wrap: false);
-        g.tlFotter2 = Text(canvas, "Footer2", Place.At(0.5f, 0f, 580, 40, 0, 60), 26f, s_footer, wrap: false);
-        g.tlFotter3 = Text(canvas, "Footer3", Place.At(0.5f, 0f, 580, 40, 0, 16), 26f, s_footer, wrap: false);
+        g.tlMain = Text(canvas, "Text", Place.At(0.5f, 0f, 580, 64, 0, 104), 36f, s_text, wrap: false);
+        g.tlFotter = Text(canvas, "Footer1", Place.At(0.5f, 0f, 580, 40, 0, 60), 26f, s_footer, wrap: false);
+        g.tlFotter2 = Text(canvas, "Footer2", Place.At(0.5f, 0f, 580, 40, 0, 22), 26f, s_footer, wrap: false);
+        g.tlFotter3 = Text(canvas, "Footer3", Place.At(0.5f, 0f, 580, 40, 0, -16), 26f, s_footer, wrap: false);
     }
 }

@@ -82,7 +82,7 @@ public static class ProgressionMenus
         var card = Card(root, "WarpCard");
         var skeleton = card.AddComponent(new SkeletonAnimation { skeletonDataName = WarpArt.Skeleton, loop = false });
 
-        var streakNode = Node(card, "Streaks", Place.Center(0, 0, 0, 200));
+        var streakNode = Node(card, "Streaks", Place.Center(0, 0, 0, 120));
         var streaks = streakNode.AddComponent(new ParticleEmitter());
         WarpArt.ConfigureStreaks(streaks);
         var streakView = streakNode.AddComponent(new UIParticleView

@@ -58,23 +58,22 @@ public static class WarpArt
         SkeletonLibrary.Register(b);
     }
 
-    /// <summary>Stars streaking down past the ship, spread over the whole card.</summary>
+    /// <summary>Stars streaking out of the middle of the card, a tunnel the ship falls into.</summary>
     public static void ConfigureStreaks(ParticleEmitter e)
     {
         e.playOnAwake = false;
         e.loop = true;
         e.duration = 1f;
-        e.rateOverTime = 70f;
-        e.shapeRadius = 700f;
-        e.direction = 270f;
-        e.arc = 6f;
-        e.startSpeedMin = 700f;
-        e.startSpeedMax = 1400f;
+        e.rateOverTime = 90f;
+        e.shapeRadius = 90f;
+        e.arc = 360f;
+        e.startSpeedMin = 420f;
+        e.startSpeedMax = 1250f;
         e.startLifetimeMin = 0.6f;
-        e.startLifetimeMax = 1.2f;
+        e.startLifetimeMax = 1.3f;
         e.startSizeMin = 3f;
         e.startSizeMax = 7f;
-        e.endSize = 1f;
+        e.endSize = 1.6f;
         e.startColor = new ColorF(0.7f, 0.92f, 1f, 0.9f);
         e.maxParticles = StreakCount;
     }
