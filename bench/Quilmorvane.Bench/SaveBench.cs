@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
 
 namespace Quilmorvane.Bench;
@@ -22,10 +23,17 @@ public class SaveBench
         Directory.CreateDirectory(m_folder);
         Platform.Device = new FakeDeviceInfo { DataFolder = m_folder };
         Log.Sink = null;
+        // A load hands the records to the rules, which read the game data and the game clock.
+        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         var world = new World(new ManualRealTime());
-        m_manager = new SceneObject(world, "mmGlobalReferences").AddComponent<SaveDataManager>();
+        var root = new SceneObject(world, "mmGlobalReferences");
+        root.AddComponent<mmGameTime>();
+        m_manager = root.AddComponent<SaveDataManager>();
         m_manager.Load();
         FillLateGame(m_manager.saveDatas);
+        // A save writes the rules' state, so the rules take the late game first.
+        m_manager.saveDatas.Load();
+        m_manager.saveDatas.PostLoad();
         if (m_manager.Save() != SaveDataManager.SaveResult.SaveSuccess) throw new InvalidOperationException("setup save failed");
         m_file = File.ReadAllBytes(m_manager.GetSaveDataPath());
         Console.WriteLine($"// late-game save file: {m_file.Length} bytes");

@@ -6,11 +6,14 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--gallery | --gallery-menu | --field | --script-warp] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field] [--script-warp] [--autotap N] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "  (no scene option)  a new game on its first stage\n" +
+        "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
         "  --field            show the battlefield demo instead of the game\n" +
-        "  --script-warp      the battle at stage 60 warps after a few frames and comes back at stage 1\n" +
+        "  --script-warp      the game starts at stage 60, warps after a few frames and comes back at stage 1\n" +
+        "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -29,7 +32,13 @@ internal sealed class HostOptions
     /// <summary>Show the battlefield demo: the world layer's skeletons, shots, effects and backdrops at work.</summary>
     public bool Field { get; private set; }
 
-    /// <summary>Run the battle from stage 60 and warp after a few frames, for a screenshot of stage 1 after it.</summary>
+    /// <summary>Show the engine demo (pooled bullets over a star field).</summary>
+    public bool Demo { get; private set; }
+
+    /// <summary>Taps a second the host makes on the field; 0 leaves the field to the player.</summary>
+    public int AutoTap { get; private set; }
+
+    /// <summary>Start the game at stage 60 and warp after a few frames, for a screenshot of stage 1 after it.</summary>
     public bool ScriptWarp { get; private set; }
 
     public string DataDir { get; private set; } = "";
@@ -58,6 +67,18 @@ internal sealed class HostOptions
                     if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;
                     options.ScreenshotPath = Path.GetFullPath(path!);
                     break;
+                case "--demo":
+                    options.Demo = true;
+                    break;
+                case "--autotap":
+                    if (!TakeValue(args, ref i, arg, out string? taps, out error)) return null;
+                    if (!int.TryParse(taps, NumberStyles.None, CultureInfo.InvariantCulture, out int perSecond) || perSecond < 1 || perSecond > 30)
+                    {
+                        error = $"--autotap needs a whole number from 1 to 30, not '{taps}'";
+                        return null;
+                    }
+                    options.AutoTap = perSecond;
+                    break;
                 case "--gallery":
                     options.Gallery = true;
                     break;
@@ -84,9 +105,9 @@ internal sealed class HostOptions
             error = "the gallery and --field show different scenes; give one";
             return null;
         }
-        if (options.ScriptWarp && (options.Gallery || options.Field))
+        if (options.ScriptWarp && (options.Gallery || options.Field || options.Demo))
         {
-            error = "--script-warp shows the battle, not the gallery or the field demo; give one";
+            error = "--script-warp plays the game, not a demo or the gallery; give one";
             return null;
         }
         options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());

@@ -1,7 +1,10 @@
 using Quilmorvane.Desktop.Audio;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
 using Quilmorvane.Game.UI.Progression;
 
 namespace Quilmorvane.Desktop;
@@ -37,23 +40,41 @@ public static class Program
             if (!host.OpenWindow()) return 1;
             // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
             AudioSystem.Backend = DesktopAudio.Create();
-            // The demo stands in until the game's boot exists; neither it nor the gallery has anything to save at quit.
+            // Until the boot sequence exists the game starts new on its first stage; nothing is saved at quit yet.
             if (options.Gallery) GalleryScene.Build(world, openMenu: options.GalleryMenu);
             else if (options.Field)
             {
                 FieldScene.Build(world);
                 BattleSpriteCheck.Report();
             }
-            else if (options.ScriptWarp)
+            else if (options.Demo) DemoScene.Build(world);
+            else
             {
-                // The warp's save goes to the data folder of this run.
-                Platform.Device = new DesktopDeviceInfo(options.DataDir);
-                WarpScriptScene.Build(world);
-                int code = host.Run();
-                Console.WriteLine($"scripted warp: stage {GRStage.stageNo}, {GRInventory.warpStone} warp stones, {GRPlaylog.useWarpNum} warp(s)");
-                return code;
+                StageScene.Register(world);
+                try { StageScene.NewGame(GamedataManager.DefaultDataDir); }
+                catch (GamedataException ex)
+                {
+                    Console.Error.WriteLine($"quilmorvane: {ex.Message}");
+                    return 1;
+                }
+                if (options.ScriptWarp)
+                {
+                    // The warp's save goes to the data folder of this run.
+                    Platform.Device = new DesktopDeviceInfo(options.DataDir);
+                    WarpScriptScene.Prepare();
+                }
+                world.LoadSceneNow(StageScene.SceneName);
+                MenuScreens.Build(world);
+                if (options.ScriptWarp) WarpScriptScene.AddScript(world);
+                if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
+                BattleSpriteCheck.Report();
+                if (options.ScriptWarp)
+                {
+                    int code = host.Run();
+                    Console.WriteLine($"scripted warp: stage {GRStage.stageNo}, {GRInventory.warpStone} warp stones, {GRPlaylog.useWarpNum} warp(s)");
+                    return code;
+                }
             }
-            else DemoScene.Build(world);
             return host.Run();
         }
         finally

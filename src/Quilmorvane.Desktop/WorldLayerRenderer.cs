@@ -16,12 +16,12 @@ internal sealed class WorldLayerRenderer
     private const int MaxRibbon = 256;
 
     // How far a dot's picture reaches beyond the particle's size (its glow).
-    private const float ParticleSpread = 1.6f;
+    private const float ParticleSpread = 2.6f;
     // Lines: the glow's width and strength around the core.
     private const float LineGlowWidth = 4f;
     private const float LineGlowAlpha = 0.4f;
     // A light at intensity 1 adds this much of its colour at its centre.
-    private const float LightStrength = 0.35f;
+    private const float LightStrength = 0.4f;
 
     private readonly ArtCache m_art;
     private readonly AttachmentArtCache m_attachments;

@@ -1,5 +1,7 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 
 namespace Quilmorvane.SaveKiller;
@@ -18,16 +20,20 @@ public static class Program
             return 2;
         }
         Platform.Device = new FakeDeviceInfo { DataFolder = args[0] };
+        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         var world = new World(new ManualRealTime());
-        var manager = new SceneObject(world, "mmGlobalReferences").AddComponent<SaveDataManager>();
+        var root = new SceneObject(world, "mmGlobalReferences");
+        root.AddComponent<mmGameTime>();
+        var manager = root.AddComponent<SaveDataManager>();
         manager.Load();
 
         var model = manager.saveDatas;
-        GiveLateGameSize(model);
         long mark = model.sdPlayLog.m_playGameTick;
+        GiveLateGameSize(model);
         while (true)
         {
-            model.sdPlayLog.m_playGameTick = ++mark;
+            // A save writes the play log's time as the ticks.
+            GRPlaylog.playGameTime = new TimeSpan(++mark);
             if (manager.Save() == SaveDataManager.SaveResult.SaveSuccess)
                 Console.Out.WriteLine(mark);
         }
@@ -48,5 +54,8 @@ public static class Program
         model.sdPlayLog.m_growMissionDatas = new GrowMissionData[17];
         for (int i = 0; i < 17; i++)
             model.sdPlayLog.m_growMissionDatas[i] = new GrowMissionData { type = (GrowMissionType)i, level = 40 };
+        // Saves write the rules' state, so the rules take the late game.
+        model.Load();
+        model.PostLoad();
     }
 }

@@ -319,10 +319,10 @@ internal static class AttachmentArt
     {
         var c = p.Canvas;
         var gem = Paint.Poly(p, 0, 1, 1, 0, 0, -1, -1, 0);
-        Paint.Light(c, gem, x.Color, 0.55f * x.Alpha, p.K * 0.6f);
-        Paint.Light(c, Paint.Circle(p, 0, 0, 0.45f), Palette.White, 0.9f, p.K * 0.25f);
-        Paint.Light(c, Paint.Stroke(p, 0.04f, 0, 1.6f, 0, -1.6f), x.Color, 0.5f, p.K * 0.1f);
-        Paint.Light(c, Paint.Stroke(p, 0.04f, -1.6f, 0, 1.6f, 0), x.Color, 0.5f, p.K * 0.1f);
+        Paint.Light(c, gem, x.Color, 0.4f * x.Alpha, p.K * 0.45f);
+        Paint.Light(c, Paint.Circle(p, 0, 0, 0.4f), Palette.White, 0.75f, p.K * 0.2f);
+        Paint.Light(c, Paint.Stroke(p, 0.03f, 0, 1.4f, 0, -1.4f), x.Color, 0.35f, p.K * 0.08f);
+        Paint.Light(c, Paint.Stroke(p, 0.03f, -1.4f, 0, 1.4f, 0), x.Color, 0.35f, p.K * 0.08f);
     }
 
     // ---------------------------------------------------------------- laser and effects (added light)
@@ -580,8 +580,12 @@ internal static class AttachmentArt
             3 => Paint.RoundPoly(p, 0.15f, -1.05f, 0.95f, 1.05f, 0.95f, 0.72f, -0.95f, -0.72f, -0.95f), // heavy armour
             _ => Paint.Box(p, -0.85f, -0.95f, 0.85f, 0.95f, 0.45f),
         };
+        // A neck and collar up to the head, which sits a little above the box.
+        var neck = Paint.Box(p, -0.3f, 0.6f, 0.3f, 1.45f, 0.5f);
+        Paint.Pillow(c, neck, Paint.Mix(SteelDark, suit, 0.3f), p.K * 0.2f);
         Paint.Halo(c, torso, p.K * 0.2f, Ink, 0.35f);
         Paint.Pillow(c, torso, suit, p.K * 0.5f);
+        Paint.Pillow(c, Paint.Ellipse(p, 0, 0.92f, 0.55f, 0.16f), Paint.Darken(suit, 0.7f), p.K * 0.1f);
         switch (style)
         {
             case 0: // a vest with a chest light
@@ -942,7 +946,8 @@ internal static class AttachmentArt
             float u = (px - p.Cx) / p.Hx, v = (p.Cy - py) / p.Hy;
             float r = MathF.Sqrt(u * u + v * v);
             float swirl = 0.5f + 0.5f * MathF.Sin(MathF.Atan2(v, u) * 3f + r * 9f);
-            return Paint.Clamp(Rgb.Lerp(Palette.White, x.Color, Math.Clamp(r * 1.1f, 0f, 1f)) * (0.8f + 0.25f * swirl));
+            var outer = Rgb.Lerp(x.Color, Paint.Darken(x.Color, 0.55f), Math.Clamp((r - 0.55f) * 2.2f, 0f, 1f));
+            return Paint.Clamp(Rgb.Lerp(Palette.White, outer, Math.Clamp(r * 1.3f, 0f, 1f)) * (0.75f + 0.3f * swirl));
         });
         Paint.Outline(c, orb, p.K * 0.1f, Paint.Darken(x.Color, 0.4f), 0.8f);
         Paint.Flat(c, Paint.Ellipse(p, -0.3f, 0.35f, 0.3f, 0.18f), Palette.White, 0.7f);

@@ -53,43 +53,80 @@ internal static class Paint
     private static readonly Vector3 s_light = Vector3.Normalize(new Vector3(-0.45f, -0.62f, 0.65f));
     private static readonly Vector3 s_half = Vector3.Normalize(s_light + Vector3.UnitZ);
 
+    // Pictures are painted in cells: a cell whose centre lies well outside a shape's reach is skipped whole,
+    // and rows of cells are painted in parallel (each row writes only its own pixels).
+    private const int Cell = 8;
+    private const float CellReach = Cell * 0.75f + 2f;
+
+    private delegate void PixelOp(int x, int y, float px, float py, float d);
+
+    private static void Cover(PixelCanvas c, Sdf sdf, float reach, PixelOp op)
+    {
+        int cellsX = (c.Width + Cell - 1) / Cell, cellsY = (c.Height + Cell - 1) / Cell;
+        Parallel.For(0, cellsY, cy =>
+        {
+            int y0 = cy * Cell, y1 = Math.Min(y0 + Cell, c.Height);
+            for (int cx = 0; cx < cellsX; cx++)
+            {
+                int x0 = cx * Cell, x1 = Math.Min(x0 + Cell, c.Width);
+                if (sdf((x0 + x1) * 0.5f, (y0 + y1) * 0.5f) > reach + CellReach) continue;
+                for (int y = y0; y < y1; y++)
+                    for (int x = x0; x < x1; x++)
+                    {
+                        float px = x + 0.5f, py = y + 0.5f;
+                        float d = sdf(px, py);
+                        if (d <= reach) op(x, y, px, py, d);
+                    }
+            }
+        });
+    }
+
     /// <summary>
     /// Fills a shape lit as a rounded, slightly puffed surface: lit along its upper-left rim, shaded lower right,
     /// with a soft highlight. <paramref name="bevel"/> is how far in (pixels) the rim curves.
     /// </summary>
     public static void Pillow(PixelCanvas c, Sdf sdf, Rgb color, float bevel, float alpha = 1f, float shine = 0.45f, float ambient = 0.34f)
     {
-        float e = 0.75f;
+        const float e = 0.75f;
         bevel = MathF.Max(bevel, 1f);
-        for (int y = 0; y < c.Height; y++)
-            for (int x = 0; x < c.Width; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                float d = sdf(px, py);
-                float cov = Shapes.Coverage(d);
-                if (cov <= 0f) continue;
-                float gx = sdf(px + e, py) - sdf(px - e, py);
-                float gy = sdf(px, py + e) - sdf(px, py - e);
-                float gl = MathF.Sqrt(gx * gx + gy * gy);
-                if (gl > 1e-5f) { gx /= gl; gy /= gl; }
-                float t = Math.Clamp(-d / bevel, 0f, 1f);
-                float edge = 1f - t;
-                // Round at the rim, flat on top.
-                var n = Vector3.Normalize(new Vector3(gx * edge * 1.2f, gy * edge * 1.2f, 0.25f + t));
-                float diffuse = MathF.Max(0f, Vector3.Dot(n, s_light));
-                float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, s_half)), 28f);
-                var shade = color * (ambient + 0.8f * diffuse) + Palette.White * (spec * shine);
-                c.Over(x, y, Clamp(shade), cov * alpha);
-            }
+        Cover(c, sdf, 0.5f, (x, y, px, py, d) =>
+        {
+            float cov = Shapes.Coverage(d);
+            if (cov <= 0f) return;
+            float gx = sdf(px + e, py) - sdf(px - e, py);
+            float gy = sdf(px, py + e) - sdf(px, py - e);
+            float gl = MathF.Sqrt(gx * gx + gy * gy);
+            if (gl > 1e-5f) { gx /= gl; gy /= gl; }
+            float t = Math.Clamp(-d / bevel, 0f, 1f);
+            float edge = 1f - t;
+            // Round at the rim, flat on top.
+            var n = Vector3.Normalize(new Vector3(gx * edge * 1.2f, gy * edge * 1.2f, 0.25f + t));
+            float diffuse = MathF.Max(0f, Vector3.Dot(n, s_light));
+            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, s_half)), 28f);
+            var shade = color * (ambient + 0.8f * diffuse) + Palette.White * (spec * shine);
+            c.Over(x, y, Clamp(shade), cov * alpha);
+        });
     }
 
-    /// <summary>A flat fill with a shade that may vary across it.</summary>
-    public static void Flat(PixelCanvas c, Sdf sdf, Rgb color, float alpha = 1f) => Shapes.Fill(c, sdf, color, alpha);
+    /// <summary>A flat fill.</summary>
+    public static void Flat(PixelCanvas c, Sdf sdf, Rgb color, float alpha = 1f) =>
+        Cover(c, sdf, 0.5f, (x, y, px, py, d) => c.Over(x, y, color, Shapes.Coverage(d) * alpha));
 
-    public static void Flat(PixelCanvas c, Sdf sdf, Shade shade, float alpha = 1f) => Shapes.Fill(c, sdf, shade, alpha);
+    /// <summary>A fill whose shade varies across it.</summary>
+    public static void Flat(PixelCanvas c, Sdf sdf, Shade shade, float alpha = 1f) =>
+        Cover(c, sdf, 0.5f, (x, y, px, py, d) => c.Over(x, y, shade(px, py), Shapes.Coverage(d) * alpha));
 
     /// <summary>A soft glow round the outside of a shape (painted over, for opaque parts).</summary>
-    public static void Halo(PixelCanvas c, Sdf sdf, float radius, Rgb color, float alpha) => Shapes.Halo(c, sdf, radius, color, alpha);
+    public static void Halo(PixelCanvas c, Sdf sdf, float radius, Rgb color, float alpha)
+    {
+        if (radius <= 0f) return;
+        Cover(c, sdf, radius, (x, y, px, py, d) =>
+        {
+            float t = MathF.Max(d, 0f) / radius;
+            float k = (1f - t) * (1f - t) * MathF.Exp(-2.5f * t);
+            c.Over(x, y, color, k * alpha);
+        });
+    }
 
     /// <summary>
     /// Light added by a shape: full inside, falling off over <paramref name="soft"/> pixels outside. For added
@@ -98,39 +135,34 @@ internal static class Paint
     public static void Light(PixelCanvas c, Sdf sdf, Rgb color, float intensity, float soft)
     {
         soft = MathF.Max(soft, 0.5f);
-        for (int y = 0; y < c.Height; y++)
-            for (int x = 0; x < c.Width; x++)
-            {
-                float d = sdf(x + 0.5f, y + 0.5f);
-                if (d > soft * 3f) continue;
-                float k = d <= 0f ? 1f : MathF.Exp(-d / soft * 1.6f) * (1f - d / (soft * 3f));
-                c.AddLight(x, y, color * (k * intensity));
-            }
+        Cover(c, sdf, soft * 3f, (x, y, px, py, d) =>
+        {
+            float k = d <= 0f ? 1f : MathF.Exp(-d / soft * 1.6f) * (1f - d / (soft * 3f));
+            c.AddLight(x, y, color * (k * intensity));
+        });
     }
 
     /// <summary>A bright line just inside the upper-left rim of a shape, as if caught by the light.</summary>
     public static void Rim(PixelCanvas c, Sdf sdf, float width, Rgb color, float alpha)
     {
-        float e = 0.75f;
-        for (int y = 0; y < c.Height; y++)
-            for (int x = 0; x < c.Width; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                float d = sdf(px, py);
-                float cov = MathF.Min(Shapes.Coverage(d), Shapes.Coverage(-d - width));
-                if (cov <= 0f) continue;
-                float gx = sdf(px + e, py) - sdf(px - e, py);
-                float gy = sdf(px, py + e) - sdf(px, py - e);
-                float gl = MathF.Sqrt(gx * gx + gy * gy);
-                if (gl <= 1e-5f) continue;
-                float facing = Math.Clamp(-(gx * 0.6f + gy * 0.8f) / gl, 0f, 1f);
-                if (facing > 0f) c.Over(x, y, color, cov * alpha * facing);
-            }
+        if (alpha <= 0f) return;
+        const float e = 0.75f;
+        Cover(c, sdf, 0.5f, (x, y, px, py, d) =>
+        {
+            float cov = MathF.Min(Shapes.Coverage(d), Shapes.Coverage(-d - width));
+            if (cov <= 0f) return;
+            float gx = sdf(px + e, py) - sdf(px - e, py);
+            float gy = sdf(px, py + e) - sdf(px, py - e);
+            float gl = MathF.Sqrt(gx * gx + gy * gy);
+            if (gl <= 1e-5f) return;
+            float facing = Math.Clamp(-(gx * 0.6f + gy * 0.8f) / gl, 0f, 1f);
+            if (facing > 0f) c.Over(x, y, color, cov * alpha * facing);
+        });
     }
 
     /// <summary>An outline all round, darker, so a part reads against the parts behind it.</summary>
     public static void Outline(PixelCanvas c, Sdf sdf, float width, Rgb color, float alpha) =>
-        Shapes.Fill(c, (x, y) => MathF.Abs(sdf(x, y) - width * 0.5f) - width * 0.5f, color, alpha);
+        Cover(c, sdf, width + 0.5f, (x, y, px, py, d) => c.Over(x, y, color, Shapes.Coverage(MathF.Abs(d - width * 0.5f) - width * 0.5f) * alpha));
 
     /// <summary>An ellipse (approximate distance, good enough for smooth edges).</summary>
     public static Sdf Ellipse(float cx, float cy, float rx, float ry) => (x, y) =>

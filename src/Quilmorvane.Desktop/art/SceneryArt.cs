@@ -49,7 +49,7 @@ internal static class SceneryArt
             new[] { new Planet(0.72f, 0.84f, 0.28f, H(0xFF6A3A), H(0x200406), 61, Atmosphere: H(0xFF5A3D)) }),
         // 7: cyan ribbons over an ocean world's horizon.
         new(H(0x061E3A), H(0x020818), H(0x40E6FF), new(0.6f, 0.3f), H(0x3A7BFF), new(0.2f, 0.5f), 0.22f,
-            new[] { new Planet(0.5f, 1.32f, 0.62f, H(0x4AB8FF), H(0x02183A), 71, Atmosphere: H(0x8FE8FF), LightAngle: -1.57f) }),
+            new[] { new Planet(0.5f, 1.12f, 0.62f, H(0x4AB8FF), H(0x02183A), 71, Atmosphere: H(0x8FE8FF), LightAngle: -1.9f) }),
         // 8: a sandy sky, a tilted ringed giant.
         new(H(0x2A2010), H(0x070612), H(0xFFC94A), new(0.7f, 0.7f), H(0xFF8A5A), new(0.25f, 0.2f), 0.18f,
             new[] { new Planet(0.35f, 0.3f, 0.22f, H(0xFFE0A0), H(0x3A2408), 81, Banded: true, Ring: true, RingTilt: 0.4f) }),
@@ -66,7 +66,7 @@ internal static class SceneryArt
             new[] { new Planet(0.75f, 0.3f, 0.2f, H(0xFFD0F0), H(0x400A40), 111, Atmosphere: H(0xFF9BE6), LightAngle: -2.8f) }),
         // 12: a cold blue-white sky, a frozen giant at the top.
         new(H(0x12203E), H(0x040818), H(0xB8D8FF), new(0.5f, 0.7f), H(0x40E6FF), new(0.2f, 0.3f), 0.16f,
-            new[] { new Planet(0.55f, -0.08f, 0.5f, H(0xF0F8FF), H(0x2A3A60), 121, Banded: true, Atmosphere: H(0xD8F0FF), LightAngle: -2.0f) }),
+            new[] { new Planet(0.55f, -0.08f, 0.5f, H(0xF0F8FF), H(0x2A3A60), 121, Banded: true, Atmosphere: H(0xD8F0FF), LightAngle: 1.15f) }),
         // 13: amber gold under twin suns.
         new(H(0x2A1A08), H(0x080612), H(0xFFC94A), new(0.5f, 0.3f), H(0xFF7A5A), new(0.3f, 0.8f), 0.2f,
             new[] { new Planet(0.22f, 0.7f, 0.12f, H(0xFFD08A), H(0x2A1408), 131, LightAngle: -0.8f) },
@@ -87,7 +87,9 @@ internal static class SceneryArt
         }
         int seed = number * 131;
         // Two nebulae, each strongest round its own centre, over a faint veil of dust.
-        for (int y = 0; y < Ht; y++)
+        // Rows are independent, so the heavy passes paint them in parallel.
+        Parallel.For(0, Ht, y =>
+        {
             for (int x = 0; x < W; x++)
             {
                 float n1 = ArtNoise.Fbm(x / 115f, y / 115f, seed + 1, 5);
@@ -102,6 +104,7 @@ internal static class SceneryArt
                 float lane = SmoothStep(0.55f, 0.7f, ArtNoise.Fbm(x / 60f, y / 60f, seed + 4, 3)) * 0.5f;
                 c.AddLight(x, y, (s.NebulaA * ka + s.NebulaB * kb) * (1f - lane) + Rgb.Lerp(s.NebulaA, s.NebulaB, 0.5f) * veil);
             }
+        });
         // Dim dust stars baked in; the bright ones drift on their own layer.
         for (int i = 0; i < 500; i++)
         {
@@ -139,7 +142,8 @@ internal static class SceneryArt
         var atmosphere = p.Atmosphere ?? p.Light;
         int x0 = Math.Max(0, (int)(cx - r * 1.4f)), x1 = Math.Min(W - 1, (int)(cx + r * 1.4f));
         int y0 = Math.Max(0, (int)(cy - r * 1.4f)), y1 = Math.Min(Ht - 1, (int)(cy + r * 1.4f));
-        for (int y = y0; y <= y1; y++)
+        Parallel.For(y0, y1 + 1, y =>
+        {
             for (int x = x0; x <= x1; x++)
             {
                 float u = (x + 0.5f - cx) / r, v = (y + 0.5f - cy) / r;
@@ -169,6 +173,7 @@ internal static class SceneryArt
                 float cov = Math.Clamp((1f - d) * r, 0f, 1f);
                 c.Over(x, y, Paint.Clamp(color), cov);
             }
+        });
         if (p.Ring) Ring(c, cx, cy, r, p.RingTilt, p.Light, back: false);
     }
 

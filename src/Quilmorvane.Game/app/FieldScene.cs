@@ -35,9 +35,11 @@ public static class FieldScene
     public const float DeadFadeSeconds = 0.1f;
 
     public static readonly Vector2 EnemyPosition = new(0f, 1.1f);
-    public static readonly Vector2 CaptainPosition = new(0f, -4.05f);
+    public static readonly Vector2 CaptainPosition = new(0f, -3.75f);
     public const float CaptainScale = 1.5f;
-    public static readonly Vector2 MotherShipPosition = new(0f, -5.05f);
+    public static readonly Vector2 MotherShipPosition = new(0f, -4.75f);
+    /// <summary>Raid bosses are drawn twice an enemy's size; on this small field they stand a little smaller.</summary>
+    public const float BossScale = 0.8f;
 
     // Sorting: backdrop far below, figures in the middle, shots and effects above them.
     public const int BackdropOrder = -100;
@@ -116,17 +118,16 @@ public static class FieldScene
         var backdrop = BuildBackdrop(world, field, viewWidth, viewHeight);
 
         var lightObject = new SceneObject(world, "Sector Light", field) { LocalPosition = EnemyPosition + new Vector2(0f, 1.8f) };
-        var light = lightObject.AddComponent(new FieldLight { color = SceneryLights[0], range = 6.5f, intensity = 0.45f });
+        var light = lightObject.AddComponent(new FieldLight { color = SceneryLights[0], range = 6.5f, intensity = 0.6f });
 
         var ship = new SceneObject(world, "Mothership", field) { LocalPosition = MotherShipPosition };
-        var shipSkeleton = ship.AddComponent(new SkeletonAnimation
+        ship.AddComponent(new SkeletonAnimation
         {
             skeletonDataName = SkeletonCatalog.MotherShip,
             initialSkinName = SkeletonCatalog.SkinName(0),
             animationName = SkeletonCatalog.Idle,
             SortingOrder = MotherShipOrder,
         });
-        _ = shipSkeleton;
 
         var captain = new SceneObject(world, "Captain", field) { LocalPosition = CaptainPosition, LocalScale = new Vector2(CaptainScale, CaptainScale) };
         var body = captain.AddComponent(new SkeletonAnimation
@@ -228,7 +229,7 @@ public static class FieldScene
         var root = canvas.Object;
         var sector = Label(root, "Sector", new Vector2(0.5f, 1f), new Vector2(0f, -70f), 34f, Gold, TextAssets.FONT_SANS_BOLD);
         var status = Label(root, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -116f), 24f, Mist, TextAssets.FONT_SANS);
-        Label(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 46f), 24f, new ColorF(Mist.r, Mist.g, Mist.b, 0.7f), TextAssets.FONT_SANS).text = "Tap the field to fire";
+        Label(root, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 34f), 22f, new ColorF(Mist.r, Mist.g, Mist.b, 0.7f), TextAssets.FONT_SANS).text = "Tap the field to fire";
         return (status, sector);
     }
 
@@ -327,8 +328,10 @@ public sealed class FieldDirector : Component, IFrameUpdate
     public UIText? m_status;
     public UIText? m_sector;
 
-    /// <summary>What happened, in order: "spawn:NAME", "ev_dead_vfx", "ev_dead_alpha", "dead" (for tests and the log).</summary>
+    /// <summary>What happened, in order: "spawn:NAME", "ev_dead_vfx", "ev_dead_alpha", "dead"; the latest <see cref="EVENT_LOG_LENGTH"/>.</summary>
     public readonly List<string> EventLog = new();
+
+    public const int EVENT_LOG_LENGTH = 64;
 
     private readonly StringBuilder m_builder = new(64);
     // Starts near the end of the idle wait, so a scene left alone opens fire soon.
@@ -418,17 +421,24 @@ public sealed class FieldDirector : Component, IFrameUpdate
 
     internal void OnDeadVfx(FieldEnemy enemy)
     {
-        EventLog.Add(SkeletonCatalog.EvDeadVfx);
+        Note(SkeletonCatalog.EvDeadVfx);
         SpawnEffect(FieldScene.DeadEffectTemplateName, enemy.HitCentre, enemy.IsBoss ? 2f : 1.2f, FieldScene.Gold);
         m_shake?.SetTrigger(enemy.IsBoss ? AnimatorCatalog.Shake_Lv2 : AnimatorCatalog.Shake_Lv1);
     }
 
-    internal void OnDeadAlpha(FieldEnemy enemy) => EventLog.Add(SkeletonCatalog.EvDeadAlpha);
+    internal void OnDeadAlpha(FieldEnemy enemy) => Note(SkeletonCatalog.EvDeadAlpha);
+
+    // A demo left running for hours keeps only the recent story.
+    private void Note(string what)
+    {
+        if (EventLog.Count >= EVENT_LOG_LENGTH) EventLog.RemoveAt(0);
+        EventLog.Add(what);
+    }
 
     /// <summary>The enemy has faded out: it goes, and the next one follows shortly.</summary>
     internal void OnEnemyDead(FieldEnemy enemy)
     {
-        EventLog.Add("dead");
+        Note("dead");
         Kills++;
         if (enemy.IsBoss)
         {
@@ -447,8 +457,11 @@ public sealed class FieldDirector : Component, IFrameUpdate
         m_respawnIn = -1f;
         string name = FieldScene.EnemyOrderNames[m_nextEnemy];
         m_nextEnemy = (m_nextEnemy + 1) % FieldScene.EnemyOrderNames.Length;
+        bool boss = FieldScene.IsBoss(name);
         var o = new SceneObject(World, name, m_enemyParent) { Layer = FieldScene.HitAreaLayer };
-        o.LocalPosition = FieldScene.EnemyPosition + (FieldScene.IsBoss(name) ? new Vector2(0f, -1.6f) : Vector2.Zero);
+        // A boss's body bone sits twice as high; its feet go lower so the bodies line up.
+        o.LocalPosition = FieldScene.EnemyPosition + (boss ? new Vector2(0f, -1.7f * (2f * FieldScene.BossScale - 1f)) : Vector2.Zero);
+        if (boss) o.LocalScale = new Vector2(FieldScene.BossScale, FieldScene.BossScale);
         var skeleton = o.AddComponent(new SkeletonAnimation
         {
             skeletonDataName = name,
@@ -456,10 +469,10 @@ public sealed class FieldDirector : Component, IFrameUpdate
             SortingOrder = FieldScene.EnemyOrder,
         });
         var enemy = o.AddComponent<FieldEnemy>();
-        enemy.Setup(this, skeleton, FieldScene.IsBoss(name) ? FieldScene.BossHitsToKill : FieldScene.HitsToKill);
+        enemy.Setup(this, skeleton, boss ? FieldScene.BossHitsToKill : FieldScene.HitsToKill);
         Enemy = enemy;
         EnemiesSpawned++;
-        EventLog.Add("spawn:" + name);
+        Note("spawn:" + name);
     }
 
     private void SpawnEffect(string template, Vector2 at, float scale, ColorF tint)

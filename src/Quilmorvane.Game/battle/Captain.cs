@@ -273,11 +273,12 @@ public sealed class Captain : Component, IFrameUpdate
         if (_autoAttack) taps = Math.Max(taps, GRCaptain.ComputeAutoAttackPerSecCount());
         if (taps > 0)
         {
-            int top = m_subweaponLevels[GRCaptain.SUBWEAPON_LEASER_ID];
+            // Without a laser weapon on the field the gun keeps firing, whatever the laser's level.
+            int top = m_weaponLeaser != null ? m_subweaponLevels[GRCaptain.SUBWEAPON_LEASER_ID] : 0;
             var row = GamedataManager.GDCaptainSubWeapon.GetData(CaptainSubWeaponDef.CaptainSubWeapon_Laser);
-            for (int level = top; level >= 1; level--)
+            for (int level = row == null ? 0 : top; level >= 1; level--)
             {
-                if (1f / taps <= BattleSeams.Captain.CaptainLeaserTapRate(row, level))
+                if (1f / taps <= GameUtility.CaptainLeaserTapRate(row!, level))
                 {
                     m_mainLeaserLevel = level;
                     break;
@@ -384,7 +385,7 @@ public sealed class Captain : Component, IFrameUpdate
                 var enemy = GRStage.spawnEnemy;
                 if (enemy.IsAlive())
                 {
-                    double damage = BattleSeams.Captain.CaptainAtk(true, true) * BattleSeams.Captain.StarCannonAtkScale(null);
+                    double damage = GRCaptain.CaptainAtk(true, true) * GRCaptain.StarCannonAtkScale(null);
                     enemy!.OnDamage(damage, false, false, AttackCharacterType.captainCommandMotherShip);
                 }
                 break;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Battle;
 
@@ -51,7 +52,7 @@ public sealed class CharacterManager : Component, IFrameUpdate
     {
         if (Registered == null) m_instance = this;
         // Members who joined before the scene loaded stand on the field at once, without their entrance.
-        var joined = BattleSeams.Crew.joinedCrewList();
+        var joined = GRCrew.joinedCrewList;
         for (int i = 0; i < joined.Count; i++) OnCrewJoined(joined[i], true);
     }
 
@@ -120,7 +121,7 @@ public sealed class CharacterManager : Component, IFrameUpdate
         var self = Registered;
         if (self == null) return;
         var captain = self.m_captain;
-        var joined = BattleSeams.Crew.joinedCrewList();
+        var joined = GRCrew.joinedCrewList;
         if (!_enable)
         {
             if (captain != null)
@@ -154,7 +155,7 @@ public sealed class CharacterManager : Component, IFrameUpdate
     /// <summary>Ends every member's wait for a crew-combo marker.</summary>
     public static void OnFinishCrewComboFever()
     {
-        var joined = BattleSeams.Crew.joinedCrewList();
+        var joined = GRCrew.joinedCrewList;
         for (int i = 0; i < joined.Count; i++)
         {
             var crew = GetCrew(joined[i]);
@@ -180,7 +181,7 @@ public sealed class CharacterManager : Component, IFrameUpdate
     }
 
     // A skin event for a member who is not on the field has nobody to dress.
-    public void OnCrewSkinChange(CrewNameDef _type, int _index) => GetCrew(_type)?.SetSkin(BattleSeams.Crew.GetCrewSkinName(_index));
+    public void OnCrewSkinChange(CrewNameDef _type, int _index) => GetCrew(_type)?.SetSkin(GRCrew.GetCrewSkinName(_index));
 
     public void OnBeginWarp()
     {
@@ -198,7 +199,7 @@ public sealed class CharacterManager : Component, IFrameUpdate
     {
         m_elaspedTapSec += World.Time.DeltaTime;
         if (m_elaspedTapSec < DPS_WINDOW_SEC) return;
-        GameEvents.updateCaptainDPS.Invoke(BattleSeams.Captain.CaptainAtkDPS(m_captainTapCount));
+        GameEvents.updateCaptainDPS.Invoke(GRCaptain.CaptainAtkDPS(m_captainTapCount));
         // The part of the last frame beyond the second is dropped: a window is at least a second long.
         m_captainTapCount = 0;
         m_elaspedTapSec = 0f;

@@ -46,7 +46,8 @@ public class Enemy : SkeletonCharacter, IDamageable, IFrameUpdate
     public Vector3 drawUIDamgePos => m_drawUIDamgePos;
     public double maxLife => m_maxLife;
     public double life => m_life;
-    public bool boss => m_boss;
+    /// <summary>A stage boss; the rules' tests set it on a bare enemy.</summary>
+    public bool boss { get => m_boss; internal set => m_boss = value; }
     public bool mineorite => m_mineorite;
     public bool raidBoss => m_raidBoss;
     public bool isStageJump => m_isStageJump;
@@ -134,13 +135,13 @@ public class Enemy : SkeletonCharacter, IDamageable, IFrameUpdate
         float bonus = GRHyperCore.CheckHyperCoreShipSpeed() ? 0.1f : 0f;
         float stagePart = 0f;
         float killPart;
-        if (BattleSeams.MotherShip.CheckStageJumpLy())
+        if (GRMotherShip.CheckStageJumpLy())
         {
-            stagePart = BattleSeams.MotherShip.ComputeLySpeedPerStage();
+            stagePart = GRMotherShip.ComputeLySpeedPerStage();
             killPart = 0f;
             m_isStageJump = true;
         }
-        else killPart = BattleSeams.MotherShip.ComputeEnemyKillLySpeed();
+        else killPart = GRMotherShip.ComputeEnemyKillLySpeed();
         float gain = stagePart + bonus + killPart;
         GRConstellation.lyDistance += gain;
         int display = 0;

@@ -1,6 +1,7 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Battle;
 
@@ -29,8 +30,8 @@ public sealed class MotherShip : SkeletonCharacter, IFrameUpdate
     {
         base.OnFirstFrame();
         GameEvents.motherShipSkinChangedEvent.AddListener(OnSkinChanged, EventTime.Immediate);
-        m_missileDelay = BattleSeams.MotherShip.MotherShipMissileSpeedSec();
-        m_cannonDelay = BattleSeams.MotherShip.MotherShipCannonSpeedSec();
+        m_missileDelay = GameUtility.MotherShipMissileSpeedSec();
+        m_cannonDelay = GameUtility.MotherShipCannonSpeedSec();
         OnSkinChanged(-1);
     }
 
@@ -39,7 +40,7 @@ public sealed class MotherShip : SkeletonCharacter, IFrameUpdate
     public void OnSkinChanged(int skinIndex)
     {
         if (m_skeAnimation == null) return;
-        m_skeAnimation.SetSkin(BattleSeams.MotherShip.GetSkinName(skinIndex));
+        m_skeAnimation.SetSkin(GRMotherShip.GetSkinName(skinIndex));
         m_skeAnimation.SetSlotsToSetupPose();
     }
 
@@ -50,22 +51,22 @@ public sealed class MotherShip : SkeletonCharacter, IFrameUpdate
         if (m_attackPause > 0) return;
         float dt = World.Time.DeltaTime;
         // A locked weapon does not count down; the interval is read after each shot, so upgrades apply at once.
-        if (BattleSeams.MotherShip.missileLevel() > 0)
+        if (GRMotherShip.missileLevel > 0)
         {
             m_missileDelay = Math.Max(0f, m_missileDelay - dt);
             if (m_missileDelay <= 0f)
             {
                 m_weaponMissile?.OnShoot();
-                m_missileDelay = BattleSeams.MotherShip.MotherShipMissileSpeedSec();
+                m_missileDelay = GameUtility.MotherShipMissileSpeedSec();
             }
         }
-        if (BattleSeams.MotherShip.cannonLevel() > 0)
+        if (GRMotherShip.cannonLevel > 0)
         {
             m_cannonDelay = Math.Max(0f, m_cannonDelay - dt);
             if (m_cannonDelay <= 0f)
             {
                 m_weaponCannon?.OnShoot();
-                m_cannonDelay = BattleSeams.MotherShip.MotherShipCannonSpeedSec();
+                m_cannonDelay = GameUtility.MotherShipCannonSpeedSec();
             }
         }
     }
@@ -76,7 +77,7 @@ public sealed class MotherShip : SkeletonCharacter, IFrameUpdate
     public void OnAttackResume()
     {
         m_attackPause = 0;
-        m_missileDelay = BattleSeams.MotherShip.MotherShipMissileSpeedSec();
-        m_cannonDelay = BattleSeams.MotherShip.MotherShipCannonSpeedSec();
+        m_missileDelay = GameUtility.MotherShipMissileSpeedSec();
+        m_cannonDelay = GameUtility.MotherShipCannonSpeedSec();
     }
 }

@@ -5,7 +5,7 @@ using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Battle;
 
-/// <summary>A stand-in for the intro and prologue sequences (tests, and the boot before the battle scene is in).</summary>
+/// <summary>What the stage intro and the prologue answer the rules and the boot sequence.</summary>
 public interface IStageEffect
 {
     bool IsIntro();
@@ -18,14 +18,16 @@ public interface IStageEffect
 /// intro and the prologue replay. All operations are static and act on the first instance that woke; with no
 /// instance they do nothing (and the intro and prologue read as not running).
 /// </summary>
-public sealed class StageEffect : Component
+public sealed class StageEffect : Component, IStageEffect
 {
     public const float SLOW_TIME_SCALE = 0.2f;
     public const float SLOW_TIME_HOLD_SEC = 0.1f;
     public const float SLOW_TIME_EASE_SEC = 0.7f;
 
     private static StageEffect? m_instance;
-    private static IStageEffect? s_standIn;
+
+    // The intro and prologue's side; the component itself unless another was put in charge.
+    private static IStageEffect? s_current;
 
     private static readonly WaitUnscaledSeconds s_slowHold = new(SLOW_TIME_HOLD_SEC);
 
@@ -38,9 +40,15 @@ public sealed class StageEffect : Component
 
     private static StageEffect? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
 
+    private static IStageEffect? Current => s_current is Component c && !c.IsAlive() ? null : s_current;
+
+    /// <summary>Puts an intro and prologue side in charge (tests put a fake one); the component registers itself when it wakes.</summary>
+    public static void Register(IStageEffect? current) => s_current = current;
+
     protected override void OnWake()
     {
         if (Registered == null) m_instance = this;
+        if (Current == null) s_current = this;
         m_captain = CharacterManager.GetCaptain();
         m_isIntro = false;
         m_isPrologue = false;
@@ -81,18 +89,24 @@ public sealed class StageEffect : Component
         }
     }
 
-    /// <summary>A registered stand-in answers the intro and prologue questions in place of the scene's instance.</summary>
-    public static void Register(IStageEffect? standIn) => s_standIn = standIn;
+    /// <summary>Hides the enemy and starts the first-play intro, whose end starts play.</summary>
+    public static void RequestStageIntro() => Current?.RequestStageIntro();
 
-    /// <summary>The first-play intro; its screens are not built yet, so only a stand-in hears it.</summary>
-    public static void RequestStageIntro() => s_standIn?.RequestStageIntro();
-
-    /// <summary>The prologue replay from the options; not built yet.</summary>
+    /// <summary>The prologue replay from the options; its screens are not built yet.</summary>
     public static void ShowPrologue() { }
 
-    public static bool IsIntro() => s_standIn?.IsIntro() ?? Registered?.m_isIntro ?? false;
+    /// <summary>True while the first-play intro runs.</summary>
+    public static bool IsIntro() => Current?.IsIntro() ?? false;
 
-    public static bool IsPrologue() => s_standIn?.IsPrologue ?? Registered?.m_isPrologue ?? false;
+    /// <summary>True while the prologue plays.</summary>
+    public static bool IsPrologue => Current?.IsPrologue ?? false;
+
+    bool IStageEffect.IsIntro() => m_isIntro;
+
+    bool IStageEffect.IsPrologue => m_isPrologue;
+
+    // The intro's screens are not built yet: nothing runs and play is not held back.
+    void IStageEffect.RequestStageIntro() { }
 
     /// <summary>The captain taken when the effects woke, for the intro's slide.</summary>
     internal Captain? captain => m_captain;
@@ -100,6 +114,6 @@ public sealed class StageEffect : Component
     internal static void Reset()
     {
         m_instance = null;
-        s_standIn = null;
+        s_current = null;
     }
 }

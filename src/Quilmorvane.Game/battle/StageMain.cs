@@ -168,7 +168,7 @@ public sealed class StageMain : Component, IFrameUpdate, ILateFrameUpdate
         GameEvents.requestRaidBossBattle.AddListener(RequestBeginRaidBoss, EventTime.Immediate);
         SpawnEnemy(0);
         s_isStageChange = false;
-        mmTextDatabaseManager.Instance?.ChangeLaunguage(BattleSeams.Boot.language(), false);
+        mmTextDatabaseManager.Instance?.ChangeLaunguage(GROption.language, false);
     }
 
     protected override void OnRemoved()
@@ -466,8 +466,8 @@ public sealed class StageMain : Component, IFrameUpdate, ILateFrameUpdate
                 double warpStones = GRStage.ComputeWarpStoneNum(-1);
                 GRCaptain.ResetCaptainLevel();
                 GRCaptain.ResetAllCaptainCommand();
-                BattleSeams.Crew.ResetCrew();
-                BattleSeams.MotherShip.ResetMotherShip();
+                GRCrew.ResetCrew();
+                GRMotherShip.ResetMotherShip();
                 GRConstellation.OnWarp();
                 ConstellationMenuController.OnWarp();
                 GRInventory.SetMineral(0);
@@ -514,8 +514,8 @@ public sealed class StageMain : Component, IFrameUpdate, ILateFrameUpdate
         GRHyperCore.Update(dt);
         GRShop.Update(-1f, dt);
         GRWormhole.Update(dt);
-        BattleSeams.MotherShip.Update(dt);
+        GRMotherShip.Update(dt);
     }
 
-    public void OnLateFrame() => BattleSeams.Crew.LateUpdate();
+    public void OnLateFrame() => GRCrew.LateUpdate();
 }

@@ -55,15 +55,6 @@ public static class StageScene
     public const int BulletCacheNum = 32;
     public const int HitEffectCacheNum = 16;
 
-    // Sprite names the host draws.
-    public const string GunBulletSprite = "img_bullet_gun";
-    public const string MineralSprite = "img_item_mineral";
-    public const string GemSprite = "img_item_gem";
-    public const string StarStoneSprite = "img_item_star_stone";
-    public const string ModuleSprite = "img_item_module";
-    public const string SceneryStarsSprite = "img_scenery_stars";
-    public static string ScenerySprite(int number) => $"img_scenery_{number:000}";
-
     // Draw order of the field, back to front.
     public const int SceneryOrder = -100;
     public const int SceneryStarsOrder = -90;
@@ -77,7 +68,9 @@ public static class StageScene
     public static readonly Vector2 EnemySpawnPosition = new(0f, 2.3f);
     /// <summary>The captain stands so that its gun's muzzle is at the muzzle table's first point.</summary>
     public static readonly Vector2 CaptainPosition = new(-0.24f, -0.04f);
-    public static readonly Vector2 MotherShipPosition = new(2.2f, -0.6f);
+    /// <summary>The mothership hangs under the captain, who stands on its deck.</summary>
+    public static readonly Vector2 MotherShipPosition = new(0f, -0.75f);
+    public const float MotherShipScale = 0.9f;
 
     // The counters in reference pixels from the top corners; the collectors sit on their icons.
     private const float CounterMargin = 24f;
@@ -118,7 +111,7 @@ public static class StageScene
             var t = world.Templates.Register(name, () => BuildEffect(world, name));
             pool.Add(new mmTemplateFactory.Data(t, isCache: true, initailCacheNum: name == EffectCatalog.Hit001 ? HitEffectCacheNum : 2));
         }
-        for (int i = 1; i <= BattleSceneryCount; i++)
+        for (int i = 1; i <= BattleSprites.SceneryCount; i++)
         {
             int n = i;
             string name = $"stage_{n:000}";
@@ -126,10 +119,10 @@ public static class StageScene
             pool.Add(new mmTemplateFactory.Data(t, isCache: true));
         }
         // Pickups are listed but not pooled: the spawner keeps its own free lists of them.
-        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(MineralTemplate, () => BuildPickup<Mineral>(world, MineralTemplate, MineralSprite, 0.32f, BattleLayers.Pickup, 0.2f))));
-        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(BatteryTemplate, () => BuildPickup<Battery>(world, BatteryTemplate, GemSprite, 0.34f, BattleLayers.Pickup, 0.2f))));
-        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(SkillPointTemplate, () => BuildPickup<SkillPoint>(world, SkillPointTemplate, StarStoneSprite, 0.4f, BattleLayers.PickupTap, 0.32f))));
-        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(ModuleTemplate, () => BuildPickup<Module>(world, ModuleTemplate, ModuleSprite, 0.44f, BattleLayers.PickupTap, 0.34f))));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(MineralTemplate, () => BuildPickup<Mineral>(world, MineralTemplate, BattleSprites.Mineral, 0.32f, BattleLayers.Pickup, 0.2f))));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(BatteryTemplate, () => BuildPickup<Battery>(world, BatteryTemplate, BattleSprites.Gem, 0.34f, BattleLayers.Pickup, 0.2f))));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(SkillPointTemplate, () => BuildPickup<SkillPoint>(world, SkillPointTemplate, BattleSprites.StarStone, 0.4f, BattleLayers.PickupTap, 0.32f))));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(ModuleTemplate, () => BuildPickup<Module>(world, ModuleTemplate, BattleSprites.ModuleCrate, 0.44f, BattleLayers.PickupTap, 0.34f))));
 
         for (int i = 1; i <= SkeletonCatalog.EnemyCount; i++)
         {
@@ -142,41 +135,52 @@ public static class StageScene
         world.RegisterScene(SceneName, scene => Build(world));
     }
 
-    private const int BattleSceneryCount = 14;
-
     // ---- a new game ----
 
     /// <summary>
-    /// Puts every rule class at a new game: stage 1, enemy 1, captain level 1, an empty wallet and the voyage at
-    /// its start. Loads the tables first when they are not loaded yet.
+    /// Puts every rule class at a new game (stage 1, captain level 1 with the starting modules, an empty wallet,
+    /// the voyage at its start) from the saved model's new-game values, without writing a save. Loads the tables
+    /// first when they are not loaded yet. The world must have been readied with <see cref="Register"/>: the
+    /// records read the game clock of the root object.
     /// </summary>
     public static void NewGame(string? dataDir = null)
     {
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(dataDir ?? GamedataManager.DefaultDataDir);
+        ResetRules();
+        ResetBattle();
+        _ = mmGameTime.Instance;
+        // Every record takes its new-game values and loads them into its rule class, then the second pass runs.
+        new SaveDataManager.SaveDatas().Reset();
+    }
+
+    /// <summary>Every rule class and seam back at process start.</summary>
+    internal static void ResetRules()
+    {
         GRPlaylog.Reset();
         GRInventory.Reset();
         GRStage.Reset();
         GRWormhole.Reset();
         GRShop.Reset();
         GRCaptainModule.Reset();
-        GRCaptain.Reset();
+        GRDailyBonus.Reset();
         GRCaptainSkill.Reset();
         GRHyperCore.Reset();
+        GRCrew.Reset();
+        GRMotherShip.Reset();
+        GRCaptain.Reset();
         GRConstellation.Reset();
+        GROption.Reset();
+        GRPlanetProbe.Reset();
+        GameUtility.ResetPlay();
+        CrewSeams.Reset();
         RuleSeams.Reset();
         ShopSeams.Reset();
         CaptainSeams.Reset();
         VoyageSeams.Reset();
+        PlaySeams.Reset();
         RecordRules.Reset();
+        SaveSeams.Reset();
         BattleSeams.Reset();
-        ResetBattle();
-
-        // The record defaults of a new game are not in the tree yet; these are the values the battle needs.
-        var record = new SDPlaylog { m_stageNo = 1, m_enemyNo = 1, m_constellationType = ConstellationType.Unknown };
-        GRStage.LoadData(record);
-        GRConstellation.LoadData(record);
-        GRCaptain.PostLoadData();
-        GRConstellation.PostLoadData();
     }
 
     /// <summary>Forgets every battle singleton and flag (tests, and a new game).</summary>
@@ -202,7 +206,7 @@ public static class StageScene
     {
         var o = new SceneObject(world, BulletGunTemplate) { Layer = BattleLayers.Bullet };
         var sprite = o.AddComponent<SpriteRenderer>();
-        sprite.Sprite = GunBulletSprite;
+        sprite.Sprite = BattleSprites.GunBullet;
         sprite.Size = new Vector2(0.18f, 0.42f);
         sprite.SortingOrder = BulletOrder;
         o.AddComponent(new TrailRenderer { time = 0.12f, startWidth = 0.1f });
@@ -230,12 +234,12 @@ public static class StageScene
     {
         var o = new SceneObject(world, name);
         var back = o.AddComponent<SpriteRenderer>();
-        back.Sprite = ScenerySprite(number);
+        back.Sprite = BattleSprites.Scenery(number);
         back.Size = new Vector2(Screen.ReferenceWidth / 100f, Screen.ReferenceHeight / 100f);
         back.SortingOrder = SceneryOrder;
         var stars = new SceneObject(world, "Stars", o);
         var starSprite = stars.AddComponent<SpriteRenderer>();
-        starSprite.Sprite = SceneryStarsSprite;
+        starSprite.Sprite = BattleSprites.SceneryStars;
         starSprite.Size = back.Size;
         starSprite.SortingOrder = SceneryStarsOrder;
         return o;
@@ -299,7 +303,7 @@ public static class StageScene
         var enemyParent = Node(world, "EnemyParent", field, EnemySpawnPosition);
 
         var ship = Node(world, "MotherShip", field, MotherShipPosition);
-        ship.LocalScale = new Vector2(0.55f, 0.55f);
+        ship.LocalScale = new Vector2(MotherShipScale, MotherShipScale);
         var shipSkeleton = ship.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.MotherShip, animationName = SkeletonCatalog.Idle });
         shipSkeleton.SortingOrder = ShipOrder;
         var motherShip = ship.AddComponent(new MotherShip { m_skeAnimation = shipSkeleton });
@@ -353,8 +357,8 @@ public static class StageScene
         var mineralCollector = Collector(world, "MineralCollector", MineralCollectorPosition);
         var batteryCollector = Collector(world, "BatteryCollector", BatteryCollectorPosition);
 
-        var hud = BuildHud(world);
-        var enemyHud = BuildEnemyHud(world);
+        BuildHud(world);
+        BuildEnemyHud(world);
 
         Node(world, "ItemManager").AddComponent(new ItemManager
         {
@@ -382,8 +386,6 @@ public static class StageScene
             m_stageDataParent = stageData,
             m_mineoriteTemplate = world.Templates.Load(SkeletonCatalog.Meteorite),
         });
-        _ = hud;
-        _ = enemyHud;
     }
 
     private static SceneObject Collector(World world, string name, Vector2 position)

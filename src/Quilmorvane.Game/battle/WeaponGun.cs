@@ -148,10 +148,10 @@ public sealed class BulletGun : mmAutoDestroyBehaviour, IBullet, ITriggerEnter
         var target = other.Object.GetComponent<IDamageable>();
         if (target == null) return;
 
-        double damage = BattleSeams.Captain.CaptainAtk(true, true);
-        bool critical = BattleSeams.Captain.CheckCritical();
-        if (critical) damage = BattleSeams.Captain.CaptainCriticalAtk(damage);
-        if (m_luckyShoot) damage = BattleSeams.Captain.CaptainLuckyShootAtk(damage);
+        double damage = GRCaptain.CaptainAtk(true, true);
+        bool critical = GRCaptain.CheckCritical();
+        if (critical) damage = GRCaptain.CaptainCriticalAtk(damage);
+        if (m_luckyShoot) damage = GRCaptain.CaptainLuckyShootAtk(damage);
 
         if (target.OnDamage(damage, critical, m_luckyShoot, AttackCharacterType.captainMain))
         {

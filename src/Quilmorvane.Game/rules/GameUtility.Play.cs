@@ -124,5 +124,5 @@ public static partial class GameUtility
     public static TimeSpan ElaspedGameTime => s_elaspedTime?.Elapsed ?? TimeSpan.Zero;
 
     /// <summary>The back key opens menus only once play has started and while no prologue plays.</summary>
-    public static bool CanBackMenu() => s_startGame && !StageEffect.IsPrologue();
+    public static bool CanBackMenu() => s_startGame && !StageEffect.IsPrologue;
 }

@@ -1,4 +1,5 @@
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Save;
 
@@ -100,17 +101,138 @@ public class SDCaptain : ISaveData
         }
     }
 
-    public void Reset() { }
+    public const int COMMAND_NUM = 6;
+    public const int SUBWEAPON_NUM = 8;
+    public const int SKILL_NUM = 20;
+    public const int EXSKILL_NUM = 13;
+    public const int SKIN_NUM = 6;
 
-    public void Save() { }
+    // The kinds the rules own; the reserve kinds after them are carried as saved.
+    private const int LIVE_SUBWEAPON_NUM = 5;
+    private const int LIVE_EXSKILL_NUM = 10;
 
-    public void CheckLoadData() { }
+    private static CaptainCommandData NewCommand(int i) => new((CaptainCommandDef)(i + 1));
+    private static CaptainSubWeaponData NewSubWeapon(int i) => new((CaptainSubWeaponDef)(i + 1), 0);
+    private static CaptainSkillData NewSkill(int i) => new((CaptainSkillEffectDef)(i + 1));
+    private static CaptainExSkillData NewExSkill(int i) => new((CaptainExSkillDef)(i + 1));
 
-    public void Load() { }
+    /// <summary>A new captain: level 1 with the laser, nothing else learned, only the standard skin owned.</summary>
+    public void Reset()
+    {
+        CheckLoadData();
+        m_captainLevel = 1;
+        m_captainAwakeLevel = 0;
+        m_captainLevelBonusLevel = 0;
+        m_captainAwakeBonusLevel = 0;
+        m_captainSkinIndex = 0;
+        m_shipCostumeIndex = 0;
+        foreach (var entry in m_captainCommandDatas!) entry.Reset();
+        foreach (var entry in m_captainSubWeaponDatas!) entry.Reset();
+        if (m_captainSubWeaponDatas!.Length > 0) m_captainSubWeaponDatas[0].m_level = 1;
+        foreach (var entry in m_captainSkillDatas!) entry.Reset();
+        foreach (var entry in m_captainExSkillDatas!) entry.Reset();
+        Array.Clear(m_boughtCaptainSkins!);
+        if (m_boughtCaptainSkins!.Length > 0) m_boughtCaptainSkins[0] = true;
+        Load();
+    }
 
-    public void PostLoad() { }
+    public void Save()
+    {
+        m_captainLevel = GRCaptain.captainLevel;
+        m_captainAwakeLevel = GRCaptain.captainAwakeLevel;
+        m_captainLevelBonusLevel = GRCaptain.captainLevelBonusLevel;
+        m_captainAwakeBonusLevel = GRCaptain.captainAwakeBonusLevel;
+        m_captainSkinIndex = GRCaptain.captainSkinIndex;
+        m_shipCostumeIndex = GRCaptain.shipCostumeIndex;
 
-    public void UpdateVersion(int version) { }
+        m_captainCommandDatas = SaveArrays.AtLeast(m_captainCommandDatas, COMMAND_NUM, NewCommand);
+        for (int k = 1; k <= COMMAND_NUM; k++)
+        {
+            var live = GRCaptain.GetCaptainCommandData((CaptainCommandDef)k);
+            if (live == null) continue;
+            var entry = m_captainCommandDatas[k - 1];
+            entry.m_level = live.level;
+            entry.m_remainCooldownTime = live.remainCooldownTime;
+            entry.m_remainEffectTime = live.remainEffectTime;
+            entry.m_executeCommand = live.executeCommand;
+            entry.m_executeCoolDown = live.executeCoolDown;
+        }
+
+        m_captainSubWeaponDatas = SaveArrays.AtLeast(m_captainSubWeaponDatas, LIVE_SUBWEAPON_NUM, NewSubWeapon);
+        for (int k = 1; k <= LIVE_SUBWEAPON_NUM; k++)
+        {
+            var live = GRCaptain.GetCaptainSubWeaponData((CaptainSubWeaponDef)k);
+            if (live != null) m_captainSubWeaponDatas[k - 1].m_level = live.level;
+        }
+
+        m_captainSkillDatas = SaveArrays.AtLeast(m_captainSkillDatas, SKILL_NUM, NewSkill);
+        for (int i = 0; i < m_captainSkillDatas.Length; i++)
+            m_captainSkillDatas[i].m_level = GRCaptainSkill.GetLevel(i);
+
+        if (m_captainExSkillDatas == null || m_captainExSkillDatas.Length != EXSKILL_NUM)
+            m_captainExSkillDatas = SaveArrays.Regrow<CaptainExSkillData>(null, EXSKILL_NUM, NewExSkill);
+        SaveArrays.FillEmpty(m_captainExSkillDatas, NewExSkill);
+        for (int k = 1; k <= LIVE_EXSKILL_NUM; k++)
+        {
+            var live = GRCaptain.GetCaptainExSkillData((CaptainExSkillDef)k);
+            if (live == null) continue;
+            var entry = m_captainExSkillDatas[k - 1];
+            entry.m_level = live.level;
+            entry.m_skillEnable = live.skillEnable;
+            entry.m_bonusLevel = live.bonusLevel;
+        }
+
+        var skins = GRCaptain.boughtCaptainSkins;
+        m_boughtCaptainSkins = SaveArrays.AtLeast(m_boughtCaptainSkins, skins.Length);
+        Array.Copy(skins, m_boughtCaptainSkins, skins.Length);
+    }
+
+    public void CheckLoadData()
+    {
+        if (m_captainCommandDatas == null) m_captainCommandDatas = SaveArrays.Regrow<CaptainCommandData>(null, COMMAND_NUM, NewCommand);
+        else SaveArrays.FillEmpty(m_captainCommandDatas, NewCommand);
+        if (m_captainSubWeaponDatas == null)
+        {
+            m_captainSubWeaponDatas = SaveArrays.Regrow<CaptainSubWeaponData>(null, SUBWEAPON_NUM, NewSubWeapon);
+            m_captainSubWeaponDatas[0].m_level = 1;
+        }
+        else
+        {
+            SaveArrays.FillEmpty(m_captainSubWeaponDatas, NewSubWeapon);
+        }
+        if (m_captainSkillDatas == null) m_captainSkillDatas = SaveArrays.Regrow<CaptainSkillData>(null, SKILL_NUM, NewSkill);
+        else SaveArrays.FillEmpty(m_captainSkillDatas, NewSkill);
+        if (m_captainExSkillDatas == null) m_captainExSkillDatas = SaveArrays.Regrow<CaptainExSkillData>(null, EXSKILL_NUM, NewExSkill);
+        else SaveArrays.FillEmpty(m_captainExSkillDatas, NewExSkill);
+        if (m_boughtCaptainSkins == null)
+        {
+            m_boughtCaptainSkins = new bool[SKIN_NUM];
+            m_boughtCaptainSkins[0] = true;
+        }
+    }
+
+    public void Load()
+    {
+        GRCaptain.LoadData(this);
+        GRCaptainSkill.LoadData(this);
+    }
+
+    public void PostLoad()
+    {
+        GRCaptain.PostLoadData();
+        GRCaptainSkill.PostLoadData();
+    }
+
+    public void UpdateVersion(int version)
+    {
+        if (version <= 4)
+        {
+            m_captainSubWeaponDatas = SaveArrays.Regrow(m_captainSubWeaponDatas, SUBWEAPON_NUM, NewSubWeapon);
+            m_captainExSkillDatas = SaveArrays.Regrow(m_captainExSkillDatas, EXSKILL_NUM, NewExSkill);
+        }
+        if (version <= 6)
+            m_boughtCaptainSkins = SaveArrays.Regrow(m_boughtCaptainSkins, SKIN_NUM);
+    }
 
     /// <summary>The saved state of one command into <paramref name="accessor"/>; nothing saved reads as unlearned and idle.</summary>
     public void GetCaptainCommandData(CaptainCommandDef type, ref CaptainCommandAccessor accessor)

@@ -1,4 +1,5 @@
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Save;
 
@@ -46,17 +47,79 @@ public class SDCrew : ISaveData
         }
     }
 
-    public void Reset() { }
+    public const int SKIN_NUM = 6;
 
-    public void Save() { }
+    private static CrewData NewCrew(int i)
+    {
+        var entry = new CrewData { m_boughtSkins = new bool[SKIN_NUM] };
+        entry.m_boughtSkins[0] = true;
+        return entry;
+    }
 
-    public void CheckLoadData() { }
+    /// <summary>A new game's crew: nobody joined, every member back at level 0 with only the standard skin.</summary>
+    public void Reset()
+    {
+        CheckLoadData();
+        foreach (var entry in m_crewDatas!) entry.Reset();
+        m_joinedCrewList!.Clear();
+        Load();
+    }
 
-    public void Load() { }
+    /// <summary>Every member with a crew-table row takes its live values; a slot without a row keeps what it held.</summary>
+    public void Save()
+    {
+        m_crewDatas = SaveArrays.AtLeast(m_crewDatas, CREW_NUM, NewCrew);
+        var table = GamedataManager.GDCrew;
+        for (int index = 0; index < CREW_NUM; index++)
+        {
+            var row = table.GetData(index);
+            if (row == null) continue;
+            var live = GRCrew.GetCrewData(row.nameType);
+            int slot = (int)row.nameType - 1;
+            if (live == null || slot < 0 || slot >= m_crewDatas.Length) continue;
 
-    public void PostLoad() { }
+            var entry = m_crewDatas[slot];
+            entry.m_level = live.level;
+            entry.m_awakeLevel = live.awakeLevel;
+            entry.m_extraAttackLevel = live.extraAttackLevel;
+            entry.m_autoExtraLevel = live.autoExtraLevel;
+            entry.m_startPowerLevel = live.startPowerLevel;
+            entry.m_levelBonusLevel = live.levelBonusLevel;
+            entry.m_superBonusLevel = live.superBonusLevel;
+            entry.m_awakeBonusLevel = live.awakeBonusLevel;
+            entry.m_skinIndex = live.skinIndex;
+            entry.m_unlockSkillIndex = live.unlockSkillIndex;
+            entry.m_boughtSkins = SaveArrays.AtLeast(entry.m_boughtSkins, live.boughtSkins.Length);
+            Array.Copy(live.boughtSkins, entry.m_boughtSkins, live.boughtSkins.Length);
+        }
 
-    public void UpdateVersion(int version) { }
+        m_joinedCrewList ??= new List<CrewNameDef>();
+        m_joinedCrewList.Clear();
+        var joined = GRCrew.joinedCrewList;
+        for (int i = 0; i < joined.Count; i++) m_joinedCrewList.Add(joined[i]);
+    }
+
+    public void CheckLoadData()
+    {
+        if (m_crewDatas == null) m_crewDatas = SaveArrays.Regrow<CrewData>(null, CREW_NUM, NewCrew);
+        else SaveArrays.FillEmpty(m_crewDatas, NewCrew);
+        m_joinedCrewList ??= new List<CrewNameDef>();
+    }
+
+    public void Load() => GRCrew.LoadData(this);
+
+    public void PostLoad() => GRCrew.PostLoadData();
+
+    public void UpdateVersion(int version)
+    {
+        if (m_crewDatas == null) return;
+        if (version <= 2)
+            foreach (var entry in m_crewDatas)
+                if (entry != null) entry.m_boughtSkins = SaveArrays.Regrow(entry.m_boughtSkins, SKIN_NUM);
+        if (version <= 8)
+            foreach (var entry in m_crewDatas)
+                if (entry != null) entry.m_startPowerLevel = 0;
+    }
 
     /// <summary>New live crew records from the saved entries, by position.</summary>
     public void GetCrewDatas(ref CrewDataAccessor[] datas)

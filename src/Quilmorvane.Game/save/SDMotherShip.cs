@@ -1,3 +1,5 @@
+using Quilmorvane.Game.Rules;
+
 namespace Quilmorvane.Game.Save;
 
 /// <summary>The mothership's saved state.</summary>
@@ -28,17 +30,72 @@ public class SDMotherShip : ISaveData
     public int cannonSuperBonusLevel => m_cannonSuperBonusLevel;
     public int skinIndex => m_skinIndex;
 
-    public void Reset() { }
+    public const int SKIN_NUM = 9;
 
-    public void Save() { }
+    /// <summary>A new game's mothership: missile and cannon locked, nothing upgraded, only the standard skin.</summary>
+    public void Reset()
+    {
+        CheckLoadData();
+        m_missileLevel = 0;
+        m_cannonLevel = 0;
+        m_contorlLevel = 0;
+        m_fastTravelLevel = 0;
+        m_stageJumpLevel = 0;
+        m_missileBonusLevel = 0;
+        m_cannonBonusLevel = 0;
+        m_controlBonusLevel = 0;
+        m_missileSuperBonusLevel = 0;
+        m_cannonSuperBonusLevel = 0;
+        m_skinIndex = 0;
+        Array.Clear(m_boughtMotherShipSkins!);
+        if (m_boughtMotherShipSkins!.Length > 0) m_boughtMotherShipSkins[0] = true;
+        Load();
+    }
 
-    public void CheckLoadData() { }
+    public void Save()
+    {
+        m_missileLevel = GRMotherShip.missileLevel;
+        m_cannonLevel = GRMotherShip.cannonLevel;
+        m_contorlLevel = GRMotherShip.contorlLevel;
+        m_fastTravelLevel = GRMotherShip.fastTravelLevel;
+        m_stageJumpLevel = GRMotherShip.stageJumpLevel;
+        m_missileBonusLevel = GRMotherShip.missileBonusLevel;
+        m_cannonBonusLevel = GRMotherShip.cannonBonusLevel;
+        m_controlBonusLevel = GRMotherShip.controlBonusLevel;
+        m_missileSuperBonusLevel = GRMotherShip.missileSuperBonusLevel;
+        m_cannonSuperBonusLevel = GRMotherShip.cannonSuperBonusLevel;
+        m_skinIndex = GRMotherShip.skinIndex;
+        var skins = GRMotherShip.boughtMotherShipSkins;
+        m_boughtMotherShipSkins = SaveArrays.AtLeast(m_boughtMotherShipSkins, skins.Length);
+        Array.Copy(skins, m_boughtMotherShipSkins, skins.Length);
+    }
 
-    public void Load() { }
+    public void CheckLoadData()
+    {
+        if (m_boughtMotherShipSkins != null) return;
+        m_boughtMotherShipSkins = new bool[SKIN_NUM];
+        m_boughtMotherShipSkins[0] = true;
+    }
 
-    public void PostLoad() { }
+    public void Load() => GRMotherShip.LoadData(this);
 
-    public void UpdateVersion(int version) { }
+    public void PostLoad() => GRMotherShip.PostLoadData();
+
+    public void UpdateVersion(int version)
+    {
+        // Files before the super bonus existed count the bonuses their levels had already earned.
+        if (version <= 3)
+        {
+            m_missileSuperBonusLevel = m_missileLevel / GRMotherShip.MOTHER_SHIP_SUPER_BONUS_LEVELUP_UNIT;
+            m_cannonSuperBonusLevel = m_cannonLevel / GRMotherShip.MOTHER_SHIP_SUPER_BONUS_LEVELUP_UNIT;
+        }
+        if (version <= 7) m_boughtMotherShipSkins = SaveArrays.Regrow(m_boughtMotherShipSkins, SKIN_NUM);
+        if (version <= 8)
+        {
+            m_fastTravelLevel = 0;
+            m_stageJumpLevel = 0;
+        }
+    }
 
     public void GetMotherShipSkinData(ref bool[] skinDatas)
     {

@@ -1,5 +1,6 @@
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Save;
 
@@ -95,6 +96,27 @@ public class SDPlaylog : ISaveData
     public int m_maxShipCannonLevel;                         // -1 = take the current level at load
     public bool m_showAdsPurchaseInfo;
     public int m_warpStageNo;                                // highest stage a warp was made from
+
+    /// <summary>The values a file lacking a field reads back with; no array is made here (see <see cref="CheckLoadData"/>).</summary>
+    public SDPlaylog()
+    {
+        m_admobPercent = 10;
+        m_stageNo = 1;
+        m_enableBGM = true;
+        m_enableSE = true;
+        m_enablePushAlarm = true;
+        m_language = LanguageCode.unknown;
+        m_constellationType = ConstellationType.Unknown;
+        m_loginDay = 1;
+        m_maxStageNo = 1;
+        m_maxCaptainLevel = 1;
+        m_notificationID = -1;
+        m_uuid = "";
+        m_constellationAutopilotTarget = ConstellationType.Unknown;
+        m_selectPlanetProbeIndex = -1;
+        m_remainWormholeBattleNum = 1;
+        m_notificationIdentifer = "";
+    }
 
     public long playGameTick => m_playGameTick;
     public TimeSpan playGameTime
@@ -244,18 +266,334 @@ public class SDPlaylog : ISaveData
         set => m_warpStageNo = value;
     }
 
+    public const int PLANET_PROBE_NUM = 3;
+    public const int GROW_MISSION_NUM = (int)GrowMissionType.Max;
+    public const int DAY_MISSION_NUM = (int)DayMissionType.Max;
 
-    public void Reset() { }
+    // Old files counted raid clears in steps of 300 raid levels; the count now steps by 20.
+    private const int OLD_RAID_CLEAR_LEVEL_STEP = 300;
+    private const int RAID_CLEAR_LEVEL_STEP = 20;
 
-    public void Save() { }
+    /// <summary>Length of the two constellation arrays, indexed by constellation from Earth.</summary>
+    private static int ConstellationPlaceNum => GamedataManager.GDCommon.constellationMaxNum + 1;
 
-    public void CheckLoadData() { }
+    private static DateTime Now => mmGameTime.GameTime();
 
-    public void Load() { }
+    private static PlanetProbeDataAccessor NewProbe(int i)
+    {
+        var probe = new PlanetProbeDataAccessor();
+        probe.Reset();
+        return probe;
+    }
 
-    public void PostLoad() { }
+    private static GrowMissionData NewGrowMission(int i) => new() { type = (GrowMissionType)i };
 
-    public void UpdateVersion(int version) { }
+    private static DayMissionData NewDayMission(int i) => new() { type = (DayMissionType)i };
+
+    /// <summary>A new game's play log, the missions' first rolls last; the play-time ticks and the scenery index stay.</summary>
+    public void Reset()
+    {
+        CheckLoadData();
+        var now = Now;
+
+        m_playGameTime = TimeSpan.Zero;
+        m_firstBootTime = now;
+        m_lastGameTime = now;
+        // The clock reads universal time; a login day begins at the player's own midnight.
+        m_nextLoginDayTime = GRPlaylog.ComputeNextLoginDayTime(now);
+
+        m_leavedBoss = false;
+        m_mileage = 0;
+        m_warpStone = 0;
+        m_starStone = 0;
+        m_mineral = 0;
+        m_gem = 0;
+        m_recieveFaceBookGem = false;
+        m_recieveTwitterGem = false;
+        m_recieveKorvoGem = false;
+        m_stageNo = 1;
+        m_enemyNo = 1;
+        m_enableBGM = true;
+        m_enableSE = true;
+        m_enablePushAlarm = true;
+        m_language = LanguageCode.unknown;
+        m_lyDistance = 0f;
+        m_constellationType = ConstellationType.Unknown;
+        m_discoveredConstellationNum = 0;
+        m_constellationTarget!.Reset();
+        Array.Clear(m_discoveredConstellations!);
+        Array.Clear(m_openedConstellations!);
+
+        m_recieveLoginBonusTime = now;
+        m_loginBonusDay = 0;
+        Array.Clear(m_loginBonusGetFlags!);
+        m_loginDay = 0;
+        m_bootCount = 0;
+        m_doneIntro = false;
+        m_doneGDPR = false;
+        m_doneGuideWarp = false;
+        m_doneGuideMotherShipSkin = false;
+        m_doneGuideCrewSkill = false;
+        m_doneGuideCrewSkin = false;
+        m_maxStageNo = 1;
+        m_enemyKillCount = 0;
+        m_bossKillCount = 0;
+        m_mineoriteKillCount = 0;
+        m_bossLeaveNum = 0;
+        m_captainSkillResetCount = 0;
+        m_collectMineralNum = 0;
+        m_collectGemNum = 0;
+        m_collectWarpStoneNum = 0;
+        m_collectStarStoneNum = 0;
+        m_collectModuleNum = 0;
+        m_maxCaptainLevel = 1;
+        m_maxCrewUnlockNum = 0;
+        m_useWarpNum = 0;
+        m_totalLyDistance = 0;
+        m_videoAdCount = 0;
+        m_purchaseUser = false;
+        m_useCaptainCommandNum = 0;
+        m_maxCrewLevel = 0;
+        m_admobPercent = 10;
+        m_doneReview = false;
+        m_uuid = "";
+        m_saveVersion = 0;
+        m_notificationID = -1;
+        m_notificationIdentifer = "";
+
+        foreach (var probe in m_planetProbeDatas!) probe.Reset();
+        m_recieveplanetProbeBonusTime = now;
+        m_selectPlanetProbeIndex = -1;
+        m_doneGuidePlanetProbe = false;
+        m_doneGuideWormhole = false;
+        m_wormholeClearNum = 0;
+        m_remainWormholeBattleNum = 1;
+        m_rewardWormholeModuleType = CaptainModuleNameDef.Unknown;
+        m_constellationAutopilotTarget = ConstellationType.Unknown;
+        m_raidBattaleTicketRecoverTime = now;
+        m_execPlanetProbeNum = 0;
+        m_raidBossIndex = 0;
+        m_clearSpecialMissinonNum = 0;
+        m_maxShipMissileLevel = 0;
+        m_maxShipCannonLevel = 0;
+        m_showAdsPurchaseInfo = false;
+        m_warpStageNo = 0;
+
+        foreach (var mission in m_growMissionDatas!) mission.Update();
+        foreach (var mission in m_dayMissionDatas!) mission.Update();
+
+        Load();
+    }
+
+    public void Save()
+    {
+        m_playGameTime = GRPlaylog.playGameTime + GameUtility.ElaspedGameTime;
+        m_playGameTick = m_playGameTime.Ticks;
+        m_firstBootTime = GRPlaylog.firstBootTime;
+        m_lastGameTime = mmGameTime.GameTime();
+        m_nextLoginDayTime = GRPlaylog.nextLoginDayTime;
+
+        m_stageNo = GRStage.stageNo;
+        m_enemyNo = GRStage.enemyNo;
+        m_stageDataIndex = GRStage.stageDataIndex;
+        m_leavedBoss = GRStage.leavedBoss;
+
+        m_mineral = GRInventory.mineral;
+        m_gem = GRInventory.gem;
+        m_warpStone = GRInventory.warpStone;
+        m_starStone = GRInventory.starStone;
+        m_mileage = GRInventory.mileage;
+
+        m_enableBGM = GROption.enableBGM;
+        m_enableSE = GROption.enableSE;
+        m_enablePushAlarm = GROption.enablePushAlarm;
+        m_recieveFaceBookGem = GROption.recieveFaceBookGem;
+        m_recieveTwitterGem = GROption.recieveTwitterGem;
+        m_recieveKorvoGem = GROption.recieveKorvoGem;
+        m_language = GROption.language;
+
+        m_lyDistance = GRConstellation.lyDistance;
+        m_constellationType = GRConstellation.constellationType;
+        m_discoveredConstellationNum = GRConstellation.discoveredConstellationNum;
+        m_constellationTarget ??= new ConstellationDataAccessor();
+        m_constellationTarget.Copy(GRConstellation.constellationTarget);
+        m_discoveredConstellations = SaveArrays.AtLeast(m_discoveredConstellations, ConstellationPlaceNum);
+        for (int i = 0; i < m_discoveredConstellations.Length; i++)
+            m_discoveredConstellations[i] = GRConstellation.DiscoveredConstellationNum(i);
+        m_openedConstellations = SaveArrays.AtLeast(m_openedConstellations, ConstellationPlaceNum);
+        for (int i = 0; i < m_openedConstellations.Length; i++)
+            m_openedConstellations[i] = GRConstellation.IsOpenedConstellation(i);
+
+        m_recieveLoginBonusTime = GRDailyBonus.recieveLoginBonusTime;
+        m_loginBonusDay = GRDailyBonus.loginBonusDay;
+        m_loginBonusGetFlags = SaveArrays.AtLeast(m_loginBonusGetFlags, DAILY_BONUS_MAX_DAY);
+        for (int i = 0; i < m_loginBonusGetFlags.Length; i++)
+            m_loginBonusGetFlags[i] = GRDailyBonus.GetLoginBonusGetFlag(i);
+
+        m_doneIntro = GRPlaylog.doneIntro;
+        m_doneGDPR = GRPlaylog.doneGDPR;
+        m_doneGuideWarp = GRPlaylog.doneGuideWarp;
+        m_doneGuideMotherShipSkin = GRPlaylog.doneGuideMotherShipSkin;
+        m_doneGuideCrewSkill = GRPlaylog.doneGuideCrewSkill;
+        m_doneGuideCrewSkin = GRPlaylog.doneGuideCrewSkin;
+        // The play log counts login days afresh after every load.
+        m_loginDay = 0;
+        m_bootCount = GRPlaylog.bootCount;
+        m_maxStageNo = GRPlaylog.maxStageNo;
+        m_enemyKillCount = GRPlaylog.enemyKillCount;
+        m_bossKillCount = GRPlaylog.bossKillCount;
+        m_mineoriteKillCount = GRPlaylog.mineoriteKillCount;
+        m_bossLeaveNum = GRPlaylog.bossLeaveNum;
+        m_captainSkillResetCount = GRPlaylog.captainSkillResetCount;
+        m_collectMineralNum = GRPlaylog.collectMineralNum;
+        m_collectGemNum = GRPlaylog.collectGemNum;
+        m_collectWarpStoneNum = GRPlaylog.collectWarpStoneNum;
+        m_collectStarStoneNum = GRPlaylog.collectStarStoneNum;
+        m_collectModuleNum = GRPlaylog.collectModuleNum;
+        m_maxCaptainLevel = GRPlaylog.maxCaptainLevel;
+        m_useCaptainCommandNum = GRPlaylog.useCaptainCommandNum;
+        m_maxCrewLevel = GRPlaylog.maxCrewLevel;
+        m_maxCrewUnlockNum = GRPlaylog.maxCrewUnlockNum;
+        m_useWarpNum = GRPlaylog.useWarpNum;
+        m_totalLyDistance = GRPlaylog.totalLyDistance;
+        m_videoAdCount = GRPlaylog.videoAdCount;
+        m_admobPercent = GRPlaylog.admobPercent;
+        m_purchaseUser = GRPlaylog.purchaseUser;
+        m_uuid = GRPlaylog.UUID;
+        m_doneReview = GRPlaylog.doneReview;
+        m_saveVersion = SaveDataManager.saveVersion;
+        m_notificationID = GRPlaylog.notificationID;
+        m_notificationIdentifer = GRPlaylog.notificationIdentifer;
+
+        var probes = GRPlanetProbe.planetProbeDatas;
+        m_planetProbeDatas = SaveArrays.AtLeast(m_planetProbeDatas, probes.Length, NewProbe);
+        for (int i = 0; i < probes.Length; i++) m_planetProbeDatas[i].Copy(probes[i]);
+        m_recieveplanetProbeBonusTime = GRPlanetProbe.recieveplanetProbeBonusTime;
+        m_selectPlanetProbeIndex = GRPlanetProbe.selectPlanetProbeIndex;
+        m_doneGuidePlanetProbe = GRPlanetProbe.doneGuidePlanetProbe;
+
+        m_doneGuideWormhole = GRPlaylog.doneGuideWormhole;
+        m_wormholeClearNum = GRWormhole.wormholeClearNum;
+        m_remainWormholeBattleNum = GRWormhole.remainWormholeBattleNum;
+        m_rewardWormholeModuleType = CaptainModuleNameDef.Unknown;
+        m_constellationAutopilotTarget = GRConstellation.constellationAutopilotTarget;
+        m_raidBattaleTicketRecoverTime = GRWormhole.raidBattaleTicketRecoverTime;
+        m_execPlanetProbeNum = GRPlaylog.execPlanetProbeNum;
+        m_raidBossIndex = GRPlaylog.raidBossIndex;
+        m_clearSpecialMissinonNum = GRPlaylog.clearSpecialMissinonNum;
+        m_maxShipMissileLevel = GRPlaylog.maxShipMissileLevel;
+        m_maxShipCannonLevel = GRPlaylog.maxShipCannonLevel;
+        m_showAdsPurchaseInfo = GRPlaylog.showAdsPurchaseInfo;
+        m_warpStageNo = GRPlaylog.warpMaxStageNo;
+
+        m_growMissionDatas = SaveArrays.AtLeast(m_growMissionDatas, GROW_MISSION_NUM, NewGrowMission);
+        for (int i = 0; i < m_growMissionDatas.Length; i++)
+        {
+            var live = GRPlaylog.GetGrowMissionData(i);
+            if (live != null) m_growMissionDatas[i].Copy(live);
+        }
+        m_dayMissionDatas = SaveArrays.AtLeast(m_dayMissionDatas, DAY_MISSION_NUM, NewDayMission);
+        for (int i = 0; i < m_dayMissionDatas.Length; i++)
+        {
+            var live = GRPlaylog.GetDayMissionData(i);
+            if (live != null) m_dayMissionDatas[i].Copy(live);
+        }
+    }
+
+    public void CheckLoadData()
+    {
+        m_loginBonusGetFlags ??= new bool[DAILY_BONUS_MAX_DAY];
+        if (m_constellationTarget == null)
+        {
+            m_constellationTarget = new ConstellationDataAccessor();
+            m_constellationTarget.Reset();
+        }
+        m_discoveredConstellations ??= new int[ConstellationPlaceNum];
+        m_openedConstellations ??= new bool[ConstellationPlaceNum];
+        if (m_planetProbeDatas == null) m_planetProbeDatas = SaveArrays.Regrow<PlanetProbeDataAccessor>(null, PLANET_PROBE_NUM, NewProbe);
+        else SaveArrays.FillEmpty(m_planetProbeDatas, NewProbe);
+        if (m_growMissionDatas == null) m_growMissionDatas = SaveArrays.Regrow<GrowMissionData>(null, GROW_MISSION_NUM, NewGrowMission);
+        else SaveArrays.FillEmpty(m_growMissionDatas, NewGrowMission);
+        if (m_dayMissionDatas == null) m_dayMissionDatas = SaveArrays.Regrow<DayMissionData>(null, DAY_MISSION_NUM, NewDayMission);
+        else SaveArrays.FillEmpty(m_dayMissionDatas, NewDayMission);
+    }
+
+    public void Load()
+    {
+        GRPlaylog.LoadData(this);
+        GRStage.LoadData(this);
+        GRInventory.LoadData(this);
+        GROption.LoadData(this);
+        GRDailyBonus.LoadData(this);
+        GRConstellation.LoadData(this);
+        GRPlanetProbe.LoadData(this);
+        GRWormhole.LoadData(this);
+    }
+
+    public void PostLoad()
+    {
+        GRPlaylog.PostLoadData();
+        GRStage.PostLoadData();
+        GRInventory.PostLoadData();
+        GROption.PostLoadData();
+        GRDailyBonus.PostLoadData();
+        GRConstellation.PostLoadData();
+        GRPlanetProbe.PostLoadData();
+        GRWormhole.PostLoadData();
+    }
+
+    public void UpdateVersion(int version)
+    {
+        var now = Now;
+        if (version <= 6)
+        {
+            m_notificationID = -1;
+            m_loginBonusDay = 0;
+            m_notificationIdentifer = "";
+            m_planetProbeDatas ??= SaveArrays.Regrow<PlanetProbeDataAccessor>(null, PLANET_PROBE_NUM, NewProbe);
+            m_recieveplanetProbeBonusTime = now;
+            m_doneGuidePlanetProbe = false;
+            m_doneGuideWormhole = false;
+            m_wormholeClearNum = 0;
+            m_rewardWormholeModuleType = CaptainModuleNameDef.Unknown;
+            m_execPlanetProbeNum = 0;
+            m_selectPlanetProbeIndex = -1;
+            m_constellationAutopilotTarget = ConstellationType.Unknown;
+            m_raidBossIndex = 0;
+        }
+        if (version <= 8)
+        {
+            m_remainWormholeBattleNum = 1;
+            m_raidBattaleTicketRecoverTime = now;
+            if (m_wormholeClearNum > 0)
+            {
+                // Long arithmetic: an old count past seven million would overflow the product.
+                long level = ((long)m_wormholeClearNum * OLD_RAID_CLEAR_LEVEL_STEP + OLD_RAID_CLEAR_LEVEL_STEP) / RAID_CLEAR_LEVEL_STEP;
+                m_wormholeClearNum = (int)Math.Min(level, int.MaxValue);
+            }
+            m_showAdsPurchaseInfo = false;
+            m_clearSpecialMissinonNum = 0;
+            // Placeholders the play log resolves from the loaded units.
+            m_maxCrewLevel = -1;
+            m_maxShipMissileLevel = -1;
+            m_maxShipCannonLevel = -1;
+            m_maxCaptainLevel = -1;
+            // The file's own best stage: the play-log rule is not loaded yet while a file is read.
+            m_warpStageNo = m_maxStageNo;
+            if (m_growMissionDatas == null)
+            {
+                m_growMissionDatas = SaveArrays.Regrow<GrowMissionData>(null, GROW_MISSION_NUM, NewGrowMission);
+                foreach (var mission in m_growMissionDatas) mission.Update();
+            }
+            if (m_dayMissionDatas == null)
+            {
+                m_dayMissionDatas = SaveArrays.Regrow<DayMissionData>(null, DAY_MISSION_NUM, NewDayMission);
+                foreach (var mission in m_dayMissionDatas) mission.Update();
+            }
+            m_discoveredConstellations = SaveArrays.Regrow(m_discoveredConstellations, ConstellationPlaceNum);
+            m_openedConstellations = SaveArrays.Regrow(m_openedConstellations, ConstellationPlaceNum);
+        }
+    }
 
     /// <summary>How often constellation <paramref name="index"/> was reached; 0 outside the array.</summary>
     public int GetConstellationNum(int index)

@@ -1,4 +1,5 @@
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Save;
 
@@ -11,6 +12,8 @@ public class SDShop : ISaveData
     public int[]? m_purchaseItemCounts;            // 14, by ShopItemTypeDef - 1
     public float m_remainPromotionTime;            // -1 = not set
     public int m_vipDays;
+
+    public SDShop() => m_remainPromotionTime = -1f;
 
     public float remainPromotionTime
     {
@@ -48,16 +51,52 @@ public class SDShop : ISaveData
         }
     }
 
-    public void Reset() { }
+    public const int PURCHASE_ITEM_NUM = 14;
 
-    public void Save() { }
+    private static CapsuleData NewCapsule(int i) => new();
 
-    public void CheckLoadData() { }
+    /// <summary>Every capsule idle; purchase counts, the promotion timer and VIP days outlive a new game.</summary>
+    public void Reset()
+    {
+        CheckLoadData();
+        foreach (var entry in m_capsuleDatas!) entry.Reset();
+        Load();
+    }
 
-    public void Load() { }
+    public void Save()
+    {
+        m_capsuleDatas = SaveArrays.AtLeast(m_capsuleDatas, CAPSULE_NUM, NewCapsule);
+        for (int i = 0; i < CAPSULE_NUM; i++)
+        {
+            var live = GRShop.GetCapsuleData(i);
+            if (live == null) continue;
+            var entry = m_capsuleDatas[i];
+            entry.m_remainTime = live.remainTime;
+            entry.m_remainMaxTime = live.remainMaxTime;
+            entry.m_effectValue = live.effectValue;
+            entry.m_showDiscount = live.showDiscount;
+            entry.m_trial = live.trial;
+        }
 
-    public void PostLoad() { }
+        m_purchaseItemCounts = SaveArrays.AtLeast(m_purchaseItemCounts, PURCHASE_ITEM_NUM);
+        for (int i = 0; i < PURCHASE_ITEM_NUM; i++) m_purchaseItemCounts[i] = GRShop.GetPurchaseItemCount(i);
 
+        m_remainPromotionTime = GRShop.remainPromotionTime;
+        m_vipDays = GRShop.vipDays;
+    }
+
+    public void CheckLoadData()
+    {
+        if (m_capsuleDatas == null) m_capsuleDatas = SaveArrays.Regrow<CapsuleData>(null, CAPSULE_NUM, NewCapsule);
+        else SaveArrays.FillEmpty(m_capsuleDatas, NewCapsule);
+        m_purchaseItemCounts ??= new int[PURCHASE_ITEM_NUM];
+    }
+
+    public void Load() => GRShop.LoadData(this);
+
+    public void PostLoad() => GRShop.PostLoadData();
+
+    /// <summary>The shop's shape has not changed across save versions.</summary>
     public void UpdateVersion(int version) { }
 
     /// <summary>The saved state of capsule slot <paramref name="index"/>; an effect factor never reads below 1.</summary>

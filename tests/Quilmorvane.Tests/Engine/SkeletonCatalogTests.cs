@@ -27,7 +27,7 @@ public class SkeletonCatalogTests : WorldTest
                 "null_attack,null_in", "skin_00,skin_01,skin_02",
             };
         foreach (var captain in new[] { SkeletonCatalog.CaptainBody, SkeletonCatalog.CaptainBlaster })
-            yield return new object[] { captain, "idle*|attack|attack_side|tap|tap_side|laser*|op", "", captain == SkeletonCatalog.CaptainBody ? "skin_00,skin_05" : "Blaster_000,Blaster_014" };
+            yield return new object[] { captain, "idle*|attack|attack_side|tap|tap_side|laser*|op", "", captain == SkeletonCatalog.CaptainBody ? "skin_00,skin_05" : "blaster_000,blaster_014" };
         yield return new object[] { SkeletonCatalog.MotherShip, "idle*", "", "skin_00,skin_06" };
         yield return new object[] { SkeletonCatalog.MotherShipStarCannon, "fire:ev_shot_shake,ev_impact_flash,ev_impact_damage", "", "skin_00,skin_06" };
         yield return new object[] { SkeletonCatalog.Ufo, "move*|stop|idle*|start|out", "", "" };

@@ -5,6 +5,7 @@ using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Tests;
@@ -34,7 +35,8 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         ResetRules();
     }
 
-    private static void ResetRules()
+    /// <summary>Every rule class, seam and facade back at process start; also for save tests that boot their own root.</summary>
+    internal static void ResetRules()
     {
         GRPlaylog.Reset();
         GRInventory.Reset();
@@ -43,6 +45,13 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GRShop.Reset();
         GRCaptainModule.Reset();
         GRDailyBonus.Reset();
+        // The bonus scales read all of these, so none may carry a level or a bonus into the next test.
+        GRCaptainSkill.Reset();
+        GRHyperCore.Reset();
+        GRCrew.Reset();
+        GRMotherShip.Reset();
+        CrewSeams.Reset();
+        WeaponLeaser.Reset();
         RuleSeams.Reset();
         ShopSeams.Reset();
         RecordRules.Reset();
@@ -60,5 +69,6 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
         GameUtility.ResetPlay();
         PlaySeams.Reset();
         StageEffect.Reset();
+        SaveSeams.Reset();
     }
 }

@@ -82,8 +82,8 @@ public static class SkeletonCatalog
     /// <summary>Skin names: "skin_00" upward, as the captain, crew and mothership rules name them.</summary>
     public static string SkinName(int index) => $"skin_{index:00}";
 
-    /// <summary>Blaster skins carry the blaster module's name ("Blaster_000" ...).</summary>
-    public static string BlasterSkinName(int index) => $"Blaster_{index:000}";
+    /// <summary>Blaster skins are named as the module table's skin column names them ("blaster_000" ...).</summary>
+    public static string BlasterSkinName(int index) => $"blaster_{index:000}";
 
     /// <summary>Registers every battle skeleton in the library (again replaces them).</summary>
     public static void RegisterAll()

@@ -42,9 +42,10 @@ internal static class RecordRules
             CrewAwakePower = (_, _) => 1.0;
             ComputeCrewBaseAtk = _ => 0.0;
             ComputeCrewAtkBonusScale = (_, _, _) => 1.0;
-            CrewCriticalAtkScale = _ => 1.0;
-            CrewAtkSpeedSec = _ => 1f;
-            CrewCriticalChanceRatio = () => 0.0;
+            // The bonus inputs are the formula library's; without tables (record-only use) they stay neutral.
+            CrewCriticalAtkScale = data => GamedataManager.IsLoaded ? Rules.GameUtility.CrewCriticalAtkScale(data) : 1.0;
+            CrewAtkSpeedSec = data => GamedataManager.IsLoaded ? Rules.GameUtility.CrewAtkSpeedSec(data) : 1f;
+            CrewCriticalChanceRatio = () => GamedataManager.IsLoaded ? Rules.GameUtility.CrewCriticalChanceRatio() : 0.0;
             ComputeCrewAtkExBonusScale = () => 1.0;
             JoinedCrewNum = () => 0;
             GetJoinedCrewData = _ => null;

@@ -3,10 +3,9 @@ using Quilmorvane.Game.Data;
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// The bonus scales the crew and mothership attack formulas read from the formula library, which is not in the
-/// tree yet. Each is a replaceable delegate named after the <c>GameUtility</c> member it stands for; the defaults
-/// are the answers with nothing learned, built, equipped or owned: factors 1, bonus percents and chances 0, and
-/// the tuning values where a tuning value is the only source.
+/// The bonus scales the crew and mothership attack formulas read from the formula library. Each is a replaceable
+/// delegate named after the <c>GameUtility</c> member it stands for and defaults to that member, so a test can put
+/// a fixed factor in its place.
 /// </summary>
 internal static class CrewSeams
 {
@@ -40,32 +39,29 @@ internal static class CrewSeams
 
     internal static void Reset()
     {
-        SkinAtkScale = () => 1.0;
-        FeverTimeAtkScale = () => 1.0 + Tuning(c => c.captainSkillFeverTimeAtkBonus, 0f) / 100.0;
-        SkillCrewAtkScale = _ => 1.0;
-        HyperCoreCrewAtkScale = () => 1.0;
-        ModuleCrewAtkScale = () => 1.0;
-        ConstellationCrewAtkScale = () => 1.0;
-        CrewCriticalAtkScale = _ => 1.0 + Tuning(c => c.crewBaseCriticalDamage, 0) / 100.0;
-        CrewAtkSpeedSec = _ => Tuning(c => c.crewBaseAttackPerSecond, 1f);
-        CrewCriticalChance = () => 0.0;
-        CrewCriticalChanceRatio = () => 0.0;
-        CrewExtraAttackChance = () => Tuning(c => c.crewExtraAttackChance, 0f);
-        CaptainSkillCrewExtraAtk = () => 0.0;
-        CrewSkillCrewExtraAtk = _ => 0.0;
-        HyperCoreCrewExtraAtk = () => 0.0;
-        SkillMotherShipMissileAtkScale = () => 1.0;
-        SkillMotherShipCannonAtkScale = () => 1.0;
-        HyperCoreMotherShipMissileAtkScale = () => 1.0;
-        HyperCoreMotherShipCannonAtkScale = () => 1.0;
-        ModuleMotherShipAtkScale = () => 1.0;
-        ConstellationMotherShipAtkScale = () => 1.0;
-        MotherShipCriticalAtkScale = () => 1.0;
-        MotherShipCriticalChance = () => 0.0;
-        MotherShipMissileSpeedSec = () => Tuning(c => c.motherShipMissilettackPerSecond, 1f);
-        MotherShipCannonSpeedSec = () => Tuning(c => c.motherShipCannonttackPerSecond, 1f);
+        SkinAtkScale = GameUtility.SkinAtkScale;
+        FeverTimeAtkScale = GameUtility.FeverTimeAtkScale;
+        SkillCrewAtkScale = GameUtility.SkillCrewAtkScale;
+        HyperCoreCrewAtkScale = GameUtility.HyperCoreCrewAtkScale;
+        ModuleCrewAtkScale = GameUtility.ModuleCrewAtkScale;
+        ConstellationCrewAtkScale = GameUtility.ConstellationCrewAtkScale;
+        CrewCriticalAtkScale = GameUtility.CrewCriticalAtkScale;
+        CrewAtkSpeedSec = GameUtility.CrewAtkSpeedSec;
+        CrewCriticalChance = GameUtility.CrewCriticalChance;
+        CrewCriticalChanceRatio = GameUtility.CrewCriticalChanceRatio;
+        CrewExtraAttackChance = GameUtility.CrewExtraAttackChance;
+        CaptainSkillCrewExtraAtk = GameUtility.CaptainSkillCrewExtraAtk;
+        CrewSkillCrewExtraAtk = GameUtility.CrewSkillCrewExtraAtk;
+        HyperCoreCrewExtraAtk = GameUtility.HyperCoreCrewExtraAtk;
+        SkillMotherShipMissileAtkScale = GameUtility.SkillMotherShipMissileAtkScale;
+        SkillMotherShipCannonAtkScale = GameUtility.SkillMotherShipCannonAtkScale;
+        HyperCoreMotherShipMissileAtkScale = GameUtility.HyperCoreMotherShipMissileAtkScale;
+        HyperCoreMotherShipCannonAtkScale = GameUtility.HyperCoreMotherShipCannonAtkScale;
+        ModuleMotherShipAtkScale = GameUtility.ModuleMotherShipAtkScale;
+        ConstellationMotherShipAtkScale = GameUtility.ConstellationMotherShipAtkScale;
+        MotherShipCriticalAtkScale = GameUtility.MotherShipCriticalAtkScale;
+        MotherShipCriticalChance = GameUtility.MotherShipCriticalChance;
+        MotherShipMissileSpeedSec = GameUtility.MotherShipMissileSpeedSec;
+        MotherShipCannonSpeedSec = GameUtility.MotherShipCannonSpeedSec;
     }
-
-    private static T Tuning<T>(Func<GDCommon, T> read, T withoutTables) =>
-        GamedataManager.IsLoaded ? read(GamedataManager.GDCommon) : withoutTables;
 }

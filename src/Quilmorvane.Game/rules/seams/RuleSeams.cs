@@ -1,11 +1,8 @@
-using Quilmorvane.Game.Data;
-
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// Where the stage, wormhole, wallet and play-log rules reach rule classes that do not exist yet. Each answer is a
-/// replaceable delegate with a neutral default (factor 1, amount 0); the class named by each group fills its
-/// group when it lands.
+/// Where the stage and wormhole rules reach the scales, the shop and the module rolls. Each answer is a replaceable
+/// delegate that defaults to the real operation, so a test can put a fixed factor in its place.
 /// </summary>
 internal static class RuleSeams
 {
@@ -16,7 +13,7 @@ internal static class RuleSeams
         CaptainModule.Reset();
     }
 
-    /// <summary>Bonus scales of the formula library; filled by <c>GameUtility</c>'s scales.</summary>
+    /// <summary>Bonus scales of the formula library, by default <c>GameUtility</c>'s own; tests put fixed factors here.</summary>
     internal static class GameUtility
     {
         /// <summary>Scale of enemy and boss life from the voyage target's extra bonus.</summary>
@@ -27,18 +24,18 @@ internal static class RuleSeams
         internal static Func<double> ConstellationExtraMineralScale = null!;
         /// <summary>Scale of a meteorite's minerals.</summary>
         internal static Func<double> MineoriteMineralScale = null!;
-        /// <summary>Percent chance that a meteorite comes with a spawned enemy; the plain tuning value until the scales land.</summary>
+        /// <summary>Percent chance that a meteorite comes with a spawned enemy.</summary>
         internal static Func<int> MineoriteChance = null!;
 
         static GameUtility() => Reset();
 
         internal static void Reset()
         {
-            ConstellationExtraEnemyLifeScale = () => 1.0;
-            EnemyMineralScale = () => 1.0;
-            ConstellationExtraMineralScale = () => 1.0;
-            MineoriteMineralScale = () => 1.0;
-            MineoriteChance = () => GamedataManager.IsLoaded ? GamedataManager.GDCommon.mineoriteChance : 0;
+            ConstellationExtraEnemyLifeScale = Rules.GameUtility.ConstellationExtraEnemyLifeScale;
+            EnemyMineralScale = Rules.GameUtility.EnemyMineralScale;
+            ConstellationExtraMineralScale = Rules.GameUtility.ConstellationExtraMineralScale;
+            MineoriteMineralScale = Rules.GameUtility.MineoriteMineralScale;
+            MineoriteChance = Rules.GameUtility.MineoriteChance;
         }
     }
 

@@ -15,17 +15,27 @@ public static class WarpScriptScene
 {
     public const int START_STAGE = 60;
 
+    /// <summary>The whole scene: a new game at stage 60, the battle, the menus and the script.</summary>
     public static void Build(World world, int openAfterFrames = 60, int warpAfterFrames = 45)
     {
+        StageScene.Register(world);
         StageScene.NewGame();
+        Prepare();
+        world.LoadSceneNow(StageScene.SceneName);
+        MenuScreens.Build(world);
+        AddScript(world, openAfterFrames, warpAfterFrames);
+    }
+
+    /// <summary>Puts a new game at stage 60, in the sector of that stage (before the battle scene is built).</summary>
+    public static void Prepare()
+    {
         GRStage.stageNo = START_STAGE;
         GRStage.stageDataIndex = (START_STAGE - 1) / StageMain.STAGE_CHANGE_STAGE_NO;
         GRPlaylog.maxStageNo = START_STAGE;
-        StageScene.Register(world);
-        world.LoadSceneNow(StageScene.SceneName);
-        MenuScreens.Build(world);
-        new SceneObject(world, "Warp Script").AddComponent(new WarpScript { m_openAfterFrames = openAfterFrames, m_warpAfterFrames = warpAfterFrames });
     }
+
+    public static void AddScript(World world, int openAfterFrames = 60, int warpAfterFrames = 45) =>
+        new SceneObject(world, "Warp Script").AddComponent(new WarpScript { m_openAfterFrames = openAfterFrames, m_warpAfterFrames = warpAfterFrames });
 }
 
 /// <summary>Opens the warp popup, then warps; the back key goes to the menus meanwhile.</summary>

@@ -19,8 +19,8 @@ public abstract class BattleWorldTest : WorldTest, IDisposable
     protected BattleWorldTest()
     {
         Physics.Reset();
-        StageScene.NewGame(GamedataManager.DefaultDataDir);
         StageScene.Register(World);
+        StageScene.NewGame(GamedataManager.DefaultDataDir);
     }
 
     /// <summary>Builds the scene and runs its first frame (the first enemy comes then).</summary>
@@ -39,9 +39,10 @@ public abstract class BattleWorldTest : WorldTest, IDisposable
 
     public virtual void Dispose()
     {
-        // The battle's objects hear the static game events until they are removed; a later test must not meet them.
-        foreach (var scene in World.Scenes)
-            foreach (var root in scene.RootObjects.ToArray()) root.DestroyImmediate();
+        // The game events are process-wide: the scene's listeners must leave with the test's world.
+        foreach (var scene in World.Scenes.ToArray())
+            foreach (var root in scene.RootObjects.ToArray())
+                if (root.IsAlive()) root.DestroyImmediate();
         mmEventBase.InvokePendingPostEngineUpdateEvents();
         StageScene.ResetBattle();
         Physics.Reset();

@@ -104,7 +104,7 @@ public class StageTests : RulesWorldTest
     public void Meteorite_minerals_use_the_current_stage_and_their_own_scale()
     {
         AtStage(10);
-        Assert.Equal(35, GRStage.ComputeMineoriteMineral());          // 34.66
+        Assert.Equal(173, GRStage.ComputeMineoriteMineral());         // 34.66 x 5: the tuning's 400 % alone
         RuleSeams.GameUtility.MineoriteMineralScale = () => 2.0;
         RuleSeams.GameUtility.EnemyMineralScale = () => 100.0;       // not a meteorite's scale
         Assert.Equal(69, GRStage.ComputeMineoriteMineral());          // 69.32

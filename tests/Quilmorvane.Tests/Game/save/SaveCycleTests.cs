@@ -1,3 +1,4 @@
+using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
@@ -56,7 +57,7 @@ public class SaveCycleTests : SaveFolderTest
         manager.Load();
         Assert.Equal(1, manager.saveDatas.sdPlayLog.m_playGameTick);
 
-        manager.saveDatas.sdPlayLog.m_playGameTick = 3;
+        GRPlaylog.playGameTime = new TimeSpan(3);   // a save writes the play log's time
         Assert.Equal(SaveResult.SaveSuccess, manager.Save());
         Assert.Equal(3, ReadModel(MainPath).sdPlayLog.m_playGameTick);
         Assert.Equal(File.ReadAllBytes(MainPath), File.ReadAllBytes(BackupPath));
@@ -158,13 +159,13 @@ public class SaveCycleTests : SaveFolderTest
     {
         var manager = NewManager();
         manager.Load();
-        manager.saveDatas.sdPlayLog.m_playGameTick = 11;
+        GRPlaylog.playGameTime = new TimeSpan(11);
         Assert.Equal(SaveResult.SaveSuccess, manager.Save());
         byte[] main = File.ReadAllBytes(MainPath);
         byte[] backup = File.ReadAllBytes(BackupPath);
 
         Directory.CreateDirectory(MainPath + ".tmp");   // the new file cannot be made
-        manager.saveDatas.sdPlayLog.m_playGameTick = 12;
+        GRPlaylog.playGameTime = new TimeSpan(12);
 
         Assert.Equal(SaveResult.SaveFailed, manager.Save());
         Assert.Equal(main, File.ReadAllBytes(MainPath));

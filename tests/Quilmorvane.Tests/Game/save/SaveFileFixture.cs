@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
@@ -31,7 +32,9 @@ public abstract class SaveFolderTest : IDisposable
         Log.Sink = Logged.Add;
         SaveDataManager.ResetForTests();
         SaveSettings.Reset();
-        SaveSeams.Reset();
+        // A load hands the records to the rules, which read the game data.
+        if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
+        RulesWorldTest.ResetRules();
         World = new World(new ManualRealTime());
     }
 
@@ -42,7 +45,7 @@ public abstract class SaveFolderTest : IDisposable
         Log.Sink = m_previousSink;
         SaveDataManager.ResetForTests();
         SaveSettings.Reset();
-        SaveSeams.Reset();
+        RulesWorldTest.ResetRules();
         GamedataManager.ResetForTests();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
@@ -53,7 +56,13 @@ public abstract class SaveFolderTest : IDisposable
 
     protected string BackupPath => Path.Combine(Folder, "data_bac.sav");
 
-    protected SaveDataManager NewManager() => new SceneObject(World, "mmGlobalReferences").AddComponent<SaveDataManager>();
+    /// <summary>One boot of the root object with the save manager and the game clock the rules read.</summary>
+    protected SaveDataManager NewManager()
+    {
+        var root = new SceneObject(World, "mmGlobalReferences");
+        root.AddComponent<mmGameTime>();
+        return root.AddComponent<SaveDataManager>();
+    }
 
     /// <summary>Writes a model as a file of the given version, as an earlier run of the game would have.</summary>
     protected static void WriteModel(string path, SaveDatas model, int version = 9) =>
@@ -71,6 +80,8 @@ public abstract class SaveFolderTest : IDisposable
     {
         var model = new SaveDatas();
         model.sdPlayLog.m_playGameTick = mark;
+        // The play log loads the time, and the next save writes the ticks from it.
+        model.sdPlayLog.m_playGameTime = new TimeSpan(mark);
         model.sdPlayLog.m_stageNo = (int)mark;
         return model;
     }
