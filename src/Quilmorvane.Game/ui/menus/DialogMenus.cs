@@ -23,13 +23,21 @@ public static class DialogMenus
     private static readonly ColorF s_header = new(1f, 0.79f, 0.29f, 1f);
     private static readonly ColorF s_clear = new(1f, 1f, 1f, 0f);
 
-    /// <summary>Registers the dialog's art and template and lists it in the registry under <paramref name="canvas"/>.</summary>
+    /// <summary>
+    /// Registers the dialog's art and template and lists it in the registry under <paramref name="canvas"/>; the
+    /// back key's last step (no menu, no tab page open) becomes the quit question.
+    /// </summary>
     public static void Register(World world, mmMenuDatabaseManager registry, SceneObject canvas)
     {
         DialogArt.Register();
         registry.Register(canvas, MenuTemplate.Register<DialogMenuController>(world, DialogMenuController.TemplateName,
             "TL_DIALOG_SHOP_PURCHASE_TITLE_001", Width, Height, Build));
+        BackKey.AskQuit = AskQuit;
     }
+
+    /// <summary>The quit question; the application ends only on OK.</summary>
+    public static void AskQuit() =>
+        DialogHelper.ShowGameQuitDialog(static quit => { if (quit) Save.SaveSeams.QuitApplication(); }, DialogMenuController.PasuType.None);
 
     private static void Build(MenuFrame frame, DialogMenuController d)
     {

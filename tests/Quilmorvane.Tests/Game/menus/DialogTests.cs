@@ -68,6 +68,26 @@ public sealed class DialogTests : RulesWorldTest
         Assert.False(IsShow());
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_back_key_with_nothing_open_asks_to_quit_and_quits_only_on_OK(bool ok, int quits)
+    {
+        int quit = 0;
+        Quilmorvane.Game.Save.SaveSeams.QuitApplication = () => quit++;
+        try
+        {
+            BackKey.Handle();
+            Assert.Equal("Quit the game?", MainText);
+            Assert.False(GamePause.IsPause());
+            if (ok) Ok();
+            else BackKey.Handle();
+            Assert.Equal(quits, quit);
+            Assert.False(IsShow());
+        }
+        finally { Quilmorvane.Game.Save.SaveSeams.Reset(); }
+    }
+
     [Fact]
     public void The_background_closes_a_message_only_after_0_6_s_of_real_time_while_OK_works_at_once()
     {
