@@ -72,7 +72,7 @@ public static class DialogHelper
 
     /// <summary>
     /// Tells at boot that neither save file could be read, so a new game began (the damaged files were kept
-    /// aside). The save's one-time notice asks for it; it is not one of the original messages.
+    /// aside); the boot shows it when the save reports its one-time notice.
     /// </summary>
     public static void ShowSaveDamagedDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_SAVE_DAMAGED_TEXT_001");
