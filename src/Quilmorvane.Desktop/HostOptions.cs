@@ -6,7 +6,7 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field] [--script-warp] [--autotap N] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field] [--autotap N] [--script-captain-tab | --script-warp] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
         "  (no scene option)  a new game on its first stage\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -14,6 +14,7 @@ internal sealed class HostOptions
         "  --field            show the battlefield demo instead of the game\n" +
         "  --script-warp      the game starts at stage 60, warps after a few frames and comes back at stage 1\n" +
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
+        "  --script-captain-tab  tap the tab bar's captain button after two seconds (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
@@ -37,6 +38,9 @@ internal sealed class HostOptions
 
     /// <summary>Taps a second the host makes on the field; 0 leaves the field to the player.</summary>
     public int AutoTap { get; private set; }
+
+    /// <summary>Tap the captain footer button after two seconds, so a screenshot shows the captain page.</summary>
+    public bool ScriptCaptainTab { get; private set; }
 
     /// <summary>Start the game at stage 60 and warp after a few frames, for a screenshot of stage 1 after it.</summary>
     public bool ScriptWarp { get; private set; }
@@ -88,6 +92,9 @@ internal sealed class HostOptions
                     break;
                 case "--field":
                     options.Field = true;
+                    break;
+                case "--script-captain-tab":
+                    options.ScriptCaptainTab = true;
                     break;
                 case "--script-warp":
                     options.ScriptWarp = true;

@@ -67,6 +67,7 @@ public static class Program
                 MenuScreens.Build(world);
                 if (options.ScriptWarp) WarpScriptScene.AddScript(world);
                 if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
+                if (options.ScriptCaptainTab) Quilmorvane.Game.UI.Main.ScriptedTabTap.Add(world, Quilmorvane.Game.UI.Main.UITabMain.TabID.TAB_CAPTAIN, 120);
                 BattleSpriteCheck.Report();
                 if (options.ScriptWarp)
                 {

@@ -193,6 +193,9 @@ public static class StageScene
         VfxPlayManager.Reset();
         UIInventoryInfo.Reset();
         UIEnemyInfo.Reset();
+        UI.Main.UITabMain.Reset();
+        UI.Main.CaptainMenuController.Reset();
+        UI.Main.CaptainBonusDialogs.Reset();
         GameBuffManager.Reset();
         CrewComboAttack.Reset();
         WeaponLeaser.Reset();
@@ -359,6 +362,8 @@ public static class StageScene
 
         BuildHud(world);
         BuildEnemyHud(world);
+        StageHud.Build(world);
+        UI.Main.MainTabs.Build(world);
 
         Node(world, "ItemManager").AddComponent(new ItemManager
         {
@@ -385,7 +390,7 @@ public static class StageScene
             m_enemyParent = enemyParent,
             m_stageDataParent = stageData,
             m_mineoriteTemplate = world.Templates.Load(SkeletonCatalog.Meteorite),
-        });
+        }).Object.AddComponent<BossBattleTimer>();
     }
 
     private static SceneObject Collector(World world, string name, Vector2 position)

@@ -12,9 +12,6 @@ namespace Quilmorvane.Game.Battle;
 /// </summary>
 public sealed class UIEnemyInfo : Component, IFrameUpdate
 {
-    private static float m_timer = -1f;
-    private static float m_bossTimer;
-
     public ColorF m_enemyColor;
     public ColorF m_bossColor;
     public ColorF m_mineoriteColor;
@@ -37,8 +34,8 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
 
     private static readonly ColorF s_blackholeTimerColor = new(0.5294118f, 0.5294118f, 0.5294118f, 1f);
 
-    /// <summary>Seconds left of the boss's limit; -1 while no timer runs.</summary>
-    public static float remainBossTime => m_timer < 0f ? -1f : Math.Max(0f, m_bossTimer - m_timer);
+    /// <summary>Seconds left of the boss's limit; -1 while no timer runs. The clock itself is a battle rule.</summary>
+    public static float remainBossTime => BossBattleTimer.remainBossTime;
 
     public Enemy? enemy => m_enemy;
 
@@ -109,8 +106,6 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
     public void OnBossSpawned(Enemy enemy)
     {
         Follow(enemy, m_bossColor);
-        m_timer = 0f;
-        m_bossTimer = GRStage.ComputeBossBattleSecond();
         if (m_timerProgress != null) m_timerProgress.fillAmount = 1f;
         ShowCanvas(true);
         EnableBossTimer(false);
@@ -129,7 +124,6 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
 
     private void StopTimer()
     {
-        m_timer = -1f;
         ShowCanvas(false);
         DisableBossTimer(false);
     }
@@ -179,32 +173,9 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
             m_prevLife = shown;
         }
 
-        // A blackhole stops the clock; so does a boss that is already dying.
-        if (m_timer >= 0f && enemy.life > 0 && !GRCaptain.IsExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_Blackhole))
-        {
-            m_timer += World.Time.DeltaTime;
-            float fill = 1f - Math.Min(1f, m_bossTimer > 0f ? m_timer / m_bossTimer : 1f);
-            if (m_timerProgress != null) m_timerProgress.fillAmount = fill;
-            if (fill <= 0f)
-            {
-                if (enemy.raidBoss)
-                {
-                    StageMain.requestLeavedRaidBoss = true;
-                    m_timer = -1f;
-                }
-                else
-                {
-                    GRStage.leavedBoss = true;
-                    GRPlaylog.bossLeaveNum += 1;
-                    GameEvents.bossBattleLeaveEvent.Invoke();
-                }
-            }
-        }
+        // The clock runs in the battle rules whether this gauge exists or not; the gauge only draws it.
+        if (BossBattleTimer.running && m_timerProgress != null) m_timerProgress.fillAmount = BossBattleTimer.fill;
     }
 
-    internal static void Reset()
-    {
-        m_timer = -1f;
-        m_bossTimer = 0f;
-    }
+    internal static void Reset() => BossBattleTimer.Reset();
 }

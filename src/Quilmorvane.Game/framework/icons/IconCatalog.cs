@@ -33,6 +33,38 @@ public static class IconCatalog
         new("img_panel_row", 128, 96, new Vector4(28, 28, 28, 28)),
         new("img_close", 80, 80),
         new("img_dim", 8, 8),
+        // Gauges of the battle HUD and the rows: the bar track and its cyan fill, the progress ring and its back.
+        new("img_bar_001", 64, 24, new Vector4(12, 12, 12, 12)),
+        new("img_bar_002", 64, 24),
+        new("img_gauge_ring_bg", 160, 160),
+        new("img_gauge_ring", 160, 160),
+        // The progress ring's arrow, the boss icon on its base plate and the wormhole's base plate.
+        new("img_hud_arrow", 36, 36),
+        new("img_enemyc_icon001", 96, 96),
+        new("img_enemyc_bossbase", 150, 150),
+        new("img_enemyc_holebossbase", 150, 150),
+        // The voyage display's scenery icons (one planet per backdrop) and the wormhole's.
+        new("img_stage_001", 76, 76), new("img_stage_002", 76, 76), new("img_stage_003", 76, 76), new("img_stage_004", 76, 76),
+        new("img_stage_005", 76, 76), new("img_stage_006", 76, 76), new("img_stage_007", 76, 76), new("img_stage_008", 76, 76),
+        new("img_stage_009", 76, 76), new("img_stage_010", 76, 76), new("img_stage_011", 76, 76), new("img_stage_012", 76, 76),
+        new("img_stage_013", 76, 76), new("img_stage_014", 76, 76),
+        new("img_stage_wormhole_001", 76, 76),
+        // Footer icons of the main tab bar.
+        new("img_tab_captain", 52, 52),
+        new("img_tab_crew", 52, 52),
+        new("img_tab_mothership", 52, 52),
+        new("img_tab_hypercore", 52, 52),
+        new("img_tab_shop", 52, 52),
+        // Captain rows: the portrait frame and its ring, the captain's portrait, the present of a waiting bonus,
+        // the awakening emblem, the mineral bonus, and the buy plate's maximum and unlock looks.
+        new("img_chr_frame", 112, 112),
+        new("img_chr_frame_ring", 112, 112),
+        new("img_chr_captain_001", 92, 92),
+        new("img_chr_present001", 92, 92),
+        new("img_captain_awake", 92, 92),
+        new("img_exskill_001", 100, 100),
+        new("img_button_max", 240, 96, new Vector4(32, 32, 32, 32)),
+        new("img_button_unlock", 240, 96, new Vector4(32, 32, 32, 32)),
         // The shared dialog: the large reward icons (mineral, gem, star stone, warp stone), the module rarity
         // badges, the present box, the gem generator and video pass, the mothership weapon pictures, the burst
         // and sparks of the reward reveal, the review pictures and the tutorial pictures.
@@ -69,23 +101,8 @@ public static class IconCatalog
         new("img_tutorial_015", 480, 300),
         new("img_tutorial_016", 480, 300),
         new("img_tutorial_017", 480, 300),
-        // The transition overlay: the planet of each of the fourteen backdrops on the sector card, the card's
-        // rule line, and the warp card's mothership, engine flame, star streak and flare; the warp popup's
-        // "maximum" tag.
-        new("img_stage_001", 320, 320),
-        new("img_stage_002", 320, 320),
-        new("img_stage_003", 320, 320),
-        new("img_stage_004", 320, 320),
-        new("img_stage_005", 320, 320),
-        new("img_stage_006", 320, 320),
-        new("img_stage_007", 320, 320),
-        new("img_stage_008", 320, 320),
-        new("img_stage_009", 320, 320),
-        new("img_stage_010", 320, 320),
-        new("img_stage_011", 320, 320),
-        new("img_stage_012", 320, 320),
-        new("img_stage_013", 320, 320),
-        new("img_stage_014", 320, 320),
+        // The transition overlay: the sector card's rule line (its planet is the backdrop's scenery icon), and
+        // the warp card's mothership, engine flame, star streak and flare; the warp popup's "maximum" tag.
         new("img_sector_line", 256, 8),
         new("img_warp_ship", 220, 320),
         new("img_warp_flame", 90, 120),

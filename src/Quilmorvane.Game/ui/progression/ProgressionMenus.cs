@@ -15,6 +15,8 @@ public static class ProgressionMenus
     /// <summary>The overlay covers everything, dialogs included.</summary>
     public const int OverlaySortingOrder = 70;
 
+    public const float PlanetScale = 3f;
+
     private static readonly ColorF s_cover = new(0.015f, 0.02f, 0.07f, 1f);
     private static readonly ColorF s_gold = new(1f, 0.79f, 0.29f, 1f);
     private static readonly ColorF s_cyan = new(0.45f, 0.92f, 1f, 1f);
@@ -61,7 +63,10 @@ public static class ProgressionMenus
     private static void BuildSectorCard(SceneObject root, StageChangeMenuController overlay)
     {
         var card = Card(root, "SectorCard");
-        var planet = Image(card, "Planet", Place.Center(320, 320, 0, 250), null);
+        // The planet is the backdrop's small scenery icon, shown three times its size.
+        var planetHolder = Node(card, "PlanetHolder", Place.Center(0, 0, 0, 250));
+        planetHolder.LocalScale = new Vector2(PlanetScale, PlanetScale);
+        var planet = Image(planetHolder, "Planet", Place.Center(76, 76), null);
         var lineTop = Image(card, "LineTop", Place.Center(560, 4, 0, 30), "img_sector_line", s_cyan);
         var sector = Line(card, "Sector", -20, 60, 38, s_gold, 1);
         var first = Line(card, "FirstName", -110, 90, 64, s_ink, 1);

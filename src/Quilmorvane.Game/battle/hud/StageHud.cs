@@ -1,0 +1,152 @@
+using System.Numerics;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
+using static Quilmorvane.Game.Framework.UIBuilder;
+
+namespace Quilmorvane.Game.Battle;
+
+/// <summary>
+/// The battle HUD around the counters: the voyage display at the top centre, the progress ring with the boss
+/// icon at the top right, the damage-per-second panel at the top left, and the floating damage numbers.
+/// </summary>
+public static class StageHud
+{
+    public const string CanvasName = "StageHUD";
+    public const string DamageLabelTemplate = "UIDamage";
+    public const int SortingOrder = 11;
+
+    /// <summary>Below the counters, which end 84 px from the top.</summary>
+    private const float BelowCounters = -104f;
+    private const float RingSize = 150f;
+
+    private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
+    private static readonly ColorF s_dim = new(0.62f, 0.72f, 0.92f, 1f);
+    private static readonly ColorF s_gold = new(1f, 0.84f, 0.38f, 1f);
+    private static readonly ColorF s_panel = new(0.03f, 0.05f, 0.16f, 0.72f);
+
+    public static SceneObject Build(World world)
+    {
+        if (world.Templates.Load(DamageLabelTemplate) == null)
+            world.Templates.Register(DamageLabelTemplate, () => UIDamageManager.BuildLabel(world, DamageLabelTemplate));
+
+        var root = Canvas.Create(world, CanvasName, SortingOrder).Object;
+        BuildSector(root);
+        BuildRing(world, root);
+        BuildDps(root);
+        BuildDamageNumbers(world);
+        return root;
+    }
+
+    private static void BuildSector(SceneObject root)
+    {
+        var panel = Image(root, "SectorProgress", Place.At(0.5f, 1f, 250f, 96f, 0f, -22f), "img_panel_row", s_panel, raycast: true).Object;
+        var icon = Image(panel, "IconSector", Place.At(0f, 0.5f, 76f, 76f, 10f, 0f), "img_stage_001");
+        var title = Label(panel, "RemainLyTitle", Place.At(0f, 1f, 150f, 30f, 94f, -8f), "TL_COMMON_LY_REMAIN_TITLE", 20f, s_dim, TextAlignment.MiddleLeft);
+        var value = Label(panel, "RemainLyValue", Place.At(0f, 1f, 150f, 36f, 94f, -36f), "TL_COMMON_LY_COUNT", 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        var bar = Image(panel, "RemainLyBar", Place.At(0f, 0f, 140f, 14f, 94f, 12f), "img_bar_001").Object;
+        var fill = Image(bar, "RemainLyFill", Place.Fill(2, 2, 2, 2), "img_bar_002");
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        var sector = panel.AddComponent(new UISectorProgress
+        {
+            m_tlRemainLyValue = value,
+            m_tlRemainLyTitle = title,
+            m_iconSector = icon,
+            m_imgRemainLyValue = fill,
+        });
+        var button = panel.AddComponent(new mmButton2 { m_scaleOffset = -0.05f });
+        button.m_OnClick.AddPersistentListener(sector.OnConstellationButton);
+        button.On(false, true);
+    }
+
+    private static void BuildRing(World world, SceneObject root)
+    {
+        var ringRoot = Node(root, "EnemyProgress", Place.At(1f, 1f, RingSize, RingSize + 40f, -22f, BelowCounters));
+        // The ring in enemy mode and the boss icon, each its own canvas so one can be switched off whole.
+        var enemyCanvas = Canvas.Create(world, "EnemyIcon", SortingOrder, ringRoot);
+        enemyCanvas.Object.AddComponent<CanvasRaycaster>();
+        var ring = Node(enemyCanvas.Object, "Ring", Place.At(0.5f, 1f, RingSize, RingSize));
+        Image(ring, "RingBack", Place.Fill(), "img_gauge_ring_bg");
+        var done = Image(ring, "ProgressDone", Place.Fill(), "img_gauge_ring", new ColorF(0.55f, 0.4f, 1f, 0.75f));
+        var now = Image(ring, "ProgressNow", Place.Fill(), "img_gauge_ring");
+        foreach (var img in new[] { done, now })
+        {
+            img.type = ImageType.Filled;
+            img.fillMethod = FillMethod.Radial360;
+            img.fillClockwise = true;
+        }
+        var parts = Node(ring, "Parts", Place.Fill());
+        var arrow = Image(parts, "Arrow", Place.At(0.5f, 1f, 36f, 36f, 0f, 8f), "img_hud_arrow").Object;
+        var arrowAnimator = arrow.AddComponent(new Animator { controllerName = AnimatorCatalog.ProgressArrow });
+        var number = Label(ring, "Progress", Place.Center(100f, 50f, 0f, 8f), "", 40f, s_ink, fontIndex: 1);
+        var level = Label(ringRoot, "EnemyLevel", Place.At(0.5f, 0f, RingSize + 30f, 34f), "TL_COMMON_ENEMY_LEVEL", 22f, s_dim);
+
+        var bossCanvas = Canvas.Create(world, "BossIcon", SortingOrder, ringRoot);
+        bossCanvas.Object.AddComponent<CanvasRaycaster>();
+        var bossButton = Button(bossCanvas.Object, "BossIconBase", Place.At(0.5f, 1f, RingSize, RingSize), null);
+        var baseSprite = mmIconDatabase.GetIcon("img_enemyc_bossbase");
+        bossButton.m_onSprite = bossButton.m_offSprite = bossButton.m_disableSprite = baseSprite;
+        var baseImage = bossButton.GetComponent<Image>()!;
+        baseImage.sprite = baseSprite;
+        baseImage.type = ImageType.Simple;
+        var bossIcon = Image(bossButton.Object, "IconBoss", Place.Center(96f, 96f, 0f, 6f), "img_enemyc_icon001");
+        bossIcon.Object.AddComponent(new Animator { controllerName = AnimatorCatalog.ProgressBossIcon });
+        var timer = Label(bossButton.Object, "BossTimer", Place.At(0.5f, 0f, RingSize, 36f, 0f, -30f), "", 30f, s_gold, fontIndex: 1);
+
+        var progress = ringRoot.AddComponent(new UIEnemyProgress
+        {
+            m_enemyIconCanvas = enemyCanvas,
+            m_bossIconCanvas = bossCanvas,
+            m_textBossTimer = timer,
+            m_partsRoot = parts,
+            m_buttonBossIconBase = bossButton,
+            m_imageProgressNow = now,
+            m_imageProgressDone = done,
+            m_textEnemyLevel = level,
+            m_textProgress = number,
+            m_animatorArrow = arrowAnimator,
+            m_iconBoss = bossIcon,
+        });
+        bossButton.m_OnClick.AddPersistentListener(progress.OnBaseIcon);
+    }
+
+    private static void BuildDps(SceneObject root)
+    {
+        var panel = Image(root, "CharacterInfo", Place.At(0f, 1f, 230f, 150f, 22f, BelowCounters), "img_panel_row", s_panel).Object;
+        (mmRichTextUI, Animator) Line(string name, string key, int row, bool total)
+        {
+            float y = -10f - row * 33f;
+            Label(panel, name + "Title", Place.At(0f, 1f, 110f, 30f, 14f, y), key, total ? 22f : 19f, total ? s_gold : s_dim, TextAlignment.MiddleLeft);
+            var value = Label(panel, name, Place.At(1f, 1f, 110f, 30f, -14f, y), "0", total ? 24f : 21f, total ? s_gold : s_ink, TextAlignment.MiddleRight, total ? 1 : 0);
+            var ani = value.Object.AddComponent(new Animator { controllerName = AnimatorCatalog.DpsUpdate });
+            return (value, ani);
+        }
+        var (total, aniTotal) = Line("TotalDPS", "TL_UI_CHARACTER_INFO_TOTAL_DPS", 0, true);
+        var (captain, aniCaptain) = Line("CaptainDPS", "TL_UI_CHARACTER_INFO_CAPTAIN_DPS", 1, false);
+        var (crew, aniCrew) = Line("CrewDPS", "TL_UI_CHARACTER_INFO_CREW_DPS", 2, false);
+        var (ship, aniShip) = Line("MotherShipDPS", "TL_UI_CHARACTER_INFO_MOTHERSHIP_DPS", 3, false);
+        panel.AddComponent(new UICharacterInfo
+        {
+            m_tlTotalDPS = total, m_aniTotalDPS = aniTotal,
+            m_tlCaptainDPS = captain, m_aniCaptainDPS = aniCaptain,
+            m_tlCrewDPS = crew, m_aniCrewDPS = aniCrew,
+            m_tlMotherShipDPS = ship, m_aniMotherShipDPS = aniShip,
+        });
+    }
+
+    // The numbers start about three quarters up the safe area, over the enemy's body.
+    private static void BuildDamageNumbers(World world)
+    {
+        var o = new SceneObject(world, "UIDamageManager");
+        o.AddComponent(new UIDamageManager
+        {
+            templateDamegeUI = world.Templates.Load(DamageLabelTemplate),
+            damagePosViewPort = new Vector3(0.5f, 0.74f, 0f),
+            hitColor = new ColorF(0.92f, 0.97f, 1f, 1f),
+            commandHitColor = new ColorF(1f, 0.8f, 0.3f, 1f),
+            lySmallColor = new ColorF(0.6f, 0.9f, 1f, 1f),
+            lyMediumColor = new ColorF(0.75f, 0.6f, 1f, 1f),
+            lyLargeColor = new ColorF(1f, 0.55f, 0.9f, 1f),
+        });
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
+using static Quilmorvane.Game.Framework.UIBuilder;
+
+namespace Quilmorvane.Game.UI.Main;
+
+/// <summary>
+/// The main screen's tab bar built in code: the footer with its five buttons, the sliding panel with its
+/// header, and the pages in page order (captain, crew, mothership, hyper core, shop), with the captain rows.
+/// </summary>
+public static class MainTabs
+{
+    public const string CanvasName = "MainTab";
+    public const int SortingOrder = 20;
+    public const float FooterHeight = 120f;
+    public const float PanelHeight = 560f;
+    public const float HeaderHeight = 84f;
+    public const float RowSpacing = 12f;
+
+    public const string LevelRowTemplate = "CaptainLevelBarItem";
+    public const string AwakeRowTemplate = "CaptainAwakeBarItem";
+    public const string MineralUpRowTemplate = "CaptainMineralUpBarItem";
+    public const string CaptainPortrait = "img_chr_captain_001";
+
+    private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
+    private static readonly ColorF s_dim = new(0.62f, 0.72f, 0.92f, 1f);
+    private static readonly ColorF s_gold = new(1f, 0.84f, 0.38f, 1f);
+    private static readonly ColorF s_backing = new(0.03f, 0.05f, 0.16f, 0.96f);
+
+    private static readonly (string title, string icon, string footer)[] s_pages =
+    {
+        ("TL_TAB_MAIN_HEADER_CAPTAIN_TITLE", "img_tab_captain", "TL_TAB_MAIN_FOOTER_CAPTAIN"),
+        ("TL_TAB_MAIN_HEADER_CREW_TITLE", "img_tab_crew", "TL_TAB_MAIN_FOOTER_CREW"),
+        ("TL_TAB_MAIN_HEADER_MOTHERSHIP_TITLE", "img_tab_mothership", "TL_TAB_MAIN_FOOTER_MOTHERSHIP"),
+        ("TL_TAB_MAIN_HEADER_HYPERCORE_TITLE", "img_tab_hypercore", "TL_TAB_MAIN_FOOTER_HYPERCORE"),
+        ("TL_TAB_MAIN_HEADER_SHOP_TITLE", "img_tab_shop", "TL_TAB_MAIN_FOOTER_SHOP"),
+    };
+
+    public static UITabMain Build(World world)
+    {
+        RegisterRows(world);
+        var root = Canvas.Create(world, CanvasName, SortingOrder).Object;
+
+        // The panel's own canvas: its receiver is off while no page is up, so the hidden panel takes no touch.
+        var tabCanvas = Canvas.Create(world, "TabMain", SortingOrder, root);
+        tabCanvas.Object.AddComponent<CanvasRaycaster>();
+        // Hidden, the panel's top edge sits on the screen's bottom edge.
+        var panel = Node(tabCanvas.Object, "Panel", new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(Screen.ReferenceWidth, PanelHeight)));
+        Image(panel, "Frame", Place.Fill(), "img_panel", raycast: true);
+        Image(panel, "Backing", Place.Fill(8, 8, 8, 8), null, s_backing);
+
+        var pages = new mmTabParts[s_pages.Length];
+        pages[0] = BuildCaptainPage(world, panel);
+        for (int i = 1; i < pages.Length; i++) pages[i] = BuildEmptyPage(world, panel, i);
+
+        var header = Node(panel, "Header", Place.TopStrip(HeaderHeight, -8f, 12f));
+        var title = Label(header, "HeaderTitle", Place.At(0f, 0.5f, 260f, 50f, 16f), s_pages[0].title, 32f, s_ink, TextAlignment.MiddleLeft, 1);
+        var atk = Canvas.Create(world, "AtkInfo", SortingOrder, header);
+        var atkTitle = Label(atk.Object, "AtkTitle", Place.At(1f, 1f, 220f, 28f, -250f, -6f), "TL_UI_CHARACTER_INFO_CAPTAIN_DAMAGE", 18f, s_dim, TextAlignment.MiddleRight);
+        var atkValue = Label(atk.Object, "AtkValue", Place.At(1f, 0f, 220f, 40f, -250f, 8f), "0", 30f, s_gold, TextAlignment.MiddleRight, 1);
+        var stone = Canvas.Create(world, "StarStoneInfo", SortingOrder, header);
+        Image(stone.Object, "WarpStone", Place.At(1f, 0.5f, 48f, 48f, -250f), "img_warp_stone");
+        var stoneNum = Label(stone.Object, "StarStoneNum", Place.At(1f, 0.5f, 140f, 40f, -104f), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        var capsule = Canvas.Create(world, "RewardCapsule", SortingOrder, header);
+        var levelNum = Canvas.Create(world, "LevelupNum", SortingOrder, header);
+
+        UITabMain? tab = null;
+        var stepButton = Button(levelNum.Object, "LevelNumButton", Place.At(1f, 0.5f, 120f, 64f, -100f), null, () => tab!.OnLevelNumButton());
+        var stepText = Label(stepButton.Object, "LevelsNum", Place.Fill(6, 4, 6, 4), "x1", 30f, s_ink, fontIndex: 1);
+        var close = Button(header, "Close", Place.At(1f, 0.5f, 72f, 72f, -8f), null, () => tab!.OnCloseTab());
+        close.m_onSprite = close.m_offSprite = mmIconDatabase.GetIcon("img_close");
+        var closeImage = close.GetComponent<Image>()!;
+        closeImage.sprite = close.m_onSprite;
+        closeImage.type = ImageType.Simple;
+        close.On(false, true);
+
+        // The footer: always on top of the panel and always taking touches.
+        var footer = Image(root, "Footer", new Place(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, FooterHeight)), "img_panel", raycast: true).Object;
+        Image(footer, "Backing", Place.Fill(8, 8, 8, 8), null, s_backing);
+        var buttons = new mmButton2[s_pages.Length];
+        float w = (Screen.ReferenceWidth - 2 * 14f - (s_pages.Length - 1) * 8f) / s_pages.Length;
+        for (int i = 0; i < s_pages.Length; i++)
+        {
+            int id = i;
+            var b = Button(footer, "Footer" + i, Place.At(0f, 0.5f, w, FooterHeight - 28f, 14f + i * (w + 8f)), null, () => tab!.OnSelect(id));
+            Image(b.Object, "Icon", Place.At(0.5f, 1f, 52f, 52f, 0f, -6f), s_pages[i].icon);
+            Label(b.Object, "Caption", Place.At(0.5f, 0f, w - 8f, 26f, 0f, 6f), s_pages[i].footer, 18f, s_ink, fontIndex: 1);
+            b.m_subIcon = Image(b.Object, "Badge", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+            b.DisableSubIcon();
+            b.Off(false, true);
+            buttons[i] = b;
+        }
+
+        tab = tabCanvas.Object.AddComponent(new UITabMain
+        {
+            m_tabParts = pages,
+            m_rtfTabMain = panel.GetComponent<RectTransform>(),
+            m_hidePos = Vector2.Zero,
+            m_showPos = new Vector2(0f, FooterHeight + PanelHeight),
+            m_canvasAtkInfo = atk,
+            m_canvasStarStoneInfo = stone,
+            m_canvasRewardCapsule = capsule,
+            m_canvasLevelupNum = levelNum,
+            m_tlHeaderTitle = title,
+            m_tlAtkTitle = atkTitle,
+            m_tlAtkValue = atkValue,
+            m_tlStarStoneNum = stoneNum,
+            m_tlLevelsNum = stepText,
+            m_btnFooterCaptain = buttons[0],
+            m_btnFooterCrew = buttons[1],
+            m_btnFooterMotherShip = buttons[2],
+            m_btnFooterHyperCore = buttons[3],
+            m_btnFooterCapsule = buttons[4],
+        });
+        return tab;
+    }
+
+    private static SceneObject PageCanvas(World world, SceneObject panel, int index)
+    {
+        var canvas = Canvas.Create(world, "Page" + index, SortingOrder, panel);
+        canvas.Object.GetComponent<RectTransform>()!.Stretch(8f, 8f, 8f, HeaderHeight + 8f);
+        canvas.Object.AddComponent<CanvasRaycaster>();
+        return canvas.Object;
+    }
+
+    private static mmTabParts BuildEmptyPage(World world, SceneObject panel, int index)
+    {
+        var page = PageCanvas(world, panel, index);
+        Label(page, "Title", Place.Center(600f, 60f), s_pages[index].title, 34f, s_dim, fontIndex: 1);
+        return page.AddComponent<UITabMainEmpty>();
+    }
+
+    private static mmTabParts BuildCaptainPage(World world, SceneObject panel)
+    {
+        var page = PageCanvas(world, panel, 0);
+        var scroll = ScrollList(page, "ScrollView", Place.Fill(6, 6, 6, 0), out var content, RowSpacing);
+        var layout = content.Object.GetComponent<VerticalLayout>()!;
+        // The page sizes its content itself: pitch x rows + 25.
+        layout.fitHeight = false;
+        layout.paddingTop = 12f;
+        layout.paddingLeft = layout.paddingRight = 6f;
+        return page.AddComponent(new UITabMainCaptain
+        {
+            m_scrollRect = scroll,
+            m_content = content,
+            m_templateBarItems = new[]
+            {
+                world.Templates.Load(LevelRowTemplate)!,
+                world.Templates.Load(AwakeRowTemplate)!,
+                world.Templates.Load(MineralUpRowTemplate)!,
+            },
+        });
+    }
+
+    // ---- the captain rows: slot tables declared next to the elements they point at ----
+
+    private static void RegisterRows(World world)
+    {
+        if (world.Templates.Contains(LevelRowTemplate)) return;
+        world.Templates.Register(LevelRowTemplate, () => BuildLevelRow(world));
+        world.Templates.Register(AwakeRowTemplate, () => BuildAwakeRow(world));
+        world.Templates.Register(MineralUpRowTemplate, () => BuildMineralUpRow(world));
+    }
+
+    private static SceneObject RowRoot(World world, string name)
+    {
+        var o = new SceneObject(world, name) { Layer = 5 };
+        new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, UITabMainCaptain.RowHeight)).ApplyTo(o.AddComponent<RectTransform>());
+        Image(o, "Plate", Place.Fill(), "img_panel_row");
+        return o;
+    }
+
+    /// <summary>The buy button: caption on top, the price with its currency, the gain below; the MAX caption alone.</summary>
+    private static (mmButton2 button, mmRichTextUI caption, mmRichTextUI price, mmRichTextUI gain, mmRichTextUI max) BuyButton(SceneObject row, string currency, string captionKey)
+    {
+        var b = Button(row, "LevelupButton", Place.At(1f, 0.5f, 230f, 118f, -12f), null);
+        var caption = Label(b.Object, "Caption", Place.TopStrip(30f, -8f, 8f), captionKey, 22f, s_ink, fontIndex: 1);
+        var priceRow = Node(b.Object, "Price", Place.Center(210f, 38f, 0f, -2f));
+        Image(priceRow, "Currency", Place.At(0f, 0.5f, 34f, 34f, 14f), currency);
+        var price = Label(priceRow, "Cost", Place.Fill(52, 0, 6, 0), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        var gain = Label(b.Object, "Gain", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8f), new Vector2(-16f, 26f)), "", 18f, s_ink);
+        // MAX or UNLOCK takes the caption's place; the price stays readable under it.
+        var max = Label(b.Object, "Max", Place.TopStrip(30f, -8f, 8f), "TL_LEVEL_MAX", 24f, s_gold, fontIndex: 1);
+        max.Object.SetActive(false);
+        b.m_subIcon = Image(b.Object, "Guide", Place.At(1f, 1f, 30f, 30f, 6f, 6f), "img_badge_sub");
+        b.DisableSubIcon();
+        b.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_max");
+        b.m_onSpriteSub = mmIconDatabase.GetIcon("img_button_unlock");
+        return (b, caption, price, gain, max);
+    }
+
+    private static Image Gauge(SceneObject row, Place place)
+    {
+        var track = Image(row, "GaugeTrack", place, "img_bar_001").Object;
+        var fill = Image(track, "Gauge", Place.Fill(2, 2, 2, 2), "img_bar_002");
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        return fill;
+    }
+
+    private static SceneObject BuildLevelRow(World world)
+    {
+        var row = RowRoot(world, LevelRowTemplate);
+        var menu = Button(row, "MenuButton", Place.At(0f, 0.5f, 112f, 112f, 12f, 6f), null);
+        var frame = menu.GetComponent<Image>()!;
+        frame.sprite = mmIconDatabase.GetIcon("img_chr_frame");
+        frame.type = ImageType.Simple;
+        menu.m_onSprite = menu.m_offSprite = menu.m_disableSprite = frame.sprite;
+        var ring = Image(menu.Object, "Ring", Place.Fill(), "img_chr_frame_ring");
+        var portrait = Image(menu.Object, "Portrait", Place.Fill(10, 10, 10, 10), CaptainPortrait);
+        menu.m_subIcon = Image(menu.Object, "Guide", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+        menu.DisableSubIcon();
+        menu.On(false, true);
+        var gauge = Gauge(row, Place.At(0f, 0f, 112f, 14f, 12f, 6f));
+        var level = Label(row, "Level", Place.At(0f, 1f, 300f, 40f, 140f, -16f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
+        Label(row, "Name", Place.At(0f, 1f, 300f, 30f, 140f, -54f), "TL_TAB_MAIN_CAPTAIN_LEVEL_NAME", 22f, s_ink, TextAlignment.MiddleLeft);
+        var attack = Label(row, "BaseAttack", Place.At(0f, 0f, 320f, 30f, 140f, 18f), "TL_CAPTAIN_BASE_ATTACK_INFO", 20f, s_dim, TextAlignment.MiddleLeft);
+        var (buy, caption, price, gain, max) = BuyButton(row, "img_mineral", "TL_LEVEL_UP");
+        row.AddComponent(new CaptainLevelBarItem
+        {
+            m_texts = new[] { level, attack, price, gain, caption, max },
+            m_images = new[] { portrait, ring, gauge },
+            m_buttons = new[] { buy, menu },
+        });
+        return row;
+    }
+
+    private static SceneObject BuildAwakeRow(World world)
+    {
+        var row = RowRoot(world, AwakeRowTemplate);
+        var aura = Image(row, "Awakened", Place.At(0f, 0.5f, 112f, 112f, 12f, 6f), "img_chr_frame_ring", new ColorF(1f, 0.8f, 0.4f, 1f));
+        var icon = Image(row, "AwakeIcon", Place.At(0f, 0.5f, 92f, 92f, 22f, 6f), "img_captain_awake");
+        var gauge = Gauge(row, Place.At(0f, 0f, 112f, 14f, 12f, 6f));
+        var level = Label(row, "Level", Place.At(0f, 1f, 200f, 40f, 140f, -16f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
+        Label(row, "Name", Place.At(0f, 1f, 300f, 30f, 140f, -54f), "TL_TAB_MAIN_CAPTAIN_AWAKE_NAME", 22f, s_ink, TextAlignment.MiddleLeft);
+        var attack = Label(row, "AttackBonus", Place.At(0f, 0f, 260f, 30f, 140f, 18f), "TL_CAPTAIN_BASE_ATTACK_INFO", 20f, s_dim, TextAlignment.MiddleLeft);
+        var bonus = Button(row, "BonusButton", Place.At(1f, 0.5f, 84f, 84f, -256f), null);
+        Image(bonus.Object, "Present", Place.Fill(10, 10, 10, 10), "img_chr_present001");
+        var (buy, caption, price, gain, max) = BuyButton(row, "img_gem", "TL_CAPTAIN_AWAKE_BUTTON");
+        row.AddComponent(new CaptainAwakeBarItem
+        {
+            m_texts = new[] { level, attack, price, caption, gain, max },
+            m_images = new[] { aura, gauge, icon },
+            m_buttons = new[] { buy, bonus },
+        });
+        return row;
+    }
+
+    private static SceneObject BuildMineralUpRow(World world)
+    {
+        var row = RowRoot(world, MineralUpRowTemplate);
+        var icon = Image(row, "Icon", Place.At(0f, 0.5f, 100f, 100f, 18f), "img_exskill_001");
+        var level = Label(row, "Level", Place.At(0f, 1f, 200f, 40f, 140f, -16f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
+        var name = Label(row, "Name", Place.At(0f, 1f, 300f, 30f, 140f, -54f), "", 22f, s_ink, TextAlignment.MiddleLeft);
+        var effect = Label(row, "Effect", Place.At(0f, 0f, 300f, 30f, 140f, 18f), "", 20f, s_dim, TextAlignment.MiddleLeft);
+        var (buy, caption, price, gain, max) = BuyButton(row, "img_gem", "TL_LEVEL_UP");
+        row.AddComponent(new CaptainMineralUpBarItem
+        {
+            m_texts = new[] { level, effect, price, caption, gain, max, name },
+            m_images = new[] { icon },
+            m_buttons = new[] { buy },
+        });
+        return row;
+    }
+}
