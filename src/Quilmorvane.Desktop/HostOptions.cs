@@ -6,13 +6,14 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field | --settled-save] [--autotap N] [--script-captain-tab] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field | --settled-save | --script-warp] [--autotap N] [--script-captain-tab] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
         "  --field            show the battlefield demo instead of the game\n" +
         "  --settled-save     write a saved game with consent given and the intro seen into the data folder, then exit\n" +
+        "  --script-warp      the battle starts at stage 60, warps after a few frames and comes back at stage 1\n" +
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --script-captain-tab  tap the tab bar's captain button two seconds into play (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
@@ -44,6 +45,9 @@ internal sealed class HostOptions
 
     /// <summary>Tap the captain footer button after two seconds, so a screenshot shows the captain page.</summary>
     public bool ScriptCaptainTab { get; private set; }
+
+    /// <summary>Start the game at stage 60 and warp after a few frames, for a screenshot of stage 1 after it.</summary>
+    public bool ScriptWarp { get; private set; }
 
     public string DataDir { get; private set; } = "";
 
@@ -99,6 +103,9 @@ internal sealed class HostOptions
                 case "--script-captain-tab":
                     options.ScriptCaptainTab = true;
                     break;
+                case "--script-warp":
+                    options.ScriptWarp = true;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
                     break;
@@ -110,6 +117,11 @@ internal sealed class HostOptions
         if (options.Gallery && options.Field)
         {
             error = "the gallery and --field show different scenes; give one";
+            return null;
+        }
+        if (options.ScriptWarp && (options.Gallery || options.Field || options.Demo))
+        {
+            error = "--script-warp plays the game, not a demo or the gallery; give one";
             return null;
         }
         options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());

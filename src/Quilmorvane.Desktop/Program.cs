@@ -4,7 +4,10 @@ using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
+using Quilmorvane.Game.UI.Menus;
+using Quilmorvane.Game.UI.Progression;
 using Raylib_cs;
 
 namespace Quilmorvane.Desktop;
@@ -63,8 +66,35 @@ public static class Program
             else if (options.Demo) DemoScene.Build(world);
             else
             {
-                StartGame(world, host, options);
+                if (options.ScriptWarp)
+                {
+                    // A scripted warp skips the boot: a new game straight on the stage, set up at stage 60.
+                    StageScene.Register(world);
+                    try { StageScene.NewGame(GamedataManager.DefaultDataDir); }
+                    catch (GamedataException ex)
+                    {
+                        Console.Error.WriteLine($"quilmorvane: {ex.Message}");
+                        return 1;
+                    }
+                    // The warp's save goes to the data folder of this run.
+                    Platform.Device = new DesktopDeviceInfo(options.DataDir);
+                    WarpScriptScene.Prepare();
+                    world.LoadSceneNow(StageScene.SceneName);
+                    MenuScreens.Build(world);
+                    WarpScriptScene.AddScript(world);
+                    if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
+                }
+                else
+                {
+                    StartGame(world, host, options);
+                }
                 BattleSpriteCheck.Report();
+                if (options.ScriptWarp)
+                {
+                    int code = host.Run();
+                    Console.WriteLine($"scripted warp: stage {GRStage.stageNo}, {GRInventory.warpStone} warp stones, {GRPlaylog.useWarpNum} warp(s)");
+                    return code;
+                }
             }
             return host.Run();
         }
@@ -91,6 +121,8 @@ public static class Program
                 Raylib.OpenURL(url);
         };
         if (options.AutoTap > 0 || options.ScriptCaptainTab) AddScriptedTapsAtPlay(world, options);
+        // The dialogs, the transition overlay and the warp popup, in the registry the boot screens join.
+        MenuScreens.Build(world);
         BootScene.Start(world);
     }
 

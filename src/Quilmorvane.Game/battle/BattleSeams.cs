@@ -4,9 +4,9 @@ using Quilmorvane.Game.UI.Menus;
 namespace Quilmorvane.Game.Battle;
 
 /// <summary>
-/// Where the battle asks neighbours that are not in the tree yet: the start-up sequence and the get dialogs of the
-/// pickups. Each is a replaceable delegate answering as the absent neighbour would (not booted through the
-/// start-up sequence, no dialog); the class named on each group assigns the real call when it lands.
+/// Where the battle asks neighbours: the start-up sequence, not in the tree yet (answering as if not booted through
+/// it), and the get dialogs of the pickups, on the shared dialog. Each is a replaceable delegate; the class named
+/// on each group assigns the real call when it lands.
 /// </summary>
 public static class BattleSeams
 {
@@ -28,7 +28,7 @@ public static class BattleSeams
         internal static void Reset() => bootGameMain = static () => App.GameMain.bootGameMain;
     }
 
-    /// <summary>Filled by <c>DialogMenuController</c>.</summary>
+    /// <summary>The get dialogs of the pickups, on <c>DialogMenuController</c>; replaceable for tests.</summary>
     public static class Dialog
     {
         /// <summary><c>DialogMenuController.ShowGetStarStoneDialog(callback, pauseType, amountText)</c>.</summary>
@@ -41,8 +41,8 @@ public static class BattleSeams
 
         internal static void Reset()
         {
-            ShowGetStarStoneDialog = static (_, _, _) => { };
-            ShowGetModuleDialog = static (_, _, _, _, _) => { };
+            ShowGetStarStoneDialog = UI.Menus.DialogMenuController.ShowGetStarStoneDialog;
+            ShowGetModuleDialog = UI.Menus.DialogMenuController.ShowGetModuleDialog;
         }
     }
 }

@@ -127,4 +127,6 @@ public static class mmPlayKORVO
         s_vipSeconds = 0;
         s_gameInfo = null;
     }
+    /// <summary>Uploads the cloud copy of the save (the JSON of the saved model); offline, nothing is sent.</summary>
+    public static void StorageSave(string _json) { }
 }

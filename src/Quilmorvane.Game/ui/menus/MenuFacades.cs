@@ -13,5 +13,8 @@ internal static class MenuFacades
         DialogShareMenuController.Reset();
         PresentMenuController.Reset();
         WormholeMenuController.Reset();
+        Progression.StageChangeMenuController.Reset();
+        Progression.WarpMenuController.Reset();
+        Progression.ProgressionSeams.Reset();
     }
 }

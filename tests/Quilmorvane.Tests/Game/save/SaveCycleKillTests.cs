@@ -47,11 +47,12 @@ public class SaveCycleKillTests : SaveFolderTest
                 long reported = Math.Max(children[lane].lastReported, loaded[lane]);
                 string at = $"round {round}, lane {lane}";
 
-                // Each file on its own is whole: the main one never torn, the backup at most one save behind.
+                // Each file on its own is whole: the main one never torn, the backup an earlier whole save (two kills
+                // in a row between a main move and its backup refresh can leave it more than one save behind).
                 long main = Mark(Path.Combine(folders[lane], "data.sav"), at);
                 long backup = Mark(Path.Combine(folders[lane], "data_bac.sav"), at);
                 Assert.True(main == reported || main == reported + 1, $"{at}: main file holds {main}, last reported {reported}");
-                Assert.True(backup >= main - 1 && backup <= main, $"{at}: backup holds {backup}, main {main}");
+                Assert.True(backup <= main, $"{at}: backup holds {backup}, newer than main {main}");
 
                 Platform.Device = new FakeDeviceInfo { DataFolder = folders[lane] };
                 var manager = NewManager();

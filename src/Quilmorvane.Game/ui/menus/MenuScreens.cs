@@ -1,0 +1,25 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.UI.Progression;
+
+namespace Quilmorvane.Game.UI.Menus;
+
+/// <summary>Puts the menu screens built so far into a world: the menu canvas, the registry and their templates.</summary>
+public static class MenuScreens
+{
+    public const string CanvasName = "MenuCanvas";
+    public const int CanvasSortingOrder = 50;
+
+    /// <summary>
+    /// The scene's registry with the dialog, the transition overlay and the warp popup registered under a menu
+    /// canvas; a registry already in the scene is used (and gets the templates it lacks).
+    /// </summary>
+    public static mmMenuDatabaseManager Build(World world)
+    {
+        var canvas = world.FindByName(CanvasName) ?? Canvas.Create(world, CanvasName, CanvasSortingOrder).Object;
+        var registry = mmMenuDatabaseManager.Instance ?? new SceneObject(world, "Menu Registry").AddComponent<mmMenuDatabaseManager>();
+        if (!registry.IsRegistered(DialogMenuController.TemplateName)) DialogMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(StageChangeMenuController.TemplateName)) ProgressionMenus.Register(world, registry, canvas);
+        return registry;
+    }
+}

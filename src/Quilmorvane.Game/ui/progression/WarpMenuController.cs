@@ -1,0 +1,109 @@
+using System.Globalization;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+
+namespace Quilmorvane.Game.UI.Progression;
+
+/// <summary>
+/// The warp's confirmation popup "WarpMenu": the warp stones a warp from here pays, the current stage and the
+/// best stage warped from. Warping counts the warp, raises the warp request (the battle starts the warp
+/// transition at once) and destroys the popup; the next show builds a fresh one.
+/// </summary>
+public sealed class WarpMenuController : mmMenuControllerBase
+{
+    public const string TemplateName = "WarpMenu";
+
+    /// <summary>True when the player warped, false when the popup was closed.</summary>
+    public delegate void EventCallBack(bool warped);
+
+    /// <summary>The stone count's colour when the warp pays the maximum.</summary>
+    public static readonly ColorF m_coloMax = new(182f / 255f, 189f / 255f, 1f, 1f);
+
+    private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
+    private const double WARP_STONE_MAX = 3000;
+
+    private static WarpMenuController? m_instance;
+
+    public mmRichTextUI? m_tlCircuitNum;
+    public Image? m_imgMaxIcon;
+    public mmRichTextUI? m_tlStageLevel;
+    public mmRichTextUI? m_tlWarpStageLevel;
+    public EventCallBack? m_cb;
+
+    private static WarpMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+
+    /// <summary>The popup, while one exists in this world.</summary>
+    public static WarpMenuController? Instance => Live;
+
+    public static void Show(EventCallBack? cb)
+    {
+        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<WarpMenuController>();
+        var self = Live;
+        if (self == null) return;
+        self.m_cb = cb;
+        self._Show();
+    }
+
+    public static void Hide() => Live?._Hide();
+
+    public static bool IsShow() => Live is { isShow: true };
+
+    public override void _Show()
+    {
+        SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        GamePause.PauseGame(true);
+        if (ProgressionSeams.Guide.CanWarpGuide())
+        {
+            GRPlaylog.doneGuideWarp = true;
+            ProgressionSeams.Guide.SetWarpReminder(false);
+        }
+
+        double n = GRStage.ComputeWarpStoneNum(-1);
+        bool max = n >= WARP_STONE_MAX;
+        if (m_tlCircuitNum != null)
+        {
+            m_tlCircuitNum.color = max ? m_coloMax : s_white;
+            m_tlCircuitNum.SetLabel(n.ToString(CultureInfo.InvariantCulture));
+        }
+        if (m_imgMaxIcon != null) mmSceneObjectHelper.SafeSetActive(m_imgMaxIcon, max);
+        m_tlStageLevel?.SetLabel("TL_MENU_COMMON_VALUE", Decimal(GRStage.stageNo));
+        if (GRPlaylog.warpMaxStageNo != 0) m_tlWarpStageLevel?.SetLabel("TL_MENU_COMMON_VALUE", Decimal(GRPlaylog.warpMaxStageNo));
+        else m_tlWarpStageLevel?.SetLabel("----");
+        base._Show();
+    }
+
+    public override void _Hide()
+    {
+        // A popup already closed must not end a pause that another screen holds.
+        if (!isShow) return;
+        GamePause.ResumeGame();
+        base._Hide();
+    }
+
+    public void OnCloseButton()
+    {
+        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
+        _Hide();
+        m_cb?.Invoke(false);
+    }
+
+    public void OnWarpButton()
+    {
+        SoundManager.Play(SoundDataID.OkDialogMenuSE);
+        _Hide();
+        GRPlaylog.useWarpNum += 1;
+        if (GRPlaylog.warpMaxStageNo < GRStage.stageNo) GRPlaylog.warpMaxStageNo = GRStage.stageNo;
+        GameEvents.requestWarpEvent.Invoke(0.0);
+        m_cb?.Invoke(true);
+        m_cb = null;
+        if (m_instance == this) m_instance = null;
+        Object.Destroy();
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    internal static void Reset() => m_instance = null;
+}
