@@ -121,8 +121,7 @@ public static class Program
                 Raylib.OpenURL(url);
         };
         if (options.AutoTap > 0 || options.ScriptCaptainTab) AddScriptedTapsAtPlay(world, options);
-        // The dialogs, the transition overlay and the warp popup, in the registry the boot screens join.
-        MenuScreens.Build(world);
+        // The boot makes the menu screens (dialogs, overlay, warp popup) once the stage scene has loaded.
         BootScene.Start(world);
     }
 

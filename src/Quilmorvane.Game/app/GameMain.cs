@@ -356,19 +356,18 @@ public sealed class GameMain : Component, IFrameUpdate
             ? World.Templates.Instantiate(template, m_screenParent, worldPositionStays: false)
             : World.Templates.Instantiate(template);
 
-    // The update screen and the busy overlay live in the registry; the boot adds them to the one the battle
-    // scene brought, or makes a registry of its own beside the boot screens.
+    // The menu screens (dialogs, transitions) and the boot's update screen and busy overlay live in the
+    // registry. They are made here, in the boot scene that is never unloaded, once the stage scene has come.
     private void RegisterBootMenus()
     {
-        var registry = mmMenuDatabaseManager.Instance;
-        if (registry == null)
+        var previous = World.ActiveScene;
+        if (Object.Scene != null) World.ActiveScene = Object.Scene;
+        try
         {
-            var previous = World.ActiveScene;
-            World.ActiveScene = Object.Scene ?? previous;
-            registry = new SceneObject(World, "Menu Registry").AddComponent<mmMenuDatabaseManager>();
-            World.ActiveScene = previous;
+            var registry = MenuScreens.Build(World);
+            BootScreens.RegisterMenus(World, registry, m_menuParent ?? m_screenParent ?? Object);
         }
-        BootScreens.RegisterMenus(World, registry, m_menuParent ?? m_screenParent ?? Object);
+        finally { World.ActiveScene = previous; }
     }
 
     // ---- the back key ----

@@ -169,15 +169,9 @@ public sealed class GameUIReceiver : Component, IFrameUpdate
     public void ExecuteAutoMineral()
     {
         m_addMineral = GameUtility.ReturnMineral(GetAutoMineralElaspedSec());
+        DialogHelper.ShowComebackRewardDialog(OnCombackDialogResult, gValue.Parse(m_addMineral, 2));
         m_autoMineralButton?.DisableSubIcon();
         m_autoMineralButton?.Disable();
-        // Without the dialog screens the choice cannot be asked; the plain reward is paid so the offer is not lost.
-        if (!DialogHelper.IsRegistered)
-        {
-            OnCombackDialogResult(false);
-            return;
-        }
-        DialogHelper.ShowComebackRewardDialog(OnCombackDialogResult, gValue.Parse(m_addMineral, 2));
     }
 
     public void OnCombackDialogResult(bool _result)
@@ -197,11 +191,6 @@ public sealed class GameUIReceiver : Component, IFrameUpdate
     public IEnumerator FailedRewardSequence()
     {
         yield return s_failedRewardWait;
-        if (!DialogHelper.IsRegistered)
-        {
-            FailedRewardDialogResult(false);
-            yield break;
-        }
         if (Platform.Device.InternetReachable) DialogHelper.ShowEmptyVideoDialog(FailedRewardDialogResult);
         else DialogHelper.ShowNetworkErrorDialog(FailedRewardDialogResult, DialogMenuController.PasuType.None);
     }

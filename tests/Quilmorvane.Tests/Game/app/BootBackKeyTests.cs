@@ -101,4 +101,22 @@ public sealed class BootBackKeyTests : BootWorldTest
         Runner.RunSeconds(1);
         Assert.Equal(music, SoundManager.GetMasterVolume(SoundType.BGM), 3);
     }
+
+    [Fact]
+    public void At_play_the_back_key_opens_the_shared_quit_dialog_and_its_ok_ends_the_application()
+    {
+        FirstBootToPlay();
+        int quits = 0;
+        SaveSeams.QuitApplication = () => quits++;
+        Back();
+        Assert.True(DialogMenuController.IsShow());
+        // A second press closes the dialog as the top menu, without quitting.
+        Back();
+        Assert.False(DialogMenuController.IsShow());
+        Assert.Equal(0, quits);
+
+        Back();
+        DialogMenuController.Hide(true);
+        Assert.Equal(1, quits);
+    }
 }

@@ -21,6 +21,8 @@ public abstract class BootWorldTest : IDisposable
     private readonly ITamperResistantClock m_previousClock = Platform.Clock;
     private readonly IStopwatchService m_previousStopwatches = Platform.Stopwatches;
     private readonly Action<string>? m_previousSink = Log.Sink;
+    // The boot seeds the shared generator at the start of play; a private one keeps that from other tests.
+    private readonly IRandomSource m_previousRandom = SharedRandom.Source;
 
     protected readonly string Folder = Path.Combine(Path.GetTempPath(), "qv-boot-" + Guid.NewGuid().ToString("N"));
     protected readonly FakeClock Clock = new(new DateTime(2026, 12, 27, 3, 0, 0, DateTimeKind.Utc));
@@ -38,6 +40,7 @@ public abstract class BootWorldTest : IDisposable
         Platform.Stopwatches = Stopwatches;
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         Log.Sink = Logged.Add;
+        SharedRandom.Source = new XorShiftRandom();
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
     }
 
@@ -49,6 +52,7 @@ public abstract class BootWorldTest : IDisposable
         Platform.Clock = m_previousClock;
         Platform.Stopwatches = m_previousStopwatches;
         Log.Sink = m_previousSink;
+        SharedRandom.Source = m_previousRandom;
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -158,13 +158,18 @@ public sealed class ComebackRewardTests : BootWorldTest
     }
 
     [Fact]
-    public void Without_the_dialog_screens_a_claim_pays_the_plain_reward_at_once()
+    public void The_booted_game_asks_through_the_shared_dialog_and_pays_when_it_closes()
     {
         BootToPlay(first: true);
+        // The shared dialog the boot put in the registry, not the test's catalogue.
         DialogHelper.Register(null);
         PauseFor(TimeSpan.FromMinutes(8));
         Claim();
-        Assert.Equal(new[] { (GameUtility.ReturnMineral(480), GameUIReceiver.REWARD_PICKUPS) }, m_pickups.Bursts);
+        Assert.True(DialogMenuController.IsShow());
+        Assert.Empty(m_pickups.Bursts);
         Assert.False(Receiver.comebackOffered);
+
+        DialogMenuController.Hide(false);
+        Assert.Equal(new[] { (GameUtility.ReturnMineral(480), GameUIReceiver.REWARD_PICKUPS) }, m_pickups.Bursts);
     }
 }
