@@ -12,6 +12,9 @@ public abstract class WorldTest
     protected WorldTest()
     {
         Runner = new HeadlessRunner();
+        // Every test draws from a freshly seeded generator, so no test's draws depend on the ones run before it
+        // (a scripted source a test's fields installed before this constructor ran stays in place).
+        if (SharedRandom.Source is XorShiftRandom) SharedRandom.Source = new XorShiftRandom(1);
         Platform.Clock = Clock;
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         mmGameTime.ResetForTests();

@@ -58,7 +58,7 @@ public sealed class CaptainTapTests : BattleWorldTest
 
             var hit = Assert.Single(hits);
             Assert.Equal(AttackCharacterType.captainMain, hit.who);
-            Assert.Equal(life - hit.damage, enemy.life);
+            Assert.Equal(Math.Max(0, life - hit.damage), enemy.life);   // a critical hit can kill the first enemy
             Assert.Equal(0, BulletsInFlight());
             Assert.Equal(poolSize, mmTemplateFactory.Instance.PoolSize(StageScene.BulletGunTemplate));
         }
