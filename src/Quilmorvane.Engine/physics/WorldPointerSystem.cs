@@ -66,8 +66,8 @@ public sealed class WorldPointerSystem : IWorldStep
         m_event.eligibleForClick = true;
         m_event.pointerEnter = hit;
         m_event.dragTarget = null;
-        var downTarget = HandlerObject<IPointerDown>(hit);
-        m_clickTarget = HandlerObject<IPointerClick>(hit);
+        var downTarget = UIEventSystem.HandlerObject<IPointerDown>(hit);
+        m_clickTarget = UIEventSystem.HandlerObject<IPointerClick>(hit);
         m_event.pressed = downTarget ?? m_clickTarget;
         m_entered = null;
         Enter(hit);
@@ -92,7 +92,7 @@ public sealed class WorldPointerSystem : IWorldStep
         m_event.position = p;
         var hit = Hit(world, p);
         m_event.pointerEnter = hit;
-        if (m_clickTarget != null && HandlerObject<IPointerClick>(hit) == m_clickTarget) Send(m_clickTarget, Kind.Click);
+        if (m_clickTarget != null && UIEventSystem.HandlerObject<IPointerClick>(hit) == m_clickTarget) Send(m_clickTarget, Kind.Click);
         m_clickTarget = null;
         m_entered = null;
         m_event.pressed = null;
@@ -101,21 +101,10 @@ public sealed class WorldPointerSystem : IWorldStep
     /// <summary>Enters the enter handler under the pointer once, each time the pointer comes onto a new one.</summary>
     private void Enter(SceneObject? hit)
     {
-        var target = HandlerObject<IPointerEnter>(hit);
+        var target = UIEventSystem.HandlerObject<IPointerEnter>(hit);
         if (target == m_entered) return;
         m_entered = target;
         if (target != null) Send(target, Kind.Enter);
-    }
-
-    private static SceneObject? HandlerObject<T>(SceneObject? from) where T : class
-    {
-        for (var o = from; o != null; o = o.Parent)
-        {
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is T && comps[i].IsActiveAndEnabled) return o;
-        }
-        return null;
     }
 
     private enum Kind { Down, Enter, Click }

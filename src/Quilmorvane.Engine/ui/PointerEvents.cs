@@ -92,7 +92,8 @@ public sealed class UIEventSystem : IWorldStep
         return null;
     }
 
-    private static SceneObject? HandlerObject<T>(SceneObject? from) where T : class =>
+    /// <summary>The nearest object at or above <paramref name="from"/> with an active handler of type T.</summary>
+    internal static SceneObject? HandlerObject<T>(SceneObject? from) where T : class =>
         (FindHandler<T>(from) as Component)?.Object;
 
     private void Send<T>(SceneObject? target, Action<T, PointerEvent> call) where T : class
