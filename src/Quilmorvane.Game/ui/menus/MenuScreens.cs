@@ -20,6 +20,7 @@ public static class MenuScreens
         var registry = mmMenuDatabaseManager.Instance ?? new SceneObject(world, "Menu Registry").AddComponent<mmMenuDatabaseManager>();
         if (!registry.IsRegistered(DialogMenuController.TemplateName)) DialogMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(StageChangeMenuController.TemplateName)) ProgressionMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(ConstellationMenuController.TemplateName)) ConstellationMenus.Register(world, registry, canvas);
         return registry;
     }
 }
