@@ -203,7 +203,6 @@ public sealed class ConstellationSelectMenu : Component, IFrameUpdate
                 m_maxTime += SHORT_SUB_TIME;
                 m_remainTime += SHORT_SUB_TIME;
                 m_shotRemainTime = false;
-                m_drawTime = -1;
             }
         }
         else
@@ -216,9 +215,18 @@ public sealed class ConstellationSelectMenu : Component, IFrameUpdate
                 m_remainTime -= SHORT_SUB_TIME;
                 m_shotRemainTime = true;
             }
-            // The counter names the hop, which may have changed while the page was hidden.
-            m_drawTime = -1;
         }
+        // The counter is drawn at once: it names the hop, which may have changed while the page was hidden, and
+        // its seconds may differ from the ones an earlier countdown ended on.
+        DrawCounter((int)m_remainTime);
+    }
+
+    private void DrawCounter(int s)
+    {
+        m_drawTime = s;
+        string seconds = s.ToString(CultureInfo.InvariantCulture);
+        if (!HasRoute()) m_tlRemainTime?.SetLabel("TL_CONSTELLATION_SELECT_COUNTER", seconds);
+        else m_tlRemainTime?.SetLabel("TL_CONSTELLATION_AUTO_SELECT_COUNTER", seconds, m_strNextAutoPilotConstellationName);
     }
 
     public void Hide()
@@ -234,10 +242,7 @@ public sealed class ConstellationSelectMenu : Component, IFrameUpdate
         if (m_imgRemainTimeBar != null) m_imgRemainTimeBar.fillAmount = m_maxTime > 0f ? Math.Clamp((m_remainTime - 1f) / m_maxTime, 0f, 1f) : 0f;
         int s = (int)m_remainTime;
         if (s == m_drawTime) return;
-        m_drawTime = s;
-        string seconds = s.ToString(CultureInfo.InvariantCulture);
-        if (!HasRoute()) m_tlRemainTime?.SetLabel("TL_CONSTELLATION_SELECT_COUNTER", seconds);
-        else m_tlRemainTime?.SetLabel("TL_CONSTELLATION_AUTO_SELECT_COUNTER", seconds, m_strNextAutoPilotConstellationName);
+        DrawCounter(s);
         if (s <= 0) ChooseAutomatically();
     }
 
