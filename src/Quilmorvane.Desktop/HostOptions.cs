@@ -6,7 +6,7 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field | --settled-save | --script-warp] [--autotap N] [--script-captain-tab] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field | --settled-save | --script-warp] [--autotap N] [--script-captain-tab] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -18,7 +18,8 @@ internal sealed class HostOptions
         "  --script-captain-tab  tap the tab bar's captain button two seconds into play (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
-        "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
+        "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')\n" +
+        "  --backend URL      play online against the backend at URL (https, or http on this machine); default: the settings file, else offline";
 
     /// <summary>Logic frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -50,6 +51,9 @@ internal sealed class HostOptions
     public bool ScriptWarp { get; private set; }
 
     public string DataDir { get; private set; } = "";
+
+    /// <summary>The backend origin given on the command line; null leaves it to the settings.</summary>
+    public string? Backend { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -105,6 +109,16 @@ internal sealed class HostOptions
                     break;
                 case "--script-warp":
                     options.ScriptWarp = true;
+                    break;
+                case "--backend":
+                    if (!TakeValue(args, ref i, arg, out string? backend, out error)) return null;
+                    backend = backend!.TrimEnd('/');
+                    if (!Quilmorvane.Game.Online.PlayKORVO.Configure.IsAllowedUrl(backend + "/"))
+                    {
+                        error = $"--backend needs an https address, or http on this machine, not '{backend}'";
+                        return null;
+                    }
+                    options.Backend = backend;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;

@@ -4,6 +4,7 @@ using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online.PlayKORVO;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
@@ -35,6 +36,10 @@ public static class Program
         Platform.Clock = clock;
         Platform.TimeZone = new SystemTimeZone();
         Platform.Device = new DesktopDeviceInfo(options.DataDir);
+        Platform.Preferences = new JsonFilePreferences(options.DataDir);
+        using var http = new HttpClientTransport();
+        Platform.Http = http;
+        if (options.Backend != null) Setting.UseServer(options.Backend);
         SharedRandom.Seed(unchecked((int)clock.UtcNow.Ticks));
 
         try
@@ -54,6 +59,7 @@ public static class Program
 
             var world = new World();
             using var host = new DesktopHost(world, options);
+            Platform.ScreenCapture = host.Capture;
             if (!host.OpenWindow()) return 1;
             // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
             AudioSystem.Backend = DesktopAudio.Create();
@@ -120,6 +126,10 @@ public static class Program
             if (url.StartsWith("https://", StringComparison.Ordinal) || url.StartsWith("http://", StringComparison.Ordinal))
                 Raylib.OpenURL(url);
         };
+        // No native page library on a desktop: its calls are taken, and its pages open in the browser.
+        var bridge = new WebPageBridge(url => BootSeams.OpenURL(url));
+        JavaBridges.PlayKORVOPlugin = bridge;
+        JavaBridges.MainPlugin = bridge;
         if (options.AutoTap > 0 || options.ScriptCaptainTab) AddScriptedTapsAtPlay(world, options);
         // The boot makes the menu screens (dialogs, overlay, warp popup) once the stage scene has loaded.
         BootScene.Start(world);

@@ -94,4 +94,29 @@ public static class Platform
     public static IDeviceInfo Device { get; set; } = new DesktopDeviceInfo();
 
     public static IStopwatchService Stopwatches { get; set; } = new SystemStopwatchService();
+
+    private static IPreferences? s_preferences;
+    private static IHttpTransport? s_http;
+    private static IScreenCapture? s_screenCapture;
+
+    /// <summary>The preferences store; reading it before the host installs one is an error.</summary>
+    public static IPreferences Preferences
+    {
+        get => s_preferences ?? throw new InvalidOperationException("no preferences store is installed");
+        set => s_preferences = value;
+    }
+
+    /// <summary>The HTTP transport; reading it before the host installs one is an error.</summary>
+    public static IHttpTransport Http
+    {
+        get => s_http ?? throw new InvalidOperationException("no HTTP transport is installed");
+        set => s_http = value;
+    }
+
+    /// <summary>The screen capture; reading it before the host installs one is an error.</summary>
+    public static IScreenCapture ScreenCapture
+    {
+        get => s_screenCapture ?? throw new InvalidOperationException("no screen capture is installed");
+        set => s_screenCapture = value;
+    }
 }
