@@ -101,6 +101,7 @@ internal sealed class DesktopHost : IDisposable
         m_attachments = new AttachmentArtCache();
         m_renderer = new WorldRenderer(m_art, m_attachments, m_blend);
         m_ui = new UIRenderer(m_art, m_blend, m_fonts);
+        BattleSpriteCheck.Report();
         return true;
     }
 

@@ -15,8 +15,6 @@ namespace Quilmorvane.Tests.Game.save;
 /// </summary>
 public abstract class SaveFolderTest : IDisposable
 {
-    private readonly IDeviceInfo m_previousDevice = Platform.Device;
-    private readonly ITamperResistantClock m_previousClock = Platform.Clock;
     private readonly Action<string>? m_previousSink = Log.Sink;
 
     protected readonly string Folder = Path.Combine(Path.GetTempPath(), "qv-save-" + Guid.NewGuid().ToString("N"));
@@ -40,8 +38,6 @@ public abstract class SaveFolderTest : IDisposable
 
     public void Dispose()
     {
-        Platform.Device = m_previousDevice;
-        Platform.Clock = m_previousClock;
         Log.Sink = m_previousSink;
         SaveDataManager.ResetForTests();
         SaveSettings.Reset();
