@@ -317,7 +317,8 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     private void CenterOn(Vector2 mapPoint)
     {
         if (m_rtfContent == null || m_scrollRect == null) return;
-        UILayout.ApplyNow(m_scrollRect.Object);
+        // The view's size is known once the whole map is laid out against the screen.
+        UILayout.ApplyNow(Object);
         var view = m_scrollRect.Object.Rect().rect;
         var content = m_rtfContent.sizeDelta;
         var p = m_mapOrigin + mapPoint;

@@ -223,15 +223,15 @@ public static class ConstellationMenus
     {
         var header = Image(main, "Header", Place.TopStrip(HEADER_HEIGHT), "img_panel", raycast: true).Object;
         Label(header, "Title", Place.TopStrip(64, -14, 100), "TL_CONSTELLATION_MENU_TITLE", 40, s_gold, fontIndex: 1);
-        Button(header, "Close", Place.At(1, 1, 80, 80, -14, -14), null, map.OnCloseButton).GetComponent<Image>()!.sprite = mmIconDatabase.GetIcon("img_close");
+        IconButton(header, "Close", Place.At(1, 1, 80, 80, -14, -14), "img_close", map.OnCloseButton);
 
         map.m_tlConstellationBonus = HeaderLine(header, "Bonus", -86, s_ink);
-        Button(header, "Loupe", Place.At(1, 1, 60, 52, -24, -82), null, map.OnLoupeButton).GetComponent<Image>()!.sprite = mmIconDatabase.GetIcon("img_icon_loupe");
+        IconButton(header, "Loupe", Place.At(1, 1, 60, 52, -24, -84), "img_icon_loupe", map.OnLoupeButton);
         map.m_tlConstellationProgress = HeaderLine(header, "Progress", -138, s_mist);
         var pilot = Node(header, "Autopilot", Place.TopStrip(48, -190, 24));
         Image(pilot, "AutopilotIcon", Place.At(0f, 0.5f, 44, 44, 4, 0), "img_icon_autopilot");
         map.m_tlConstellationAutopilotTarget = Label(pilot, "AutopilotTarget", Place.Fill(60, 0, 90, 0), "TL_CONSTELLATION_AUTO_SELECT_001", 28, s_cyan, TextAlignment.MiddleLeft);
-        Button(pilot, "AutopilotTips", Place.At(1, 0.5f, 60, 52, 0, 0), null, map.OnAutoPilotTipsButton).GetComponent<Image>()!.sprite = mmIconDatabase.GetIcon("img_icon_info");
+        IconButton(pilot, "AutopilotTips", Place.At(1, 0.5f, 60, 52, 0, 0), "img_icon_info", map.OnAutoPilotTipsButton);
 
         var tips = Image(main, "ToolTips", Place.At(0.5f, 1f, 680, 170, 0, -HEADER_HEIGHT - 10), "img_panel").Object;
         map.m_objToolTips = tips;
@@ -239,6 +239,18 @@ public static class ConstellationMenus
         var autoTips = Image(main, "AutopilotTipsPanel", Place.At(0.5f, 1f, 680, 170, 0, -HEADER_HEIGHT - 10), "img_panel").Object;
         map.m_objAutopilotTips = autoTips;
         Label(autoTips, "Text", Place.Fill(24, 16, 24, 16), "TL_CONSTELLATION_AUTO_TIPS", 26, s_ink);
+    }
+
+    /// <summary>A button that is its icon, in every state.</summary>
+    public static mmButton2 IconButton(SceneObject parent, string name, Place place, string icon, Action onClick)
+    {
+        var button = Button(parent, name, place, null, onClick);
+        var sprite = mmIconDatabase.GetIcon(icon);
+        button.m_onSprite = button.m_offSprite = button.m_disableSprite = sprite;
+        var image = button.GetComponent<Image>()!;
+        image.sprite = sprite;
+        image.type = ImageType.Simple;
+        return button;
     }
 
     private static mmRichTextUI HeaderLine(SceneObject header, string name, float y, ColorF color)
@@ -260,7 +272,8 @@ public static class ConstellationMenus
         Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
         page.m_tlHeader001 = Line(panel, "Header001", -40, 60, 40, s_gold, 1);
         page.m_tlHeader002 = Line(panel, "Header002", -110, 44, 28, s_mist, 0);
-        var holder = Node(panel, "RewardNode", Place.At(0.5f, 1f, 0, 0, 0, -260));
+        var holder = Node(panel, "RewardNode", Place.At(0.5f, 1f, 0, 0, 0, -250));
+        holder.LocalScale = new Vector2(1.8f, 1.8f);
         page.m_constellationTargetParent = holder;
         page.m_tlFirstTimeBonus = Line(panel, "FirstTimeBonus", -380, 44, 30, s_cyan, 1);
 
@@ -274,9 +287,9 @@ public static class ConstellationMenus
         page.m_imgRewardModule = Image(module, "ModuleIcon", Place.At(0f, 0.5f, 56, 56, 28, 0), "img_icon_module_s");
         page.m_tlRewardModule = Label(module, "ModuleLevel", Place.Fill(110, 0, 24, 0), "", 34, s_ink, TextAlignment.MiddleLeft, 1);
 
-        page.m_tlRemainTime = Line(panel, "RewardCounter", -842, 40, 26, s_mist, 0);
-        Image(panel, "RewardTrack", Place.At(0.5f, 0f, 520, 16, 0, 150), "img_bar_001");
-        page.m_imgRemainTimeBar = Image(panel, "RewardBar", Place.At(0.5f, 0f, 520, 16, 0, 150), "img_bar_002");
+        page.m_tlRemainTime = Line(panel, "RewardCounter", -780, 40, 28, s_mist, 0);
+        Image(panel, "RewardTrack", Place.At(0.5f, 0f, 520, 16, 0, 160), "img_bar_001");
+        page.m_imgRemainTimeBar = Image(panel, "RewardBar", Place.At(0.5f, 0f, 520, 16, 0, 160), "img_bar_002");
         page.m_imgRemainTimeBar.type = ImageType.Filled;
         page.m_imgRemainTimeBar.fillMethod = FillMethod.Horizontal;
         Button(panel, "RewardOk", Place.At(0.5f, 0f, 340, 100, 0, 28), "TL_CONSTELLATION_REWARD_OK", page.OnRewardButton, 36f);
@@ -340,6 +353,7 @@ public static class ConstellationMenus
         button.m_onSprite = button.m_offSprite = mmIconDatabase.GetIcon("img_panel_row");
         button.m_scaleOffset = -0.04f;
         var holder = Node(row, "NodeHolder", Place.Center(0, 0));
+        holder.LocalScale = new Vector2(1.2f, 1.2f);
         var name = Label(row, "Name", Place.At(0.5f, 1f, 400, 54, 110, -18), "", 34, s_gold, TextAlignment.MiddleLeft, 1);
         name.richText!.wordWrap = false;
         var ly = Label(row, "Ly", Place.At(0.5f, 1f, 400, 40, 110, -72), "", 28, s_ink, TextAlignment.MiddleLeft);

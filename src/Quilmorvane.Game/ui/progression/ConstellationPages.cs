@@ -67,9 +67,11 @@ public sealed class ConstellationRewardMenu : Component, IFrameUpdate
             if (hasModule)
             {
                 m_tlRewardModule.SetLabel("TL_LEVEL_VALUE_CUSTOM", module.level.ToString(CultureInfo.InvariantCulture));
-                if (m_imgRewardModuleBG != null) m_imgRewardModuleBG.sprite = GRCaptainModule.GetRareIcon(module);
+                // A module without a picture of its own shows the plain module icon rather than a blank.
+                if (m_imgRewardModuleBG != null) m_imgRewardModuleBG.sprite = GRCaptainModule.GetRareIcon(module) ?? mmIconDatabase.GetIcon("img_icon_rare_001");
                 var moduleRow = GamedataManager.GDCaptainModule.GetData(module.typeName);
-                if (m_imgRewardModule != null && moduleRow != null) m_imgRewardModule.sprite = mmIconDatabase.GetIcon(moduleRow.iconName);
+                if (m_imgRewardModule != null)
+                    m_imgRewardModule.sprite = (moduleRow != null ? mmIconDatabase.GetIcon(moduleRow.iconName) : null) ?? mmIconDatabase.GetIcon("img_icon_module_s");
             }
         }
 
