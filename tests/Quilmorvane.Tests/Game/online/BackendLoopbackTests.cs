@@ -232,6 +232,47 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         Assert.Equal("signature", Sent[^1].Refusal);
     }
 
+    [Fact]
+    public void A_tampered_form_is_refused_by_the_server()
+    {
+        SignIn();
+        var sent = Sent[0];
+        var form = sent.Form.Select(f => f.Key == "nickname" ? new KeyValuePair<string, string>("nickname", "someone else") : f).ToList();
+        using var client = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Post, m_server.Url + "/v20180501/access/init") { Content = new FormUrlEncodedContent(form) };
+        foreach (var h in new[] { "X-Playkorvo-Key", "X-Playkorvo-Device", "X-Playkorvo-Id" }) request.Headers.Add(h, sent.Headers[h]);
+        // The nickname is not signed, so that passes; the player id is.
+        Assert.True(client.Send(request).IsSuccessStatusCode);
+        form = sent.Form.Select(f => f.Key == "uuid" ? new KeyValuePair<string, string>("uuid", "intruder") : f).ToList();
+        using var tampered = new HttpRequestMessage(HttpMethod.Post, m_server.Url + "/v20180501/access/init") { Content = new FormUrlEncodedContent(form) };
+        foreach (var h in new[] { "X-Playkorvo-Key", "X-Playkorvo-Device", "X-Playkorvo-Id" }) tampered.Headers.Add(h, sent.Headers[h]);
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, client.Send(tampered).StatusCode);
+        Assert.Equal("signature", Sent[^1].Refusal);
+    }
+
+    [Fact]
+    public void A_second_sign_in_sends_a_second_access_request_and_the_state_follows_it()
+    {
+        SignIn();
+        Assert.True(mmPlayKORVO.initializedSuccess);
+        m_server.Fault = FakeFault.Status500Empty;
+        m_server.FaultPath = "access/init";
+        Quilmorvane.Game.Data.GameEvents.socialConnectedEvent.Invoke();
+        Pump(() => !mmPlayKORVO.initializedSuccess);
+        Assert.Equal(2, Sent.Count(s => s.Path == "access/init"));
+        Assert.True(mmPlayKORVO.initialized);
+    }
+
+    [Fact]
+    public void A_page_opened_before_any_token_asks_for_one_and_opens_with_an_empty_token_at_once()
+    {
+        mmPlayKORVO.Create(World);
+        mmPlayKORVO.OpenHome();
+        Assert.Equal(new[] { "setAccessToken:", "OpenHome" }, m_bridge.Calls.Where(c => c.StartsWith("setAccessToken") || c == "OpenHome"));
+        Pump(() => Sent.Count > 0);
+        Assert.Equal("access/init", Sent[0].Path);
+    }
+
     [Theory]
     [InlineData(FakeFault.Status500Empty, ResultType.ERROR)]
     [InlineData(FakeFault.MissingHash, ResultType.HASH)]
