@@ -317,6 +317,83 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         Assert.Equal("Bearer " + m_prefs.Values[Configure.ACCESS_TOKEN], Sent[1].Headers["Authorization"]);
     }
 
+    [Fact]
+    public void A_request_still_out_when_the_client_goes_ends_in_one_error()
+    {
+        SignIn();
+        m_server.Fault = FakeFault.Stall;
+        var results = new Results();
+        mmPlayKORVO.PostboxItem(results.Callback);
+        Pump(() => Sent.Any(s => s.Path == "postbox/item"));
+        World.FindFirstOfType<mmPlayKORVO>()!.Object.DestroyImmediate();
+        Runner.RunFrames(10);
+        Assert.Equal(ResultType.ERROR, results.Single.result);
+        // With the facade gone, operations answer as with none.
+        mmPlayKORVO.PostboxItem(results.Callback);
+        Assert.Equal(2, results.Calls.Count);
+        Assert.Null(results.Calls[1].reply);
+    }
+
+    [Fact]
+    public void Without_a_native_bridge_an_operation_is_skipped_with_an_error_and_the_access_request_never_goes()
+    {
+        JavaBridges.PlayKORVOPlugin = null;
+        mmPlayKORVO.Create(World);
+        mmSocialManager.Auth(null);
+        var results = new Results();
+        mmPlayKORVO.PostboxItem(results.Callback);
+        Assert.Equal(ResultType.ERROR, results.Single.result);
+        Runner.RunFrames(30);
+        Assert.False(mmPlayKORVO.initialized);
+        Assert.Contains(m_logged, l => l.Contains("Please check your device"));
+        Assert.Empty(Sent);
+    }
+
+    [Fact]
+    public void A_screenshot_reaches_the_bridge_as_the_captures_jpeg()
+    {
+        var capture = new FakeScreenCapture();
+        Platform.ScreenCapture = capture;
+        var obj = mmPlayKORVO.Create(World);
+        obj.GetComponent<mmPlayKORVO>()!.OpenScreenshotImage();
+        obj.GetComponent<Quilmorvane.Game.Online.PlayKORVO.Plugin>()!.OpenScreenshot();
+        Assert.Equal(new[] { 75, 75 }, capture.Qualities);
+        capture.Finish(new byte[] { 0xFF, 0xD8, 1, 2 });
+        Assert.Equal(2, m_bridge.Calls.Count(c => c == "OpenScreenshot:4"));
+    }
+
+    private sealed class FakeScreenCapture : IScreenCapture
+    {
+        public readonly List<int> Qualities = new();
+        private readonly List<Action<byte[]>> m_pending = new();
+
+        public void CaptureJpeg(int quality, Action<byte[]> done)
+        {
+            Qualities.Add(quality);
+            m_pending.Add(done);
+        }
+
+        public void Finish(byte[] jpeg)
+        {
+            foreach (var done in m_pending) done(jpeg);
+            m_pending.Clear();
+        }
+    }
+
+    [Fact]
+    public void The_desktop_encoder_writes_a_jpeg_of_the_screens_size()
+    {
+        const int width = 108, height = 192;
+        var rgb = new byte[width * height * 3];
+        for (int i = 0; i < rgb.Length; i++) rgb[i] = (byte)(i * 7);
+        byte[] jpeg = RaylibScreenCapture.EncodeJpeg(rgb, width, height, 75);
+        Assert.Equal(new byte[] { 0xFF, 0xD8 }, jpeg[..2]);
+        // The frame header (SOF0) carries the height, then the width.
+        int sof = Enumerable.Range(0, jpeg.Length - 1).First(i => jpeg[i] == 0xFF && jpeg[i + 1] == 0xC0);
+        Assert.Equal(height, jpeg[sof + 5] << 8 | jpeg[sof + 6]);
+        Assert.Equal(width, jpeg[sof + 7] << 8 | jpeg[sof + 8]);
+    }
+
     [Theory]
     [InlineData("http://example.com")]
     [InlineData("ftp://127.0.0.1:21")]
