@@ -362,6 +362,7 @@ public static class StageScene
 
         BuildHud(world);
         BuildEnemyHud(world);
+        BuildFader(world);
         StageHud.Build(world);
         UI.Main.MainTabs.Build(world);
 
@@ -435,6 +436,18 @@ public static class StageScene
         var text = Label(panel, "Value", 40f, left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight);
         text.Object.Rect().Stretch(left ? CounterIcon + 14f : 0f, 0f, left ? 0f : CounterIcon + 14f, 0f);
         return (text, animator);
+    }
+
+    /// <summary>Above the battle and its screens, under the menus and dialogs.</summary>
+    public const int FaderSortingOrder = 40;
+
+    /// <summary>The full-screen overlay of the battle's flashes (the star cannon's white); it hides itself at rest.</summary>
+    private static void BuildFader(World world)
+    {
+        var overlay = UINode(Canvas.Create(world, "GameFader", FaderSortingOrder).Object, "Overlay");
+        overlay.Rect().Stretch();
+        overlay.AddComponent(new Image { color = new ColorF(1f, 1f, 1f, 0f), raycastTarget = false });
+        overlay.AddComponent<GameFader>();
     }
 
     /// <summary>The enemy's life gauge and, for bosses, the time limit under it; the gauge rides on the enemy.</summary>
