@@ -174,6 +174,8 @@ public static class StageScene
     /// <summary>Every rule class and seam back at process start.</summary>
     internal static void ResetRules()
     {
+        // First: the rule classes below bind the records' formulas again as they reset.
+        RecordRules.Reset();
         GRPlaylog.Reset();
         GRInventory.Reset();
         GRStage.Reset();
@@ -196,7 +198,6 @@ public static class StageScene
         CaptainSeams.Reset();
         VoyageSeams.Reset();
         PlaySeams.Reset();
-        RecordRules.Reset();
         SaveSeams.Reset();
         BattleSeams.Reset();
     }
