@@ -72,6 +72,8 @@ public sealed class PresentMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
+        // A calendar made straight from the registry (an unattended run) is the one the statics reach.
+        if (Live == null) m_instance = this;
         m_gdPresent = GamedataManager.GDDailyBonus;
         UpdateLoginBonusRemainTimeText();
         int mineralRows = 0;

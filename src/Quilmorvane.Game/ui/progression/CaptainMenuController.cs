@@ -1,5 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
@@ -11,7 +12,7 @@ namespace Quilmorvane.Game.UI.Progression;
 /// over the status page, and one confirmation panel (the sub-menu) for selling a module or resetting the skills.
 /// The back key steps out one layer at a time: sub-menu, module view, then the menu.
 /// </summary>
-public sealed class CaptainMenuController : mmMenuControllerBase
+public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
 {
     public const string TemplateName = "CaptainMenu";
 
@@ -159,6 +160,8 @@ public sealed class CaptainMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
+        // A menu made straight from the registry (an unattended run) is the one the statics reach.
+        if (Live == null) m_instance = this;
         m_raycasterCaptainStatus = m_canvasCaptainStatus?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkill = m_canvasCaptainSkill?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkin = m_canvasCaptainSkin?.Object.GetComponent<CanvasRaycaster>();
@@ -446,6 +449,29 @@ public sealed class CaptainMenuController : mmMenuControllerBase
     private static void SetHeight(RectTransform? rt, float height)
     {
         if (rt != null) rt.sizeDelta = new System.Numerics.Vector2(rt.sizeDelta.X, height);
+    }
+
+    // ---- pages by name ----
+
+    private static readonly string[] s_pageNames = { "Status", "Skill", "Skin", "Module" };
+
+    public IReadOnlyList<string> PageNames => s_pageNames;
+
+    public bool ShowPage(string name)
+    {
+        if (name.Equals("Status", StringComparison.OrdinalIgnoreCase)) ChangeTab(TAB_TYPE.TAB_STATUS);
+        else if (name.Equals("Skill", StringComparison.OrdinalIgnoreCase)) ChangeTab(TAB_TYPE.TAB_SKILL);
+        else if (name.Equals("Skin", StringComparison.OrdinalIgnoreCase)) ChangeTab(TAB_TYPE.TAB_SKIN);
+        else if (name.Equals("Module", StringComparison.OrdinalIgnoreCase))
+        {
+            // The module view of the first slot (the blasters), as a press on it opens it.
+            ChangeTab(TAB_TYPE.TAB_STATUS);
+            var slot = m_uiTabStatus != null && m_uiTabStatus.m_slots.Length > 0 ? m_uiTabStatus.m_slots[0].button : null;
+            if (slot == null) return false;
+            OnModuleMenuButton(slot.Object);
+        }
+        else return false;
+        return true;
     }
 
     // ---- helpers ----

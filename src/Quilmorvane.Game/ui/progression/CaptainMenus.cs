@@ -204,7 +204,7 @@ public static class CaptainMenus
         tab.m_canvasButton = tree.GetComponent<Canvas>();
         Image(tree, "TreePanel", Place.Fill(), "img_panel_row");
         tab.m_skillButons = BuildTree(tree, tab);
-        tab.m_imgSelectCursor = Image(tab.m_skillButons[0].Object, "Cursor", Place.Center(92f, 92f), "img_select_cursor");
+        tab.m_imgSelectCursor = Image(tab.m_skillButons[0].Object, "Cursor", Place.Center(76f, 76f), "img_select_cursor");
 
         var panel = Image(page, "SkillInfo", new Place(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 290f)), "img_panel_row").Object;
         var name = Text(panel, "Name", Place.At(0f, 1f, 420f, 48f, 22f, -14f), "", 30f, s_ink, TextAlignment.MiddleLeft, 1);
@@ -269,7 +269,7 @@ public static class CaptainMenus
 
         int maxDepth = 0;
         for (int k = 1; k <= n; k++) maxDepth = Math.Max(maxDepth, depth[k]);
-        const float areaW = 600f, areaH = 520f;
+        const float areaW = 600f, areaH = 548f;
         float dx = maxDepth > 0 ? areaW / (maxDepth + 1) : 0f;
         float dy = leaf > 1 ? areaH / leaf : 0f;
         Vector2 Pos(int k) => new(-areaW / 2f + dx * (depth[k] + 0.5f), areaH / 2f - dy * (row[k] + 0.5f));
@@ -292,7 +292,7 @@ public static class CaptainMenus
         for (int k = 1; k <= n; k++)
         {
             var p = Pos(k);
-            var node = Button<CaptainSkillButton>(tree, $"Skill{k:00}", UIBuilder.Place.Center(72f, 72f, p.X, p.Y), null);
+            var node = Button<CaptainSkillButton>(tree, $"Skill{k:00}", UIBuilder.Place.Center(60f, 60f, p.X, p.Y), null);
             var face = node.GetComponent<Image>()!;
             face.type = ImageType.Simple;
             node.m_onSprite = mmIconDatabase.GetIcon("img_skill_node_on");
@@ -302,8 +302,8 @@ public static class CaptainMenus
             face.sprite = node.m_disableSprite;
             node.m_captainSkillType = (CaptainSkillEffectDef)k;
             node.m_imgRoots = roots[k].ToArray();
-            Image(node.Object, "Icon", UIBuilder.Place.Center(48f, 48f), CaptainSkillIconName(k));
-            node.m_tlLevelValue = Text(node.Object, "Level", UIBuilder.Place.At(0.5f, 0f, 90f, 26f, 0f, -20f), "", 19f, s_ink, font: 1);
+            Image(node.Object, "Icon", UIBuilder.Place.Center(40f, 40f), CaptainSkillIconName(k));
+            node.m_tlLevelValue = Text(node.Object, "Level", UIBuilder.Place.At(1f, 0f, 70f, 24f, 30f, -6f), "", 18f, s_ink, font: 1);
             var o = node.Object;
             node.m_OnClick.AddPersistentListener(() => tab.OnSelectSkillButton(o));
             nodes[k - 1] = node;
@@ -338,7 +338,7 @@ public static class CaptainMenus
         Image(o, "Frame", Place.At(0f, 0.5f, 104f, 104f, 12f, 0f), "img_chr_frame");
         var picture = Image(o, "Picture", Place.At(0f, 0.5f, 86f, 86f, 21f, 0f), IconCatalog.CaptainPortraitName((int)skin));
         var overlay = Image(o, "Overlay", Place.At(0f, 0.5f, 86f, 86f, 21f, 0f), "img_skin_lock");
-        Text(o, "Name", Place.At(0f, 0.5f, 300f, 44f, 132f, 16f), "TL_CAPTAIN_SKIN_NAME_" + ((int)skin + 1).ToString("000"), 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        Text(o, "Name", Place.At(0f, 0.5f, 260f, 44f, 132f, 16f), "TL_CAPTAIN_SKIN_TYPE_" + ((int)skin + 1).ToString("000"), 28f, s_ink, TextAlignment.MiddleLeft, 1);
         Text(o, "Effect", Place.At(0f, 0.5f, 300f, 34f, 132f, -22f), "TL_CAPTAIN_SKIN_EFFECT", 20f, s_mist, TextAlignment.MiddleLeft);
 
         var item = o.AddComponent(new CaptainSkinBarItem
