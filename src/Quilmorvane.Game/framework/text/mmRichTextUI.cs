@@ -31,7 +31,7 @@ public class mmRichTextUI : Component, mmIText
             m_text.raycastTarget = false;
             m_text.parseEscapes = false;
         }
-        // A label given its text before it woke (under an inactive parent) keeps the arguments it was given.
+        // Arguments given while the label was being built (before it woke) are kept, not lost.
         if (m_args[0] != null || m_args[1] != null || m_args[2] != null) SetTextLocalization(m_args);
         else SetTextLocalization();
     }
