@@ -5,7 +5,7 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>
 /// The star map's and the ranking's drawings: the map's space, node discs, stars and strokes (painted white so
 /// the game tints them), the markers, the small reward and bonus icons, the captain portraits and the medals. The
-/// small currency icons are the interface's own currency drawings at their size.
+/// small warp stone is the interface's own warp stone drawing at its size.
 /// </summary>
 internal static class MapArt
 {
@@ -21,12 +21,9 @@ internal static class MapArt
     private static readonly Rgb Ocean = Rgb.FromHex(0x1F6FD8);
     private static readonly Rgb Land = Rgb.FromHex(0x39C78A);
 
-    // The currency icons in their small size.
+    // The warp stone in its small size (the other small currencies are the captain menu's).
     private static readonly Dictionary<string, string> s_aliases = new(StringComparer.Ordinal)
     {
-        ["img_icon_mineral_s"] = "img_mineral",
-        ["img_icon_battery_s"] = "img_gem",
-        ["img_icon_skillpoint_s"] = "img_star_stone",
         ["img_icon_circuit_s"] = "img_warp_stone",
     };
 

@@ -125,15 +125,12 @@ public static partial class IconCatalog
         new("img_icon_loupe", 60, 52),
         new("img_icon_info", 60, 52),
         // Small icons of the voyage's offers: the extra bonuses (enemy life, minerals, all, captain, crew and
-        // mothership damage) and the rewards (gems, star stones, warp stones, a module).
+        // mothership damage) and the rewards beyond the captain menu's currencies (warp stones, a module).
         new("img_icon_enemy_s", 44, 44),
-        new("img_icon_mineral_s", 44, 44),
         new("img_icon_alld_s", 44, 44),
         new("img_icon_captain_s", 44, 44),
         new("img_icon_crew_s", 44, 44),
         new("img_icon_ship_s", 44, 44),
-        new("img_icon_battery_s", 44, 44),
-        new("img_icon_skillpoint_s", 44, 44),
         new("img_icon_circuit_s", 44, 44),
         new("img_icon_module_s", 44, 44),
         // The rankings: captain portraits by skin (000 for any other) and the medals of the first three.
