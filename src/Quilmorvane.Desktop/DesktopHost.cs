@@ -20,14 +20,19 @@ internal sealed class DesktopHost : IDisposable
     public const int WindowHeight = 960;
     public const string Title = "Quilmorvane";
 
-    // After a stall the loop catches up at most this many frames, then lets the rest of the time go.
-    private const int MaxCatchUpFrames = 4;
+    /// <summary>The painted art kept between runs, inside the data folder.</summary>
+    public const string ArtCacheFolder = "art-cache";
+
+    // After a stall the loop catches up at most this many frames (half a second), then lets the rest of the time
+    // go. Logic frames cost a fraction of a millisecond, so a slow drawn frame (a busy machine, the first
+    // uploads of the splash) is caught up in full: timed waits such as the splash neither stretch nor lose time.
+    private const int MaxCatchUpFrames = 30;
 
     private readonly World m_world;
     private readonly HostOptions m_options;
     private readonly BlendState m_blend = new();
+    private ArtPainter? m_painter;
     private ArtCache? m_art;
-    private AttachmentArtCache? m_attachments;
     private FontLibrary? m_fonts;
     private WorldRenderer? m_renderer;
     private UIRenderer? m_ui;
@@ -36,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
     private RenderTexture2D m_target;
     private Vector2 m_lastPointer = new(float.NaN);
     private volatile bool m_quitRequested;
+    private volatile bool m_playStarted;
     private bool m_windowOpen;
 
     public DesktopHost(World world, HostOptions options)
@@ -85,7 +91,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop keeps its own 60 a second (see Pace), so each frame's cost can be told apart from its wait.
+        Raylib.SetTargetFPS(0);
         m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
         m_worldTarget = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
@@ -94,12 +101,14 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTextureFilter(m_worldTarget.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(m_worldTarget.Texture, TextureWrap.Clamp);
         m_blur = new BlurPass();
-        m_art = new ArtCache();
+        m_painter = new ArtPainter(new ArtDiskCache(Path.Combine(m_options.DataDir, ArtCacheFolder)), ArtPainter.DefaultWorkers);
+        m_art = new ArtCache(m_painter);
+        // Painting starts with the window; the skeletons the game registers join at the start of the loop.
+        m_art.PaintAhead();
         m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
         // Layout wraps and sizes text with the fonts it is drawn in.
         UIText.Measurer = m_fonts;
-        m_attachments = new AttachmentArtCache();
-        m_renderer = new WorldRenderer(m_art, m_attachments, m_blend);
+        m_renderer = new WorldRenderer(m_art, m_blend);
         m_ui = new UIRenderer(m_art, m_blend, m_fonts);
         BattleSpriteCheck.Report();
         return true;
@@ -111,6 +120,7 @@ internal sealed class DesktopHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         int code = 0;
+        m_art!.PaintAhead();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double owed = 0;
@@ -119,6 +129,7 @@ internal sealed class DesktopHost : IDisposable
         bool paused = false;
         while (!m_quitRequested && !Raylib.WindowShouldClose())
         {
+            double frameStart = clock.Elapsed.TotalSeconds;
             bool nowAway = IsAway();
             if (nowAway != away && OnPause != null && m_options.Frames == null)
             {
@@ -131,6 +142,7 @@ internal sealed class DesktopHost : IDisposable
                 // Music loops keep their buffers fed; nothing else moves until the window is back.
                 AudioSystem.Backend?.Update();
                 DrawFrame();
+                Pace(clock, frameStart);
                 last = clock.Elapsed.TotalSeconds;
                 owed = 0;
                 continue;
@@ -169,6 +181,9 @@ internal sealed class DesktopHost : IDisposable
             }
             DrawFrame();
             if (steps > 0) m_world.EndOfFrame();
+            if (m_playStarted && Stats.PlayAtSeconds < 0) Stats.MarkPlay(SecondsSinceProcessStart());
+            Stats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+            Pace(clock, frameStart);
 
             if (m_options.Frames is int n && FramesRun >= n) break;
         }
@@ -182,6 +197,35 @@ internal sealed class DesktopHost : IDisposable
         }
         return code;
     }
+
+    /// <summary>Sleeps out the rest of the frame's 1/60 s, the last millisecond by yielding, for an even pace.</summary>
+    private static void Pace(Stopwatch clock, double frameStart)
+    {
+        double end = frameStart + FrameTime.FrameSeconds;
+        while (true)
+        {
+            double left = end - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.Yield();
+        }
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    /// <summary>Frame costs of this run, told at exit with --frame-stats.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The game's first frame of play is the next one drawn (boot time, frame stats of play).</summary>
+    public void MarkPlayStarted() => m_playStarted = true;
+
+    /// <summary>The art figures of the run: where each drawing came from.</summary>
+    public string ArtReport() => m_art == null || m_painter == null ? "no window"
+        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB";
 
     private static bool IsAway() => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
 
@@ -236,6 +280,7 @@ internal sealed class DesktopHost : IDisposable
 
     private void DrawFrame()
     {
+        m_art!.BeginFrame();
         Raylib.BeginTextureMode(m_worldTarget);
         m_blend.Reset();
         m_renderer!.Draw(m_world);
@@ -291,8 +336,8 @@ internal sealed class DesktopHost : IDisposable
         if (!m_windowOpen) return;
         UIText.Measurer = new EstimatedTextMeasurer();
         m_fonts?.Dispose();
+        m_painter?.Dispose();
         m_art?.Dispose();
-        m_attachments?.Dispose();
         m_blur?.Dispose();
         Raylib.UnloadRenderTexture(m_worldTarget);
         Raylib.UnloadRenderTexture(m_target);

@@ -22,12 +22,12 @@ internal sealed class WorldRenderer
     private readonly WorldLayerRenderer m_layer;
     private byte[] m_utf8 = new byte[256];
 
-    public WorldRenderer(ArtCache art, AttachmentArtCache attachments, BlendState blend)
+    public WorldRenderer(ArtCache art, BlendState blend)
     {
         m_art = art;
         m_blend = blend;
         m_font = Raylib.GetFontDefault();
-        m_layer = new WorldLayerRenderer(art, attachments, blend);
+        m_layer = new WorldLayerRenderer(art, blend);
     }
 
     /// <summary>
@@ -91,6 +91,7 @@ internal sealed class WorldRenderer
         float rotation = -obj.WorldRotation;
 
         var art = m_art.Get(sr.Sprite);
+        if (!art.Ready) return;
         m_blend.Set(art.Additive ? Blend.Added : Blend.Over);
         Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
         if (art.HasOverlay)

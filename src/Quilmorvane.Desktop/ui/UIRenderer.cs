@@ -106,6 +106,8 @@ internal sealed class UIRenderer
         if (sprite != null)
         {
             var art = m_art.GetInterface(sprite.Name, sprite.Size);
+            // Not painted yet: nothing this frame rather than a white box.
+            if (!art.Ready) return;
             texture = art.Main;
             overlay = art.Overlay;
             additive = art.Additive;
