@@ -42,6 +42,9 @@ internal sealed class DesktopHost : IDisposable
     private Vector2 m_lastPointer = new(float.NaN);
     private volatile bool m_quitRequested;
     private volatile bool m_playStarted;
+    private bool m_backdropHeld;
+    private int m_blurredAt;
+    private Texture2D m_blurred;
     private bool m_windowOpen;
 
     public DesktopHost(World world, HostOptions options)
@@ -108,7 +111,7 @@ internal sealed class DesktopHost : IDisposable
         m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
         // Layout wraps and sizes text with the fonts it is drawn in.
         UIText.Measurer = m_fonts;
-        m_renderer = new WorldRenderer(m_art, m_blend);
+        m_renderer = new WorldRenderer(m_art, m_blend, m_fonts);
         m_ui = new UIRenderer(m_art, m_blend, m_fonts);
         BattleSpriteCheck.Report();
         return true;
@@ -278,32 +281,69 @@ internal sealed class DesktopHost : IDisposable
             input.Enqueue(new InputEvent(InputEventKind.Text, default, "\n"));
     }
 
+    // The frame is drawn straight into the window, the reference screen scaled into its letterbox. Only a blurred
+    // pause draws the world into a target: once when the paused backdrop appears (it no longer moves), blurred at
+    // each new strength of its ramp from that one picture, and the small blurred copy reused while it lasts.
     private void DrawFrame()
     {
         m_art!.BeginFrame();
-        Raylib.BeginTextureMode(m_worldTarget);
-        m_blend.Reset();
-        m_renderer!.Draw(m_world);
-        m_blend.Set(Blend.None);
-        Raylib.EndTextureMode();
-        var picture = m_worldTarget.Texture;
+        m_renderer!.Collect(m_world);
         int blur = m_renderer.BlurResolution;
-        if (blur > 0) picture = m_blur!.Apply(picture, blur);
-
-        // The menus are drawn after the (maybe blurred) world, so they stay sharp.
-        Raylib.BeginTextureMode(m_target);
-        DrawStretched(picture, new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight));
-        m_blend.Reset();
-        m_ui!.Draw(m_world);
-        m_blend.Set(Blend.None);
-        Raylib.EndTextureMode();
+        if (blur > 0) HoldBlurredBackdrop(blur);
+        else
+        {
+            m_backdropHeld = false;
+            m_blurredAt = 0;
+        }
 
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        DrawStretched(m_target.Texture, new Rectangle(box.Offset.X, box.Offset.Y, box.Width, box.Height));
+        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
+        DrawReferenceScreen(box, clipWorld: true);
+        Raylib.EndMode2D();
         Raylib.EndDrawing();
     }
+
+    private void HoldBlurredBackdrop(int blur)
+    {
+        if (!m_backdropHeld)
+        {
+            int missing = m_art!.MissingDraws;
+            Raylib.BeginTextureMode(m_worldTarget);
+            m_blend.Reset();
+            m_renderer!.Draw();
+            m_blend.Set(Blend.None);
+            Raylib.EndTextureMode();
+            // A picture taken while some of its art was still being painted is taken again next frame.
+            m_backdropHeld = m_art.MissingDraws == missing;
+            m_blurredAt = 0;
+            BlurCaptures++;
+        }
+        if (blur != m_blurredAt)
+        {
+            m_blurred = m_blur!.Apply(m_worldTarget.Texture, blur);
+            m_blurredAt = blur;
+        }
+    }
+
+    // The world (or the held blurred backdrop), then the interface sharp on top, in reference pixels.
+    private void DrawReferenceScreen(Letterbox output, bool clipWorld)
+    {
+        var reference = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
+        m_blend.Reset();
+        if (clipWorld)
+            Raylib.BeginScissorMode((int)MathF.Floor(output.Offset.X), (int)MathF.Floor(output.Offset.Y), (int)MathF.Ceiling(output.Width), (int)MathF.Ceiling(output.Height));
+        if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
+        else m_renderer!.Draw();
+        if (clipWorld) Raylib.EndScissorMode();
+        m_ui!.Output = output;
+        m_ui.Draw(m_world);
+        m_blend.Set(Blend.None);
+    }
+
+    /// <summary>Times the world was drawn into a target for a blurred backdrop (once per pause).</summary>
+    public int BlurCaptures { get; private set; }
 
     // Render textures are stored bottom-up; the negative source height turns them the right way.
     private static void DrawStretched(Texture2D texture, Rectangle dest) =>
@@ -322,6 +362,12 @@ internal sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"quilmorvane: screenshot folder not made: {ex.Message}");
             return false;
         }
+        // The last frame once more, at the reference size: the window holds it scaled.
+        m_renderer!.Collect(m_world);
+        Raylib.BeginTextureMode(m_target);
+        Raylib.ClearBackground(Color.Black);
+        DrawReferenceScreen(new Letterbox(1f, Vector2.Zero), clipWorld: false);
+        Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(m_target.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
