@@ -47,6 +47,9 @@ internal sealed class DesktopHost : IDisposable
     private Texture2D m_blurred;
     private bool m_windowOpen;
 
+    /// <summary>Screen captures the game asks for, taken after each frame is drawn.</summary>
+    public RaylibScreenCapture Capture { get; } = new();
+
     public DesktopHost(World world, HostOptions options)
     {
         m_world = world;
@@ -302,6 +305,11 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
         DrawReferenceScreen(box, clipWorld: true);
         Raylib.EndMode2D();
+        if (Capture.HasPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Capture.TakePending();
+        }
         Raylib.EndDrawing();
     }
 

@@ -7,7 +7,7 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--frame-stats] [--empty-scene]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -20,6 +20,7 @@ internal sealed class HostOptions
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')\n" +
+        "  --backend URL      play online against the backend at URL (https, or http on this machine); default: the settings file, else offline\n" +
         "  --frame-stats      at exit, print frame costs (p50, p95, p99, max, frames over 16.7 and 50 ms), the boot time\n" +
         "                     and where the art came from\n" +
         "  --empty-scene      a window that draws nothing of the game: the floor of the drawing pipeline";
@@ -48,6 +49,7 @@ internal sealed class HostOptions
         StartMode? mode = null;
         int autoTap = 0;
         string? open = null;
+        string? backendUrl = null;
         float openAfter = GameStartOptions.DefaultOpenDelaySeconds;
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -103,6 +105,16 @@ internal sealed class HostOptions
                     }
                     mode = asked;
                     break;
+                case "--backend":
+                    if (!TakeValue(args, ref i, arg, out string? backend, out error)) return null;
+                    backend = backend!.TrimEnd('/');
+                    if (!Quilmorvane.Game.Online.PlayKORVO.Configure.IsAllowedUrl(backend + "/"))
+                    {
+                        error = $"--backend needs an https address, or http on this machine, not '{backend}'";
+                        return null;
+                    }
+                    backendUrl = backend;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
                     break;
@@ -111,7 +123,7 @@ internal sealed class HostOptions
                     return null;
             }
         }
-        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter };
+        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl };
         if ((autoTap > 0 || open != null) && !game.PlaysGame)
         {
             error = $"--autotap and --open act on play; {OptionOf(game.Mode)} does not play the game";

@@ -122,7 +122,6 @@ public sealed class GameMain : Component, IFrameUpdate
         m_loaded = false;
         if (!InstanciateGolobalReference()) return;
         BackKey.AskQuit = AskQuit;
-        mmPlayKORVO.Wake();
         StartSequence(MainSequence());
     }
 
