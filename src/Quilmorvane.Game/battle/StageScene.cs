@@ -202,6 +202,15 @@ public static class StageScene
         BattleSeams.Reset();
     }
 
+    // The captain's portrait of each skin, in skin order.
+    private static Sprite[] CaptainPortraits()
+    {
+        var portraits = new Sprite[(int)GRCaptain.SkinType.MAX];
+        for (int i = 0; i < portraits.Length; i++)
+            portraits[i] = mmIconDatabase.GetIcon(IconCatalog.CaptainPortraitName(i)) ?? new Sprite(IconCatalog.CaptainPortraitName(i), 92, 92);
+        return portraits;
+    }
+
     /// <summary>Forgets every battle singleton and flag (tests, and a new game).</summary>
     internal static void ResetBattle()
     {
@@ -213,7 +222,8 @@ public static class StageScene
         UIInventoryInfo.Reset();
         UIEnemyInfo.Reset();
         UI.Main.UITabMain.Reset();
-        UI.Main.CaptainMenuController.Reset();
+        UI.Progression.CaptainMenuController.Reset();
+        UI.Main.GameGuideManager.Reset();
         UI.Main.CaptainBonusDialogs.Reset();
         GameBuffManager.Reset();
         CrewComboAttack.Reset();
@@ -486,6 +496,7 @@ public static class StageScene
             m_motherShip = motherShip,
             m_aniMotherShip = starCannon,
             m_aniWeaponLeaser = leaser,
+            m_spriteCaptainSkin = CaptainPortraits(),
             m_hitEffectWeaponLeaser = leaserHit,
             m_sinkEffectWeaponLeaser = leaserSink,
         });
