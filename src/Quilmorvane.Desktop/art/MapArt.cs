@@ -72,6 +72,9 @@ internal static class MapArt
 
     public static IEnumerable<string> Names => s_recipes.Keys.Concat(s_aliases.Keys);
 
+    public static Vector2 DefaultSize(string name) =>
+        s_recipes.TryGetValue(name, out var e) ? e.DefaultSize : s_aliases.ContainsKey(name) ? new Vector2(44, 44) : Vector2.Zero;
+
     public static ArtDrawing? Draw(string name, Vector2 nativeSize)
     {
         if (s_aliases.TryGetValue(name, out var alias)) return InterfaceArt.Draw(alias, nativeSize);
