@@ -9,7 +9,10 @@ namespace Quilmorvane.Game.Framework;
 /// </summary>
 public static class IconCatalog
 {
-    private static readonly Sprite[] s_sprites =
+    public const int CrewNum = 20;
+    public const int CrewSkinNum = 3;
+
+    private static readonly Sprite[] s_sprites = WithCrew(new Sprite[]
     {
         // Currencies: the mineral (a cyan crystal cluster), the gem (a magenta cut stone), the star stone (a gold
         // star) and the warp stone (a violet ring).
@@ -109,7 +112,28 @@ public static class IconCatalog
         new("img_warp_streak", 8, 32),
         new("img_warp_flare", 32, 32),
         new("img_icon_warp_max", 84, 40),
-    };
+        // Crew rows: the plate of a member not yet to be had (frosted, with a lock).
+        new("img_button_lock", 240, 96, new Vector4(32, 32, 32, 32)),
+    });
+
+    // The crew families, one per member: a portrait per skin ("img_crew_001_00"), a head badge and a skill emblem.
+    private static Sprite[] WithCrew(Sprite[] fixedSprites)
+    {
+        var list = new List<Sprite>(fixedSprites);
+        for (int n = 1; n <= CrewNum; n++)
+        {
+            for (int skin = 0; skin < CrewSkinNum; skin++) list.Add(new Sprite(CrewPortrait(n, skin), 92, 92));
+            list.Add(new Sprite(CrewHead(n), 48, 48));
+            list.Add(new Sprite(CrewSkill(n), 64, 64));
+        }
+        return list.ToArray();
+    }
+
+    public static string CrewPortrait(int crew, int skin) => $"img_crew_{crew:000}_{skin:00}";
+
+    public static string CrewHead(int crew) => $"img_crew_head_{crew:000}";
+
+    public static string CrewSkill(int crew) => $"img_crew_skill_{crew:000}";
 
     /// <summary>The sprites in list order; where a name appears twice the database keeps the first.</summary>
     public static IReadOnlyList<Sprite> Sprites => s_sprites;
