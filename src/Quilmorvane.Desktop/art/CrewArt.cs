@@ -156,11 +156,11 @@ internal static class CrewArt
         var body = Shapes.RoundRect(m, m, c.Width - m, c.Height - m, r);
         Shapes.Halo(c, body, m, Ice, 0.2f);
         Shapes.Fill(c, body, Shapes.Vertical(m, c.Height - m, IceDeep, Rgb.FromHex(0x142238)));
-        Shapes.Fill(c, body, (x, y) =>
+        Shapes.InnerStroke(c, body, 9f * u, (x, y) =>
         {
-            float rime = ArtNoise.Fbm(x / (9f * u), y / (9f * u), 7, 3);
-            return rime > 0.55f ? Ice : IceDeep;
-        }, 0.25f);
+            float rime = ArtNoise.Fbm(x / (4f * u), y / (4f * u), 7, 3);
+            return Rgb.Lerp(IceDeep, Ice, Math.Clamp((rime - 0.35f) * 2.5f, 0f, 1f));
+        }, 0.35f);
         Shapes.InnerStroke(c, body, 2.5f * u, Ice, 0.55f);
     }
 }
