@@ -202,6 +202,15 @@ public static class StageScene
         BattleSeams.Reset();
     }
 
+    // The captain's portrait of each skin, in skin order.
+    private static Sprite[] CaptainPortraits()
+    {
+        var portraits = new Sprite[(int)GRCaptain.SkinType.MAX];
+        for (int i = 0; i < portraits.Length; i++)
+            portraits[i] = mmIconDatabase.GetIcon(IconCatalog.CaptainPortraitName(i)) ?? new Sprite(IconCatalog.CaptainPortraitName(i), 92, 92);
+        return portraits;
+    }
+
     /// <summary>Forgets every battle singleton and flag (tests, and a new game).</summary>
     internal static void ResetBattle()
     {
@@ -213,7 +222,8 @@ public static class StageScene
         UIInventoryInfo.Reset();
         UIEnemyInfo.Reset();
         UI.Main.UITabMain.Reset();
-        UI.Main.CaptainMenuController.Reset();
+        UI.Progression.CaptainMenuController.Reset();
+        UI.Main.GameGuideManager.Reset();
         UI.Main.CaptainBonusDialogs.Reset();
         GameBuffManager.Reset();
         CrewComboAttack.Reset();
@@ -485,6 +495,7 @@ public static class StageScene
             m_motherShip = motherShip,
             m_aniMotherShip = starCannon,
             m_aniWeaponLeaser = leaser,
+            m_spriteCaptainSkin = CaptainPortraits(),
             m_hitEffectWeaponLeaser = leaserHit,
             m_sinkEffectWeaponLeaser = leaserSink,
         });
@@ -510,6 +521,7 @@ public static class StageScene
 
         BuildHud(world);
         BuildEnemyHud(world);
+        BuildFader(world);
         StageHud.Build(world);
         UI.Main.MainTabs.Build(world);
 
@@ -583,6 +595,18 @@ public static class StageScene
         var text = Label(panel, "Value", 40f, left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight);
         text.Object.Rect().Stretch(left ? CounterIcon + 14f : 0f, 0f, left ? 0f : CounterIcon + 14f, 0f);
         return (text, animator);
+    }
+
+    /// <summary>Above the battle and its screens, under the menus and dialogs.</summary>
+    public const int FaderSortingOrder = 40;
+
+    /// <summary>The full-screen overlay of the battle's flashes (the star cannon's white); it hides itself at rest.</summary>
+    private static void BuildFader(World world)
+    {
+        var overlay = UINode(Canvas.Create(world, "GameFader", FaderSortingOrder).Object, "Overlay");
+        overlay.Rect().Stretch();
+        overlay.AddComponent(new Image { color = new ColorF(1f, 1f, 1f, 0f), raycastTarget = false });
+        overlay.AddComponent<GameFader>();
     }
 
     /// <summary>The enemy's life gauge and, for bosses, the time limit under it; the gauge rides on the enemy.</summary>
