@@ -7,7 +7,7 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -19,7 +19,8 @@ internal sealed class HostOptions
         "                     Shop) or a registered menu by its name, e.g. WarpMenu (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
-        "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
+        "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')\n" +
+        "  --backend URL      play online against the backend at URL (https, or http on this machine); default: the settings file, else offline";
 
     /// <summary>Logic frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -39,6 +40,7 @@ internal sealed class HostOptions
         StartMode? mode = null;
         int autoTap = 0;
         string? open = null;
+        string? backendUrl = null;
         float openAfter = GameStartOptions.DefaultOpenDelaySeconds;
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -88,6 +90,16 @@ internal sealed class HostOptions
                     }
                     mode = asked;
                     break;
+                case "--backend":
+                    if (!TakeValue(args, ref i, arg, out string? backend, out error)) return null;
+                    backend = backend!.TrimEnd('/');
+                    if (!Quilmorvane.Game.Online.PlayKORVO.Configure.IsAllowedUrl(backend + "/"))
+                    {
+                        error = $"--backend needs an https address, or http on this machine, not '{backend}'";
+                        return null;
+                    }
+                    backendUrl = backend;
+                    break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
                     break;
@@ -96,7 +108,7 @@ internal sealed class HostOptions
                     return null;
             }
         }
-        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter };
+        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl };
         if ((autoTap > 0 || open != null) && !game.PlaysGame)
         {
             error = $"--autotap and --open act on play; {OptionOf(game.Mode)} does not play the game";

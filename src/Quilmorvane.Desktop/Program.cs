@@ -30,6 +30,9 @@ public static class Program
         Platform.TimeZone = new SystemTimeZone();
         Platform.Device = new DesktopDeviceInfo(options.DataDir);
         Platform.Stopwatches = new SystemStopwatchService();
+        Platform.Preferences = new JsonFilePreferences(options.DataDir);
+        using var http = new HttpClientTransport();
+        Platform.Http = http;
         SharedRandom.Seed(unchecked((int)clock.UtcNow.Ticks));
 
         var world = new World();
@@ -40,6 +43,7 @@ public static class Program
             if (game.NeedsWindow)
             {
                 host = new DesktopHost(world, options);
+                Platform.ScreenCapture = host.Capture;
                 if (!host.OpenWindow()) return 1;
                 // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
                 AudioSystem.Backend = DesktopAudio.Create();

@@ -25,6 +25,9 @@ public static class Platform
     private static ITimeZoneService? s_timeZone;
     private static IDeviceInfo? s_device;
     private static IStopwatchService? s_stopwatches;
+    private static IPreferences? s_preferences;
+    private static IHttpTransport? s_http;
+    private static IScreenCapture? s_screenCapture;
 
     public static ITamperResistantClock Clock
     {
@@ -48,6 +51,27 @@ public static class Platform
     {
         get => s_stopwatches ?? throw Unset(nameof(Stopwatches));
         set => s_stopwatches = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The preferences store (the device id and the backend's access token).</summary>
+    public static IPreferences Preferences
+    {
+        get => s_preferences ?? throw Unset(nameof(Preferences));
+        set => s_preferences = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The HTTP transport of the backend client.</summary>
+    public static IHttpTransport Http
+    {
+        get => s_http ?? throw Unset(nameof(Http));
+        set => s_http = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Screen capture to JPEG.</summary>
+    public static IScreenCapture ScreenCapture
+    {
+        get => s_screenCapture ?? throw Unset(nameof(ScreenCapture));
+        set => s_screenCapture = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     private static InvalidOperationException Unset(string service) =>

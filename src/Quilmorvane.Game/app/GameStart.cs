@@ -3,6 +3,7 @@ using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online.PlayKORVO;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
@@ -50,6 +51,9 @@ public sealed record GameStartOptions
 
     /// <summary>Ends the host's loop at the end of the frame; the game asks for it on quit and on a failed script.</summary>
     public Action? RequestQuit { get; init; }
+
+    /// <summary>The backend to play against (an origin such as "http://127.0.0.1:5000"); null leaves it to the settings.</summary>
+    public string? Backend { get; init; }
 
     /// <summary>Opens a web page outside the game; null where the platform has no browser.</summary>
     public Action<string>? OpenUrl { get; init; }
@@ -144,6 +148,11 @@ public static class GameStart
             if (url.StartsWith("https://", StringComparison.Ordinal) || url.StartsWith("http://", StringComparison.Ordinal))
                 options.OpenUrl?.Invoke(url);
         };
+        if (options.Backend != null) Setting.UseServer(options.Backend);
+        // No native page library here: its calls are taken, and the backend's pages open in the browser.
+        var bridge = new WebPageBridge(url => BootSeams.OpenURL(url));
+        JavaBridges.PlayKORVOPlugin = bridge;
+        JavaBridges.MainPlugin = bridge;
         var run = GameRun.Running(GameApplication.OnApplicationPause, GameApplication.OnApplicationQuit);
         // Unattended steps begin with play, so the boot's screens and the intro do not take the taps.
         if (options.AutoTap > 0 || options.Open != null)

@@ -61,8 +61,12 @@ public abstract class SaveFolderTest : IDisposable
     }
 
     /// <summary>Writes a model as a file of the given version, as an earlier run of the game would have.</summary>
-    protected static void WriteModel(string path, SaveDatas model, int version = 9) =>
+    protected static void WriteModel(string path, SaveDatas model, int version = 9)
+    {
+        // A game writes its own version into the play log too.
+        model.sdPlayLog.m_saveVersion = version;
         File.WriteAllBytes(path, SaveFile.Encode(SaveSerializer.Serialize(model), version));
+    }
 
     protected static SaveDatas ReadModel(string path)
     {
