@@ -48,7 +48,7 @@ internal sealed class ArtCache : IDisposable
     public ArtSprite GetInterface(string name, System.Numerics.Vector2 nativeSize)
     {
         if (m_sprites.TryGetValue(name, out var sprite)) return sprite;
-        var drawing = InterfaceArt.Draw(name, nativeSize) ?? HudArt.Draw(name, nativeSize) ?? SpriteArt.Draw(name);
+        var drawing = InterfaceArt.Draw(name, nativeSize) ?? HudArt.Draw(name, nativeSize) ?? MenuIconArt.Draw(name, nativeSize) ?? SpriteArt.Draw(name);
         if (drawing == null)
         {
             Log.Warning($"no drawing for interface sprite '{name}'; showing a placeholder");
