@@ -18,6 +18,8 @@ public class BattleAllocationTests : BootWorldTest
         Quit();
         Boot();
         RunUntilStep(BootStep.Done, 20);
+        // An arrival at the voyage's target pauses the battle for its pages; these are battle frames only.
+        GRConstellation.constellationTarget.distance = GRConstellation.MAX_DISTANCE;
         StageAutoTap.Add(World, 8);
         Runner.RunSeconds(20);
 
