@@ -59,6 +59,8 @@ internal static class HudArt
 
     public static IEnumerable<string> Names => s_recipes.Keys;
 
+    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
+
     public static ArtDrawing? Draw(string name, Vector2 nativeSize)
     {
         if (!s_recipes.TryGetValue(name, out var entry)) return null;

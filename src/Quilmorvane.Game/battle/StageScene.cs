@@ -423,7 +423,9 @@ public static class StageScene
         var cameraObject = Node(world, "Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>();
-        Node(world, "GamePause").AddComponent<GamePause>();
+        // A blurred pause softens the battle behind its menu through the camera's blur.
+        var gauss = cameraObject.AddComponent<mmGauss>();
+        Node(world, "GamePause").AddComponent<GamePause>().m_gauss = gauss;
 
         // The battlefield shakes as one; pickups and the HUD stay outside so they do not shake with it.
         var field = Node(world, "Battlefield");

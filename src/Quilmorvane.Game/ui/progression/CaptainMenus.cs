@@ -163,7 +163,7 @@ public static class CaptainMenus
         for (int i = 0; i < slots.Length; i++)
         {
             float x = x0 + i * (slot + gap);
-            var b = Button<mmIntButton>(icons, "Slot" + s_slotNames[i], Place.At(0.5f, 0f, slot, slot, x, 120f), null);
+            var b = Button<mmIntButton>(icons, "Slot" + s_slotNames[i], Place.At(0.5f, 0f, slot, slot, x, 140f), null);
             b.m_id = i + 1;
             var face = b.GetComponent<Image>()!;
             face.type = ImageType.Simple;
@@ -176,9 +176,9 @@ public static class CaptainMenus
             b.m_newIcon = Image(bo, "New", Place.At(1f, 1f, 56f, 28f, 6f, 6f), "img_badge_new");
             b.m_newIcon.Object.SetActive(false);
             var icon = Image(bo, "Icon", Place.Center(84f, 84f), "img_module_" + s_slotNames[i].ToLowerInvariant() + "_000");
-            var lv = Text(icons, "SlotLevel" + s_slotNames[i], Place.At(0.5f, 0f, slot + 10f, 34f, x, 74f), "", 22f, s_ink);
-            Text(icons, "SlotName" + s_slotNames[i], Place.At(0.5f, 0f, slot + 10f, 30f, x, 42f), "TL_MODULE_CATEGORY_" + s_slotNames[i].ToUpperInvariant(), 19f, s_mist);
-            var num = Text(nums, "SlotNum" + s_slotNames[i], Place.At(0.5f, 0f, slot, 50f, x, 151f), "", 26f, s_gold, font: 1);
+            var lv = Text(icons, "SlotLevel" + s_slotNames[i], Place.At(0.5f, 0f, slot + 10f, 34f, x, 94f), "", 22f, s_ink);
+            Text(icons, "SlotName" + s_slotNames[i], Place.At(0.5f, 0f, slot + 10f, 30f, x, 60f), "TL_MODULE_CATEGORY_" + s_slotNames[i].ToUpperInvariant(), 19f, s_mist);
+            var num = Text(nums, "SlotNum" + s_slotNames[i], Place.At(0.5f, 0f, slot, 50f, x, 171f), "", 26f, s_gold, font: 1);
             slots[i] = new UITabCaptainStatus.ModuleSlot { button = b, image = icon, level = lv, num = num };
         }
         tab.m_slots = slots;

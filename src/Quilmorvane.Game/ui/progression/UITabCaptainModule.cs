@@ -134,8 +134,24 @@ public sealed class UITabCaptainModule : Component
     private void Rebuild(int n, int version)
     {
         if (m_modules.Count < n) InstanciateModuleButton(n - m_modules.Count);
-        m_equipItemIndex = -1;
         m_selectItemIndex = -1;
+        DrawButtons(n);
+        if (m_equipItemIndex >= 0)
+        {
+            UpdateSelectCursor(m_modules[m_equipItemIndex]);
+            UpdateSelectModuleInfo(m_accessorList![m_equipItemIndex]);
+            m_selectItemIndex = m_equipItemIndex;
+        }
+        SetContentHeight(n);
+        m_prevDrawModuleNum = n;
+        m_prevEquipType = m_equipType;
+        m_prevListVersion = version;
+    }
+
+    // The first n buttons show the list's modules with their new marks and the equipped one's badge; the rest hide.
+    private void DrawButtons(int n)
+    {
+        m_equipItemIndex = -1;
         for (int i = 0; i < m_modules.Count; i++)
         {
             var button = m_modules[i];
@@ -152,17 +168,10 @@ public sealed class UITabCaptainModule : Component
             if (module.equiping)
             {
                 button.EnableSubIcon();
-                UpdateSelectCursor(button);
-                UpdateSelectModuleInfo(module);
-                m_selectItemIndex = i;
                 m_equipItemIndex = i;
             }
             else button.DisableSubIcon();
         }
-        SetContentHeight(n);
-        m_prevDrawModuleNum = n;
-        m_prevEquipType = m_equipType;
-        m_prevListVersion = version;
     }
 
     private void SetContentHeight(int n)
@@ -292,27 +301,7 @@ public sealed class UITabCaptainModule : Component
         int n2 = m_accessorList.Count;
         bool wasLast = k == n - 1;
         int select = wasLast ? k - 1 : k;
-        m_equipItemIndex = -1;
-        for (int i = 0; i < m_modules.Count; i++)
-        {
-            var button = m_modules[i];
-            if (i >= n2)
-            {
-                mmSceneObjectHelper.SafeSetActive(button.Object, false);
-                continue;
-            }
-            mmSceneObjectHelper.SafeSetActive(button.Object, true);
-            var m = m_accessorList[i];
-            button.UpdateIcon(m, i);
-            if (m.equiping)
-            {
-                button.EnableSubIcon();
-                m_equipItemIndex = i;
-            }
-            else button.DisableSubIcon();
-            if (m.is_new) button.EnableNew();
-            else button.DisableNew();
-        }
+        DrawButtons(n2);
         m_selectItemIndex = select;
         if (select >= 0 && select < n2)
         {

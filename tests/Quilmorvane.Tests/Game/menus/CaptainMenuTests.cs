@@ -121,6 +121,31 @@ public sealed class CaptainMenuTests : HudWorldTest
     }
 
     [Fact]
+    public void A_second_press_of_equip_or_of_the_sale_confirm_after_it_acted_does_nothing_more()
+    {
+        var worn = AddBlaster(1f);
+        GRCaptainModule.EquipModule(CaptainModuleCategoryDef.Blaster, worn);
+        var a = AddBlaster(2f);
+        AddBlaster(3f);
+
+        OpenBlasters();
+        Select(1);
+        Menu.OnEquipModuleButton();
+        Menu.OnEquipModuleButton();
+        Assert.Single(m_equips);
+        Assert.True(a.equiping);
+
+        OpenBlasters();
+        Select(2);
+        PressNamed("SellButton");
+        Menu.OnSubMenuDoButton();
+        Menu.OnSubMenuDoButton();
+        Assert.Equal(new[] { worn, a }, GRCaptainModule.GetModuleDataList(CaptainModuleCategoryDef.Blaster));
+        Runner.RunFrames(600);
+        Assert.Equal(Math.Round(GRCaptainModule.GetSellModuleMineralNum(a), MidpointRounding.ToEven), GRInventory.mineral, 6);
+    }
+
+    [Fact]
     public void The_sell_panel_refuses_the_equipped_module_in_red_and_its_confirm_does_nothing()
     {
         var worn = AddBlaster(10f);
@@ -174,6 +199,16 @@ public sealed class CaptainMenuTests : HudWorldTest
     }
 
     [Fact]
+    public void The_captain_portrait_on_the_captain_page_opens_the_menu_on_its_status_page()
+    {
+        OpenCaptainPage();
+        Press(((Quilmorvane.Game.UI.Main.CaptainLevelBarItem)CaptainPage.barItems[0]).buttons[1]);
+        Assert.True(CaptainMenuController.IsShow());
+        Assert.True(CaptainMenuController.IsActiveTabStatus());
+        Assert.Equal("Lv. 1", Menu.tabStatus!.m_captainInfo.tlLevel.text);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_sub_menu_then_the_module_view_then_the_menu()
     {
         var worn = AddBlaster(1f);
@@ -201,6 +236,38 @@ public sealed class CaptainMenuTests : HudWorldTest
         BackKey.Handle();
         CaptainMenuController.Show();
         Assert.True(CaptainMenuController.IsActiveTabStatus());
+    }
+
+    [Fact]
+    public void The_magnifier_swaps_the_slots_to_counts_and_back_and_a_new_mark_clears_once_its_module_is_seen()
+    {
+        var worn = AddBlaster(1f);
+        GRCaptainModule.EquipModule(CaptainModuleCategoryDef.Blaster, worn);
+        worn.is_new = false;
+        AddBlaster(2f);
+        CaptainMenuController.Show();
+        Runner.RunFrames(2);
+        var status = Menu.tabStatus!;
+        var slot = status.m_slots[0];
+        Assert.True(slot.button.m_newIcon!.Object.ActiveSelf);
+
+        PressNamed("LoupeButton");
+        Assert.False(status.showModuleIcon);
+        Assert.Equal(mmButton2.State.OFF, slot.button.state);
+        Assert.False(slot.image.Enabled);
+        Assert.Equal("2/" + GamedataManager.GDCommon.strCaptainModuleMaxNum, slot.num.text);
+        // The view is kept when the menu closes and opens again.
+        BackKey.Handle();
+        CaptainMenuController.Show();
+        Assert.Equal(mmButton2.State.OFF, slot.button.state);
+        PressNamed("LoupeButton");
+        Assert.Equal(mmButton2.State.ON, slot.button.state);
+        Assert.True(slot.image.Enabled);
+
+        Press(slot.button);
+        Select(1);
+        Menu.OnHideModuleButton();
+        Assert.False(slot.button.m_newIcon.Object.ActiveSelf);
     }
 
     // ---- skills ----
