@@ -4,6 +4,7 @@ using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.UI.Progression;
 using T = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Text;
 using B = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Buttons;
