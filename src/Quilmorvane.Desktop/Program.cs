@@ -67,7 +67,7 @@ public static class Program
             host?.Dispose();
             DesktopAudio.Dispose();
             AudioSystem.Backend = null;
-            clock.SaveStamp();
+            clock.KeepReading();
         }
     }
 

@@ -20,6 +20,7 @@ public enum BootStep
     SoundOptionsApplied,
     SplashDone,
     DamagedSaveNotice,
+    SaveFolderNotice,
     Consent,
     ConsentDone,
     IntroDecided,
@@ -180,6 +181,25 @@ public sealed class GameMain : Component, IFrameUpdate
             while (m_notice.IsAlive() && m_notice!.isShow) yield return null;
             noticeObj.Destroy();
         }
+
+        // A data folder that takes no save is said at boot, naming it; otherwise at the first save that fails.
+        var saves = SaveDataManager.Instance;
+        bool folderTold = false;
+        if (!saves.CanWriteFolder() && noticeObject != null)
+        {
+            folderTold = true;
+            var noticeObj = Make(noticeObject);
+            m_notice = noticeObj.GetComponent<BootNoticeMenuController>();
+            m_notice?.Show(BootScreens.TL_NOTICE_SAVE_FOLDER, saves.GetResourcePath());
+            Note(BootStep.SaveFolderNotice);
+            while (m_notice.IsAlive() && m_notice!.isShow) yield return null;
+            noticeObj.Destroy();
+        }
+        saves.firstSaveFailed += folder =>
+        {
+            if (!folderTold) DialogHelper.ShowSaveFolderDialog(null, DialogMenuController.PasuType.Pause, folder);
+            folderTold = true;
+        };
 
         // 4: consent, once.
         if (!GRPlaylog.doneGDPR && gdprObject != null)

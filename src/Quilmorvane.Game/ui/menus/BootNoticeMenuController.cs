@@ -11,9 +11,9 @@ public sealed class BootNoticeMenuController : mmMenuControllerBase
 {
     public mmRichTextUI? m_tlText;
 
-    public void Show(string textKey)
+    public void Show(string textKey, params string?[] args)
     {
-        m_tlText?.SetLabel(textKey);
+        m_tlText?.SetLabel(textKey, args);
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
         _Show();
     }
