@@ -73,7 +73,8 @@ public static class Program
 
     private static void Finish(GameRun run)
     {
+        // A failed scripted run still reports how far it got.
+        if (run.Report() is { } line) Console.WriteLine(line);
         if (run.Error != null) Console.Error.WriteLine($"quilmorvane: {run.Error}");
-        else if (run.Report() is { } line) Console.WriteLine(line);
     }
 }

@@ -164,9 +164,12 @@ public static class GameStart
         var bridge = new WebPageBridge(url => BootSeams.OpenURL(url));
         JavaBridges.PlayKORVOPlugin = bridge;
         JavaBridges.MainPlugin = bridge;
-        var run = GameRun.Running(GameApplication.OnApplicationPause, GameApplication.OnApplicationQuit);
+        bool scripted = options.AutoTap > 0 || options.Open != null;
+        // An unattended boot says at its end whether play started, since nobody watched.
+        var run = GameRun.Running(GameApplication.OnApplicationPause, GameApplication.OnApplicationQuit,
+            scripted ? static () => GameMain.steps.Contains(BootStep.PlayStarted) ? $"boot: play started, stage {GRStage.stageNo}" : "boot: play did not start" : null);
         // Unattended steps begin with play, so the boot's screens and the intro do not take the taps.
-        if (options.AutoTap > 0 || options.Open != null)
+        if (scripted)
         {
             run.SavesMustSucceed();
             mmEvent.Callback? onStart = null;

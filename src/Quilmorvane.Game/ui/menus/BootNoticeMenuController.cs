@@ -11,9 +11,9 @@ public sealed class BootNoticeMenuController : mmMenuControllerBase
 {
     public mmRichTextUI? m_tlText;
 
-    public void Show(string textKey, params string?[] args)
+    public void Show(string textKey)
     {
-        m_tlText?.SetLabel(textKey, args);
+        m_tlText?.SetLabel(textKey);
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
         _Show();
     }

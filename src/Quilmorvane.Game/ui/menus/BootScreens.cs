@@ -46,7 +46,6 @@ public static class BootScreens
     public const string TL_NOTICE_TITLE = "TL_BOOT_NOTICE_TITLE";
     public const string TL_NOTICE_DAMAGED_SAVE = "TL_BOOT_DAMAGED_SAVE_001";
     public const string TL_NOTICE_BACKUP_LOADED = "TL_BOOT_DAMAGED_SAVE_002";
-    public const string TL_NOTICE_SAVE_FOLDER = "TL_BOOT_SAVE_FOLDER_001";
     public const string TL_NOTICE_OK = "TL_BOOT_NOTICE_OK";
 
     // Pictures drawn by the host that the icon catalogue does not list.

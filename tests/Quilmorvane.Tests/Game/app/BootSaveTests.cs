@@ -42,27 +42,25 @@ public sealed class BootSaveTests : BootWorldTest
     }
 
     [Fact]
-    public void A_data_folder_that_takes_no_save_is_named_at_boot_and_play_goes_on()
+    public void A_data_folder_that_takes_no_save_is_named_once_play_is_on_and_play_goes_on()
     {
         // A folder where the write's temporary file should go fails for every user, root included.
         Directory.CreateDirectory(MainPath + ".tmp");
 
-        Boot();
-        RunUntilStep(BootStep.SaveFolderNotice, 10);
-        var notice = Find<BootNoticeMenuController>();
-        Assert.True(notice.isShow);
-        Assert.Contains(Folder, notice.m_tlText!.text);
+        FirstBootToPlay();
+
+        Assert.Contains(BootStep.SaveFolderNotice, Steps);
+        Assert.True(Steps.ToList().IndexOf(BootStep.PlayStarted) < Steps.ToList().IndexOf(BootStep.SaveFolderNotice));
+        Assert.True(DialogMenuController.IsShow());
+        Assert.Contains(Folder, DialogMenuController.Instance!.m_defaultData.tlMain!.text);
+        Assert.Equal(1f, World.Time.TimeScale);   // the battle runs on under the notice
         Assert.Contains(Logged, l => l.Contains("cannot be written", StringComparison.Ordinal));
 
-        Tap(notice.Object.Find("Window/Body/Ok")!);
-        RunUntilStep(BootStep.Consent, 2);
-        GiveConsent();
-        RunUntilStep(BootStep.PlayStarted, 30);
-        RunUntil(() => Steps.Contains(BootStep.Done), 60, "boot done after the intro");
-
-        // Told once: the saves that fail in play do not ask again.
+        // Told once: the saves that fail later do not ask again.
+        DialogMenuController.Hide(true);
+        Runner.RunSeconds(1);
         Assert.Equal(SaveDataManager.SaveResult.SaveFailed, SaveDataManager.Instance.Save());
-        Assert.True(SaveDataManager.Instance.anySaveFailed);
+        Runner.RunSeconds(1);
         Assert.False(DialogMenuController.IsShow());
     }
 
