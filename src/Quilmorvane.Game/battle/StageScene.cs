@@ -202,6 +202,15 @@ public static class StageScene
         BattleSeams.Reset();
     }
 
+    // The captain's portrait of each skin, in skin order.
+    private static Sprite[] CaptainPortraits()
+    {
+        var portraits = new Sprite[(int)GRCaptain.SkinType.MAX];
+        for (int i = 0; i < portraits.Length; i++)
+            portraits[i] = mmIconDatabase.GetIcon(IconCatalog.CaptainPortraitName(i)) ?? new Sprite(IconCatalog.CaptainPortraitName(i), 92, 92);
+        return portraits;
+    }
+
     /// <summary>Forgets every battle singleton and flag (tests, and a new game).</summary>
     internal static void ResetBattle()
     {
@@ -213,7 +222,8 @@ public static class StageScene
         UIInventoryInfo.Reset();
         UIEnemyInfo.Reset();
         UI.Main.UITabMain.Reset();
-        UI.Main.CaptainMenuController.Reset();
+        UI.Progression.CaptainMenuController.Reset();
+        UI.Main.GameGuideManager.Reset();
         UI.Main.CaptainBonusDialogs.Reset();
         GameBuffManager.Reset();
         CrewComboAttack.Reset();
@@ -413,7 +423,9 @@ public static class StageScene
         var cameraObject = Node(world, "Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>();
-        Node(world, "GamePause").AddComponent<GamePause>();
+        // A blurred pause softens the battle behind its menu through the camera's blur.
+        var gauss = cameraObject.AddComponent<mmGauss>();
+        Node(world, "GamePause").AddComponent<GamePause>().m_gauss = gauss;
 
         // The battlefield shakes as one; pickups and the HUD stay outside so they do not shake with it.
         var field = Node(world, "Battlefield");
@@ -484,6 +496,7 @@ public static class StageScene
             m_motherShip = motherShip,
             m_aniMotherShip = starCannon,
             m_aniWeaponLeaser = leaser,
+            m_spriteCaptainSkin = CaptainPortraits(),
             m_hitEffectWeaponLeaser = leaserHit,
             m_sinkEffectWeaponLeaser = leaserSink,
         });

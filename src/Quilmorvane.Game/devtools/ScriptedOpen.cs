@@ -1,12 +1,25 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
+using Quilmorvane.Game.UI.Progression;
 
 namespace Quilmorvane.Game.DevTools;
 
+/// <summary>A menu with pages of its own that an unattended run can open by name ("CaptainMenu/Skill").</summary>
+public interface IMenuPages
+{
+    IReadOnlyList<string> PageNames { get; }
+
+    /// <summary>Brings the named page (any letter case) up in the shown menu; false for a name that is no page.</summary>
+    bool ShowPage(string name);
+}
+
 /// <summary>
 /// Opens one screen by name a while into play, for unattended runs and their screenshots: a tab page by tapping
-/// its footer button as a finger would, or any menu of the registry by its registry name.
+/// its footer button as a finger would, or any menu of the registry by its registry name, optionally followed
+/// by "/" and one of the menu's own pages.
 /// </summary>
 public sealed class ScriptedOpen : Component, IFrameUpdate
 {
@@ -18,6 +31,18 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("MotherShip", UITabMain.TabID.TAB_MOTHERSHIP),
         ("HyperCore", UITabMain.TabID.TAB_HYPER_CORE),
         ("Shop", UITabMain.TabID.TAB_SHOP),
+    };
+
+    /// <summary>Moments of play that are no menu of their own, by name: they run as the battle runs them.</summary>
+    public static readonly IReadOnlyList<(string name, Action<World> run)> MomentNames = new (string, Action<World>)[]
+    {
+        // The voyage's target reached at a boss kill: the arrival's cover, rewards and choice.
+        ("ConstellationArrival", static world =>
+        {
+            GRConstellation.lyDistance = GRConstellation.lyTargetDistance;
+            var stage = world.FindFirstOfType<StageMain>();
+            StageChangeMenuController.ShowConstellationMenu(stage != null ? stage.OnConstellationEvent : null);
+        }),
     };
 
     // The tab tap's finger lifts a field tapper two frames before it lands, so it needs a few frames of lead.
@@ -59,21 +84,43 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
     public void OnFrame()
     {
         if (++m_frame != afterFrames) return;
-        var registry = mmMenuDatabaseManager.Instance;
-        if (registry == null || !registry.IsRegistered(menuName))
+        foreach (var (moment, run) in MomentNames)
+            if (string.Equals(moment, menuName, StringComparison.OrdinalIgnoreCase))
+            {
+                run(World);
+                return;
+            }
+        string name = menuName;
+        string? page = null;
+        int slash = name.IndexOf('/');
+        if (slash >= 0)
         {
-            onFail?.Invoke(UnknownNameError(menuName, registry));
+            page = name[(slash + 1)..];
+            name = name[..slash];
+        }
+        var registry = mmMenuDatabaseManager.Instance;
+        if (registry == null || !registry.IsRegistered(name))
+        {
+            onFail?.Invoke(UnknownNameError(name, registry));
             return;
         }
-        var menu = mmMenuDatabaseManager.InstanceMenu(menuName)?.GetComponent<mmMenuControllerBase>();
-        if (menu == null) onFail?.Invoke($"--open: the menu '{menuName}' has no menu controller to show");
-        else menu._Show();
+        var menu = mmMenuDatabaseManager.InstanceMenu(name)?.GetComponent<mmMenuControllerBase>();
+        if (menu == null)
+        {
+            onFail?.Invoke($"--open: the menu '{name}' has no menu controller to show");
+            return;
+        }
+        menu._Show();
+        if (page == null) return;
+        if (menu is not IMenuPages pages) onFail?.Invoke($"--open: the menu '{name}' has no pages to pick from");
+        else if (!pages.ShowPage(page)) onFail?.Invoke($"--open: '{page}' is no page of '{name}' ({string.Join(", ", pages.PageNames)})");
     }
 
     private static string UnknownNameError(string name, mmMenuDatabaseManager? registry)
     {
         var pages = string.Join(", ", PageNames.Select(p => p.name));
         var menus = registry == null ? "none" : string.Join(", ", registry.RegisteredNames);
-        return $"--open: '{name}' is neither a tab page ({pages}) nor a registered menu ({menus})";
+        var moments = string.Join(", ", MomentNames.Select(m => m.name));
+        return $"--open: '{name}' is neither a tab page ({pages}), a moment of play ({moments}) nor a registered menu ({menus})";
     }
 }

@@ -2,25 +2,6 @@ using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Game.UI.Main;
 
-/// <summary>The captain menu as the captain page reaches it; it does nothing until that menu registers.</summary>
-public static class CaptainMenuController
-{
-    public static Action Show = static () => { };
-    public static Action UpdateSkinMenu = static () => { };
-    public static Action UpdateSkillMenu = static () => { };
-    public static Action UpdateStatusMenuModule = static () => { };
-    public static Action UpdateStatusMenuStatus = static () => { };
-
-    internal static void Reset()
-    {
-        Show = static () => { };
-        UpdateSkinMenu = static () => { };
-        UpdateSkillMenu = static () => { };
-        UpdateStatusMenuModule = static () => { };
-        UpdateStatusMenuStatus = static () => { };
-    }
-}
-
 /// <summary>
 /// The two bonus dialogs of the captain rows. A dialog closed in any way grants the bonus, so until the dialogs
 /// land the neutral default answers at once.

@@ -16,6 +16,10 @@ internal static class MenuTestKit
         DialogHelper.Reset();
         StageChangeMenuController.Reset();
         WarpMenuController.Reset();
+        CaptainMenuController.Reset();
+        PresentMenuController.Reset();
+        ConstellationMenuController.Reset();
+        ConstellationAutopilotMenuController.Reset();
         ProgressionSeams.Reset();
     }
 
