@@ -18,6 +18,8 @@ internal static class MenuTestKit
         WarpMenuController.Reset();
         CaptainMenuController.Reset();
         PresentMenuController.Reset();
+        ConstellationMenuController.Reset();
+        ConstellationAutopilotMenuController.Reset();
         ProgressionSeams.Reset();
     }
 

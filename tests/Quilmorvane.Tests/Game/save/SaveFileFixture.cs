@@ -25,7 +25,7 @@ public abstract class SaveFolderTest : IDisposable
     protected SaveFolderTest()
     {
         Directory.CreateDirectory(Folder);
-        Platform.Device = new FakeDeviceInfo { DataFolder = Folder };
+        FakePlatform.Install(Folder);
         Platform.Clock = Clock;
         Log.Sink = Logged.Add;
         SaveDataManager.ResetForTests();
