@@ -2,6 +2,7 @@ using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Tests.Game.app;

@@ -25,8 +25,10 @@ public abstract class SaveFolderTest : IDisposable
     protected SaveFolderTest()
     {
         Directory.CreateDirectory(Folder);
-        Platform.Device = new FakeDeviceInfo { DataFolder = Folder };
+        FakePlatform.Install(Folder);
         Platform.Clock = Clock;
+        // A new game's next login day is local midnight.
+        Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         Log.Sink = Logged.Add;
         SaveDataManager.ResetForTests();
         SaveSettings.Reset();
