@@ -69,7 +69,7 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
     public IReadOnlyList<string> keptDamagedFiles => m_keptDamagedFiles;
 
     /// <summary>Back to the state of a new process (tests).</summary>
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         m_initialized = false;
         m_ignoreSave = false;

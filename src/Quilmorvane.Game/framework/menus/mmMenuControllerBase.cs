@@ -133,5 +133,5 @@ public class mmMenuControllerBase : Component, IFrameUpdate
     public void OnShareButton() => DialogShareMenuController.Show();
 
     /// <summary>Drops menus of an earlier world (tests).</summary>
-    internal static void ResetForTests() => m_drawMenuList.Clear();
+    internal static void Reset() => m_drawMenuList.Clear();
 }

@@ -192,5 +192,5 @@ public class mmTab : Component, IFrameUpdate
         if (m_rtfTabMain != null) m_rtfTabMain.anchoredPosition = p;
     }
 
-    internal static void ResetForTests() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }

@@ -5,11 +5,13 @@ namespace Quilmorvane.Game.UI.Main;
 /// <summary>The captain menu as the captain page reaches it; it does nothing until that menu registers.</summary>
 public static class CaptainMenuController
 {
-    public static Action Show = static () => { };
-    public static Action UpdateSkinMenu = static () => { };
-    public static Action UpdateSkillMenu = static () => { };
-    public static Action UpdateStatusMenuModule = static () => { };
-    public static Action UpdateStatusMenuStatus = static () => { };
+    public static Action Show = null!;
+    public static Action UpdateSkinMenu = null!;
+    public static Action UpdateSkillMenu = null!;
+    public static Action UpdateStatusMenuModule = null!;
+    public static Action UpdateStatusMenuStatus = null!;
+
+    static CaptainMenuController() => Reset();
 
     internal static void Reset()
     {

@@ -482,7 +482,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     }
 
     /// <summary>Forgets the overlay and puts the letter pool back in order (tests, and a new world).</summary>
-    internal static void Reset()
+    internal static new void Reset()
     {
         m_instance = null;
         var fresh = NewLetterPool();

@@ -47,7 +47,7 @@ public abstract class BootWorldTest : IDisposable
     public virtual void Dispose()
     {
         EndProcess();
-        ResetProcess();
+        ProcessState.Reset();
         Platform.Device = m_previousDevice;
         Platform.Clock = m_previousClock;
         Platform.Stopwatches = m_previousStopwatches;
@@ -68,7 +68,7 @@ public abstract class BootWorldTest : IDisposable
     protected void Boot(Action<World>? beforeStart = null)
     {
         EndProcess();
-        ResetProcess();
+        ProcessState.Reset();
         Runner = new HeadlessRunner();
         StageScene.Register(World);
         BootScene.Register(World);
@@ -77,36 +77,12 @@ public abstract class BootWorldTest : IDisposable
     }
 
     /// <summary>The last process's objects go, so their listeners on the shared events go with them.</summary>
-    private void EndProcess()
+    protected void EndProcess()
     {
         if (Runner == null) return;
         foreach (var scene in World.Scenes.ToArray())
             foreach (var root in scene.RootObjects.ToArray())
                 if (root.IsAlive()) root.DestroyImmediate();
-    }
-
-    /// <summary>Every static of the game back at process start.</summary>
-    protected static void ResetProcess()
-    {
-        mmEventBase.InvokePendingPostEngineUpdateEvents();
-        RulesWorldTest.ResetRules();
-        StageScene.ResetBattle();
-        Physics.Reset();
-        SaveDataManager.ResetForTests();
-        SaveSettings.Reset();
-        mmGameTime.ResetForTests();
-        mmAutoDestroyBehaviour.ResetForTests();
-        SoundManager.ResetForTests();
-        AudioSystem.ResetForTests();
-        mmMenuControllerBase.ResetForTests();
-        mmTab.ResetForTests();
-        BackKey.Reset();
-        GamePause.ResetForTests();
-        MenuFacades.Reset();
-        mmPlayKORVO.Reset();
-        GameMain.ResetForTests();
-        GameApplication.ResetForTests();
-        BootSeams.Reset();
     }
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of real time.</summary>

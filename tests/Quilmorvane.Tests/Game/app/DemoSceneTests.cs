@@ -18,7 +18,7 @@ public sealed class DemoSceneTests : IDisposable
     {
         SharedRandom.Source = random ?? new XorShiftRandom(20240601);
         Platform.Clock = new FakeClock(new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc));
-        mmAutoDestroyBehaviour.ResetForTests();
+        mmAutoDestroyBehaviour.Reset();
         m_runner = new HeadlessRunner();
         DemoScene.Build(m_runner.World);
         m_spawner = m_runner.World.FindFirstOfType<DemoSpawner>()!;
@@ -32,7 +32,7 @@ public sealed class DemoSceneTests : IDisposable
     {
         SharedRandom.Source = m_savedRandom;
         Platform.Clock = m_savedClock;
-        mmAutoDestroyBehaviour.ResetForTests();
+        mmAutoDestroyBehaviour.Reset();
     }
 
     private static int PoolSize => mmTemplateFactory.Instance.PoolSize(DemoScene.BulletTemplateName);

@@ -152,7 +152,7 @@ public sealed class FieldSceneTests : WorldTest, IDisposable
         Physics.Reset();
         SkeletonLibrary.Reset();
         var runner = new HeadlessRunner();
-        mmAutoDestroyBehaviour.ResetForTests();
+        mmAutoDestroyBehaviour.Reset();
         var director = FieldScene.Build(runner.World, autoFire: true);
 
         runner.RunSeconds(1.0);

@@ -13,14 +13,14 @@ public class ScreenFittingTests : WorldTest, IDisposable
     public ScreenFittingTests()
     {
         Platform.Device = m_device;
-        mmSafeAreaScreen.ResetForTests();
+        mmSafeAreaScreen.Reset();
         m_canvas = Canvas.Create(World, "Canvas", 0);
     }
 
     public void Dispose()
     {
         Platform.Device = m_previousDevice;
-        mmSafeAreaScreen.ResetForTests();
+        mmSafeAreaScreen.Reset();
     }
 
     private Camera MainCamera()

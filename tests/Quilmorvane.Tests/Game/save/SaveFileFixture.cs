@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
@@ -30,11 +31,9 @@ public abstract class SaveFolderTest : IDisposable
         Platform.Device = new FakeDeviceInfo { DataFolder = Folder };
         Platform.Clock = Clock;
         Log.Sink = Logged.Add;
-        SaveDataManager.ResetForTests();
-        SaveSettings.Reset();
         // A load hands the records to the rules, which read the game data.
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
-        RulesWorldTest.ResetRules();
+        ProcessState.Reset();
         World = new World(new ManualRealTime());
     }
 
@@ -43,10 +42,8 @@ public abstract class SaveFolderTest : IDisposable
         Platform.Device = m_previousDevice;
         Platform.Clock = m_previousClock;
         Log.Sink = m_previousSink;
-        SaveDataManager.ResetForTests();
-        SaveSettings.Reset();
-        RulesWorldTest.ResetRules();
-        GamedataManager.ResetForTests();
+        ProcessState.Reset();
+        GamedataManager.Reset();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);
