@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
+using Quilmorvane.Fakes;
 
 namespace Quilmorvane.Bench;
 
@@ -134,6 +135,7 @@ public class BattleFieldBench
     [GlobalSetup]
     public void Setup()
     {
+        FakePlatform.Install();
         m_runner = new HeadlessRunner();
         Physics.Reset();
         Physics.SetLayersMeet(BulletLayer, HitAreaLayer, true);

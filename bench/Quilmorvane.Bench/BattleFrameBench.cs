@@ -4,6 +4,7 @@ using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Fakes;
 
 namespace Quilmorvane.Bench;
 
@@ -25,6 +26,7 @@ public class BattleFrameBench
     [GlobalSetup]
     public void Setup()
     {
+        FakePlatform.Install();
         m_runner = new HeadlessRunner();
         Physics.Reset();
         StageScene.Register(m_runner.World);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
+using Quilmorvane.Fakes;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
@@ -25,10 +26,7 @@ public class BootBench
     public void Setup()
     {
         Directory.CreateDirectory(m_folder);
-        Platform.Device = new FakeDeviceInfo { DataFolder = m_folder };
-        Platform.Clock = new FakeClock(new DateTime(2026, 12, 27, 3, 0, 0, DateTimeKind.Utc));
-        Platform.Stopwatches = new FakeStopwatchService();
-        Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
+        FakePlatform.Install(m_folder);
         Log.Sink = null;
         GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         ResetProcess();

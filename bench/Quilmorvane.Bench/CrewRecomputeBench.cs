@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
+using Quilmorvane.Fakes;
 
 namespace Quilmorvane.Bench;
 
@@ -15,6 +16,7 @@ public class CrewRecomputeBench
     [GlobalSetup]
     public void Setup()
     {
+        FakePlatform.Install();
         GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         CrewSeams.Reset();
         GRCrew.Reset();

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Fakes;
 
 namespace Quilmorvane.Bench;
 
@@ -39,6 +40,7 @@ public class FrameLoopBench
     [GlobalSetup]
     public void Setup()
     {
+        FakePlatform.Install();
         m_runner = new HeadlessRunner();
         var root = new SceneObject("mmGlobalReferences");
         root.AddComponent<mmEventManager>();

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
+using Quilmorvane.Fakes;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
@@ -21,7 +22,7 @@ public class SaveBench
     public void Setup()
     {
         Directory.CreateDirectory(m_folder);
-        Platform.Device = new FakeDeviceInfo { DataFolder = m_folder };
+        FakePlatform.Install(m_folder);
         Log.Sink = null;
         // A load hands the records to the rules, which read the game data and the game clock.
         GamedataManager.LoadAll(GamedataManager.DefaultDataDir);

@@ -38,6 +38,9 @@ internal sealed class DesktopHost : IDisposable
     private volatile bool m_quitRequested;
     private bool m_windowOpen;
 
+    /// <summary>Screen captures the game asks for, taken after each frame is drawn.</summary>
+    public RaylibScreenCapture Capture { get; } = new();
+
     public DesktopHost(World world, HostOptions options)
     {
         m_world = world;
@@ -101,6 +104,7 @@ internal sealed class DesktopHost : IDisposable
         m_attachments = new AttachmentArtCache();
         m_renderer = new WorldRenderer(m_art, m_attachments, m_blend);
         m_ui = new UIRenderer(m_art, m_blend, m_fonts);
+        BattleSpriteCheck.Report();
         return true;
     }
 
@@ -256,6 +260,11 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         DrawStretched(m_target.Texture, new Rectangle(box.Offset.X, box.Offset.Y, box.Width, box.Height));
+        if (Capture.HasPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Capture.TakePending();
+        }
         Raylib.EndDrawing();
     }
 

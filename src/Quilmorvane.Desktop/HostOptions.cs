@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quilmorvane.Game.App;
 
 namespace Quilmorvane.Desktop;
 
@@ -6,48 +7,28 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --field | --settled-save | --script-warp] [--autotap N] [--script-captain-tab] [--frames N] [--screenshot PATH] [--data-dir DIR]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
-        "  --field            show the battlefield demo instead of the game\n" +
         "  --settled-save     write a saved game with consent given and the intro seen into the data folder, then exit\n" +
         "  --script-warp      the battle starts at stage 60, warps after a few frames and comes back at stage 1\n" +
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
-        "  --script-captain-tab  tap the tab bar's captain button two seconds into play (unattended runs)\n" +
+        "  --open NAME[@S]    S seconds into play (default 2), open a tab page (Captain, Crew, MotherShip, HyperCore,\n" +
+        "                     Shop) or a registered menu by its name, e.g. WarpMenu (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
-        "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')";
+        "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')\n" +
+        "  --backend URL      play online against the backend at URL (https, or http on this machine); default: the settings file, else offline";
 
     /// <summary>Logic frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
 
-    /// <summary>Show the interface gallery: every widget in its states, for checking the look by eye.</summary>
-    public bool Gallery { get; private set; }
-
-    /// <summary>Open the gallery's pause menu on start (implies <see cref="Gallery"/>), for a screenshot of it.</summary>
-    public bool GalleryMenu { get; private set; }
-
-    /// <summary>Show the battlefield demo: the world layer's skeletons, shots, effects and backdrops at work.</summary>
-    public bool Field { get; private set; }
-
-    /// <summary>Show the engine demo (pooled bullets over a star field).</summary>
-    public bool Demo { get; private set; }
-
-    /// <summary>Write a save past the consent screen and the intro, then exit without a window.</summary>
-    public bool SettledSave { get; private set; }
-
-    /// <summary>Taps a second the host makes on the field; 0 leaves the field to the player.</summary>
-    public int AutoTap { get; private set; }
-
-    /// <summary>Tap the captain footer button after two seconds, so a screenshot shows the captain page.</summary>
-    public bool ScriptCaptainTab { get; private set; }
-
-    /// <summary>Start the game at stage 60 and warp after a few frames, for a screenshot of stage 1 after it.</summary>
-    public bool ScriptWarp { get; private set; }
+    /// <summary>What the game's start runs; the host adds its hooks before handing it over.</summary>
+    public GameStartOptions Game { get; private set; } = new();
 
     public string DataDir { get; private set; } = "";
 
@@ -56,6 +37,11 @@ internal sealed class HostOptions
     {
         var options = new HostOptions();
         string? dataDir = null;
+        StartMode? mode = null;
+        int autoTap = 0;
+        string? open = null;
+        string? backendUrl = null;
+        float openAfter = GameStartOptions.DefaultOpenDelaySeconds;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -75,9 +61,6 @@ internal sealed class HostOptions
                     if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;
                     options.ScreenshotPath = Path.GetFullPath(path!);
                     break;
-                case "--demo":
-                    options.Demo = true;
-                    break;
                 case "--autotap":
                     if (!TakeValue(args, ref i, arg, out string? taps, out error)) return null;
                     if (!int.TryParse(taps, NumberStyles.None, CultureInfo.InvariantCulture, out int perSecond) || perSecond < 1 || perSecond > 30)
@@ -85,26 +68,37 @@ internal sealed class HostOptions
                         error = $"--autotap needs a whole number from 1 to 30, not '{taps}'";
                         return null;
                     }
-                    options.AutoTap = perSecond;
+                    autoTap = perSecond;
                     break;
+                case "--open":
+                    if (!TakeValue(args, ref i, arg, out string? target, out error)) return null;
+                    if (!ParseOpen(target!, out open, out openAfter, out error)) return null;
+                    break;
+                case "--demo":
                 case "--gallery":
-                    options.Gallery = true;
-                    break;
                 case "--gallery-menu":
-                    options.Gallery = true;
-                    options.GalleryMenu = true;
-                    break;
                 case "--settled-save":
-                    options.SettledSave = true;
-                    break;
-                case "--field":
-                    options.Field = true;
-                    break;
-                case "--script-captain-tab":
-                    options.ScriptCaptainTab = true;
-                    break;
                 case "--script-warp":
-                    options.ScriptWarp = true;
+                    var asked = ModeOf(arg);
+                    // The gallery's menu is the gallery with one more thing open.
+                    if (mode is StartMode.Gallery or StartMode.GalleryMenu && asked is StartMode.Gallery or StartMode.GalleryMenu)
+                        asked = StartMode.GalleryMenu == mode ? mode.Value : asked;
+                    else if (mode != null && mode != asked)
+                    {
+                        error = $"{arg} and {OptionOf(mode.Value)} start different things; give one";
+                        return null;
+                    }
+                    mode = asked;
+                    break;
+                case "--backend":
+                    if (!TakeValue(args, ref i, arg, out string? backend, out error)) return null;
+                    backend = backend!.TrimEnd('/');
+                    if (!Quilmorvane.Game.Online.PlayKORVO.Configure.IsAllowedUrl(backend + "/"))
+                    {
+                        error = $"--backend needs an https address, or http on this machine, not '{backend}'";
+                        return null;
+                    }
+                    backendUrl = backend;
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, out dataDir, out error)) return null;
@@ -114,19 +108,58 @@ internal sealed class HostOptions
                     return null;
             }
         }
-        if (options.Gallery && options.Field)
+        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl };
+        if ((autoTap > 0 || open != null) && !game.PlaysGame)
         {
-            error = "the gallery and --field show different scenes; give one";
+            error = $"--autotap and --open act on play; {OptionOf(game.Mode)} does not play the game";
             return null;
         }
-        if (options.ScriptWarp && (options.Gallery || options.Field || options.Demo))
-        {
-            error = "--script-warp plays the game, not a demo or the gallery; give one";
-            return null;
-        }
+        options.Game = game;
         options.DataDir = Path.GetFullPath(dataDir ?? DefaultDataDir());
         return options;
     }
+
+    /// <summary>Splits NAME[@SECONDS]: a name without spaces or '@', and a delay of zero seconds or more.</summary>
+    internal static bool ParseOpen(string value, out string? name, out float seconds, out string? error)
+    {
+        int at = value.LastIndexOf('@');
+        name = at < 0 ? value : value[..at];
+        seconds = GameStartOptions.DefaultOpenDelaySeconds;
+        error = null;
+        if (name.Length == 0 || name.Any(c => char.IsWhiteSpace(c) || c == '@'))
+        {
+            error = $"--open needs a page or menu name, as NAME or NAME@SECONDS, not '{value}'";
+            name = null;
+            return false;
+        }
+        if (at >= 0 && (!float.TryParse(value[(at + 1)..], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
+                        || !float.IsFinite(seconds) || seconds > 3600f))
+        {
+            error = $"--open's delay after '@' is a number of seconds from 0 to 3600, not '{value[(at + 1)..]}'";
+            name = null;
+            return false;
+        }
+        return true;
+    }
+
+    private static StartMode ModeOf(string option) => option switch
+    {
+        "--demo" => StartMode.Demo,
+        "--gallery" => StartMode.Gallery,
+        "--gallery-menu" => StartMode.GalleryMenu,
+        "--settled-save" => StartMode.SettledSave,
+        _ => StartMode.ScriptedWarp,
+    };
+
+    private static string OptionOf(StartMode mode) => mode switch
+    {
+        StartMode.Demo => "--demo",
+        StartMode.Gallery => "--gallery",
+        StartMode.GalleryMenu => "--gallery-menu",
+        StartMode.SettledSave => "--settled-save",
+        StartMode.ScriptedWarp => "--script-warp",
+        _ => "the game",
+    };
 
     /// <summary>The per-user application data folder, e.g. ~/.local/share/Quilmorvane.</summary>
     public static string DefaultDataDir()

@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Fakes;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
@@ -19,7 +20,7 @@ public static class Program
             Console.Error.WriteLine("usage: Quilmorvane.SaveKiller DATA_FOLDER");
             return 2;
         }
-        Platform.Device = new FakeDeviceInfo { DataFolder = args[0] };
+        FakePlatform.Install(args[0]);
         GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         var world = new World(new ManualRealTime());
         var root = new SceneObject(world, "mmGlobalReferences");

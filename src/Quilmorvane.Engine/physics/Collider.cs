@@ -66,7 +66,8 @@ public abstract class Collider : Component
     internal int m_liveIndex = -1;
     internal int m_generation;
     internal int m_registerStamp;
-    internal readonly List<Contact> m_contacts = new(4);
+    // Room for a volley of shots inside an enemy at once, so a hit area's first crowded frame makes no garbage.
+    internal readonly List<Contact> m_contacts = new(16);
 
     /// <summary>One partner this collider is touching; <c>informed</c> once this side was told of the enter.</summary>
     internal struct Contact

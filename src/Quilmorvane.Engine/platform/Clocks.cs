@@ -15,83 +15,65 @@ public interface ITimeZoneService
     TimeSpan OffsetAt(DateTime utc);
 }
 
-public sealed class SystemTimeZone : ITimeZoneService
-{
-    public TimeSpan OffsetAt(DateTime utc) => TimeZoneInfo.Local.GetUtcOffset(DateTime.SpecifyKind(utc, DateTimeKind.Utc));
-}
-
-public sealed class FixedTimeZone : ITimeZoneService
-{
-    public FixedTimeZone(TimeSpan offset) => Offset = offset;
-
-    public TimeSpan Offset { get; set; }
-
-    public TimeSpan OffsetAt(DateTime utc) => Offset;
-}
-
-/// <summary>A clock that tests set and advance by hand.</summary>
-public sealed class FakeClock : ITamperResistantClock
-{
-    public FakeClock(DateTime utcNow) => UtcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
-
-    public DateTime UtcNow { get; set; }
-
-    public void Advance(TimeSpan span) => UtcNow += span;
-}
-
-/// <summary>
-/// Desktop stand-in: the system clock read once at start, then advanced by a monotonic stopwatch, and never
-/// earlier than the last reading kept in a file from a previous run.
-/// </summary>
-public sealed class MonotonicSystemClock : ITamperResistantClock
-{
-    private readonly DateTime m_start;
-    private readonly System.Diagnostics.Stopwatch m_watch = System.Diagnostics.Stopwatch.StartNew();
-    private readonly string? m_stampPath;
-
-    public MonotonicSystemClock(string? stampPath = null)
-    {
-        m_stampPath = stampPath;
-        var now = DateTime.UtcNow;
-        var last = ReadStamp();
-        m_start = last > now ? last : now;
-    }
-
-    public DateTime UtcNow => m_start + m_watch.Elapsed;
-
-    /// <summary>Keeps the latest reading so the next run never starts earlier.</summary>
-    public void SaveStamp()
-    {
-        if (m_stampPath == null) return;
-        try { File.WriteAllText(m_stampPath, UtcNow.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture)); }
-        catch (IOException ex) { Log.Warning($"clock stamp not written: {ex.Message}"); }
-        catch (UnauthorizedAccessException ex) { Log.Warning($"clock stamp not written: {ex.Message}"); }
-    }
-
-    private DateTime ReadStamp()
-    {
-        if (m_stampPath == null || !File.Exists(m_stampPath)) return DateTime.MinValue;
-        try
-        {
-            return long.TryParse(File.ReadAllText(m_stampPath), out long ticks) && ticks > 0 && ticks < DateTime.MaxValue.Ticks
-                ? new DateTime(ticks, DateTimeKind.Utc)
-                : DateTime.MinValue;
-        }
-        catch (IOException) { return DateTime.MinValue; }
-        catch (UnauthorizedAccessException) { return DateTime.MinValue; }
-    }
-}
-
 /// <summary>
 /// The platform services the game reaches. The host installs the desktop ones at start; tests install fakes.
+/// Reading a service nobody installed is a fault of the start-up, so it throws, naming the service.
 /// </summary>
 public static class Platform
 {
-    public static ITamperResistantClock Clock { get; set; } = new MonotonicSystemClock();
+    private static ITamperResistantClock? s_clock;
+    private static ITimeZoneService? s_timeZone;
+    private static IDeviceInfo? s_device;
+    private static IStopwatchService? s_stopwatches;
+    private static IPreferences? s_preferences;
+    private static IHttpTransport? s_http;
+    private static IScreenCapture? s_screenCapture;
 
-    public static ITimeZoneService TimeZone { get; set; } = new SystemTimeZone();
+    public static ITamperResistantClock Clock
+    {
+        get => s_clock ?? throw Unset(nameof(Clock));
+        set => s_clock = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
-    public static IDeviceInfo Device { get; set; } = new DesktopDeviceInfo();
+    public static ITimeZoneService TimeZone
+    {
+        get => s_timeZone ?? throw Unset(nameof(TimeZone));
+        set => s_timeZone = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
-    public static IStopwatchService Stopwatches { get; set; } = new SystemStopwatchService();
+    public static IDeviceInfo Device
+    {
+        get => s_device ?? throw Unset(nameof(Device));
+        set => s_device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static IStopwatchService Stopwatches
+    {
+        get => s_stopwatches ?? throw Unset(nameof(Stopwatches));
+        set => s_stopwatches = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The preferences store (the device id and the backend's access token).</summary>
+    public static IPreferences Preferences
+    {
+        get => s_preferences ?? throw Unset(nameof(Preferences));
+        set => s_preferences = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The HTTP transport of the backend client.</summary>
+    public static IHttpTransport Http
+    {
+        get => s_http ?? throw Unset(nameof(Http));
+        set => s_http = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Screen capture to JPEG.</summary>
+    public static IScreenCapture ScreenCapture
+    {
+        get => s_screenCapture ?? throw Unset(nameof(ScreenCapture));
+        set => s_screenCapture = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static InvalidOperationException Unset(string service) =>
+        new($"the platform service Platform.{service} is not installed (the host installs it at start; a test installs a fake)");
 }

@@ -79,9 +79,17 @@ public sealed class AnimationState
 
     private readonly SkeletonData m_data;
     private readonly List<TrackEntry?> m_tracks = new();
-    private readonly Stack<TrackEntry> m_free = new();
+    // A tap swaps the playing entry and queues the idle after it: a few spare entries made with the state keep
+    // the first hits on a new skeleton from making any.
+    private const int SpareEntries = 4;
 
-    public AnimationState(SkeletonData data) => m_data = data;
+    private readonly Stack<TrackEntry> m_free = new(SpareEntries);
+
+    public AnimationState(SkeletonData data)
+    {
+        m_data = data;
+        for (int i = 0; i < SpareEntries; i++) m_free.Push(new TrackEntry());
+    }
 
     public SkeletonData Data => m_data;
 

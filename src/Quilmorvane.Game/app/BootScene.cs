@@ -48,6 +48,8 @@ public static class BootScene
         var camera = new SceneObject(world, "Boot Camera").AddComponent<Camera>();
         var screens = Canvas.Create(world, "BootScreens", ScreenSortingOrder);
         var menus = Canvas.Create(world, "BootMenus", MenuSortingOrder);
+        // The backend facade listens for the sign-in's end, so it is awake before the sign-in starts.
+        mmPlayKORVO.Create(world);
         // Signs in on the frame after it is asked; its end sends the backend's first request.
         new SceneObject(world, "GamesService").AddComponent<LocalGamesService>();
         new SceneObject(world, "GameMain").AddComponent(new GameMain

@@ -122,7 +122,6 @@ public sealed class GameMain : Component, IFrameUpdate
         m_loaded = false;
         if (!InstanciateGolobalReference()) return;
         BackKey.AskQuit = AskQuit;
-        mmPlayKORVO.Wake();
         StartSequence(MainSequence());
     }
 
@@ -171,11 +170,12 @@ public sealed class GameMain : Component, IFrameUpdate
         Note(BootStep.SplashDone);
 
         // A save that could not be read is said once, before anything else asks the player.
-        if (SaveDataManager.Instance.TakeDamagedSaveNotice() && noticeObject != null)
+        var loadNotice = SaveDataManager.Instance.TakeLoadNotice();
+        if (loadNotice != SaveDataManager.LoadNotice.None && noticeObject != null)
         {
             var noticeObj = Make(noticeObject);
             m_notice = noticeObj.GetComponent<BootNoticeMenuController>();
-            m_notice?.Show(BootScreens.TL_NOTICE_DAMAGED_SAVE);
+            m_notice?.Show(loadNotice == SaveDataManager.LoadNotice.BackupLoaded ? BootScreens.TL_NOTICE_BACKUP_LOADED : BootScreens.TL_NOTICE_DAMAGED_SAVE);
             Note(BootStep.DamagedSaveNotice);
             while (m_notice.IsAlive() && m_notice!.isShow) yield return null;
             noticeObj.Destroy();

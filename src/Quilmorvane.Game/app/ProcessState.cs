@@ -1,6 +1,7 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
@@ -54,23 +55,8 @@ public static class ProcessState
         SaveDataManager.Reset,
         SaveSettings.Reset,
 
-        // rules
-        GRPlaylog.Reset,
-        GRInventory.Reset,
-        GRStage.Reset,
-        GRWormhole.Reset,
-        GRShop.Reset,
-        GRCaptainModule.Reset,
-        GRDailyBonus.Reset,
-        GRCaptainSkill.Reset,
-        GRHyperCore.Reset,
-        GRCrew.Reset,
-        GRMotherShip.Reset,
-        GRCaptain.Reset,
-        GRConstellation.Reset,
-        GROption.Reset,
-        GRPlanetProbe.Reset,
-        GameUtility.ResetPlay,
+        ResetRules,
+
 
         // seams and formula bindings, after the rules they point into
         CrewSeams.Reset,
@@ -119,6 +105,7 @@ public static class ProcessState
         ProgressionSeams.Reset,
 
         // the boot
+        GameUtility.ResetPlay,
         GamePause.Reset,
         GameFader.Reset,
         GameApplication.Reset,
@@ -130,6 +117,26 @@ public static class ProcessState
         GalleryStackMenuController.Reset,
     };
 
+    /// <summary>The rule classes a save loads into, also undone alone when a file fails part way through its load.</summary>
+    private static readonly Action[] s_rules =
+    {
+        GRPlaylog.Reset,
+        GRInventory.Reset,
+        GRStage.Reset,
+        GRWormhole.Reset,
+        GRShop.Reset,
+        GRCaptainModule.Reset,
+        GRDailyBonus.Reset,
+        GRCaptainSkill.Reset,
+        GRHyperCore.Reset,
+        GRCrew.Reset,
+        GRMotherShip.Reset,
+        GRCaptain.Reset,
+        GRConstellation.Reset,
+        GROption.Reset,
+        GRPlanetProbe.Reset,
+    };
+
     /// <summary>
     /// Every mutable static back at process start, every event listener and queued payload gone. End-of-frame
     /// payloads still queued are dropped, not delivered.
@@ -137,5 +144,11 @@ public static class ProcessState
     public static void Reset()
     {
         foreach (var reset in s_resets) reset();
+    }
+
+    /// <summary>Only the rule classes back at process start (the rest of the process, its events and screens, stays).</summary>
+    public static void ResetRules()
+    {
+        foreach (var reset in s_rules) reset();
     }
 }

@@ -427,6 +427,8 @@ public static class StageScene
             m_gaugeLife = fillImage,
             m_followRoot = followRect,
         });
+        // Hidden until an enemy comes to follow (the intro plays with none).
+        canvas.Enabled = false;
         return root;
     }
 }

@@ -18,6 +18,11 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
 
     public bool signedIn { get; private set; }
 
+    /// <summary>A stable id of this machine's player, derived from the device id.</summary>
+    public string userID => "local_" + Platform.Device.DeviceId;
+
+    public string userName => LocalPlayerName;
+
     public long BestScore(RankingType type) => m_bestScores[(int)type];
 
     public bool IsAchieved(AchievementType type) => m_achieved[(int)type];

@@ -39,6 +39,12 @@ public interface ISocialService
     /// <summary>Starts the sign-in; calls <paramref name="done"/> once with the outcome.</summary>
     void Authenticate(Action<bool> done);
 
+    /// <summary>The service's id of the local player; read only while signed in.</summary>
+    string userID { get; }
+
+    /// <summary>The local player's display name; read only while signed in.</summary>
+    string userName { get; }
+
     void ReportScore(RankingType type, long score);
 
     /// <summary>Reports an achievement as <paramref name="percent"/> done (0-100).</summary>
@@ -61,7 +67,18 @@ public static class mmSocialManager
         s_signedIn = false;
     }
 
+    public const string UNKNOWN_USER = "unknown";
+
     public static bool IsSignedIn => s_service != null && s_signedIn;
+
+    /// <summary>Signed in to the games service.</summary>
+    public static bool IsLogin() => IsSignedIn;
+
+    /// <summary>The games service's id of the local player when signed in, else "unknown".</summary>
+    public static string GetUserID() => IsSignedIn ? s_service!.userID : UNKNOWN_USER;
+
+    /// <summary>The local player's display name when signed in, else "unknown".</summary>
+    public static string GetUserName() => IsSignedIn ? s_service!.userName : UNKNOWN_USER;
 
     /// <summary>The registered service, or null.</summary>
     public static ISocialService? Service => s_service;

@@ -19,7 +19,7 @@ public sealed partial class SaveDataManager
         try
         {
             model = SaveJson.Read(json);
-            SaveJsonChecks.Check(model);
+            SaveModelChecks.Check(model);
         }
         catch (SaveFormatException ex)
         {

@@ -1,3 +1,5 @@
+using Quilmorvane.Game.Rules;
+
 namespace Quilmorvane.Game.Save;
 
 public sealed partial class SaveDataManager

@@ -38,11 +38,22 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
     private string m_saveDataPath = "";
     private string m_saveDataBackupPath = "";
     private SaveDatas m_saveDatas = new();
+    private byte[]? m_lastWritten;
+
+    /// <summary>What a boot whose files did not all load tells the player, once.</summary>
+    public enum LoadNotice
+    {
+        None = 0,
+        /// <summary>The main file did not load; the backup did.</summary>
+        BackupLoaded = 1,
+        /// <summary>No file loaded; a new game began.</summary>
+        NewGame = 2,
+    }
 
     // Files of the last load that existed but did not load.
     private readonly List<string> m_failedFiles = new();
     private readonly List<string> m_keptDamagedFiles = new();
-    private bool m_damagedSaveNotice;
+    private LoadNotice m_loadNotice;
 
     /// <summary>Whether the key material was made in this process.</summary>
     public static bool initialized => m_initialized;
@@ -60,10 +71,10 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
     internal SaveDatas saveDatas => m_saveDatas;
 
     /// <summary>
-    /// True from a boot at which neither file loaded (both were kept aside under new names and a new game
-    /// began) until <see cref="TakeDamagedSaveNotice"/> is called.
+    /// True from a boot at which a file did not load (it was kept aside under a new name, and the backup or a
+    /// new game loaded) until <see cref="TakeLoadNotice"/> is called.
     /// </summary>
-    public bool damagedSaveNotice => m_damagedSaveNotice;
+    public bool damagedSaveNotice => m_loadNotice != LoadNotice.None;
 
     /// <summary>Where the files that did not load were kept.</summary>
     public IReadOnlyList<string> keptDamagedFiles => m_keptDamagedFiles;
@@ -98,24 +109,25 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
         return m_saveDataBackupPath;
     }
 
-    /// <summary>Reports once that the last boot found both files damaged; later calls answer false.</summary>
-    public bool TakeDamagedSaveNotice()
+    /// <summary>Reports once what the last boot could not load; later calls answer None.</summary>
+    public LoadNotice TakeLoadNotice()
     {
-        bool notice = m_damagedSaveNotice;
-        m_damagedSaveNotice = false;
+        var notice = m_loadNotice;
+        m_loadNotice = LoadNotice.None;
         return notice;
     }
 
     /// <summary>
     /// The boot load. Exactly one happens: the main file loads; the backup loads (the main one damaged or
-    /// missing); neither loads, so both are kept aside and a new game starts in memory; or there are no files
-    /// and a new game is set up and written.
+    /// missing); neither loads and a new game starts in memory; or there are no files and a new game is set up
+    /// and written. Loading a file includes handing it to the rules, so a file that fails there counts as
+    /// damaged too. Every file that did not load is kept aside before anything can overwrite it.
     /// </summary>
     public void Load()
     {
         m_failedFiles.Clear();
         // A lost main file must not send a good backup's progress to a new game that overwrites it.
-        if (!File.Exists(GetSaveDataPath()) && !File.Exists(GetSaveBackupDataPath()))
+        if (!SaveFile.Exists(GetSaveDataPath()) && !SaveFile.Exists(GetSaveBackupDataPath()))
         {
             CreateSaveData();
             m_saveDatas.PostLoad();
@@ -188,6 +200,7 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
         try
         {
             SaveFile.WriteReplacing(path, file);
+            m_lastWritten = file;
             return SaveResult.SaveSuccess;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -199,36 +212,44 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
 
     private void Load(string path, bool backup)
     {
-        if (!File.Exists(path))
+        if (!SaveFile.Exists(path))
         {
             OnSaveDataResult(SaveResult.LoadFailed, backup);
             return;
         }
         var model = ReadFile(path);
-        if (model == null)
+        if (model == null || !Install(model, path))
         {
             m_failedFiles.Add(path);
             OnSaveDataResult(SaveResult.LoadFailed, backup);
             return;
         }
-        m_saveDatas = model;
         OnSaveDataResult(SaveResult.LoadSuccess, backup);
     }
 
-    /// <summary>The model of a file, upgraded when older; null when it does not load. Nothing is installed here.</summary>
+    /// <summary>
+    /// The model of a file, checked whole and upgraded when older; null when it does not load. Nothing is
+    /// installed here.
+    /// </summary>
     private static SaveDatas? ReadFile(string path)
     {
         string name = Path.GetFileName(path);
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            byte[]? plaintext = SaveFile.Decode(bytes, out int version, out string failure);
+            int version = 0;
+            byte[]? bytes = SaveFile.ReadBounded(path, out string failure);
+            byte[]? plaintext = bytes == null ? null : SaveFile.Decode(bytes, out version, out failure);
             if (plaintext == null)
             {
                 Log.Warning($"save: {name} does not load: {failure}");
                 return null;
             }
             var model = SaveSerializer.Deserialize(plaintext);
+            // The header's version is outside the digest; the plaintext's own is covered by it. A header that
+            // disagrees would send a current file through the upgrades, which reset much of its progress.
+            if (model.sdPlayLog.m_saveVersion != version)
+                throw new SaveFormatException($"the header's version {version} differs from the saved model's {model.sdPlayLog.m_saveVersion}");
+            SaveModelChecks.Check(model);
             if (version < m_version) model.UpdateVersion(version);
             return model;
         }
@@ -236,6 +257,31 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
         {
             Log.Warning($"save: {name} does not load: {ex.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Hands a read model to the rules (both passes). A failure part way puts the rules back to their
+    /// process-start state and the previous model back, and answers false, so the next candidate is tried.
+    /// </summary>
+    private bool Install(SaveDatas model, string path)
+    {
+        var previous = m_saveDatas;
+        m_saveDatas = model;
+        try
+        {
+            model.Load();
+            model.PostLoad();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            // Whatever a damaged file makes the rules throw, the boot goes on to the next candidate.
+            Log.Error($"save: {Path.GetFileName(path)} does not load into the game", ex);
+            m_saveDatas = previous;
+            // The rules as a fresh process holds them, so the next candidate loads into them as into a new one.
+            App.ProcessState.ResetRules();
+            return false;
         }
     }
 
@@ -247,8 +293,8 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
                 if (!backup) RefreshBackup();
                 break;
             case SaveResult.LoadSuccess:
-                m_saveDatas.Load();
-                m_saveDatas.PostLoad();
+                // Installed by the load already; a main file that failed before the backup loaded goes aside.
+                KeepDamagedFiles(LoadNotice.BackupLoaded);
                 break;
             case SaveResult.LoadFailed:
                 if (!backup)
@@ -257,7 +303,7 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
                 }
                 else
                 {
-                    KeepDamagedFiles();
+                    KeepDamagedFiles(LoadNotice.NewGame);
                     m_saveDatas = new SaveDatas();
                     m_saveDatas.Reset();
                     m_saveDatas.Load();
@@ -267,21 +313,23 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
         }
     }
 
-    // Only after the main file is in place; a failed copy leaves the old backup, which still loads.
+    // Only after the main file is in place; a failed copy leaves the old backup, which still loads. The copy is
+    // the main file's bytes as just written, synced like the main file.
     private void RefreshBackup()
     {
         try
         {
-            SaveFile.CopyReplacing(GetSaveDataPath(), GetSaveBackupDataPath());
+            if (m_lastWritten != null) SaveFile.WriteReplacing(GetSaveBackupDataPath(), m_lastWritten);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"save: backup not refreshed: {ex.Message}");
         }
+        m_lastWritten = null;
     }
 
-    // The new game would overwrite the files at its first save; they go aside under a stamped name instead.
-    private void KeepDamagedFiles()
+    // The next save would overwrite the files that did not load; they go aside under a stamped name instead.
+    private void KeepDamagedFiles(LoadNotice notice)
     {
         if (m_failedFiles.Count == 0) return;
         string stamp = Platform.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -290,7 +338,7 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
             string aside = AsidePath(path, stamp);
             try
             {
-                File.Move(path, aside);
+                SaveFile.MoveAside(path, aside);
                 m_keptDamagedFiles.Add(aside);
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
@@ -308,13 +356,13 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
             }
         }
         m_failedFiles.Clear();
-        m_damagedSaveNotice = true;
+        m_loadNotice = notice;
     }
 
     private static string AsidePath(string path, string stamp)
     {
         string aside = $"{path}.{stamp}.damaged";
-        for (int i = 2; File.Exists(aside); i++)
+        for (int i = 2; SaveFile.Exists(aside); i++)
             aside = $"{path}.{stamp}-{i}.damaged";
         return aside;
     }

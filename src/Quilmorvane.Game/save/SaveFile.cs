@@ -23,6 +23,9 @@ internal static class SaveFile
     private const int BLOCK_SIZE = 16;
     private const string TEMP_SUFFIX = ".tmp";
 
+    /// <summary>Far above any save a game reaches (tens of kilobytes); a bigger file is not read.</summary>
+    public const long MAX_FILE_SIZE = 16L * 1024 * 1024;
+
     // The magic as a length-prefixed string: one length byte, since the text is shorter than 128 bytes.
     private static readonly byte[] s_magic = MakeMagic(SaveDataManager.m_magicNo);
 
@@ -140,8 +143,9 @@ internal static class SaveFile
         Rfc2898DeriveBytes.Pbkdf2(SaveSettings.password, salt, SaveDataManager.ITERATIONS, HashAlgorithmName.SHA1, KEY_SIZE);
 
     /// <summary>
-    /// Writes the bytes beside the target and moves them into place, so a crash mid-write leaves the old file
-    /// whole. IO errors go to the caller; the temporary file is removed on failure.
+    /// Writes the bytes beside the target, syncs them, moves them into place and syncs the folder, so a crash
+    /// or a power cut at any moment leaves the old file or the new one whole. IO errors go to the caller; the
+    /// temporary file is removed on failure.
     /// </summary>
     public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes)
     {
@@ -160,22 +164,50 @@ internal static class SaveFile
             TryDelete(temp);
             throw;
         }
+        FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
-    /// <summary>Copies a file over another through a temporary copy, so the target is always whole.</summary>
-    public static void CopyReplacing(string source, string path)
+    /// <summary>Whether anything is at the path: a file, a folder, a link (even a broken one), a pipe.</summary>
+    public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    /// <summary>
+    /// The bytes of a save file, or null with the reason. Only a regular file of a plausible size is opened:
+    /// a folder, a link, a pipe or a device is refused before anything reads from it (a pipe would block the
+    /// boot, an endless device fill the memory).
+    /// </summary>
+    public static byte[]? ReadBounded(string path, out string failure)
     {
-        string temp = path + TEMP_SUFFIX;
-        try
+        var info = new FileInfo(path);
+        if (Directory.Exists(path) || info.LinkTarget != null || (info.Attributes & FileAttributes.ReparsePoint) != 0)
         {
-            File.Copy(source, temp, overwrite: true);
-            File.Move(temp, path, overwrite: true);
+            failure = "it is not a regular file";
+            return null;
         }
-        catch
+        // Pipes, sockets and devices report no size, so the lower bound refuses them too.
+        long length = info.Length;
+        if (length < HEADER_SIZE + BLOCK_SIZE || length > MAX_FILE_SIZE)
         {
-            TryDelete(temp);
-            throw;
+            failure = length == 0 ? "it is empty or not a regular file" : $"its size of {length} bytes is not a save's";
+            return null;
         }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        if (!stream.CanSeek || stream.Length != length)
+        {
+            failure = "it is not a regular file";
+            return null;
+        }
+        var bytes = new byte[length];
+        stream.ReadExactly(bytes);
+        failure = "";
+        return bytes;
+    }
+
+    /// <summary>Moves a file, link or folder to a new name in the same folder, then syncs the folder.</summary>
+    public static void MoveAside(string path, string aside)
+    {
+        if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null) Directory.Move(path, aside);
+        else File.Move(path, aside);
+        FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     private static void TryDelete(string path)

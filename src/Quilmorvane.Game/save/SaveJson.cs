@@ -15,9 +15,6 @@ namespace Quilmorvane.Game.Save;
 /// </summary>
 internal static class SaveJson
 {
-    private static readonly NullabilityInfoContext s_nullability = new();
-    private static readonly Dictionary<FieldInfo, NullabilityInfo> s_fieldNullability = new();
-
     public static string Write(SaveDataManager.SaveDatas root)
     {
         var buffer = new ArrayBufferWriter<byte>(16 * 1024);
@@ -113,7 +110,7 @@ internal static class SaveJson
         {
             if (IsLeftOut(field.FieldType) || !element.TryGetProperty(field.Name, out var item)) continue;
             string at = path.Length == 0 ? field.Name : path + "." + field.Name;
-            var nullability = Nullability(field);
+            var nullability = SaveSchema.Nullability(field);
             field.SetValue(value, ReadValue(field.FieldType, nullability.WriteState != NullabilityState.NotNull, nullability, item, at));
         }
         return value;
@@ -197,14 +194,4 @@ internal static class SaveJson
 
     private static SaveFormatException Wrong(string at, string expected) =>
         new(string.Create(CultureInfo.InvariantCulture, $"{at} is not {expected}"));
-
-    private static NullabilityInfo Nullability(FieldInfo field)
-    {
-        if (!s_fieldNullability.TryGetValue(field, out var info))
-        {
-            info = s_nullability.Create(field);
-            s_fieldNullability.Add(field, info);
-        }
-        return info;
-    }
 }

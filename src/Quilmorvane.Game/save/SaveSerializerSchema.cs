@@ -12,6 +12,7 @@ namespace Quilmorvane.Game.Save;
 internal static class SaveSchema
 {
     private static readonly Dictionary<Type, FieldInfo[]> s_fields = Walk(typeof(SaveDataManager.SaveDatas));
+    private static readonly Dictionary<FieldInfo, NullabilityInfo> s_nullability = NullabilityOf(s_fields);
 
     public static bool IsModelType(Type type) => s_fields.ContainsKey(type);
 
@@ -28,6 +29,9 @@ internal static class SaveSchema
         var ctor = type.GetConstructor(Type.EmptyTypes);
         return ctor != null ? ctor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
     }
+
+    /// <summary>Whether a saved field, or the elements of a saved array or list, may hold null.</summary>
+    public static NullabilityInfo Nullability(FieldInfo field) => s_nullability[field];
 
     /// <summary>The element type of an array or list field; null for anything else.</summary>
     public static Type? ElementType(Type type)
@@ -79,6 +83,16 @@ internal static class SaveSchema
                 pending.Enqueue(t);
             }
         }
+        return result;
+    }
+
+    private static Dictionary<FieldInfo, NullabilityInfo> NullabilityOf(Dictionary<Type, FieldInfo[]> fields)
+    {
+        var context = new NullabilityInfoContext();
+        var result = new Dictionary<FieldInfo, NullabilityInfo>();
+        foreach (var list in fields.Values)
+            foreach (var field in list)
+                result.Add(field, context.Create(field));
         return result;
     }
 }

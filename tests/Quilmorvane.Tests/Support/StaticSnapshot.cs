@@ -38,6 +38,7 @@ internal static class StaticSnapshot
         ["PhysicsWorld.s_worlds"] = "per-world physics, weakly keyed",
         // Caches checked on every read, scratch buffers written before every read, and counters that only
         // need to be unique in the process.
+        ["TextCache"] = "interned texts: the same characters always give the same string",
         ["Camera.s_main"] = "main camera cache, checked against the current world on every read",
         ["SaveSchema.s_fields"] = "reflection over the save types",
         ["SaveJson.s_nullability"] = "reflection over the save types",

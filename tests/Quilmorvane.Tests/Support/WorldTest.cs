@@ -18,6 +18,7 @@ public abstract class WorldTest
         if (SharedRandom.Source is XorShiftRandom) SharedRandom.Source = new XorShiftRandom(1);
         Platform.Clock = Clock;
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
+        Platform.Stopwatches = new FakeStopwatchService();
         Platform.Device = new FakeDeviceInfo();
         AudioSystem.Backend = null;
         ProcessState.Reset();

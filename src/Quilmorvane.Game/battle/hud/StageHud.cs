@@ -18,6 +18,10 @@ public static class StageHud
     /// <summary>Below the counters, which end 84 px from the top.</summary>
     private const float BelowCounters = -104f;
     private const float RingSize = 150f;
+    // Under the ring: the level label, and under it the boss time, so neither is drawn over the other.
+    private const float LevelHeight = 34f;
+    private const float TimerHeight = 36f;
+    private const float UnderRing = LevelHeight + TimerHeight + 6f;
 
     private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
     private static readonly ColorF s_dim = new(0.62f, 0.72f, 0.92f, 1f);
@@ -61,7 +65,7 @@ public static class StageHud
 
     private static void BuildRing(World world, SceneObject root)
     {
-        var ringRoot = Node(root, "EnemyProgress", Place.At(1f, 1f, RingSize, RingSize + 40f, -22f, BelowCounters));
+        var ringRoot = Node(root, "EnemyProgress", Place.At(1f, 1f, RingSize, RingSize + UnderRing, -22f, BelowCounters));
         // The ring in enemy mode and the boss icon, each its own canvas so one can be switched off whole.
         var enemyCanvas = Canvas.Create(world, "EnemyIcon", SortingOrder, ringRoot);
         enemyCanvas.Object.AddComponent<CanvasRaycaster>();
@@ -79,7 +83,7 @@ public static class StageHud
         var arrow = Image(parts, "Arrow", Place.At(0.5f, 1f, 36f, 36f, 0f, 8f), "img_hud_arrow").Object;
         var arrowAnimator = arrow.AddComponent(new Animator { controllerName = AnimatorCatalog.ProgressArrow });
         var number = Label(ring, "Progress", Place.Center(100f, 50f, 0f, 8f), "", 40f, s_ink, fontIndex: 1);
-        var level = Label(ringRoot, "EnemyLevel", Place.At(0.5f, 0f, RingSize + 30f, 34f), "TL_COMMON_ENEMY_LEVEL", 22f, s_dim);
+        var level = Label(ringRoot, "EnemyLevel", Place.At(0.5f, 0f, RingSize + 30f, LevelHeight, 0f, TimerHeight + 4f), "TL_COMMON_ENEMY_LEVEL", 22f, s_dim);
 
         var bossCanvas = Canvas.Create(world, "BossIcon", SortingOrder, ringRoot);
         bossCanvas.Object.AddComponent<CanvasRaycaster>();
@@ -91,7 +95,7 @@ public static class StageHud
         baseImage.type = ImageType.Simple;
         var bossIcon = Image(bossButton.Object, "IconBoss", Place.Center(96f, 96f, 0f, 6f), "img_enemyc_icon001");
         bossIcon.Object.AddComponent(new Animator { controllerName = AnimatorCatalog.ProgressBossIcon });
-        var timer = Label(bossButton.Object, "BossTimer", Place.At(0.5f, 0f, RingSize, 36f, 0f, -30f), "", 30f, s_gold, fontIndex: 1);
+        var timer = Label(bossButton.Object, "BossTimer", Place.At(0.5f, 0f, RingSize, TimerHeight, 0f, -UnderRing), "", 30f, s_gold, fontIndex: 1);
 
         var progress = ringRoot.AddComponent(new UIEnemyProgress
         {

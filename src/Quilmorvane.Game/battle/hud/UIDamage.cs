@@ -134,7 +134,7 @@ public sealed class UIDamage : Component
 
     public void SetText(StringBuilder text)
     {
-        if (m_textDamage != null) m_textDamage.Text = text.ToString();
+        if (m_textDamage != null) m_textDamage.Text = TextCache.Get(text);
     }
 
     public void SetColor(ColorF color)

@@ -46,7 +46,6 @@ public sealed class UIEnemyProgress : Component, IFrameUpdate
     private float m_prevRemainBossTime = -1f;
     private int errorCount;
     private int m_stageNo = -1;
-    private readonly StringBuilder m_timeText = new(8);
 
     public State type => m_type;
 
@@ -100,8 +99,9 @@ public sealed class UIEnemyProgress : Component, IFrameUpdate
             EnemyMode();
             if (m_textBossTimer != null) m_textBossTimer.Enabled = false;
             UpdateProgress(false);
-            UpdateEnemyLevel();
         }
+        // The level shows in every mode; a load with the boss up would otherwise keep the template's "{0}".
+        UpdateEnemyLevel();
     }
 
     private static float NormalAngle(float a) => ((a % 360f) + 360f) % 360f;
@@ -141,7 +141,12 @@ public sealed class UIEnemyProgress : Component, IFrameUpdate
         if (n <= 0) return;
         if (k <= n)
         {
-            m_textProgress?.SetLabel(k.ToString("D2", CultureInfo.InvariantCulture));
+            if (m_textProgress != null)
+            {
+                Span<char> digits = stackalloc char[11];
+                k.TryFormat(digits, out int written, "D2", CultureInfo.InvariantCulture);
+                m_textProgress.SetLabel(TextCache.Get(digits[..written]));
+            }
             float goal = 360f - 360f / n * k;
             if (_awake)
             {
@@ -216,9 +221,10 @@ public sealed class UIEnemyProgress : Component, IFrameUpdate
 
     private void DrawTime(float t)
     {
-        m_timeText.Clear();
-        m_timeText.Append(t.ToString("00.00", CultureInfo.InvariantCulture));
-        m_textBossTimer?.SetLabel(m_timeText);
+        if (m_textBossTimer == null) return;
+        Span<char> digits = stackalloc char[24];
+        t.TryFormat(digits, out int written, "00.00", CultureInfo.InvariantCulture);
+        m_textBossTimer.SetLabel(TextCache.Get(digits[..written]));
     }
 
     public void OnBossBattleRequest() => EnableBossLeaveButton(false);

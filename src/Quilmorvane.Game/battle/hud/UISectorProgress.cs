@@ -19,6 +19,7 @@ public sealed class UISectorProgress : Component, IFrameUpdate
     public Image? m_imgRemainLyValue;
     private Sprite? m_cacheSectorSprite;
     private float m_prevLyDistance = float.NaN;
+    private string? m_shownRemain;
 
     protected override void OnFirstFrame()
     {
@@ -55,8 +56,16 @@ public sealed class UISectorProgress : Component, IFrameUpdate
         float d = GRConstellation.lyDistance, T = GRConstellation.lyTargetDistance;
         if (m_tlRemainLyValue != null)
         {
-            m_tlRemainLyValue.textLabel = "TL_COMMON_LY_COUNT";
-            m_tlRemainLyValue.SetTextLocalization(RemainLy(d, T).ToString("F1", CultureInfo.InvariantCulture));
+            // Most gains leave the one-decimal figure as it was; the label is only formatted again when it moves.
+            Span<char> digits = stackalloc char[24];
+            RemainLy(d, T).TryFormat(digits, out int written, "F1", CultureInfo.InvariantCulture);
+            string remain = TextCache.Get(digits[..written]);
+            if (!ReferenceEquals(remain, m_shownRemain) || m_tlRemainLyValue.textLabel != "TL_COMMON_LY_COUNT")
+            {
+                m_tlRemainLyValue.textLabel = "TL_COMMON_LY_COUNT";
+                m_tlRemainLyValue.SetTextLocalization(remain);
+                m_shownRemain = remain;
+            }
         }
         if (m_imgRemainLyValue != null) m_imgRemainLyValue.fillAmount = DoneFill(d, T);
         m_prevLyDistance = d;

@@ -55,6 +55,9 @@ public sealed class mmMenuDatabaseManager : mmSingletonBehaviour<mmMenuDatabaseM
 
     public bool IsRegistered(string name) => m_menuTable.ContainsKey(name);
 
+    /// <summary>The names of the registered menus, in the order they were registered.</summary>
+    public IEnumerable<string> RegisteredNames => m_menuList.Select(d => d.menu.Name);
+
     /// <summary>A new copy of the named menu under its canvas, local placement kept; null for an unknown name.</summary>
     public static SceneObject? InstanceMenu(string name)
     {

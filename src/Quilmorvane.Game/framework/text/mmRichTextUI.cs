@@ -34,6 +34,17 @@ public class mmRichTextUI : Component, mmIText
         SetTextLocalization();
     }
 
+    // The label is the text: switching it off hides what it shows.
+    protected override void OnEnabled()
+    {
+        if (richText != null) richText.Enabled = true;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (m_text != null) m_text.Enabled = false;
+    }
+
     private void Cache()
     {
         m_text ??= Object.GetComponent<UIText>();
@@ -49,7 +60,7 @@ public class mmRichTextUI : Component, mmIText
     /// <summary>Shows a text composed at run time (a timer, a count); it is not a key and so shows unchanged.</summary>
     public virtual void SetLabel(StringBuilder label, params string?[] args)
     {
-        textLabel = label.ToString();
+        textLabel = TextCache.Get(label);
         SetTextLocalization(args);
     }
 

@@ -45,6 +45,7 @@ public static class BootScreens
     public const string TL_LOADING = "TL_LOAD_MENU_TEXT";
     public const string TL_NOTICE_TITLE = "TL_BOOT_NOTICE_TITLE";
     public const string TL_NOTICE_DAMAGED_SAVE = "TL_BOOT_DAMAGED_SAVE_001";
+    public const string TL_NOTICE_BACKUP_LOADED = "TL_BOOT_DAMAGED_SAVE_002";
     public const string TL_NOTICE_OK = "TL_BOOT_NOTICE_OK";
 
     // Pictures drawn by the host that the icon catalogue does not list.

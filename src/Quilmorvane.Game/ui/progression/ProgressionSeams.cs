@@ -63,6 +63,6 @@ public static class ProgressionSeams
 
         static Cloud() => Reset();
 
-        internal static void Reset() => StorageSave = mmPlayKORVO.StorageSave;
+        internal static void Reset() => StorageSave = static json => mmPlayKORVO.StorageSave(json);
     }
 }

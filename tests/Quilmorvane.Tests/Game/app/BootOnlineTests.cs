@@ -7,43 +7,27 @@ using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Tests.Game.app;
 
-/// <summary>A backend that answers the access request with a set reply after some frames, or never.</summary>
-internal sealed class ScriptedBackend : Quilmorvane.Engine.Component, IPlayKORVOBackend, IFrameUpdate
-{
-    public PlayKORVOAccess? Reply;
-    public int AfterFrames;
-    public int Requests;
-    private Action<PlayKORVOAccess>? m_pending;
-
-    public void RequestAccess(Action<PlayKORVOAccess> done)
-    {
-        Requests++;
-        m_pending = done;
-    }
-
-    public void OnFrame()
-    {
-        if (m_pending == null || Reply == null || AfterFrames-- > 0) return;
-        var done = m_pending;
-        m_pending = null;
-        done(Reply);
-    }
-}
-
 /// <summary>The boot's waits on the online services, the VIP days and the screens that follow the intro.</summary>
 public sealed class BootOnlineTests : BootWorldTest
 {
-    private ScriptedBackend m_backend = null!;
+    private ScriptedHttpTransport m_http = null!;
 
-    private void BootWith(PlayKORVOAccess? reply, int afterFrames = 0)
+    internal const string Origin = "http://127.0.0.1:9";
+
+    /// <summary>
+    /// A boot online against a scripted transport: the access reply (success with <paramref name="vipSeconds"/>,
+    /// or a refusal) and, after a success, the game-info record (none: an empty storage reply).
+    /// </summary>
+    private void BootWith(bool success, int vipSeconds = 0, string? record = null, int afterPolls = 0)
     {
-        Boot(world =>
+        Boot(_ =>
         {
-            // Kept across loads: the boot scene opens in place of the scene it was made in.
-            var obj = new SceneObject(world, "Backend");
-            obj.KeepAcrossLoads();
-            m_backend = obj.AddComponent(new ScriptedBackend { Reply = reply, AfterFrames = afterFrames });
-            mmPlayKORVO.Configure(m_backend);
+            m_http = new ScriptedHttpTransport { AfterPolls = afterPolls };
+            m_http.Replies["access/init"] = success
+                ? ScriptedHttpTransport.Ok($$"""{"token":"t1","time":0,"vip_remain_sec":{{vipSeconds}}}""")
+                : new Quilmorvane.Engine.HttpReply(403, """{"error":{"http_code":403,"message_code":"blocked"}}""", false);
+            m_http.Replies["storage/load"] = ScriptedHttpTransport.Ok(record == null ? "{}" : OnlineSetup.StorageReply("player", record));
+            OnlineSetup.Install(Origin, m_http, new MemoryPreferences());
         });
     }
 
@@ -62,7 +46,7 @@ public sealed class BootOnlineTests : BootWorldTest
     [InlineData(false)]
     public void A_backend_that_never_answers_holds_the_boot_for_a_bounded_time_then_play_starts_offline(bool withGamesService)
     {
-        Boot(_ => mmPlayKORVO.Configure(new ScriptedBackend()));
+        Boot(_ => OnlineSetup.Install(Origin, new ScriptedHttpTransport(), new MemoryPreferences()));
         // Without a games service the sign-in never ends, so nothing even asks the backend.
         if (!withGamesService) mmSocialManager.Register(null);
         RunUntilStep(BootStep.Consent, 10);
@@ -89,7 +73,7 @@ public sealed class BootOnlineTests : BootWorldTest
     {
         SettleWithVipDays(5);
         var raised = new List<int>();
-        BootWith(new PlayKORVOAccess(success, vipSeconds: 3 * 86400 + 100, gameInfo: new PlayKORVOGameInfo()));
+        BootWith(success, vipSeconds: 3 * 86400 + 100, record: "{}");
         Device.InternetReachable = online;
         GameEvents.updateVIPDays.AddListener(raised.Add, Quilmorvane.Game.Framework.EventTime.Immediate);
         try
@@ -108,7 +92,7 @@ public sealed class BootOnlineTests : BootWorldTest
     public void A_successful_answer_without_the_game_info_record_polls_twenty_times_on_real_time()
     {
         SettleWithVipDays(0);
-        BootWith(new PlayKORVOAccess(true));
+        BootWith(true);
         RunUntilStep(BootStep.BackendAnswered, 10);
         double from = World.Time.UnscaledTime;
         RunUntilStep(BootStep.GameInfoPolled, 10);
@@ -121,7 +105,7 @@ public sealed class BootOnlineTests : BootWorldTest
     public void A_demanded_update_stops_the_boot_at_the_update_screen()
     {
         SettleWithVipDays(0);
-        BootWith(new PlayKORVOAccess(true, gameInfo: new PlayKORVOGameInfo(update: true)));
+        BootWith(true, record: """{"service":{"aos":{"update":true,"latest_version":99999}}}""");
         RunUntilStep(BootStep.UpdateDemanded, 10);
         Runner.RunSeconds(30);
         Assert.True(GameUpdateMenuController.IsShow());
@@ -145,11 +129,15 @@ public sealed class BootOnlineTests : BootWorldTest
     [InlineData(null, "960", false)]
     public void After_the_intro_the_cross_promotion_shows_only_with_a_readable_picture_size(string? width, string? height, bool shown)
     {
-        var record = new Dictionary<string, string> { ["image"] = "https://quilmorvane.example/promo.png" };
-        if (width != null) record["image_width"] = width;
-        if (height != null) record["image_height"] = height;
+        var offer = new Dictionary<string, object> { ["probability"] = 100, ["package"] = "com.example.other", ["image"] = "https://quilmorvane.example/promo.png" };
+        if (width != null) offer["image_width"] = width;
+        if (height != null) offer["image_height"] = height;
+        string record = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["crosspromotion"] = new Dictionary<string, object> { ["probability"] = 100, ["en_US"] = new[] { offer } },
+        });
         SettleWithVipDays(0);
-        BootWith(new PlayKORVOAccess(true, gameInfo: new PlayKORVOGameInfo(crossPromotion: record)));
+        BootWith(true, record: record);
         var screen = new PromotionScreen();
         CrossPromotionMenuController.Register(screen);
         RunUntilStep(BootStep.Done, 30);

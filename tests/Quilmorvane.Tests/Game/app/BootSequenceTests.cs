@@ -87,9 +87,9 @@ public sealed class BootSequenceTests : BootWorldTest
                 new SceneObject(world, "Field");
             });
             // A backend that answers late keeps the boot at its wait long enough to look.
-            var backend = new SceneObject(world, "Backend");
-            backend.KeepAcrossLoads();
-            mmPlayKORVO.Configure(backend.AddComponent(new ScriptedBackend { Reply = PlayKORVOAccess.Failed, AfterFrames = 30 }));
+            var http = new ScriptedHttpTransport { AfterPolls = 30 };
+            http.Replies["access/init"] = new HttpReply(500, "{}", false);
+            OnlineSetup.Install(BootOnlineTests.Origin, http, new MemoryPreferences());
         });
         RunUntilStep(BootStep.Consent, 10);
         GiveConsent();

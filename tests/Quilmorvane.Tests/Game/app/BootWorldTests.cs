@@ -17,9 +17,6 @@ namespace Quilmorvane.Tests.Game.app;
 /// </summary>
 public abstract class BootWorldTest : IDisposable
 {
-    private readonly IDeviceInfo m_previousDevice = Platform.Device;
-    private readonly ITamperResistantClock m_previousClock = Platform.Clock;
-    private readonly IStopwatchService m_previousStopwatches = Platform.Stopwatches;
     private readonly Action<string>? m_previousSink = Log.Sink;
     // The boot seeds the shared generator at the start of play; a private one keeps that from other tests.
     private readonly IRandomSource m_previousRandom = SharedRandom.Source;
@@ -39,6 +36,7 @@ public abstract class BootWorldTest : IDisposable
         Platform.Clock = Clock;
         Platform.Stopwatches = Stopwatches;
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
+        AudioSystem.Backend = null;
         Log.Sink = Logged.Add;
         SharedRandom.Source = new XorShiftRandom();
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
@@ -48,9 +46,6 @@ public abstract class BootWorldTest : IDisposable
     {
         EndProcess();
         ProcessState.Reset();
-        Platform.Device = m_previousDevice;
-        Platform.Clock = m_previousClock;
-        Platform.Stopwatches = m_previousStopwatches;
         Log.Sink = m_previousSink;
         SharedRandom.Source = m_previousRandom;
         try { Directory.Delete(Folder, recursive: true); }
@@ -74,6 +69,15 @@ public abstract class BootWorldTest : IDisposable
         BootScene.Register(World);
         beforeStart?.Invoke(World);
         BootScene.Start(World);
+    }
+
+    /// <summary>A new process on the same data folder started as the host starts it, through the game's one entry point.</summary>
+    protected GameRun StartGame(GameStartOptions options)
+    {
+        EndProcess();
+        ProcessState.Reset();
+        Runner = new HeadlessRunner();
+        return GameStart.Start(World, options);
     }
 
     /// <summary>The last process's objects go, so their listeners on the shared events go with them.</summary>

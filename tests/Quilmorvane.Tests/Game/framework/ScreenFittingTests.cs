@@ -6,7 +6,6 @@ namespace Quilmorvane.Tests.Game.Framework;
 
 public class ScreenFittingTests : WorldTest, IDisposable
 {
-    private readonly IDeviceInfo m_previousDevice = Platform.Device;
     private readonly FakeDeviceInfo m_device = new();
     private readonly Canvas m_canvas;
 
@@ -19,7 +18,6 @@ public class ScreenFittingTests : WorldTest, IDisposable
 
     public void Dispose()
     {
-        Platform.Device = m_previousDevice;
         mmSafeAreaScreen.Reset();
     }
 

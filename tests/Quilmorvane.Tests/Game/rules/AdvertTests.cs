@@ -36,6 +36,8 @@ public sealed class AdvertTests : RulesWorldTest
 
     private sealed class Board : ISocialService
     {
+        public string userID => "player-1";
+        public string userName => "Pilot";
         public readonly List<long> VideoScores = new();
         public void Authenticate(Action<bool> done) => done(true);
         public void ReportScore(RankingType type, long score) { if (type == RankingType.VideoAdCount) VideoScores.Add(score); }

@@ -29,6 +29,8 @@ public abstract class VoyageTest : IDisposable
 
     private sealed class Service : ISocialService
     {
+        public string userID => "player-1";
+        public string userName => "Pilot";
         private readonly List<string> m_out;
         public Service(List<string> @out) => m_out = @out;
         public void Authenticate(Action<bool> done) => done(true);

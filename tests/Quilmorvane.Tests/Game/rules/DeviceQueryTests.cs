@@ -1,17 +1,15 @@
 using System.Numerics;
+using Quilmorvane.Desktop;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Tests.Game.Rules;
 
-public class DeviceQueryTests : IDisposable
+public class DeviceQueryTests
 {
-    private readonly IDeviceInfo m_previousDevice = Platform.Device;
     private readonly FakeDeviceInfo m_device = new();
 
     public DeviceQueryTests() => Platform.Device = m_device;
-
-    public void Dispose() => Platform.Device = m_previousDevice;
 
     [Theory]
     [InlineData(0, 0, 2, 2, 0, 2, 2, 0, true)]       // an X

@@ -34,6 +34,8 @@ internal sealed class FakeMissionDisplays : IGrowMissionPanel, IGrowMissionMenu
 
 internal sealed class FakeSocialService : ISocialService
 {
+    public string userID => "player-1";
+    public string userName => "Pilot";
     public bool answer = true;
     public readonly List<(RankingType type, long score)> scores = new();
     public readonly List<AchievementType> completed = new();

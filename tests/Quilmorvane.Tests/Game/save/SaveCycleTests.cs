@@ -121,8 +121,8 @@ public class SaveCycleTests : SaveFolderTest
         Assert.Equal(0, manager.saveDatas.sdPlayLog.m_playGameTick);   // a new game, not the refused file's model
         Assert.False(File.Exists(MainPath), what);                    // nothing written by the load
         Assert.False(File.Exists(BackupPath), what);
-        Assert.True(manager.TakeDamagedSaveNotice(), what);
-        Assert.False(manager.TakeDamagedSaveNotice());
+        Assert.Equal(LoadNotice.NewGame, manager.TakeLoadNotice());
+        Assert.Equal(LoadNotice.None, manager.TakeLoadNotice());
 
         var kept = Damaged();
         Assert.Equal(originals.Count, kept.Length);

@@ -16,8 +16,6 @@ namespace Quilmorvane.Tests.Game.save;
 /// </summary>
 public abstract class SaveFolderTest : IDisposable
 {
-    private readonly IDeviceInfo m_previousDevice = Platform.Device;
-    private readonly ITamperResistantClock m_previousClock = Platform.Clock;
     private readonly Action<string>? m_previousSink = Log.Sink;
 
     protected readonly string Folder = Path.Combine(Path.GetTempPath(), "qv-save-" + Guid.NewGuid().ToString("N"));
@@ -30,6 +28,7 @@ public abstract class SaveFolderTest : IDisposable
         Directory.CreateDirectory(Folder);
         Platform.Device = new FakeDeviceInfo { DataFolder = Folder };
         Platform.Clock = Clock;
+        Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         Log.Sink = Logged.Add;
         // A load hands the records to the rules, which read the game data.
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
@@ -39,8 +38,6 @@ public abstract class SaveFolderTest : IDisposable
 
     public void Dispose()
     {
-        Platform.Device = m_previousDevice;
-        Platform.Clock = m_previousClock;
         Log.Sink = m_previousSink;
         ProcessState.Reset();
         GamedataManager.Reset();
@@ -62,8 +59,12 @@ public abstract class SaveFolderTest : IDisposable
     }
 
     /// <summary>Writes a model as a file of the given version, as an earlier run of the game would have.</summary>
-    protected static void WriteModel(string path, SaveDatas model, int version = 9) =>
+    protected static void WriteModel(string path, SaveDatas model, int version = 9)
+    {
+        // A game writes its own version into the play log too.
+        model.sdPlayLog.m_saveVersion = version;
         File.WriteAllBytes(path, SaveFile.Encode(SaveSerializer.Serialize(model), version));
+    }
 
     protected static SaveDatas ReadModel(string path)
     {

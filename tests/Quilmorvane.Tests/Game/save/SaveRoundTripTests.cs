@@ -41,8 +41,12 @@ public abstract class SaveRulesTest : RulesWorldTest
 
     protected string MainPath => Path.Combine(Folder, "data.sav");
 
-    protected static void WriteFile(string path, SaveDatas model, int version) =>
+    protected static void WriteFile(string path, SaveDatas model, int version)
+    {
+        // A game writes its own version into the play log too.
+        model.sdPlayLog.m_saveVersion = version;
         File.WriteAllBytes(path, SaveFile.Encode(SaveSerializer.Serialize(model), version));
+    }
 
     protected static SaveDatas ReadFile(string path)
     {

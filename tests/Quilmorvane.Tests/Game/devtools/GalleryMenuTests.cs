@@ -1,9 +1,10 @@
 using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 
-namespace Quilmorvane.Tests.Game.App;
+namespace Quilmorvane.Tests.Game.DevTools;
 
 public sealed class GalleryMenuTests : WorldTest, IDisposable
 {

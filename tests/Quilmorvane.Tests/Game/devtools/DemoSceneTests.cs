@@ -1,14 +1,14 @@
 using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 
-namespace Quilmorvane.Tests.Game.App;
+namespace Quilmorvane.Tests.Game.DevTools;
 
 public sealed class DemoSceneTests : IDisposable
 {
     private readonly IRandomSource m_savedRandom = SharedRandom.Source;
-    private readonly ITamperResistantClock m_savedClock = Platform.Clock;
     private HeadlessRunner m_runner = null!;
     private DemoSpawner m_spawner = null!;
     private WorldRect m_view;
@@ -31,7 +31,6 @@ public sealed class DemoSceneTests : IDisposable
     public void Dispose()
     {
         SharedRandom.Source = m_savedRandom;
-        Platform.Clock = m_savedClock;
         mmAutoDestroyBehaviour.Reset();
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Framework;
 
-namespace Quilmorvane.Game.App;
+namespace Quilmorvane.Game.DevTools;
 
 /// <summary>
 /// The interface gallery (the host's --gallery): every widget of the game's look on one scrollable screen, so a

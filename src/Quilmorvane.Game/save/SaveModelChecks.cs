@@ -1,16 +1,21 @@
+using System.Collections;
+using System.Reflection;
 using Quilmorvane.Game.Data;
 
 namespace Quilmorvane.Game.Save;
 
 /// <summary>
-/// What a cloud copy must satisfy before it may replace the saved model: a save version from 0 to the current
-/// one, and every fixed array either absent or of the length the size checks make it, except where the
-/// upgrade for the copy's version rebuilds that array anyway.
+/// What a model read from a file or a cloud copy must satisfy before it may replace the saved model: no null
+/// where the model has none, a save version from 0 to the current one, and every fixed array either absent or
+/// of the length the size checks make it, except where the upgrade for the model's version rebuilds that array
+/// anyway. Raises <see cref="SaveFormatException"/> naming the place.
 /// </summary>
-internal static class SaveJsonChecks
+internal static class SaveModelChecks
 {
     public static void Check(SaveDataManager.SaveDatas model)
     {
+        NoNulls(model, typeof(SaveDataManager.SaveDatas), "");
+
         int version = model.sdPlayLog.m_saveVersion;
         // A negative version would be written as the current one and skip the upgrades it needs.
         if (version < 0 || version > SaveDataManager.saveVersion)
@@ -68,5 +73,39 @@ internal static class SaveJsonChecks
     {
         if (length == null || rebuiltByUpgrade || length == expected) return;
         throw new SaveFormatException($"{at} holds {length} entries, not {expected}");
+    }
+
+    // The records' loads dereference every field the model declares non-null, and every element of its lists.
+    private static void NoNulls(object value, Type type, string path)
+    {
+        foreach (var field in SaveSchema.Fields(type))
+        {
+            var fieldType = field.FieldType;
+            if (fieldType.IsValueType) continue;
+            string at = path.Length == 0 ? field.Name : path + "." + field.Name;
+            var nullability = SaveSchema.Nullability(field);
+            object? item = field.GetValue(value);
+            if (item == null)
+            {
+                if (nullability.WriteState == NullabilityState.NotNull) throw new SaveFormatException($"{at} may not be null");
+                continue;
+            }
+            if (SaveSchema.ElementType(fieldType) is { } element)
+            {
+                if (element.IsValueType) continue;
+                var elementNullability = fieldType.IsArray ? nullability.ElementType : nullability.GenericTypeArguments[0];
+                int i = 0;
+                foreach (object? entry in (IList)item)
+                {
+                    if (entry == null)
+                    {
+                        if (elementNullability?.ReadState == NullabilityState.NotNull) throw new SaveFormatException($"{at}[{i}] may not be null");
+                    }
+                    else if (SaveSchema.IsModelType(element)) NoNulls(entry, element, $"{at}[{i}]");
+                    i++;
+                }
+            }
+            else if (SaveSchema.IsModelType(fieldType)) NoNulls(item, fieldType, at);
+        }
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Framework;
 
-namespace Quilmorvane.Game.App;
+namespace Quilmorvane.Game.DevTools;
 
 /// <summary>
 /// What the host shows until the game's boot exists: pooled glowing bullets crossing a drifting star field,

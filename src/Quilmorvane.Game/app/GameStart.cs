@@ -1,0 +1,207 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online.PlayKORVO;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
+using Quilmorvane.Game.UI.Menus;
+using Quilmorvane.Game.UI.Progression;
+
+namespace Quilmorvane.Game.App;
+
+/// <summary>What a start of the application runs.</summary>
+public enum StartMode
+{
+    /// <summary>The game: splash, save load, consent on the first run, the stage, the intro on the first play, play.</summary>
+    Boot,
+
+    /// <summary>Writes a save past the consent screen and the intro into the data folder, then ends; no window.</summary>
+    SettledSave,
+
+    /// <summary>A new game at stage 60 that opens the warp popup, warps and comes back at stage 1.</summary>
+    ScriptedWarp,
+
+    /// <summary>The interface gallery.</summary>
+    Gallery,
+
+    /// <summary>The interface gallery with its pause menu open over the blurred backdrop.</summary>
+    GalleryMenu,
+
+    /// <summary>The engine demo.</summary>
+    Demo,
+}
+
+/// <summary>What the host asks of a start.</summary>
+public sealed record GameStartOptions
+{
+    /// <summary>How long after the start of play <see cref="Open"/> opens its screen unless the name says.</summary>
+    public const float DefaultOpenDelaySeconds = 2f;
+
+    public StartMode Mode { get; init; } = StartMode.Boot;
+
+    /// <summary>Taps a second on the field from the start of play; 0 leaves the field to the player.</summary>
+    public int AutoTap { get; init; }
+
+    /// <summary>A tab page (see <see cref="ScriptedOpen.PageNames"/>) or registered menu to open once play has started.</summary>
+    public string? Open { get; init; }
+
+    public float OpenAfterSeconds { get; init; } = DefaultOpenDelaySeconds;
+
+    /// <summary>Ends the host's loop at the end of the frame; the game asks for it on quit and on a failed script.</summary>
+    public Action? RequestQuit { get; init; }
+
+    /// <summary>The backend to play against (an origin such as "http://127.0.0.1:5000"); null leaves it to the settings.</summary>
+    public string? Backend { get; init; }
+
+    /// <summary>Opens a web page outside the game; null where the platform has no browser.</summary>
+    public Action<string>? OpenUrl { get; init; }
+
+    /// <summary>Whether the start draws: every mode but the settled save.</summary>
+    public bool NeedsWindow => Mode != StartMode.SettledSave;
+
+    /// <summary>Modes that play the game (and take <see cref="AutoTap"/> and <see cref="Open"/>).</summary>
+    public bool PlaysGame => Mode is StartMode.Boot or StartMode.ScriptedWarp;
+}
+
+/// <summary>A started run: the host's hooks into it, its exit code and what it reports at the end.</summary>
+public sealed class GameRun
+{
+    private Func<string?>? m_report;
+
+    /// <summary>Non-zero when the start or a scripted step failed; <see cref="Error"/> says why.</summary>
+    public int ExitCode { get; private set; }
+
+    public string? Error { get; private set; }
+
+    /// <summary>False when there is no loop to run: the start failed, or the settled save is written.</summary>
+    public bool Runs { get; private set; }
+
+    /// <summary>The application went to the background (true) or came back; null when the mode does not care.</summary>
+    public Action<bool>? OnPause { get; private set; }
+
+    public Action? OnQuit { get; private set; }
+
+    /// <summary>A line for the end of a scripted run (the scripted warp's stage); null for the others.</summary>
+    public string? Report() => m_report?.Invoke();
+
+    /// <summary>A start with nothing left to run: a failure's error, or a success's report line.</summary>
+    internal static GameRun Done(int exitCode, string message) =>
+        exitCode != 0 ? new() { ExitCode = exitCode, Error = message } : new() { m_report = () => message };
+
+    internal void Fail(string error, int exitCode = 2)
+    {
+        if (ExitCode != 0) return;
+        Error = error;
+        ExitCode = exitCode;
+    }
+
+    internal static GameRun Running(Action<bool>? onPause = null, Action? onQuit = null, Func<string?>? report = null) =>
+        new() { Runs = true, OnPause = onPause, OnQuit = onQuit, m_report = report };
+}
+
+/// <summary>The one entry point of the game: the host parses its options and installs its services, then calls this.</summary>
+public static class GameStart
+{
+    /// <summary>
+    /// Builds what <paramref name="options"/> asks for into <paramref name="world"/> (the window is already open
+    /// where one is needed); the host then runs its loop while <see cref="GameRun.Runs"/>.
+    /// </summary>
+    public static GameRun Start(World world, GameStartOptions options)
+    {
+        switch (options.Mode)
+        {
+            case StartMode.Gallery:
+            case StartMode.GalleryMenu:
+                GalleryScene.Build(world, openMenu: options.Mode == StartMode.GalleryMenu);
+                return GameRun.Running();
+            case StartMode.Demo:
+                DemoScene.Build(world);
+                return GameRun.Running();
+        }
+
+        // A bad data file stops the start here, naming the file, rather than failing later in play.
+        try
+        {
+            if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
+        }
+        catch (GamedataException ex) { return GameRun.Done(1, ex.Message); }
+
+        return options.Mode switch
+        {
+            StartMode.SettledSave => WriteSettledSave(world),
+            StartMode.ScriptedWarp => StartScriptedWarp(world, options),
+            _ => StartBoot(world, options),
+        };
+    }
+
+    // The boot: splash, save load, consent on the first run, the stage scene, the intro on the first play, play.
+    private static GameRun StartBoot(World world, GameStartOptions options)
+    {
+        StageScene.Register(world);
+        BootScene.Register(world);
+        if (options.RequestQuit != null) SaveSeams.QuitApplication = options.RequestQuit;
+        // Web pages open in the browser; store links have no store to go to on a desktop.
+        BootSeams.OpenURL = url =>
+        {
+            if (url.StartsWith("https://", StringComparison.Ordinal) || url.StartsWith("http://", StringComparison.Ordinal))
+                options.OpenUrl?.Invoke(url);
+        };
+        if (options.Backend != null) Setting.UseServer(options.Backend);
+        // No native page library here: its calls are taken, and the backend's pages open in the browser.
+        var bridge = new WebPageBridge(url => BootSeams.OpenURL(url));
+        JavaBridges.PlayKORVOPlugin = bridge;
+        JavaBridges.MainPlugin = bridge;
+        var run = GameRun.Running(GameApplication.OnApplicationPause, GameApplication.OnApplicationQuit);
+        // Unattended steps begin with play, so the boot's screens and the intro do not take the taps.
+        if (options.AutoTap > 0 || options.Open != null)
+        {
+            mmEvent.Callback? onStart = null;
+            onStart = () =>
+            {
+                GameEvents.stageStart.RemoveListener(onStart!, EventTime.Immediate);
+                AddScriptedSteps(world, options, run);
+            };
+            GameEvents.stageStart.AddListener(onStart, EventTime.Immediate);
+        }
+        // The boot makes the menu screens (dialogs, overlay, warp popup) once the stage scene has loaded.
+        BootScene.Start(world);
+        return run;
+    }
+
+    // A scripted warp skips the boot: a new game straight on the stage, set up at stage 60; play starts at once.
+    private static GameRun StartScriptedWarp(World world, GameStartOptions options)
+    {
+        StageScene.Register(world);
+        StageScene.NewGame(GamedataManager.DefaultDataDir);
+        WarpScriptScene.Prepare();
+        world.LoadSceneNow(StageScene.SceneName);
+        MenuScreens.Build(world);
+        WarpScriptScene.AddScript(world);
+        var run = GameRun.Running(report: static () =>
+            $"scripted warp: stage {GRStage.stageNo}, {GRInventory.warpStone} warp stones, {GRPlaylog.useWarpNum} warp(s)");
+        AddScriptedSteps(world, options, run);
+        return run;
+    }
+
+    private static void AddScriptedSteps(World world, GameStartOptions options, GameRun run)
+    {
+        if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
+        if (options.Open != null)
+            ScriptedOpen.Add(world, options.Open, options.OpenAfterSeconds, error =>
+            {
+                run.Fail(error);
+                options.RequestQuit?.Invoke();
+            });
+    }
+
+    private static GameRun WriteSettledSave(World world)
+    {
+        var result = GameApplication.WriteSettledSave(world);
+        string folder = Platform.Device.DataFolder;
+        return result == SaveDataManager.SaveResult.SaveSuccess
+            ? GameRun.Done(0, $"settled save written to {folder}")
+            : GameRun.Done(1, $"the settled save was not written to {folder} ({result})");
+    }
+}

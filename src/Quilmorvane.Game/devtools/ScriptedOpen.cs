@@ -1,0 +1,79 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.UI.Main;
+
+namespace Quilmorvane.Game.DevTools;
+
+/// <summary>
+/// Opens one screen by name a while into play, for unattended runs and their screenshots: a tab page by tapping
+/// its footer button as a finger would, or any menu of the registry by its registry name.
+/// </summary>
+public sealed class ScriptedOpen : Component, IFrameUpdate
+{
+    /// <summary>The tab pages by the names the host's option takes, in footer order.</summary>
+    public static readonly IReadOnlyList<(string name, UITabMain.TabID page)> PageNames = new[]
+    {
+        ("Captain", UITabMain.TabID.TAB_CAPTAIN),
+        ("Crew", UITabMain.TabID.TAB_CREW),
+        ("MotherShip", UITabMain.TabID.TAB_MOTHERSHIP),
+        ("HyperCore", UITabMain.TabID.TAB_HYPER_CORE),
+        ("Shop", UITabMain.TabID.TAB_SHOP),
+    };
+
+    // The tab tap's finger lifts a field tapper two frames before it lands, so it needs a few frames of lead.
+    private const int MinFrames = 3;
+
+    public string menuName = "";
+    public int afterFrames = 120;
+    public Action<string>? onFail;
+
+    private int m_frame;
+
+    /// <summary>The page a name stands for (any letter case); false for a name that is no page.</summary>
+    public static bool TryPage(string name, out UITabMain.TabID page)
+    {
+        foreach (var (pageName, id) in PageNames)
+            if (string.Equals(pageName, name, StringComparison.OrdinalIgnoreCase))
+            {
+                page = id;
+                return true;
+            }
+        page = UITabMain.TabID.INVALID;
+        return false;
+    }
+
+    /// <summary>Logic frames (60 a second) in a delay, never fewer than the tap needs.</summary>
+    public static int FramesFor(float seconds) => Math.Max(MinFrames, (int)MathF.Round(seconds * 60f));
+
+    /// <summary>
+    /// Opens <paramref name="name"/> after <paramref name="seconds"/>; a name that is neither a page nor a
+    /// registered menu by then goes to <paramref name="onFail"/> with a line that says what the names are.
+    /// </summary>
+    public static void Add(World world, string name, float seconds, Action<string>? onFail)
+    {
+        int frames = FramesFor(seconds);
+        if (TryPage(name, out var page)) ScriptedTabTap.Add(world, page, frames);
+        else new SceneObject(world, "ScriptedOpen").AddComponent(new ScriptedOpen { menuName = name, afterFrames = frames, onFail = onFail });
+    }
+
+    public void OnFrame()
+    {
+        if (++m_frame != afterFrames) return;
+        var registry = mmMenuDatabaseManager.Instance;
+        if (registry == null || !registry.IsRegistered(menuName))
+        {
+            onFail?.Invoke(UnknownNameError(menuName, registry));
+            return;
+        }
+        var menu = mmMenuDatabaseManager.InstanceMenu(menuName)?.GetComponent<mmMenuControllerBase>();
+        if (menu == null) onFail?.Invoke($"--open: the menu '{menuName}' has no menu controller to show");
+        else menu._Show();
+    }
+
+    private static string UnknownNameError(string name, mmMenuDatabaseManager? registry)
+    {
+        var pages = string.Join(", ", PageNames.Select(p => p.name));
+        var menus = registry == null ? "none" : string.Join(", ", registry.RegisteredNames);
+        return $"--open: '{name}' is neither a tab page ({pages}) nor a registered menu ({menus})";
+    }
+}

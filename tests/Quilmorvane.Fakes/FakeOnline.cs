@@ -1,0 +1,57 @@
+using Quilmorvane.Engine;
+
+namespace Quilmorvane.Fakes;
+
+/// <summary>Preferences kept in memory for one test.</summary>
+public sealed class MemoryPreferences : IPreferences
+{
+    public readonly Dictionary<string, string> Values = new(StringComparer.Ordinal);
+    public int Writes;
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => Values.GetValueOrDefault(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        Writes++;
+        Values[key] = value;
+    }
+
+    public void DeleteKey(string key) => Values.Remove(key);
+}
+
+/// <summary>
+/// An HTTP transport that answers by path with set replies after some frames (polls), or never; it records every
+/// request it is given.
+/// </summary>
+public sealed class ScriptedHttpTransport : IHttpTransport
+{
+    /// <summary>Reply per path ending ("access/init"); a path with none never completes.</summary>
+    public readonly Dictionary<string, HttpReply> Replies = new(StringComparer.Ordinal);
+    public readonly List<HttpPostRequest> Sent = new();
+    public int AfterPolls;
+
+    public IHttpCall Post(HttpPostRequest request)
+    {
+        Sent.Add(request);
+        HttpReply? reply = null;
+        foreach (var (path, r) in Replies)
+            if (request.Url.EndsWith("/" + path, StringComparison.Ordinal)) reply = r;
+        return new Call(reply, AfterPolls);
+    }
+
+    public static HttpReply Ok(string body) => new(200, body, false);
+
+    private sealed class Call(HttpReply? reply, int afterPolls) : IHttpCall
+    {
+        private int m_polls = afterPolls;
+        public bool Cancelled;
+
+        public bool IsDone => reply != null && !Cancelled && m_polls-- <= 0;
+
+        public HttpReply? Reply => reply;
+
+        public void Cancel() => Cancelled = true;
+    }
+}

@@ -1,0 +1,53 @@
+using Quilmorvane.Desktop;
+using Quilmorvane.Game.App;
+
+namespace Quilmorvane.Tests.Desktop;
+
+public class HostOptionsTests
+{
+    [Theory]
+    [InlineData("Captain", "Captain", 2f)]
+    [InlineData("WarpMenu@0.5", "WarpMenu", 0.5f)]
+    [InlineData("Shop@10", "Shop", 10f)]
+    public void Open_takes_a_name_and_an_optional_delay_in_seconds(string value, string name, float seconds)
+    {
+        var options = HostOptions.Parse(new[] { "--open", value, "--data-dir", Path.GetTempPath() }, out string? error);
+        Assert.Null(error);
+        Assert.Equal(name, options!.Game.Open);
+        Assert.Equal(seconds, options.Game.OpenAfterSeconds);
+        Assert.Equal(StartMode.Boot, options.Game.Mode);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--open" }, "--open needs a value")]
+    [InlineData(new[] { "--open", "@2" }, "--open needs a page or menu name")]
+    [InlineData(new[] { "--open", "Crew@soon" }, "is a number of seconds")]
+    [InlineData(new[] { "--open", "Crew@-1" }, "is a number of seconds")]
+    [InlineData(new[] { "--gallery", "--open", "Crew" }, "does not play the game")]
+    [InlineData(new[] { "--demo", "--autotap", "3" }, "does not play the game")]
+    [InlineData(new[] { "--demo", "--script-warp" }, "start different things")]
+    [InlineData(new[] { "--script-captain-tab" }, "unknown option")]
+    [InlineData(new[] { "--field" }, "unknown option")]
+    public void Bad_command_lines_say_what_is_wrong(string[] args, string says)
+    {
+        Assert.Null(HostOptions.Parse(args, out string? error));
+        Assert.Contains(says, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--gallery" }, StartMode.Gallery)]
+    [InlineData(new[] { "--gallery-menu" }, StartMode.GalleryMenu)]
+    [InlineData(new[] { "--gallery", "--gallery-menu" }, StartMode.GalleryMenu)]
+    [InlineData(new[] { "--gallery-menu", "--gallery" }, StartMode.GalleryMenu)]
+    [InlineData(new[] { "--demo" }, StartMode.Demo)]
+    [InlineData(new[] { "--settled-save" }, StartMode.SettledSave)]
+    [InlineData(new[] { "--script-warp", "--autotap", "4", "--open", "Crew" }, StartMode.ScriptedWarp)]
+    [InlineData(new string[0], StartMode.Boot)]
+    public void Each_scene_option_picks_its_start(string[] args, StartMode mode)
+    {
+        var options = HostOptions.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal(mode, options!.Game.Mode);
+        Assert.Equal(mode != StartMode.SettledSave, options.Game.NeedsWindow);
+    }
+}

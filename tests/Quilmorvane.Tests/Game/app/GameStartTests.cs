@@ -1,0 +1,81 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Main;
+using Quilmorvane.Game.UI.Progression;
+
+namespace Quilmorvane.Tests.Game.app;
+
+/// <summary>The game's one entry point as the host calls it: the settled save, the boot with its scripted steps.</summary>
+public sealed class GameStartTests : BootWorldTest
+{
+    private int m_quits;
+
+    private GameStartOptions Options(string? open = null, float after = 2f, int autoTap = 0) =>
+        new() { Open = open, OpenAfterSeconds = after, AutoTap = autoTap, RequestQuit = () => m_quits++ };
+
+    private void SettleAndBoot(GameStartOptions options, out GameRun run)
+    {
+        var settled = StartGame(new GameStartOptions { Mode = StartMode.SettledSave });
+        Assert.False(settled.Runs);
+        Assert.Equal(0, settled.ExitCode);
+        Assert.StartsWith("settled save written to ", settled.Report());
+        Assert.True(File.Exists(Path.Combine(Folder, "data.sav")));
+
+        run = StartGame(options);
+        Assert.True(run.Runs);
+        Assert.NotNull(run.OnPause);
+        Assert.NotNull(run.OnQuit);
+        // A settled save goes from the splash straight to play.
+        RunUntilStep(BootStep.PlayStarted, 30);
+    }
+
+    [Theory]
+    [InlineData("Captain", UITabMain.TabID.TAB_CAPTAIN)]
+    [InlineData("hypercore", UITabMain.TabID.TAB_HYPER_CORE)]
+    public void A_page_name_taps_its_footer_button_the_given_time_into_play(string name, UITabMain.TabID page)
+    {
+        SettleAndBoot(Options(name, after: 1f, autoTap: 5), out var run);
+        var tab = Find<UITabMain>();
+        Assert.NotEqual((int)page, tab.selectedID);
+        Runner.RunFrames(60 + 10);
+        Assert.Equal((int)page, tab.selectedID);
+        Assert.NotNull(World.FindFirstOfType<StageAutoTap>());
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(0, m_quits);
+    }
+
+    [Fact]
+    public void A_menu_name_opens_that_registered_menu()
+    {
+        SettleAndBoot(Options("WarpMenu", after: 0.5f), out var run);
+        Assert.False(WarpMenuController.IsShow());
+        Runner.RunFrames(40);
+        Assert.Contains(mmMenuControllerBase.m_drawMenuList, m => m is WarpMenuController);
+        Assert.Equal(0, run.ExitCode);
+    }
+
+    [Fact]
+    public void A_name_that_is_neither_fails_the_run_with_the_names_it_knows_and_asks_to_quit()
+    {
+        SettleAndBoot(Options("Nowhere", after: 0.5f), out var run);
+        Runner.RunFrames(40);
+        Assert.Equal(1, m_quits);
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains("'Nowhere'", run.Error);
+        Assert.Contains("Captain, Crew, MotherShip, HyperCore, Shop", run.Error);
+        Assert.Contains("WarpMenu", run.Error);
+    }
+
+    [Fact]
+    public void The_scripted_warp_starts_at_stage_60_and_reports_stage_1_after_the_warp()
+    {
+        var run = StartGame(new GameStartOptions { Mode = StartMode.ScriptedWarp });
+        Assert.True(run.Runs);
+        Assert.Equal(WarpScriptScene.START_STAGE, GRStage.stageNo);
+        RunUntil(() => GRPlaylog.useWarpNum == 1 && !StageMain.isWarp, 20, "the warp done");
+        Assert.StartsWith("scripted warp: stage 1, ", run.Report());
+    }
+}

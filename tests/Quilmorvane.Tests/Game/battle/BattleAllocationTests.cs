@@ -1,0 +1,71 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Tests.Game.app;
+
+namespace Quilmorvane.Tests.Game.battle;
+
+public class BattleAllocationTests : BootWorldTest
+{
+    [Fact]
+    public void Battle_frames_with_taps_allocate_nothing_beyond_new_enemies_and_figures_never_shown_before()
+    {
+        FirstBootToPlay();
+        Quit();
+        Boot();
+        RunUntilStep(BootStep.Done, 20);
+        StageAutoTap.Add(World, 8);
+        Runner.RunSeconds(20);
+
+        // An enemy coming or going builds or frees objects, and a figure shown for the first time is one new
+        // string; every other frame, with its numbers, pickups, counters and timers, must make no garbage.
+        bool turnover = false;
+        mmEvent<Enemy>.Callback onEnemy = _ => turnover = true;
+        int damages = 0;
+        mmEvent<double, AttackCharacterType, bool, bool>.Callback onDamage = (_, _, _, _) =>
+        {
+            damages++;
+            // The killing hit starts the death: light-years paid, the dead animation, maybe the boss's slow time.
+            if (GRStage.spawnEnemy is { } enemy && enemy.life <= 0) turnover = true;
+        };
+        GameEvents.enemySpawnedEvent.AddListener(onEnemy, EventTime.Immediate);
+        GameEvents.enemyDeadEvent.AddListener(onEnemy, EventTime.Immediate);
+        GameEvents.bossSpawnedEvent.AddListener(onEnemy, EventTime.Immediate);
+        GameEvents.bossDeadEvent.AddListener(onEnemy, EventTime.Immediate);
+        GameEvents.enemyDamagedEvent.AddListener(onDamage, EventTime.Immediate);
+        long allocated = 0;
+        int changedAt = -10;
+        int steady = 0, frames = 1800;
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                turnover = false;
+                var enemyBefore = GRStage.spawnEnemy;
+                int texts = TextCache.Count;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Runner.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                // A new enemy is made in one frame and starts in the next.
+                if (!ReferenceEquals(enemyBefore, GRStage.spawnEnemy)) changedAt = i;
+                if (turnover || TextCache.Count != texts || i - changedAt <= 1) continue;
+                steady++;
+                allocated += bytes;
+            }
+        }
+        finally
+        {
+            GameEvents.enemySpawnedEvent.RemoveListener(onEnemy, EventTime.Immediate);
+            GameEvents.enemyDeadEvent.RemoveListener(onEnemy, EventTime.Immediate);
+            GameEvents.bossSpawnedEvent.RemoveListener(onEnemy, EventTime.Immediate);
+            GameEvents.bossDeadEvent.RemoveListener(onEnemy, EventTime.Immediate);
+            GameEvents.enemyDamagedEvent.RemoveListener(onDamage, EventTime.Immediate);
+        }
+        Assert.True(damages > 100, $"{damages} hits");
+        Assert.True(steady > frames * 3 / 4, $"{steady} steady frames of {frames}");
+        Assert.Equal(0, allocated);
+    }
+}
