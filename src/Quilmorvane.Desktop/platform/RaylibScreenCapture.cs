@@ -14,6 +14,14 @@ public sealed class RaylibScreenCapture : IScreenCapture
 
     public void CaptureJpeg(int quality, Action<byte[]> done) => m_pending.Add((Math.Clamp(quality, 1, 100), done));
 
+    /// <summary>Tightly packed RGB rows, top row first, as a JPEG of the given quality.</summary>
+    public static byte[] EncodeJpeg(byte[] rgb, int width, int height, int quality)
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(rgb, width, height, ColorComponents.RedGreenBlue, stream, quality);
+        return stream.ToArray();
+    }
+
     public bool HasPending => m_pending.Count > 0;
 
     /// <summary>Called by the host after the frame is drawn, before the buffers swap.</summary>
@@ -28,12 +36,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             int width = image.Width, height = image.Height;
             var rgb = new ReadOnlySpan<byte>(image.Data, width * height * 3).ToArray();
-            foreach (var (quality, done) in requests)
-            {
-                using var stream = new MemoryStream();
-                new ImageWriter().WriteJpg(rgb, width, height, ColorComponents.RedGreenBlue, stream, quality);
-                done(stream.ToArray());
-            }
+            foreach (var (quality, done) in requests) done(EncodeJpeg(rgb, width, height, quality));
         }
         finally
         {

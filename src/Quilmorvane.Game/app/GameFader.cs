@@ -57,6 +57,20 @@ public sealed class GameFader : Component, IFrameUpdate
         m_fadeTime = time;
         m_elaspeadTime = 0f;
         m_startAlpha = m_image?.color.a ?? 0f;
+        // A fade of no length ends at once, as one that has run its time; otherwise the overlay would stay up for good.
+        if (!(time > 0f)) End();
+    }
+
+    private void End()
+    {
+        if (m_image != null)
+        {
+            var c = m_image.color;
+            m_image.color = new ColorF(c.r, c.g, c.b, m_fadeType == FadeType.FadeIn ? 0f : 1f);
+        }
+        m_fadeTime = 0f;
+        m_elaspeadTime = 0f;
+        Object.SetActive(false);
     }
 
     public void OnFrame()
@@ -70,11 +84,6 @@ public sealed class GameFader : Component, IFrameUpdate
             var c = m_image.color;
             m_image.color = new ColorF(c.r, c.g, c.b, m_startAlpha + (target - m_startAlpha) * t);
         }
-        if (m_elaspeadTime >= m_fadeTime)
-        {
-            m_fadeTime = 0f;
-            m_elaspeadTime = 0f;
-            Object.SetActive(false);
-        }
+        if (m_elaspeadTime >= m_fadeTime) End();
     }
 }

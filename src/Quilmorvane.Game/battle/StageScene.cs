@@ -48,6 +48,12 @@ public static class StageScene
     public const string SceneName = "StageMain";
 
     public const string BulletGunTemplate = "BulletGun";
+    public const string BulletCrewTemplate = "BulletCrew";
+    public const string BulletBeamTemplate = "BulletBeam";
+    public const int CrewBulletCacheNum = 16;
+    public const int BeamCacheNum = 16;
+    /// <summary>Extra-attack markers per crew attack kind: as many can wait at once.</summary>
+    public const int ComboMarkersPerKind = 3;
     public const string MineralTemplate = "Mineral";
     public const string BatteryTemplate = "Battery";
     public const string SkillPointTemplate = "SkillPoint";
@@ -105,7 +111,13 @@ public static class StageScene
         var pool = new List<mmTemplateFactory.Data>();
         var bullet = world.Templates.Register(BulletGunTemplate, () => BuildBulletGun(world));
         pool.Add(new mmTemplateFactory.Data(bullet, isCache: true, initailCacheNum: BulletCacheNum));
-        foreach (string effect in new[] { EffectCatalog.Hit001, EffectCatalog.EnemyDead, EffectCatalog.ShipHinoko })
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(BulletCrewTemplate, () => BuildBulletCrew(world)), isCache: true, initailCacheNum: CrewBulletCacheNum));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(BulletBeamTemplate, () => BuildBulletBeam(world)), isCache: true, initailCacheNum: BeamCacheNum));
+        foreach (string effect in new[]
+        {
+            EffectCatalog.Hit001, EffectCatalog.EnemyDead, EffectCatalog.ShipHinoko, EffectCatalog.Hit003,
+            EffectCatalog.HitMelee, EffectCatalog.HitRanged, EffectCatalog.HitSpecial, EffectCatalog.CrewIn,
+        })
         {
             string name = effect;
             var t = world.Templates.Register(name, () => BuildEffect(world, name));
@@ -124,6 +136,12 @@ public static class StageScene
         pool.Add(new mmTemplateFactory.Data(world.Templates.Register(SkillPointTemplate, () => BuildPickup<SkillPoint>(world, SkillPointTemplate, BattleSprites.StarStone, 0.4f, BattleLayers.PickupTap, 0.32f))));
         pool.Add(new mmTemplateFactory.Data(world.Templates.Register(ModuleTemplate, () => BuildPickup<Module>(world, ModuleTemplate, BattleSprites.ModuleCrate, 0.44f, BattleLayers.PickupTap, 0.34f))));
 
+        // Crew members are made when they join and destroyed at a warp, so their templates are listed, not pooled.
+        for (int i = 1; i <= (int)CrewNameDef.crew_020; i++)
+        {
+            var crew = (CrewNameDef)i;
+            pool.Add(new mmTemplateFactory.Data(world.Templates.Register(SkeletonCatalog.CrewName(crew), () => BuildCrew(world, crew))));
+        }
         for (int i = 1; i <= SkeletonCatalog.EnemyCount; i++)
         {
             string name = SkeletonCatalog.EnemyName(i);
@@ -168,15 +186,121 @@ public static class StageScene
         return o;
     }
 
+    private static SceneObject BuildBulletCrew(World world)
+    {
+        var o = new SceneObject(world, BulletCrewTemplate) { Layer = BattleLayers.Bullet };
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleSprites.CrewBullet;
+        sprite.Size = new Vector2(0.14f, 0.32f);
+        sprite.SortingOrder = BulletOrder;
+        o.AddComponent<KinematicBody>();
+        o.AddComponent(new CircleCollider { radius = 0.1f });
+        o.AddComponent(new BulletCrew { vfxTemplate = EffectCatalog.HitRanged });
+        return o;
+    }
+
+    private static SceneObject BuildBulletBeam(World world)
+    {
+        var o = new SceneObject(world, BulletBeamTemplate) { Layer = BattleLayers.Bullet };
+        var sprite = o.AddComponent<SpriteRenderer>();
+        sprite.Sprite = BattleSprites.BeamBullet;
+        sprite.Size = new Vector2(0.22f, 0.22f);
+        sprite.SortingOrder = BulletOrder + 1;
+        o.AddComponent(new TrailRenderer { time = 0.3f, startWidth = 0.12f, SortingOrder = BulletOrder });
+        o.AddComponent<KinematicBody>();
+        o.AddComponent(new CircleCollider { radius = 0.12f });
+        o.AddComponent<BulletBeam>();
+        return o;
+    }
+
+    /// <summary>Where the k-th member to join stands: the first ten in front, beside the captain, then a row behind.</summary>
+    public static Vector2 CrewPosition(int joinIndex)
+    {
+        bool left = joinIndex % 2 == 0;
+        int column = joinIndex / 2;
+        float x = column < 5 ? 1.0f + 0.6f * column : 1.25f + 0.55f * (column - 5);
+        float y = column < 5 ? -0.2f : 0.75f;
+        return new Vector2(left ? -x : x, y);
+    }
+
+    /// <summary>A member's beam colours by attack kind: ember, ice and violet, fading along the trail.</summary>
+    private static (ColorF start, ColorF end) BeamColors(CrewAttackDef kind) => kind switch
+    {
+        CrewAttackDef.Melee => (new ColorF(1f, 0.62f, 0.36f, 1f), new ColorF(1f, 0.3f, 0.2f, 0f)),
+        CrewAttackDef.Special => (new ColorF(0.86f, 0.6f, 1f, 1f), new ColorF(0.55f, 0.3f, 1f, 0f)),
+        _ => (new ColorF(0.55f, 0.95f, 1f, 1f), new ColorF(0.25f, 0.6f, 1f, 0f)),
+    };
+
+    private static SceneObject BuildCrew(World world, CrewNameDef crew)
+    {
+        var row = GamedataManager.IsLoaded ? GamedataManager.GDCrew.GetData(crew) : null;
+        var kind = row?.attackType ?? CrewAttackDef.Unknown;
+        int joinIndex = 0;
+        for (int i = 0; i < CharacterManager.CREW_SLOT_NUM; i++)
+            if (GRCrew.GetCrewNameOrder(i) == crew) joinIndex = i;
+        var position = CrewPosition(joinIndex);
+        var o = new SceneObject(world, SkeletonCatalog.CrewName(crew)) { LocalPosition = position };
+        // Authored turned toward the enemy; the member's own aim then only nudges it.
+        var target = EnemySpawnPosition + new Vector2(0f, 1.7f);
+        o.LocalRotation = Crew.UpToAngle(new Vector3(target - (position + new Vector2(0f, 0.6f)), 0f));
+        var skeleton = o.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.CrewName(crew) });
+        skeleton.SortingOrder = CaptainOrder - 1;
+        var beamObject = new SceneObject(world, "WeaponBeam", o) { LocalPosition = new Vector2(0f, 0.3f) };
+        var (start, end) = BeamColors(kind);
+        var beam = beamObject.AddComponent(new WeaponBeam
+        {
+            bulletTemplate = world.Templates.Load(BulletBeamTemplate),
+            useBulletRootParent = true,
+            m_crewAttckType = kind,
+            m_beamStartColor = start,
+            m_beamEndColor = end,
+        });
+        o.AddComponent(new Crew
+        {
+            m_skeAnimation = skeleton,
+            m_nameType = crew,
+            m_bulletTemplate = kind == CrewAttackDef.Ranged ? world.Templates.Load(BulletCrewTemplate) : null,
+            m_weaponBeam = beam,
+        });
+        return o;
+    }
+
+    private static SceneObject ComboMarker(World world, SceneObject parent, string name)
+    {
+        var o = new SceneObject(world, name, parent) { Layer = BattleLayers.Touch };
+        var ske = o.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.CrewComboTap });
+        ske.SortingOrder = EffectOrder + 5;
+        o.AddComponent(new CircleCollider { radius = 0.42f });
+        o.AddComponent<VfxCrewComboTap>();
+        o.SetActive(false);
+        return o;
+    }
+
+    private static VfxCrewComboTap[] ComboMarkers(World world, SceneObject parent, string kind)
+    {
+        var list = new VfxCrewComboTap[ComboMarkersPerKind];
+        for (int i = 0; i < list.Length; i++) list[i] = ComboMarker(world, parent, $"{kind}{i}").GetComponent<VfxCrewComboTap>()!;
+        return list;
+    }
+
+    private static ParticleEmitter SceneEffect(World world, string name, SceneObject parent, Vector2 position)
+    {
+        var o = Node(world, name, parent, position);
+        var e = o.AddComponent(new ParticleEmitter { playOnAwake = false });
+        EffectCatalog.Configure(e, name);
+        e.SortingOrder = EffectOrder;
+        return e;
+    }
+
     private static SceneObject BuildEffect(World world, string name)
     {
         var o = new SceneObject(world, name);
         var emitter = o.AddComponent<ParticleEmitter>();
         EffectCatalog.Configure(emitter, name);
         emitter.SortingOrder = EffectOrder;
-        if (name == EffectCatalog.EnemyDead)
+        if (name == EffectCatalog.EnemyDead || name == EffectCatalog.CrewIn)
         {
-            var skeleton = o.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.EnemyDeadVfx });
+            var skeleton = o.AddComponent(new SkeletonAnimation { skeletonDataName = name == EffectCatalog.CrewIn ? SkeletonCatalog.CrewInVfx : SkeletonCatalog.EnemyDeadVfx });
             skeleton.SortingOrder = EffectOrder;
         }
         return o;
@@ -248,9 +372,10 @@ public static class StageScene
         colIn.Layer = BattleLayers.StageArea;
         colIn.AddComponent(new BoxCollider { size = new Vector2(1.8f, 1.4f) });
         var areaIn = colIn.AddComponent<StageArea>();
-        var colOut = Node(world, "EnemyOut", field, EnemySpawnPosition + new Vector2(0f, 0.7f));
+        // The box the crew aim at: the enemy's middle, so a member turned toward any corner still shoots through it.
+        var colOut = Node(world, "EnemyOut", field, EnemySpawnPosition + new Vector2(0f, 1.7f));
         colOut.Layer = BattleLayers.StageArea;
-        colOut.AddComponent(new BoxCollider { size = new Vector2(6f, 3f) });
+        colOut.AddComponent(new BoxCollider { size = new Vector2(1.4f, 1.4f) });
         var areaOut = colOut.AddComponent<StageArea>();
         var enemyParent = Node(world, "EnemyParent", field, EnemySpawnPosition);
 
@@ -266,14 +391,23 @@ public static class StageScene
         var blaster = Node(world, "Blaster", captainObject).AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.CaptainBlaster, animationName = SkeletonCatalog.Idle });
         blaster.SortingOrder = CaptainOrder + 1;
         var leaserObject = Node(world, "Leaser", captainObject);
-        var leaser = leaserObject.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.WeaponLeaser });
+        var leaser = leaserObject.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.WeaponLeaser, animationName = SkeletonCatalog.Idle });
         leaser.SortingOrder = CaptainOrder + 2;
-        // The laser shows only while it fires, which its weapon turns on.
-        leaserObject.SetActive(false);
+        // The animator keeps the laser invisible until its weapon switches it on.
+        var leaserAnimator = leaserObject.AddComponent(new Animator { controllerName = AnimatorCatalog.WeaponLeaser });
         var gunObject = Node(world, "WeaponGun", captainObject);
         var luckyCue = Node(world, "LuckyShot", gunObject).AddComponent(new Animator { controllerName = AnimatorCatalog.LuckyShot });
         var gun = gunObject.AddComponent(new WeaponGun { bulletTemplate = world.Templates.Load(BulletGunTemplate), useBulletRootParent = true, m_aniLuckShoot = luckyCue });
-        var captain = captainObject.AddComponent(new Captain { m_aniBlaster = blaster, m_aniBody = body, m_weaponGun = gun });
+        var leaserHit = SceneEffect(world, EffectCatalog.LeaserHit, field, EnemySpawnPosition + new Vector2(0f, 1.7f));
+        var leaserSink = SceneEffect(world, EffectCatalog.LeaserSink, captainObject, Vector2.Zero);
+        var weaponLeaser = gunObject.AddComponent(new WeaponLeaser
+        {
+            m_animatorWeaponLeaser = leaserAnimator,
+            m_hitEffectWeaponLeaser = leaserHit,
+            m_sinkEffectWeaponLeaser = leaserSink,
+            m_aniLuckShoot = luckyCue,
+        });
+        var captain = captainObject.AddComponent(new Captain { m_aniBlaster = blaster, m_aniBody = body, m_weaponGun = gun, m_weaponLeaser = weaponLeaser });
 
         var starCannonObject = Node(world, "StarCannon", field, EnemySpawnPosition);
         var starCannon = starCannonObject.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.MotherShipStarCannon });
@@ -297,6 +431,17 @@ public static class StageScene
             m_motherShip = motherShip,
             m_aniMotherShip = starCannon,
             m_aniWeaponLeaser = leaser,
+            m_hitEffectWeaponLeaser = leaserHit,
+            m_sinkEffectWeaponLeaser = leaserSink,
+        });
+        var combo = Node(world, "CrewComboAttack", field);
+        var fever = SceneEffect(world, EffectCatalog.ComboFever, combo, new Vector2(0f, 0.4f));
+        combo.AddComponent(new CrewComboAttack
+        {
+            m_vfxComboMelee = ComboMarkers(world, combo, "Melee"),
+            m_vfxComboRanged = ComboMarkers(world, combo, "Ranged"),
+            m_vfxComboSpecial = ComboMarkers(world, combo, "Special"),
+            m_vfxComboFever = fever,
         });
         Node(world, "VfxPlayManager").AddComponent(new VfxPlayManager { m_vfxParent = vfxRoot });
         Node(world, "StageEffect").AddComponent(new StageEffect { m_animator = shake });
@@ -311,6 +456,7 @@ public static class StageScene
 
         BuildHud(world);
         BuildEnemyHud(world);
+        BuildFader(world);
         StageHud.Build(world);
         UI.Main.MainTabs.Build(world);
 
@@ -384,6 +530,18 @@ public static class StageScene
         var text = Label(panel, "Value", 40f, left ? TextAlignment.MiddleLeft : TextAlignment.MiddleRight);
         text.Object.Rect().Stretch(left ? CounterIcon + 14f : 0f, 0f, left ? 0f : CounterIcon + 14f, 0f);
         return (text, animator);
+    }
+
+    /// <summary>Above the battle and its screens, under the menus and dialogs.</summary>
+    public const int FaderSortingOrder = 40;
+
+    /// <summary>The full-screen overlay of the battle's flashes (the star cannon's white); it hides itself at rest.</summary>
+    private static void BuildFader(World world)
+    {
+        var overlay = UINode(Canvas.Create(world, "GameFader", FaderSortingOrder).Object, "Overlay");
+        overlay.Rect().Stretch();
+        overlay.AddComponent(new Image { color = new ColorF(1f, 1f, 1f, 0f), raycastTarget = false });
+        overlay.AddComponent<GameFader>();
     }
 
     /// <summary>The enemy's life gauge and, for bosses, the time limit under it; the gauge rides on the enemy.</summary>

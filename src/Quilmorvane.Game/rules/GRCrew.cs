@@ -127,6 +127,8 @@ public static partial class GRCrew
         // super bonuses and skills.
         ResetUnlockCrewSkill();
         m_allCrewSuperBonusLevel = 0;
+        // The captain's level reset ran first, with the old count still in its base power.
+        GRCaptain.OnResetAllCrewSuperBonus();
 
         var table = GamedataManager.GDCrew;
         int rows = table.GetDataCount();

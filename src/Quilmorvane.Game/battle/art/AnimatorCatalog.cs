@@ -49,7 +49,10 @@ public static class AnimatorCatalog
 
     public const int LeaserLevels = 5;
 
-    public static string OnLevel(int level) => "OnLevel" + level;
+    private static readonly string[] s_onLevel = { "OnLevel0", "OnLevel1", "OnLevel2", "OnLevel3", "OnLevel4", "OnLevel5" };
+
+    // The laser asks for these during play: the names are kept, not built each time.
+    public static string OnLevel(int level) => level >= 0 && level < s_onLevel.Length ? s_onLevel[level] : "OnLevel" + level;
 
     public static void RegisterAll()
     {

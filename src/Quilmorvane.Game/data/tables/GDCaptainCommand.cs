@@ -35,19 +35,19 @@ public sealed class GDCaptainCommand : GDRowTable<GDCaptainCommand.Data>
     {
         var d = new Data();
         row.SetName(row.TextOrNull("Name"));
-        d.type = row.Enum("Name", d.type);
+        d.type = row.Enum<CaptainCommandDef>("Name");
         d.icon = row.Text("Icon");
         d.textLabel = row.Text("TextLabel");
         d.effectLabel = row.Text("EffectLabel");
         d.effectShortLabel = row.Text("EffectShortLabel");
-        d.maxLevel = row.Int("MaxLevel", d.maxLevel);
-        d.unlockLevel = row.Int("UnlockLevel", d.unlockLevel);
-        d.coolDownTime = row.Float("CoolDown", d.coolDownTime);
-        d.effectTime = row.Float("EffectTime", d.effectTime);
-        d.effectValue = row.Float("Value", d.effectValue);
-        d.increaseValue = row.Float("IncreaseValue", d.increaseValue);
-        d.cost = row.Float("Cost", d.cost);
-        d.exCost = row.Float("ExCost", d.exCost);
+        d.maxLevel = row.Int("MaxLevel");
+        d.unlockLevel = row.Int("UnlockLevel");
+        d.coolDownTime = row.Float("CoolDown");
+        d.effectTime = row.Float("EffectTime");
+        d.effectValue = row.Float("Value");
+        d.increaseValue = row.Float("IncreaseValue");
+        d.cost = row.Float("Cost");
+        d.exCost = row.Float("ExCost");
         return d;
     }
 }

@@ -26,14 +26,14 @@ public sealed class GDCaptainExSkill : GDRowTable<GDCaptainExSkill.Data>
     {
         var d = new Data();
         row.SetName(row.TextOrNull("Name"));
-        d.type = row.Enum("Name", d.type);
+        d.type = row.Enum<CaptainExSkillDef>("Name");
         d.icon = row.Text("Icon");
         d.textLabel = row.Text("TextLabel");
         d.effectLabel = row.Text("EffectLabel");
-        d.maxLevel = row.Int("MaxLevel", d.maxLevel);
-        d.cost = row.Int("Cost", d.cost);
-        d.maxCost = row.Int("MaxCost", d.maxCost);
-        d.increaseValue = row.Float("IncreaseValue", d.increaseValue);
+        d.maxLevel = row.Int("MaxLevel");
+        d.cost = row.Int("Cost");
+        d.maxCost = row.Int("MaxCost");
+        d.increaseValue = row.Float("IncreaseValue");
         return d;
     }
 }

@@ -79,13 +79,13 @@ public sealed class GDCaptainModule : GDRowTable<GDCaptainModule.Data>
         var d = new Data();
         var nameText = row.TextOrNull("Name");
         row.SetName(nameText);
-        d.typeName = row.Enum("Name", d.typeName);
+        d.typeName = row.Enum<CaptainModuleNameDef>("Name");
         d.name = nameText ?? "";
         d.nameTextLabel = row.Text("NameLabel");
         d.skinName = row.Text("Skin");
         d.iconName = row.Text("Icon");
         d.iconLargeName = d.iconName + "_l";
-        d.category = row.Enum("Category", d.category);
+        d.category = row.Enum<CaptainModuleCategoryDef>("Category");
         var effect = row.Object("EffectLabel");
         if (effect != null) d.effectTextLabel = effect.Text("Info");
         return d;

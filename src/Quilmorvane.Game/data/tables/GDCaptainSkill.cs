@@ -31,7 +31,7 @@ public sealed class GDCaptainSkill : GDRowTable<GDCaptainSkill.Data>
     {
         var d = new Data();
         row.SetName(row.TextOrNull("Name"));
-        d.type = row.Enum("Name", d.type);
+        d.type = row.Enum<CaptainSkillEffectDef>("Name");
         d.nameLabel = row.Text("NameLabel");
         var effect = row.Object("EffectLabel");
         if (effect != null)
@@ -39,9 +39,9 @@ public sealed class GDCaptainSkill : GDRowTable<GDCaptainSkill.Data>
             d.effectLabel = effect.Text("Info");
             d.effectValueLabel = effect.Text("InfoValue");
         }
-        d.maxSkillLevel = row.Int("MaxLevel", d.maxSkillLevel);
-        d.defaultValue = row.Float("DefauleValue", d.defaultValue);
-        d.increaseValue = row.Float("IncreaeValue", d.increaseValue);
+        d.maxSkillLevel = row.Int("MaxLevel");
+        d.defaultValue = row.Float("DefauleValue");
+        d.increaseValue = row.Float("IncreaeValue");
         var lead = row.Object("Lead");
         if (lead != null)
         {

@@ -30,13 +30,13 @@ public sealed class GDCaptainSubWeapon : GDRowTable<GDCaptainSubWeapon.Data>
     {
         var d = new Data();
         row.SetName(row.TextOrNull("Name"));
-        d.type = row.Enum("Name", d.type);
+        d.type = row.Enum<CaptainSubWeaponDef>("Name");
         d.icon = row.Text("Icon");
         d.textLabel = row.Text("TextLabel");
         d.effectLabel = row.Text("EffectLabel");
         d.effectShortLabel = row.Text("EffectShortLabel");
         d.effectSubLabel = row.Text("EffectSubLabel");
-        d.maxLevel = row.Int("MaxLevel", d.maxLevel);
+        d.maxLevel = row.Int("MaxLevel");
         d.costs = NullIfEmpty(row.IntArray("Cost"));
         d.rates = NullIfEmpty(row.FloatArray("Rate"));
         d.damages = NullIfEmpty(row.FloatArray("Damage"));

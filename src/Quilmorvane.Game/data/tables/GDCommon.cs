@@ -293,10 +293,9 @@ public sealed class GDCommon : Framework.mmGDBase
             {
                 if (names[i] != key) continue;
                 var row = rows[i];
-                if (!row.Has("Value")) throw row.Error("Value", "is missing");
-                if (field.FieldType == typeof(int)) field.SetValue(this, row.Int("Value", (int)field.GetValue(this)!));
-                else if (field.FieldType == typeof(float)) field.SetValue(this, row.Float("Value", (float)field.GetValue(this)!));
-                else field.SetValue(this, row.Text("Value", (string)field.GetValue(this)!));
+                if (field.FieldType == typeof(int)) field.SetValue(this, row.Int("Value"));
+                else if (field.FieldType == typeof(float)) field.SetValue(this, row.Float("Value"));
+                else field.SetValue(this, row.Text("Value"));
                 used[i] = true;
                 m_importLog.filledKeys.Add(key);
                 break;

@@ -31,13 +31,13 @@ public sealed class GDConstellation : GDRowTable<GDConstellation.Data>
     {
         var d = new Data();
         row.SetName(row.TextOrNull("Name"));
-        d.type = row.Enum("Name", d.type);
+        d.type = row.Enum<ConstellationType>("Name");
         d.textLabel = row.Text("TextLabel");
         var target = row.Object("Target");
         if (target != null)
         {
             // A slot the source leaves out stays empty (-1) rather than 0, which would be a road to Earth.
-            for (int i = 0; i < TARGET_NUM; i++) d.targets[i] = target.Int(s_targetKeys[i], NO_TARGET);
+            for (int i = 0; i < TARGET_NUM; i++) d.targets[i] = target.IntOrAbsent(s_targetKeys[i], NO_TARGET);
         }
         return d;
     }

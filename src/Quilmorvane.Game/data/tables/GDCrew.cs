@@ -62,7 +62,7 @@ public sealed class GDCrew : GDRowTable<GDCrew.Data>
         row.SetName(key);
         d.name = key ?? "";
         d.nameType = key == null ? d.nameType : row.ParseEnum<CrewNameDef>(key, "Key");
-        d.attackType = row.Enum("AttackType", d.attackType);
+        d.attackType = row.Enum<CrewAttackDef>("AttackType");
         d.textLabel = row.Text("TextLabel");
         d.textSubLabel = row.Text("TextSubLabel");
         var skin = row.Object("Skin");
@@ -79,8 +79,8 @@ public sealed class GDCrew : GDRowTable<GDCrew.Data>
         d.skinNum = skinNum;
         var skill = row.Object("Skill");
         if (skill != null) ReadSkills(skill, d);
-        d.tier1 = row.Float("Tier1", d.tier1);
-        d.tier2 = row.Float("Tier2", d.tier2);
+        d.tier1 = row.Float("Tier1");
+        d.tier2 = row.Float("Tier2");
         return d;
     }
 

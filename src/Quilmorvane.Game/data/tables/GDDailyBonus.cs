@@ -22,10 +22,10 @@ public sealed class GDDailyBonus : GDRowTable<GDDailyBonus.Data>
     internal override Data ReadRow(GDRow row)
     {
         var d = new Data();
-        d.key = row.Int("Days", d.key);
+        d.key = row.Int("Days");
         row.SetName("day " + GDText.Text(d.key));
-        d.type = row.Enum("Type", d.type);
-        d.value = row.Int("Value", d.value);
+        d.type = row.Enum<DailyBonusDef>("Type");
+        d.value = row.Int("Value");
         d.strValue = GDText.Text(d.value);
         d.iconName = row.Text("IconName");
         return d;

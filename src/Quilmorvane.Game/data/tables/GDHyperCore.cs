@@ -32,15 +32,15 @@ public sealed class GDHyperCore : GDRowTable<GDHyperCore.Data>
         var d = new Data();
         var nameText = row.TextOrNull("Name");
         row.SetName(nameText);
-        d.type = row.Enum("Name", d.type);
+        d.type = row.Enum<HyperCoreTypeDef>("Name");
         d.name = nameText ?? "";
         d.icon = row.Text("Icon");
         d.textLabel = row.Text("TextLabel");
         d.effectInfoLabel = row.Text("EffectLabel");
         d.effectShortLabel = row.Text("EffectShortLabel");
-        d.maxLevel = row.Int("MaxLevel", d.maxLevel);
-        d.increaseValue = row.Float("IncreaseValue", d.increaseValue);
-        d.rate = row.Int("Rate", d.rate);
+        d.maxLevel = row.Int("MaxLevel");
+        d.increaseValue = row.Float("IncreaseValue");
+        d.rate = row.Int("Rate");
         return d;
     }
 }

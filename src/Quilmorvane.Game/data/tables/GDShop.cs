@@ -38,15 +38,15 @@ public sealed class GDShop : GDRowTable<GDShop.Data>
     {
         var d = new Data();
         row.SetName(row.TextOrNull("Name"));
-        d.type = row.Enum("Name", d.type);
+        d.type = row.Enum<ShopItemTypeDef>("Name");
         d.producID = row.Text("ProductID");
         d.itemID = row.Text("ItemID");
         d.icon = row.Text("Icon");
-        d.value = NoneAsZero(row.Int("Value", d.value));
-        d.subValue = NoneAsZero(row.Int("SubValue", d.subValue));
-        d.effectTime = row.Int("EffectTime", d.effectTime);
-        d.batteryCost = row.Int("Battery", d.batteryCost);
-        d.mileage = NoneAsZero(row.Int("Mileage", d.mileage));
+        d.value = NoneAsZero(row.Int("Value"));
+        d.subValue = NoneAsZero(row.Int("SubValue"));
+        d.effectTime = row.Int("EffectTime");
+        d.batteryCost = row.Int("Battery");
+        d.mileage = NoneAsZero(row.Int("Mileage"));
         d.strMoneyCost = row.Text("Money");
         d.strBatteryCost = GDText.Text(d.batteryCost);
         d.strValue = GDText.Text(d.value);

@@ -117,7 +117,10 @@ internal sealed class GDRow
 
     public bool Has(string key) => Element.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null;
 
-    public string Text(string key, string fallback = "") => TextOrNull(key) ?? fallback;
+    /// <summary>A key every row must have; absent (or null) it is an error naming file, row and key.</summary>
+    public string Text(string key) => TextOrNull(key) ?? throw Missing(key);
+
+    private GamedataException Missing(string key) => Error(key, "is missing");
 
     public string? TextOrNull(string key)
     {
@@ -131,9 +134,9 @@ internal sealed class GDRow
         return v.GetString()!;
     }
 
-    public int Int(string key, int fallback)
+    public int Int(string key)
     {
-        if (!TryGet(key, out var v)) return fallback;
+        if (!TryGet(key, out var v)) throw Missing(key);
         return ReadInt(v, key);
     }
 
@@ -144,9 +147,12 @@ internal sealed class GDRow
         return i;
     }
 
-    public float Float(string key, float fallback)
+    /// <summary>A key rows may leave out, where absence has a meaning of its own (an empty slot).</summary>
+    public int IntOrAbsent(string key, int absent) => TryGet(key, out var v) ? ReadInt(v, key) : absent;
+
+    public float Float(string key)
     {
-        if (!TryGet(key, out var v)) return fallback;
+        if (!TryGet(key, out var v)) throw Missing(key);
         return ReadFloat(v, key);
     }
 
@@ -158,11 +164,7 @@ internal sealed class GDRow
         return f;
     }
 
-    public T Enum<T>(string key, T fallback) where T : struct, System.Enum
-    {
-        var text = TextOrNull(key);
-        return text == null ? fallback : ParseEnum<T>(text, key);
-    }
+    public T Enum<T>(string key) where T : struct, System.Enum => ParseEnum<T>(Text(key), key);
 
     public T ParseEnum<T>(string text, string key) where T : struct, System.Enum
     {

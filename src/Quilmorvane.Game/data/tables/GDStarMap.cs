@@ -38,8 +38,8 @@ public sealed class GDStarMap : GDRowTable<GDStarMap.Data>
     {
         var d = new Data();
         row.SetName(row.TextOrNull("Name"));
-        d.type = row.Enum("Name", d.type);
-        d.position = new Vector2(row.Float("X", 0f), row.Float("Y", 0f));
+        d.type = row.Enum<ConstellationType>("Name");
+        d.position = new Vector2(row.Float("X"), row.Float("Y"));
         return d;
     }
 }

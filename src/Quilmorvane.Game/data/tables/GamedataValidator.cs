@@ -54,6 +54,22 @@ public static class GamedataValidator
 
     private static string RowName(int index, object? name) => "row " + index + (name == null ? "" : " (" + name + ")");
 
+    // Levels multiply these; a negative one turns an upgrade into a loss the screens show as a gain.
+    private static void NotNegative(Collector c, string file, string row, string key, float value)
+    {
+        if (value < 0) c.Add(file, row, key, $"is {value}; it must not be negative");
+    }
+
+    private static void NotNegative(Collector c, string file, string row, string key, float[]? values)
+    {
+        for (int i = 0; values != null && i < values.Length; i++) NotNegative(c, file, row, $"{key}[{i}]", values[i]);
+    }
+
+    private static void NotNegative(Collector c, string file, string row, string key, int[]? values)
+    {
+        for (int i = 0; values != null && i < values.Length; i++) NotNegative(c, file, row, $"{key}[{i}]", values[i]);
+    }
+
     private static void CheckUnknownKeys<T>(Collector c, GDRowTable<T> table) where T : class
     {
         foreach (var u in table.m_unknownKeys) c.Add(table.FileName, u.Row, u.Key, "is not a key of this table (misspelt?); it fills nothing");
@@ -143,6 +159,8 @@ public static class GamedataValidator
             if (d.maxLevel < 1) c.Add(table.FileName, row, "MaxLevel", "must be at least 1");
             if (d.coolDownTime <= 0) c.Add(table.FileName, row, "CoolDown", "must be above 0 seconds");
             if (d.effectTime <= 0) c.Add(table.FileName, row, "EffectTime", "must be above 0 seconds");
+            NotNegative(c, table.FileName, row, "Value", d.effectValue);
+            NotNegative(c, table.FileName, row, "IncreaseValue", d.increaseValue);
             if (d.unlockLevel < 1 || d.unlockLevel > t.common.captainMaxLevel) c.Add(table.FileName, row, "UnlockLevel", $"is {d.unlockLevel}; it must be a captain level 1..{t.common.captainMaxLevel}");
         }
     }
@@ -164,6 +182,10 @@ public static class GamedataValidator
             {
                 if ((length ?? 0) < d.maxLevel) c.Add(table.FileName, row, key, $"has {length ?? 0} elements; MaxLevel {d.maxLevel} needs one per level");
             }
+            NotNegative(c, table.FileName, row, "Cost", d.costs);
+            NotNegative(c, table.FileName, row, "Rate", d.rates);
+            NotNegative(c, table.FileName, row, "Damage", d.damages);
+            NotNegative(c, table.FileName, row, "Num", d.nums);
             Long(d.costs?.Length, "Cost");
             Long(d.damages?.Length, "Damage");
             Long(d.nums?.Length, "Num");
@@ -204,6 +226,8 @@ public static class GamedataValidator
             if (d.maxSkillLevel < 1) c.Add(table.FileName, row, "MaxLevel", "must be at least 1");
             // A level costs 2^level star stones in 32-bit arithmetic.
             if (d.maxSkillLevel > 30) c.Add(table.FileName, row, "MaxLevel", $"is {d.maxSkillLevel}; the star-stone price 2^level overflows above 30");
+            NotNegative(c, table.FileName, row, "DefauleValue", d.defaultValue);
+            NotNegative(c, table.FileName, row, "IncreaeValue", d.increaseValue);
             foreach (var lead in d.leadSkills ?? Array.Empty<CaptainSkillEffectDef>())
             {
                 if (lead == CaptainSkillEffectDef.Unknown || lead == d.type) c.Add(table.FileName, row, "Lead", $"names {lead}, which cannot be opened by this skill");
@@ -235,6 +259,7 @@ public static class GamedataValidator
             var row = RowName(i, d.type);
             if (d.maxLevel < 1) c.Add(table.FileName, row, "MaxLevel", "must be at least 1");
             if (d.cost < 0) c.Add(table.FileName, row, "Cost", "must not be negative");
+            NotNegative(c, table.FileName, row, "IncreaseValue", d.increaseValue);
             if (d.maxCost != -1 && d.maxCost < d.cost) c.Add(table.FileName, row, "MaxCost", $"is {d.maxCost}; it must be -1 (flat price) or at least Cost {d.cost}");
         }
     }
@@ -286,6 +311,7 @@ public static class GamedataValidator
             var row = RowName(i, d.type);
             if (d.maxLevel == 0 || d.maxLevel < GDHyperCore.NO_MAX_LEVEL) c.Add(table.FileName, row, "MaxLevel", "must be -1 (no highest level) or at least 1");
             if (d.rate < 0) c.Add(table.FileName, row, "Rate", "a draw weight must not be negative");
+            NotNegative(c, table.FileName, row, "IncreaseValue", d.increaseValue);
             if (i < t.common.hyperCoreMaxNum) drawWeight += Math.Max(0, d.rate);
         }
         if (t.common.hyperCoreMaxNum > table.m_dataList.Count)

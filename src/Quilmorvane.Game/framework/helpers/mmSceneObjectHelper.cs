@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Quilmorvane.Engine;
 
 namespace Quilmorvane.Game.Framework;
@@ -6,24 +8,92 @@ namespace Quilmorvane.Game.Framework;
 /// <summary>Small operations over the scene tree. Every member has a form taking the component, which acts on its object.</summary>
 public static class mmSceneObjectHelper
 {
-    // Only the component's own data: the engine members (its object, world, flags) are left out.
+    private static readonly HashSet<string> s_engineMembers = typeof(Component).GetProperties().Select(p => p.Name).ToHashSet();
+
+    // Only the component's own data: the engine members (its object, world, flags) are left out, callbacks too,
+    // and a scene object or component it holds is written as a reference by name, never walked into (that
+    // walk would reach the whole scene through parents and children, and cycle).
     private static readonly JsonSerializerOptions s_json = new()
     {
         IncludeFields = true,
-        TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver
+        ReferenceHandler = ReferenceHandler.IgnoreCycles,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver
         {
             Modifiers =
             {
                 info =>
                 {
-                    if (!typeof(Component).IsAssignableFrom(info.Type)) return;
-                    var engineMembers = typeof(Component).GetProperties().Select(p => p.Name).ToHashSet();
+                    if (info.Kind != JsonTypeInfoKind.Object) return;
+                    bool component = typeof(Component).IsAssignableFrom(info.Type);
                     for (int i = info.Properties.Count - 1; i >= 0; i--)
-                        if (engineMembers.Contains(info.Properties[i].Name)) info.Properties.RemoveAt(i);
+                    {
+                        var property = info.Properties[i];
+                        if ((component && s_engineMembers.Contains(property.Name)) || typeof(Delegate).IsAssignableFrom(property.PropertyType))
+                            info.Properties.RemoveAt(i);
+                        else if (IsSceneReference(property.PropertyType))
+                            property.CustomConverter = SceneReferenceConverter.Instance;
+                        else if (ElementOf(property.PropertyType) is { } element && IsSceneReference(element))
+                            property.CustomConverter = SceneReferenceListConverter.Instance;
+                    }
                 },
             },
         },
     };
+
+    private static bool IsSceneReference(Type type) => typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type);
+
+    private static Type? ElementOf(Type type) =>
+        type.IsArray ? type.GetElementType()
+        : type.IsGenericType && typeof(System.Collections.IEnumerable).IsAssignableFrom(type) ? type.GetGenericArguments()[0]
+        : null;
+
+    /// <summary>{"name": the object's name} for a scene object or a component (its object's name); null for none or a destroyed one.</summary>
+    private sealed class SceneReferenceConverter : JsonConverter<object>
+    {
+        public static readonly SceneReferenceConverter Instance = new();
+
+        public override bool CanConvert(Type typeToConvert) => IsSceneReference(typeToConvert);
+
+        public override object? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            throw new NotSupportedException("scene references are written, not read");
+
+        public override void Write(Utf8JsonWriter writer, object value, JsonSerializerOptions options) => WriteReference(writer, value);
+
+        public static void WriteReference(Utf8JsonWriter writer, object? value)
+        {
+            var target = value switch
+            {
+                SceneObject o => o,
+                Component c => c.Object,
+                _ => null,
+            };
+            if (target == null || !target.IsAlive())
+            {
+                writer.WriteNullValue();
+                return;
+            }
+            writer.WriteStartObject();
+            writer.WriteString("name", target.Name);
+            writer.WriteEndObject();
+        }
+    }
+
+    private sealed class SceneReferenceListConverter : JsonConverter<object>
+    {
+        public static readonly SceneReferenceListConverter Instance = new();
+
+        public override bool CanConvert(Type typeToConvert) => ElementOf(typeToConvert) is { } element && IsSceneReference(element);
+
+        public override object? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            throw new NotSupportedException("scene references are written, not read");
+
+        public override void Write(Utf8JsonWriter writer, object value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            foreach (object? item in (System.Collections.IEnumerable)value) SceneReferenceConverter.WriteReference(writer, item);
+            writer.WriteEndArray();
+        }
+    }
 
     /// <summary>True when the reference is to an object that has already been destroyed; false for a live one and for none.</summary>
     public static bool IsDestroyed(SceneObject? self) => self != null && !self.IsAlive();

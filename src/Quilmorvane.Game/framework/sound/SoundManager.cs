@@ -141,8 +141,9 @@ public sealed class SoundManager : Component, IFrameUpdate, ILateFrameUpdate
         _ => 0f,
     };
 
+    // An id outside the table (a newer table's sound, a bad cast) has no sound: the calls do nothing, as with no manager.
     private static SoundPlayer? PlayerOf(SoundDataID id) =>
-        m_instance == null || id < 0 ? null : m_instance.m_soundPlayers[(int)id];
+        m_instance == null || (uint)id >= (uint)m_instance.m_soundPlayers.Length ? null : m_instance.m_soundPlayers[(int)id];
 
     private void StopAt(int idx)
     {
@@ -173,7 +174,7 @@ public sealed class SoundManager : Component, IFrameUpdate, ILateFrameUpdate
 
     public static void Stop(int idx)
     {
-        if (m_instance != null && idx >= 0) m_instance.StopAt(idx);
+        if (m_instance != null && (uint)idx < (uint)m_instance.m_soundPlayers.Length) m_instance.StopAt(idx);
     }
 
     /// <summary>Stops the sound whatever its requests; its channel keeps it as the last starter.</summary>
@@ -200,9 +201,10 @@ public sealed class SoundManager : Component, IFrameUpdate, ILateFrameUpdate
     public static void SetPitch(SoundDataID id, float pitch) => PlayerOf(id)?.SetPitch(pitch);
 
     public static SoundSet? GetSoundSet(SoundDataID id) =>
-        m_instance == null || id < 0 ? null : m_instance.m_soundSets[(int)id];
+        m_instance == null || (uint)id >= (uint)m_instance.m_soundSets.Length ? null : m_instance.m_soundSets[(int)id];
 
-    public static AudioOutput? GetAudioSource(SoundChannel channel) => m_instance?.m_audioSources[(int)channel];
+    public static AudioOutput? GetAudioSource(SoundChannel channel) =>
+        m_instance == null || (uint)channel >= (uint)m_instance.m_audioSources.Length ? null : m_instance.m_audioSources[(int)channel];
 
     /// <summary>The player of a sound, for tests and tools; null without a manager or for a negative id.</summary>
     internal static SoundPlayer? GetSoundPlayer(SoundDataID id) => PlayerOf(id);

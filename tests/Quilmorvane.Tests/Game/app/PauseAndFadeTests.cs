@@ -103,6 +103,29 @@ public class PauseAndFadeTests : WorldTest
         Assert.False(overlay.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, -1f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, float.NaN)]
+    public void A_fade_of_no_length_ends_at_once(bool fadeOut, float time)
+    {
+        var canvas = Canvas.Create(World, "Fader", 100);
+        var overlay = new SceneObject("Overlay", canvas.Object);
+        overlay.AddComponent<RectTransform>().Stretch();
+        var image = overlay.AddComponent<Image>();
+        overlay.AddComponent<GameFader>();
+        GameFader.SetColor(new ColorF(1, 1, 1, 0.5f));
+
+        if (fadeOut) GameFader.FadeOut(time, new ColorF(0, 0, 0, 1));
+        else GameFader.FadeIn(time);
+
+        Assert.False(overlay.ActiveSelf);
+        Assert.Equal(fadeOut ? 1f : 0f, image.color.a);
+        Runner.RunFrames(2);
+        Assert.False(overlay.ActiveSelf);
+    }
+
     [Fact]
     public void The_fader_statics_do_nothing_without_a_fader()
     {

@@ -64,7 +64,8 @@ public class BattleAllocationTests : BootWorldTest
             GameEvents.bossDeadEvent.RemoveListener(onEnemy, EventTime.Immediate);
             GameEvents.enemyDamagedEvent.RemoveListener(onDamage, EventTime.Immediate);
         }
-        Assert.True(damages > 100, $"{damages} hits");
+        // With the laser on (eight taps a second) each hit is strong and kills come fast: fewer hits, more turnover.
+        Assert.True(damages > 60, $"{damages} hits");
         Assert.True(steady > frames * 3 / 4, $"{steady} steady frames of {frames}");
         Assert.Equal(0, allocated);
     }

@@ -87,6 +87,8 @@ public sealed class CaptainTapTests : BattleWorldTest
     public void An_automatic_attack_of_zero_a_second_waits_and_fires_once_the_rate_is_positive()
     {
         GRStage.spawnEnemy!.Initialize(1e9, 1e9, false, false, false);
+        // Ten a second would turn the gun into the laser; the gun's bullets are what this counts.
+        Captain.m_weaponLeaser = null;
         int hits = 0;
         void OnDamaged(double d, AttackCharacterType t, bool c, bool l) => hits++;
         GameEvents.enemyDamagedEvent.AddListener(OnDamaged, EventTime.Immediate);

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
@@ -17,9 +18,33 @@ public sealed class TableTests : IDisposable
         Directory.Delete(m_dir, true);
     }
 
+    /// <summary>
+    /// Imports rows as written, each first given the plain keys it leaves out at its top level (numbers and
+    /// texts) from the shipped table's first row, since every row must carry every key.
+    /// </summary>
     private T Import<T>(string json) where T : mmGDBase, new()
     {
-        var path = Path.Combine(m_dir, typeof(T).Name + ".json");
+        var shipped = JsonNode.Parse(File.ReadAllText(Path.Combine(GamedataManager.DefaultDataDir, FileOf<T>())))!.AsArray()[0]!.AsObject();
+        var rows = JsonNode.Parse(json)!;
+        if (rows is JsonArray list)
+            foreach (var row in list)
+                if (row is JsonObject o) FillPlainKeys(o, shipped);
+        return ImportAsWritten<T>(rows.ToJsonString());
+    }
+
+    private static string FileOf<T>() => typeof(T) == typeof(GDStarMap) ? "StarMap.json" : typeof(T).Name + ".json";
+
+    private static void FillPlainKeys(JsonObject row, JsonObject template)
+    {
+        foreach (var (key, value) in template)
+        {
+            if (value is JsonValue && !row.ContainsKey(key)) row[key] = value.DeepClone();
+        }
+    }
+
+    private T ImportAsWritten<T>(string json) where T : mmGDBase, new()
+    {
+        var path = Path.Combine(m_dir, FileOf<T>());
         File.WriteAllText(path, json);
         var table = new T();
         table.Load(path);
@@ -145,7 +170,7 @@ public sealed class TableTests : IDisposable
         var modules = Import<GDCaptainModule>("""
             [
               {"Name": "Blaster_000", "Category": "Blaster", "Icon": "img_b0", "EffectLabel": {"Info": "TL_X"}},
-              {"Name": "Blaster_001"},
+              {"Name": "Blaster_001", "Category": "Unknown"},
               {"Name": "Blaster_002", "Category": "blaster"},
               {"Name": "Blaster_003", "Category": "Pouch"}
             ]
@@ -180,16 +205,33 @@ public sealed class TableTests : IDisposable
         Assert.Null(d.nums);
     }
 
-    [Fact]
-    public void Row_defaults_apply_to_keys_the_source_leaves_out()
+    public static TheoryData<Func<TableTests, object>, string, string, string> MissingKeys => new()
     {
-        Assert.Equal(1, Import<GDCaptainCommand>("""[{"Name": "CaptainCmd_RocknRoll"}]""").GetData(0)!.maxLevel);
-        Assert.Equal(1, Import<GDCaptainSubWeapon>("""[{"Name": "CaptainSubWeapon_Laser"}]""").GetData(CaptainSubWeaponDef.CaptainSubWeapon_Laser)!.maxLevel);
-        Assert.Equal(1, Import<GDCaptainExSkill>("""[{"Name": "CaptainEx_MineralUp"}]""").GetData(CaptainExSkillDef.CaptainEx_MineralUp)!.maxLevel);
-        Assert.Equal(1, Import<GDHyperCore>("""[{"Name": "HyperCore_001"}]""").GetData(0)!.maxLevel);
-        Assert.Equal(ConstellationType.Unknown, Import<GDConstellation>("""[{"TextLabel": "x"}]""").GetData(0)!.type);
-        var day = Import<GDDailyBonus>("""[{"Days": 3, "Type": "starstone", "Value": 5}]""").GetData(0)!;
-        Assert.Equal((3, DailyBonusDef.StarStone, "5", ""), (day.key, day.type, day.strValue, day.iconName));
+        { t => t.ImportAsWritten<GDCaptainCommand>(t.Without<GDCaptainCommand>(0, "MaxLevel")), "GDCaptainCommand.json", "row 0 (CaptainCmd_RocknRoll)", "MaxLevel" },
+        { t => t.ImportAsWritten<GDCaptainSubWeapon>(t.Without<GDCaptainSubWeapon>(1, "MaxLevel")), "GDCaptainSubWeapon.json", "row 1 (CaptainSubWeapon_Missile)", "MaxLevel" },
+        { t => t.ImportAsWritten<GDCaptainExSkill>(t.Without<GDCaptainExSkill>(0, "MaxLevel")), "GDCaptainExSkill.json", "row 0 (CaptainEx_MineralUp)", "MaxLevel" },
+        { t => t.ImportAsWritten<GDHyperCore>(t.Without<GDHyperCore>(0, "MaxLevel")), "GDHyperCore.json", "row 0 (HyperCore_001)", "MaxLevel" },
+        { t => t.ImportAsWritten<GDCrew>(t.Without<GDCrew>(3, "TextLabel")), "GDCrew.json", "row 3 (crew_004)", "TextLabel" },
+        { t => t.ImportAsWritten<GDConstellation>(t.Without<GDConstellation>(0, "Name")), "GDConstellation.json", "row 0", "Name" },
+        { t => t.ImportAsWritten<GDStarMap>(t.Without<GDStarMap>(5, "X")), "StarMap.json", "row 5 (Cancer)", "X" },
+        { t => t.ImportAsWritten<GDDailyBonus>(t.Without<GDDailyBonus>(2, "IconName")), "GDDailyBonus.json", "row 2 (day 3)", "IconName" },
+    };
+
+    /// <summary>The shipped table with one key taken out of one row.</summary>
+    private string Without<T>(int row, string key)
+    {
+        var rows = JsonNode.Parse(File.ReadAllText(Path.Combine(GamedataManager.DefaultDataDir, FileOf<T>())))!.AsArray();
+        Assert.True(rows[row]!.AsObject().Remove(key), key);
+        return rows.ToJsonString();
+    }
+
+    [Theory]
+    [MemberData(nameof(MissingKeys))]
+    public void A_missing_key_is_an_error_naming_file_row_and_key(Func<TableTests, object> import, string file, string row, string key)
+    {
+        var ex = Assert.Throws<GamedataException>(() => import(this));
+        Assert.Equal((file, row, key), (ex.File, ex.Row, ex.Key));
+        Assert.Contains("is missing", ex.Message);
     }
 
     [Theory]
@@ -209,9 +251,9 @@ public sealed class TableTests : IDisposable
     public void Keys_no_column_reads_are_kept_for_the_validator()
     {
         var skills = Import<GDCaptainSkill>("""
-            [{"Name": "CS_CaptainPowerUp", "IncreaseValue": 5, "EffectLabel": {"Info": "I", "Infos": "x"}}]
+            [{"Name": "CS_CaptainPowerUp", "IncreaseValue": 5, "EffectLabel": {"Info": "I", "InfoValue": "V", "Infos": "x"}}]
             """);
-        Assert.Equal(0f, skills.GetData(0)!.increaseValue); // the key of this table is "IncreaeValue"
+        Assert.NotEqual(5f, skills.GetData(0)!.increaseValue); // the key of this table is "IncreaeValue"
         Assert.Equal(new[] { "IncreaseValue", "EffectLabel.Infos" }, skills.m_unknownKeys.Select(u => u.Key));
     }
 

@@ -56,7 +56,10 @@ public sealed class ValidatorTests : IDisposable
         { "command: rows out of kind order", "GDCaptainCommand.json", "row 0 (CaptainCmd_MissileRain)", "Name" },
         { "sub-weapon: a damage list shorter than the levels", "GDCaptainSubWeapon.json", "row 1 (CaptainSubWeapon_Missile)", "Damage" },
         { "module: a design in the wrong category", "GDCaptainModule.json", "row 33 (Head_003)", "Category" },
-        { "skill: a misspelt key", "GDCaptainSkill.json", "row 0 (CS_CaptainPowerUp)", "IncreaseValue" },
+        { "skill: a misspelt key", "GDCaptainSkill.json", "row 0 (CS_CaptainPowerUp)", "IncreaeValue" },   // the key it lacks
+        { "skill: a negative increase", "GDCaptainSkill.json", "row 3 (CS_LuckyShot1)", "IncreaeValue" },
+        { "sub-weapon: a negative rate", "GDCaptainSubWeapon.json", "row 2 (CaptainSubWeapon_Cannon)", "Rate[4]" },
+        { "hyper core: a negative increase", "GDHyperCore.json", "row 5 (HyperCore_006)", "IncreaseValue" },
         { "skill: a skill no lead reaches", "GDCaptainSkill.json", "row 19 (CS_FasterFasterFaster)", "Lead" },
         { "ex-skill: a price cap below the price", "GDCaptainExSkill.json", "row 0 (CaptainEx_MineralUp)", "MaxCost" },
         { "crew: a missing crew member", "GDCrew.json", "", "" },
@@ -90,6 +93,9 @@ public sealed class ValidatorTests : IDisposable
                     row.Remove("IncreaeValue");
                 });
                 break;
+            case "skill: a negative increase": Edit("GDCaptainSkill.json", r => r[3]!["IncreaeValue"] = -2.5); break;
+            case "sub-weapon: a negative rate": Edit("GDCaptainSubWeapon.json", r => r[2]!["Rate"]![4] = -1); break;
+            case "hyper core: a negative increase": Edit("GDHyperCore.json", r => r[5]!["IncreaseValue"] = -0.5); break;
             case "skill: a skill no lead reaches": Edit("GDCaptainSkill.json", r => Row(r, "Name", "CS_EnhancedMotherShip2").Remove("Lead")); break;
             case "ex-skill: a price cap below the price": Edit("GDCaptainExSkill.json", r => r[0]!["MaxCost"] = 1); break;
             case "crew: a missing crew member": Edit("GDCrew.json", r => r.RemoveAt(19)); break;

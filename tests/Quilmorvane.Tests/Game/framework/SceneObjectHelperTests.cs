@@ -106,4 +106,32 @@ public class SceneObjectHelperTests : WorldTest
         mmSceneObjectHelper.RemoveComponentImmediate<Marker>(child);
         Assert.Null(mmSceneObjectHelper.ToJson<Marker>(child));
     }
+
+    private sealed class Holder : Component
+    {
+        public int level = 2;
+        public SceneObject? target;
+        public Marker? marker;
+        public List<Marker> markers = new();
+        public SceneObject? gone;
+        public Action? onDone = () => { };
+    }
+
+    [Fact]
+    public void ToJson_writes_held_scene_objects_and_components_by_name_and_leaves_callbacks_out()
+    {
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child", root);
+        var marker = child.AddComponent<Marker>();
+        var gone = new SceneObject("Gone");
+        gone.DestroyImmediate();
+        var holder = root.AddComponent<Holder>();
+        holder.target = root;   // its own object, with the whole tree under it
+        holder.marker = marker;
+        holder.markers.Add(marker);
+        holder.gone = gone;
+
+        Assert.Equal("""{"level":2,"target":{"name":"Root"},"marker":{"name":"Child"},"markers":[{"name":"Child"}],"gone":null}""",
+            mmSceneObjectHelper.ToJson<Holder>(root));
+    }
 }

@@ -161,6 +161,29 @@ public class SoundManagerTests : WorldTest, IDisposable
         Assert.False(SoundManager.s_disableFlag);
     }
 
+    [Theory]
+    [InlineData((int)SoundDataID.MAX_NUM)]
+    [InlineData((int)SoundDataID.MAX_NUM + 7)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void An_id_outside_the_table_plays_nothing_and_throws_nothing(int id)
+    {
+        MakeManager();
+        var sound = (SoundDataID)id;
+
+        SoundManager.Play(sound);
+        SoundManager.Stop(sound);
+        SoundManager.Stop(id);
+        SoundManager.ForceStop(sound);
+        SoundManager.SetVolume(sound, 0.5f);
+        SoundManager.FadeVolume(sound, 1f, 1f, EaseType.linear, false);
+        SoundManager.CrossFadeVolume(sound, SoundDataID.TapSE, 1f, 1f, EaseType.linear);
+        SoundManager.SetPitch(sound, 2f);
+
+        Assert.Null(SoundManager.GetSoundSet(sound));
+        Assert.Null(SoundManager.GetAudioSource((SoundChannel)id));
+    }
+
     [Fact]
     public void The_first_manager_to_wake_registers_and_starts_with_only_effects_audible()
     {

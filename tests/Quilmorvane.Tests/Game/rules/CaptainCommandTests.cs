@@ -6,13 +6,12 @@ namespace Quilmorvane.Tests.Game.Rules;
 
 public sealed class CaptainCommandTests : CaptainRulesTest
 {
-    private readonly ComboFever m_fever = new();
     private readonly List<(GameBuffManager.BuffType, string)> m_buffs = new();
     private readonly List<string> m_sounds = new();
 
     public CaptainCommandTests()
     {
-        CrewComboAttack.Register(m_fever);
+        new Quilmorvane.Engine.SceneObject(World, "CrewComboAttack").AddComponent<CrewComboAttack>();
         CaptainSeams.Battle.EnableBuff = (type, sound) => m_buffs.Add((type, sound));
         CaptainSeams.Battle.PlaySound = sound => m_sounds.Add(sound);
         LoadCaptain(NewCaptainRecord(level: 30));
@@ -73,6 +72,7 @@ public sealed class CaptainCommandTests : CaptainRulesTest
         var begins = Listen(GameEvents.beginCaptaiCommandEvent);
         Command(type).executeCoolDown = true;
         Command(type).remainCooldownTime = 5f;
+        CrewComboAttack.EndCrewComboFever();
 
         GRCaptain.ExecuteCaptainCommand(type);
 
@@ -87,7 +87,8 @@ public sealed class CaptainCommandTests : CaptainRulesTest
         Assert.Equal(1, GRPlaylog.useCaptainCommandNum);
         if (buff == null) Assert.Empty(m_buffs);
         else Assert.Equal(new[] { (buff.Value, sound!) }, m_buffs);
-        Assert.Equal(0, m_fever.Begins);
+        // Only RocknRoll asks for the fever: an end request made before is still standing.
+        Assert.True(CrewComboAttack.requestStopCrewCombo);
     }
 
     [Fact]
@@ -95,12 +96,13 @@ public sealed class CaptainCommandTests : CaptainRulesTest
     {
         Row(CaptainCommandDef.CaptainCmd_RocknRoll).effectTime = 5f;
 
+        CrewComboAttack.EndCrewComboFever();
         GRCaptain.ExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_RocknRoll);
-        Assert.Equal((1, 0), (m_fever.Begins, m_fever.Ends));
+        Assert.False(CrewComboAttack.requestStopCrewCombo);
         Assert.Equal(new[] { "CaptainCommandEffect002SE" }, m_sounds);
 
         GRCaptain.Update(5f);
-        Assert.Equal((1, 1), (m_fever.Begins, m_fever.Ends));
+        Assert.True(CrewComboAttack.requestStopCrewCombo);
     }
 
     [Fact]
@@ -304,12 +306,5 @@ public sealed class CaptainCommandTests : CaptainRulesTest
         Assert.Equal(150f, GRCaptain.CaptainCommandEffectValue(CaptainCommandDef.CaptainCmd_Jamming));
         Assert.Equal(1.5, GRCaptain.CaptainCommandEffectRatio(CaptainCommandDef.CaptainCmd_Jamming), 12);
         Assert.Equal(0f, GRCaptain.CaptainCommandEffectValue(CaptainCommandDef.Unknown));
-    }
-
-    private sealed class ComboFever : ICrewComboAttack
-    {
-        public int Begins, Ends;
-        public void BeginCrewComboFever() => Begins++;
-        public void EndCrewComboFever() => Ends++;
     }
 }

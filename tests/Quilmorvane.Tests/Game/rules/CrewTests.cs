@@ -476,8 +476,12 @@ public sealed class CrewTests : CrewRulesTestBase
         GRCrew.CrewAutoExtraLevelUp(crew);
         GRCrew.BoughtSkin(crew, GRCrew.SkinType.TYPE_A);
 
+        // The warp resets the captain first, then the crew.
+        GRCaptain.ResetCaptainLevel();
         GRCrew.ResetCrew();
 
+        // The captain's base power at level 1 no longer carries the old run's super bonus.
+        Assert.Equal(1.0 + 0.01 * GamedataManager.GDCommon.captainLevelupIncreaseValue, GRCaptain.captainBasePower, 12);
         Assert.Equal(0, GRCrew.joinedCrewNum);
         Assert.Equal(0, GRCrew.allCrewSuperBonusLevel);
         Assert.Equal(0, GRCrew.crewSkill_CaptainAttackDamage);
