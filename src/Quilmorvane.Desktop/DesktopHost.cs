@@ -20,14 +20,19 @@ internal sealed class DesktopHost : IDisposable
     public const int WindowHeight = 960;
     public const string Title = "Quilmorvane";
 
-    // After a stall the loop catches up at most this many frames, then lets the rest of the time go.
-    private const int MaxCatchUpFrames = 4;
+    /// <summary>The painted art kept between runs, inside the data folder.</summary>
+    public const string ArtCacheFolder = "art-cache";
+
+    // After a stall the loop catches up at most this many frames (half a second), then lets the rest of the time
+    // go. Logic frames cost a fraction of a millisecond, so a slow drawn frame (a busy machine, the first
+    // uploads of the splash) is caught up in full: timed waits such as the splash neither stretch nor lose time.
+    private const int MaxCatchUpFrames = 30;
 
     private readonly World m_world;
     private readonly HostOptions m_options;
     private readonly BlendState m_blend = new();
+    private ArtPainter? m_painter;
     private ArtCache? m_art;
-    private AttachmentArtCache? m_attachments;
     private FontLibrary? m_fonts;
     private WorldRenderer? m_renderer;
     private UIRenderer? m_ui;
@@ -36,6 +41,10 @@ internal sealed class DesktopHost : IDisposable
     private RenderTexture2D m_target;
     private Vector2 m_lastPointer = new(float.NaN);
     private volatile bool m_quitRequested;
+    private volatile bool m_playStarted;
+    private bool m_backdropHeld;
+    private int m_blurredAt;
+    private Texture2D m_blurred;
     private bool m_windowOpen;
 
     /// <summary>Screen captures the game asks for, taken after each frame is drawn.</summary>
@@ -88,7 +97,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop keeps its own 60 a second (see Pace), so each frame's cost can be told apart from its wait.
+        Raylib.SetTargetFPS(0);
         m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
         m_worldTarget = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
@@ -97,12 +107,14 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTextureFilter(m_worldTarget.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(m_worldTarget.Texture, TextureWrap.Clamp);
         m_blur = new BlurPass();
-        m_art = new ArtCache();
+        m_painter = new ArtPainter(new ArtDiskCache(Path.Combine(m_options.DataDir, ArtCacheFolder)), ArtPainter.DefaultWorkers);
+        m_art = new ArtCache(m_painter);
+        // Painting starts with the window; the skeletons the game registers join at the start of the loop.
+        m_art.PaintAhead();
         m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
         // Layout wraps and sizes text with the fonts it is drawn in.
         UIText.Measurer = m_fonts;
-        m_attachments = new AttachmentArtCache();
-        m_renderer = new WorldRenderer(m_art, m_attachments, m_blend);
+        m_renderer = new WorldRenderer(m_art, m_blend, m_fonts);
         m_ui = new UIRenderer(m_art, m_blend, m_fonts);
         BattleSpriteCheck.Report();
         return true;
@@ -114,6 +126,7 @@ internal sealed class DesktopHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         int code = 0;
+        m_art!.PaintAhead();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double owed = 0;
@@ -122,6 +135,7 @@ internal sealed class DesktopHost : IDisposable
         bool paused = false;
         while (!m_quitRequested && !Raylib.WindowShouldClose())
         {
+            double frameStart = clock.Elapsed.TotalSeconds;
             bool nowAway = IsAway();
             if (nowAway != away && OnPause != null && m_options.Frames == null)
             {
@@ -134,6 +148,7 @@ internal sealed class DesktopHost : IDisposable
                 // Music loops keep their buffers fed; nothing else moves until the window is back.
                 AudioSystem.Backend?.Update();
                 DrawFrame();
+                Pace(clock, frameStart);
                 last = clock.Elapsed.TotalSeconds;
                 owed = 0;
                 continue;
@@ -172,6 +187,9 @@ internal sealed class DesktopHost : IDisposable
             }
             DrawFrame();
             if (steps > 0) m_world.EndOfFrame();
+            if (m_playStarted && Stats.PlayAtSeconds < 0) Stats.MarkPlay(SecondsSinceProcessStart());
+            Stats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+            Pace(clock, frameStart);
 
             if (m_options.Frames is int n && FramesRun >= n) break;
         }
@@ -185,6 +203,35 @@ internal sealed class DesktopHost : IDisposable
         }
         return code;
     }
+
+    /// <summary>Sleeps out the rest of the frame's 1/60 s, the last millisecond by yielding, for an even pace.</summary>
+    private static void Pace(Stopwatch clock, double frameStart)
+    {
+        double end = frameStart + FrameTime.FrameSeconds;
+        while (true)
+        {
+            double left = end - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.Yield();
+        }
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    /// <summary>Frame costs of this run, told at exit with --frame-stats.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The game's first frame of play is the next one drawn (boot time, frame stats of play).</summary>
+    public void MarkPlayStarted() => m_playStarted = true;
+
+    /// <summary>The art figures of the run: where each drawing came from.</summary>
+    public string ArtReport() => m_art == null || m_painter == null ? "no window"
+        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB";
 
     private static bool IsAway() => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
 
@@ -237,29 +284,27 @@ internal sealed class DesktopHost : IDisposable
             input.Enqueue(new InputEvent(InputEventKind.Text, default, "\n"));
     }
 
+    // The frame is drawn straight into the window, the reference screen scaled into its letterbox. Only a blurred
+    // pause draws the world into a target: once when the paused backdrop appears (it no longer moves), blurred at
+    // each new strength of its ramp from that one picture, and the small blurred copy reused while it lasts.
     private void DrawFrame()
     {
-        Raylib.BeginTextureMode(m_worldTarget);
-        m_blend.Reset();
-        m_renderer!.Draw(m_world);
-        m_blend.Set(Blend.None);
-        Raylib.EndTextureMode();
-        var picture = m_worldTarget.Texture;
+        m_art!.BeginFrame();
+        m_renderer!.Collect(m_world);
         int blur = m_renderer.BlurResolution;
-        if (blur > 0) picture = m_blur!.Apply(picture, blur);
-
-        // The menus are drawn after the (maybe blurred) world, so they stay sharp.
-        Raylib.BeginTextureMode(m_target);
-        DrawStretched(picture, new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight));
-        m_blend.Reset();
-        m_ui!.Draw(m_world);
-        m_blend.Set(Blend.None);
-        Raylib.EndTextureMode();
+        if (blur > 0) HoldBlurredBackdrop(blur);
+        else
+        {
+            m_backdropHeld = false;
+            m_blurredAt = 0;
+        }
 
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        DrawStretched(m_target.Texture, new Rectangle(box.Offset.X, box.Offset.Y, box.Width, box.Height));
+        Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
+        DrawReferenceScreen(box, clipWorld: true);
+        Raylib.EndMode2D();
         if (Capture.HasPending)
         {
             Rlgl.DrawRenderBatchActive();
@@ -267,6 +312,46 @@ internal sealed class DesktopHost : IDisposable
         }
         Raylib.EndDrawing();
     }
+
+    private void HoldBlurredBackdrop(int blur)
+    {
+        if (!m_backdropHeld)
+        {
+            int missing = m_art!.MissingDraws;
+            Raylib.BeginTextureMode(m_worldTarget);
+            m_blend.Reset();
+            m_renderer!.Draw();
+            m_blend.Set(Blend.None);
+            Raylib.EndTextureMode();
+            // A picture taken while some of its art was still being painted is taken again next frame.
+            m_backdropHeld = m_art.MissingDraws == missing;
+            m_blurredAt = 0;
+            BlurCaptures++;
+        }
+        if (blur != m_blurredAt)
+        {
+            m_blurred = m_blur!.Apply(m_worldTarget.Texture, blur);
+            m_blurredAt = blur;
+        }
+    }
+
+    // The world (or the held blurred backdrop), then the interface sharp on top, in reference pixels.
+    private void DrawReferenceScreen(Letterbox output, bool clipWorld)
+    {
+        var reference = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
+        m_blend.Reset();
+        if (clipWorld)
+            Raylib.BeginScissorMode((int)MathF.Floor(output.Offset.X), (int)MathF.Floor(output.Offset.Y), (int)MathF.Ceiling(output.Width), (int)MathF.Ceiling(output.Height));
+        if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
+        else m_renderer!.Draw();
+        if (clipWorld) Raylib.EndScissorMode();
+        m_ui!.Output = output;
+        m_ui.Draw(m_world);
+        m_blend.Set(Blend.None);
+    }
+
+    /// <summary>Times the world was drawn into a target for a blurred backdrop (once per pause).</summary>
+    public int BlurCaptures { get; private set; }
 
     // Render textures are stored bottom-up; the negative source height turns them the right way.
     private static void DrawStretched(Texture2D texture, Rectangle dest) =>
@@ -285,6 +370,12 @@ internal sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"quilmorvane: screenshot folder not made: {ex.Message}");
             return false;
         }
+        // The last frame once more, at the reference size: the window holds it scaled.
+        m_renderer!.Collect(m_world);
+        Raylib.BeginTextureMode(m_target);
+        Raylib.ClearBackground(Color.Black);
+        DrawReferenceScreen(new Letterbox(1f, Vector2.Zero), clipWorld: false);
+        Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(m_target.Texture);
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
@@ -299,8 +390,8 @@ internal sealed class DesktopHost : IDisposable
         if (!m_windowOpen) return;
         UIText.Measurer = new EstimatedTextMeasurer();
         m_fonts?.Dispose();
+        m_painter?.Dispose();
         m_art?.Dispose();
-        m_attachments?.Dispose();
         m_blur?.Dispose();
         Raylib.UnloadRenderTexture(m_worldTarget);
         Raylib.UnloadRenderTexture(m_target);

@@ -7,7 +7,7 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -20,7 +20,10 @@ internal sealed class HostOptions
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')\n" +
-        "  --backend URL      play online against the backend at URL (https, or http on this machine); default: the settings file, else offline";
+        "  --backend URL      play online against the backend at URL (https, or http on this machine); default: the settings file, else offline\n" +
+        "  --frame-stats      at exit, print frame costs (p50, p95, p99, max, frames over 16.7 and 50 ms), the boot time\n" +
+        "                     and where the art came from\n" +
+        "  --empty-scene      a window that draws nothing of the game: the floor of the drawing pipeline";
 
     /// <summary>Logic frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -31,6 +34,12 @@ internal sealed class HostOptions
     public GameStartOptions Game { get; private set; } = new();
 
     public string DataDir { get; private set; } = "";
+
+    /// <summary>Print the frame costs and the art figures at exit.</summary>
+    public bool FrameStats { get; private set; }
+
+    /// <summary>Open the window on an empty world, to measure what the host costs on its own.</summary>
+    public bool EmptyScene { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -56,6 +65,12 @@ internal sealed class HostOptions
                         return null;
                     }
                     options.Frames = frames;
+                    break;
+                case "--frame-stats":
+                    options.FrameStats = true;
+                    break;
+                case "--empty-scene":
+                    options.EmptyScene = true;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;

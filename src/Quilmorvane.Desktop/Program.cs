@@ -1,6 +1,9 @@
 using Quilmorvane.Desktop.Audio;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.UI.Menus;
 using Raylib_cs;
 
 namespace Quilmorvane.Desktop;
@@ -40,6 +43,14 @@ public static class Program
         try
         {
             var game = options.Game with { RequestQuit = () => host?.RequestQuit(), OpenUrl = Raylib.OpenURL };
+            if (options.EmptyScene)
+            {
+                host = new DesktopHost(world, options);
+                if (!host.OpenWindow()) return 1;
+                int empty = host.Run();
+                Report(host, options);
+                return empty;
+            }
             if (game.NeedsWindow)
             {
                 host = new DesktopHost(world, options);
@@ -54,7 +65,12 @@ public static class Program
             {
                 host.OnPause = run.OnPause;
                 host.OnQuit = run.OnQuit;
+                var started = host;
+                mmEvent.Callback onPlay = started.MarkPlayStarted;
+                GameEvents.stageStart.AddListener(onPlay, EventTime.Immediate);
                 int code = host.Run();
+                GameEvents.stageStart.RemoveListener(onPlay, EventTime.Immediate);
+                Report(host, options);
                 if (code == 0) code = run.ExitCode;
                 Finish(run);
                 return code;
@@ -69,6 +85,11 @@ public static class Program
             AudioSystem.Backend = null;
             clock.SaveStamp();
         }
+    }
+
+    private static void Report(DesktopHost host, HostOptions options)
+    {
+        if (options.FrameStats) Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds));
     }
 
     private static void Finish(GameRun run)

@@ -24,17 +24,15 @@ internal sealed class WorldLayerRenderer
     private const float LightStrength = 0.4f;
 
     private readonly ArtCache m_art;
-    private readonly AttachmentArtCache m_attachments;
     private readonly BlendState m_blend;
     private readonly Vector2[] m_left = new Vector2[MaxRibbon];
     private readonly Vector2[] m_right = new Vector2[MaxRibbon];
     private readonly ColorF[] m_colors = new ColorF[MaxRibbon];
     private readonly Vector2[] m_corners = new Vector2[4];
 
-    public WorldLayerRenderer(ArtCache art, AttachmentArtCache attachments, BlendState blend)
+    public WorldLayerRenderer(ArtCache art, BlendState blend)
     {
         m_art = art;
-        m_attachments = attachments;
         m_blend = blend;
     }
 
@@ -61,10 +59,11 @@ internal sealed class WorldLayerRenderer
             if (attachment == null) continue;
             var tint = WorldGeometry.SlotTint(skeleton, slot, alpha);
             if (tint.a <= 0f) continue;
-            var art = m_attachments.Get(skeleton.Data, slot.Data, attachment);
+            var art = m_art.GetAttachment(skeleton.Data, slot.Data, attachment);
+            if (!art.Ready) continue;
             WorldGeometry.AttachmentCorners(slot.Bone, attachment, art.Padding, m_corners);
             m_blend.Set(art.Additive ? Blend.Added : Blend.Over);
-            Quad(cam, art.Texture.Id, m_corners, ToColor(tint));
+            Quad(cam, art.Main.Id, m_corners, ToColor(tint));
             if (art.Overlay.Id != 0)
                 Quad(cam, art.Overlay.Id, m_corners, new Color((byte)255, (byte)255, (byte)255, ToByte(tint.a)));
         }
@@ -75,6 +74,7 @@ internal sealed class WorldLayerRenderer
         int n = emitter.ParticleCount;
         if (n == 0 || alpha <= 0f) return;
         var dot = m_art.Get(HostSprites.Dot);
+        if (!dot.Ready) return;
         m_blend.Set(Blend.Added);
         for (int i = 0; i < n; i++)
         {
@@ -95,6 +95,7 @@ internal sealed class WorldLayerRenderer
         int n = WorldGeometry.TrailRibbon(trail, m_left, m_right, m_colors);
         if (n < 2 || alpha <= 0f) return;
         var band = m_art.Get(HostSprites.Band);
+        if (!band.Ready) return;
         m_blend.Set(Blend.Added);
         Rlgl.CheckRenderBatchLimit(4 * (n - 1));
         Rlgl.SetTexture(band.Main.Id);
@@ -113,6 +114,7 @@ internal sealed class WorldLayerRenderer
     {
         if (alpha <= 0f || (line.startColor.a <= 0f && line.endColor.a <= 0f)) return;
         var band = m_art.Get(HostSprites.Band);
+        if (!band.Ready) return;
         m_blend.Set(Blend.Added);
         // A wide faint glow, the line itself, then a white-hot core down its middle.
         if (WorldGeometry.LineCorners(line, LineGlowWidth, m_corners))
@@ -140,6 +142,7 @@ internal sealed class WorldLayerRenderer
     {
         if (lights.Count == 0) return;
         var glow = m_art.Get(HostSprites.Light);
+        if (!glow.Ready) return;
         m_blend.Set(Blend.Added);
         for (int i = 0; i < lights.Count; i++)
         {

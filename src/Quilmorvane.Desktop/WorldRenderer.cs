@@ -1,6 +1,7 @@
 using System.Numerics;
-using System.Text;
 using Quilmorvane.Desktop.Art;
+using Quilmorvane.Desktop.UI;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Engine;
 using Raylib_cs;
 
@@ -13,21 +14,18 @@ namespace Quilmorvane.Desktop;
 /// </summary>
 internal sealed class WorldRenderer
 {
-    private const int BaseFontSize = 10;
-
     private readonly WorldDrawList m_list = new();
     private readonly ArtCache m_art;
     private readonly BlendState m_blend;
-    private readonly Font m_font;
+    private readonly FontLibrary m_fonts;
     private readonly WorldLayerRenderer m_layer;
-    private byte[] m_utf8 = new byte[256];
 
-    public WorldRenderer(ArtCache art, AttachmentArtCache attachments, BlendState blend)
+    public WorldRenderer(ArtCache art, BlendState blend, FontLibrary fonts)
     {
         m_art = art;
         m_blend = blend;
-        m_font = Raylib.GetFontDefault();
-        m_layer = new WorldLayerRenderer(art, attachments, blend);
+        m_fonts = fonts;
+        m_layer = new WorldLayerRenderer(art, blend);
     }
 
     /// <summary>
@@ -36,12 +34,21 @@ internal sealed class WorldRenderer
     /// </summary>
     public int BlurResolution { get; private set; }
 
-    /// <summary>Clears the target (already being drawn into) to deep space and draws the world.</summary>
-    public void Draw(World world)
+    /// <summary>Gathers what the world draws this frame and the blur its main camera asks for.</summary>
+    public void Collect(World world)
     {
         m_list.Collect(world);
         BlurResolution = MainCameraBlur();
-        Raylib.ClearBackground(new Color((byte)3, (byte)5, (byte)26, (byte)255));
+    }
+
+    /// <summary>
+    /// Paints the reference screen deep space and draws what was collected, in reference pixels (the caller has
+    /// mapped them to the window or a target).
+    /// </summary>
+    public void Draw()
+    {
+        m_blend.Set(Blend.Over);
+        Raylib.DrawRectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight, DeepSpace);
         var cameras = m_list.Cameras;
         var items = m_list.Items;
         for (int c = 0; c < cameras.Count; c++)
@@ -57,6 +64,8 @@ internal sealed class WorldRenderer
             m_layer.DrawLights(cam, m_list.Lights);
         }
     }
+
+    private static readonly Color DeepSpace = new((byte)3, (byte)5, (byte)26, (byte)255);
 
     private int MainCameraBlur()
     {
@@ -91,13 +100,15 @@ internal sealed class WorldRenderer
         float rotation = -obj.WorldRotation;
 
         var art = m_art.Get(sr.Sprite);
+        if (!art.Ready) return;
         m_blend.Set(art.Additive ? Blend.Added : Blend.Over);
         Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
         if (art.HasOverlay)
             Raylib.DrawTexturePro(art.Overlay, Source(art.Overlay, flipX, flipY), dest, origin, rotation, new Color((byte)255, (byte)255, (byte)255, ToByte(tint.a)));
     }
 
-    private unsafe void DrawText(Camera cam, TextRenderer tr, float alpha)
+    // In the game's fonts, like the interface, with a rim of the outline colour drawn first in eight directions.
+    private void DrawText(Camera cam, TextRenderer tr, float alpha)
     {
         var color = tr.Color;
         color.a *= alpha;
@@ -106,28 +117,44 @@ internal sealed class WorldRenderer
         var obj = tr.Object;
         float size = tr.Size * MathF.Abs(obj.LossyScale.Y) * cam.PixelsPerUnit;
         if (size <= 0f) return;
-        // The built-in font is a pixel font: whole multiples of its size keep its pixels square.
-        float fontSize = size >= BaseFontSize ? MathF.Round(size / BaseFontSize) * BaseFontSize : size;
-        float spacing = fontSize / BaseFontSize;
-
-        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (m_utf8.Length < needed) m_utf8 = new byte[Math.Max(needed, m_utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, m_utf8);
-        m_utf8[n] = 0;
-
-        m_blend.Set(Blend.Over);
-        fixed (byte* p = m_utf8)
+        var chain = m_fonts.ForName(tr.Font);
+        float width = m_fonts.MeasureWidth(tr.Font, text, size);
+        var at = cam.WorldToScreen(obj.WorldPosition);
+        float x = tr.Alignment switch
         {
-            var measure = Raylib.MeasureTextEx(m_font, (sbyte*)p, fontSize, spacing);
-            var at = cam.WorldToScreen(obj.WorldPosition);
-            float x = tr.Alignment switch
-            {
-                TextAlign.Left => at.X,
-                TextAlign.Right => at.X - measure.X,
-                _ => at.X - measure.X * 0.5f,
-            };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(at.Y - measure.Y * 0.5f));
-            Raylib.DrawTextEx(m_font, (sbyte*)p, pos, fontSize, spacing, ToColor(color));
+            TextAlign.Left => at.X,
+            TextAlign.Right => at.X - width,
+            _ => at.X - width * 0.5f,
+        };
+        var pen = new Vector2(x, at.Y - size * 0.5f);
+        m_blend.Set(Blend.Over);
+        var rim = tr.OutlineColor;
+        if (rim.a > 0f && tr.OutlineWidth > 0f)
+        {
+            rim.a *= color.a;
+            var rimColor = ToColor(rim);
+            float o = MathF.Max(1f, size * tr.OutlineWidth);
+            for (int d = 0; d < RimDirections.Length; d++) DrawRun(chain, text, pen + RimDirections[d] * o, size, rimColor);
+        }
+        DrawRun(chain, text, pen, size, ToColor(color));
+    }
+
+    private static readonly Vector2[] RimDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private void DrawRun(FontChain chain, string text, Vector2 pen, float size, Color color)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = GlyphSets.NextCodepoint(text, ref i);
+            if (cp < GlyphSets.FirstAscii) continue;
+            if (!m_fonts.Glyph(chain, cp, out var font, out int index)) continue;
+            float k = size / font.BaseSize;
+            if (cp != ' ') UIRenderer.DrawGlyph(font, index, pen, k, color);
+            pen.X += font.Advance(index) * k;
         }
     }
 

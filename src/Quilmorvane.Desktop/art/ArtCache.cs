@@ -1,17 +1,20 @@
+using System.Globalization;
+using System.Numerics;
 using Quilmorvane.Engine;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
 namespace Quilmorvane.Desktop.Art;
 
-/// <summary>A drawing on the GPU; an overlay id of 0 means none.</summary>
+/// <summary>A drawing on the GPU; an overlay id of 0 means none, a main id of 0 a drawing not ready yet.</summary>
 internal readonly struct ArtSprite
 {
-    public ArtSprite(Texture2D main, Texture2D overlay, bool additive)
+    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f)
     {
         Main = main;
         Overlay = overlay;
         Additive = additive;
+        Padding = padding;
     }
 
     public Texture2D Main { get; }
@@ -20,64 +23,273 @@ internal readonly struct ArtSprite
 
     public bool HasOverlay => Overlay.Id != 0;
 
+    /// <summary>False while the drawing is still being painted: the frame draws nothing in its place.</summary>
+    public bool Ready => Main.Id != 0;
+
     public bool Additive { get; }
+
+    /// <summary>For attachments: the share of the size the picture reaches past the shape on each side.</summary>
+    public float Padding { get; }
 }
 
-/// <summary>Makes each named drawing once, on first use, and keeps its textures until the window closes.</summary>
+/// <summary>
+/// The drawings as textures. Painting never happens on the frame that draws: every known drawing is queued
+/// for the worker painters at start (<see cref="PaintAhead"/>), a name first drawn before it is ready is
+/// queued ahead of the rest and draws nothing until it is, and each frame uploads a bounded number of
+/// finished pictures. Textures not drawn for a while go when the total passes a memory cap, and come back
+/// (from the disk cache) when drawn again.
+/// </summary>
 internal sealed class ArtCache : IDisposable
 {
-    private readonly Dictionary<string, ArtSprite> m_sprites = new();
+    public const int UploadsPerFrame = 6;
+    public const long PixelsPerFrame = 1_500_000;
+    public const long DefaultCapBytes = 160L * 1024 * 1024;
+    // Only textures left undrawn this long are released, and the cap is looked at this often.
+    private const int IdleFramesBeforeRelease = 600;
+    private const int ReleaseCheckFrames = 120;
+
+    private sealed class Entry
+    {
+        public Entry(string key, Func<PaintedArt> paint)
+        {
+            Key = key;
+            Paint = paint;
+        }
+
+        public readonly string Key;
+        public readonly Func<PaintedArt> Paint;
+        public ArtSprite Sprite;
+        public long Bytes;
+        public int LastUsed;
+        public bool Requested;
+        public bool Urgent;
+    }
+
+    private readonly Dictionary<string, Entry> m_sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string name, int w, int h), Entry> m_interface = new();
+    private readonly Dictionary<AttachmentData, Entry> m_attachments = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Entry> m_byKey = new(StringComparer.Ordinal);
+    private readonly List<Entry> m_releasable = new();
+    private readonly ArtPainter m_painter;
+    private readonly long m_capBytes;
+    private int m_frame;
+    private long m_bytes;
+
+    public ArtCache(ArtPainter painter, long capBytes = DefaultCapBytes)
+    {
+        m_painter = painter;
+        m_capBytes = capBytes;
+    }
+
+    public ArtPainter Painter => m_painter;
+
+    /// <summary>Drawings painted on the main thread: none, by design; kept as a figure for the frame stats.</summary>
+    public int PaintedOnMainThread => 0;
+
+    /// <summary>Times a frame drew a name whose picture was not ready.</summary>
+    public int MissingDraws { get; private set; }
+
+    public int Uploads { get; private set; }
+
+    public int Released { get; private set; }
+
+    public long TextureBytes => m_bytes;
 
     /// <summary>A world sprite's drawing; unknown names show a soft glow (with one warning).</summary>
     public ArtSprite Get(string name)
     {
-        if (m_sprites.TryGetValue(name, out var sprite)) return sprite;
-        var drawing = SpriteArt.Draw(name);
-        if (drawing == null)
+        if (!m_sprites.TryGetValue(name, out var e))
         {
-            Log.Warning($"no drawing for sprite '{name}'; showing a placeholder");
-            drawing = SpriteArt.Fallback();
+            e = SpriteEntry(name);
+            m_sprites[name] = e;
         }
-        return Keep(name, drawing);
+        return Use(e);
     }
 
-    /// <summary>
-    /// An interface sprite's drawing, made for its native size (the first size asked for a name wins); unknown
-    /// names show a neutral placeholder (with one warning).
-    /// </summary>
-    public ArtSprite GetInterface(string name, System.Numerics.Vector2 nativeSize)
+    /// <summary>An interface sprite's drawing at its native size; unknown names show a neutral placeholder (with one warning).</summary>
+    public ArtSprite GetInterface(string name, Vector2 nativeSize)
     {
-        if (m_sprites.TryGetValue(name, out var sprite)) return sprite;
-        var drawing = InterfaceArt.Draw(name, nativeSize) ?? HudArt.Draw(name, nativeSize) ?? SpriteArt.Draw(name);
-        if (drawing == null)
+        var id = (name, (int)MathF.Round(nativeSize.X), (int)MathF.Round(nativeSize.Y));
+        if (!m_interface.TryGetValue(id, out var e))
         {
-            Log.Warning($"no drawing for interface sprite '{name}'; showing a placeholder");
-            drawing = InterfaceArt.Placeholder(nativeSize);
+            e = InterfaceEntry(name, nativeSize);
+            m_interface[id] = e;
         }
-        return Keep(name, drawing);
+        return Use(e);
     }
 
-    private ArtSprite Keep(string name, ArtDrawing drawing)
+    /// <summary>A skeleton attachment's drawing, keyed by the attachment itself (every skin's attachment is its own).</summary>
+    public ArtSprite GetAttachment(SkeletonData skeleton, SlotData slot, AttachmentData attachment)
     {
-        var sprite = new ArtSprite(
-            Upload(drawing.Main, drawing.Additive),
-            drawing.Overlay != null ? Upload(drawing.Overlay, lightIsAlpha: true) : default,
-            drawing.Additive);
-        m_sprites[name] = sprite;
-        return sprite;
+        if (!m_attachments.TryGetValue(attachment, out var e))
+        {
+            e = AttachmentEntry(skeleton.Name, slot.Name, attachment);
+            m_attachments[attachment] = e;
+        }
+        return Use(e);
     }
 
-    internal static unsafe Texture2D Upload(PixelCanvas canvas, bool lightIsAlpha)
+    /// <summary>Queues every drawing the game is known to use, backdrops first, for painting before it is drawn.</summary>
+    public void PaintAhead()
     {
-        byte[] rgba = canvas.ToRgba(lightIsAlpha);
-        fixed (byte* p = rgba)
+        foreach (var name in SpriteArt.Names)
+        {
+            if (m_sprites.ContainsKey(name)) continue;
+            var e = SpriteEntry(name);
+            m_sprites[name] = e;
+            Request(e, urgent: false);
+        }
+        foreach (var name in HudArt.Names) InterfaceAhead(name, HudArt.DefaultSize(name));
+        foreach (var name in InterfaceArt.Names) InterfaceAhead(name, InterfaceArt.DefaultSize(name));
+        foreach (var name in MenuIconArt.Names) InterfaceAhead(name, MenuIconArt.DefaultSize(name));
+        var attachments = new List<(int slot, AttachmentData attachment)>();
+        foreach (var skeletonName in SkeletonLibrary.Names)
+        {
+            var data = SkeletonLibrary.Find(skeletonName);
+            if (data == null) continue;
+            foreach (var skin in data.Skins)
+            {
+                attachments.Clear();
+                skin.CollectAttachments(attachments);
+                foreach (var (slot, attachment) in attachments)
+                {
+                    if ((uint)slot >= (uint)data.Slots.Length || m_attachments.ContainsKey(attachment)) continue;
+                    var e = AttachmentEntry(data.Name, data.Slots[slot].Name, attachment);
+                    m_attachments[attachment] = e;
+                    Request(e, urgent: false);
+                }
+            }
+        }
+    }
+
+    // Interface art is looked up by its native size: filed under the size the game's sprites give it.
+    private void InterfaceAhead(string name, Vector2 size)
+    {
+        var id = (name, (int)MathF.Round(size.X), (int)MathF.Round(size.Y));
+        if (m_interface.ContainsKey(id)) return;
+        var e = InterfaceEntry(name, size);
+        m_interface[id] = e;
+        Request(e, urgent: false);
+    }
+
+    private ArtSprite Use(Entry e)
+    {
+        e.LastUsed = m_frame;
+        if (e.Sprite.Ready) return e.Sprite;
+        MissingDraws++;
+        if (!e.Requested) Request(e, urgent: true);
+        else if (!e.Urgent)
+        {
+            e.Urgent = true;
+            m_painter.Hurry(e.Key, e.Paint);
+        }
+        return default;
+    }
+
+    private void Request(Entry e, bool urgent)
+    {
+        e.Requested = true;
+        e.Urgent = urgent;
+        m_byKey[e.Key] = e;
+        m_painter.Request(e.Key, e.Paint, urgent);
+    }
+
+    /// <summary>Once a frame, before drawing: uploads a few finished pictures and keeps the memory cap.</summary>
+    public void BeginFrame()
+    {
+        m_frame++;
+        long pixels = 0;
+        for (int n = 0; n < UploadsPerFrame && pixels < PixelsPerFrame; n++)
+        {
+            if (!m_painter.TryTake(out var art)) break;
+            if (!m_byKey.TryGetValue(art.Key, out var e) || e.Sprite.Ready) continue;
+            e.Sprite = new ArtSprite(
+                Upload(art.Main),
+                art.Overlay != null ? Upload(art.Overlay) : default,
+                art.Additive,
+                art.Padding);
+            e.Bytes = art.Bytes;
+            m_bytes += e.Bytes;
+            pixels += art.Bytes / 4;
+            Uploads++;
+        }
+        if (m_frame % ReleaseCheckFrames == 0 && m_bytes > m_capBytes) ReleaseIdle();
+    }
+
+    // The longest undrawn go first, until the total is well under the cap.
+    private void ReleaseIdle()
+    {
+        m_releasable.Clear();
+        foreach (var e in m_byKey.Values)
+            if (e.Sprite.Ready && m_frame - e.LastUsed > IdleFramesBeforeRelease) m_releasable.Add(e);
+        m_releasable.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
+        long goal = m_capBytes * 3 / 4;
+        foreach (var e in m_releasable)
+        {
+            if (m_bytes <= goal) break;
+            Unload(e.Sprite);
+            e.Sprite = default;
+            m_bytes -= e.Bytes;
+            e.Bytes = 0;
+            e.Requested = false;
+            e.Urgent = false;
+            m_painter.Forget(e.Key);
+            Released++;
+        }
+        m_releasable.Clear();
+    }
+
+    // ---- what each kind paints ----
+
+    private static Entry SpriteEntry(string name)
+    {
+        string key = "sprite:" + name;
+        return new Entry(key, () =>
+        {
+            var drawing = SpriteArt.Draw(name);
+            if (drawing == null)
+            {
+                Log.Warning($"no drawing for sprite '{name}'; showing a placeholder");
+                drawing = SpriteArt.Fallback();
+            }
+            return PaintedArt.From(key, drawing);
+        });
+    }
+
+    private static Entry InterfaceEntry(string name, Vector2 size)
+    {
+        int w = (int)MathF.Round(size.X), h = (int)MathF.Round(size.Y);
+        string key = string.Create(CultureInfo.InvariantCulture, $"ui:{name}@{w}x{h}");
+        return new Entry(key, () =>
+        {
+            var drawing = InterfaceArt.Draw(name, size) ?? HudArt.Draw(name, size) ?? MenuIconArt.Draw(name, size) ?? SpriteArt.Draw(name);
+            if (drawing == null)
+            {
+                Log.Warning($"no drawing for interface sprite '{name}'; showing a placeholder");
+                drawing = InterfaceArt.Placeholder(size);
+            }
+            return PaintedArt.From(key, drawing);
+        });
+    }
+
+    private static Entry AttachmentEntry(string skeleton, string slot, AttachmentData a)
+    {
+        var c = a.Color;
+        string key = string.Create(CultureInfo.InvariantCulture,
+            $"att:{skeleton}/{slot}/{a.Name}/{a.Shape}/{a.Width:R}x{a.Height:R}/{a.X:R},{a.Y:R},{a.Rotation:R}/{c.r:R},{c.g:R},{c.b:R},{c.a:R}");
+        return new Entry(key, () => PaintedArt.From(key, AttachmentArt.Draw(skeleton, slot, a)));
+    }
+
+    private static unsafe Texture2D Upload(PixelPicture picture)
+    {
+        fixed (byte* p = picture.Rgba)
         {
             // The image only borrows the pixels for the upload; the GPU keeps its own copy.
             var image = new Image
             {
                 Data = p,
-                Width = canvas.Width,
-                Height = canvas.Height,
+                Width = picture.Width,
+                Height = picture.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -87,13 +299,18 @@ internal sealed class ArtCache : IDisposable
         }
     }
 
+    private static void Unload(ArtSprite s)
+    {
+        if (s.Main.Id != 0) Raylib.UnloadTexture(s.Main);
+        if (s.HasOverlay) Raylib.UnloadTexture(s.Overlay);
+    }
+
     public void Dispose()
     {
-        foreach (var s in m_sprites.Values)
-        {
-            Raylib.UnloadTexture(s.Main);
-            if (s.HasOverlay) Raylib.UnloadTexture(s.Overlay);
-        }
+        foreach (var e in m_byKey.Values) Unload(e.Sprite);
+        m_byKey.Clear();
         m_sprites.Clear();
+        m_interface.Clear();
+        m_attachments.Clear();
     }
 }

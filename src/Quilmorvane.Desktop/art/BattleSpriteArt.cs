@@ -22,6 +22,8 @@ internal static class BattleSpriteArt
 
     public static bool Has(string name) => s_recipes.ContainsKey(name);
 
+    public static IEnumerable<string> Names => s_recipes.Keys;
+
     public static ArtDrawing? Draw(string name) => s_recipes.TryGetValue(name, out var r) ? r() : null;
 
     private static readonly Rgb Ink = Rgb.FromHex(0x0B1030);

@@ -42,7 +42,6 @@ internal static class HudArt
             ["img_tab_shop"] = (new(52, 52), (c, u) => Capsule(c, u)),
             ["img_chr_frame"] = (new(112, 112), (c, u) => Frame(c, u)),
             ["img_chr_frame_ring"] = (new(112, 112), (c, u) => FrameRing(c, u)),
-            ["img_chr_captain_001"] = (new(92, 92), (c, u) => Helmet(c, u, Palette.Cyan)),
             ["img_chr_present001"] = (new(92, 92), (c, u) => Present(c, u)),
             ["img_captain_awake"] = (new(92, 92), (c, u) => Awake(c, u)),
             ["img_exskill_001"] = (new(100, 100), (c, u) => MineralUp(c, u)),
@@ -59,6 +58,8 @@ internal static class HudArt
     }
 
     public static IEnumerable<string> Names => s_recipes.Keys;
+
+    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
 
     public static ArtDrawing? Draw(string name, Vector2 nativeSize)
     {

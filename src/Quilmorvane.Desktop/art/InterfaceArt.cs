@@ -104,6 +104,8 @@ internal static class InterfaceArt
 
     public static bool Has(string name) => s_recipes.ContainsKey(name);
 
+    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.DefaultSize : Vector2.Zero;
+
     /// <summary>The drawing for a name at a native size (its own default size when none is given); null when unknown.</summary>
     public static ArtDrawing? Draw(string name, Vector2 nativeSize)
     {

@@ -33,6 +33,20 @@ internal static class SpriteArt
         _ => BattleSpriteArt.Draw(name),
     };
 
+    /// <summary>Every world sprite name with a drawing of its own.</summary>
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            yield return "img_space";
+            yield return "img_stars";
+            yield return "img_bullet";
+            yield return "img_trail";
+            yield return "img_glow";
+            foreach (var n in BattleSpriteArt.Names) yield return n;
+        }
+    }
+
     /// <summary>What an unknown name shows: a plain soft glow, visible but not mistaken for real art.</summary>
     public static ArtDrawing Fallback()
     {

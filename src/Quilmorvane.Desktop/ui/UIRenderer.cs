@@ -30,6 +30,12 @@ internal sealed class UIRenderer
     private bool m_scissor;
     private UIRect m_scissorRect;
 
+    /// <summary>
+    /// Where reference pixels land in what is being drawn into (the letterboxed window, or 1 and 0 for a
+    /// reference-sized target); masks clip in those pixels.
+    /// </summary>
+    public Letterbox Output { get; set; } = new(1f, Vector2.Zero);
+
     public UIRenderer(ArtCache art, BlendState blend, FontLibrary fonts)
     {
         m_art = art;
@@ -81,8 +87,8 @@ internal sealed class UIRenderer
         var c = item.clip;
         if (c.width <= 0f || c.height <= 0f) return false;
         if (m_scissor && c.x == m_scissorRect.x && c.y == m_scissorRect.y && c.width == m_scissorRect.width && c.height == m_scissorRect.height) return true;
-        var topLeft = UILayout.WorldToScreen(new Vector2(c.xMin, c.yMax));
-        var bottomRight = UILayout.WorldToScreen(new Vector2(c.xMax, c.yMin));
+        var topLeft = Output.Offset + UILayout.WorldToScreen(new Vector2(c.xMin, c.yMax)) * Output.Scale;
+        var bottomRight = Output.Offset + UILayout.WorldToScreen(new Vector2(c.xMax, c.yMin)) * Output.Scale;
         int x0 = (int)MathF.Floor(topLeft.X), y0 = (int)MathF.Floor(topLeft.Y);
         int x1 = (int)MathF.Ceiling(bottomRight.X), y1 = (int)MathF.Ceiling(bottomRight.Y);
         if (m_scissor) Raylib.EndScissorMode();
@@ -106,6 +112,8 @@ internal sealed class UIRenderer
         if (sprite != null)
         {
             var art = m_art.GetInterface(sprite.Name, sprite.Size);
+            // Not painted yet: nothing this frame rather than a white box.
+            if (!art.Ready) return;
             texture = art.Main;
             overlay = art.Overlay;
             additive = art.Additive;
@@ -243,7 +251,7 @@ internal sealed class UIRenderer
     }
 
     // As the library draws one code point, with the glyph found through our own index.
-    private static void DrawGlyph(LoadedFont font, int index, Vector2 pen, float k, Color color)
+    internal static void DrawGlyph(LoadedFont font, int index, Vector2 pen, float k, Color color)
     {
         var g = font.Glyphs[index];
         var r = font.Recs[index];

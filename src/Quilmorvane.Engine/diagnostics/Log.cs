@@ -1,7 +1,7 @@
 namespace Quilmorvane.Engine;
 
 /// <summary>
-/// The engine's logger. Off for information by default (the game logs only warnings and errors);
+/// The engine's logger: warnings and errors, and a few information lines about what the game connected to;
 /// the sink is swappable so tests can capture what was reported.
 /// </summary>
 public static class Log

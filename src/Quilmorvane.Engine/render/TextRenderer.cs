@@ -24,4 +24,13 @@ public class TextRenderer : Component
 
     /// <summary>Draw order among world sprites and texts; higher is drawn later (on top).</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>The font name of the text database ("Sans", "SansBold", ...); null for the default family.</summary>
+    public string? Font { get; set; }
+
+    /// <summary>A rim drawn round every glyph so the text reads over any backdrop; transparent for none.</summary>
+    public ColorF OutlineColor { get; set; }
+
+    /// <summary>The rim's width as a share of the line height.</summary>
+    public float OutlineWidth { get; set; } = 0.08f;
 }

@@ -96,6 +96,12 @@ public sealed class SkinData
 
     public AttachmentData? Get(int slot, string key) =>
         m_attachments.TryGetValue((slot, key), out var a) ? a : null;
+
+    /// <summary>Every attachment of the skin with its slot index (for painting all of them ahead of use).</summary>
+    public void CollectAttachments(List<(int slot, AttachmentData attachment)> into)
+    {
+        foreach (var kv in m_attachments) into.Add((kv.Key.slot, kv.Value));
+    }
 }
 
 public enum BoneProperty
@@ -264,6 +270,8 @@ public sealed class SkeletonData
     public int FindSlotIndex(string name) => m_slotIndex.TryGetValue(name, out var i) ? i : -1;
 
     public SkinData? FindSkin(string name) => m_skins.TryGetValue(name, out var s) ? s : null;
+
+    public IEnumerable<SkinData> Skins => m_skins.Values;
 
     public AnimationData? FindAnimation(string name) => m_animations.TryGetValue(name, out var a) ? a : null;
 

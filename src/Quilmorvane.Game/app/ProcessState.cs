@@ -89,6 +89,7 @@ public static class ProcessState
         // screens
         UITabMain.Reset,
         CaptainMenuController.Reset,
+        GameGuideManager.Reset,
         CaptainBonusDialogs.Reset,
         GrowMissionSystem.Reset,
         GrowMissionMenuController.Reset,

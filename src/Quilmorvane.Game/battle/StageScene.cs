@@ -170,6 +170,15 @@ public static class StageScene
         new SaveDataManager.SaveDatas().Reset();
     }
 
+    // The captain's portrait of each skin, in skin order.
+    private static Sprite[] CaptainPortraits()
+    {
+        var portraits = new Sprite[(int)GRCaptain.SkinType.MAX];
+        for (int i = 0; i < portraits.Length; i++)
+            portraits[i] = mmIconDatabase.GetIcon(IconCatalog.CaptainPortraitName(i)) ?? new Sprite(IconCatalog.CaptainPortraitName(i), 92, 92);
+        return portraits;
+    }
+
     // ---- templates ----
 
     private static SceneObject BuildBulletGun(World world)
@@ -360,7 +369,9 @@ public static class StageScene
         var cameraObject = Node(world, "Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>();
-        Node(world, "GamePause").AddComponent<GamePause>();
+        // A blurred pause softens the battle behind its menu through the camera's blur.
+        var gauss = cameraObject.AddComponent<mmGauss>();
+        Node(world, "GamePause").AddComponent<GamePause>().m_gauss = gauss;
 
         // The battlefield shakes as one; pickups and the HUD stay outside so they do not shake with it.
         var field = Node(world, "Battlefield");
@@ -431,6 +442,7 @@ public static class StageScene
             m_motherShip = motherShip,
             m_aniMotherShip = starCannon,
             m_aniWeaponLeaser = leaser,
+            m_spriteCaptainSkin = CaptainPortraits(),
             m_hitEffectWeaponLeaser = leaserHit,
             m_sinkEffectWeaponLeaser = leaserSink,
         });

@@ -4,9 +4,19 @@ using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.DevTools;
 
+/// <summary>A menu with pages of its own that an unattended run can open by name ("CaptainMenu/Skill").</summary>
+public interface IMenuPages
+{
+    IReadOnlyList<string> PageNames { get; }
+
+    /// <summary>Brings the named page (any letter case) up in the shown menu; false for a name that is no page.</summary>
+    bool ShowPage(string name);
+}
+
 /// <summary>
 /// Opens one screen by name a while into play, for unattended runs and their screenshots: a tab page by tapping
-/// its footer button as a finger would, or any menu of the registry by its registry name.
+/// its footer button as a finger would, or any menu of the registry by its registry name, optionally followed
+/// by "/" and one of the menu's own pages.
 /// </summary>
 public sealed class ScriptedOpen : Component, IFrameUpdate
 {
@@ -59,15 +69,30 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
     public void OnFrame()
     {
         if (++m_frame != afterFrames) return;
-        var registry = mmMenuDatabaseManager.Instance;
-        if (registry == null || !registry.IsRegistered(menuName))
+        string name = menuName;
+        string? page = null;
+        int slash = name.IndexOf('/');
+        if (slash >= 0)
         {
-            onFail?.Invoke(UnknownNameError(menuName, registry));
+            page = name[(slash + 1)..];
+            name = name[..slash];
+        }
+        var registry = mmMenuDatabaseManager.Instance;
+        if (registry == null || !registry.IsRegistered(name))
+        {
+            onFail?.Invoke(UnknownNameError(name, registry));
             return;
         }
-        var menu = mmMenuDatabaseManager.InstanceMenu(menuName)?.GetComponent<mmMenuControllerBase>();
-        if (menu == null) onFail?.Invoke($"--open: the menu '{menuName}' has no menu controller to show");
-        else menu._Show();
+        var menu = mmMenuDatabaseManager.InstanceMenu(name)?.GetComponent<mmMenuControllerBase>();
+        if (menu == null)
+        {
+            onFail?.Invoke($"--open: the menu '{name}' has no menu controller to show");
+            return;
+        }
+        menu._Show();
+        if (page == null) return;
+        if (menu is not IMenuPages pages) onFail?.Invoke($"--open: the menu '{name}' has no pages to pick from");
+        else if (!pages.ShowPage(page)) onFail?.Invoke($"--open: '{page}' is no page of '{name}' ({string.Join(", ", pages.PageNames)})");
     }
 
     private static string UnknownNameError(string name, mmMenuDatabaseManager? registry)

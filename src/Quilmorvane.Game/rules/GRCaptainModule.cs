@@ -25,6 +25,9 @@ public static partial class GRCaptainModule
     internal static List<CaptainModuleAccessor> m_moduleSuitList = new();
     internal static List<CaptainModuleAccessor> m_modulePouchList = new();
 
+    // Changes of each category's list, Blaster to Pouch: the capacity rule can swap a module without changing the count.
+    private static readonly int[] s_listVersions = new int[5];
+
     // Scrap scores: a rarer module outlives any level of a commoner one.
     private const int SCRAP_WEIGHT_RARE = 1000;
     private const int SCRAP_WEIGHT_EPIC = 10000;
@@ -43,6 +46,16 @@ public static partial class GRCaptainModule
         m_equipHelmetIndex = -1;
         m_equipSuitIndex = -1;
         m_equipPouchIndex = -1;
+        Array.Clear(s_listVersions);
+    }
+
+    /// <summary>How many times the category's list has changed (modules added or removed); 0 for an invalid category.</summary>
+    public static int GetListVersion(CaptainModuleCategoryDef category) =>
+        IsCategory(category) ? s_listVersions[(int)category - 1] : 0;
+
+    private static void ListChanged(CaptainModuleCategoryDef category)
+    {
+        if (IsCategory(category)) s_listVersions[(int)category - 1]++;
     }
 
     private static bool IsCategory(CaptainModuleCategoryDef category) =>
@@ -79,12 +92,13 @@ public static partial class GRCaptainModule
             // The record skips empty entries, so positions are taken from the list itself.
             for (int i = 0; i < list.Count; i++) list[i].listIndex = i;
 
+            // A damaged record may mark two modules equipped; the first stays so, or the others could never be sold.
             ref int equipIndex = ref EquipIndexRef(category);
             for (int i = 0; i < list.Count; i++)
             {
                 if (!list[i].equiping) continue;
-                equipIndex = i;
-                break;
+                if (equipIndex < 0) equipIndex = i;
+                else list[i].equiping = false;
             }
         }
     }
@@ -221,6 +235,7 @@ public static partial class GRCaptainModule
         var list = GetModuleDataList(category)!;
         stored.listIndex = list.Count;
         list.Add(stored);
+        ListChanged(category);
         GRPlaylog.collectModuleNum += 1;
         GameEvents.addModuleEvnet.Invoke(stored);
         return stored;
@@ -301,6 +316,7 @@ public static partial class GRCaptainModule
         if (removedAt < 0) return false;
 
         list.RemoveAt(removedAt);
+        ListChanged(category);
         ref int equipIndex = ref EquipIndexRef(category);
         for (int i = removedAt; i < list.Count; i++)
         {

@@ -138,14 +138,14 @@ public static class StageHud
         });
     }
 
-    // The numbers start about three quarters up the safe area, over the enemy's body.
+    // The numbers start two thirds up the safe area, over the enemy's body, and rise clear of its gauge.
     private static void BuildDamageNumbers(World world)
     {
         var o = new SceneObject(world, "UIDamageManager");
         o.AddComponent(new UIDamageManager
         {
             templateDamegeUI = world.Templates.Load(DamageLabelTemplate),
-            damagePosViewPort = new Vector3(0.5f, 0.74f, 0f),
+            damagePosViewPort = new Vector3(0.5f, 0.66f, 0f),
             hitColor = new ColorF(0.92f, 0.97f, 1f, 1f),
             commandHitColor = new ColorF(1f, 0.8f, 0.3f, 1f),
             lySmallColor = new ColorF(0.6f, 0.9f, 1f, 1f),

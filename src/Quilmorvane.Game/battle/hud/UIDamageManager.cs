@@ -33,6 +33,14 @@ public sealed class UIDamageManager : Component, IFrameUpdate
     private readonly List<UIDamage> m_emptyDamages = new();
     private StringBuilder m_workDamage = new(15);
     private Vector3 m_damagePos;
+    private int m_spreadIndex;
+
+    // World units about the number's point; no two neighbours close, the round centred on the point.
+    private static readonly Vector2[] s_spread =
+    {
+        new(0f, 0f), new(-0.42f, 0.18f), new(0.38f, -0.12f), new(-0.18f, -0.22f),
+        new(0.46f, 0.22f), new(-0.46f, -0.04f), new(0.16f, 0.26f), new(0.08f, -0.26f),
+    };
 
     public IReadOnlyList<UIDamage> drawDamages => m_drawDamages;
 
@@ -80,7 +88,11 @@ public sealed class UIDamageManager : Component, IFrameUpdate
 
         var enemy = GRStage.spawnEnemy;
         var at = enemy.IsAlive() ? enemy!.drawUIDamgePos : GRStage.spawnEnemyPos;
-        var pos = new Vector3(at.X, m_damagePos.Y, at.Z);
+        // Numbers in quick succession start from a short round of places about that point rather than one,
+        // so a run of hits fans out instead of stacking into a column.
+        var spread = s_spread[m_spreadIndex];
+        m_spreadIndex = (m_spreadIndex + 1) % s_spread.Length;
+        var pos = new Vector3(at.X + spread.X, m_damagePos.Y + spread.Y, at.Z);
 
         int size;
         ColorF color;
@@ -156,7 +168,13 @@ public sealed class UIDamageManager : Component, IFrameUpdate
     public static SceneObject BuildLabel(World world, string name)
     {
         var o = new SceneObject(world, name);
-        o.AddComponent(new TextRenderer { Alignment = TextAlign.Center });
+        // Bold in the game's font with a dark rim, so a number reads over the enemy, the planets and the glows.
+        o.AddComponent(new TextRenderer
+        {
+            Alignment = TextAlign.Center,
+            Font = TextAssets.FONT_SANS_BOLD,
+            OutlineColor = new ColorF(0.02f, 0.03f, 0.12f, 0.85f),
+        });
         o.AddComponent<UIDamage>();
         return o;
     }

@@ -7,7 +7,7 @@ namespace Quilmorvane.Game.Framework;
 /// The icon database's sprite list: every picture the game asks for by name, with its native size in reference
 /// pixels. The host draws each one from its name. Add a name here when a screen starts asking for it.
 /// </summary>
-public static class IconCatalog
+public static partial class IconCatalog
 {
     private static readonly Sprite[] s_sprites =
     {
@@ -59,7 +59,6 @@ public static class IconCatalog
         // the awakening emblem, the mineral bonus, and the buy plate's maximum and unlock looks.
         new("img_chr_frame", 112, 112),
         new("img_chr_frame_ring", 112, 112),
-        new("img_chr_captain_001", 92, 92),
         new("img_chr_present001", 92, 92),
         new("img_captain_awake", 92, 92),
         new("img_exskill_001", 100, 100),
@@ -111,14 +110,16 @@ public static class IconCatalog
         new("img_icon_warp_max", 84, 40),
     };
 
+    private static readonly Sprite[] s_all = [.. s_sprites, .. CaptainMenuSprites()];
+
     /// <summary>The sprites in list order; where a name appears twice the database keeps the first.</summary>
-    public static IReadOnlyList<Sprite> Sprites => s_sprites;
+    public static IReadOnlyList<Sprite> Sprites => s_all;
 
     /// <summary>Puts the icon database, with this list, on the persistent root.</summary>
     public static mmIconDatabase AddDatabase(SceneObject root)
     {
         var database = root.AddComponent<mmIconDatabase>();
-        database.m_iconSprites = (Sprite[])s_sprites.Clone();
+        database.m_iconSprites = (Sprite[])s_all.Clone();
         return database;
     }
 }

@@ -31,7 +31,9 @@ public class mmRichTextUI : Component, mmIText
             m_text.raycastTarget = false;
             m_text.parseEscapes = false;
         }
-        SetTextLocalization();
+        // Arguments given while the label was being built (before it woke) are kept, not lost.
+        if (m_args[0] != null || m_args[1] != null || m_args[2] != null) SetTextLocalization(m_args);
+        else SetTextLocalization();
     }
 
     // The label is the text: switching it off hides what it shows.

@@ -144,19 +144,14 @@ public sealed class EventHandler : Component
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
-        var list = new List<Dictionary<string, object?>>();
-        foreach (var e in RequireArray(Data(d)).EnumerateArray())
+        d["item"] = Rows(Data(d), e => new()
         {
-            list.Add(new()
-            {
-                ["uid"] = AsText(Member(e, "uid")),
-                ["message"] = AsText(Member(e, "message")),
-                ["item_code"] = AsText(Member(e, "item_code")),
-                ["item_count"] = AsInt(Member(e, "item_count")),
-                ["expire_sec"] = AsInt(Member(e, "expire_sec")),
-            });
-        }
-        d["item"] = list;
+            ["uid"] = AsText(Member(e, "uid")),
+            ["message"] = AsText(Member(e, "message")),
+            ["item_code"] = AsText(Member(e, "item_code")),
+            ["item_count"] = AsInt(Member(e, "item_count")),
+            ["expire_sec"] = AsInt(Member(e, "expire_sec")),
+        });
         d.Remove("data");
         return d;
     }
@@ -217,19 +212,14 @@ public sealed class EventHandler : Component
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
-        var list = new List<Dictionary<string, object?>>();
-        foreach (var e in RequireArray(Data(d)).EnumerateArray())
+        d["order"] = Rows(Data(d), e => new()
         {
-            list.Add(new()
-            {
-                ["uuid"] = AsText(Member(e, "uuid")),
-                ["nickname"] = AsText(Member(e, "nickname")),
-                ["country"] = AsText(Member(e, "country")),
-                ["score"] = AsInt(Member(e, "score")),
-                ["player_data"] = AsText(Member(e, "data")),
-            });
-        }
-        d["order"] = list;
+            ["uuid"] = AsText(Member(e, "uuid")),
+            ["nickname"] = AsText(Member(e, "nickname")),
+            ["country"] = AsText(Member(e, "country")),
+            ["score"] = AsInt(Member(e, "score")),
+            ["player_data"] = AsText(Member(e, "data")),
+        });
         d.Remove("data");
         return d;
     }
@@ -253,20 +243,15 @@ public sealed class EventHandler : Component
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
-        var list = new List<Dictionary<string, object?>>();
-        foreach (var e in RequireArray(Data(d)).EnumerateArray())
+        d["order"] = Rows(Data(d), e => new()
         {
-            list.Add(new()
-            {
-                ["uuid"] = AsText(Member(e, "uuid")),
-                ["nickname"] = AsText(Member(e, "nickname")),
-                ["season"] = AsInt(Member(e, "season")),
-                ["score"] = AsInt(Member(e, "score")),
-                ["country"] = AsText(Member(e, "country")),
-                ["player_data"] = AsText(Member(e, "data")),
-            });
-        }
-        d["order"] = list;
+            ["uuid"] = AsText(Member(e, "uuid")),
+            ["nickname"] = AsText(Member(e, "nickname")),
+            ["season"] = AsInt(Member(e, "season")),
+            ["score"] = AsInt(Member(e, "score")),
+            ["country"] = AsText(Member(e, "country")),
+            ["player_data"] = AsText(Member(e, "data")),
+        });
         d.Remove("data");
         return d;
     }
@@ -314,6 +299,14 @@ public sealed class EventHandler : Component
     public static void OnRankingReceive(string result, PlayKORVODelegate callback) => callback(BuildRanking(result));
     public static void OnRankingMyReceive(string result, PlayKORVODelegate callback) => callback(BuildRankingMy(result));
     public static void OnRankingRecordReceive(string result, PlayKORVODelegate callback) => callback(BuildStatusOnly(result));
+
+    // One map per element of a list reply, in its order.
+    private static List<Dictionary<string, object?>> Rows(JsonElement list, Func<JsonElement, Dictionary<string, object?>> row)
+    {
+        var rows = new List<Dictionary<string, object?>>();
+        foreach (var e in RequireArray(list).EnumerateArray()) rows.Add(row(e));
+        return rows;
+    }
 
     // ---- JSON conversions -----------------------------------------------------------------------------------
 

@@ -77,28 +77,17 @@ public sealed class Plugin : Component
 
     // ---- identity -------------------------------------------------------------------------------------------
 
-    public void SetInfo(string uuid, string nickname, string language, int versionCode)
-    {
-        s_gameUUID = uuid;
-        s_gameNickname = nickname;
-        s_versionCode = versionCode;
-        s_language = language;
-        s_platform = PLATFORM;
-        var bridge = Bridge();
-        bridge.setGameID(Setting.CHANNEL_ID);
-        bridge.setServiceKey(Setting.SERVICE_KEY);
-        bridge.setSecretKey(Setting.SECRET_KEY);
-        bridge.setGameUUID(uuid);
-        bridge.setGameNickname(nickname);
-        bridge.setGameLanguage(language);
-        bridge.setVersionCode(versionCode.ToString(CultureInfo.InvariantCulture));
-    }
+    public void SetInfo(string uuid, string nickname, string language, int versionCode) => SetIdentity(uuid, nickname, language, versionCode);
 
-    public void SetInfo(string uuid, string nickname, int versionCode)
+    /// <summary>The same without the language: it stays as it was, and the bridge is not told one.</summary>
+    public void SetInfo(string uuid, string nickname, int versionCode) => SetIdentity(uuid, nickname, null, versionCode);
+
+    private void SetIdentity(string uuid, string nickname, string? language, int versionCode)
     {
         s_gameUUID = uuid;
         s_gameNickname = nickname;
         s_versionCode = versionCode;
+        if (language != null) s_language = language;
         s_platform = PLATFORM;
         var bridge = Bridge();
         bridge.setGameID(Setting.CHANNEL_ID);
@@ -106,6 +95,7 @@ public sealed class Plugin : Component
         bridge.setSecretKey(Setting.SECRET_KEY);
         bridge.setGameUUID(uuid);
         bridge.setGameNickname(nickname);
+        if (language != null) bridge.setGameLanguage(language);
         bridge.setVersionCode(versionCode.ToString(CultureInfo.InvariantCulture));
     }
 

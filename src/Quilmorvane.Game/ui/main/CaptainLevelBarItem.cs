@@ -5,6 +5,7 @@ using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
+using Quilmorvane.Game.UI.Progression;
 
 namespace Quilmorvane.Game.UI.Main;
 

@@ -4,6 +4,7 @@ using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Progression;
 
 namespace Quilmorvane.Game.UI.Main;
 

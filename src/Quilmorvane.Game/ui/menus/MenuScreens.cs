@@ -11,7 +11,7 @@ public static class MenuScreens
     public const int CanvasSortingOrder = 50;
 
     /// <summary>
-    /// The scene's registry with the dialog, the transition overlay and the warp popup registered under a menu
+    /// The scene's registry with the dialog, the transition overlay, the warp popup, the captain menu and the present calendar registered under a menu
     /// canvas; a registry already in the scene is used (and gets the templates it lacks).
     /// </summary>
     public static mmMenuDatabaseManager Build(World world)
@@ -20,6 +20,8 @@ public static class MenuScreens
         var registry = mmMenuDatabaseManager.Instance ?? new SceneObject(world, "Menu Registry").AddComponent<mmMenuDatabaseManager>();
         if (!registry.IsRegistered(DialogMenuController.TemplateName)) DialogMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(StageChangeMenuController.TemplateName)) ProgressionMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(CaptainMenuController.TemplateName)) CaptainMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(PresentMenuController.TemplateName)) PresentMenus.Register(world, registry, canvas);
         return registry;
     }
 }

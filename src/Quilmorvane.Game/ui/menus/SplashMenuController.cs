@@ -17,6 +17,9 @@ public sealed class SplashMenuController : Component, IFrameUpdate
     public const float FADE_OUT_SEC = 1.0f;
     public const float AFTER_SEC = 0.5f;
 
+    /// <summary>How long the splash shows, fade in to the end of the wait after its fade out.</summary>
+    public const float SplashSeconds = FADE_IN_SEC + HOLD_SEC + FADE_OUT_SEC + AFTER_SEC;
+
     // The loading mark sweeps round once in this many real seconds.
     private const float LOAD_MARK_PERIOD_SEC = 1.2f;
 

@@ -16,6 +16,8 @@ internal static class MenuTestKit
         DialogHelper.Reset();
         StageChangeMenuController.Reset();
         WarpMenuController.Reset();
+        CaptainMenuController.Reset();
+        PresentMenuController.Reset();
         ProgressionSeams.Reset();
     }
 

@@ -300,6 +300,19 @@ public class CaptainModuleTests : ModuleRulesTest
     }
 
     [Fact]
+    public void A_record_with_two_equipped_modules_in_one_list_keeps_the_first_equipped_and_the_other_sellable()
+    {
+        Load(new[] { Saved(C.Blaster), Saved(C.Blaster, equip: true), Saved(C.Blaster, equip: true) });
+
+        var list = GRCaptainModule.GetModuleDataList(C.Blaster)!;
+        Assert.Equal(1, GRCaptainModule.GetEquipModuleIndex(C.Blaster));
+        Assert.Equal(new[] { false, true, false }, list.Select(m => m.equiping));
+        var second = list[2];
+        Assert.True(GRCaptainModule.SellModule(C.Blaster, second) > 0);
+        Assert.DoesNotContain(second, GRCaptainModule.GetModuleDataList(C.Blaster)!);
+    }
+
+    [Fact]
     public void The_new_badge_is_per_category()
     {
         var fresh = Saved(C.Pouch);

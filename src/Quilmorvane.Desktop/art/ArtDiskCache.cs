@@ -1,0 +1,144 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Quilmorvane.Engine;
+
+namespace Quilmorvane.Desktop.Art;
+
+/// <summary>
+/// Painted pixels kept in the data folder, one file a drawing, so a later boot uploads instead of painting.
+/// A file names its key and the version of the drawing code that painted it and ends with a checksum; a file
+/// that is short, damaged, from other drawing code or for another key reads as absent and is painted again.
+/// </summary>
+internal sealed class ArtDiskCache
+{
+    private const uint Magic = 0x58505651; // "QVPX"
+    private const string Extension = ".px";
+
+    private readonly string m_folder;
+    private readonly Guid m_version;
+    private bool m_warned;
+
+    public ArtDiskCache(string folder, Guid? version = null)
+    {
+        m_folder = folder;
+        // Deterministic builds give the same id to the same drawing code, and a new one to any change of it.
+        m_version = version ?? typeof(ArtDiskCache).Assembly.ManifestModule.ModuleVersionId;
+    }
+
+    public string Folder => m_folder;
+
+    public string PathOf(string key)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(Encoding.UTF8.GetBytes(key), hash);
+        return Path.Combine(m_folder, Convert.ToHexStringLower(hash[..12]) + Extension);
+    }
+
+    /// <summary>The cached pixels of a key, or null when there are none that can be trusted.</summary>
+    public PaintedArt? Load(string key)
+    {
+        string path = PathOf(key);
+        byte[] data;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        try { return Read(data, key); }
+        catch (Exception ex) when (ex is EndOfStreamException or ArgumentException or InvalidDataException or OverflowException)
+        {
+            return null;
+        }
+    }
+
+    private PaintedArt? Read(byte[] data, string key)
+    {
+        if (data.Length < 8) return null;
+        int body = data.Length - 8;
+        if (BitConverter.ToUInt64(data, body) != Fnv(data.AsSpan(0, body))) return null;
+        using var r = new BinaryReader(new MemoryStream(data, 0, body, writable: false));
+        if (r.ReadUInt32() != Magic) return null;
+        if (new Guid(r.ReadBytes(16)) != m_version) return null;
+        if (r.ReadString() != key) return null;
+        byte flags = r.ReadByte();
+        float padding = r.ReadSingle();
+        var main = ReadPicture(r);
+        var overlay = (flags & 2) != 0 ? ReadPicture(r) : null;
+        if (r.BaseStream.Position != body) return null;
+        return new PaintedArt(key, main, overlay, (flags & 1) != 0, padding);
+    }
+
+    private static PixelPicture ReadPicture(BinaryReader r)
+    {
+        int w = r.ReadInt32(), h = r.ReadInt32();
+        if (w <= 0 || h <= 0 || w > 8192 || h > 8192) throw new InvalidDataException("picture size");
+        int n = checked(w * h * 4);
+        var rgba = r.ReadBytes(n);
+        if (rgba.Length != n) throw new EndOfStreamException();
+        return new PixelPicture(w, h, rgba);
+    }
+
+    /// <summary>Keeps the pixels; a folder that cannot be written only costs the painting next time.</summary>
+    public void Save(PaintedArt art)
+    {
+        string path = PathOf(art.Key);
+        string temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(m_folder);
+            using (var stream = new MemoryStream((int)art.Bytes + 256))
+            {
+                using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+                {
+                    w.Write(Magic);
+                    w.Write(m_version.ToByteArray());
+                    w.Write(art.Key);
+                    w.Write((byte)((art.Additive ? 1 : 0) | (art.Overlay != null ? 2 : 0)));
+                    w.Write(art.Padding);
+                    WritePicture(w, art.Main);
+                    if (art.Overlay != null) WritePicture(w, art.Overlay);
+                }
+                var body = stream.GetBuffer().AsSpan(0, (int)stream.Length);
+                ulong sum = Fnv(body);
+                using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+                file.Write(body);
+                file.Write(BitConverter.GetBytes(sum));
+            }
+            // Whole files only: a reader never sees one half written.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); }
+            catch (IOException) { }
+            if (!m_warned)
+            {
+                m_warned = true;
+                Log.Warning($"art cache not written to {m_folder}: {ex.Message}");
+            }
+        }
+    }
+
+    private static void WritePicture(BinaryWriter w, PixelPicture p)
+    {
+        w.Write(p.Width);
+        w.Write(p.Height);
+        w.Write(p.Rgba);
+    }
+
+    private static ulong Fnv(ReadOnlySpan<byte> data)
+    {
+        ulong h = 14695981039346656037UL;
+        for (int i = 0; i < data.Length; i++)
+        {
+            h ^= data[i];
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Collections.Concurrent;
+using Quilmorvane.Engine;
+
+namespace Quilmorvane.Desktop.Art;
+
+/// <summary>
+/// Paints drawings on worker threads: each job is looked up in the disk cache first and painted (and kept
+/// there) only when it is not. Jobs asked for by a frame that is drawing the name go ahead of the ones queued
+/// in advance. Finished pictures wait in <see cref="TryTake"/> for the main thread to upload them.
+/// </summary>
+internal sealed class ArtPainter : IDisposable
+{
+    private readonly ArtDiskCache? m_disk;
+    private readonly ConcurrentQueue<Job> m_urgent = new();
+    private readonly ConcurrentQueue<Job> m_ahead = new();
+    private readonly ConcurrentQueue<PaintedArt> m_done = new();
+    private readonly ConcurrentDictionary<string, byte> m_queued = new(StringComparer.Ordinal);
+    // A hurried key sits in both queues; whichever copy a worker takes first paints it.
+    private readonly ConcurrentDictionary<string, byte> m_started = new(StringComparer.Ordinal);
+    private readonly SemaphoreSlim m_signal = new(0);
+    private readonly Thread[] m_threads;
+    private volatile bool m_stopping;
+    private int m_painted;
+    private int m_loaded;
+    private int m_failed;
+    private int m_pending;
+
+    private readonly record struct Job(string Key, Func<PaintedArt> Paint);
+
+    public ArtPainter(ArtDiskCache? disk, int workers)
+    {
+        m_disk = disk;
+        m_threads = new Thread[Math.Max(1, workers)];
+        for (int i = 0; i < m_threads.Length; i++)
+        {
+            // Below the frame loop, so painting ahead never takes the main thread's time on a busy machine.
+            m_threads[i] = new Thread(Work) { IsBackground = true, Name = $"art painter {i + 1}", Priority = ThreadPriority.BelowNormal };
+            m_threads[i].Start();
+        }
+    }
+
+    /// <summary>A worker count that leaves the main thread and the rasteriser room.</summary>
+    public static int DefaultWorkers => Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
+
+    /// <summary>Drawings painted (not found in the disk cache) so far.</summary>
+    public int Painted => Volatile.Read(ref m_painted);
+
+    /// <summary>Drawings read back from the disk cache so far.</summary>
+    public int Loaded => Volatile.Read(ref m_loaded);
+
+    /// <summary>Jobs queued and not yet finished.</summary>
+    public int Pending => Volatile.Read(ref m_pending);
+
+    /// <summary>Queues a drawing once; later calls for the same key do nothing (true when it was queued now).</summary>
+    public bool Request(string key, Func<PaintedArt> paint, bool urgent)
+    {
+        if (!m_queued.TryAdd(key, 0)) return false;
+        Interlocked.Increment(ref m_pending);
+        (urgent ? m_urgent : m_ahead).Enqueue(new Job(key, paint));
+        m_signal.Release();
+        return true;
+    }
+
+    /// <summary>Moves a key queued ahead to the front: a frame is drawing it now.</summary>
+    public void Hurry(string key, Func<PaintedArt> paint)
+    {
+        if (!m_queued.ContainsKey(key) || m_started.ContainsKey(key)) return;
+        m_urgent.Enqueue(new Job(key, paint));
+        m_signal.Release();
+    }
+
+    /// <summary>Lets a key be queued again (its texture was released and is wanted later).</summary>
+    public void Forget(string key)
+    {
+        m_started.TryRemove(key, out _);
+        m_queued.TryRemove(key, out _);
+    }
+
+    public bool TryTake(out PaintedArt art) => m_done.TryDequeue(out art!);
+
+    /// <summary>Waits until every queued job is done (benchmarks and tests).</summary>
+    public void WaitIdle()
+    {
+        while (Pending > 0) Thread.Sleep(1);
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            m_signal.Wait();
+            if (m_stopping) return;
+            if (!m_urgent.TryDequeue(out var job) && !m_ahead.TryDequeue(out job)) continue;
+            if (!m_started.TryAdd(job.Key, 0)) continue;
+            try
+            {
+                var art = m_disk?.Load(job.Key);
+                if (art != null) Interlocked.Increment(ref m_loaded);
+                else
+                {
+                    art = job.Paint();
+                    Interlocked.Increment(ref m_painted);
+                    m_disk?.Save(art);
+                }
+                m_done.Enqueue(art);
+            }
+            catch (Exception ex)
+            {
+                if (Interlocked.Increment(ref m_failed) <= 5) Log.Error($"painting '{job.Key}'", ex);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref m_pending);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        m_stopping = true;
+        m_signal.Release(m_threads.Length);
+        foreach (var t in m_threads) t.Join(TimeSpan.FromSeconds(2));
+        m_signal.Dispose();
+    }
+}
