@@ -104,6 +104,7 @@ public static class ProcessState
         StageChangeMenuController.Reset,
         WarpMenuController.Reset,
         ConstellationMenuController.Reset,
+        ConstellationAutopilotMenuController.Reset,
         ProgressionSeams.Reset,
 
         // the boot

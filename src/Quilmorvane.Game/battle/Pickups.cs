@@ -43,10 +43,148 @@ internal static class PickupMotion
 }
 
 /// <summary>
+/// What mineral and gem pieces share: the flight fields, the clocks, the touch that sends a lying piece home, the
+/// contact with the collector and the one-time payment. <typeparamref name="TState"/> is the piece's own mode
+/// list, whose <c>Invalid</c> (hidden, in the spawner's free list) is 0.
+/// </summary>
+public abstract class FieldPickup<TState> : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDown, IPointerEnter
+    where TState : struct, Enum
+{
+    public float m_lifeTime = 5f;
+
+    protected TState m_state;
+    protected Vector3 m_target;
+    protected Vector3 m_dir;
+    protected float m_remainLifeTime;
+    protected float m_inSpeed = 0.1f;
+    protected float m_elaspedTime;
+    protected float m_coef = 0.2f;
+    protected Collider? m_collider;
+    protected SpriteRenderer? m_renderer;
+
+    private readonly TState m_loop;
+    private readonly TState m_out;
+
+    /// <param name="loop">The mode of a piece lying on the field, the one a touch ends.</param>
+    /// <param name="out">The mode of a piece flying to its collector.</param>
+    protected FieldPickup(TState loop, TState @out)
+    {
+        m_loop = loop;
+        m_out = @out;
+    }
+
+    public TState state => m_state;
+    public Vector3 target { get => m_target; set => m_target = value; }
+    public Vector3 dir { get => m_dir; set => m_dir = value; }
+    public float coef => m_coef;
+    public float elaspedTime => m_elaspedTime;
+
+    protected bool Is(TState state) => EqualityComparer<TState>.Default.Equals(m_state, state);
+
+    protected bool IsCollected => Is(default);
+
+    protected override void OnWake()
+    {
+        m_collider = Object.GetComponent<Collider>();
+        m_renderer = Object.GetComponent<SpriteRenderer>();
+        PickupMotion.Show(m_collider, m_renderer, false);
+        m_state = default;
+    }
+
+    protected void Begin(TState state, float coef)
+    {
+        m_state = state;
+        PickupMotion.Show(m_collider, m_renderer, true);
+        m_elaspedTime = 0f;
+        m_coef = coef;
+    }
+
+    /// <summary>Lying time of a piece that bursts out: a second either side of <see cref="m_lifeTime"/>.</summary>
+    protected void DrawLifeTime() => m_remainLifeTime = SharedRandom.Range(m_lifeTime - 1f, m_lifeTime + 1f);
+
+    public virtual void Setup(Vector3 _target, Vector3 _dir)
+    {
+        m_target = _target;
+        m_dir = new Vector3(_dir.X, _dir.Y, 0f);
+    }
+
+    public override void OnFrame()
+    {
+        if (World.Time.TimeScale <= 0f || IsCollected) return;
+        base.OnFrame();
+        if (IsCollected) return;
+        float dt = World.Time.DeltaTime;
+        m_remainLifeTime -= dt;
+        m_elaspedTime += dt;
+        Step(m_elaspedTime);
+    }
+
+    /// <summary>One frame of the current mode, <paramref name="t"/> its clock.</summary>
+    protected abstract void Step(float t);
+
+    /// <summary>Ends the lying of a piece whose time is up; true when it did.</summary>
+    protected bool LeaveWhenLifeIsOver()
+    {
+        if (m_remainLifeTime > 0f) return false;
+        m_state = m_out;
+        m_elaspedTime = 0f;
+        return true;
+    }
+
+    public void OnPointerDown(PointerEvent e) => SendHome();
+
+    public void OnPointerEnter(PointerEvent e)
+    {
+        if (World.Input.TouchCount > 0) SendHome();
+    }
+
+    // A touch sends a lying piece home with its clock at a tenth of a second, whatever the piece.
+    private void SendHome()
+    {
+        if (!Is(m_loop)) return;
+        m_state = m_out;
+        m_elaspedTime = 0.1f;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        // A second contact of the same step, or one after collection, finds the piece already paid.
+        if (IsCollected) return;
+        OnArrive();
+        OnAutoDestroy();
+    }
+
+    /// <summary>The collector's counter animation and the pick-up sound.</summary>
+    protected abstract void OnArrive();
+
+    /// <summary>Collects the piece: hidden, back to the spawner's free list, paid. Only once per life.</summary>
+    public override bool OnAutoDestroy()
+    {
+        if (IsCollected) return true;
+        Hide();
+        ReturnToSpawner();
+        Pay();
+        return true;
+    }
+
+    protected void Hide()
+    {
+        m_state = default;
+        PickupMotion.Show(m_collider, m_renderer, false);
+    }
+
+    protected abstract void ReturnToSpawner();
+
+    protected abstract void Pay();
+
+    public override bool IsEnable() => m_renderer != null && m_renderer.IsActiveAndEnabled;
+}
+
+/// <summary>
 /// A mineral piece: bursts out, then flies to the mineral collector by itself or lies until its time is up or it
 /// is touched. Meeting the collector, or leaving the view, pays its minerals.
 /// </summary>
-public sealed class Mineral : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDown, IPointerEnter
+public sealed class Mineral : FieldPickup<Mineral.State>
 {
     public enum State
     {
@@ -59,41 +197,12 @@ public sealed class Mineral : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
     }
 
     public float m_timeOffet = 0.55f;
-    public float m_lifeTime = 5f;
 
-    private State m_state = State.Invalid;
-    private Vector3 m_target;
-    private Vector3 m_dir;
     private double m_mineral;
-    private float m_remainLifeTime;
-    private float m_inSpeed = 0.1f;
-    private float m_elaspedTime;
-    private float m_coef = 0.2f;
-    private Collider? m_collider;
-    private SpriteRenderer? m_renderer;
 
-    public State state => m_state;
-    public Vector3 target { get => m_target; set => m_target = value; }
-    public Vector3 dir { get => m_dir; set => m_dir = value; }
+    public Mineral() : base(State.Loop, State.Out) { }
+
     public double mineral { get => m_mineral; set => m_mineral = value; }
-    public float coef => m_coef;
-    public float elaspedTime => m_elaspedTime;
-
-    protected override void OnWake()
-    {
-        m_collider = Object.GetComponent<Collider>();
-        m_renderer = Object.GetComponent<SpriteRenderer>();
-        PickupMotion.Show(m_collider, m_renderer, false);
-        m_state = State.Invalid;
-    }
-
-    private void Begin(State state, float coef)
-    {
-        m_state = state;
-        PickupMotion.Show(m_collider, m_renderer, true);
-        m_elaspedTime = 0f;
-        m_coef = coef;
-    }
 
     public void PlayAuto(float _speed)
     {
@@ -104,7 +213,7 @@ public sealed class Mineral : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
     public void PlayIn(float _speed)
     {
         Begin(State.In, 0.18f);
-        m_remainLifeTime = SharedRandom.Range(m_lifeTime - 1f, m_lifeTime + 1f);
+        DrawLifeTime();
         m_inSpeed = _speed;
     }
 
@@ -116,21 +225,8 @@ public sealed class Mineral : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
         m_remainLifeTime = _lifeTime;
     }
 
-    public void Setup(Vector3 _target, Vector3 _dir)
+    protected override void Step(float t)
     {
-        m_target = _target;
-        m_dir = new Vector3(_dir.X, _dir.Y, 0f);
-    }
-
-    public override void OnFrame()
-    {
-        if (World.Time.TimeScale <= 0f || m_state == State.Invalid) return;
-        base.OnFrame();
-        if (m_state == State.Invalid) return;
-        float dt = World.Time.DeltaTime;
-        m_remainLifeTime -= dt;
-        m_elaspedTime += dt;
-        float t = m_elaspedTime;
         switch (m_state)
         {
             case State.In:
@@ -146,11 +242,7 @@ public sealed class Mineral : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
             }
             case State.Loop:
             case State.ForceLoop:
-                if (m_remainLifeTime <= 0f)
-                {
-                    m_state = State.Out;
-                    m_elaspedTime = 0f;
-                }
+                LeaveWhenLifeIsOver();
                 break;
             case State.Out:
                 PickupMotion.Home(Object, m_target, ref m_dir, ref m_coef, t * t * 0.15f + 0.01f);
@@ -166,45 +258,19 @@ public sealed class Mineral : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
         }
     }
 
-    public void OnPointerDown(PointerEvent e)
+    protected override void OnArrive()
     {
-        if (m_state != State.Loop) return;
-        m_state = State.Out;
-        m_elaspedTime = 0.1f;
-    }
-
-    public void OnPointerEnter(PointerEvent e)
-    {
-        if (m_state != State.Loop || World.Input.TouchCount <= 0) return;
-        m_state = State.Out;
-        m_elaspedTime = 0.1f;
-    }
-
-    public void OnTriggerEnter(Collider other)
-    {
-        // A second contact of the same step, or one after collection, finds the piece already paid.
-        if (m_state == State.Invalid) return;
         UIInventoryInfo.OnMineralAnimation();
         SoundManager.Play(SoundDataID.GetMineralSE);
-        OnAutoDestroy();
     }
 
-    /// <summary>Collects the piece: hidden, back to the spawner's free list, its minerals paid. Only once per life.</summary>
-    public override bool OnAutoDestroy()
-    {
-        if (m_state == State.Invalid) return true;
-        m_state = State.Invalid;
-        PickupMotion.Show(m_collider, m_renderer, false);
-        ItemManager.DestroyMineral(Object);
-        GRInventory.AddMineral(m_mineral);
-        return true;
-    }
+    protected override void ReturnToSpawner() => ItemManager.DestroyMineral(Object);
 
-    public override bool IsEnable() => m_renderer != null && m_renderer.IsActiveAndEnabled;
+    protected override void Pay() => GRInventory.AddMineral(m_mineral);
 }
 
 /// <summary>A gem piece: moves like a mineral with its own constants, bobs while it lies and spins in flight; paid as free gems.</summary>
-public sealed class Battery : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDown, IPointerEnter
+public sealed class Battery : FieldPickup<Battery.State>
 {
     public enum State
     {
@@ -214,51 +280,27 @@ public sealed class Battery : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
         Out = 3,
     }
 
-    public float m_lifeTime = 5f;
-
     private static Vector3 m_workVec = Vector3.One;
 
-    private State m_state = State.Invalid;
-    private Vector3 m_target;
-    private Vector3 m_dir;
     private Vector3 m_workPos;
     private readonly Vector3 m_workAngle = new(0f, 0f, 4f);
     private int m_battery = 1;
-    private float m_remainLifeTime;
-    private float m_inSpeed = 0.1f;
-    private float m_elaspedTime;
-    private float m_coef = 0.2f;
     private bool m_loopUp = true;
-    private Collider? m_collider;
-    private SpriteRenderer? m_renderer;
 
-    public State state => m_state;
-    public Vector3 target { get => m_target; set => m_target = value; }
-    public Vector3 dir { get => m_dir; set => m_dir = value; }
+    public Battery() : base(State.Loop, State.Out) { }
+
     public int battery { get => m_battery; set => m_battery = value; }
-    public float elaspedTime => m_elaspedTime;
-
-    protected override void OnWake()
-    {
-        m_collider = Object.GetComponent<Collider>();
-        m_renderer = Object.GetComponent<SpriteRenderer>();
-        PickupMotion.Show(m_collider, m_renderer, false);
-        m_state = State.Invalid;
-    }
 
     private void Begin(State state, float coef, int batteryNum)
     {
-        m_state = state;
-        PickupMotion.Show(m_collider, m_renderer, true);
+        Begin(state, coef);
         m_battery = batteryNum;
-        m_elaspedTime = 0f;
-        m_coef = coef;
     }
 
     public void PlayIn(float _speed, int _batteryNum)
     {
         Begin(State.In, 1f, _batteryNum);
-        m_remainLifeTime = SharedRandom.Range(m_lifeTime - 1f, m_lifeTime + 1f);
+        DrawLifeTime();
         m_inSpeed = _speed;
     }
 
@@ -273,22 +315,14 @@ public sealed class Battery : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
 
     public void PlayOut(int _batteryNum) => Begin(State.Out, 0.15f, _batteryNum);
 
-    public void Setup(Vector3 _target, Vector3 _dir)
+    public override void Setup(Vector3 _target, Vector3 _dir)
     {
-        m_target = _target;
-        m_dir = new Vector3(_dir.X, _dir.Y, 0f);
+        base.Setup(_target, _dir);
         Object.LocalRotation = 0f;
     }
 
-    public override void OnFrame()
+    protected override void Step(float t)
     {
-        if (World.Time.TimeScale <= 0f || m_state == State.Invalid) return;
-        base.OnFrame();
-        if (m_state == State.Invalid) return;
-        float dt = World.Time.DeltaTime;
-        m_remainLifeTime -= dt;
-        m_elaspedTime += dt;
-        float t = m_elaspedTime;
         switch (m_state)
         {
             case State.In:
@@ -306,11 +340,7 @@ public sealed class Battery : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
             }
             case State.Loop:
                 Bob(ref m_workPos, ref m_loopUp, ref m_elaspedTime);
-                if (m_remainLifeTime <= 0f)
-                {
-                    m_state = State.Out;
-                    m_elaspedTime = 0f;
-                }
+                LeaveWhenLifeIsOver();
                 break;
             case State.Out:
             {
@@ -340,47 +370,23 @@ public sealed class Battery : mmAutoDestroyBehaviour, ITriggerEnter, IPointerDow
         }
     }
 
-    public void OnPointerDown(PointerEvent e)
+    protected override void OnArrive()
     {
-        if (m_state != State.Loop) return;
-        m_state = State.Out;
-    }
-
-    public void OnPointerEnter(PointerEvent e)
-    {
-        if (m_state != State.Loop || World.Input.TouchCount <= 0) return;
-        m_state = State.Out;
-        m_elaspedTime = 0.1f;
-    }
-
-    public void OnTriggerEnter(Collider other)
-    {
-        if (m_state == State.Invalid) return;
         UIInventoryInfo.OnBatteryAnimation();
         SoundManager.Play(SoundDataID.GetBatterySE);
-        OnAutoDestroy();
     }
 
-    public override bool OnAutoDestroy()
-    {
-        if (m_state == State.Invalid) return true;
-        m_state = State.Invalid;
-        PickupMotion.Show(m_collider, m_renderer, false);
-        ItemManager.DestroyBattery(Object);
-        GRInventory.AddGem(0, m_battery);
-        return true;
-    }
+    protected override void ReturnToSpawner() => ItemManager.DestroyBattery(Object);
+
+    protected override void Pay() => GRInventory.AddGem(0, m_battery);
 
     /// <summary>A warp pays a gem still on the field before the piece goes.</summary>
     internal void SettleForWarp()
     {
-        if (m_state == State.Invalid) return;
-        m_state = State.Invalid;
-        PickupMotion.Show(m_collider, m_renderer, false);
-        GRInventory.AddGem(0, m_battery);
+        if (IsCollected) return;
+        Hide();
+        Pay();
     }
-
-    public override bool IsEnable() => m_renderer != null && m_renderer.IsActiveAndEnabled;
 }
 
 /// <summary>A star-stone piece: bursts out and bobs until it is tapped; the tap shows the get dialog and adds one star stone.</summary>

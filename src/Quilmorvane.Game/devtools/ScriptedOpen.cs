@@ -1,6 +1,9 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
+using Quilmorvane.Game.UI.Progression;
 
 namespace Quilmorvane.Game.DevTools;
 
@@ -28,6 +31,18 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("MotherShip", UITabMain.TabID.TAB_MOTHERSHIP),
         ("HyperCore", UITabMain.TabID.TAB_HYPER_CORE),
         ("Shop", UITabMain.TabID.TAB_SHOP),
+    };
+
+    /// <summary>Moments of play that are no menu of their own, by name: they run as the battle runs them.</summary>
+    public static readonly IReadOnlyList<(string name, Action<World> run)> MomentNames = new (string, Action<World>)[]
+    {
+        // The voyage's target reached at a boss kill: the arrival's cover, rewards and choice.
+        ("ConstellationArrival", static world =>
+        {
+            GRConstellation.lyDistance = GRConstellation.lyTargetDistance;
+            var stage = world.FindFirstOfType<StageMain>();
+            StageChangeMenuController.ShowConstellationMenu(stage != null ? stage.OnConstellationEvent : null);
+        }),
     };
 
     // The tab tap's finger lifts a field tapper two frames before it lands, so it needs a few frames of lead.
@@ -69,6 +84,12 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
     public void OnFrame()
     {
         if (++m_frame != afterFrames) return;
+        foreach (var (moment, run) in MomentNames)
+            if (string.Equals(moment, menuName, StringComparison.OrdinalIgnoreCase))
+            {
+                run(World);
+                return;
+            }
         string name = menuName;
         string? page = null;
         int slash = name.IndexOf('/');
@@ -99,6 +120,7 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
     {
         var pages = string.Join(", ", PageNames.Select(p => p.name));
         var menus = registry == null ? "none" : string.Join(", ", registry.RegisteredNames);
-        return $"--open: '{name}' is neither a tab page ({pages}) nor a registered menu ({menus})";
+        var moments = string.Join(", ", MomentNames.Select(m => m.name));
+        return $"--open: '{name}' is neither a tab page ({pages}), a moment of play ({moments}) nor a registered menu ({menus})";
     }
 }

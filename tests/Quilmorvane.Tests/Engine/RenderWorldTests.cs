@@ -50,6 +50,75 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void Equal_orders_keep_tree_order_children_after_parents_and_a_moved_sibling_moves()
+    {
+        var a = Obj("a");
+        a.AddComponent(new SpriteRenderer { Sprite = "a" });
+        Obj("a.child", a).AddComponent(new SpriteRenderer { Sprite = "a.child" });
+        Obj("a.below", a).AddComponent(new SpriteRenderer { Sprite = "a.below", SortingOrder = -1 });
+        Obj("b").AddComponent(new SpriteRenderer { Sprite = "b", SortingOrder = 5 });
+        var parent = Obj("parent");
+        Obj("first", parent).AddComponent(new SpriteRenderer { Sprite = "first" });
+        Obj("second", parent).AddComponent(new SpriteRenderer { Sprite = "second" }).Object.SetAsFirstSibling();
+
+        Assert.Equal(new[] { "Sprite:a.below", "Sprite:a", "Sprite:a.child", "Sprite:second", "Sprite:first", "Sprite:b" }, Drawn());
+    }
+
+    [Fact]
+    public void Two_renderers_on_one_object_keep_their_component_order()
+    {
+        var obj = Obj("obj");
+        for (int i = 0; i < 20; i++) obj.AddComponent(new SpriteRenderer { Sprite = "s" + i });
+
+        var list = new WorldDrawList();
+        list.Collect(m_world);
+
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => "s" + i), list.Items.Select(i => ((SpriteRenderer)i.Component).Sprite));
+    }
+
+    [Fact]
+    public void Children_of_hidden_objects_disabled_and_destroyed_renderers_and_disabled_cameras_are_left_out()
+    {
+        var hiddenParent = Obj("hidden parent");
+        hiddenParent.AddComponent(new SpriteRenderer { Sprite = "hidden parent" });
+        Obj("child of hidden", hiddenParent).AddComponent(new SpriteRenderer { Sprite = "child" });
+        hiddenParent.SetActive(false);
+        Obj("disabled").AddComponent(new SpriteRenderer { Sprite = "disabled" }).Enabled = false;
+        Obj("destroyed").AddComponent(new SpriteRenderer { Sprite = "destroyed" }).Object.DestroyImmediate();
+        Obj("shown").AddComponent(new SpriteRenderer { Sprite = "shown" });
+        Obj("off").AddComponent(new Camera { Depth = -5 }).Enabled = false;
+        var tieA = Obj("tie a").AddComponent(new Camera());
+        var tieB = Obj("tie b").AddComponent(new Camera());
+
+        var list = new WorldDrawList();
+        list.Collect(m_world);
+
+        Assert.Equal(new[] { "Sprite:shown" }, list.Items.Select(i => $"{i.Kind}:{i.Component.Name}"));
+        // Cameras of one depth come in tree order.
+        Assert.Equal(new[] { tieA, tieB }, list.Cameras);
+    }
+
+    [Fact]
+    public void Collecting_again_refills_the_lists_without_allocating()
+    {
+        var root = Obj("root");
+        for (int i = 0; i < 50; i++) Obj("s" + i, root).AddComponent(new SpriteRenderer { Sprite = "s" + i, SortingOrder = 50 - i });
+        Obj("label").AddComponent(new TextRenderer { Text = "t" });
+        Obj("cam").AddComponent(new Camera());
+        var list = new WorldDrawList();
+        list.Collect(m_world);
+        list.Collect(m_world);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        list.Collect(m_world);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(51, list.Items.Count);
+        Assert.Single(list.Cameras);
+    }
+
+    [Fact]
     public void Field_lights_are_listed_apart_and_cameras_by_depth()
     {
         Obj("light").AddComponent(new FieldLight());

@@ -108,6 +108,37 @@ public static partial class IconCatalog
         new("img_warp_streak", 8, 32),
         new("img_warp_flare", 32, 32),
         new("img_icon_warp_max", 84, 40),
+        // The star map: its space, a node's disc, star and figure stroke (tinted by the game), the plain and the
+        // highlighted road, the target reticle, the captain's marker, the discovered tick, home's planet, and the
+        // frame's autopilot, loupe and info buttons.
+        new("img_map_bg", 750, 1334),
+        new("img_map_node", 104, 104),
+        new("img_map_star", 22, 22),
+        new("img_map_line", 4, 16),
+        new("img_map_road", 8, 16),
+        new("img_map_road_target", 16, 16),
+        new("img_map_target", 64, 64),
+        new("img_map_captain", 84, 84),
+        new("img_discovered", 28, 28),
+        new("img_planet", 64, 64),
+        new("img_icon_autopilot", 56, 56),
+        new("img_icon_loupe", 60, 52),
+        new("img_icon_info", 60, 52),
+        // Small icons of the voyage's offers: the extra bonuses (enemy life, minerals, all, captain, crew and
+        // mothership damage) and the rewards beyond the captain menu's currencies (warp stones, a module).
+        new("img_icon_enemy_s", 44, 44),
+        new("img_icon_alld_s", 44, 44),
+        new("img_icon_captain_s", 44, 44),
+        new("img_icon_crew_s", 44, 44),
+        new("img_icon_ship_s", 44, 44),
+        new("img_icon_circuit_s", 44, 44),
+        new("img_icon_module_s", 44, 44),
+        // The rankings: captain portraits by skin (000 for any other) and the medals of the first three.
+        new("img_ranking_icon_000", 88, 88), new("img_ranking_icon_001", 88, 88), new("img_ranking_icon_002", 88, 88),
+        new("img_ranking_icon_003", 88, 88), new("img_ranking_icon_004", 88, 88), new("img_ranking_icon_005", 88, 88),
+        new("img_icon_medal_001", 72, 72),
+        new("img_icon_medal_002", 72, 72),
+        new("img_icon_medal_003", 72, 72),
     };
 
     private static readonly Sprite[] s_all = [.. s_sprites, .. CaptainMenuSprites()];

@@ -22,6 +22,7 @@ public static class MenuScreens
         if (!registry.IsRegistered(StageChangeMenuController.TemplateName)) ProgressionMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(CaptainMenuController.TemplateName)) CaptainMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(PresentMenuController.TemplateName)) PresentMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(ConstellationMenuController.TemplateName)) ConstellationMenus.Register(world, registry, canvas);
         return registry;
     }
 }

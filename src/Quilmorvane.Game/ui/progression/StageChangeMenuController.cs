@@ -111,16 +111,6 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
         else Pass(cb);
     }
 
-    /// <summary>
-    /// The arrival at the voyage's goal. Its sequence opens the star map in goal mode, which is not in the tree
-    /// yet; until it is, the arrival completes as a load completes one and the stage is rebuilt at once.
-    /// </summary>
-    public static void ShowConstellationMenu(EventCallBack? cb)
-    {
-        GRConstellation.PostLoadData();
-        Pass(cb);
-    }
-
     /// <summary>Covers the screen over <paramref name="sec"/> seconds and stays covered until <see cref="FadeIn"/>.</summary>
     public static void FadeOut(float sec) => Ensure()?.StartFadeOut(sec);
 

@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Framework;

@@ -2,6 +2,7 @@ using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Tests.Game.app;
@@ -17,6 +18,8 @@ public class BattleAllocationTests : BootWorldTest
         Quit();
         Boot();
         RunUntilStep(BootStep.Done, 20);
+        // An arrival at the voyage's target pauses the battle for its pages; these are battle frames only.
+        GRConstellation.constellationTarget.distance = GRConstellation.MAX_DISTANCE;
         StageAutoTap.Add(World, 8);
         Runner.RunSeconds(20);
 

@@ -188,4 +188,17 @@ public sealed class PickupTests : BattleWorldTest
         Assert.Equal(Mineral.State.Out, lying.state);
         Assert.Equal(0.1f, lying.elaspedTime);
     }
+
+    [Fact]
+    public void A_lying_gem_tapped_mid_bob_flies_home_with_its_clock_at_a_tenth_as_a_mineral_does()
+    {
+        ItemManager.CreateEnemyBattery(new Vector2(1f, -3f), 2, 1);
+        var lying = LiveGems().Single();
+        Runner.RunSeconds(1);
+        Assert.Equal(Battery.State.Loop, lying.state);
+        Assert.True(lying.elaspedTime > 0.3f, "well into a bob");
+        lying.OnPointerDown(new PointerEvent());
+        Assert.Equal(Battery.State.Out, lying.state);
+        Assert.Equal(0.1f, lying.elaspedTime);
+    }
 }

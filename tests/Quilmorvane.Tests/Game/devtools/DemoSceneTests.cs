@@ -17,6 +17,7 @@ public sealed class DemoSceneTests : IDisposable
     private void Start(IRandomSource? random = null)
     {
         SharedRandom.Source = random ?? new XorShiftRandom(20240601);
+        FakePlatform.Install();
         Platform.Clock = new FakeClock(new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc));
         mmAutoDestroyBehaviour.Reset();
         m_runner = new HeadlessRunner();

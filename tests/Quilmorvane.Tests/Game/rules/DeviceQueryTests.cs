@@ -9,7 +9,11 @@ public class DeviceQueryTests
 {
     private readonly FakeDeviceInfo m_device = new();
 
-    public DeviceQueryTests() => Platform.Device = m_device;
+    public DeviceQueryTests()
+    {
+        FakePlatform.Install();
+        Platform.Device = m_device;
+    }
 
     [Theory]
     [InlineData(0, 0, 2, 2, 0, 2, 2, 0, true)]       // an X

@@ -26,7 +26,7 @@ public abstract class SaveFolderTest : IDisposable
     protected SaveFolderTest()
     {
         Directory.CreateDirectory(Folder);
-        Platform.Device = new FakeDeviceInfo { DataFolder = Folder };
+        FakePlatform.Install(Folder);
         Platform.Clock = Clock;
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         Log.Sink = Logged.Add;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;

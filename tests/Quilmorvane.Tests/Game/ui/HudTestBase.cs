@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.UI.Main;
 

@@ -3,8 +3,9 @@ using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
+using Quilmorvane.Game.UI.Progression;
 
-namespace Quilmorvane.Game.UI.Progression;
+namespace Quilmorvane.Game.DevTools;
 
 /// <summary>
 /// A scripted warp for the desktop host's smoke run: a new game put at stage 60, the battle with the menu

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quilmorvane.Engine;
 
-namespace Quilmorvane.Game.Battle;
+namespace Quilmorvane.Game.DevTools;
 
 /// <summary>
 /// Taps the open field a number of times a second through the world's input, as a finger would, so an

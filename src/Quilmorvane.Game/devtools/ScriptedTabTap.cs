@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.UI.Main;
 
-namespace Quilmorvane.Game.UI.Main;
+namespace Quilmorvane.Game.DevTools;
 
 /// <summary>
 /// Taps one footer button of the tab bar through the world's input after a number of frames, as a finger
@@ -13,7 +14,7 @@ public sealed class ScriptedTabTap : Component, IFrameUpdate
     public UITabMain.TabID page = UITabMain.TabID.TAB_CAPTAIN;
 
     private int m_frame;
-    private Battle.StageAutoTap? m_tapper;
+    private StageAutoTap? m_tapper;
 
     /// <summary>The centre of a footer button in reference-screen pixels (origin top left, y down).</summary>
     public static Vector2 FooterPoint(UITabMain.TabID id)
@@ -29,11 +30,11 @@ public sealed class ScriptedTabTap : Component, IFrameUpdate
         // One finger: a field tapper stops first, its press released, so the two taps do not mix.
         if (m_frame == afterFrames - 2)
         {
-            m_tapper = World.FindFirstOfType<Battle.StageAutoTap>();
+            m_tapper = World.FindFirstOfType<StageAutoTap>();
             if (m_tapper != null)
             {
                 m_tapper.Enabled = false;
-                World.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, Battle.StageAutoTap.TapPoint));
+                World.Input.Enqueue(new InputEvent(InputEventKind.PointerUp, StageAutoTap.TapPoint));
             }
         }
         else if (m_frame == afterFrames) World.Input.Enqueue(new InputEvent(InputEventKind.PointerDown, FooterPoint(page)));

@@ -1,0 +1,128 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+
+namespace Quilmorvane.Game.UI.Progression;
+
+/// <summary>
+/// The popup "ConstellationAutopilotMenu" over the star map: a tap on a reached constellation offers it as the
+/// autopilot's destination, or, when it is the destination already, offers to cancel it.
+/// </summary>
+public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
+{
+    public const string TemplateName = "ConstellationAutopilotMenu";
+
+    // The window's height in each mode; the close button sits on its top edge.
+    public const float CANCEL_WINDOW_HEIGHT = 440f;
+    public const float SET_WINDOW_HEIGHT = 860f;
+
+    private static ConstellationAutopilotMenuController? m_instance;
+
+    public SceneObject? m_autoPilotDialog;
+    public SceneObject? m_autoPilotCancelDialog;
+    public SceneObject? m_parentConstellationObject;
+    public mmRichTextUI? m_tlConstellationName;
+    public RectTransform? m_window;
+
+    public bool m_isCancel;
+    public ConstellationType m_constellationTarget = ConstellationType.Unknown;
+    public Constellation? m_constellationTargetObject;
+
+    private static ConstellationAutopilotMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+
+    public static ConstellationAutopilotMenuController? Instance => Live;
+
+    public static void Show(ConstellationType type)
+    {
+        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<ConstellationAutopilotMenuController>();
+        var self = Live;
+        if (self == null) return;
+        self.m_constellationTarget = type;
+        self.m_isCancel = type == GRConstellation.constellationAutopilotTarget;
+        self._Show();
+    }
+
+    public static void Hide() => Live?._Hide();
+
+    public static bool IsShow() => Live is { isShow: true };
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        if (Live == null) m_instance = this;
+        Object.SetActive(false);
+    }
+
+    public override void _Show()
+    {
+        SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        base._Show();
+        if (m_isCancel)
+        {
+            SetWindowHeight(CANCEL_WINDOW_HEIGHT);
+            if (m_autoPilotCancelDialog != null) mmSceneObjectHelper.SafeSetActive(m_autoPilotCancelDialog, true);
+            if (m_autoPilotDialog != null) mmSceneObjectHelper.SafeSetActive(m_autoPilotDialog, false);
+            return;
+        }
+        SetWindowHeight(SET_WINDOW_HEIGHT);
+        if (m_autoPilotDialog != null) mmSceneObjectHelper.SafeSetActive(m_autoPilotDialog, true);
+        if (m_autoPilotCancelDialog != null) mmSceneObjectHelper.SafeSetActive(m_autoPilotCancelDialog, false);
+        var row = GamedataManager.GDConstellation.GetData(m_constellationTarget);
+        if (row != null) m_tlConstellationName?.SetLabel(row.textLabel);
+        DestroyCopy();
+        var map = ConstellationMenuController.Instance;
+        if (map != null && m_parentConstellationObject != null)
+        {
+            m_constellationTargetObject = map.CopyNode(m_constellationTarget, m_parentConstellationObject, System.Numerics.Vector2.Zero);
+            if (m_constellationTargetObject != null)
+            {
+                m_constellationTargetObject.Object.SetActive(true);
+                m_constellationTargetObject.SetupAutopilotConstellation();
+            }
+        }
+    }
+
+    public override void _Hide()
+    {
+        if (!isShow) return;
+        DestroyCopy();
+        base._Hide();
+    }
+
+    private void DestroyCopy()
+    {
+        if (m_constellationTargetObject.IsAlive()) m_constellationTargetObject!.Object.Destroy();
+        m_constellationTargetObject = null;
+    }
+
+    private void SetWindowHeight(float height)
+    {
+        if (m_window != null) m_window.sizeDelta = new System.Numerics.Vector2(m_window.sizeDelta.X, height);
+    }
+
+    public void OnCloseButton()
+    {
+        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
+        _Hide();
+    }
+
+    public void OnOkTargetButton()
+    {
+        GRConstellation.constellationAutopilotTarget = m_constellationTarget;
+        ConstellationMenuController.UpdateAutopilotConstellation();
+        SoundManager.Play(SoundDataID.OkDialogMenuSE);
+        _Hide();
+    }
+
+    public void OnOkCancelButton()
+    {
+        GRConstellation.constellationAutopilotTarget = ConstellationType.Unknown;
+        GRConstellation.nextAutopilotConstellationType = ConstellationType.Unknown;
+        ConstellationMenuController.UpdateAutopilotConstellation();
+        SoundManager.Play(SoundDataID.OkDialogMenuSE);
+        _Hide();
+    }
+
+    internal static new void Reset() => m_instance = null;
+}
