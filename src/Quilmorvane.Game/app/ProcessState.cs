@@ -105,6 +105,7 @@ public static class ProcessState
         WarpMenuController.Reset,
         ConstellationMenuController.Reset,
         ConstellationAutopilotMenuController.Reset,
+        CrewMenuController.Reset,
         ProgressionSeams.Reset,
 
         // the boot

@@ -28,6 +28,7 @@ public abstract class SaveFolderTest : IDisposable
         Directory.CreateDirectory(Folder);
         FakePlatform.Install(Folder);
         Platform.Clock = Clock;
+        // A new game's next login day is local midnight.
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         Log.Sink = Logged.Add;
         // A load hands the records to the rules, which read the game data.
