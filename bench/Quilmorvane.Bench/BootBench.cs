@@ -72,7 +72,7 @@ public class BootBench
     }
 
     // A new process's statics back at start.
-    private static void ResetProcess()
+    internal static void ResetProcess()
     {
         ProcessState.Reset();
         Physics.Reset();

@@ -44,8 +44,8 @@ public static class ProcessState
         mmTemplateFactory.Reset,
         mmTextDatabaseManager.Reset,
         SoundManager.Reset,
-        mmMenuControllerBase.Reset,
-        mmTab.Reset,
+        mmMenuControllerBase.BaseStatics.Reset,
+        mmTab.BaseStatics.Reset,
         mmScrollRect.Reset,
         mmSafeAreaScreen.Reset,
         mmTextFormat.Reset,
@@ -106,6 +106,7 @@ public static class ProcessState
         ConstellationMenuController.Reset,
         ConstellationAutopilotMenuController.Reset,
         CrewMenuController.Reset,
+        RankingMenuController.Reset,
         ProgressionSeams.Reset,
 
         // the boot

@@ -89,7 +89,7 @@ public class UITabMain : mmTab
         return index >= 0 && index < s_defaultLevelNums.Count ? s_defaultLevelNums[index].level : 0;
     }
 
-    internal static new void Reset() => Array.Clear(m_levenNumIndexs);
+    internal static void Reset() => Array.Clear(m_levenNumIndexs);
 
     private mmButton2? Footer(int id) => id switch
     {

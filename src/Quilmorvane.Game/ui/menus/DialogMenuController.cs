@@ -689,7 +689,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     }
 
     /// <summary>Back to process start (tests, and a new world).</summary>
-    internal static new void Reset()
+    internal static void Reset()
     {
         m_instance = null;
         m_cb = null;

@@ -43,5 +43,5 @@ public sealed class GameUpdateMenuController : mmMenuControllerBase
         BootSeams.OpenURL(StoreUrl);
     }
 
-    internal static new void Reset() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }

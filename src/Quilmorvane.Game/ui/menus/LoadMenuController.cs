@@ -27,5 +27,5 @@ public sealed class LoadMenuController : mmMenuControllerBase
 
     public static bool IsShow() => Live is { isShow: true };
 
-    internal static new void Reset() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }

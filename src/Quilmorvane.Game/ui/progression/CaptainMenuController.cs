@@ -487,5 +487,5 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
 
     private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    internal static new void Reset() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }

@@ -124,5 +124,5 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
         _Hide();
     }
 
-    internal static new void Reset() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }

@@ -480,5 +480,5 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Forgets the map (tests, and a new world).</summary>
-    internal static new void Reset() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }

@@ -472,7 +472,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     }
 
     /// <summary>Forgets the overlay and puts the letter pool back in order (tests, and a new world).</summary>
-    internal static new void Reset()
+    internal static void Reset()
     {
         m_instance = null;
         var fresh = NewLetterPool();

@@ -105,5 +105,5 @@ public sealed class WarpMenuController : mmMenuControllerBase
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    internal static new void Reset() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }
