@@ -377,7 +377,8 @@ public class Crew : SkeletonCharacter, IFrameUpdate
         m_vfxAnimation = null;
         if (!ani.IsAlive()) return;
         ani!.AnimationState.Complete -= OnCompleteCrewIn;
-        mmTemplateFactory.Instance?.Destroy(ani.Object, false);
+        // At removal the root may be going too: no lookup that would make it again.
+        mmTemplateFactory.CachedInstance?.Destroy(ani.Object, false);
     }
 
     // ---- extra attack ----
