@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
 using Quilmorvane.Engine;
@@ -50,18 +50,23 @@ internal sealed class ArtDiskCache
             return null;
         }
         try { return Read(data, key); }
-        catch (Exception ex) when (ex is EndOfStreamException or ArgumentException or InvalidDataException or OverflowException)
+        catch (Exception ex) when (ex is EndOfStreamException or ArgumentException or InvalidDataException or OverflowException or IOException)
         {
             return null;
         }
     }
 
+    // The file: the packed body and a checksum of it; the body unpacked: the key, the version and the pixels.
     private PaintedArt? Read(byte[] data, string key)
     {
         if (data.Length < 8) return null;
-        int body = data.Length - 8;
-        if (BitConverter.ToUInt64(data, body) != Fnv(data.AsSpan(0, body))) return null;
-        using var r = new BinaryReader(new MemoryStream(data, 0, body, writable: false));
+        int packed = data.Length - 8;
+        if (BitConverter.ToUInt64(data, packed) != Fnv(data.AsSpan(0, packed))) return null;
+        using var unpacked = new MemoryStream();
+        using (var z = new ZLibStream(new MemoryStream(data, 0, packed, writable: false), CompressionMode.Decompress))
+            z.CopyTo(unpacked);
+        int body = (int)unpacked.Length;
+        using var r = new BinaryReader(new MemoryStream(unpacked.GetBuffer(), 0, body, writable: false));
         if (r.ReadUInt32() != Magic) return null;
         if (new Guid(r.ReadBytes(16)) != m_version) return null;
         if (r.ReadString() != key) return null;
@@ -103,7 +108,11 @@ internal sealed class ArtDiskCache
                     WritePicture(w, art.Main);
                     if (art.Overlay != null) WritePicture(w, art.Overlay);
                 }
-                var body = stream.GetBuffer().AsSpan(0, (int)stream.Length);
+                // Painted art is mostly smooth gradients and empty space: packed, it takes a fraction of the room.
+                using var packed = new MemoryStream((int)stream.Length / 4 + 64);
+                using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+                    z.Write(stream.GetBuffer(), 0, (int)stream.Length);
+                var body = packed.GetBuffer().AsSpan(0, (int)packed.Length);
                 ulong sum = Fnv(body);
                 using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
                 file.Write(body);

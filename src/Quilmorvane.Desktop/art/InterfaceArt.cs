@@ -301,8 +301,10 @@ internal static class InterfaceArt
         Shapes.InnerStroke(c, box, 2.5f * u, Palette.Cyan * 0.9f, 0.8f);
     }
 
+    // The ticked box, box included: a toggle that swaps its picture for this one keeps its outline.
     private static void CheckMark(PixelCanvas c, float u)
     {
+        CheckBox(c, u);
         float w = c.Width, h = c.Height;
         var tick = Shapes.Polyline(w * 0.065f, new Vector2(w * 0.26f, h * 0.52f), new Vector2(w * 0.43f, h * 0.70f), new Vector2(w * 0.76f, h * 0.30f));
         Shapes.Halo(c, tick, 5f * u, Palette.Cyan, 0.7f);

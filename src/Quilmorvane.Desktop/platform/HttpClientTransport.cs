@@ -62,10 +62,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
             {
                 m_reply = new HttpReply(0, "", true, ex.Message);
             }
-            finally
-            {
-                m_cancel.Dispose();
-            }
+            // The cancel source holds no timer, so it is left to the collector: a late Cancel finds it intact.
         }
     }
 }

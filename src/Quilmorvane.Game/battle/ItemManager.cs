@@ -146,6 +146,9 @@ public sealed class ItemManager : Component, IItemSpawner
 
     public static void OnPause() => m_pause = true;
 
+    /// <summary>Pickups can be made now: a spawner exists and is not paused (otherwise the bonus calls make nothing).</summary>
+    public static bool canSpawn => s_current != null && !m_pause;
+
     public static void OnResume() => m_pause = false;
 
     public static bool IsPause() => m_pause;

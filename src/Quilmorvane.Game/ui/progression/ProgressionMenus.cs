@@ -76,7 +76,8 @@ public static class ProgressionMenus
         {
             canvas = card.GetComponent<Canvas>(),
             tlParts = new[] { sector, first, second },
-            imageParts = new[] { lineTop, lineBottom },
+            // The planet comes in and goes with the card's other parts, never ahead of the cover.
+            imageParts = new[] { lineTop, lineBottom, planet },
             imagePlanet = planet,
         };
     }
@@ -85,6 +86,8 @@ public static class ProgressionMenus
     private static void BuildWarpCard(SceneObject root, StageChangeMenuController overlay)
     {
         var card = Card(root, "WarpCard");
+        // The whole card follows the cover's alpha, so none of it shows over the field before the cover is up.
+        overlay.m_warpCardGroup = card.AddComponent(new CanvasGroup { alpha = 0f });
         var skeleton = card.AddComponent(new SkeletonAnimation { skeletonDataName = WarpArt.Skeleton, loop = false });
 
         var streakNode = Node(card, "Streaks", Place.Center(0, 0, 0, 120));

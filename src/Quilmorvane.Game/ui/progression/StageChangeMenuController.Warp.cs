@@ -27,6 +27,7 @@ public sealed partial class StageChangeMenuController
 
     /// <summary>The warp card's mothership, posed each frame from the warp skeleton's bones.</summary>
     public SceneObject? m_warpShip;
+    public CanvasGroup? m_warpCardGroup;
     public Image? m_warpHull;
     public Image? m_warpFlame;
 
@@ -40,6 +41,7 @@ public sealed partial class StageChangeMenuController
         CharacterManager.AllSetCharacterAttackFlag(false);
         ProgressionSeams.UFO.OnPause();
         ClearWarpEffects();
+        if (m_warpCardGroup != null) m_warpCardGroup.alpha = 0f;
         if (m_infoWarp.skeAnimation != null)
         {
             // The ship waits at its set-up pose until the animation starts.
@@ -55,7 +57,7 @@ public sealed partial class StageChangeMenuController
         SoundManager.FadeMasterVolumeBGM(0f, 1f, EaseType.linear);
         SoundManager.FadeMasterVolumeSESUB(0f, 1f, EaseType.linear);
         SetCatchTouches(true);
-        yield return Fade(1f, static (self, r) => SetAlpha(self.m_imageBg, r));
+        yield return Fade(1f, static (self, r) => self.SetWarpCover(r));
 
         cb?.Invoke(StageChangeTiming.BEGIN);
         yield return null;
@@ -100,7 +102,7 @@ public sealed partial class StageChangeMenuController
         while (alpha > 0f)
         {
             alpha = Math.Max(0f, 1f - elapsed / 1.5f);
-            SetAlpha(m_imageBg, alpha);
+            SetWarpCover(alpha);
             elapsed += World.Time.UnscaledDeltaTime;
             yield return null;
         }
@@ -172,6 +174,13 @@ public sealed partial class StageChangeMenuController
         }
         m_infoWarp.vfxWarp?.Simulate(dt, false);
         m_infoWarp.vfxWarpSub?.Simulate(dt, false);
+    }
+
+    // The cover and the card on it come and go together.
+    private void SetWarpCover(float alpha)
+    {
+        SetAlpha(m_imageBg, alpha);
+        if (m_warpCardGroup != null) m_warpCardGroup.alpha = alpha;
     }
 
     private void PoseWarpShip()

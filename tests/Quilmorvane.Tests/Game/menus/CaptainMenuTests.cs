@@ -146,6 +146,23 @@ public sealed class CaptainMenuTests : HudWorldTest
     }
 
     [Fact]
+    public void A_sale_while_the_pickups_are_paused_pays_straight_into_the_wallet()
+    {
+        var worn = AddBlaster(1f);
+        GRCaptainModule.EquipModule(CaptainModuleCategoryDef.Blaster, worn);
+        var spare = AddBlaster(2f, CaptainModuleRareDef.Legend);
+        double value = Math.Round(GRCaptainModule.GetSellModuleMineralNum(spare), MidpointRounding.ToEven);
+        ItemManager.OnPause();
+
+        OpenBlasters();
+        Select(1);
+        PressNamed("SellButton");
+        PressNamed("DoButton");
+        Assert.Equal(value, GRInventory.mineral, 6);
+        Assert.Equal(1, GRCaptainModule.GetModuleBlasterNum());
+    }
+
+    [Fact]
     public void The_sell_panel_refuses_the_equipped_module_in_red_and_its_confirm_does_nothing()
     {
         var worn = AddBlaster(10f);

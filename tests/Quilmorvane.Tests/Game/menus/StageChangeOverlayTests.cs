@@ -56,6 +56,52 @@ public sealed class StageChangeOverlayTests : RulesWorldTest
         Assert.Equal(0f, Overlay.m_imageBg.color.a);
     }
 
+    [Fact]
+    public void The_sector_cards_planet_comes_in_with_the_card_after_the_cover_and_goes_with_it()
+    {
+        StageChangeMenuController.ShowStageChange(21, Record);
+        var info = Overlay.m_infoStageChange;
+        var planet = info.imagePlanet!;
+        var label = info.tlParts[1];
+        bool halfway = false;
+        Assert.Equal(0f, planet.color.a);
+        while (m_calls.Count == 0)
+        {
+            Runner.Step();
+            float cover = Overlay.m_imageBg!.color.a, a = planet.color.a;
+            if (cover < 1f) Assert.Equal(0f, a);
+            Assert.Equal(label.color.a, a, 4);
+            halfway |= a > 0.2f && a < 0.8f;
+        }
+        Assert.True(halfway, "no frame of the card's fade showed the planet part-way");
+        Assert.Equal(1f, planet.color.a);
+        // Going: the planet fades out with the cover.
+        while (m_calls.Count < 2) Runner.Step();
+        Runner.RunUntil(() => Overlay.m_imageBg!.color.a < 0.6f, MenuTestKit.Frames(5));
+        Assert.Equal(Overlay.m_imageBg!.color.a, planet.color.a, 4);
+    }
+
+    [Fact]
+    public void The_warp_card_shows_no_more_than_its_cover_coming_and_going()
+    {
+        StageChangeMenuController.ShowWarp(Record);
+        var card = Overlay.m_warpCardGroup!;
+        Assert.Equal(0f, card.alpha);
+        bool halfway = false;
+        while (m_calls.Count == 0)
+        {
+            Runner.Step();
+            Assert.Equal(Overlay.m_imageBg!.color.a, card.alpha, 4);
+            halfway |= card.alpha > 0.2f && card.alpha < 0.8f;
+        }
+        Assert.True(halfway);
+        Runner.RunUntil(() => m_calls.Count == 2, MenuTestKit.Frames(15));
+        Runner.RunUntil(() => Overlay.m_imageBg!.color.a < 0.6f, MenuTestKit.Frames(5));
+        Assert.Equal(Overlay.m_imageBg!.color.a, card.alpha, 4);
+        RunUntilHidden();
+        Assert.Equal(0f, card.alpha);
+    }
+
     [Theory]
     [InlineData(1, "SECTOR  1 - 20")]
     [InlineData(21, "SECTOR  21 - 40")]

@@ -11,7 +11,9 @@ namespace Quilmorvane.Tests.Game.online;
 /// <summary>The backend client and its facade against the development backend over real loopback HTTP.</summary>
 public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServerFixture>, IDisposable
 {
-    private const float TIMEOUT_SEC = 1.5f;
+    // Generous, so a loaded machine does not turn a slow loopback reply into a time-out; the stall case sets its own.
+    private const float TIMEOUT_SEC = 10f;
+    private const float STALL_TIMEOUT_SEC = 1.5f;
 
     private readonly FakeBackendServer m_server;
     private readonly MemoryPreferences m_prefs = new();
@@ -28,6 +30,7 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         m_server.FaultPath = null;
         m_server.ReplyDelay = TimeSpan.Zero;
         m_server.VipRemainSec = 0;
+        m_server.StallTime = TimeSpan.FromMinutes(2);
         m_requestsBefore = m_server.Requests.Count;
         mmPlayKORVO.Reset();
         mmSocialManager.Reset();
@@ -287,7 +290,8 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         m_server.AddCoupon("RAW-" + fault, "gem", 10);
         m_server.Fault = fault;
         m_server.FaultPath = "coupon/code_use";
-        m_server.StallTime = TimeSpan.FromSeconds(TIMEOUT_SEC + 2);
+        if (fault == FakeFault.Stall) Setting.Use(Setting.current with { timeoutSec = STALL_TIMEOUT_SEC });
+        m_server.StallTime = TimeSpan.FromSeconds(STALL_TIMEOUT_SEC + 2);
 
         var facade = Wait(r => mmPlayKORVO.CouponCheck("FAULT-" + fault, r.Callback));
         var (reply, result) = facade.Single;
