@@ -83,7 +83,7 @@ public static class Program
             host?.Dispose();
             DesktopAudio.Dispose();
             AudioSystem.Backend = null;
-            clock.SaveStamp();
+            clock.KeepReading();
         }
     }
 
@@ -94,7 +94,8 @@ public static class Program
 
     private static void Finish(GameRun run)
     {
+        // A failed scripted run still reports how far it got.
+        if (run.Report() is { } line) Console.WriteLine(line);
         if (run.Error != null) Console.Error.WriteLine($"quilmorvane: {run.Error}");
-        else if (run.Report() is { } line) Console.WriteLine(line);
     }
 }

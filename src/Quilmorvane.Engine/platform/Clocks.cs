@@ -7,6 +7,12 @@ namespace Quilmorvane.Engine;
 public interface ITamperResistantClock
 {
     DateTime UtcNow { get; }
+
+    /// <summary>Keeps the present reading, so the next run never starts earlier (every save point calls it).</summary>
+    void KeepReading() { }
+
+    /// <summary>Never reads earlier than <paramref name="utc"/> from now on: the time the loaded save was written.</summary>
+    void NotBefore(DateTime utc) { }
 }
 
 /// <summary>The device's local time zone.</summary>

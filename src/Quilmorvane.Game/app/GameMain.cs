@@ -20,6 +20,7 @@ public enum BootStep
     SoundOptionsApplied,
     SplashDone,
     DamagedSaveNotice,
+    SaveFolderNotice,
     Consent,
     ConsentDone,
     IntroDecided,
@@ -125,6 +126,22 @@ public sealed class GameMain : Component, IFrameUpdate
         StartSequence(MainSequence());
     }
 
+    // Said once per run: at the end of the boot when the folder takes no save, or at the first save that fails.
+    private bool m_saveFolderTold;
+
+    private void OnFirstSaveFailed(string folder)
+    {
+        // Before the dialog screen exists the end of the boot says it.
+        if (!m_saveFolderTold && DialogHelper.IsRegistered) ShowSaveFolderNotice(folder);
+    }
+
+    private void ShowSaveFolderNotice(string folder)
+    {
+        m_saveFolderTold = true;
+        DialogHelper.ShowSaveFolderDialog(null, DialogMenuController.PasuType.None, folder);
+        Note(BootStep.SaveFolderNotice);
+    }
+
     /// <summary>Makes the persistent root object from its built-in template; false (and boot stops) without one.</summary>
     public bool InstanciateGolobalReference()
     {
@@ -180,6 +197,8 @@ public sealed class GameMain : Component, IFrameUpdate
             while (m_notice.IsAlive() && m_notice!.isShow) yield return null;
             noticeObj.Destroy();
         }
+
+        SaveDataManager.Instance.firstSaveFailed += OnFirstSaveFailed;
 
         // 4: consent, once.
         if (!GRPlaylog.doneGDPR && gdprObject != null)
@@ -290,6 +309,9 @@ public sealed class GameMain : Component, IFrameUpdate
         while (StageEffect.IsIntro()) yield return null;
         yield return mmWaitHelper.s_waitForSeconds_02;
         Note(BootStep.IntroEnded);
+
+        // A data folder that takes no save is named once play is on; play goes on under the notice.
+        if (!m_saveFolderTold && !SaveDataManager.Instance.CanWriteFolder()) ShowSaveFolderNotice(SaveDataManager.Instance.GetResourcePath());
 
         // 18: offline, the saved VIP days stand.
         if (!Platform.Device.InternetReachable)

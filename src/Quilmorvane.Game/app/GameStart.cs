@@ -49,6 +49,11 @@ public sealed record GameStartOptions
 
     public float OpenAfterSeconds { get; init; } = DefaultOpenDelaySeconds;
 
+    public const int MaxSettledCrew = 20;
+
+    /// <summary>For the settled save: how many crew members, in join order, have joined in it.</summary>
+    public int SettledCrew { get; init; }
+
     /// <summary>Ends the host's loop at the end of the frame; the game asks for it on quit and on a failed script.</summary>
     public Action? RequestQuit { get; init; }
 
@@ -69,11 +74,19 @@ public sealed record GameStartOptions
 public sealed class GameRun
 {
     private Func<string?>? m_report;
+    private int m_exitCode;
+    private string? m_error;
 
-    /// <summary>Non-zero when the start or a scripted step failed; <see cref="Error"/> says why.</summary>
-    public int ExitCode { get; private set; }
+    /// <summary>A scripted run: nobody watches its screen, so a failed save must fail the run.</summary>
+    private bool m_savesMustSucceed;
 
-    public string? Error { get; private set; }
+    /// <summary>Non-zero when the start or a scripted step failed, or a scripted run could not save; <see cref="Error"/> says why.</summary>
+    public int ExitCode => m_exitCode != 0 ? m_exitCode : SaveFailedInScript ? 3 : 0;
+
+    public string? Error => m_exitCode != 0 ? m_error
+        : SaveFailedInScript ? $"a save failed: the data folder {Platform.Device.DataFolder} cannot be written" : null;
+
+    private bool SaveFailedInScript => m_savesMustSucceed && (SaveDataManager.CachedInstance?.anySaveFailed ?? false);
 
     /// <summary>False when there is no loop to run: the start failed, or the settled save is written.</summary>
     public bool Runs { get; private set; }
@@ -88,14 +101,17 @@ public sealed class GameRun
 
     /// <summary>A start with nothing left to run: a failure's error, or a success's report line.</summary>
     internal static GameRun Done(int exitCode, string message) =>
-        exitCode != 0 ? new() { ExitCode = exitCode, Error = message } : new() { m_report = () => message };
+        exitCode != 0 ? new() { m_exitCode = exitCode, m_error = message } : new() { m_report = () => message };
 
     internal void Fail(string error, int exitCode = 2)
     {
-        if (ExitCode != 0) return;
-        Error = error;
-        ExitCode = exitCode;
+        if (m_exitCode != 0) return;
+        m_error = error;
+        m_exitCode = exitCode;
     }
+
+    /// <summary>Makes a failed save of this run fail it (scripted runs).</summary>
+    internal void SavesMustSucceed() => m_savesMustSucceed = true;
 
     internal static GameRun Running(Action<bool>? onPause = null, Action? onQuit = null, Func<string?>? report = null) =>
         new() { Runs = true, OnPause = onPause, OnQuit = onQuit, m_report = report };
@@ -130,7 +146,7 @@ public static class GameStart
 
         return options.Mode switch
         {
-            StartMode.SettledSave => WriteSettledSave(world),
+            StartMode.SettledSave => WriteSettledSave(world, options.SettledCrew),
             StartMode.ScriptedWarp => StartScriptedWarp(world, options),
             _ => StartBoot(world, options),
         };
@@ -153,10 +169,14 @@ public static class GameStart
         var bridge = new WebPageBridge(url => BootSeams.OpenURL(url));
         JavaBridges.PlayKORVOPlugin = bridge;
         JavaBridges.MainPlugin = bridge;
-        var run = GameRun.Running(GameApplication.OnApplicationPause, GameApplication.OnApplicationQuit);
+        bool scripted = options.AutoTap > 0 || options.Open != null;
+        // An unattended boot says at its end whether play started, since nobody watched.
+        var run = GameRun.Running(GameApplication.OnApplicationPause, GameApplication.OnApplicationQuit,
+            scripted ? static () => GameMain.steps.Contains(BootStep.PlayStarted) ? $"boot: play started, stage {GRStage.stageNo}" : "boot: play did not start" : null);
         // Unattended steps begin with play, so the boot's screens and the intro do not take the taps.
-        if (options.AutoTap > 0 || options.Open != null)
+        if (scripted)
         {
+            run.SavesMustSucceed();
             mmEvent.Callback? onStart = null;
             onStart = () =>
             {
@@ -187,6 +207,7 @@ public static class GameStart
 
     private static void AddScriptedSteps(World world, GameStartOptions options, GameRun run)
     {
+        run.SavesMustSucceed();
         if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
         if (options.Open != null)
             ScriptedOpen.Add(world, options.Open, options.OpenAfterSeconds, error =>
@@ -196,9 +217,9 @@ public static class GameStart
             });
     }
 
-    private static GameRun WriteSettledSave(World world)
+    private static GameRun WriteSettledSave(World world, int crew)
     {
-        var result = GameApplication.WriteSettledSave(world);
+        var result = GameApplication.WriteSettledSave(world, crew);
         string folder = Platform.Device.DataFolder;
         return result == SaveDataManager.SaveResult.SaveSuccess
             ? GameRun.Done(0, $"settled save written to {folder}")

@@ -181,7 +181,42 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
         if (!direct) m_saveDatas.Save();
         var result = WriteFile(path, version == -1 ? m_version : version);
         OnSaveDataResult(result, backup);
+        // The clock keeps its reading at every save point, so a run that ends without a clean exit keeps it too.
+        Platform.Clock.KeepReading();
+        if (result == SaveResult.SaveFailed && !anySaveFailed)
+        {
+            anySaveFailed = true;
+            firstSaveFailed?.Invoke(GetResourcePath());
+        }
         return result;
+    }
+
+    /// <summary>Whether a save of this process failed (a scripted run then ends with an error).</summary>
+    public bool anySaveFailed { get; private set; }
+
+    /// <summary>Raised once, at the first save of the process that fails, with the data folder's path.</summary>
+    public event Action<string>? firstSaveFailed;
+
+    /// <summary>
+    /// Whether the data folder takes a save now: the temporary file every write goes through can be made and
+    /// removed, and nothing but a file stands where the main file goes.
+    /// </summary>
+    public bool CanWriteFolder()
+    {
+        string main = GetSaveDataPath();
+        if (Directory.Exists(main)) return false;
+        string probe = main + ".tmp";
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"save: the data folder {GetResourcePath()} cannot be written: {ex.Message}");
+            return false;
+        }
     }
 
     private SaveResult WriteFile(string path, int version)
@@ -218,6 +253,8 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
             return;
         }
         var model = ReadFile(path);
+        // The rules' catch-up reads the clock, which must not read earlier than this save was written.
+        if (model != null) Platform.Clock.NotBefore(model.sdPlayLog.lastGameTime);
         if (model == null || !Install(model, path))
         {
             m_failedFiles.Add(path);

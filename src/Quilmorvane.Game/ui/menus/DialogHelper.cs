@@ -48,6 +48,10 @@ public static class DialogHelper
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_GAME_QUIT_TEXT_001");
     }
 
+    /// <summary>Tells, once play is on, that a save failed because the data folder cannot be written, naming it.</summary>
+    public static void ShowSaveFolderDialog(EventCallBack? _cb, PasuType _pauseType, string folder) =>
+        _ShowDefaultDialog(_cb, _pauseType, false).tlMain?.SetLabel("TL_DIALOG_SAVE_FOLDER_TEXT_001", folder);
+
     public static void ShowUnknownErrorDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_UNKNOWN_ERROR_TEXT_001");
 

@@ -4,6 +4,7 @@ using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Tests.Game.app;
@@ -38,6 +39,55 @@ public sealed class BootSaveTests : BootWorldTest
         Boot();
         RunUntilStep(BootStep.Done, 20);
         Assert.DoesNotContain(BootStep.DamagedSaveNotice, Steps);
+    }
+
+    [Fact]
+    public void A_data_folder_that_takes_no_save_is_named_once_play_is_on_and_play_goes_on()
+    {
+        // A folder where the write's temporary file should go fails for every user, root included.
+        Directory.CreateDirectory(MainPath + ".tmp");
+
+        FirstBootToPlay();
+
+        Assert.Contains(BootStep.SaveFolderNotice, Steps);
+        Assert.True(Steps.ToList().IndexOf(BootStep.PlayStarted) < Steps.ToList().IndexOf(BootStep.SaveFolderNotice));
+        Assert.True(DialogMenuController.IsShow());
+        Assert.Contains(Folder, DialogMenuController.Instance!.m_defaultData.tlMain!.text);
+        Assert.Equal(1f, World.Time.TimeScale);   // the battle runs on under the notice
+        Assert.Contains(Logged, l => l.Contains("cannot be written", StringComparison.Ordinal));
+
+        // Told once: the saves that fail later do not ask again.
+        DialogMenuController.Hide(true);
+        Runner.RunSeconds(1);
+        Assert.Equal(SaveDataManager.SaveResult.SaveFailed, SaveDataManager.Instance.Save());
+        Runner.RunSeconds(1);
+        Assert.False(DialogMenuController.IsShow());
+    }
+
+    [Fact]
+    public void The_first_save_that_fails_in_play_names_the_folder_once_and_fails_a_scripted_run()
+    {
+        FirstBootToPlay();
+        Assert.DoesNotContain(BootStep.SaveFolderNotice, Steps);
+        var run = GameRun.Running();
+        run.SavesMustSucceed();
+        Assert.Equal(0, run.ExitCode);
+
+        Directory.CreateDirectory(MainPath + ".tmp");
+        Assert.Equal(SaveDataManager.SaveResult.SaveFailed, SaveDataManager.Instance.Save());
+        Runner.RunSeconds(1);
+
+        Assert.True(DialogMenuController.IsShow());
+        Assert.Contains(Folder, DialogMenuController.Instance!.m_defaultData.tlMain!.text);
+        DialogMenuController.Hide(true);
+        Runner.RunSeconds(1);
+        SaveDataManager.Instance.Save();
+        Runner.RunSeconds(1);
+        Assert.False(DialogMenuController.IsShow());
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains(Folder, run.Error);
+        Assert.Equal(0, GameRun.Running().ExitCode);   // a run a player watches has seen the notice
     }
 
     [Fact]

@@ -20,6 +20,7 @@ internal static class MenuTestKit
         PresentMenuController.Reset();
         ConstellationMenuController.Reset();
         ConstellationAutopilotMenuController.Reset();
+        RankingMenuController.Reset();
         ProgressionSeams.Reset();
     }
 

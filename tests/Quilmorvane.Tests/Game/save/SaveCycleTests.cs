@@ -1,3 +1,4 @@
+using Quilmorvane.Engine;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
@@ -254,6 +255,42 @@ public class SaveCycleTests : SaveFolderTest
     }
 
     private static int ReadVersion(string path) => BitConverter.ToInt32(File.ReadAllBytes(path), 13);
+
+    [Fact]
+    public void Every_save_point_keeps_the_clock_reading_and_a_load_holds_the_clock_to_the_save()
+    {
+        var saved = Marked(3);
+        saved.sdPlayLog.m_lastGameTime = Clock.UtcNow.AddSeconds(40);
+        WriteModel(MainPath, saved);
+        var clock = new KeepingClock(Clock);
+        var manager = NewManager();
+        Platform.Clock = clock;
+
+        manager.Load();
+        Assert.Equal(saved.sdPlayLog.m_lastGameTime, Assert.Single(clock.notBefore));
+
+        manager.Save();
+        manager.OnApplicationPause(true);
+        Directory.CreateDirectory(MainPath + ".tmp");   // a failed save is a save point too
+        Assert.Equal(SaveResult.SaveFailed, manager.Save());
+        Assert.Equal(3, clock.kept);
+    }
+
+    private sealed class KeepingClock : ITamperResistantClock
+    {
+        private readonly ITamperResistantClock m_clock;
+
+        public KeepingClock(ITamperResistantClock clock) => m_clock = clock;
+
+        public int kept;
+        public readonly List<DateTime> notBefore = new();
+
+        public DateTime UtcNow => m_clock.UtcNow;
+
+        public void KeepReading() => kept++;
+
+        public void NotBefore(DateTime utc) => notBefore.Add(utc);
+    }
 
     private static void Damage(string path)
     {

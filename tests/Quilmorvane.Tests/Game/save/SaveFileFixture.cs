@@ -27,6 +27,8 @@ public abstract class SaveFolderTest : IDisposable
         Directory.CreateDirectory(Folder);
         FakePlatform.Install(Folder);
         Platform.Clock = Clock;
+        // A new game's next login day is local midnight.
+        Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         Log.Sink = Logged.Add;
         SaveDataManager.ResetForTests();
         SaveSettings.Reset();
