@@ -72,7 +72,7 @@ public class BootBench
     }
 
     // A new process's statics: what a boot reads and sets, back at start.
-    private static void ResetProcess()
+    internal static void ResetProcess()
     {
         mmEventBase.InvokePendingPostEngineUpdateEvents();
         SaveDataManager.ResetForTests();
