@@ -206,6 +206,16 @@ public sealed class BackendClientTests : IDisposable
         Assert.Equal("Invalid", mmPlayKORVO.KorvoState);
     }
 
+    [Theory]
+    [InlineData(ResultType.SUCCESS, false, ResultType.SUCCESS)]
+    [InlineData(ResultType.SUCCESS, true, ResultType.ERROR)]    // a board reply without its list
+    [InlineData(ResultType.UPDATE, false, ResultType.UPDATE)]
+    [InlineData(ResultType.INTERNET, false, ResultType.INTERNET)]
+    [InlineData(ResultType.FAILED, false, ResultType.ERROR)]
+    [InlineData(ResultType.HASH, false, ResultType.ERROR)]
+    public void Reply_statuses_reach_screens_as_success_update_internet_or_error(ResultType status, bool needsOrder, ResultType result) =>
+        Assert.Equal(result, mmPlayKORVO.MapResult(new Dictionary<string, object?> { ["status"] = status }, needsOrder));
+
     [Fact]
     public void Signed_out_the_games_service_answers_unknown()
     {
