@@ -23,7 +23,6 @@ public sealed class RankingMenuTests : RulesWorldTest, IClassFixture<BackendServ
         m_server = fixture.Server;
         m_server.Fault = FakeFault.None;
         m_server.FaultPath = null;
-        MenuTestKit.ResetScreens();
         MenuTestKit.BuildScreens(World);
         BootScreens.RegisterMenus(World, mmMenuDatabaseManager.Instance!, World.FindByName(MenuScreens.CanvasName)!);
         mmPlayKORVO.Reset();
@@ -35,7 +34,6 @@ public sealed class RankingMenuTests : RulesWorldTest, IClassFixture<BackendServ
         mmPlayKORVO.Reset();
         mmSocialManager.Reset();
         m_http.Dispose();
-        MenuTestKit.ResetScreens();
         base.Dispose();
     }
 
