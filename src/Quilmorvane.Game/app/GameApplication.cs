@@ -30,16 +30,22 @@ public static class GameApplication
     }
 
     /// <summary>
-    /// Loads the save of the data folder (or starts a new game), marks the consent given and the intro seen, and
-    /// saves: a data folder from which the next boot goes straight to play.
+    /// Loads the save of the data folder (or starts a new game), marks the consent given and the intro seen, has
+    /// crew members join (paid for as a player would) until <paramref name="crew"/> have, and saves: a data folder
+    /// from which the next boot goes straight to play.
     /// </summary>
-    public static SaveDataManager.SaveResult WriteSettledSave(World world)
+    public static SaveDataManager.SaveResult WriteSettledSave(World world, int crew = 0)
     {
         if (!world.Templates.Contains(GlobalReferences.RootName)) GlobalReferences.Register(world, Array.Empty<mmTemplateFactory.Data>());
         var manager = SaveDataManager.Instance;
         manager.Load();
         GRPlaylog.doneGDPR = true;
         GRPlaylog.doneIntro = true;
+        while (GRCrew.joinedCrewNum < crew && GRCrew.GetBuildCrewMineral() > 0)
+        {
+            GRInventory.AddMineral(GRCrew.GetBuildCrewMineral());
+            if (GRCrew.BuildCrew() == Data.CrewNameDef.Unknown) break;
+        }
         return manager.Save();
     }
 

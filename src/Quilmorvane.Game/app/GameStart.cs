@@ -49,6 +49,11 @@ public sealed record GameStartOptions
 
     public float OpenAfterSeconds { get; init; } = DefaultOpenDelaySeconds;
 
+    public const int MaxSettledCrew = 20;
+
+    /// <summary>For the settled save: how many crew members, in join order, have joined in it.</summary>
+    public int SettledCrew { get; init; }
+
     /// <summary>Ends the host's loop at the end of the frame; the game asks for it on quit and on a failed script.</summary>
     public Action? RequestQuit { get; init; }
 
@@ -141,7 +146,7 @@ public static class GameStart
 
         return options.Mode switch
         {
-            StartMode.SettledSave => WriteSettledSave(world),
+            StartMode.SettledSave => WriteSettledSave(world, options.SettledCrew),
             StartMode.ScriptedWarp => StartScriptedWarp(world, options),
             _ => StartBoot(world, options),
         };
@@ -212,9 +217,9 @@ public static class GameStart
             });
     }
 
-    private static GameRun WriteSettledSave(World world)
+    private static GameRun WriteSettledSave(World world, int crew)
     {
-        var result = GameApplication.WriteSettledSave(world);
+        var result = GameApplication.WriteSettledSave(world, crew);
         string folder = Platform.Device.DataFolder;
         return result == SaveDataManager.SaveResult.SaveSuccess
             ? GameRun.Done(0, $"settled save written to {folder}")

@@ -231,6 +231,7 @@ public static class StageScene
         Crew.Reset();
         UI.Progression.StageChangeMenuController.Reset();
         UI.Progression.ConstellationMenuController.Reset();
+        UI.Progression.CrewMenuController.Reset();
     }
 
     // ---- templates ----

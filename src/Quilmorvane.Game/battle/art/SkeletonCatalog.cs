@@ -290,18 +290,22 @@ public static class SkeletonCatalog
 
     // ---- crew ----
 
+    /// <summary>A crew member's suit colour in a skin (0 and below: the member's own accent), for its figure and its pictures.</summary>
+    public static ColorF CrewSuitColor(int crew, int skin) => skin <= 0 ? Accent(crew) : Mix(Accent(crew), Accent(crew + 2 * skin), 0.5f);
+
+    /// <summary>A crew member's head shape, shared by its figure and its pictures.</summary>
+    public static AttachmentShape CrewHeadShape(int crew) => (crew % 4) switch
+    {
+        1 => AttachmentShape.Box,
+        2 => AttachmentShape.Diamond,
+        _ => AttachmentShape.Ellipse,
+    };
+
     private static SkeletonData BuildCrew(CrewNameDef crew)
     {
         int n = (int)crew;
-        var accent = Accent(n);
         float height = 0.28f + 0.03f * (n % 3);
-        var headShape = (n % 4) switch
-        {
-            0 => AttachmentShape.Ellipse,
-            1 => AttachmentShape.Box,
-            2 => AttachmentShape.Diamond,
-            _ => AttachmentShape.Ellipse,
-        };
+        var headShape = CrewHeadShape(n);
         var b = new SkeletonDataBuilder(CrewName(crew))
             .Bone("root")
             .Bone(NullIn, "root")
@@ -318,7 +322,7 @@ public static class SkeletonCatalog
         for (int s = -1; s < CrewSkinCount; s++)
         {
             string skin = s < 0 ? SkeletonDataBuilder.DefaultSkinName : SkinName(s);
-            var suit = s <= 0 ? accent : Mix(accent, Accent(n + 2 * s), 0.5f);
+            var suit = CrewSuitColor(n, s);
             string suffix = s < 0 ? "" : "_" + skin;
             b.Attachment(skin, "body", "body", AttachmentShape.Box, 0.26f, height, suit, name: "body" + suffix)
              .Attachment(skin, "head", "head", headShape, 0.24f, 0.22f, Mix(suit, White, 0.55f), name: "head" + suffix)

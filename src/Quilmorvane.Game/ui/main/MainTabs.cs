@@ -21,6 +21,8 @@ public static class MainTabs
     public const string LevelRowTemplate = "CaptainLevelBarItem";
     public const string AwakeRowTemplate = "CaptainAwakeBarItem";
     public const string MineralUpRowTemplate = "CaptainMineralUpBarItem";
+    public const string CrewRowTemplate = "CrewLevelBarItem";
+    public const float CrewRowHeight = 140f;
     public const string CaptainPortrait = "img_chr_captain_001";
 
     private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
@@ -52,7 +54,8 @@ public static class MainTabs
 
         var pages = new mmTabParts[s_pages.Length];
         pages[0] = BuildCaptainPage(world, panel);
-        for (int i = 1; i < pages.Length; i++) pages[i] = BuildEmptyPage(world, panel, i);
+        pages[1] = BuildCrewPage(world, panel);
+        for (int i = 2; i < pages.Length; i++) pages[i] = BuildEmptyPage(world, panel, i);
 
         var header = Node(panel, "Header", Place.TopStrip(HeaderHeight, -8f, 12f));
         var title = Label(header, "HeaderTitle", Place.At(0f, 0.5f, 260f, 50f, 16f), s_pages[0].title, 32f, s_ink, TextAlignment.MiddleLeft, 1);
@@ -153,6 +156,21 @@ public static class MainTabs
         });
     }
 
+    private static mmTabParts BuildCrewPage(World world, SceneObject panel)
+    {
+        var page = PageCanvas(world, panel, 1);
+        var scroll = ScrollList(page, "ScrollView", Place.Fill(6, 6, 6, 0), out var content, RowSpacing);
+        var layout = content.Object.GetComponent<VerticalLayout>()!;
+        layout.paddingTop = 12f;
+        layout.paddingLeft = layout.paddingRight = 6f;
+        return page.AddComponent(new UITabMainCrew
+        {
+            m_scrollRect = scroll,
+            m_content = content.Object,
+            templateCrewBarItem = world.Templates.Load(CrewRowTemplate),
+        });
+    }
+
     // ---- the captain rows: slot tables declared next to the elements they point at ----
 
     private static void RegisterRows(World world)
@@ -161,12 +179,13 @@ public static class MainTabs
         world.Templates.Register(LevelRowTemplate, () => BuildLevelRow(world));
         world.Templates.Register(AwakeRowTemplate, () => BuildAwakeRow(world));
         world.Templates.Register(MineralUpRowTemplate, () => BuildMineralUpRow(world));
+        world.Templates.Register(CrewRowTemplate, () => BuildCrewRow(world));
     }
 
-    private static SceneObject RowRoot(World world, string name)
+    private static SceneObject RowRoot(World world, string name, float height = UITabMainCaptain.RowHeight)
     {
         var o = new SceneObject(world, name) { Layer = 5 };
-        new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, UITabMainCaptain.RowHeight)).ApplyTo(o.AddComponent<RectTransform>());
+        new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, height)).ApplyTo(o.AddComponent<RectTransform>());
         Image(o, "Plate", Place.Fill(), "img_panel_row");
         return o;
     }
@@ -222,6 +241,53 @@ public static class MainTabs
         {
             m_texts = new[] { level, attack, price, gain, caption, max },
             m_images = new[] { portrait, ring, gauge },
+            m_buttons = new[] { buy, menu },
+        });
+        return row;
+    }
+
+    /// <summary>
+    /// A crew row: the portrait button (the menu, or the present of a waiting bonus) with its level gauge, the
+    /// level with the skill progress beside it, the member's head badge and name, the attack, and the buy button
+    /// that recruits ("defrost"), levels up or unlocks a skill. A member still frozen wears a frosted wash.
+    /// </summary>
+    private static SceneObject BuildCrewRow(World world)
+    {
+        var row = RowRoot(world, CrewRowTemplate, CrewRowHeight);
+        var wash = Image(row, "Background", Place.Fill(6, 6, 6, 6), "img_bar_001", new ColorF(1f, 1f, 1f, 0.35f));
+        wash.type = ImageType.Simple;
+        var menu = Button(row, "MenuButton", Place.At(0f, 0.5f, 112f, 112f, 12f, 6f), null);
+        var frame = menu.GetComponent<Image>()!;
+        frame.sprite = mmIconDatabase.GetIcon("img_chr_frame");
+        frame.type = ImageType.Simple;
+        menu.m_onSprite = menu.m_offSprite = menu.m_disableSprite = frame.sprite;
+        var portrait = Image(menu.Object, "Portrait", Place.Fill(10, 10, 10, 10), "img_crew_001_00");
+        menu.m_subIcon = Image(menu.Object, "Guide", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+        menu.On(false, true);
+        var gauge = Gauge(row, Place.At(0f, 0f, 112f, 14f, 12f, 6f));
+        var level = Label(row, "Level", Place.At(0f, 1f, 170f, 40f, 140f, -14f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
+        var skillLeft = Image(row, "SkillLeft", Place.At(0f, 1f, 40f, 40f, 306f, -14f), "img_crew_skill_001", new ColorF(0.35f, 0.4f, 0.55f, 1f));
+        skillLeft.type = ImageType.Filled;
+        skillLeft.fillMethod = FillMethod.Horizontal;
+        skillLeft.fillOrigin = 1;
+        var skillDone = Image(row, "SkillDone", Place.At(0f, 1f, 40f, 40f, 306f, -14f), "img_crew_skill_001");
+        skillDone.type = ImageType.Filled;
+        skillDone.fillMethod = FillMethod.Horizontal;
+        var head = Image(row, "Head", Place.At(0f, 1f, 30f, 30f, 140f, -56f), "img_crew_head_001");
+        var name = Label(row, "Name", Place.At(0f, 1f, 260f, 30f, 175f, -54f), "", 22f, s_ink, TextAlignment.MiddleLeft);
+        Label(row, "AttackTitle", Place.At(0f, 0f, 70f, 30f, 140f, 16f), "TL_TAB_CREW_ATK_TITLE", 18f, s_dim, TextAlignment.MiddleLeft, 1);
+        var attack = Label(row, "Attack", Place.At(0f, 0f, 220f, 30f, 212f, 16f), "0", 22f, s_ink, TextAlignment.MiddleLeft, 1);
+        var (buy, caption, price, gain, status) = BuyButton(row, "img_mineral", "TL_LEVEL_UP");
+        // The alternative looks: the recruit offer, and the plate of a member not yet to be had or at the top.
+        buy.m_onSpriteSub = mmIconDatabase.GetIcon("img_button_unlock");
+        buy.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_lock");
+        buy.m_newIcon = Image(buy.Object, "New", Place.At(0f, 1f, 64f, 32f, -6f, 6f), "img_badge_new");
+        buy.DisableNew();
+        row.AddComponent(new CrewLevelBarItem
+        {
+            m_imgBg = wash,
+            m_texts = new[] { name, level, attack, price, caption, gain, status },
+            m_images = new[] { portrait, skillDone, skillLeft, head, gauge },
             m_buttons = new[] { buy, menu },
         });
         return row;
