@@ -71,29 +71,10 @@ public class BootBench
         m_runner = null;
     }
 
-    // A new process's statics: what a boot reads and sets, back at start.
-    private static void ResetProcess()
+    // A new process's statics back at start.
+    internal static void ResetProcess()
     {
-        mmEventBase.InvokePendingPostEngineUpdateEvents();
-        SaveDataManager.ResetForTests();
-        mmGameTime.ResetForTests();
-        mmAutoDestroyBehaviour.ResetForTests();
-        SoundManager.ResetForTests();
-        AudioSystem.ResetForTests();
-        mmMenuControllerBase.ResetForTests();
-        mmTab.ResetForTests();
-        BackKey.Reset();
-        GamePause.ResetForTests();
-        MenuFacades.Reset();
-        mmPlayKORVO.Reset();
-        mmSocialManager.Reset();
-        GameMain.ResetForTests();
-        GameApplication.ResetForTests();
-        BootSeams.Reset();
-        GameUtility.ResetPlay();
-        PlaySeams.Reset();
-        SaveSeams.Reset();
-        Quilmorvane.Game.Battle.StageScene.ResetBattle();
+        ProcessState.Reset();
         Physics.Reset();
     }
 }

@@ -150,9 +150,51 @@ public sealed class FakeBackendServer : IAsyncDisposable
             m_state.storage.TryAdd("KORVO_GAME_INFO",
                 """{"service":{"aos":{"update":false,"latest_version":0}},"ad":[{"service":true,"ad":"engineads","probability":50},{"service":true,"ad":"partnerads","probability":50}],"crosspromotion":{"probability":0}}""");
             m_state.coupons.TryAdd("WELCOME", new Item { item_code = "gem", item_count = 50 });
+            // A few other captains on the game's two boards (the ids the game's client sends), written as the game
+            // writes its player data.
+            string[] names = { "Astra", "Bellatrix", "Castor", "Deneb", "Electra", "Fomalhaut", "Gienah", "Hadar" };
+            for (int i = 0; i < names.Length; i++)
+            {
+                string uuid = "dev-player-" + (i + 1).ToString(CultureInfo.InvariantCulture);
+                int constellations = 40 - i * 4, distance = 90000 - i * 9000, level = 30 - i * 3;
+                Board(DevConstellationBoard).TryAdd(uuid, new Entry
+                {
+                    uuid = uuid, nickname = names[i], country = "JP", score = constellations * 1000 + distance / 100,
+                    data = string.Create(CultureInfo.InvariantCulture, $"skin_index:{i % 7},constellation:{constellations},distance:{distance}"),
+                });
+                Board(DevWormholeBoard).TryAdd(uuid, new Entry
+                {
+                    uuid = uuid, nickname = names[i], country = "JP", score = level,
+                    data = string.Create(CultureInfo.InvariantCulture, $"skin_index:{i % 7},wormhole:{level}"),
+                });
+            }
             Persist();
         }
     }
+
+    /// <summary>Puts an entry on a board as it is, whatever its player data says (other clients' entries).</summary>
+    public void AddRankingEntry(string uid, string uuid, string nickname, double score, string data)
+    {
+        lock (m_lock)
+        {
+            Board(uid)[uuid] = new Entry { uuid = uuid, nickname = nickname, country = "JP", score = score, data = data };
+            Persist();
+        }
+    }
+
+    /// <summary>Empties a board.</summary>
+    public void ClearBoard(string uid)
+    {
+        lock (m_lock)
+        {
+            Board(uid).Clear();
+            Persist();
+        }
+    }
+
+    /// <summary>The board ids the game's client records to by default.</summary>
+    public const string DevConstellationBoard = "quilmorvane_constellation";
+    public const string DevWormholeBoard = "quilmorvane_wormhole";
 
     // ---- the protocol ---------------------------------------------------------------------------------------
 

@@ -130,8 +130,14 @@ internal sealed class ArtCache : IDisposable
     }
 
     /// <summary>Queues every drawing the game is known to use, backdrops first, for painting before it is drawn.</summary>
-    public void PaintAhead()
+    public void PaintAhead() => PaintAheadInto(out _);
+
+    private List<(string key, Func<PaintedArt> paint)>? m_collect;
+
+    private void PaintAheadInto(out List<(string key, Func<PaintedArt> paint)> entries)
     {
+        entries = new List<(string key, Func<PaintedArt> paint)>();
+        m_collect = entries;
         foreach (var name in SpriteArt.Names)
         {
             if (m_sprites.ContainsKey(name)) continue;
@@ -162,6 +168,21 @@ internal sealed class ArtCache : IDisposable
                 }
             }
         }
+        m_collect = null;
+    }
+
+    /// <summary>Every known drawing's key and painter, in the order painting ahead queues them (benchmarks).</summary>
+    internal static List<(string key, Func<PaintedArt> paint)> KnownDrawings()
+    {
+        // No workers: the jobs are only gathered.
+        var painter = new ArtPainter(null, 0);
+        try
+        {
+            var cache = new ArtCache(painter);
+            cache.PaintAheadInto(out var entries);
+            return entries;
+        }
+        finally { painter.Dispose(); }
     }
 
     // Interface art is looked up by its native size: filed under the size the game's sprites give it.
@@ -190,6 +211,7 @@ internal sealed class ArtCache : IDisposable
 
     private void Request(Entry e, bool urgent)
     {
+        m_collect?.Add((e.Key, e.Paint));
         e.Requested = true;
         e.Urgent = urgent;
         m_byKey[e.Key] = e;

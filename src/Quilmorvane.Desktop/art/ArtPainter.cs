@@ -30,7 +30,7 @@ internal sealed class ArtPainter : IDisposable
     public ArtPainter(ArtDiskCache? disk, int workers)
     {
         m_disk = disk;
-        m_threads = new Thread[Math.Max(1, workers)];
+        m_threads = new Thread[Math.Max(0, workers)];
         for (int i = 0; i < m_threads.Length; i++)
         {
             // Below the frame loop, so painting ahead never takes the main thread's time on a busy machine.
@@ -118,7 +118,7 @@ internal sealed class ArtPainter : IDisposable
     public void Dispose()
     {
         m_stopping = true;
-        m_signal.Release(m_threads.Length);
+        if (m_threads.Length > 0) m_signal.Release(m_threads.Length);
         foreach (var t in m_threads) t.Join(TimeSpan.FromSeconds(2));
         m_signal.Dispose();
     }

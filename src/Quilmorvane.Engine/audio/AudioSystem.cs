@@ -12,9 +12,6 @@ public static class AudioSystem
         if (s_warnedClips.Add(clip)) Log.Warning($"audio clip '{clip}' is unknown; it does not play");
     }
 
-    internal static void ResetForTests()
-    {
-        Backend = null;
-        s_warnedClips.Clear();
-    }
+    /// <summary>Forgets the clips warned about; the backend stays, the host owns it.</summary>
+    public static void Reset() => s_warnedClips.Clear();
 }

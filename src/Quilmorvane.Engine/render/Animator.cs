@@ -260,5 +260,5 @@ public sealed class Animator : Component, ILateFrameUpdate
         Log.Warning(name.Length == 0 ? $"no animator controller named '{controller}'" : $"animator controller '{controller}' has no parameter '{name}' of that kind");
     }
 
-    internal static void ResetWarnings() => s_warned.Clear();
+    public static void ResetWarnings() => s_warned.Clear();
 }

@@ -159,5 +159,5 @@ public sealed class SkeletonAnimation : Component, IFrameUpdate, ISortingOrder
         if (s_warned.Add((data, kind, name))) Log.Warning($"skeleton '{data}' has no {kind} '{name}'");
     }
 
-    internal static void ResetWarnings() => s_warned.Clear();
+    public static void ResetWarnings() => s_warned.Clear();
 }

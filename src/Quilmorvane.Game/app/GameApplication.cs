@@ -49,5 +49,5 @@ public static class GameApplication
         return manager.Save();
     }
 
-    internal static void ResetForTests() => s_paused = false;
+    internal static void Reset() => s_paused = false;
 }

@@ -19,6 +19,8 @@ public sealed class GameFader : Component, IFrameUpdate
     public float m_startAlpha;
     public ColorF m_workColor = new(1f, 1f, 1f, 1f);
 
+    internal static void Reset() => m_instance = null;
+
     private static GameFader? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
 
     protected override void OnWake()

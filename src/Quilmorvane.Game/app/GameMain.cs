@@ -107,7 +107,7 @@ public sealed class GameMain : Component, IFrameUpdate
         || GameUpdateMenuController.IsShow()
         || LoadMenuController.IsShow();
 
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         s_bootGameMain = false;
         s_saveLoaded = false;

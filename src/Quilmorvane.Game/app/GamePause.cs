@@ -71,7 +71,7 @@ public sealed class GamePause : mmSingletonBehaviour<GamePause>, IFrameUpdate
         m_prevTime = now;
     }
 
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         m_blur = false;
         m_isPause = false;

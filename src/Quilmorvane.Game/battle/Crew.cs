@@ -377,7 +377,8 @@ public class Crew : SkeletonCharacter, IFrameUpdate
         m_vfxAnimation = null;
         if (!ani.IsAlive()) return;
         ani!.AnimationState.Complete -= OnCompleteCrewIn;
-        mmTemplateFactory.Instance?.Destroy(ani.Object, false);
+        // At removal the root may be going too: no lookup that would make it again.
+        mmTemplateFactory.CachedInstance?.Destroy(ani.Object, false);
     }
 
     // ---- extra attack ----
@@ -479,21 +480,11 @@ public sealed class BulletCrew : mmAutoDestroyBehaviour, ITriggerEnter
         float dt = World.Time.DeltaTime;
         Object.WorldPosition += new Vector2(m_velocity.X, m_velocity.Y) * dt;
         m_lifeTime += dt;
-        if (m_fading)
+        if (m_fading && BulletFade.Step(m_renderer, ref m_elaspedTime, m_fadeTime, dt))
         {
-            m_elaspedTime += dt;
-            float t = Math.Min(1f, m_elaspedTime / m_fadeTime);
-            if (m_renderer != null)
-            {
-                var c = m_renderer.Color;
-                m_renderer.Color = new ColorF(c.r, c.g, c.b, 1f - t);
-            }
-            if (t >= 1f)
-            {
-                m_fading = false;
-                mmTemplateFactory.Instance.Destroy(Object, false);
-                return;
-            }
+            m_fading = false;
+            mmTemplateFactory.Instance.Destroy(Object, false);
+            return;
         }
         if (m_lifeTime >= m_maxLifeTime)
         {

@@ -164,42 +164,10 @@ public static class StageScene
     public static void NewGame(string? dataDir = null)
     {
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(dataDir ?? GamedataManager.DefaultDataDir);
-        ResetRules();
-        ResetBattle();
+        App.ProcessState.Reset();
         _ = mmGameTime.Instance;
         // Every record takes its new-game values and loads them into its rule class, then the second pass runs.
         new SaveDataManager.SaveDatas().Reset();
-    }
-
-    /// <summary>Every rule class and seam back at process start.</summary>
-    internal static void ResetRules()
-    {
-        // First: the rule classes below bind the records' formulas again as they reset.
-        RecordRules.Reset();
-        GRPlaylog.Reset();
-        GRInventory.Reset();
-        GRStage.Reset();
-        GRWormhole.Reset();
-        GRShop.Reset();
-        GRCaptainModule.Reset();
-        GRDailyBonus.Reset();
-        GRCaptainSkill.Reset();
-        GRHyperCore.Reset();
-        GRCrew.Reset();
-        GRMotherShip.Reset();
-        GRCaptain.Reset();
-        GRConstellation.Reset();
-        GROption.Reset();
-        GRPlanetProbe.Reset();
-        GameUtility.ResetPlay();
-        CrewSeams.Reset();
-        RuleSeams.Reset();
-        ShopSeams.Reset();
-        CaptainSeams.Reset();
-        VoyageSeams.Reset();
-        PlaySeams.Reset();
-        SaveSeams.Reset();
-        BattleSeams.Reset();
     }
 
     // The captain's portrait of each skin, in skin order.
@@ -209,29 +177,6 @@ public static class StageScene
         for (int i = 0; i < portraits.Length; i++)
             portraits[i] = mmIconDatabase.GetIcon(IconCatalog.CaptainPortraitName(i)) ?? new Sprite(IconCatalog.CaptainPortraitName(i), 92, 92);
         return portraits;
-    }
-
-    /// <summary>Forgets every battle singleton and flag (tests, and a new game).</summary>
-    internal static void ResetBattle()
-    {
-        StageMain.Reset();
-        StageEffect.Reset();
-        CharacterManager.Reset();
-        ItemManager.Reset();
-        VfxPlayManager.Reset();
-        UIInventoryInfo.Reset();
-        UIEnemyInfo.Reset();
-        UI.Main.UITabMain.Reset();
-        UI.Progression.CaptainMenuController.Reset();
-        UI.Main.GameGuideManager.Reset();
-        UI.Main.CaptainBonusDialogs.Reset();
-        GameBuffManager.Reset();
-        CrewComboAttack.Reset();
-        WeaponLeaser.Reset();
-        Crew.Reset();
-        UI.Progression.StageChangeMenuController.Reset();
-        UI.Progression.ConstellationMenuController.Reset();
-        UI.Progression.CrewMenuController.Reset();
     }
 
     // ---- templates ----

@@ -40,6 +40,18 @@ public sealed class VfxPlayManager : Component, IFrameUpdate
         return go;
     }
 
+    // Effects still playing (a looping one would never die out) go back with their owner.
+    protected override void OnRemoved()
+    {
+        for (int i = 0; i < m_vfxObjects.Count; i++)
+        {
+            var go = m_vfxObjects[i];
+            if (go.IsAlive() && go.ActiveSelf) mmTemplateFactory.CachedInstance?.Destroy(go, false);
+        }
+        m_vfxObjects.Clear();
+        m_vfxList.Clear();
+    }
+
     public void OnFrame()
     {
         for (int i = m_vfxList.Count - 1; i >= 0; i--)

@@ -71,3 +71,20 @@ public class WeaponBase : Component
         return go;
     }
 }
+
+/// <summary>The fade-out of a bullet whose hit was refused: its sprite's alpha runs down over the fade time.</summary>
+public static class BulletFade
+{
+    /// <summary>One frame of the fade; true once it is complete and the bullet should go back to its pool.</summary>
+    public static bool Step(SpriteRenderer? renderer, ref float elapsed, float fadeTime, float dt)
+    {
+        elapsed += dt;
+        float t = Math.Min(1f, elapsed / fadeTime);
+        if (renderer != null)
+        {
+            var c = renderer.Color;
+            renderer.Color = new ColorF(c.r, c.g, c.b, 1f - t);
+        }
+        return t >= 1f;
+    }
+}

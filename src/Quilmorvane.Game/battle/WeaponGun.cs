@@ -123,21 +123,11 @@ public sealed class BulletGun : mmAutoDestroyBehaviour, IBullet, ITriggerEnter
         if (!m_isEnable) return;
         float dt = World.Time.DeltaTime;
         Object.WorldPosition += new Vector2(m_velocity.X, m_velocity.Y) * dt;
-        if (m_fading)
+        if (m_fading && BulletFade.Step(m_renderer, ref m_elaspedTime, m_fadeTime, dt))
         {
-            m_elaspedTime += dt;
-            float t = Math.Min(1f, m_elaspedTime / m_fadeTime);
-            if (m_renderer != null)
-            {
-                var c = m_renderer.Color;
-                m_renderer.Color = new ColorF(c.r, c.g, c.b, 1f - t);
-            }
-            if (t >= 1f)
-            {
-                m_fading = false;
-                mmTemplateFactory.Instance.Destroy(Object, false);
-                return;
-            }
+            m_fading = false;
+            mmTemplateFactory.Instance.Destroy(Object, false);
+            return;
         }
         base.OnFrame();
     }

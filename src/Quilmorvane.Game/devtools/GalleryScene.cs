@@ -894,7 +894,7 @@ public sealed class GalleryPauseMenuController : mmMenuControllerBase
         m_status.text = m_builder.ToString();
     }
 
-    internal static void ResetInstanceForTests() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }
 
 /// <summary>A smaller menu the pause menu opens on top of itself; it leaves the pause to the menu below.</summary>
@@ -928,7 +928,7 @@ public sealed class GalleryStackMenuController : mmMenuControllerBase
         base._Hide();
     }
 
-    internal static void ResetInstanceForTests() => m_instance = null;
+    internal static void Reset() => m_instance = null;
 }
 
 /// <summary>The gallery's tab panel: the tab sounds, and the bar's buttons lit for the page shown.</summary>

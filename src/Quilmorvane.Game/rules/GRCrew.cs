@@ -42,8 +42,6 @@ public static partial class GRCrew
     private static int m_allCrewBoughtSkinNum;
     private static int m_allCrewSuperBonusLevel;
 
-    static GRCrew() => BindRecordRules();
-
     // ---- reads ----
 
     public static IReadOnlyList<CrewNameDef> joinedCrewList => m_joinedCrewList;
@@ -383,11 +381,7 @@ public static partial class GRCrew
     // ---- state ----
 
     /// <summary>Back to the state of a fresh process (tests and a new game).</summary>
-    internal static void Reset()
-    {
-        ClearState();
-        BindRecordRules();
-    }
+    internal static void Reset() => ClearState();
 
     private static void ClearState()
     {
@@ -405,22 +399,5 @@ public static partial class GRCrew
         var datas = new CrewDataAccessor[CREW_NUM];
         for (int i = 0; i < datas.Length; i++) datas[i] = new CrewDataAccessor();
         return datas;
-    }
-
-    /// <summary>The crew records compute their attack with these rules' formulas.</summary>
-    private static void BindRecordRules()
-    {
-        RecordRules.Crew.CrewTierPower = GameUtility.CrewTierPower;
-        RecordRules.Crew.CrewBasePower = GameUtility.CrewBasePower;
-        RecordRules.Crew.CrewAwakePower = GameUtility.CrewAwakePower;
-        RecordRules.Crew.ComputeCrewBaseAtk = ComputeCrewBaseAtk;
-        RecordRules.Crew.ComputeCrewAtkBonusScale = ComputeCrewAtkBonusScale;
-        RecordRules.Crew.CrewCriticalAtkScale = data => CrewSeams.CrewCriticalAtkScale(data);
-        RecordRules.Crew.CrewAtkSpeedSec = data => CrewSeams.CrewAtkSpeedSec(data);
-        RecordRules.Crew.CrewCriticalChanceRatio = () => CrewSeams.CrewCriticalChanceRatio();
-        RecordRules.Crew.ComputeCrewAtkExBonusScale = ComputeCrewAtkExBonusScale;
-        RecordRules.Crew.JoinedCrewNum = () => m_joinedCrewList.Count;
-        RecordRules.Crew.GetJoinedCrewData = GetJoinedCrewData;
-        RecordRules.Crew.LeavedBoss = () => GRStage.leavedBoss;
     }
 }

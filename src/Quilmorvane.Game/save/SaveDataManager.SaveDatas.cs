@@ -65,29 +65,6 @@ public sealed partial class SaveDataManager
             foreach (var record in Records()) record.Save();
         }
 
-        /// <summary>
-        /// Puts every rule class the records load into back to its process-start state, undoing a load that
-        /// failed part way, so the next candidate file loads into the rules as into a fresh process.
-        /// </summary>
-        internal static void ResetRules()
-        {
-            GRCaptain.Reset();
-            GRCaptainSkill.Reset();
-            GRCaptainModule.Reset();
-            GRCrew.Reset();
-            GRPlaylog.Reset();
-            GRStage.Reset();
-            GRInventory.Reset();
-            GROption.Reset();
-            GRDailyBonus.Reset();
-            GRConstellation.Reset();
-            GRPlanetProbe.Reset();
-            GRWormhole.Reset();
-            GRHyperCore.Reset();
-            GRShop.Reset();
-            GRMotherShip.Reset();
-        }
-
         /// <summary>Upgrades a model read from an older file; the shop record has no steps.</summary>
         public void UpdateVersion(int version)
         {

@@ -80,7 +80,7 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
     public IReadOnlyList<string> keptDamagedFiles => m_keptDamagedFiles;
 
     /// <summary>Back to the state of a new process (tests).</summary>
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         m_initialized = false;
         m_ignoreSave = false;
@@ -316,7 +316,8 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
             // Whatever a damaged file makes the rules throw, the boot goes on to the next candidate.
             Log.Error($"save: {Path.GetFileName(path)} does not load into the game", ex);
             m_saveDatas = previous;
-            SaveDatas.ResetRules();
+            // The rules as a fresh process holds them, so the next candidate loads into them as into a new one.
+            App.ProcessState.ResetRules();
             return false;
         }
     }

@@ -18,7 +18,7 @@ public class AudioOutputTests : IDisposable
 
     public AudioOutputTests()
     {
-        AudioSystem.ResetForTests();
+        AudioSystem.Reset();
         Log.Sink = m_log.Add;
         m_mixer = new AudioMixer(3, m_backend);
     }
@@ -26,7 +26,7 @@ public class AudioOutputTests : IDisposable
     public void Dispose()
     {
         Log.Sink = m_savedSink;
-        AudioSystem.ResetForTests();
+        AudioSystem.Reset();
     }
 
     private void Frames(int n)

@@ -23,52 +23,13 @@ public abstract class RulesWorldTest : WorldTest, IDisposable
     {
         Platform.Stopwatches = Stopwatches;
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
-        ResetRules();
         GlobalReferences.Register(World, Array.Empty<mmTemplateFactory.Data>());
         _ = mmGameTime.Instance;
     }
 
     public virtual void Dispose()
     {
-        // Payloads raised here must not reach another test's end-of-frame listeners.
-        mmEventBase.InvokePendingPostEngineUpdateEvents();
-        ResetRules();
-    }
-
-    /// <summary>Every rule class, seam and facade back at process start; also for save tests that boot their own root.</summary>
-    internal static void ResetRules()
-    {
-        GRPlaylog.Reset();
-        GRInventory.Reset();
-        GRStage.Reset();
-        GRWormhole.Reset();
-        GRShop.Reset();
-        GRCaptainModule.Reset();
-        GRDailyBonus.Reset();
-        // The bonus scales read all of these, so none may carry a level or a bonus into the next test.
-        GRCaptainSkill.Reset();
-        GRHyperCore.Reset();
-        GRCrew.Reset();
-        GRMotherShip.Reset();
-        CrewSeams.Reset();
-        WeaponLeaser.Reset();
-        RuleSeams.Reset();
-        ShopSeams.Reset();
-        RecordRules.Reset();
-        mmSocialManager.Reset();
-        GrowMissionSystem.Reset();
-        GrowMissionMenuController.Reset();
-        StageMain.Reset();
-        ItemManager.Reset();
-        GRCaptain.Reset();
-        CaptainSeams.Reset();
-        GRConstellation.Reset();
-        VoyageSeams.Reset();
-        GROption.Reset();
-        GRPlanetProbe.Reset();
-        GameUtility.ResetPlay();
-        PlaySeams.Reset();
-        StageEffect.Reset();
-        SaveSeams.Reset();
+        // Payloads and listeners left here must not reach another test.
+        ProcessState.Reset();
     }
 }

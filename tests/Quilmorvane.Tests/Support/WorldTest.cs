@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Tests;
@@ -18,16 +19,9 @@ public abstract class WorldTest
         Platform.Clock = Clock;
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         Platform.Stopwatches = new FakeStopwatchService();
-        mmGameTime.ResetForTests();
-        mmAutoDestroyBehaviour.ResetForTests();
-        SoundManager.ResetForTests();
-        AudioSystem.ResetForTests();
         Platform.Device = new FakeDeviceInfo();
-        mmMenuControllerBase.ResetForTests();
-        mmTab.ResetForTests();
-        BackKey.Reset();
-        Quilmorvane.Game.App.GamePause.ResetForTests();
-        Quilmorvane.Game.Battle.StageMain.Reset();
+        AudioSystem.Backend = null;
+        ProcessState.Reset();
     }
 
     protected World World => Runner.World;

@@ -198,4 +198,7 @@ public class GameEvents
         beginUFORewardShipSpeed = new BeginUFORewardShipSpeed();
         endUFORewardShipSpeed = new EndUFORewardShipSpeed();
     }
+
+    /// <summary>Every game event without listeners and queued payloads; events made elsewhere leave the bus.</summary>
+    internal static void Reset() => mmEventBase.ResetAll(static e => e.GetType().DeclaringType == typeof(GameEvents));
 }

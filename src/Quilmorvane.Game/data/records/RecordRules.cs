@@ -3,8 +3,7 @@ namespace Quilmorvane.Game.Data;
 /// <summary>
 /// Where the live records ask the rule classes for their formulas (the crew, stage, scale, voyage and mission
 /// rules own them, and they own the records, so the records reach them through here). Each answer is a
-/// replaceable delegate; until the rule classes are wired in, the answers are neutral: factors 1, amounts and
-/// counts 0, no crew joined, the boss not left, rolls that change nothing.
+/// delegate a record test can replace with a fixed factor; <see cref="Reset"/> points them back at the rules.
 /// </summary>
 internal static class RecordRules
 {
@@ -35,23 +34,23 @@ internal static class RecordRules
 
         static Crew() => Reset();
 
+        /// <summary>The crew rules' formulas; the bonus inputs stay neutral without tables (record-only use).</summary>
         internal static void Reset()
         {
-            CrewTierPower = _ => 1.0;
-            CrewBasePower = (_, _) => 1.0;
-            CrewAwakePower = (_, _) => 1.0;
-            ComputeCrewBaseAtk = _ => 0.0;
-            ComputeCrewAtkBonusScale = (_, _, _) => 1.0;
-            // The bonus inputs are the formula library's; without tables (record-only use) they stay neutral.
-            CrewCriticalAtkScale = data => GamedataManager.IsLoaded ? Rules.GameUtility.CrewCriticalAtkScale(data) : 1.0;
-            CrewAtkSpeedSec = data => GamedataManager.IsLoaded ? Rules.GameUtility.CrewAtkSpeedSec(data) : 1f;
-            CrewCriticalChanceRatio = () => GamedataManager.IsLoaded ? Rules.GameUtility.CrewCriticalChanceRatio() : 0.0;
-            ComputeCrewAtkExBonusScale = () => 1.0;
-            JoinedCrewNum = () => 0;
-            GetJoinedCrewData = _ => null;
-            LeavedBoss = () => Rules.GRStage.leavedBoss;
+            CrewTierPower = Rules.GameUtility.CrewTierPower;
+            CrewBasePower = Rules.GameUtility.CrewBasePower;
+            CrewAwakePower = Rules.GameUtility.CrewAwakePower;
+            ComputeCrewBaseAtk = Rules.GRCrew.ComputeCrewBaseAtk;
+            ComputeCrewAtkBonusScale = Rules.GRCrew.ComputeCrewAtkBonusScale;
+            CrewCriticalAtkScale = static data => GamedataManager.IsLoaded ? Rules.CrewSeams.CrewCriticalAtkScale(data) : 1.0;
+            CrewAtkSpeedSec = static data => GamedataManager.IsLoaded ? Rules.CrewSeams.CrewAtkSpeedSec(data) : 1f;
+            CrewCriticalChanceRatio = static () => GamedataManager.IsLoaded ? Rules.CrewSeams.CrewCriticalChanceRatio() : 0.0;
+            ComputeCrewAtkExBonusScale = Rules.GRCrew.ComputeCrewAtkExBonusScale;
+            JoinedCrewNum = static () => Rules.GRCrew.joinedCrewList.Count;
+            GetJoinedCrewData = Rules.GRCrew.GetJoinedCrewData;
+            LeavedBoss = static () => Rules.GRStage.leavedBoss;
             // A tuning value, read live once the tables are loaded.
-            CrewStarPowerIncreaseValue = () => GamedataManager.IsLoaded ? GamedataManager.GDCommon.crewStarPowerIncreaseValue : 0;
+            CrewStarPowerIncreaseValue = static () => GamedataManager.IsLoaded ? GamedataManager.GDCommon.crewStarPowerIncreaseValue : 0;
         }
     }
 

@@ -88,7 +88,7 @@ public sealed class GamedataManager : Framework.mmGlobalBehaviour<GamedataManage
     }
 
     /// <summary>Forgets the loaded tables and the set-up flag (tests only).</summary>
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         s_tables = null;
         initialized = false;

@@ -17,6 +17,14 @@ internal sealed class ListenerList<TCallback> where TCallback : Delegate
 
     public void Add(TCallback callback) => m_items.Add(callback);
 
+    /// <summary>Drops every listener and any walk left open by a throw; only between deliveries.</summary>
+    public void Clear()
+    {
+        m_items.Clear();
+        m_cursors = new int[4];
+        m_depth = 0;
+    }
+
     public void Remove(TCallback callback)
     {
         int index = m_items.IndexOf(callback);

@@ -37,6 +37,22 @@ public abstract class mmEventBase
         }
     }
 
+    /// <summary>Drops every listener and every queued payload of this event.</summary>
+    protected virtual void Clear()
+    {
+        invokeCount = 0;
+    }
+
+    /// <summary>
+    /// Every event back at its creation state: no listener, nothing queued. Events for which
+    /// <paramref name="keep"/> is false leave the registry (events made outside the game's event list).
+    /// </summary>
+    internal static void ResetAll(Func<mmEventBase, bool> keep)
+    {
+        events.RemoveAll(e => !keep(e));
+        foreach (var e in events) e.Clear();
+    }
+
     /// <summary>Takes the event out of the registry (the event objects of the game are never released; tests use this).</summary>
     public void Unregister() => events.Remove(this);
 }

@@ -14,6 +14,13 @@ public abstract class mmEventCallbacks<TCallback> : mmEventBase where TCallback 
         void Call(TCallback callback);
     }
 
+    protected override void Clear()
+    {
+        base.Clear();
+        immediateList.Clear();
+        postList.Clear();
+    }
+
     public void AddListener(TCallback callback, EventTime callbackTime)
     {
         if (callbackTime == EventTime.PostEngineUpdate) postList.Add(callback);

@@ -40,6 +40,12 @@ public class mmEvent<T1> : mmEventCallbacks<mmEvent<T1>.Callback>
 
     public readonly List<EventData> eventData = new();
 
+    protected override void Clear()
+    {
+        base.Clear();
+        eventData.Clear();
+    }
+
     public void Invoke(T1 value1)
     {
         var caller = new Caller { data = new EventData(value1) };
@@ -105,6 +111,12 @@ public class mmEvent<T1, T2> : mmEventCallbacks<mmEvent<T1, T2>.Callback>
     }
 
     public readonly List<EventData> eventData = new();
+
+    protected override void Clear()
+    {
+        base.Clear();
+        eventData.Clear();
+    }
 
     public void Invoke(T1 value1, T2 value2)
     {
@@ -173,6 +185,12 @@ public class mmEvent<T1, T2, T3> : mmEventCallbacks<mmEvent<T1, T2, T3>.Callback
     }
 
     public readonly List<EventData> eventData = new();
+
+    protected override void Clear()
+    {
+        base.Clear();
+        eventData.Clear();
+    }
 
     public void Invoke(T1 value1, T2 value2, T3 value3)
     {
@@ -243,6 +261,12 @@ public class mmEvent<T1, T2, T3, T4> : mmEventCallbacks<mmEvent<T1, T2, T3, T4>.
     }
 
     public readonly List<EventData> eventData = new();
+
+    protected override void Clear()
+    {
+        base.Clear();
+        eventData.Clear();
+    }
 
     public void Invoke(T1 value1, T2 value2, T3 value3, T4 value4)
     {

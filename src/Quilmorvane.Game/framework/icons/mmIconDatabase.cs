@@ -43,7 +43,7 @@ public sealed class mmIconDatabase : mmGlobalBehaviour<mmIconDatabase>
         return null;
     }
 
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         initialized = false;
         s_iconTable.Clear();

@@ -52,9 +52,11 @@ public static class MenuTemplate
 public static class BackKey
 {
     /// <summary>Asks to quit the game (the quit dialog fills it).</summary>
-    public static Action AskQuit = static () => { };
+    public static Action AskQuit = NoQuestion;
 
-    internal static void Reset() => AskQuit = static () => { };
+    internal static void Reset() => AskQuit = NoQuestion;
+
+    private static void NoQuestion() { }
 
     public static void Handle()
     {

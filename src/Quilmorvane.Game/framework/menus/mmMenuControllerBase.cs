@@ -132,6 +132,11 @@ public class mmMenuControllerBase : Component, IFrameUpdate
     /// <summary>Opens the screenshot share popup.</summary>
     public void OnShareButton() => DialogShareMenuController.Show();
 
-    /// <summary>Drops menus of an earlier world (tests).</summary>
-    internal static void ResetForTests() => m_drawMenuList.Clear();
+    /// <summary>
+    /// The base's own statics, reset apart so that every menu's <c>Reset</c> is its own and hides nothing.
+    /// </summary>
+    internal static class BaseStatics
+    {
+        internal static void Reset() => m_drawMenuList.Clear();
+    }
 }

@@ -53,7 +53,7 @@ public class mmAutoDestroyBehaviour : Component, IFrameUpdate
         s_initialized = true;
     }
 
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         s_worldRect = default;
         s_initialized = false;

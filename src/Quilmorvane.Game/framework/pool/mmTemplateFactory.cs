@@ -68,6 +68,13 @@ public sealed class mmTemplateFactory : mmGlobalBehaviour<mmTemplateFactory>
 
     private bool IsSameWorldAsBuilt() => s_builtFor == World;
 
+    internal static void Reset()
+    {
+        initialized = false;
+        s_builtFor = null;
+        s_errorData = default;
+    }
+
     public Data SearchData(string _key) => m_templateTable.TryGetValue(_key, out var d) ? d : s_errorData;
 
     public CacheData _Instantiate(Template template, bool _alive)

@@ -85,7 +85,7 @@ public class mmScrollRect : ScrollView
         if (!m_isDrag && m_cbPointerUp != null) m_cbPointerUp();
     }
 
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         m_raycastResults.Clear();
         s_raycastScratch.Clear();

@@ -89,7 +89,7 @@ public class mmSafeAreaScreen : Component
 
     public static float GetWorldHeight() => m_worldMax.Y - m_worldMin.Y;
 
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         m_instance = null;
         m_screeMin = m_screeMax = m_worldMin = m_worldMax = Vector3.Zero;

@@ -298,7 +298,7 @@ public sealed class SoundManager : Component, IFrameUpdate, ILateFrameUpdate
         SetMasterVolumeENV(1f);
     }
 
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         m_instance = null;
         s_disableFlag = false;

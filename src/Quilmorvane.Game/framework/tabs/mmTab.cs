@@ -192,5 +192,9 @@ public class mmTab : Component, IFrameUpdate
         if (m_rtfTabMain != null) m_rtfTabMain.anchoredPosition = p;
     }
 
-    internal static void ResetForTests() => m_instance = null;
+    /// <summary>The base's own statics, reset apart so that every tab's <c>Reset</c> is its own and hides nothing.</summary>
+    internal static class BaseStatics
+    {
+        internal static void Reset() => m_instance = null;
+    }
 }

@@ -81,5 +81,5 @@ public static class LanguageTemplates
         return obj;
     }
 
-    internal static void ResetForTests() => s_databases.Clear();
+    internal static void Reset() => s_databases.Clear();
 }

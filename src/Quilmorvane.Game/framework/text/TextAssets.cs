@@ -48,5 +48,5 @@ public static class TextAssets
     public static IReadOnlyList<string> FontFiles(string? fontName) =>
         fontName != null && s_fontFiles.TryGetValue(fontName, out var files) ? files : Array.Empty<string>();
 
-    internal static void ResetForTests() => s_root = null;
+    internal static void Reset() => s_root = null;
 }

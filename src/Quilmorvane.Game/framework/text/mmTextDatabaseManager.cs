@@ -126,5 +126,5 @@ public sealed class mmTextDatabaseManager : mmGlobalBehaviour<mmTextDatabaseMana
         for (int i = 0; i < list.Count; i++) m_textTable.TryAdd(list[i].label, list[i]);
     }
 
-    internal static void ResetForTests() => initialized = false;
+    internal static void Reset() => initialized = false;
 }

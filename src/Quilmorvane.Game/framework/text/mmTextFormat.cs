@@ -25,5 +25,5 @@ public static class mmTextFormat
         }
     }
 
-    internal static void ResetForTests() => s_reported.Clear();
+    internal static void Reset() => s_reported.Clear();
 }

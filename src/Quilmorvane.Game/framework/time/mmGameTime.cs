@@ -73,7 +73,7 @@ public sealed class mmGameTime : mmGlobalBehaviour<mmGameTime>, ILateFrameUpdate
     }
 
     /// <summary>Forgets the set-up, so a new world (a test, a new process) sets the clock up again.</summary>
-    internal static void ResetForTests()
+    internal static void Reset()
     {
         initialized = false;
         m_isNetworkTime = false;

@@ -34,7 +34,7 @@ public sealed class BootOnlineTests : BootWorldTest
     // A saved game past the consent and the intro, with some VIP days, so the boot runs every online step.
     private void SettleWithVipDays(int days)
     {
-        ResetProcess();
+        ProcessState.Reset();
         var world = new World(new ManualRealTime());
         GameApplication.WriteSettledSave(world);
         GRShop.vipDays = days;

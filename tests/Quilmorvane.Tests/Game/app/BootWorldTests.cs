@@ -36,6 +36,7 @@ public abstract class BootWorldTest : IDisposable
         Platform.Clock = Clock;
         Platform.Stopwatches = Stopwatches;
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
+        AudioSystem.Backend = null;
         Log.Sink = Logged.Add;
         SharedRandom.Source = new XorShiftRandom();
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
@@ -44,7 +45,7 @@ public abstract class BootWorldTest : IDisposable
     public virtual void Dispose()
     {
         EndProcess();
-        ResetProcess();
+        ProcessState.Reset();
         Log.Sink = m_previousSink;
         SharedRandom.Source = m_previousRandom;
         try { Directory.Delete(Folder, recursive: true); }
@@ -62,7 +63,7 @@ public abstract class BootWorldTest : IDisposable
     protected void Boot(Action<World>? beforeStart = null)
     {
         EndProcess();
-        ResetProcess();
+        ProcessState.Reset();
         Runner = new HeadlessRunner();
         StageScene.Register(World);
         BootScene.Register(World);
@@ -74,42 +75,18 @@ public abstract class BootWorldTest : IDisposable
     protected GameRun StartGame(GameStartOptions options)
     {
         EndProcess();
-        ResetProcess();
+        ProcessState.Reset();
         Runner = new HeadlessRunner();
         return GameStart.Start(World, options);
     }
 
     /// <summary>The last process's objects go, so their listeners on the shared events go with them.</summary>
-    private void EndProcess()
+    protected void EndProcess()
     {
         if (Runner == null) return;
         foreach (var scene in World.Scenes.ToArray())
             foreach (var root in scene.RootObjects.ToArray())
                 if (root.IsAlive()) root.DestroyImmediate();
-    }
-
-    /// <summary>Every static of the game back at process start.</summary>
-    protected static void ResetProcess()
-    {
-        mmEventBase.InvokePendingPostEngineUpdateEvents();
-        RulesWorldTest.ResetRules();
-        StageScene.ResetBattle();
-        Physics.Reset();
-        SaveDataManager.ResetForTests();
-        SaveSettings.Reset();
-        mmGameTime.ResetForTests();
-        mmAutoDestroyBehaviour.ResetForTests();
-        SoundManager.ResetForTests();
-        AudioSystem.ResetForTests();
-        mmMenuControllerBase.ResetForTests();
-        mmTab.ResetForTests();
-        BackKey.Reset();
-        GamePause.ResetForTests();
-        MenuFacades.Reset();
-        mmPlayKORVO.Reset();
-        GameMain.ResetForTests();
-        GameApplication.ResetForTests();
-        BootSeams.Reset();
     }
 
     /// <summary>Runs frames until the condition holds; fails after <paramref name="seconds"/> of real time.</summary>

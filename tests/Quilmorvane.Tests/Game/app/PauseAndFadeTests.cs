@@ -11,7 +11,7 @@ public class PauseAndFadeTests : WorldTest
 
     public PauseAndFadeTests()
     {
-        GamePause.ResetForTests();
+        GamePause.Reset();
         var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         cam.AddComponent<Camera>();
         m_gauss = cam.AddComponent<mmGauss>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
@@ -43,8 +44,7 @@ public abstract class BattleWorldTest : WorldTest, IDisposable
         foreach (var scene in World.Scenes.ToArray())
             foreach (var root in scene.RootObjects.ToArray())
                 if (root.IsAlive()) root.DestroyImmediate();
-        mmEventBase.InvokePendingPostEngineUpdateEvents();
-        StageScene.ResetBattle();
+        ProcessState.Reset();
         Physics.Reset();
     }
 }

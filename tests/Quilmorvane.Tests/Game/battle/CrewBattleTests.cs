@@ -55,6 +55,20 @@ public sealed class CrewBattleTests : BattleWorldTest
     }
 
     [Fact]
+    public void A_member_destroyed_at_a_warp_mid_entrance_gives_its_entrance_effect_back()
+    {
+        GRInventory.AddMineral(GRCrew.GetBuildCrewMineral());
+        GRCrew.BuildCrew();
+        Runner.RunSeconds(0.15);
+        var effect = World.FindAllOfType<SkeletonAnimation>(includeInactive: false).Single(s => s.Object.Name == EffectCatalog.CrewIn).Object;
+
+        GameEvents.beginWarpEvent.Invoke();
+        Runner.Step();
+        Assert.Empty(World.FindAllOfType<Crew>(includeInactive: true));
+        Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
     public void A_paused_member_keeps_its_rhythm_and_attacks_at_the_next_expiry_after_a_resume()
     {
         var crew = Recruit();

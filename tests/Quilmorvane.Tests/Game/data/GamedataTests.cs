@@ -11,12 +11,12 @@ public sealed class GamedataTests : IDisposable
     public GamedataTests()
     {
         Directory.CreateDirectory(m_dir);
-        GamedataManager.ResetForTests();
+        GamedataManager.Reset();
     }
 
     public void Dispose()
     {
-        GamedataManager.ResetForTests();
+        GamedataManager.Reset();
         Directory.Delete(m_dir, true);
     }
 

@@ -19,7 +19,7 @@ public sealed class DemoSceneTests : IDisposable
         SharedRandom.Source = random ?? new XorShiftRandom(20240601);
         FakePlatform.Install();
         Platform.Clock = new FakeClock(new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc));
-        mmAutoDestroyBehaviour.ResetForTests();
+        mmAutoDestroyBehaviour.Reset();
         m_runner = new HeadlessRunner();
         DemoScene.Build(m_runner.World);
         m_spawner = m_runner.World.FindFirstOfType<DemoSpawner>()!;
@@ -32,7 +32,7 @@ public sealed class DemoSceneTests : IDisposable
     public void Dispose()
     {
         SharedRandom.Source = m_savedRandom;
-        mmAutoDestroyBehaviour.ResetForTests();
+        mmAutoDestroyBehaviour.Reset();
     }
 
     private static int PoolSize => mmTemplateFactory.Instance.PoolSize(DemoScene.BulletTemplateName);

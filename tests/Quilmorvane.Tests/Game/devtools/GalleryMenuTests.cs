@@ -13,12 +13,12 @@ public sealed class GalleryMenuTests : WorldTest, IDisposable
 
     public GalleryMenuTests()
     {
-        mmIconDatabase.ResetForTests();
-        LanguageTemplates.ResetForTests();
-        mmTextDatabaseManager.ResetForTests();
-        mmScrollRect.ResetForTests();
-        GalleryPauseMenuController.ResetInstanceForTests();
-        GalleryStackMenuController.ResetInstanceForTests();
+        mmIconDatabase.Reset();
+        LanguageTemplates.Reset();
+        mmTextDatabaseManager.Reset();
+        mmScrollRect.Reset();
+        GalleryPauseMenuController.Reset();
+        GalleryStackMenuController.Reset();
         BackKey.AskQuit = () => m_quits++;
         World.PreUpdateSteps.Add(new UIEventSystem());
     }
@@ -26,9 +26,9 @@ public sealed class GalleryMenuTests : WorldTest, IDisposable
     public void Dispose()
     {
         BackKey.AskQuit = m_askQuit;
-        mmIconDatabase.ResetForTests();
-        LanguageTemplates.ResetForTests();
-        mmTextDatabaseManager.ResetForTests();
+        mmIconDatabase.Reset();
+        LanguageTemplates.Reset();
+        mmTextDatabaseManager.Reset();
     }
 
     private void Build(bool openMenu = false)

@@ -13,10 +13,10 @@ public sealed class GallerySceneTests : WorldTest, IDisposable
 
     public GallerySceneTests()
     {
-        mmIconDatabase.ResetForTests();
-        LanguageTemplates.ResetForTests();
-        mmTextDatabaseManager.ResetForTests();
-        mmScrollRect.ResetForTests();
+        mmIconDatabase.Reset();
+        LanguageTemplates.Reset();
+        mmTextDatabaseManager.Reset();
+        mmScrollRect.Reset();
         World.PreUpdateSteps.Add(new UIEventSystem());
         GalleryScene.Build(World);
         Runner.Step();
@@ -25,9 +25,9 @@ public sealed class GallerySceneTests : WorldTest, IDisposable
 
     public void Dispose()
     {
-        mmIconDatabase.ResetForTests();
-        LanguageTemplates.ResetForTests();
-        mmTextDatabaseManager.ResetForTests();
+        mmIconDatabase.Reset();
+        LanguageTemplates.Reset();
+        mmTextDatabaseManager.Reset();
     }
 
     private SceneObject Find(string name) => World.FindByName(name) ?? throw new InvalidOperationException($"no object {name}");

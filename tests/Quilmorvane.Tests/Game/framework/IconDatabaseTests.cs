@@ -10,14 +10,14 @@ public class IconDatabaseTests : WorldTest, IDisposable
 
     public IconDatabaseTests()
     {
-        mmIconDatabase.ResetForTests();
+        mmIconDatabase.Reset();
         Log.Sink = m_log.Add;
     }
 
     public void Dispose()
     {
         Log.Sink = m_oldSink;
-        mmIconDatabase.ResetForTests();
+        mmIconDatabase.Reset();
     }
 
     private void RegisterRoot(World world, params Sprite[] sprites) =>

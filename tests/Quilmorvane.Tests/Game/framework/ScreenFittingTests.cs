@@ -12,13 +12,13 @@ public class ScreenFittingTests : WorldTest, IDisposable
     public ScreenFittingTests()
     {
         Platform.Device = m_device;
-        mmSafeAreaScreen.ResetForTests();
+        mmSafeAreaScreen.Reset();
         m_canvas = Canvas.Create(World, "Canvas", 0);
     }
 
     public void Dispose()
     {
-        mmSafeAreaScreen.ResetForTests();
+        mmSafeAreaScreen.Reset();
     }
 
     private Camera MainCamera()

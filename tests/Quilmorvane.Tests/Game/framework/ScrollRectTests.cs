@@ -16,7 +16,7 @@ public class ScrollRectTests : WorldTest
 
     public ScrollRectTests()
     {
-        mmScrollRect.ResetForTests();
+        mmScrollRect.Reset();
         World.PreUpdateSteps.Add(new UIEventSystem());
         m_canvas = Canvas.Create(World, "Canvas", 0);
 

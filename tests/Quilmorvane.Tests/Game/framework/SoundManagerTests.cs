@@ -21,8 +21,8 @@ public class SoundManagerTests : WorldTest, IDisposable
     public void Dispose()
     {
         SharedRandom.Source = m_savedRandom;
-        SoundManager.ResetForTests();
-        AudioSystem.ResetForTests();
+        SoundManager.Reset();
+        AudioSystem.Reset();
     }
 
     // ---- fixtures ----

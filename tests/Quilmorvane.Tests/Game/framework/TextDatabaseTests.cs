@@ -14,17 +14,17 @@ public class TextDatabaseTests : WorldTest, IDisposable
     {
         Directory.CreateDirectory(Path.Combine(m_dir, "text"));
         TextAssets.Root = m_dir;
-        LanguageTemplates.ResetForTests();
-        mmTextFormat.ResetForTests();
-        mmTextDatabaseManager.ResetForTests();
+        LanguageTemplates.Reset();
+        mmTextFormat.Reset();
+        mmTextDatabaseManager.Reset();
         Log.Sink = m_log.Add;
     }
 
     public void Dispose()
     {
         Log.Sink = m_oldSink;
-        TextAssets.ResetForTests();
-        LanguageTemplates.ResetForTests();
+        TextAssets.Reset();
+        LanguageTemplates.Reset();
         Directory.Delete(m_dir, recursive: true);
     }
 
@@ -344,8 +344,8 @@ public class TextDatabaseTests : WorldTest, IDisposable
     [Fact]
     public void Every_language_ships_a_source_with_the_english_keys_and_fonts_that_exist()
     {
-        TextAssets.ResetForTests();
-        LanguageTemplates.ResetForTests();
+        TextAssets.Reset();
+        LanguageTemplates.Reset();
         var english = LanguageTemplates.Database(LanguageCode.en).dataList.Select(d => d.label).ToList();
         Assert.Contains("TL_GALLERY_TITLE", english);
         Assert.Equal(english.Count, english.Distinct().Count());

@@ -20,7 +20,6 @@ public sealed class BattleTransitionTests : BattleWorldTest
 
     public BattleTransitionTests()
     {
-        MenuTestKit.ResetScreens();
         MenuTestKit.FreshDataFolder();
         ProgressionSeams.Cloud.StorageSave = m_uploads.Add;
         m_savePath = Path.Combine(Platform.Device.DataFolder, SaveDataManager.SAVE_FILE_NAME);
@@ -31,7 +30,6 @@ public sealed class BattleTransitionTests : BattleWorldTest
     public override void Dispose()
     {
         GameEvents.stageChangedEvent.RemoveListener(m_onStageChanged, EventTime.Immediate);
-        MenuTestKit.ResetScreens();
         base.Dispose();
     }
 

@@ -16,7 +16,6 @@ public sealed class CaptainMenuTests : HudWorldTest
 
     public CaptainMenuTests()
     {
-        MenuTestKit.ResetScreens();
         LoadStageWithUI();
         MenuTestKit.BuildScreens(World);
         m_onEquip = (c, m) => m_equips.Add((c, m));
@@ -31,7 +30,6 @@ public sealed class CaptainMenuTests : HudWorldTest
     {
         GameEvents.equipModuleEvent.RemoveListener(m_onEquip, EventTime.Immediate);
         GameEvents.captainSkinChangedEvent.RemoveListener(m_onSkin, EventTime.Immediate);
-        MenuTestKit.ResetScreens();
         base.Dispose();
     }
 

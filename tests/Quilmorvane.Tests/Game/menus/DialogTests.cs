@@ -15,14 +15,7 @@ public sealed class DialogTests : RulesWorldTest
 
     public DialogTests()
     {
-        MenuTestKit.ResetScreens();
         MenuTestKit.BuildScreens(World);
-    }
-
-    public override void Dispose()
-    {
-        MenuTestKit.ResetScreens();
-        base.Dispose();
     }
 
     private static DialogMenuController Dialog => Instance!;

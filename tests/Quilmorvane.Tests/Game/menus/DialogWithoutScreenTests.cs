@@ -5,14 +5,6 @@ namespace Quilmorvane.Tests.Game.Menus;
 
 public sealed class DialogWithoutScreenTests : RulesWorldTest
 {
-    public DialogWithoutScreenTests() => MenuTestKit.ResetScreens();
-
-    public override void Dispose()
-    {
-        MenuTestKit.ResetScreens();
-        base.Dispose();
-    }
-
     [Fact]
     public void With_no_dialog_in_the_registry_a_caller_hears_no_at_once_instead_of_waiting()
     {

@@ -10,19 +10,6 @@ namespace Quilmorvane.Tests.Game.Menus;
 /// <summary>What the menu tests share: the screens in a world, taps on named parts, a fresh save folder.</summary>
 internal static class MenuTestKit
 {
-    /// <summary>Forgets every menu screen and its state, before and after a test.</summary>
-    public static void ResetScreens()
-    {
-        DialogHelper.Reset();
-        StageChangeMenuController.Reset();
-        WarpMenuController.Reset();
-        CaptainMenuController.Reset();
-        PresentMenuController.Reset();
-        ConstellationMenuController.Reset();
-        ConstellationAutopilotMenuController.Reset();
-        ProgressionSeams.Reset();
-    }
-
     /// <summary>Pause, sound, English texts, pointer input and the menu screens.</summary>
     public static void BuildScreens(World world)
     {

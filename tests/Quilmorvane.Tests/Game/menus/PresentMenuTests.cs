@@ -13,17 +13,10 @@ public sealed class PresentMenuTests : RulesWorldTest
 
     public PresentMenuTests()
     {
-        MenuTestKit.ResetScreens();
         MenuTestKit.BuildScreens(World);
         Platform.TimeZone = new FixedTimeZone(Zone);
         // 21:30 local time; the first present is due from the start.
         SetLocal(new DateTime(2027, 5, 3, 21, 30, 0));
-    }
-
-    public override void Dispose()
-    {
-        MenuTestKit.ResetScreens();
-        base.Dispose();
     }
 
     private void SetLocal(DateTime local) => Clock.UtcNow = DateTime.SpecifyKind(local - Zone, DateTimeKind.Utc);

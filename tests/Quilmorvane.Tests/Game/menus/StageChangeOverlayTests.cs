@@ -13,7 +13,6 @@ public sealed class StageChangeOverlayTests : RulesWorldTest
 
     public StageChangeOverlayTests()
     {
-        MenuTestKit.ResetScreens();
         MenuTestKit.FreshDataFolder();
         MenuTestKit.BuildScreens(World);
         ProgressionSeams.Cloud.StorageSave = m_uploads.Add;
@@ -21,7 +20,6 @@ public sealed class StageChangeOverlayTests : RulesWorldTest
 
     public override void Dispose()
     {
-        MenuTestKit.ResetScreens();
         SoundManager.s_volumeMenuSE = 0.3f;
         SoundManager.s_timeMenuSEFadeOut = 0.6f;
         base.Dispose();

@@ -22,14 +22,12 @@ public sealed class StarMapTests : RulesWorldTest
 
     public StarMapTests()
     {
-        MenuTestKit.ResetScreens();
         MenuTestKit.FreshDataFolder();
         MenuTestKit.BuildScreens(World);
     }
 
     public override void Dispose()
     {
-        MenuTestKit.ResetScreens();
         SoundManager.s_volumeMenuSE = 0.3f;
         SoundManager.s_timeMenuSEFadeOut = 0.6f;
         base.Dispose();

@@ -14,7 +14,6 @@ public sealed class WarpMenuTests : RulesWorldTest
 
     public WarpMenuTests()
     {
-        MenuTestKit.ResetScreens();
         MenuTestKit.BuildScreens(World);
         m_onRequest = m_requests.Add;
         GameEvents.requestWarpEvent.AddListener(m_onRequest, EventTime.Immediate);
@@ -23,7 +22,6 @@ public sealed class WarpMenuTests : RulesWorldTest
     public override void Dispose()
     {
         GameEvents.requestWarpEvent.RemoveListener(m_onRequest, EventTime.Immediate);
-        MenuTestKit.ResetScreens();
         base.Dispose();
     }
 

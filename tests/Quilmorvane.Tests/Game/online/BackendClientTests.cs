@@ -186,7 +186,24 @@ public sealed class BackendClientTests : IDisposable
 
             var none = Setting.Read(file + ".missing", _ => null);
             Assert.False(none.isOnline);
+            Assert.Equal(Setting.DEFAULT_CONSTELLATION_BOARD, none.constellationBoard);
+            Assert.Equal(Setting.DEFAULT_WORMHOLE_BOARD, none.wormholeBoard);
             Assert.Equal(Configure.WWW_TIMEOUT, none.timeoutSec);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void The_leaderboard_ids_are_settings_from_the_file_or_the_environment()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "qv-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, """{"backendConstellationBoard":"quilmorvane-RANK-0A1B2C3D-4E5F6071"}""");
+        try
+        {
+            var env = new Dictionary<string, string> { [Setting.ENV_WORMHOLE_BOARD] = "quilmorvane-RANK-8899AABB-CCDDEEFF" };
+            var s = Setting.Read(file, name => env.GetValueOrDefault(name));
+            Assert.Equal("quilmorvane-RANK-0A1B2C3D-4E5F6071", s.constellationBoard);
+            Assert.Equal("quilmorvane-RANK-8899AABB-CCDDEEFF", s.wormholeBoard);
         }
         finally { File.Delete(file); }
     }
@@ -205,6 +222,16 @@ public sealed class BackendClientTests : IDisposable
         Assert.Equal(VideoAdsType.Unknown, mmPlayKORVO.CheckAdsType());
         Assert.Equal("Invalid", mmPlayKORVO.KorvoState);
     }
+
+    [Theory]
+    [InlineData(ResultType.SUCCESS, false, ResultType.SUCCESS)]
+    [InlineData(ResultType.SUCCESS, true, ResultType.ERROR)]    // a board reply without its list
+    [InlineData(ResultType.UPDATE, false, ResultType.UPDATE)]
+    [InlineData(ResultType.INTERNET, false, ResultType.INTERNET)]
+    [InlineData(ResultType.FAILED, false, ResultType.ERROR)]
+    [InlineData(ResultType.HASH, false, ResultType.ERROR)]
+    public void Reply_statuses_reach_screens_as_success_update_internet_or_error(ResultType status, bool needsOrder, ResultType result) =>
+        Assert.Equal(result, mmPlayKORVO.MapResult(new Dictionary<string, object?> { ["status"] = status }, needsOrder));
 
     [Fact]
     public void Signed_out_the_games_service_answers_unknown()

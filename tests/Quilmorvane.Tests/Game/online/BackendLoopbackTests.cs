@@ -71,6 +71,9 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         mmSocialManager.Auth(null);
         Pump(() => mmPlayKORVO.initialized);
         if (waitForGameInfo) Pump(() => mmPlayKORVO.initializedKorvoGame);
+        // The game-info record's load is out too; tests start once it is back, so the server's log is in order.
+        var client = World.FindFirstOfType<Quilmorvane.Game.Online.PlayKORVO.Plugin>();
+        if (client != null) Pump(() => client.inFlight == 0);
     }
 
     private sealed class Results
@@ -223,6 +226,22 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         // An empty board is a success too.
         var empty = Wait(r => mmPlayKORVO.Ranking(r.Callback, "no-such-board")).Single;
         Assert.Equal(ResultType.SUCCESS, empty.result);
+    }
+
+    [Fact]
+    public void Signed_out_the_cloud_copy_fails_at_once_and_sends_nothing()
+    {
+        SignIn();
+        mmSocialManager.Register(null);
+        var results = new Results();
+        mmPlayKORVO.StorageSave("{}", results.Callback);
+        mmPlayKORVO.StorageLoad(results.Callback);
+        Assert.Equal(new[] { ResultType.ERROR, ResultType.ERROR }, results.Calls.Select(c => c.result));
+        Assert.All(results.Calls, c => Assert.Null(c.reply));
+        Runner.RunFrames(10);
+        // Only the game-info record's load may be out: nothing under a player's key.
+        Assert.DoesNotContain(Sent, s => s.Path == "storage/save");
+        Assert.All(Sent.Where(s => s.Path == "storage/load"), s => Assert.Equal("KORVO_GAME_INFO", s.Form.First(f => f.Key == "skey").Value));
     }
 
     [Fact]

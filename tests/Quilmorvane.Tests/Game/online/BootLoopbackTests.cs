@@ -40,7 +40,7 @@ public sealed class BootLoopbackTests : BootWorldTest, IClassFixture<BackendServ
     [InlineData(Server.AnswersGarbage, false)]
     public void The_boot_reaches_play_whatever_the_server_does(Server server, bool online)
     {
-        ResetProcess();
+        ProcessState.Reset();
         GameApplication.WriteSettledSave(new World(new ManualRealTime()));
         switch (server)
         {

@@ -23,7 +23,7 @@ public abstract class CaptainRulesTest : RulesWorldTest
     protected CaptainRulesTest()
     {
         // Fresh tables: the tests here edit rows and tuning values.
-        GamedataManager.ResetForTests();
+        GamedataManager.Reset();
         GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         ResetCaptainRules();
         GrowMissionSystem.Register(Missions);
@@ -34,7 +34,7 @@ public abstract class CaptainRulesTest : RulesWorldTest
         foreach (var cleanup in m_cleanups) cleanup();
         Random.Dispose();
         ResetCaptainRules();
-        GamedataManager.ResetForTests();
+        GamedataManager.Reset();
         base.Dispose();
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Online;
@@ -39,24 +40,14 @@ public abstract class VoyageTest : IDisposable
 
     protected VoyageTest()
     {
-        GamedataManager.ResetForTests();
+        GamedataManager.Reset();
         GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
-        ResetRules();
+        ProcessState.Reset();
         GameEvents.selectedConstellationEvent.AddListener(OnSelected, EventTime.Immediate);
         VoyageSeams.AddModule = m => Out.Add($"module {m.categoryType}");
         VoyageSeams.ComputedConstellationRankingPoint = () => { Out.Add("score"); return 7; };
         mmSocialManager.Register(new Service(Out));
         mmSocialManager.Auth(null);
-    }
-
-    private static void ResetRules()
-    {
-        GRConstellation.Reset();
-        VoyageSeams.Reset();
-        GRInventory.Reset();
-        GRPlaylog.Reset();
-        mmSocialManager.Reset();
-        GrowMissionSystem.Reset();
     }
 
     private void OnSelected(ConstellationType type) => Selected.Add(type);
@@ -67,8 +58,8 @@ public abstract class VoyageTest : IDisposable
         // Payloads raised here must not reach another test's end-of-frame listeners.
         mmEventBase.InvokePendingPostEngineUpdateEvents();
         SharedRandom.Source = m_savedRandom;
-        ResetRules();
-        GamedataManager.ResetForTests();
+        ProcessState.Reset();
+        GamedataManager.Reset();
         if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
     }
 

@@ -27,22 +27,8 @@ public class ShopTests : RulesWorldTest
 
     public ShopTests()
     {
-        ResetShop();
         ShopSeams.MenuDatabase.ShowDiscountMenu = m_discountAsked.Add;
         ShopSeams.BuffDisplay.EnableCapsuleBuff = m_buffs.Add;
-    }
-
-    public override void Dispose()
-    {
-        ResetShop();
-        base.Dispose();
-    }
-
-    private static void ResetShop()
-    {
-        GRShop.Reset();
-        ShopSeams.Reset();
-        MenuFacades.Reset();
     }
 
     private static CapsuleDataAccessor Slot(E type) => GRShop.GetCapsuleData(type)!;

@@ -1,3 +1,4 @@
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
@@ -175,7 +176,7 @@ public class RecordUpgradeTests : SaveRulesTest
     public void A_version_8_play_log_takes_its_warp_stage_from_its_own_best_stage()
     {
         WriteFile(MainPath, OldSave.At(8), 8);
-        ResetRules();
+        ProcessState.Reset();
         Assert.Equal(0, GRPlaylog.maxStageNo);   // what the play-log rule holds while the file is read
 
         Manager.Load();

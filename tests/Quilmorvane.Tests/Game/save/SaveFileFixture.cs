@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
@@ -30,21 +31,17 @@ public abstract class SaveFolderTest : IDisposable
         // A new game's next login day is local midnight.
         Platform.TimeZone = new FixedTimeZone(TimeSpan.Zero);
         Log.Sink = Logged.Add;
-        SaveDataManager.ResetForTests();
-        SaveSettings.Reset();
         // A load hands the records to the rules, which read the game data.
         if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
-        RulesWorldTest.ResetRules();
+        ProcessState.Reset();
         World = new World(new ManualRealTime());
     }
 
     public void Dispose()
     {
         Log.Sink = m_previousSink;
-        SaveDataManager.ResetForTests();
-        SaveSettings.Reset();
-        RulesWorldTest.ResetRules();
-        GamedataManager.ResetForTests();
+        ProcessState.Reset();
+        GamedataManager.Reset();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
@@ -97,8 +98,7 @@ public class SaveLoadFallbackTests : SaveFolderTest
         // The rules as a fresh process that only ever saw the backup holds them.
         foreach (var file in Directory.GetFileSystemEntries(Folder)) File.Delete(file);
         WriteModel(BackupPath, backup);
-        RulesWorldTest.ResetRules();
-        SaveDatas.ResetRules();   // binds the crew records' formulas as a process start does
+        ProcessState.Reset();
         NewManager().Load();
         RuleSnapshot.Equal(RuleSnapshot.Take(), afterFallback);
     }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections;
 using System.Reflection;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Save;
 using Xunit.Abstractions;
 using static Quilmorvane.Game.Save.SaveDataManager;
@@ -61,7 +62,7 @@ public class SaveMutationTests : SaveFolderTest
             };
             if (backup != null) File.WriteAllBytes(BackupPath, backup);
 
-            RulesWorldTest.ResetRules();
+            ProcessState.Reset();
             var manager = NewManager();
             manager.Load();
             var notice = manager.TakeLoadNotice();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Reflection;
 using System.Text;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
@@ -22,14 +23,14 @@ public abstract class SaveRulesTest : RulesWorldTest
     {
         Directory.CreateDirectory(Folder);
         Platform.Device = new FakeDeviceInfo { DataFolder = Folder };
-        SaveDataManager.ResetForTests();
+        SaveDataManager.Reset();
         SaveSettings.Reset();
     }
 
     public override void Dispose()
     {
         base.Dispose();
-        SaveDataManager.ResetForTests();
+        SaveDataManager.Reset();
         SaveSettings.Reset();
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
@@ -57,7 +58,7 @@ public abstract class SaveRulesTest : RulesWorldTest
     /// <summary>A boot of a fresh process on the folder: rules at process start, then the manager's load.</summary>
     protected static SaveDatas Boot()
     {
-        ResetRules();
+        ProcessState.Reset();
         Manager.Load();
         return Manager.saveDatas;
     }
