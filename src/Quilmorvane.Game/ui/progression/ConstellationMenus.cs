@@ -260,16 +260,23 @@ public static class ConstellationMenus
         return label;
     }
 
-    // ---- the reward page ----
+    // ---- the pages ----
+
+    // A page's veil over the map and its window; a tap on either that hits no button is a tap on the background.
+    private static SceneObject PagePanel(SceneObject layer, string name, float width, float height, Action onBackground)
+    {
+        var dim = Image(layer, name + "Dim", Place.Fill(), "img_dim", new ColorF(0.02f, 0.03f, 0.09f, 0.7f), raycast: true);
+        dim.Object.AddComponent(new TapArea { m_onClick = onBackground });
+        var panel = Image(layer, name + "Panel", Place.Center(width, height), "img_panel", raycast: true).Object;
+        panel.AddComponent(new TapArea { m_onClick = onBackground });
+        Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
+        return panel;
+    }
 
     private static ConstellationRewardMenu BuildRewardPage(SceneObject layer)
     {
         var page = layer.AddComponent<ConstellationRewardMenu>();
-        var dim = Image(layer, "RewardDim", Place.Fill(), "img_dim", new ColorF(0.02f, 0.03f, 0.09f, 0.7f), raycast: true);
-        dim.Object.AddComponent(new TapArea { m_onClick = page.OnBgButton });
-        var panel = Image(layer, "RewardPanel", Place.Center(660, 1020), "img_panel", raycast: true).Object;
-        panel.AddComponent(new TapArea { m_onClick = page.OnBgButton });
-        Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
+        var panel = PagePanel(layer, "Reward", 660, 1020, page.OnBgButton);
         page.m_tlHeader001 = Line(panel, "Header001", -40, 60, 40, s_gold, 1);
         page.m_tlHeader002 = Line(panel, "Header002", -110, 44, 28, s_mist, 0);
         var holder = Node(panel, "RewardNode", Place.At(UIAnchor.Top, new UISize(0, 0), new UIOffset(0, -250)));
@@ -317,11 +324,7 @@ public static class ConstellationMenus
     private static ConstellationSelectMenu BuildSelectPage(SceneObject layer, ConstellationMenuController map)
     {
         var page = layer.AddComponent<ConstellationSelectMenu>();
-        var dim = Image(layer, "SelectDim", Place.Fill(), "img_dim", new ColorF(0.02f, 0.03f, 0.09f, 0.7f), raycast: true);
-        dim.Object.AddComponent(new TapArea { m_onClick = page.OnBgButton });
-        var panel = Image(layer, "SelectPanel", Place.Center(700, 1180), "img_panel", raycast: true).Object;
-        panel.AddComponent(new TapArea { m_onClick = page.OnBgButton });
-        Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
+        var panel = PagePanel(layer, "Select", 700, 1180, page.OnBgButton);
         Line(panel, "SelectTitle", -26, 64, 40, s_gold, 1).SetLabel("TL_CONSTELLATION_SELECT_TITLE");
 
         page.m_items = new ConstellationBarItem[ConstellationSelectMenu.ROW_NUM];
