@@ -18,7 +18,7 @@ internal sealed class HostOptions
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --open NAME[@S]    S seconds into play (default 2), open a tab page (Captain, Crew, MotherShip, HyperCore,\n" +
         "                     Shop), a registered menu by its name, e.g. WarpMenu, or a moment of play:\n" +
-        "                     ConstellationArrival, the voyage's target reached (unattended runs)\n" +
+        "                     ConstellationArrival, the voyage's target reached, or SectorChange, the sector card (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')\n" +

@@ -192,7 +192,7 @@ public sealed class FakeBackendServer : IAsyncDisposable
         }
     }
 
-    /// <summary>The board ids the game's client records to.</summary>
+    /// <summary>The board ids the game's client records to by default.</summary>
     public const string DevConstellationBoard = "quilmorvane_constellation";
     public const string DevWormholeBoard = "quilmorvane_wormhole";
 

@@ -67,7 +67,7 @@ internal static class InterfaceArt
         ["img_review_001"] = new(new(420, 260), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
         ["img_review_002"] = new(new(420, 260), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Violet, 0.6f, 22f)),
         ["img_sector_line"] = new(new(256, 8), (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep)),
-        ["img_warp_ship"] = new(new(220, 320), (c, u) => WarpStone(c, u)),
+        ["img_warp_ship"] = new(new(220, 320), (c, u) => WarpShip(c, u)),
         ["img_warp_flame"] = new(new(90, 120), (c, u) => BarFill(c, u, Palette.Magenta, MagentaDeep)),
         ["img_warp_streak"] = new(new(8, 32), (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep)),
         ["img_warp_flare"] = new(new(32, 32), (c, u) => Knob(c, u)),
@@ -404,6 +404,42 @@ internal static class InterfaceArt
         });
         Shapes.InnerStroke(c, Shapes.Circle(cx, cy, r + band), 1.2f * u, VioletLight, 0.6f);
         Sparkle(c, cx - r * 0.55f, cy - r * 0.75f, w * 0.08f, Palette.White);
+    }
+
+    // The mothership from above, nose up: the battle's saucer hull with its swept wings, the dome and the
+    // engine bells. Light steel, so the worn skin's tint on the image colours it as the skin colours the ship.
+    private static void WarpShip(PixelCanvas c, float u)
+    {
+        float w = c.Width, h = c.Height, cx = w / 2f;
+        var steelTop = Rgb.FromHex(0xF2F6FF);
+        var steelDeep = Rgb.FromHex(0x8C96B4);
+        var wings = Shapes.Union(
+            Shapes.Polygon(new Vector2(cx - w * 0.12f, h * 0.38f), new Vector2(w * 0.04f, h * 0.70f), new Vector2(w * 0.10f, h * 0.78f), new Vector2(cx - w * 0.10f, h * 0.66f)),
+            Shapes.Polygon(new Vector2(cx + w * 0.12f, h * 0.38f), new Vector2(w * 0.96f, h * 0.70f), new Vector2(w * 0.90f, h * 0.78f), new Vector2(cx + w * 0.10f, h * 0.66f)));
+        Shapes.Fill(c, wings, Shapes.Vertical(h * 0.38f, h * 0.78f, steelTop, steelDeep));
+        Shapes.InnerStroke(c, wings, 1.5f * u, Palette.Cyan, 0.8f);
+        var bells = Shapes.Union(Shapes.RoundRect(cx - w * 0.20f, h * 0.80f, cx - w * 0.08f, h * 0.93f, 4f * u), Shapes.RoundRect(cx + w * 0.08f, h * 0.80f, cx + w * 0.20f, h * 0.93f, 4f * u));
+        Shapes.Fill(c, bells, Shapes.Vertical(h * 0.80f, h * 0.93f, steelDeep, Slate));
+        var hull = Shapes.RoundRect(cx - w * 0.22f, h * 0.10f, cx + w * 0.22f, h * 0.86f, w * 0.22f);
+        Shapes.Halo(c, hull, 6f * u, Palette.Cyan, 0.35f);
+        Shapes.Fill(c, hull, (x, y) =>
+        {
+            // Round across the hull, lit from the upper left.
+            float across = Math.Clamp((x - cx) / (w * 0.22f), -1f, 1f);
+            float lit = Math.Clamp(0.65f - across * 0.45f - (y / h - 0.5f) * 0.4f, 0f, 1f);
+            return Rgb.Lerp(steelDeep, steelTop, lit);
+        });
+        Shapes.InnerStroke(c, hull, 1.5f * u, SlateLight, 0.9f);
+        // The row of lights along the hull, as on the battle's saucer.
+        for (int i = 0; i < 6; i++)
+        {
+            float y = h * (0.42f + i * 0.065f);
+            Shapes.Fill(c, Shapes.Circle(cx - w * 0.12f, y, 2.6f * u), Palette.Gold);
+            Shapes.Fill(c, Shapes.Circle(cx + w * 0.12f, y, 2.6f * u), Palette.Gold);
+        }
+        var dome = Shapes.Circle(cx, h * 0.27f, w * 0.11f);
+        Shapes.Fill(c, dome, (x, y) => Rgb.Lerp(Palette.Cyan, CyanDeep, Math.Clamp((y - h * 0.2f) / (h * 0.14f), 0f, 1f)));
+        Sparkle(c, cx - w * 0.04f, h * 0.24f, w * 0.05f, Palette.White);
     }
 
     private static void GradeStar(PixelCanvas c, float u, bool on)

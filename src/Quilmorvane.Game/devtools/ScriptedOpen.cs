@@ -43,6 +43,8 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
             var stage = world.FindFirstOfType<StageMain>();
             StageChangeMenuController.ShowConstellationMenu(stage != null ? stage.OnConstellationEvent : null);
         }),
+        // A boss kill that crosses into the next sector: the sector card over its cover.
+        ("SectorChange", static world => world.FindFirstOfType<StageMain>()?.ExecuteStageChange()),
     };
 
     // The tab tap's finger lifts a field tapper two frames before it lands, so it needs a few frames of lead.

@@ -31,10 +31,10 @@ public sealed class mmPlayKORVO : Component
     private const string UNKNOWN_NAME = "unknown";
 
     /// <summary>The backend board of the constellation voyage.</summary>
-    public const string CONSTELLATION_RANKING_UID = "quilmorvane_constellation";
+    public static string CONSTELLATION_RANKING_UID => Setting.current.constellationBoard;
 
     /// <summary>The backend board of the wormhole raids.</summary>
-    public const string WORMHOLE_RANKING_UID = "quilmorvane_wormhole";
+    public static string WORMHOLE_RANKING_UID => Setting.current.wormholeBoard;
 
     /// <summary>The result of an operation: the reply map (none when nothing was sent) and its outcome.</summary>
     public delegate void PlayKORVOResult(Dictionary<string, object?>? reply, ResultType result);

@@ -13,7 +13,10 @@ namespace Quilmorvane.Game.Online.PlayKORVO;
 /// <param name="serviceKey">Sent with every request; never logged.</param>
 /// <param name="secretKey">Signs requests and checks replies; never sent, never logged.</param>
 /// <param name="timeoutSec">How long a request may take before it ends as failed.</param>
-public sealed record BackendSettings(string apiHost, string storageHost, string serviceKey, string secretKey, float timeoutSec)
+/// <param name="constellationBoard">The voyage's leaderboard id on the backend.</param>
+/// <param name="wormholeBoard">The raids' leaderboard id on the backend.</param>
+public sealed record BackendSettings(string apiHost, string storageHost, string serviceKey, string secretKey, float timeoutSec,
+    string constellationBoard = Setting.DEFAULT_CONSTELLATION_BOARD, string wormholeBoard = Setting.DEFAULT_WORMHOLE_BOARD)
 {
     /// <summary>No server: the game plays offline.</summary>
     public bool isOnline => apiHost.Length > 0;
@@ -36,12 +39,20 @@ public static class Setting
     public const string KEY_SERVICE_KEY = "backendServiceKey";
     public const string KEY_SECRET_KEY = "backendSecretKey";
     public const string KEY_TIMEOUT = "backendTimeoutSec";
+    public const string KEY_CONSTELLATION_BOARD = "backendConstellationBoard";
+    public const string KEY_WORMHOLE_BOARD = "backendWormholeBoard";
 
     public const string ENV_API_HOST = "QUILMORVANE_BACKEND_API_HOST";
     public const string ENV_STORAGE_HOST = "QUILMORVANE_BACKEND_STORAGE_HOST";
     public const string ENV_SERVICE_KEY = "QUILMORVANE_BACKEND_SERVICE_KEY";
     public const string ENV_SECRET_KEY = "QUILMORVANE_BACKEND_SECRET_KEY";
     public const string ENV_TIMEOUT = "QUILMORVANE_BACKEND_TIMEOUT_SEC";
+    public const string ENV_CONSTELLATION_BOARD = "QUILMORVANE_BACKEND_CONSTELLATION_BOARD";
+    public const string ENV_WORMHOLE_BOARD = "QUILMORVANE_BACKEND_WORMHOLE_BOARD";
+
+    /// <summary>The leaderboards' ids on the development backend; a real backend assigns its own.</summary>
+    public const string DEFAULT_CONSTELLATION_BOARD = "quilmorvane_constellation";
+    public const string DEFAULT_WORMHOLE_BOARD = "quilmorvane_wormhole";
 
     // Only for development and the development backend; a release sets its own.
     public const string DEVELOPMENT_SERVICE_KEY = "QmvDevService15";
@@ -91,7 +102,9 @@ public static class Setting
         return new BackendSettings(api, storage,
             Pick(ENV_SERVICE_KEY, KEY_SERVICE_KEY, DEVELOPMENT_SERVICE_KEY),
             Pick(ENV_SECRET_KEY, KEY_SECRET_KEY, DEVELOPMENT_SECRET_KEY),
-            timeout);
+            timeout,
+            Pick(ENV_CONSTELLATION_BOARD, KEY_CONSTELLATION_BOARD, DEFAULT_CONSTELLATION_BOARD),
+            Pick(ENV_WORMHOLE_BOARD, KEY_WORMHOLE_BOARD, DEFAULT_WORMHOLE_BOARD));
     }
 
     private static Dictionary<string, string>? ReadFile(string path)

@@ -25,8 +25,9 @@ public sealed class RankingMenuController : mmMenuControllerBase
     }
 
     public const int RANKING_NUM = 50;
-    public static readonly string CONSTELLATION_RANKING_UID = mmPlayKORVO.CONSTELLATION_RANKING_UID;
-    public static readonly string WORMHOLE_RANKING_UID = mmPlayKORVO.WORMHOLE_RANKING_UID;
+    /// <summary>The boards' ids, the settings the facade records to as well.</summary>
+    public static string CONSTELLATION_RANKING_UID => mmPlayKORVO.CONSTELLATION_RANKING_UID;
+    public static string WORMHOLE_RANKING_UID => mmPlayKORVO.WORMHOLE_RANKING_UID;
 
     private const string PLACEHOLDER_KEY = "TL_CONSTELLATION_NAME_000";
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);

@@ -186,7 +186,24 @@ public sealed class BackendClientTests : IDisposable
 
             var none = Setting.Read(file + ".missing", _ => null);
             Assert.False(none.isOnline);
+            Assert.Equal(Setting.DEFAULT_CONSTELLATION_BOARD, none.constellationBoard);
+            Assert.Equal(Setting.DEFAULT_WORMHOLE_BOARD, none.wormholeBoard);
             Assert.Equal(Configure.WWW_TIMEOUT, none.timeoutSec);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void The_leaderboard_ids_are_settings_from_the_file_or_the_environment()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "qv-settings-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, """{"backendConstellationBoard":"quilmorvane-RANK-0A1B2C3D-4E5F6071"}""");
+        try
+        {
+            var env = new Dictionary<string, string> { [Setting.ENV_WORMHOLE_BOARD] = "quilmorvane-RANK-8899AABB-CCDDEEFF" };
+            var s = Setting.Read(file, name => env.GetValueOrDefault(name));
+            Assert.Equal("quilmorvane-RANK-0A1B2C3D-4E5F6071", s.constellationBoard);
+            Assert.Equal("quilmorvane-RANK-8899AABB-CCDDEEFF", s.wormholeBoard);
         }
         finally { File.Delete(file); }
     }
