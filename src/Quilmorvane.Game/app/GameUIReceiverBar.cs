@@ -40,7 +40,7 @@ public static class GameUIReceiverBar
         RoundButton(bar, "ShareButton", 2, "img_star_stone", TL_SHARE, receiver.OnShareButton).On(force: true);
         var wormhole = RoundButton(bar, "WormholeButton", 3, "img_warp_stone", TL_WORMHOLE, receiver.OnWormholeButton);
 
-        var tip = UIBuilder.Node(bar, "WormholeUnlockGuide", UIBuilder.Place.At(0f, 1f, 380, 96, 150, ColumnTop - 3 * ColumnStep));
+        var tip = UIBuilder.Node(bar, "WormholeUnlockGuide", UIBuilder.Place.At(UIAnchor.TopLeft, new UISize(380, 96), new UIOffset(150, ColumnTop - 3 * ColumnStep)));
         var tipBack = tip.AddComponent(new Image { sprite = mmIconDatabase.GetIcon("img_panel"), type = ImageType.Sliced, color = s_tipBack, raycastTarget = true });
         var tipText = UIBuilder.Label(tip, "Text", UIBuilder.Place.Fill(16, 8, 16, 8), GameUIReceiver.TL_WORMHOLE_UNLOCK, 24f, s_ink);
         var tipButton = tip.AddComponent<mmButton2>();
@@ -48,10 +48,10 @@ public static class GameUIReceiverBar
         var guide = tip.AddComponent(new GameGuideTip { m_imageBg = tipBack, m_tlText = tipText });
         tip.SetActive(false);
 
-        CounterButton(bar, "MineralButton", 0f, receiver.OnInventoryMineralButton);
-        CounterButton(bar, "GemButton", 1f, receiver.OnInventoryGemButton);
+        CounterButton(bar, "MineralButton", left: true, receiver.OnInventoryMineralButton);
+        CounterButton(bar, "GemButton", left: false, receiver.OnInventoryGemButton);
 
-        var vip = UIBuilder.Image(bar, "VIPIcon", UIBuilder.Place.At(1f, 1f, 180, 56, -24, ColumnTop - 40f), "img_panel_row", s_gold);
+        var vip = UIBuilder.Image(bar, "VIPIcon", UIBuilder.Place.At(UIAnchor.TopRight, new UISize(180, 56), new UIOffset(-24, ColumnTop - 40f)), "img_panel_row", s_gold);
         var vipDays = UIBuilder.Label(vip.Object, "Days", UIBuilder.Place.Fill(8, 4, 8, 4), GameUIReceiver.TL_VIP_DAYS, 24f, s_ink, fontIndex: 1);
 
         receiver.m_autoMineralButton = comeback;
@@ -67,20 +67,20 @@ public static class GameUIReceiverBar
 
     private static mmButton2 RoundButton(SceneObject bar, string name, int row, string icon, string labelKey, Action onClick)
     {
-        var button = UIBuilder.Button(bar, name, UIBuilder.Place.At(0f, 1f, ButtonSize, ButtonSize, 24, ColumnTop - row * ColumnStep), null, onClick);
+        var button = UIBuilder.Button(bar, name, UIBuilder.Place.At(UIAnchor.TopLeft, new UISize(ButtonSize, ButtonSize), new UIOffset(24, ColumnTop - row * ColumnStep)), null, onClick);
         var face = UIBuilder.Image(button.Object, "Icon", UIBuilder.Place.Center(60, 60), icon);
         face.raycastTarget = false;
-        UIBuilder.Label(button.Object, "Label", UIBuilder.Place.At(0.5f, 0f, 150, 30, 0, -30), labelKey, 20f, s_ink);
-        var badge = UIBuilder.Image(button.Object, "Badge", UIBuilder.Place.At(1f, 1f, 32, 32, 6, 6), "img_badge_sub");
+        UIBuilder.Label(button.Object, "Label", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(150, 30), new UIOffset(0, -30)), labelKey, 20f, s_ink);
+        var badge = UIBuilder.Image(button.Object, "Badge", UIBuilder.Place.At(UIAnchor.TopRight, new UISize(32, 32), new UIOffset(6, 6)), "img_badge_sub");
         badge.Object.SetActive(false);
         button.m_subIcon = badge;
         return button;
     }
 
     // The counters are the battle HUD's; the buttons lie clear over them at the top corners.
-    private static void CounterButton(SceneObject bar, string name, float side, Action onClick)
+    private static void CounterButton(SceneObject bar, string name, bool left, Action onClick)
     {
-        var o = UIBuilder.Node(bar, name, UIBuilder.Place.At(side, 1f, CounterWidth, CounterHeight, side == 0f ? 14f : -14f, -14f));
+        var o = UIBuilder.Node(bar, name, UIBuilder.Place.At(left ? UIAnchor.TopLeft : UIAnchor.TopRight, new UISize(CounterWidth, CounterHeight), new UIOffset(left ? 14f : -14f, -14f)));
         o.AddComponent(new Image { color = new ColorF(0f, 0f, 0f, 0f), raycastTarget = true });
         o.AddComponent<mmButton2>().m_OnClick.AddPersistentListener(onClick);
     }

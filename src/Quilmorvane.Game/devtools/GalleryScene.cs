@@ -218,10 +218,10 @@ public static class GalleryScene
         status.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(560, 40), new Vector2(0, -196));
         controller.m_status = status;
 
-        UIBuilder.Button(body, "Stack Menu", UIBuilder.Place.At(0.5f, 1f, 420, 84, 0, -270), "Open a second menu", GalleryStackMenuController.Show);
-        UIBuilder.Button(body, "Play Sound", UIBuilder.Place.At(0.5f, 1f, 420, 84, 0, -370), "Play a sound",
+        UIBuilder.Button(body, "Stack Menu", UIBuilder.Place.At(UIAnchor.Top, new UISize(420, 84), new UIOffset(0, -270)), "Open a second menu", GalleryStackMenuController.Show);
+        UIBuilder.Button(body, "Play Sound", UIBuilder.Place.At(UIAnchor.Top, new UISize(420, 84), new UIOffset(0, -370)), "Play a sound",
             static () => SoundManager.Play(SoundDataID.OkDialogMenuSE));
-        UIBuilder.Button(body, "Resume", UIBuilder.Place.At(0.5f, 1f, 420, 84, 0, -470), "Resume", controller._Hide);
+        UIBuilder.Button(body, "Resume", UIBuilder.Place.At(UIAnchor.Top, new UISize(420, 84), new UIOffset(0, -470)), "Resume", controller._Hide);
     }
 
     private static void BuildStackMenu(MenuFrame frame)
@@ -230,7 +230,7 @@ public static class GalleryScene
         var text = PlainLabel(body, "Text", "A second menu stacks on the first. The back key closes this one first, then the pause menu.",
             26, Ink, TextAlignment.UpperLeft);
         text.Object.Rect().Place(new Vector2(0.5f, 1), new Vector2(460, 170), new Vector2(0, -8));
-        UIBuilder.Button(body, "Stack Close", UIBuilder.Place.At(0.5f, 0f, 300, 84, 0, 20), "Close", GalleryStackMenuController.Hide);
+        UIBuilder.Button(body, "Stack Close", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(300, 84), new UIOffset(0, 20)), "Close", GalleryStackMenuController.Hide);
     }
 
     // The bottom panel: a bar of five tabs that stays put, and the panel above it that slides up with a page.

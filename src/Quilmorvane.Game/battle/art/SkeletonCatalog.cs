@@ -66,21 +66,113 @@ public static class SkeletonCatalog
     public const int MotherShipSkinCount = 7;
     public const int BlasterSkinCount = 15;
 
+    // Slot names by figure: the skeletons are built with them and the host picks each part's drawing by them.
+
+    public static class CaptainSlot
+    {
+        public const string Pack = "pack";
+        public const string Body = "body";
+        public const string Head = "head";
+        public const string Visor = "visor";
+    }
+
+    public static class BlasterSlot
+    {
+        public const string Gun = "gun";
+        public const string Barrel = "barrel";
+        public const string Muzzle = "muzzle";
+    }
+
+    public static class LeaserSlot
+    {
+        public const string Main = "main";
+        public const string Flare = "fr001";
+        public const string Halo = "hanen001";
+        public const string Ring = "en001";
+        public const string Star = "star001";
+    }
+
+    public static class MotherShipSlot
+    {
+        public const string Engine = "engine";
+        public const string WingL = "wing_l";
+        public const string WingR = "wing_r";
+        public const string Hull = "hull";
+        public const string Bridge = "bridge";
+        public const string Cannon = "cannon";
+    }
+
+    public static class CrewSlot
+    {
+        public const string Body = "body";
+        public const string Head = "head";
+        public const string Arm = "arm";
+        public const string Weapon = "weapon";
+    }
+
+    public static class EnemySlot
+    {
+        public const string WingL = "wing_l";
+        public const string WingR = "wing_r";
+        public const string Body = "body";
+        public const string Core = "core";
+        public const string Eye = "eye";
+        public const string HornL = "horn_l";
+        public const string HornR = "horn_r";
+    }
+
+    public static class MeteoriteSlot
+    {
+        public const string Body = "body";
+        public const string CrystalA = "crystal_a";
+        public const string CrystalB = "crystal_b";
+        public const string Core = "core";
+    }
+
+    public static class UfoSlot
+    {
+        public const string Dome = "dome";
+        public const string Hull = "hull";
+        public const string Lights = "lights";
+    }
+
     /// <summary>Slots of the laser and the attachment stems they take, "main000" to "star004".</summary>
     public static readonly (string slot, string stem)[] LeaserSlots =
     {
-        ("main", "main"), ("fr001", "fr"), ("hanen001", "hanen"), ("en001", "en"), ("star001", "star"),
+        (LeaserSlot.Main, "main"), (LeaserSlot.Flare, "fr"), (LeaserSlot.Halo, "hanen"), (LeaserSlot.Ring, "en"), (LeaserSlot.Star, "star"),
     };
 
-    public static string EnemyName(int index) => $"enemy_{index:000}";
+    private const string MotherShipPrefix = "mothership";
+    private const string CrewPrefix = "crew_";
+    private const string EnemyPrefix = "enemy_";
+    private const string RaidBossPrefix = "raidboss_";
+    private const string VfxPrefix = "vfx_";
 
-    public static string RaidBossName(int index) => $"raidboss_{index:000}";
+    /// <summary>Either mothership skeleton (with or without the star cannon).</summary>
+    public static bool IsMotherShip(string skeleton) => skeleton.StartsWith(MotherShipPrefix, StringComparison.Ordinal);
+
+    public static bool IsCrew(string skeleton) => skeleton.StartsWith(CrewPrefix, StringComparison.Ordinal);
+
+    /// <summary>An enemy of the stages, the meteorite included; raid bosses are apart.</summary>
+    public static bool IsEnemy(string skeleton) => skeleton.StartsWith(EnemyPrefix, StringComparison.Ordinal);
+
+    public static bool IsRaidBoss(string skeleton) => skeleton.StartsWith(RaidBossPrefix, StringComparison.Ordinal);
+
+    /// <summary>The effect skeletons (combo tap, enemy death, crew arrival).</summary>
+    public static bool IsVfx(string skeleton) => skeleton.StartsWith(VfxPrefix, StringComparison.Ordinal);
+
+    public static string EnemyName(int index) => $"{EnemyPrefix}{index:000}";
+
+    public static string RaidBossName(int index) => $"{RaidBossPrefix}{index:000}";
 
     /// <summary>A crew member's skeleton is named after the member ("crew_001" ...).</summary>
     public static string CrewName(CrewNameDef crew) => crew.ToString();
 
     /// <summary>Skin names: "skin_00" upward, as the captain, crew and mothership rules name them.</summary>
-    public static string SkinName(int index) => $"skin_{index:00}";
+    public static string SkinName(int index) => $"{SkinPrefix}{index:00}";
+
+    /// <summary>What every skin name starts with; a skinned attachment's name ends in its skin name.</summary>
+    public const string SkinPrefix = "skin_";
 
     /// <summary>Blaster skins are named as the module table's skin column names them ("blaster_000" ...).</summary>
     public static string BlasterSkinName(int index) => $"blaster_{index:000}";
@@ -137,24 +229,24 @@ public static class SkeletonCatalog
             .Bone("body", "root", 0, 0.45f)
             .Bone("head", "body", 0, 0.42f)
             .Bone("pack", "body", 0, -0.05f)
-            .Slot("pack", "pack", "pack")
-            .Slot("body", "body", "body")
-            .Slot("head", "head", "head")
-            .Slot("visor", "head", "visor");
+            .Slot(CaptainSlot.Pack, "pack", "pack")
+            .Slot(CaptainSlot.Body, "body", "body")
+            .Slot(CaptainSlot.Head, "head", "head")
+            .Slot(CaptainSlot.Visor, "head", "visor");
         for (int s = 0; s < CaptainSkinCount; s++)
         {
             string skin = SkinName(s);
             var accent = Accent(s);
-            b.Attachment(skin, "pack", "pack", AttachmentShape.Box, 0.5f, 0.42f, Shade(accent, 0.55f), name: $"pack_{skin}")
-             .Attachment(skin, "body", "body", AttachmentShape.Box, 0.42f, 0.5f, accent, name: $"body_{skin}")
-             .Attachment(skin, "head", "head", AttachmentShape.Ellipse, 0.36f, 0.34f, Mix(accent, White, 0.6f), name: $"head_{skin}")
-             .Attachment(skin, "visor", "visor", AttachmentShape.Box, 0.26f, 0.09f, Glow, y: 0.02f, name: $"visor_{skin}");
+            b.Attachment(skin, CaptainSlot.Pack, "pack", AttachmentShape.Box, 0.5f, 0.42f, Shade(accent, 0.55f), name: $"pack_{skin}")
+             .Attachment(skin, CaptainSlot.Body, "body", AttachmentShape.Box, 0.42f, 0.5f, accent, name: $"body_{skin}")
+             .Attachment(skin, CaptainSlot.Head, "head", AttachmentShape.Ellipse, 0.36f, 0.34f, Mix(accent, White, 0.6f), name: $"head_{skin}")
+             .Attachment(skin, CaptainSlot.Visor, "visor", AttachmentShape.Box, 0.26f, 0.09f, Glow, y: 0.02f, name: $"visor_{skin}");
         }
         // The default skin is the standard suit, so a figure with no skin set still draws.
-        b.Attachment(SkeletonDataBuilder.DefaultSkinName, "pack", "pack", AttachmentShape.Box, 0.5f, 0.42f, Shade(Accent(0), 0.55f))
-         .Attachment(SkeletonDataBuilder.DefaultSkinName, "body", "body", AttachmentShape.Box, 0.42f, 0.5f, Accent(0))
-         .Attachment(SkeletonDataBuilder.DefaultSkinName, "head", "head", AttachmentShape.Ellipse, 0.36f, 0.34f, Mix(Accent(0), White, 0.6f))
-         .Attachment(SkeletonDataBuilder.DefaultSkinName, "visor", "visor", AttachmentShape.Box, 0.26f, 0.09f, Glow, y: 0.02f);
+        b.Attachment(SkeletonDataBuilder.DefaultSkinName, CaptainSlot.Pack, "pack", AttachmentShape.Box, 0.5f, 0.42f, Shade(Accent(0), 0.55f))
+         .Attachment(SkeletonDataBuilder.DefaultSkinName, CaptainSlot.Body, "body", AttachmentShape.Box, 0.42f, 0.5f, Accent(0))
+         .Attachment(SkeletonDataBuilder.DefaultSkinName, CaptainSlot.Head, "head", AttachmentShape.Ellipse, 0.36f, 0.34f, Mix(Accent(0), White, 0.6f))
+         .Attachment(SkeletonDataBuilder.DefaultSkinName, CaptainSlot.Visor, "visor", AttachmentShape.Box, 0.26f, 0.09f, Glow, y: 0.02f);
         AddCaptainMotions(b, "body", "head");
         return b.Build();
     }
@@ -166,20 +258,20 @@ public static class SkeletonCatalog
             .Bone("gun", "root", 0.22f, 0.6f)
             .Bone("barrel", "gun", 0, 0.28f)
             .Bone("muzzle", "barrel", 0, 0.26f)
-            .Slot("gun", "gun", "gun")
-            .Slot("barrel", "barrel", "barrel")
-            .Slot("muzzle", "muzzle", "muzzle");
-        b.Attachment(SkeletonDataBuilder.DefaultSkinName, "gun", "gun", AttachmentShape.Box, 0.2f, 0.34f, Steel)
-         .Attachment(SkeletonDataBuilder.DefaultSkinName, "barrel", "barrel", AttachmentShape.Box, 0.1f, 0.34f, Shade(Steel, 0.8f))
-         .Attachment(SkeletonDataBuilder.DefaultSkinName, "muzzle", "muzzle", AttachmentShape.Diamond, 0.12f, 0.12f, Glow);
+            .Slot(BlasterSlot.Gun, "gun", "gun")
+            .Slot(BlasterSlot.Barrel, "barrel", "barrel")
+            .Slot(BlasterSlot.Muzzle, "muzzle", "muzzle");
+        b.Attachment(SkeletonDataBuilder.DefaultSkinName, BlasterSlot.Gun, "gun", AttachmentShape.Box, 0.2f, 0.34f, Steel)
+         .Attachment(SkeletonDataBuilder.DefaultSkinName, BlasterSlot.Barrel, "barrel", AttachmentShape.Box, 0.1f, 0.34f, Shade(Steel, 0.8f))
+         .Attachment(SkeletonDataBuilder.DefaultSkinName, BlasterSlot.Muzzle, "muzzle", AttachmentShape.Diamond, 0.12f, 0.12f, Glow);
         for (int i = 0; i < BlasterSkinCount; i++)
         {
             string skin = BlasterSkinName(i);
             var accent = Accent(i);
             float length = 0.3f + 0.02f * (i % 5);
-            b.Attachment(skin, "gun", "gun", AttachmentShape.Box, 0.2f + 0.01f * (i % 3), 0.34f, Mix(Steel, accent, 0.35f), name: $"gun_{skin}")
-             .Attachment(skin, "barrel", "barrel", AttachmentShape.Box, 0.1f, length, Mix(Steel, accent, 0.6f), name: $"barrel_{skin}")
-             .Attachment(skin, "muzzle", "muzzle", AttachmentShape.Diamond, 0.12f, 0.12f, Mix(Glow, accent, 0.5f), name: $"muzzle_{skin}");
+            b.Attachment(skin, BlasterSlot.Gun, "gun", AttachmentShape.Box, 0.2f + 0.01f * (i % 3), 0.34f, Mix(Steel, accent, 0.35f), name: $"gun_{skin}")
+             .Attachment(skin, BlasterSlot.Barrel, "barrel", AttachmentShape.Box, 0.1f, length, Mix(Steel, accent, 0.6f), name: $"barrel_{skin}")
+             .Attachment(skin, BlasterSlot.Muzzle, "muzzle", AttachmentShape.Diamond, 0.12f, 0.12f, Mix(Glow, accent, 0.5f), name: $"muzzle_{skin}");
         }
         AddCaptainMotions(b, "gun", "barrel");
         return b.Build();
@@ -217,20 +309,20 @@ public static class SkeletonCatalog
             .Bone("beam", "root", 0, 4f)
             .Bone("flare", "root", 0, 0)
             .Bone("star", "flare", 0, 0)
-            .Slot("fr001", "flare", "fr000")
-            .Slot("main", "beam", "main000")
-            .Slot("hanen001", "beam", "hanen000")
-            .Slot("en001", "flare", "en000")
-            .Slot("star001", "star", "star000");
+            .Slot(LeaserSlot.Flare, "flare", "fr000")
+            .Slot(LeaserSlot.Main, "beam", "main000")
+            .Slot(LeaserSlot.Halo, "beam", "hanen000")
+            .Slot(LeaserSlot.Ring, "flare", "en000")
+            .Slot(LeaserSlot.Star, "star", "star000");
         for (int v = 0; v < 5; v++)
         {
             var c = Accent(v);
             string d = SkeletonDataBuilder.DefaultSkinName;
-            b.Attachment(d, "main", $"main{v:000}", AttachmentShape.Box, 0.22f + 0.02f * v, 8f, Mix(White, c, 0.35f))
-             .Attachment(d, "fr001", $"fr{v:000}", AttachmentShape.Ellipse, 0.7f, 0.7f, C(c.r, c.g, c.b, 0.6f))
-             .Attachment(d, "hanen001", $"hanen{v:000}", AttachmentShape.Box, 0.5f + 0.03f * v, 8f, C(c.r, c.g, c.b, 0.35f))
-             .Attachment(d, "en001", $"en{v:000}", AttachmentShape.Ring, 0.9f, 0.9f, C(c.r, c.g, c.b, 0.8f))
-             .Attachment(d, "star001", $"star{v:000}", AttachmentShape.Diamond, 0.5f, 0.5f, Mix(White, c, 0.2f));
+            b.Attachment(d, LeaserSlot.Main, $"main{v:000}", AttachmentShape.Box, 0.22f + 0.02f * v, 8f, Mix(White, c, 0.35f))
+             .Attachment(d, LeaserSlot.Flare, $"fr{v:000}", AttachmentShape.Ellipse, 0.7f, 0.7f, C(c.r, c.g, c.b, 0.6f))
+             .Attachment(d, LeaserSlot.Halo, $"hanen{v:000}", AttachmentShape.Box, 0.5f + 0.03f * v, 8f, C(c.r, c.g, c.b, 0.35f))
+             .Attachment(d, LeaserSlot.Ring, $"en{v:000}", AttachmentShape.Ring, 0.9f, 0.9f, C(c.r, c.g, c.b, 0.8f))
+             .Attachment(d, LeaserSlot.Star, $"star{v:000}", AttachmentShape.Diamond, 0.5f, 0.5f, Mix(White, c, 0.2f));
         }
         b.Animation(Idle, 0.2f, a => a
             .Scale("beam", (0f, 1f, 1f), (0.1f, 1.15f, 1f), (0.2f, 1f, 1f))
@@ -251,24 +343,24 @@ public static class SkeletonCatalog
             .Bone("wing_r", "hull", 1.3f, -0.1f)
             .Bone("engine", "hull", 0, -0.55f)
             .Bone("cannon", "hull", 0, -0.75f)
-            .Slot("engine", "engine", "engine")
-            .Slot("wing_l", "wing_l", "wing")
-            .Slot("wing_r", "wing_r", "wing")
-            .Slot("hull", "hull", "hull")
-            .Slot("bridge", "bridge", "bridge")
-            .Slot("cannon", "cannon", "cannon");
+            .Slot(MotherShipSlot.Engine, "engine", "engine")
+            .Slot(MotherShipSlot.WingL, "wing_l", "wing")
+            .Slot(MotherShipSlot.WingR, "wing_r", "wing")
+            .Slot(MotherShipSlot.Hull, "hull", "hull")
+            .Slot(MotherShipSlot.Bridge, "bridge", "bridge")
+            .Slot(MotherShipSlot.Cannon, "cannon", "cannon");
         for (int s = -1; s < MotherShipSkinCount; s++)
         {
             string skin = s < 0 ? SkeletonDataBuilder.DefaultSkinName : SkinName(s);
             var accent = Accent(s < 0 ? 0 : s);
             var hull = Mix(Steel, accent, 0.25f);
             string suffix = s < 0 ? "" : "_" + skin;
-            b.Attachment(skin, "engine", "engine", AttachmentShape.Ellipse, 0.8f, 0.35f, Glow, name: "engine" + suffix)
-             .Attachment(skin, "wing_l", "wing", AttachmentShape.Triangle, 1.3f, 0.6f, Shade(hull, 0.8f), rotation: 90f, name: "wing" + suffix)
-             .Attachment(skin, "wing_r", "wing", AttachmentShape.Triangle, 1.3f, 0.6f, Shade(hull, 0.8f), rotation: -90f, name: "wing" + suffix)
-             .Attachment(skin, "hull", "hull", AttachmentShape.Ellipse, 2.4f, 1.0f, hull, name: "hull" + suffix)
-             .Attachment(skin, "bridge", "bridge", AttachmentShape.Ellipse, 0.6f, 0.36f, accent, name: "bridge" + suffix)
-             .Attachment(skin, "cannon", "cannon", AttachmentShape.Box, 0.22f, 0.4f, Dark, name: "cannon" + suffix);
+            b.Attachment(skin, MotherShipSlot.Engine, "engine", AttachmentShape.Ellipse, 0.8f, 0.35f, Glow, name: "engine" + suffix)
+             .Attachment(skin, MotherShipSlot.WingL, "wing", AttachmentShape.Triangle, 1.3f, 0.6f, Shade(hull, 0.8f), rotation: 90f, name: "wing" + suffix)
+             .Attachment(skin, MotherShipSlot.WingR, "wing", AttachmentShape.Triangle, 1.3f, 0.6f, Shade(hull, 0.8f), rotation: -90f, name: "wing" + suffix)
+             .Attachment(skin, MotherShipSlot.Hull, "hull", AttachmentShape.Ellipse, 2.4f, 1.0f, hull, name: "hull" + suffix)
+             .Attachment(skin, MotherShipSlot.Bridge, "bridge", AttachmentShape.Ellipse, 0.6f, 0.36f, accent, name: "bridge" + suffix)
+             .Attachment(skin, MotherShipSlot.Cannon, "cannon", AttachmentShape.Box, 0.22f, 0.4f, Dark, name: "cannon" + suffix);
         }
         if (!starCannon)
         {
@@ -315,19 +407,19 @@ public static class SkeletonCatalog
             .Bone("weapon", "arm", 0.16f)
             // Points straight up at the field: the aim turns the member, the bone gives the muzzle and direction.
             .Bone(NullAttack, "root", 0.1f, 0.62f, 90f)
-            .Slot("body", "body", "body")
-            .Slot("head", "head", "head")
-            .Slot("arm", "arm", "arm")
-            .Slot("weapon", "weapon", "weapon");
+            .Slot(CrewSlot.Body, "body", "body")
+            .Slot(CrewSlot.Head, "head", "head")
+            .Slot(CrewSlot.Arm, "arm", "arm")
+            .Slot(CrewSlot.Weapon, "weapon", "weapon");
         for (int s = -1; s < CrewSkinCount; s++)
         {
             string skin = s < 0 ? SkeletonDataBuilder.DefaultSkinName : SkinName(s);
             var suit = CrewSuitColor(n, s);
             string suffix = s < 0 ? "" : "_" + skin;
-            b.Attachment(skin, "body", "body", AttachmentShape.Box, 0.26f, height, suit, name: "body" + suffix)
-             .Attachment(skin, "head", "head", headShape, 0.24f, 0.22f, Mix(suit, White, 0.55f), name: "head" + suffix)
-             .Attachment(skin, "arm", "arm", AttachmentShape.Box, 0.16f, 0.06f, Shade(suit, 0.8f), x: 0.08f, name: "arm" + suffix)
-             .Attachment(skin, "weapon", "weapon", AttachmentShape.Triangle, 0.14f, 0.1f, Glow, rotation: -90f, name: "weapon" + suffix);
+            b.Attachment(skin, CrewSlot.Body, "body", AttachmentShape.Box, 0.26f, height, suit, name: "body" + suffix)
+             .Attachment(skin, CrewSlot.Head, "head", headShape, 0.24f, 0.22f, Mix(suit, White, 0.55f), name: "head" + suffix)
+             .Attachment(skin, CrewSlot.Arm, "arm", AttachmentShape.Box, 0.16f, 0.06f, Shade(suit, 0.8f), x: 0.08f, name: "arm" + suffix)
+             .Attachment(skin, CrewSlot.Weapon, "weapon", AttachmentShape.Triangle, 0.14f, 0.1f, Glow, rotation: -90f, name: "weapon" + suffix);
         }
         b.Animation(In, 0.6f, a => a
             .Translate("body", (0f, 0f, 0.5f), (0.35f, 0f, -0.04f), (0.45f, 0f, 0f), (0.6f, 0f, 0f))
@@ -366,25 +458,25 @@ public static class SkeletonCatalog
             .Bone("wing_l", "body", -spread * size, 0.2f * size, 20f)
             .Bone("wing_r", "body", spread * size, 0.2f * size, -20f)
             .Bone(NullLifegauge, "root", 0, 3.7f * size)
-            .Slot("wing_l", "wing_l", "wing")
-            .Slot("wing_r", "wing_r", "wing")
-            .Slot("body", "body", "body")
-            .Slot("core", "core", "core")
-            .Slot("eye", "eye", "eye");
+            .Slot(EnemySlot.WingL, "wing_l", "wing")
+            .Slot(EnemySlot.WingR, "wing_r", "wing")
+            .Slot(EnemySlot.Body, "body", "body")
+            .Slot(EnemySlot.Core, "core", "core")
+            .Slot(EnemySlot.Eye, "eye", "eye");
         string d = SkeletonDataBuilder.DefaultSkinName;
-        b.Attachment(d, "wing_l", "wing", AttachmentShape.Triangle, 1.4f * size, 0.9f * size, Shade(skin, 0.8f), rotation: 90f)
-         .Attachment(d, "wing_r", "wing", AttachmentShape.Triangle, 1.4f * size, 0.9f * size, Shade(skin, 0.8f), rotation: -90f)
-         .Attachment(d, "body", "body", bodyShape, 2.2f * size, 2.0f * size, skin)
-         .Attachment(d, "core", "core", AttachmentShape.Ellipse, 0.8f * size, 0.8f * size, Mix(accent, White, 0.3f))
-         .Attachment(d, "eye", "eye", AttachmentShape.Ellipse, 0.5f * size, 0.22f * size, boss ? C(1f, 0.3f, 0.3f) : Glow);
+        b.Attachment(d, EnemySlot.WingL, "wing", AttachmentShape.Triangle, 1.4f * size, 0.9f * size, Shade(skin, 0.8f), rotation: 90f)
+         .Attachment(d, EnemySlot.WingR, "wing", AttachmentShape.Triangle, 1.4f * size, 0.9f * size, Shade(skin, 0.8f), rotation: -90f)
+         .Attachment(d, EnemySlot.Body, "body", bodyShape, 2.2f * size, 2.0f * size, skin)
+         .Attachment(d, EnemySlot.Core, "core", AttachmentShape.Ellipse, 0.8f * size, 0.8f * size, Mix(accent, White, 0.3f))
+         .Attachment(d, EnemySlot.Eye, "eye", AttachmentShape.Ellipse, 0.5f * size, 0.22f * size, boss ? C(1f, 0.3f, 0.3f) : Glow);
         if (boss)
         {
             b.Bone("horn_l", "body", -0.6f * size, 0.9f * size, 30f)
              .Bone("horn_r", "body", 0.6f * size, 0.9f * size, -30f)
-             .Slot("horn_l", "horn_l", "horn")
-             .Slot("horn_r", "horn_r", "horn")
-             .Attachment(d, "horn_l", "horn", AttachmentShape.Triangle, 0.5f * size, 0.9f * size, Shade(accent, 0.7f))
-             .Attachment(d, "horn_r", "horn", AttachmentShape.Triangle, 0.5f * size, 0.9f * size, Shade(accent, 0.7f));
+             .Slot(EnemySlot.HornL, "horn_l", "horn")
+             .Slot(EnemySlot.HornR, "horn_r", "horn")
+             .Attachment(d, EnemySlot.HornL, "horn", AttachmentShape.Triangle, 0.5f * size, 0.9f * size, Shade(accent, 0.7f))
+             .Attachment(d, EnemySlot.HornR, "horn", AttachmentShape.Triangle, 0.5f * size, 0.9f * size, Shade(accent, 0.7f));
         }
         AddEnemyMotions(b, size, Mix(accent, White, 0.3f));
         return b.Build();
@@ -402,14 +494,14 @@ public static class SkeletonCatalog
             .Bone("crystal_a", "body", -0.5f, 0.45f, 25f)
             .Bone("crystal_b", "body", 0.55f, -0.3f, -40f)
             .Bone(NullLifegauge, "root", 0, 3.4f)
-            .Slot("body", "body", "body")
-            .Slot("crystal_a", "crystal_a", "crystal")
-            .Slot("crystal_b", "crystal_b", "crystal")
-            .Slot("core", "core", "core")
-            .Attachment(d, "body", "body", AttachmentShape.Ellipse, 2.4f, 2.1f, rock)
-            .Attachment(d, "crystal_a", "crystal", AttachmentShape.Diamond, 0.5f, 0.9f, crystal)
-            .Attachment(d, "crystal_b", "crystal", AttachmentShape.Diamond, 0.4f, 0.7f, crystal)
-            .Attachment(d, "core", "core", AttachmentShape.Ellipse, 0.6f, 0.5f, Shade(rock, 0.7f));
+            .Slot(MeteoriteSlot.Body, "body", "body")
+            .Slot(MeteoriteSlot.CrystalA, "crystal_a", "crystal")
+            .Slot(MeteoriteSlot.CrystalB, "crystal_b", "crystal")
+            .Slot(MeteoriteSlot.Core, "core", "core")
+            .Attachment(d, MeteoriteSlot.Body, "body", AttachmentShape.Ellipse, 2.4f, 2.1f, rock)
+            .Attachment(d, MeteoriteSlot.CrystalA, "crystal", AttachmentShape.Diamond, 0.5f, 0.9f, crystal)
+            .Attachment(d, MeteoriteSlot.CrystalB, "crystal", AttachmentShape.Diamond, 0.4f, 0.7f, crystal)
+            .Attachment(d, MeteoriteSlot.Core, "core", AttachmentShape.Ellipse, 0.6f, 0.5f, Shade(rock, 0.7f));
         AddEnemyMotions(b, 1f, crystal, spinIdle: true);
         return b.Build();
     }
@@ -453,12 +545,12 @@ public static class SkeletonCatalog
             .Bone("hull", "root")
             .Bone("dome", "hull", 0, 0.16f)
             .Bone("lights", "hull", 0, -0.04f)
-            .Slot("dome", "dome", "dome")
-            .Slot("hull", "hull", "hull")
-            .Slot("lights", "lights", "lights")
-            .Attachment(d, "dome", "dome", AttachmentShape.Ellipse, 0.42f, 0.34f, C(0.6f, 0.95f, 1f, 0.8f))
-            .Attachment(d, "hull", "hull", AttachmentShape.Ellipse, 1.1f, 0.3f, C(0.78f, 0.8f, 0.9f))
-            .Attachment(d, "lights", "lights", AttachmentShape.Box, 0.8f, 0.06f, C(1f, 0.85f, 0.35f));
+            .Slot(UfoSlot.Dome, "dome", "dome")
+            .Slot(UfoSlot.Hull, "hull", "hull")
+            .Slot(UfoSlot.Lights, "lights", "lights")
+            .Attachment(d, UfoSlot.Dome, "dome", AttachmentShape.Ellipse, 0.42f, 0.34f, C(0.6f, 0.95f, 1f, 0.8f))
+            .Attachment(d, UfoSlot.Hull, "hull", AttachmentShape.Ellipse, 1.1f, 0.3f, C(0.78f, 0.8f, 0.9f))
+            .Attachment(d, UfoSlot.Lights, "lights", AttachmentShape.Box, 0.8f, 0.06f, C(1f, 0.85f, 0.35f));
         b.Animation(Move, 0.6f, a => a
             .Rotate("hull", (0f, -8f), (0.3f, -6f), (0.6f, -8f))
             .Translate("hull", (0f, 0f, 0f), (0.3f, 0f, 0.03f), (0.6f, 0f, 0f))

@@ -43,11 +43,11 @@ public static class StageHud
 
     private static void BuildSector(SceneObject root)
     {
-        var panel = Image(root, "SectorProgress", Place.At(0.5f, 1f, 250f, 96f, 0f, -22f), "img_panel_row", s_panel, raycast: true).Object;
-        var icon = Image(panel, "IconSector", Place.At(0f, 0.5f, 76f, 76f, 10f, 0f), "img_stage_001");
-        var title = Label(panel, "RemainLyTitle", Place.At(0f, 1f, 150f, 30f, 94f, -8f), "TL_COMMON_LY_REMAIN_TITLE", 20f, s_dim, TextAlignment.MiddleLeft);
-        var value = Label(panel, "RemainLyValue", Place.At(0f, 1f, 150f, 36f, 94f, -36f), "TL_COMMON_LY_COUNT", 28f, s_ink, TextAlignment.MiddleLeft, 1);
-        var bar = Image(panel, "RemainLyBar", Place.At(0f, 0f, 140f, 14f, 94f, 12f), "img_bar_001").Object;
+        var panel = Image(root, "SectorProgress", Place.At(UIAnchor.Top, new UISize(250f, 96f), new UIOffset(0f, -22f)), "img_panel_row", s_panel, raycast: true).Object;
+        var icon = Image(panel, "IconSector", Place.At(UIAnchor.Left, new UISize(76f, 76f), new UIOffset(10f, 0f)), "img_stage_001");
+        var title = Label(panel, "RemainLyTitle", Place.At(UIAnchor.TopLeft, new UISize(150f, 30f), new UIOffset(94f, -8f)), "TL_COMMON_LY_REMAIN_TITLE", 20f, s_dim, TextAlignment.MiddleLeft);
+        var value = Label(panel, "RemainLyValue", Place.At(UIAnchor.TopLeft, new UISize(150f, 36f), new UIOffset(94f, -36f)), "TL_COMMON_LY_COUNT", 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        var bar = Image(panel, "RemainLyBar", Place.At(UIAnchor.BottomLeft, new UISize(140f, 14f), new UIOffset(94f, 12f)), "img_bar_001").Object;
         var fill = Image(bar, "RemainLyFill", Place.Fill(2, 2, 2, 2), "img_bar_002");
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -65,11 +65,11 @@ public static class StageHud
 
     private static void BuildRing(World world, SceneObject root)
     {
-        var ringRoot = Node(root, "EnemyProgress", Place.At(1f, 1f, RingSize, RingSize + UnderRing, -22f, BelowCounters));
+        var ringRoot = Node(root, "EnemyProgress", Place.At(UIAnchor.TopRight, new UISize(RingSize, RingSize + UnderRing), new UIOffset(-22f, BelowCounters)));
         // The ring in enemy mode and the boss icon, each its own canvas so one can be switched off whole.
         var enemyCanvas = Canvas.Create(world, "EnemyIcon", SortingOrder, ringRoot);
         enemyCanvas.Object.AddComponent<CanvasRaycaster>();
-        var ring = Node(enemyCanvas.Object, "Ring", Place.At(0.5f, 1f, RingSize, RingSize));
+        var ring = Node(enemyCanvas.Object, "Ring", Place.At(UIAnchor.Top, new UISize(RingSize, RingSize)));
         Image(ring, "RingBack", Place.Fill(), "img_gauge_ring_bg");
         var done = Image(ring, "ProgressDone", Place.Fill(), "img_gauge_ring", new ColorF(0.55f, 0.4f, 1f, 0.75f));
         var now = Image(ring, "ProgressNow", Place.Fill(), "img_gauge_ring");
@@ -80,14 +80,14 @@ public static class StageHud
             img.fillClockwise = true;
         }
         var parts = Node(ring, "Parts", Place.Fill());
-        var arrow = Image(parts, "Arrow", Place.At(0.5f, 1f, 36f, 36f, 0f, 8f), "img_hud_arrow").Object;
+        var arrow = Image(parts, "Arrow", Place.At(UIAnchor.Top, new UISize(36f, 36f), new UIOffset(0f, 8f)), "img_hud_arrow").Object;
         var arrowAnimator = arrow.AddComponent(new Animator { controllerName = AnimatorCatalog.ProgressArrow });
         var number = Label(ring, "Progress", Place.Center(100f, 50f, 0f, 8f), "", 40f, s_ink, fontIndex: 1);
-        var level = Label(ringRoot, "EnemyLevel", Place.At(0.5f, 0f, RingSize + 30f, LevelHeight, 0f, TimerHeight + 4f), "TL_COMMON_ENEMY_LEVEL", 22f, s_dim);
+        var level = Label(ringRoot, "EnemyLevel", Place.At(UIAnchor.Bottom, new UISize(RingSize + 30f, LevelHeight), new UIOffset(0f, TimerHeight + 4f)), "TL_COMMON_ENEMY_LEVEL", 22f, s_dim);
 
         var bossCanvas = Canvas.Create(world, "BossIcon", SortingOrder, ringRoot);
         bossCanvas.Object.AddComponent<CanvasRaycaster>();
-        var bossButton = Button(bossCanvas.Object, "BossIconBase", Place.At(0.5f, 1f, RingSize, RingSize), null);
+        var bossButton = Button(bossCanvas.Object, "BossIconBase", Place.At(UIAnchor.Top, new UISize(RingSize, RingSize)), null);
         var baseSprite = mmIconDatabase.GetIcon("img_enemyc_bossbase");
         bossButton.m_onSprite = bossButton.m_offSprite = bossButton.m_disableSprite = baseSprite;
         var baseImage = bossButton.GetComponent<Image>()!;
@@ -95,7 +95,7 @@ public static class StageHud
         baseImage.type = ImageType.Simple;
         var bossIcon = Image(bossButton.Object, "IconBoss", Place.Center(96f, 96f, 0f, 6f), "img_enemyc_icon001");
         bossIcon.Object.AddComponent(new Animator { controllerName = AnimatorCatalog.ProgressBossIcon });
-        var timer = Label(bossButton.Object, "BossTimer", Place.At(0.5f, 0f, RingSize, TimerHeight, 0f, -UnderRing), "", 30f, s_gold, fontIndex: 1);
+        var timer = Label(bossButton.Object, "BossTimer", Place.At(UIAnchor.Bottom, new UISize(RingSize, TimerHeight), new UIOffset(0f, -UnderRing)), "", 30f, s_gold, fontIndex: 1);
 
         var progress = ringRoot.AddComponent(new UIEnemyProgress
         {
@@ -116,12 +116,12 @@ public static class StageHud
 
     private static void BuildDps(SceneObject root)
     {
-        var panel = Image(root, "CharacterInfo", Place.At(0f, 1f, 230f, 150f, 22f, BelowCounters), "img_panel_row", s_panel).Object;
+        var panel = Image(root, "CharacterInfo", Place.At(UIAnchor.TopLeft, new UISize(230f, 150f), new UIOffset(22f, BelowCounters)), "img_panel_row", s_panel).Object;
         (mmRichTextUI, Animator) Line(string name, string key, int row, bool total)
         {
             float y = -10f - row * 33f;
-            Label(panel, name + "Title", Place.At(0f, 1f, 110f, 30f, 14f, y), key, total ? 22f : 19f, total ? s_gold : s_dim, TextAlignment.MiddleLeft);
-            var value = Label(panel, name, Place.At(1f, 1f, 110f, 30f, -14f, y), "0", total ? 24f : 21f, total ? s_gold : s_ink, TextAlignment.MiddleRight, total ? 1 : 0);
+            Label(panel, name + "Title", Place.At(UIAnchor.TopLeft, new UISize(110f, 30f), new UIOffset(14f, y)), key, total ? 22f : 19f, total ? s_gold : s_dim, TextAlignment.MiddleLeft);
+            var value = Label(panel, name, Place.At(UIAnchor.TopRight, new UISize(110f, 30f), new UIOffset(-14f, y)), "0", total ? 24f : 21f, total ? s_gold : s_ink, TextAlignment.MiddleRight, total ? 1 : 0);
             var ani = value.Object.AddComponent(new Animator { controllerName = AnimatorCatalog.DpsUpdate });
             return (value, ani);
         }

@@ -34,7 +34,7 @@ public static class MenuTemplate
             UIBuilder.Image(window, "Backing", UIBuilder.Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
             var title = UIBuilder.Label(window, "Title", UIBuilder.Place.TopStrip(90, -18, 60), titleKey, 40f, fontIndex: 1);
             var controller = root.AddComponent<TController>();
-            var close = UIBuilder.Button(window, "Close", UIBuilder.Place.At(1, 1, 80, 80, -14, -14), null, () => controller._Hide());
+            var close = UIBuilder.Button(window, "Close", UIBuilder.Place.At(UIAnchor.TopRight, new UISize(80, 80), new UIOffset(-14, -14)), null, () => controller._Hide());
             close.m_onSprite = close.m_offSprite = mmIconDatabase.GetIcon("img_close");
             close.GetComponent<Image>()!.sprite = close.m_onSprite;
             close.GetComponent<Image>()!.type = ImageType.Simple;

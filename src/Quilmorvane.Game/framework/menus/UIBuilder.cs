@@ -3,6 +3,31 @@ using Quilmorvane.Engine;
 
 namespace Quilmorvane.Game.Framework;
 
+/// <summary>One of the nine points of a parent rectangle an element is placed at (and pivots on).</summary>
+public readonly record struct UIAnchor
+{
+    private UIAnchor(float x, float y) => Point = new Vector2(x, y);
+
+    /// <summary>The point in the parent, 0..1 from its left and bottom edges.</summary>
+    public Vector2 Point { get; }
+
+    public static readonly UIAnchor BottomLeft = new(0f, 0f);
+    public static readonly UIAnchor Bottom = new(0.5f, 0f);
+    public static readonly UIAnchor BottomRight = new(1f, 0f);
+    public static readonly UIAnchor Left = new(0f, 0.5f);
+    public static readonly UIAnchor Center = new(0.5f, 0.5f);
+    public static readonly UIAnchor Right = new(1f, 0.5f);
+    public static readonly UIAnchor TopLeft = new(0f, 1f);
+    public static readonly UIAnchor Top = new(0.5f, 1f);
+    public static readonly UIAnchor TopRight = new(1f, 1f);
+}
+
+/// <summary>An element's width and height in reference pixels.</summary>
+public readonly record struct UISize(float Width, float Height);
+
+/// <summary>How far an element sits from its anchor point, in reference pixels (x right, y up).</summary>
+public readonly record struct UIOffset(float X, float Y);
+
 /// <summary>
 /// Small declarative helpers for building screens in code: each call makes one element under a parent with its
 /// placement, so a screen reads as a short description of its parts.
@@ -14,12 +39,12 @@ public static class UIBuilder
     /// <summary>Where an element sits in its parent.</summary>
     public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size)
     {
-        /// <summary>At one anchor point of the parent (0..1 each), pivoting there, with a size and an offset.</summary>
-        public static Place At(float ax, float ay, float width, float height, float x = 0, float y = 0) =>
-            new(new Vector2(ax, ay), new Vector2(ax, ay), new Vector2(ax, ay), new Vector2(x, y), new Vector2(width, height));
+        /// <summary>At one anchor point of the parent, pivoting there, with a size and an offset from that point.</summary>
+        public static Place At(UIAnchor anchor, UISize size, UIOffset offset = default) =>
+            new(anchor.Point, anchor.Point, anchor.Point, new Vector2(offset.X, offset.Y), new Vector2(size.Width, size.Height));
 
         /// <summary>Centred in the parent.</summary>
-        public static Place Center(float width, float height, float x = 0, float y = 0) => At(0.5f, 0.5f, width, height, x, y);
+        public static Place Center(float width, float height, float x = 0, float y = 0) => At(UIAnchor.Center, new UISize(width, height), new UIOffset(x, y));
 
         /// <summary>Filling the parent, inset by margins.</summary>
         public static Place Fill(float left = 0, float bottom = 0, float right = 0, float top = 0) =>

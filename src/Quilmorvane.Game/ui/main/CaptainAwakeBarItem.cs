@@ -10,6 +10,36 @@ namespace Quilmorvane.Game.UI.Main;
 /// <summary>The captain's awakening: one level per press for gems, and the awakening bonus.</summary>
 public sealed class CaptainAwakeBarItem : CaptainTabBarItem
 {
+    // Where each element sits in the row's slot tables (the row builder fills them in this order).
+    public static class TextSlot
+    {
+        public const int Level = 0;
+        public const int Attack = 1;
+        public const int Price = 2;
+        public const int Caption = 3;
+        public const int Gain = 4;
+        public const int Max = 5;
+        public const int Count = 6;
+    }
+
+    public static class ImageSlot
+    {
+        public const int Aura = 0;
+        public const int Gauge = 1;
+        public const int Icon = 2;
+        public const int Count = 3;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int Buy = 0;
+        public const int Bonus = 1;
+        public const int Count = 2;
+    }
+
+    // The buy button's texts, coloured together by affordability.
+    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
+
     public string levelupEffectValue = "";
     private int m_oldCaptainAwakeLevel;
 
@@ -18,8 +48,8 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
     protected override void OnCreate()
     {
         m_costType = CostType.Battery;
-        m_buttons[0].AddClickButtonEvent(OnLevelupButton);
-        m_buttons[1].AddClickButtonEvent(_ => OnIconButton());
+        m_buttons[ButtonSlot.Buy].AddClickButtonEvent(OnLevelupButton);
+        m_buttons[ButtonSlot.Bonus].AddClickButtonEvent(_ => OnIconButton());
         Setup();
     }
 
@@ -27,76 +57,76 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
     {
         int L = GRCaptain.captainAwakeLevel;
         levelupEffectValue = Common.strCaptainAwakeIncreaseValue;
-        m_texts[4].SetLabel("TL_EFFECT_VALUE_004", levelupEffectValue);
+        m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", levelupEffectValue);
         m_oldCaptainAwakeLevel = L;
         if (L > 0)
         {
-            m_buttons[1].Disable(false, false);
-            m_texts[0].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
-            ShowText(0, true);
+            m_buttons[ButtonSlot.Bonus].Disable(false, false);
+            m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
+            ShowText(TextSlot.Level, true);
         }
         else
         {
-            m_buttons[1].Disable(true, false);
-            m_images[0].Object.SetActive(false);
-            ShowText(0, false);
+            m_buttons[ButtonSlot.Bonus].Disable(true, false);
+            m_images[ImageSlot.Aura].Object.SetActive(false);
+            ShowText(TextSlot.Level, false);
         }
         UpdateBonusButton();
     }
 
     public void UpdateBonusButton()
     {
-        if (m_buttons[1].state == mmButton2.State.ON || !GRCaptain.CheckAwakeLevelupBonus()) return;
-        m_images[0].Object.SetActive(false);
-        m_buttons[1].On(false, false);
+        if (m_buttons[ButtonSlot.Bonus].state == mmButton2.State.ON || !GRCaptain.CheckAwakeLevelupBonus()) return;
+        m_images[ImageSlot.Aura].Object.SetActive(false);
+        m_buttons[ButtonSlot.Bonus].On(false, false);
     }
 
     public void OnLevelupButton(SceneObject _button)
     {
-        if (GRCaptain.captainAwakeLevel == 0) m_images[0].Object.SetActive(true);
+        if (GRCaptain.captainAwakeLevel == 0) m_images[ImageSlot.Aura].Object.SetActive(true);
         GRCaptain.CaptainAwakeLevelUp(1);
         SoundManager.Play(SoundDataID.LevelupSE);
         UpdateFrame();
         UpdateButton(true, 1);
-        m_images[1].fillAmount = (GRCaptain.captainAwakeLevel % 20) / 20f;
+        m_images[ImageSlot.Gauge].fillAmount = (GRCaptain.captainAwakeLevel % 20) / 20f;
         UpdateBonusButton();
     }
 
     public void OnIconButton()
     {
         int n = GRCaptain.GetAwakeBonusLevelupNum(-1);
-        CaptainBonusDialogs.ShowCaptainAwakeLevelBonusDialog(n, OnLevelupBonus, DialogMenuController.PasuType.Pause);
+        DialogMenuController.ShowCaptainAwakeLevelBonusDialog(n, OnLevelupBonus, DialogMenuController.PasuType.Pause);
     }
 
     public void OnLevelupBonus(bool _result)
     {
         GRCaptain.CaptainAwakeBonusLevelUp(GRCaptain.GetAwakeBonusLevelupNum(-1));
         if (GRCaptain.CheckAwakeLevelupBonus()) return;
-        m_images[0].Object.SetActive(true);
-        m_buttons[1].Disable(false, false);
+        m_images[ImageSlot.Aura].Object.SetActive(true);
+        m_buttons[ButtonSlot.Bonus].Disable(false, false);
     }
 
     public override void UpdateLevelupNum(int levelupNum)
     {
         UpdateButton(true, 1);
-        m_texts[4].SetLabel("TL_EFFECT_VALUE_004", levelupEffectValue);
+        m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", levelupEffectValue);
     }
 
     public override void UpdateFrame()
     {
         int L = GRCaptain.captainAwakeLevel;
-        m_texts[1].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse((double)(Math.Max(1, L) * Common.captainAwakeIncreaseValue), 1));
-        if (m_buttons[1].state != mmButton2.State.ON && (L == 0 || m_oldCaptainAwakeLevel == 0)) m_buttons[1].Disable(L == 0, true);
+        m_texts[TextSlot.Attack].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse((double)(Math.Max(1, L) * Common.captainAwakeIncreaseValue), 1));
+        if (m_buttons[ButtonSlot.Bonus].state != mmButton2.State.ON && (L == 0 || m_oldCaptainAwakeLevel == 0)) m_buttons[ButtonSlot.Bonus].Disable(L == 0, true);
         if (L > 0)
         {
-            m_images[2].color = s_white;
-            m_texts[0].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
-            ShowText(0, true);
+            m_images[ImageSlot.Icon].color = s_white;
+            m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
+            ShowText(TextSlot.Level, true);
         }
         else
         {
-            m_images[2].color = mmMenuControllerBase.s_iconInvalidColor;
-            ShowText(0, false);
+            m_images[ImageSlot.Icon].color = mmMenuControllerBase.s_iconInvalidColor;
+            ShowText(TextSlot.Level, false);
         }
         m_oldCaptainAwakeLevel = L;
     }
@@ -107,41 +137,41 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
         int price = GRCaptain.ComputeCaptainAwakeBatteryCost(L);
         if (L >= max)
         {
-            m_buttons[0].Disable(true, false);
-            SetTextColor(5, s_white);
-            m_texts[5].SetLabel("TL_LEVEL_MAX");
+            m_buttons[ButtonSlot.Buy].Disable(true, false);
+            SetTextColor(TextSlot.Max, s_white);
+            m_texts[TextSlot.Max].SetLabel("TL_LEVEL_MAX");
         }
         else
         {
             bool affordable = price <= GRInventory.gem;
-            for (int s = 3; s <= 5; s++) SetTextColor(s, ButtonTextColor(affordable));
-            if (!affordable) m_buttons[0].Disable(L == 0, false);
-            else if (L > 0) m_buttons[0].On(false, false);
-            else m_buttons[0].Off(false, false);
+            foreach (int s in ButtonTexts) SetTextColor(s, ButtonTextColor(affordable));
+            if (!affordable) m_buttons[ButtonSlot.Buy].Disable(L == 0, false);
+            else if (L > 0) m_buttons[ButtonSlot.Buy].On(false, false);
+            else m_buttons[ButtonSlot.Buy].Off(false, false);
         }
         if (updateText)
         {
             if (L >= max)
             {
-                ShowText(3, false);
-                ShowText(4, false);
-                ShowText(5, true);
-                m_texts[5].SetLabel("TL_LEVEL_MAX");
+                ShowText(TextSlot.Caption, false);
+                ShowText(TextSlot.Gain, false);
+                ShowText(TextSlot.Max, true);
+                m_texts[TextSlot.Max].SetLabel("TL_LEVEL_MAX");
             }
             else if (L > 0)
             {
-                ShowText(3, true);
-                ShowText(4, true);
-                ShowText(5, false);
+                ShowText(TextSlot.Caption, true);
+                ShowText(TextSlot.Gain, true);
+                ShowText(TextSlot.Max, false);
             }
             else
             {
-                ShowText(3, false);
-                ShowText(4, false);
-                ShowText(5, true);
-                m_texts[5].SetLabel("TL_UNLOCK");
+                ShowText(TextSlot.Caption, false);
+                ShowText(TextSlot.Gain, false);
+                ShowText(TextSlot.Max, true);
+                m_texts[TextSlot.Max].SetLabel("TL_UNLOCK");
             }
-            m_texts[2].SetLabel(gValue.Parse(price, 1));
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
         }
     }
 }

@@ -12,6 +12,33 @@ namespace Quilmorvane.Game.UI.Main;
 /// <summary>The captain page's first row: captain levels for minerals by the page's step, and the level bonus.</summary>
 public sealed class CaptainLevelBarItem : CaptainTabBarItem
 {
+    // Where each element sits in the row's slot tables (the row builder fills them in this order).
+    public static class TextSlot
+    {
+        public const int Level = 0;
+        public const int Attack = 1;
+        public const int Price = 2;
+        public const int Gain = 3;
+        public const int Caption = 4;
+        public const int Max = 5;
+        public const int Count = 6;
+    }
+
+    public static class ImageSlot
+    {
+        public const int Portrait = 0;
+        public const int Ring = 1;
+        public const int Gauge = 2;
+        public const int Count = 3;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int Buy = 0;
+        public const int Menu = 1;
+        public const int Count = 2;
+    }
+
     public const string PresentIcon = "img_chr_present001";
 
     private int m_captainSkinIndex = -1;
@@ -27,10 +54,10 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
     {
         m_costType = CostType.Mineral;
         GameEvents.captainSkinChangedEvent.AddListener(OnCaptainSkinChange, EventTime.Immediate);
-        m_buttons[0].AddClickButtonEvent(OnLevelupButton);
-        m_buttons[1].AddClickButtonEvent(OnMenuButton);
-        m_buttons[0].DisableSubIcon();
-        m_buttons[1].DisableSubIcon();
+        m_buttons[ButtonSlot.Buy].AddClickButtonEvent(OnLevelupButton);
+        m_buttons[ButtonSlot.Menu].AddClickButtonEvent(OnMenuButton);
+        m_buttons[ButtonSlot.Buy].DisableSubIcon();
+        m_buttons[ButtonSlot.Menu].DisableSubIcon();
         Setup();
     }
 
@@ -38,15 +65,15 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
 
     public void Setup()
     {
-        m_texts[3].SetLabel("TL_EFFECT_VALUE_004", Common.strCaptainLevelupIncreaseValue);
+        m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", Common.strCaptainLevelupIncreaseValue);
         UpdateBonusButton();
     }
 
     public void UpdateBonusButton()
     {
         if (m_showBonusIcon || !GRCaptain.CheckLevelupBonus()) return;
-        m_images[1].Object.SetActive(false);
-        m_images[0].sprite = mmIconDatabase.GetIcon(PresentIcon);
+        m_images[ImageSlot.Ring].Object.SetActive(false);
+        m_images[ImageSlot.Portrait].sprite = mmIconDatabase.GetIcon(PresentIcon);
         m_showBonusIcon = true;
     }
 
@@ -68,7 +95,7 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
             return;
         }
         int n = GRCaptain.GetLevelBonusLevelupNum(-1);
-        CaptainBonusDialogs.ShowCaptainLevelBonusDialog(n, OnLevelupBonus, DialogMenuController.PasuType.Pause);
+        DialogMenuController.ShowCaptainLevelBonusDialog(n, OnLevelupBonus, DialogMenuController.PasuType.Pause);
     }
 
     public void OnLevelupBonus(bool _result)
@@ -81,11 +108,11 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
 
     private void ShowSkinPortrait()
     {
-        m_images[1].Object.SetActive(true);
+        m_images[ImageSlot.Ring].Object.SetActive(true);
         m_captainSkinIndex = GRCaptain.captainSkinIndex;
         var icon = CharacterManager.GetCaptainIcon(m_captainSkinIndex);
-        if (icon != null) m_images[0].sprite = icon;
-        else m_images[0].sprite = mmIconDatabase.GetIcon(MainTabs.CaptainPortrait);
+        if (icon != null) m_images[ImageSlot.Portrait].sprite = icon;
+        else m_images[ImageSlot.Portrait].sprite = mmIconDatabase.GetIcon(MainTabs.CaptainPortrait);
         m_showBonusIcon = false;
     }
 
@@ -96,7 +123,7 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         if (m_showBonusIcon) return;
         var icon = CharacterManager.GetCaptainIcon(index);
         if (icon == null) return;
-        m_images[0].sprite = icon;
+        m_images[ImageSlot.Portrait].sprite = icon;
         m_captainSkinIndex = index;
     }
 
@@ -108,15 +135,15 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
             var icon = CharacterManager.GetCaptainIcon(GRCaptain.captainSkinIndex);
             if (icon != null)
             {
-                m_images[0].sprite = icon;
+                m_images[ImageSlot.Portrait].sprite = icon;
                 m_captainSkinIndex = GRCaptain.captainSkinIndex;
             }
         }
         int level = GRCaptain.captainLevel;
-        m_texts[0].SetLabel("TL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
-        m_texts[1].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse(pct, 1));
+        m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
+        m_texts[TextSlot.Attack].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse(pct, 1));
         float fill = (level % 20) / 20f;
-        if (m_images[2].fillAmount != fill) m_images[2].fillAmount = fill;
+        if (m_images[ImageSlot.Gauge].fillAmount != fill) m_images[ImageSlot.Gauge].fillAmount = fill;
     }
 
     public override void UpdateButton(bool updateText, int n)
@@ -124,24 +151,24 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         int level = GRCaptain.captainLevel, max = Common.captainMaxLevel;
         double price = GRCaptain.ComputeCaptainLevelupMineralCost(n);
         bool atMax = level >= max;
-        if (atMax) m_buttons[0].Disable(true, false);
+        if (atMax) m_buttons[ButtonSlot.Buy].Disable(true, false);
         else
         {
             bool affordable = price <= GRInventory.mineral;
-            SetTextColor(3, ButtonTextColor(affordable));
-            SetTextColor(4, ButtonTextColor(affordable));
-            if (affordable) m_buttons[0].On(false, false);
-            else m_buttons[0].Disable(false, false);
+            SetTextColor(TextSlot.Gain, ButtonTextColor(affordable));
+            SetTextColor(TextSlot.Caption, ButtonTextColor(affordable));
+            if (affordable) m_buttons[ButtonSlot.Buy].On(false, false);
+            else m_buttons[ButtonSlot.Buy].Disable(false, false);
         }
         if (updateText)
         {
-            ShowText(3, !atMax);
-            ShowText(4, !atMax);
-            ShowText(5, atMax);
-            m_texts[2].SetLabel(gValue.Parse(price, 2));
+            ShowText(TextSlot.Gain, !atMax);
+            ShowText(TextSlot.Caption, !atMax);
+            ShowText(TextSlot.Max, atMax);
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 2));
         }
         int k = Math.Max(0, Math.Min(n, max - level));
-        m_texts[3].SetLabel("TL_EFFECT_VALUE_004", gValue.Parse(GRCaptain.CaptainBasePowerPercent(level + k) - GRCaptain.CaptainBasePowerPercent(level), 1));
+        m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", gValue.Parse(GRCaptain.CaptainBasePowerPercent(level + k) - GRCaptain.CaptainBasePowerPercent(level), 1));
     }
 
     public override void OnWarp() => ShowSkinPortrait();
@@ -151,15 +178,15 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         switch (type)
         {
             case GuideSubType.CaptainLevelUp:
-                m_buttons[0].EnableSubIcon();
+                m_buttons[ButtonSlot.Buy].EnableSubIcon();
                 break;
             case GuideSubType.CaptainModule:
                 m_showModuleGuide = true;
-                m_buttons[1].EnableSubIcon();
+                m_buttons[ButtonSlot.Menu].EnableSubIcon();
                 break;
             case GuideSubType.CaptainSkill:
                 m_showSkillGuide = true;
-                m_buttons[1].EnableSubIcon();
+                m_buttons[ButtonSlot.Menu].EnableSubIcon();
                 break;
         }
     }
@@ -169,15 +196,15 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         switch (type)
         {
             case GuideSubType.CaptainLevelUp:
-                m_buttons[0].DisableSubIcon();
+                m_buttons[ButtonSlot.Buy].DisableSubIcon();
                 break;
             case GuideSubType.CaptainModule:
                 m_showModuleGuide = false;
-                if (!m_showSkillGuide) m_buttons[1].DisableSubIcon();
+                if (!m_showSkillGuide) m_buttons[ButtonSlot.Menu].DisableSubIcon();
                 break;
             case GuideSubType.CaptainSkill:
                 m_showSkillGuide = false;
-                if (!m_showModuleGuide) m_buttons[1].DisableSubIcon();
+                if (!m_showModuleGuide) m_buttons[ButtonSlot.Menu].DisableSubIcon();
                 break;
         }
     }

@@ -9,6 +9,34 @@ namespace Quilmorvane.Game.UI.Main;
 /// <summary>One gem-priced ex-skill of the captain (the mineral bonus by default), one level per press.</summary>
 public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
 {
+    // Where each element sits in the row's slot tables (the row builder fills them in this order).
+    public static class TextSlot
+    {
+        public const int Level = 0;
+        public const int Effect = 1;
+        public const int Price = 2;
+        public const int Caption = 3;
+        public const int Gain = 4;
+        public const int Max = 5;
+        public const int Name = 6;
+        public const int Count = 7;
+    }
+
+    public static class ImageSlot
+    {
+        public const int Icon = 0;
+        public const int Count = 1;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int Buy = 0;
+        public const int Count = 1;
+    }
+
+    // The buy button's texts, coloured together by affordability.
+    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
+
     public CaptainExSkillDef m_skillType = CaptainExSkillDef.CaptainEx_MineralUp;
 
     private CaptainExSkillAccessor Accessor => GRCaptain.GetCaptainExSkillData(m_skillType)!;
@@ -18,24 +46,24 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
     protected override void OnCreate()
     {
         m_costType = CostType.Battery;
-        m_buttons[0].AddClickButtonEvent(OnLevelupButton);
+        m_buttons[ButtonSlot.Buy].AddClickButtonEvent(OnLevelupButton);
         Setup();
     }
 
     public void Setup()
     {
         var data = Data;
-        m_texts[4].SetLabel("TL_EFFECT_VALUE_004", gValue.Parse(data.increaseValue, 1));
-        m_texts[6].SetLabel(data.textLabel);
-        m_images[0].sprite = mmIconDatabase.GetIcon(data.icon);
+        m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", gValue.Parse(data.increaseValue, 1));
+        m_texts[TextSlot.Name].SetLabel(data.textLabel);
+        m_images[ImageSlot.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
         DrawOwned(Accessor.level);
     }
 
     private void DrawOwned(int L)
     {
-        m_images[0].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
-        if (L > 0) m_texts[0].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
-        ShowText(0, L > 0);
+        m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
+        ShowText(TextSlot.Level, L > 0);
     }
 
     public void OnLevelupButton(SceneObject _button)
@@ -50,7 +78,7 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
     {
         var data = Data;
         int L = Accessor.level;
-        m_texts[1].SetLabel(data.effectLabel, gValue.Parse(Math.Max(1, L) * (double)data.increaseValue, 1));
+        m_texts[TextSlot.Effect].SetLabel(data.effectLabel, gValue.Parse(Math.Max(1, L) * (double)data.increaseValue, 1));
         DrawOwned(L);
     }
 
@@ -60,20 +88,20 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
         var accessor = Accessor;
         int L = accessor.level;
         int price = GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(data, accessor, 1);
-        var button = m_buttons[0];
+        var button = m_buttons[ButtonSlot.Buy];
         if (L >= data.maxLevel)
         {
             button.Disable(true, false);
-            SetTextColor(5, s_white);
+            SetTextColor(TextSlot.Max, s_white);
         }
         else if (price <= GRInventory.gem)
         {
-            for (int s = 3; s <= 5; s++) SetTextColor(s, s_white);
+            foreach (int s in ButtonTexts) SetTextColor(s, s_white);
             button.On(L == 0, L == 1);
         }
         else
         {
-            for (int s = 3; s <= 5; s++) SetTextColor(s, mmMenuControllerBase.s_lockButtonTextColor);
+            foreach (int s in ButtonTexts) SetTextColor(s, mmMenuControllerBase.s_lockButtonTextColor);
             if (L > 0) button.Disable(false, false);
             else
             {
@@ -85,12 +113,12 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
         if (updateText)
         {
             bool leveling = L > 0 && L < data.maxLevel;
-            ShowText(3, leveling);
-            ShowText(4, leveling);
-            ShowText(5, !leveling);
-            if (leveling) m_texts[3].SetLabel("TL_LEVEL_UP");
-            else m_texts[5].SetLabel(L > 0 ? "TL_LEVEL_MAX" : "TL_UNLOCK");
-            m_texts[2].SetLabel(gValue.Parse(price, 1));
+            ShowText(TextSlot.Caption, leveling);
+            ShowText(TextSlot.Gain, leveling);
+            ShowText(TextSlot.Max, !leveling);
+            if (leveling) m_texts[TextSlot.Caption].SetLabel("TL_LEVEL_UP");
+            else m_texts[TextSlot.Max].SetLabel(L > 0 ? "TL_LEVEL_MAX" : "TL_UNLOCK");
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
         }
     }
 }

@@ -58,20 +58,20 @@ public static class MainTabs
         for (int i = 2; i < pages.Length; i++) pages[i] = BuildEmptyPage(world, panel, i);
 
         var header = Node(panel, "Header", Place.TopStrip(HeaderHeight, -8f, 12f));
-        var title = Label(header, "HeaderTitle", Place.At(0f, 0.5f, 260f, 50f, 16f), s_pages[0].title, 32f, s_ink, TextAlignment.MiddleLeft, 1);
+        var title = Label(header, "HeaderTitle", Place.At(UIAnchor.Left, new UISize(260f, 50f), new UIOffset(16f, 0)), s_pages[0].title, 32f, s_ink, TextAlignment.MiddleLeft, 1);
         var atk = Canvas.Create(world, "AtkInfo", SortingOrder, header);
-        var atkTitle = Label(atk.Object, "AtkTitle", Place.At(1f, 1f, 220f, 28f, -250f, -6f), "TL_UI_CHARACTER_INFO_CAPTAIN_DAMAGE", 18f, s_dim, TextAlignment.MiddleRight);
-        var atkValue = Label(atk.Object, "AtkValue", Place.At(1f, 0f, 220f, 40f, -250f, 8f), "0", 30f, s_gold, TextAlignment.MiddleRight, 1);
+        var atkTitle = Label(atk.Object, "AtkTitle", Place.At(UIAnchor.TopRight, new UISize(220f, 28f), new UIOffset(-250f, -6f)), "TL_UI_CHARACTER_INFO_CAPTAIN_DAMAGE", 18f, s_dim, TextAlignment.MiddleRight);
+        var atkValue = Label(atk.Object, "AtkValue", Place.At(UIAnchor.BottomRight, new UISize(220f, 40f), new UIOffset(-250f, 8f)), "0", 30f, s_gold, TextAlignment.MiddleRight, 1);
         var stone = Canvas.Create(world, "StarStoneInfo", SortingOrder, header);
-        Image(stone.Object, "WarpStone", Place.At(1f, 0.5f, 48f, 48f, -250f), "img_warp_stone");
-        var stoneNum = Label(stone.Object, "StarStoneNum", Place.At(1f, 0.5f, 140f, 40f, -104f), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        Image(stone.Object, "WarpStone", Place.At(UIAnchor.Right, new UISize(48f, 48f), new UIOffset(-250f, 0)), "img_warp_stone");
+        var stoneNum = Label(stone.Object, "StarStoneNum", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-104f, 0)), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         var capsule = Canvas.Create(world, "RewardCapsule", SortingOrder, header);
         var levelNum = Canvas.Create(world, "LevelupNum", SortingOrder, header);
 
         UITabMain? tab = null;
-        var stepButton = Button(levelNum.Object, "LevelNumButton", Place.At(1f, 0.5f, 120f, 64f, -100f), null, () => tab!.OnLevelNumButton());
+        var stepButton = Button(levelNum.Object, "LevelNumButton", Place.At(UIAnchor.Right, new UISize(120f, 64f), new UIOffset(-100f, 0)), null, () => tab!.OnLevelNumButton());
         var stepText = Label(stepButton.Object, "LevelsNum", Place.Fill(6, 4, 6, 4), "x1", 30f, s_ink, fontIndex: 1);
-        var close = Button(header, "Close", Place.At(1f, 0.5f, 72f, 72f, -8f), null, () => tab!.OnCloseTab());
+        var close = Button(header, "Close", Place.At(UIAnchor.Right, new UISize(72f, 72f), new UIOffset(-8f, 0)), null, () => tab!.OnCloseTab());
         close.m_onSprite = close.m_offSprite = mmIconDatabase.GetIcon("img_close");
         var closeImage = close.GetComponent<Image>()!;
         closeImage.sprite = close.m_onSprite;
@@ -86,10 +86,10 @@ public static class MainTabs
         for (int i = 0; i < s_pages.Length; i++)
         {
             int id = i;
-            var b = Button(footer, "Footer" + i, Place.At(0f, 0.5f, w, FooterHeight - 28f, 14f + i * (w + 8f)), null, () => tab!.OnSelect(id));
-            Image(b.Object, "Icon", Place.At(0.5f, 1f, 52f, 52f, 0f, -6f), s_pages[i].icon);
-            Label(b.Object, "Caption", Place.At(0.5f, 0f, w - 8f, 26f, 0f, 6f), s_pages[i].footer, 18f, s_ink, fontIndex: 1);
-            b.m_subIcon = Image(b.Object, "Badge", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+            var b = Button(footer, "Footer" + i, Place.At(UIAnchor.Left, new UISize(w, FooterHeight - 28f), new UIOffset(14f + i * (w + 8f), 0)), null, () => tab!.OnSelect(id));
+            Image(b.Object, "Icon", Place.At(UIAnchor.Top, new UISize(52f, 52f), new UIOffset(0f, -6f)), s_pages[i].icon);
+            Label(b.Object, "Caption", Place.At(UIAnchor.Bottom, new UISize(w - 8f, 26f), new UIOffset(0f, 6f)), s_pages[i].footer, 18f, s_ink, fontIndex: 1);
+            b.m_subIcon = Image(b.Object, "Badge", Place.At(UIAnchor.TopRight, new UISize(30f, 30f), new UIOffset(4f, 4f)), "img_badge_sub");
             b.DisableSubIcon();
             b.Off(false, true);
             buttons[i] = b;
@@ -182,6 +182,15 @@ public static class MainTabs
         world.Templates.Register(CrewRowTemplate, () => BuildCrewRow(world));
     }
 
+    /// <summary>A row's slot table filled by slot name, so its order cannot drift from the row's reading of it.</summary>
+    private static T[] Slots<T>(int count, params (int slot, T item)[] items) where T : class
+    {
+        var table = new T[count];
+        foreach (var (slot, item) in items) table[slot] = item;
+        if (Array.IndexOf(table, null) is int empty and >= 0) throw new InvalidOperationException($"slot {empty} of a {typeof(T).Name} table is not filled");
+        return table;
+    }
+
     private static SceneObject RowRoot(World world, string name, float height = UITabMainCaptain.RowHeight)
     {
         var o = new SceneObject(world, name) { Layer = 5 };
@@ -193,16 +202,16 @@ public static class MainTabs
     /// <summary>The buy button: caption on top, the price with its currency, the gain below; the MAX caption alone.</summary>
     private static (mmButton2 button, mmRichTextUI caption, mmRichTextUI price, mmRichTextUI gain, mmRichTextUI max) BuyButton(SceneObject row, string currency, string captionKey)
     {
-        var b = Button(row, "LevelupButton", Place.At(1f, 0.5f, 230f, 118f, -12f), null);
+        var b = Button(row, "LevelupButton", Place.At(UIAnchor.Right, new UISize(230f, 118f), new UIOffset(-12f, 0)), null);
         var caption = Label(b.Object, "Caption", Place.TopStrip(30f, -8f, 8f), captionKey, 22f, s_ink, fontIndex: 1);
         var priceRow = Node(b.Object, "Price", Place.Center(210f, 38f, 0f, -2f));
-        Image(priceRow, "Currency", Place.At(0f, 0.5f, 34f, 34f, 14f), currency);
+        Image(priceRow, "Currency", Place.At(UIAnchor.Left, new UISize(34f, 34f), new UIOffset(14f, 0)), currency);
         var price = Label(priceRow, "Cost", Place.Fill(52, 0, 6, 0), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         var gain = Label(b.Object, "Gain", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8f), new Vector2(-16f, 26f)), "", 18f, s_ink);
         // MAX or UNLOCK takes the caption's place; the price stays readable under it.
         var max = Label(b.Object, "Max", Place.TopStrip(30f, -8f, 8f), "TL_LEVEL_MAX", 24f, s_gold, fontIndex: 1);
         max.Object.SetActive(false);
-        b.m_subIcon = Image(b.Object, "Guide", Place.At(1f, 1f, 30f, 30f, 6f, 6f), "img_badge_sub");
+        b.m_subIcon = Image(b.Object, "Guide", Place.At(UIAnchor.TopRight, new UISize(30f, 30f), new UIOffset(6f, 6f)), "img_badge_sub");
         b.DisableSubIcon();
         b.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_max");
         b.m_onSpriteSub = mmIconDatabase.GetIcon("img_button_unlock");
@@ -222,26 +231,32 @@ public static class MainTabs
     private static SceneObject BuildLevelRow(World world)
     {
         var row = RowRoot(world, LevelRowTemplate);
-        var menu = Button(row, "MenuButton", Place.At(0f, 0.5f, 112f, 112f, 12f, 6f), null);
+        var menu = Button(row, "MenuButton", Place.At(UIAnchor.Left, new UISize(112f, 112f), new UIOffset(12f, 6f)), null);
         var frame = menu.GetComponent<Image>()!;
         frame.sprite = mmIconDatabase.GetIcon("img_chr_frame");
         frame.type = ImageType.Simple;
         menu.m_onSprite = menu.m_offSprite = menu.m_disableSprite = frame.sprite;
         var ring = Image(menu.Object, "Ring", Place.Fill(), "img_chr_frame_ring");
         var portrait = Image(menu.Object, "Portrait", Place.Fill(10, 10, 10, 10), CaptainPortrait);
-        menu.m_subIcon = Image(menu.Object, "Guide", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+        menu.m_subIcon = Image(menu.Object, "Guide", Place.At(UIAnchor.TopRight, new UISize(30f, 30f), new UIOffset(4f, 4f)), "img_badge_sub");
         menu.DisableSubIcon();
         menu.On(false, true);
-        var gauge = Gauge(row, Place.At(0f, 0f, 112f, 14f, 12f, 6f));
-        var level = Label(row, "Level", Place.At(0f, 1f, 300f, 40f, 140f, -16f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
-        Label(row, "Name", Place.At(0f, 1f, 300f, 30f, 140f, -54f), "TL_TAB_MAIN_CAPTAIN_LEVEL_NAME", 22f, s_ink, TextAlignment.MiddleLeft);
-        var attack = Label(row, "BaseAttack", Place.At(0f, 0f, 320f, 30f, 140f, 18f), "TL_CAPTAIN_BASE_ATTACK_INFO", 20f, s_dim, TextAlignment.MiddleLeft);
+        var gauge = Gauge(row, Place.At(UIAnchor.BottomLeft, new UISize(112f, 14f), new UIOffset(12f, 6f)));
+        var level = Label(row, "Level", Place.At(UIAnchor.TopLeft, new UISize(300f, 40f), new UIOffset(140f, -16f)), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
+        Label(row, "Name", Place.At(UIAnchor.TopLeft, new UISize(300f, 30f), new UIOffset(140f, -54f)), "TL_TAB_MAIN_CAPTAIN_LEVEL_NAME", 22f, s_ink, TextAlignment.MiddleLeft);
+        var attack = Label(row, "BaseAttack", Place.At(UIAnchor.BottomLeft, new UISize(320f, 30f), new UIOffset(140f, 18f)), "TL_CAPTAIN_BASE_ATTACK_INFO", 20f, s_dim, TextAlignment.MiddleLeft);
         var (buy, caption, price, gain, max) = BuyButton(row, "img_mineral", "TL_LEVEL_UP");
         row.AddComponent(new CaptainLevelBarItem
         {
-            m_texts = new[] { level, attack, price, gain, caption, max },
-            m_images = new[] { portrait, ring, gauge },
-            m_buttons = new[] { buy, menu },
+            m_texts = Slots(CaptainLevelBarItem.TextSlot.Count,
+                (CaptainLevelBarItem.TextSlot.Level, level), (CaptainLevelBarItem.TextSlot.Attack, attack),
+                (CaptainLevelBarItem.TextSlot.Price, price), (CaptainLevelBarItem.TextSlot.Gain, gain),
+                (CaptainLevelBarItem.TextSlot.Caption, caption), (CaptainLevelBarItem.TextSlot.Max, max)),
+            m_images = Slots(CaptainLevelBarItem.ImageSlot.Count,
+                (CaptainLevelBarItem.ImageSlot.Portrait, portrait), (CaptainLevelBarItem.ImageSlot.Ring, ring),
+                (CaptainLevelBarItem.ImageSlot.Gauge, gauge)),
+            m_buttons = Slots(CaptainLevelBarItem.ButtonSlot.Count,
+                (CaptainLevelBarItem.ButtonSlot.Buy, buy), (CaptainLevelBarItem.ButtonSlot.Menu, menu)),
         });
         return row;
     }
@@ -256,32 +271,32 @@ public static class MainTabs
         var row = RowRoot(world, CrewRowTemplate, CrewRowHeight);
         var wash = Image(row, "Background", Place.Fill(6, 6, 6, 6), "img_bar_001", new ColorF(1f, 1f, 1f, 0.35f));
         wash.type = ImageType.Simple;
-        var menu = Button(row, "MenuButton", Place.At(0f, 0.5f, 112f, 112f, 12f, 6f), null);
+        var menu = Button(row, "MenuButton", Place.At(UIAnchor.Left, new UISize(112f, 112f), new UIOffset(12f, 6f)), null);
         var frame = menu.GetComponent<Image>()!;
         frame.sprite = mmIconDatabase.GetIcon("img_chr_frame");
         frame.type = ImageType.Simple;
         menu.m_onSprite = menu.m_offSprite = menu.m_disableSprite = frame.sprite;
         var portrait = Image(menu.Object, "Portrait", Place.Fill(10, 10, 10, 10), "img_crew_001_00");
-        menu.m_subIcon = Image(menu.Object, "Guide", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+        menu.m_subIcon = Image(menu.Object, "Guide", Place.At(UIAnchor.TopRight, new UISize(30f, 30f), new UIOffset(4f, 4f)), "img_badge_sub");
         menu.On(false, true);
-        var gauge = Gauge(row, Place.At(0f, 0f, 112f, 14f, 12f, 6f));
-        var level = Label(row, "Level", Place.At(0f, 1f, 170f, 40f, 140f, -14f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
-        var skillLeft = Image(row, "SkillLeft", Place.At(0f, 1f, 40f, 40f, 306f, -14f), "img_crew_skill_001", new ColorF(0.35f, 0.4f, 0.55f, 1f));
+        var gauge = Gauge(row, Place.At(UIAnchor.BottomLeft, new UISize(112f, 14f), new UIOffset(12f, 6f)));
+        var level = Label(row, "Level", Place.At(UIAnchor.TopLeft, new UISize(170f, 40f), new UIOffset(140f, -14f)), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
+        var skillLeft = Image(row, "SkillLeft", Place.At(UIAnchor.TopLeft, new UISize(40f, 40f), new UIOffset(306f, -14f)), "img_crew_skill_001", new ColorF(0.35f, 0.4f, 0.55f, 1f));
         skillLeft.type = ImageType.Filled;
         skillLeft.fillMethod = FillMethod.Horizontal;
         skillLeft.fillOrigin = 1;
-        var skillDone = Image(row, "SkillDone", Place.At(0f, 1f, 40f, 40f, 306f, -14f), "img_crew_skill_001");
+        var skillDone = Image(row, "SkillDone", Place.At(UIAnchor.TopLeft, new UISize(40f, 40f), new UIOffset(306f, -14f)), "img_crew_skill_001");
         skillDone.type = ImageType.Filled;
         skillDone.fillMethod = FillMethod.Horizontal;
-        var head = Image(row, "Head", Place.At(0f, 1f, 30f, 30f, 140f, -56f), "img_crew_head_001");
-        var name = Label(row, "Name", Place.At(0f, 1f, 260f, 30f, 175f, -54f), "", 22f, s_ink, TextAlignment.MiddleLeft);
-        Label(row, "AttackTitle", Place.At(0f, 0f, 70f, 30f, 140f, 16f), "TL_TAB_CREW_ATK_TITLE", 18f, s_dim, TextAlignment.MiddleLeft, 1);
-        var attack = Label(row, "Attack", Place.At(0f, 0f, 220f, 30f, 212f, 16f), "0", 22f, s_ink, TextAlignment.MiddleLeft, 1);
+        var head = Image(row, "Head", Place.At(UIAnchor.TopLeft, new UISize(30f, 30f), new UIOffset(140f, -56f)), "img_crew_head_001");
+        var name = Label(row, "Name", Place.At(UIAnchor.TopLeft, new UISize(260f, 30f), new UIOffset(175f, -54f)), "", 22f, s_ink, TextAlignment.MiddleLeft);
+        Label(row, "AttackTitle", Place.At(UIAnchor.BottomLeft, new UISize(70f, 30f), new UIOffset(140f, 16f)), "TL_TAB_CREW_ATK_TITLE", 18f, s_dim, TextAlignment.MiddleLeft, 1);
+        var attack = Label(row, "Attack", Place.At(UIAnchor.BottomLeft, new UISize(220f, 30f), new UIOffset(212f, 16f)), "0", 22f, s_ink, TextAlignment.MiddleLeft, 1);
         var (buy, caption, price, gain, status) = BuyButton(row, "img_mineral", "TL_LEVEL_UP");
         // The alternative looks: the recruit offer, and the plate of a member not yet to be had or at the top.
         buy.m_onSpriteSub = mmIconDatabase.GetIcon("img_button_unlock");
         buy.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_lock");
-        buy.m_newIcon = Image(buy.Object, "New", Place.At(0f, 1f, 64f, 32f, -6f, 6f), "img_badge_new");
+        buy.m_newIcon = Image(buy.Object, "New", Place.At(UIAnchor.TopLeft, new UISize(64f, 32f), new UIOffset(-6f, 6f)), "img_badge_new");
         buy.DisableNew();
         row.AddComponent(new CrewLevelBarItem
         {
@@ -296,20 +311,26 @@ public static class MainTabs
     private static SceneObject BuildAwakeRow(World world)
     {
         var row = RowRoot(world, AwakeRowTemplate);
-        var aura = Image(row, "Awakened", Place.At(0f, 0.5f, 112f, 112f, 12f, 6f), "img_chr_frame_ring", new ColorF(1f, 0.8f, 0.4f, 1f));
-        var icon = Image(row, "AwakeIcon", Place.At(0f, 0.5f, 92f, 92f, 22f, 6f), "img_captain_awake");
-        var gauge = Gauge(row, Place.At(0f, 0f, 112f, 14f, 12f, 6f));
-        var level = Label(row, "Level", Place.At(0f, 1f, 200f, 40f, 140f, -16f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
-        Label(row, "Name", Place.At(0f, 1f, 300f, 30f, 140f, -54f), "TL_TAB_MAIN_CAPTAIN_AWAKE_NAME", 22f, s_ink, TextAlignment.MiddleLeft);
-        var attack = Label(row, "AttackBonus", Place.At(0f, 0f, 260f, 30f, 140f, 18f), "TL_CAPTAIN_BASE_ATTACK_INFO", 20f, s_dim, TextAlignment.MiddleLeft);
-        var bonus = Button(row, "BonusButton", Place.At(1f, 0.5f, 84f, 84f, -256f), null);
+        var aura = Image(row, "Awakened", Place.At(UIAnchor.Left, new UISize(112f, 112f), new UIOffset(12f, 6f)), "img_chr_frame_ring", new ColorF(1f, 0.8f, 0.4f, 1f));
+        var icon = Image(row, "AwakeIcon", Place.At(UIAnchor.Left, new UISize(92f, 92f), new UIOffset(22f, 6f)), "img_captain_awake");
+        var gauge = Gauge(row, Place.At(UIAnchor.BottomLeft, new UISize(112f, 14f), new UIOffset(12f, 6f)));
+        var level = Label(row, "Level", Place.At(UIAnchor.TopLeft, new UISize(200f, 40f), new UIOffset(140f, -16f)), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
+        Label(row, "Name", Place.At(UIAnchor.TopLeft, new UISize(300f, 30f), new UIOffset(140f, -54f)), "TL_TAB_MAIN_CAPTAIN_AWAKE_NAME", 22f, s_ink, TextAlignment.MiddleLeft);
+        var attack = Label(row, "AttackBonus", Place.At(UIAnchor.BottomLeft, new UISize(260f, 30f), new UIOffset(140f, 18f)), "TL_CAPTAIN_BASE_ATTACK_INFO", 20f, s_dim, TextAlignment.MiddleLeft);
+        var bonus = Button(row, "BonusButton", Place.At(UIAnchor.Right, new UISize(84f, 84f), new UIOffset(-256f, 0)), null);
         Image(bonus.Object, "Present", Place.Fill(10, 10, 10, 10), "img_chr_present001");
         var (buy, caption, price, gain, max) = BuyButton(row, "img_gem", "TL_CAPTAIN_AWAKE_BUTTON");
         row.AddComponent(new CaptainAwakeBarItem
         {
-            m_texts = new[] { level, attack, price, caption, gain, max },
-            m_images = new[] { aura, gauge, icon },
-            m_buttons = new[] { buy, bonus },
+            m_texts = Slots(CaptainAwakeBarItem.TextSlot.Count,
+                (CaptainAwakeBarItem.TextSlot.Level, level), (CaptainAwakeBarItem.TextSlot.Attack, attack),
+                (CaptainAwakeBarItem.TextSlot.Price, price), (CaptainAwakeBarItem.TextSlot.Caption, caption),
+                (CaptainAwakeBarItem.TextSlot.Gain, gain), (CaptainAwakeBarItem.TextSlot.Max, max)),
+            m_images = Slots(CaptainAwakeBarItem.ImageSlot.Count,
+                (CaptainAwakeBarItem.ImageSlot.Aura, aura), (CaptainAwakeBarItem.ImageSlot.Gauge, gauge),
+                (CaptainAwakeBarItem.ImageSlot.Icon, icon)),
+            m_buttons = Slots(CaptainAwakeBarItem.ButtonSlot.Count,
+                (CaptainAwakeBarItem.ButtonSlot.Buy, buy), (CaptainAwakeBarItem.ButtonSlot.Bonus, bonus)),
         });
         return row;
     }
@@ -317,16 +338,20 @@ public static class MainTabs
     private static SceneObject BuildMineralUpRow(World world)
     {
         var row = RowRoot(world, MineralUpRowTemplate);
-        var icon = Image(row, "Icon", Place.At(0f, 0.5f, 100f, 100f, 18f), "img_exskill_001");
-        var level = Label(row, "Level", Place.At(0f, 1f, 200f, 40f, 140f, -16f), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
-        var name = Label(row, "Name", Place.At(0f, 1f, 300f, 30f, 140f, -54f), "", 22f, s_ink, TextAlignment.MiddleLeft);
-        var effect = Label(row, "Effect", Place.At(0f, 0f, 300f, 30f, 140f, 18f), "", 20f, s_dim, TextAlignment.MiddleLeft);
+        var icon = Image(row, "Icon", Place.At(UIAnchor.Left, new UISize(100f, 100f), new UIOffset(18f, 0)), "img_exskill_001");
+        var level = Label(row, "Level", Place.At(UIAnchor.TopLeft, new UISize(200f, 40f), new UIOffset(140f, -16f)), "TL_LEVEL_VALUE_CUSTOM", 32f, s_gold, TextAlignment.MiddleLeft, 1);
+        var name = Label(row, "Name", Place.At(UIAnchor.TopLeft, new UISize(300f, 30f), new UIOffset(140f, -54f)), "", 22f, s_ink, TextAlignment.MiddleLeft);
+        var effect = Label(row, "Effect", Place.At(UIAnchor.BottomLeft, new UISize(300f, 30f), new UIOffset(140f, 18f)), "", 20f, s_dim, TextAlignment.MiddleLeft);
         var (buy, caption, price, gain, max) = BuyButton(row, "img_gem", "TL_LEVEL_UP");
         row.AddComponent(new CaptainMineralUpBarItem
         {
-            m_texts = new[] { level, effect, price, caption, gain, max, name },
-            m_images = new[] { icon },
-            m_buttons = new[] { buy },
+            m_texts = Slots(CaptainMineralUpBarItem.TextSlot.Count,
+                (CaptainMineralUpBarItem.TextSlot.Level, level), (CaptainMineralUpBarItem.TextSlot.Effect, effect),
+                (CaptainMineralUpBarItem.TextSlot.Price, price), (CaptainMineralUpBarItem.TextSlot.Caption, caption),
+                (CaptainMineralUpBarItem.TextSlot.Gain, gain), (CaptainMineralUpBarItem.TextSlot.Max, max),
+                (CaptainMineralUpBarItem.TextSlot.Name, name)),
+            m_images = Slots(CaptainMineralUpBarItem.ImageSlot.Count, (CaptainMineralUpBarItem.ImageSlot.Icon, icon)),
+            m_buttons = Slots(CaptainMineralUpBarItem.ButtonSlot.Count, (CaptainMineralUpBarItem.ButtonSlot.Buy, buy)),
         });
         return row;
     }

@@ -100,7 +100,7 @@ public static class BootScreens
         iconGlow.sprite = GlowSprite;
         iconGlow.Object.SetAsFirstSibling();
 
-        var load = UIBuilder.Image(root, "LoadIcon", UIBuilder.Place.At(0.5f, 0f, 96, 96, 0, 180), null, Cyan);
+        var load = UIBuilder.Image(root, "LoadIcon", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(96, 96), new UIOffset(0, 180)), null, Cyan);
         load.sprite = LoadMarkSprite;
         load.type = ImageType.Filled;
         load.fillMethod = FillMethod.Radial360;
@@ -132,18 +132,18 @@ public static class BootScreens
         // Consent is given by OK only; the frame's close button would leave without it.
         frame.CloseButton.Object.SetActive(false);
         var body = frame.Body;
-        UIBuilder.Label(body, "Text", UIBuilder.Place.At(0.5f, 1f, 580, 400, 0, 0), TL_GDPR_TEXT, 28f, Ink, TextAlignment.UpperLeft);
-        UIBuilder.Button(body, "Terms", UIBuilder.Place.At(0.5f, 1f, 440, 80, 0, -420), TL_GDPR_TERMS, controller.OnTermsOfUseButton, 26f).On(force: true);
+        UIBuilder.Label(body, "Text", UIBuilder.Place.At(UIAnchor.Top, new UISize(580, 400)), TL_GDPR_TEXT, 28f, Ink, TextAlignment.UpperLeft);
+        UIBuilder.Button(body, "Terms", UIBuilder.Place.At(UIAnchor.Top, new UISize(440, 80), new UIOffset(0, -420)), TL_GDPR_TERMS, controller.OnTermsOfUseButton, 26f).On(force: true);
 
-        var agree = UIBuilder.Node(body, "Agree", UIBuilder.Place.At(0.5f, 1f, 560, 90, 0, -530));
+        var agree = UIBuilder.Node(body, "Agree", UIBuilder.Place.At(UIAnchor.Top, new UISize(560, 90), new UIOffset(0, -530)));
         agree.AddComponent(new Image { color = new ColorF(0f, 0f, 0f, 0f), raycastTarget = true });
         var agreeButton = agree.AddComponent<mmButton2>();
         agreeButton.m_OnClick.AddPersistentListener(controller.OnAgreeButton);
-        var box = UIBuilder.Image(agree, "Box", UIBuilder.Place.At(0f, 0.5f, 64, 64, 10, 0), null);
+        var box = UIBuilder.Image(agree, "Box", UIBuilder.Place.At(UIAnchor.Left, new UISize(64, 64), new UIOffset(10, 0)), null);
         box.sprite = BoxEmptySprite;
         UIBuilder.Label(agree, "Label", UIBuilder.Place.Fill(90, 0, 0, 0), TL_GDPR_AGREE, 28f, Ink, TextAlignment.MiddleLeft);
 
-        var ok = UIBuilder.Button(body, "Ok", UIBuilder.Place.At(0.5f, 0f, 320, 90, 0, 10), TL_GDPR_OK, controller.OnOkButton);
+        var ok = UIBuilder.Button(body, "Ok", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(320, 90), new UIOffset(0, 10)), TL_GDPR_OK, controller.OnOkButton);
         ok.On(force: true);
 
         controller.m_btnObject = ok.Object;
@@ -157,8 +157,8 @@ public static class BootScreens
     private static void BuildNotice(MenuFrame frame, BootNoticeMenuController controller)
     {
         frame.CloseButton.Object.SetActive(false);
-        controller.m_tlText = UIBuilder.Label(frame.Body, "Text", UIBuilder.Place.At(0.5f, 1f, 540, 280, 0, 0), TL_NOTICE_DAMAGED_SAVE, 28f, Ink, TextAlignment.UpperLeft);
-        UIBuilder.Button(frame.Body, "Ok", UIBuilder.Place.At(0.5f, 0f, 300, 90, 0, 10), TL_NOTICE_OK, controller.OnOkButton).On(force: true);
+        controller.m_tlText = UIBuilder.Label(frame.Body, "Text", UIBuilder.Place.At(UIAnchor.Top, new UISize(540, 280)), TL_NOTICE_DAMAGED_SAVE, 28f, Ink, TextAlignment.UpperLeft);
+        UIBuilder.Button(frame.Body, "Ok", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(300, 90), new UIOffset(0, 10)), TL_NOTICE_OK, controller.OnOkButton).On(force: true);
     }
 
     // ---- update screen ----
@@ -167,8 +167,8 @@ public static class BootScreens
     {
         // No way out but the store: the screen keeps the boot from going on.
         frame.CloseButton.Object.SetActive(false);
-        UIBuilder.Label(frame.Body, "Text", UIBuilder.Place.At(0.5f, 1f, 540, 300, 0, 0), TL_UPDATE_TEXT, 28f, Ink, TextAlignment.UpperLeft);
-        UIBuilder.Button(frame.Body, "Ok", UIBuilder.Place.At(0.5f, 0f, 320, 90, 0, 10), TL_UPDATE_OK, controller.OnOKButton).On(force: true);
+        UIBuilder.Label(frame.Body, "Text", UIBuilder.Place.At(UIAnchor.Top, new UISize(540, 300)), TL_UPDATE_TEXT, 28f, Ink, TextAlignment.UpperLeft);
+        UIBuilder.Button(frame.Body, "Ok", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(320, 90), new UIOffset(0, 10)), TL_UPDATE_OK, controller.OnOKButton).On(force: true);
     }
 
     // ---- busy overlay ----

@@ -57,10 +57,10 @@ public static class DialogMenus
         d.m_tlTitle = frame.Title;
 
         var body = frame.Body;
-        var ok = Button(body, "OkButton", Place.At(0.5f, 0f, 320, 96), "TL_COMMON_OK", d.OnOkButton, 34f);
+        var ok = Button(body, "OkButton", Place.At(UIAnchor.Bottom, new UISize(320, 96)), "TL_COMMON_OK", d.OnOkButton, 34f);
         d.m_btnOk = ok;
         d.m_tlButtonText = ok.Object.Children[0].GetComponent<mmRichTextUI>();
-        var badge = Image(ok.Object, "SubIcon", Place.At(1f, 1f, 40, 40, 10, 10), "img_badge_sub");
+        var badge = Image(ok.Object, "SubIcon", Place.At(UIAnchor.TopRight, new UISize(40, 40), new UIOffset(10, 10)), "img_badge_sub");
         ok.m_subIcon = badge;
         badge.Object.SetActive(false);
 
@@ -119,7 +119,7 @@ public static class DialogMenus
         var holder = Node(canvas, "IconHolder", Place.Center(220, 220, 0, 90));
         d.m_getIconHolder = holder;
         g.imgMain = Image(holder, "Icon", Place.Center(200, 200), null);
-        g.imgSub = Image(holder, "Badge", Place.At(1f, 1f, 72, 72, 6, 6), "img_icon_rare_001");
+        g.imgSub = Image(holder, "Badge", Place.At(UIAnchor.TopRight, new UISize(72, 72), new UIOffset(6, 6)), "img_icon_rare_001");
 
         var sparks = Node(canvas, "Sparks", Place.Center(0, 0, 0, 90));
         g.particle = sparks.AddComponent(new ParticleEmitter { playOnAwake = false });
@@ -132,9 +132,9 @@ public static class DialogMenus
         }
         d.m_particleView = sparks.AddComponent(new UIParticleView { m_emitter = g.particle, m_images = images });
 
-        g.tlMain = Text(canvas, "Text", Place.At(0.5f, 0f, 580, 64, 0, 104), 36f, s_text, wrap: false);
-        g.tlFotter = Text(canvas, "Footer1", Place.At(0.5f, 0f, 580, 40, 0, 60), 26f, s_footer, wrap: false);
-        g.tlFotter2 = Text(canvas, "Footer2", Place.At(0.5f, 0f, 580, 40, 0, 22), 26f, s_footer, wrap: false);
-        g.tlFotter3 = Text(canvas, "Footer3", Place.At(0.5f, 0f, 580, 40, 0, -16), 26f, s_footer, wrap: false);
+        g.tlMain = Text(canvas, "Text", Place.At(UIAnchor.Bottom, new UISize(580, 64), new UIOffset(0, 104)), 36f, s_text, wrap: false);
+        g.tlFotter = Text(canvas, "Footer1", Place.At(UIAnchor.Bottom, new UISize(580, 40), new UIOffset(0, 60)), 26f, s_footer, wrap: false);
+        g.tlFotter2 = Text(canvas, "Footer2", Place.At(UIAnchor.Bottom, new UISize(580, 40), new UIOffset(0, 22)), 26f, s_footer, wrap: false);
+        g.tlFotter3 = Text(canvas, "Footer3", Place.At(UIAnchor.Bottom, new UISize(580, 40), new UIOffset(0, -16)), 26f, s_footer, wrap: false);
     }
 }

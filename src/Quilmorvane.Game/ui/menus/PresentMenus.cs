@@ -40,7 +40,7 @@ public static class PresentMenus
         Text(body, "Info", Place.TopStrip(70f, 0f, 10f), "TL_DAILYBONUS_MENU_TEXT_001", 24f, s_mist, wrap: true);
         var timer = Image(body, "TimerPanel", Place.TopStrip(70f, -76f, 60f), "img_panel_row").Object;
         Text(timer, "TimerTitle", Place.Fill(24, 0, 220, 0), "TL_DAILYBONUS_MENU_TEXT_002", 24f, s_mist);
-        p.m_textRemainTime = Text(timer, "RemainTime", Place.At(1f, 0.5f, 200f, 50f, -20f, 0f), "00:00:00", 34f, s_gold, font: 1);
+        p.m_textRemainTime = Text(timer, "RemainTime", Place.At(UIAnchor.Right, new UISize(200f, 50f), new UIOffset(-20f, 0f)), "00:00:00", 34f, s_gold, font: 1);
 
         var table = GamedataManager.GDDailyBonus;
         int rows = table.GetDataCount();
@@ -73,12 +73,12 @@ public static class PresentMenus
         int col = k % 3, line = k / 3;
         float x = (col - 1) * (CardWidth + Gap);
         float y = -170f - line * (CardHeight + Gap) - CardHeight / 2f;
-        var card = Image(body, "Day" + (k + 1), Place.At(0.5f, 1f, CardWidth, CardHeight, x, y + CardHeight / 2f), "img_present_plate").Object;
+        var card = Image(body, "Day" + (k + 1), Place.At(UIAnchor.Top, new UISize(CardWidth, CardHeight), new UIOffset(x, y + CardHeight / 2f)), "img_present_plate").Object;
         card.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         card.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(x, y);
         var day = Text(card, "Day", Place.TopStrip(46f, -10f, 8f), "", 26f, s_ink, font: 1);
         Image(card, "Icon", Place.Center(110f, 110f, 0f, 4f), icon);
-        var amount = Text(card, "Amount", Place.At(0.5f, 0f, CardWidth - 16f, 46f, 0f, 14f), "", 30f, s_ink, font: 1);
+        var amount = Text(card, "Amount", Place.At(UIAnchor.Bottom, new UISize(CardWidth - 16f, 46f), new UIOffset(0f, 14f)), "", 30f, s_ink, font: 1);
         var item = card.AddComponent<mmIntBarItem>();
         item.m_texts = new[] { day, amount };
         item.m_buttons = new[] { Plate(card) };
@@ -94,7 +94,7 @@ public static class PresentMenus
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
         rt.anchoredPosition = new Vector2(0f, y);
         var day = Text(card, "Day", Place.TopStrip(46f, -10f, 8f), "", 28f, s_gold, font: 1);
-        Text(card, "BonusTitle", Place.At(0.5f, 1f, 360f, 34f, 0f, -48f), "TL_DAILYBONUS_MENU_TEXT_003", 22f, s_mist);
+        Text(card, "BonusTitle", Place.At(UIAnchor.Top, new UISize(360f, 34f), new UIOffset(0f, -48f)), "TL_DAILYBONUS_MENU_TEXT_003", 22f, s_mist);
         string[] icons = { "img_gem", "img_star_stone", "img_icon_module" };
         var labels = new mmRichTextUI[3];
         for (int i = 0; i < 3; i++)

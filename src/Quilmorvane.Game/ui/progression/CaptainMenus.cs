@@ -64,10 +64,10 @@ public static class CaptainMenus
     private static mmButton2 Tab(SceneObject body, string name, int index, string key, Action onClick, out mmRichTextUI? title)
     {
         float w = (Width - 56f - 2 * 10f) / 3f;
-        var b = Button(body, name, Place.At(0f, 1f, w, TabHeight - 8f, index * (w + 10f), 0f), null, onClick);
+        var b = Button(body, name, Place.At(UIAnchor.TopLeft, new UISize(w, TabHeight - 8f), new UIOffset(index * (w + 10f), 0f)), null, onClick);
         title = Label(b.Object, "Title", Place.Fill(8, 4, 8, 4), key, 28f, s_ink, fontIndex: 1);
         title.richText!.wordWrap = false;
-        b.m_subIcon = Image(b.Object, "Badge", Place.At(1f, 1f, 30f, 30f, 4f, 4f), "img_badge_sub");
+        b.m_subIcon = Image(b.Object, "Badge", Place.At(UIAnchor.TopRight, new UISize(30f, 30f), new UIOffset(4f, 4f)), "img_badge_sub");
         b.m_subIcon.Object.SetActive(false);
         return b;
     }
@@ -104,7 +104,7 @@ public static class CaptainMenus
         var texts = SubCanvas(page, "StatusText", Place.TopStrip(560f));
         tab.m_statusTextCanvas = texts.GetComponent<Canvas>();
 
-        var frame = Image(texts, "FigureFrame", Place.At(0f, 1f, 290f, 340f, 0f, -6f), "img_panel_row");
+        var frame = Image(texts, "FigureFrame", Place.At(UIAnchor.TopLeft, new UISize(290f, 340f), new UIOffset(0f, -6f)), "img_panel_row");
         var figureButton = Button(frame.Object, "FigureButton", Place.Fill(6, 6, 6, 6), null, tab.OnCaptainButton);
         figureButton.GetComponent<Image>()!.color = new ColorF(1f, 1f, 1f, 0f);
         figureButton.m_scaleOffset = -0.04f;
@@ -115,22 +115,22 @@ public static class CaptainMenus
             animationName = CaptainMenuArt.AnimationIdle,
         });
         tab.m_imgFigure = Image(figure, "FigureImage", Place.Center(240f, 240f), IconCatalog.CaptainPortraitName(0));
-        Text(frame.Object, "FigureHint", Place.At(0.5f, 0f, 270f, 34f, 0f, 8f), "TL_CAPTAIN_STATUS_TAP", 20f, s_mist);
+        Text(frame.Object, "FigureHint", Place.At(UIAnchor.Bottom, new UISize(270f, 34f), new UIOffset(0f, 8f)), "TL_CAPTAIN_STATUS_TAP", 20f, s_mist);
 
-        var head = Node(texts, "Head", Place.At(1f, 1f, 340f, 110f, 0f, -6f));
-        Image(head, "PortraitFrame", Place.At(0f, 0.5f, 104f, 104f), "img_chr_frame");
-        var portrait = Image(head, "Portrait", Place.At(0f, 0.5f, 86f, 86f, 9f, 0f), IconCatalog.CaptainPortraitName(0));
-        var level = Text(head, "Level", Place.At(0f, 0.5f, 220f, 56f, 118f, 14f), "", 36f, s_ink, TextAlignment.MiddleLeft, 1);
-        Text(head, "Name", Place.At(0f, 0.5f, 220f, 34f, 118f, -28f), "TL_CAPTAIN_MENU_TITLE", 22f, s_mist, TextAlignment.MiddleLeft);
+        var head = Node(texts, "Head", Place.At(UIAnchor.TopRight, new UISize(340f, 110f), new UIOffset(0f, -6f)));
+        Image(head, "PortraitFrame", Place.At(UIAnchor.Left, new UISize(104f, 104f)), "img_chr_frame");
+        var portrait = Image(head, "Portrait", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(9f, 0f)), IconCatalog.CaptainPortraitName(0));
+        var level = Text(head, "Level", Place.At(UIAnchor.Left, new UISize(220f, 56f), new UIOffset(118f, 14f)), "", 36f, s_ink, TextAlignment.MiddleLeft, 1);
+        Text(head, "Name", Place.At(UIAnchor.Left, new UISize(220f, 34f), new UIOffset(118f, -28f)), "TL_CAPTAIN_MENU_TITLE", 22f, s_mist, TextAlignment.MiddleLeft);
 
-        Text(texts, "AtkTitle", Place.At(1f, 1f, 340f, 34f, 0f, -126f), "TL_CAPTAIN_STATUS_ATK", 24f, s_mist, TextAlignment.MiddleLeft);
-        var atk = Text(texts, "Atk", Place.At(1f, 1f, 340f, 66f, 0f, -160f), "", 54f, s_gold, TextAlignment.MiddleLeft, 1);
+        Text(texts, "AtkTitle", Place.At(UIAnchor.TopRight, new UISize(340f, 34f), new UIOffset(0f, -126f)), "TL_CAPTAIN_STATUS_ATK", 24f, s_mist, TextAlignment.MiddleLeft);
+        var atk = Text(texts, "Atk", Place.At(UIAnchor.TopRight, new UISize(340f, 66f), new UIOffset(0f, -160f)), "", 54f, s_gold, TextAlignment.MiddleLeft, 1);
 
         mmRichTextUI Row(string name, int i, string key)
         {
-            var row = Image(texts, name, Place.At(1f, 1f, 340f, 58f, 0f, -236f - i * 64f), "img_panel_row").Object;
+            var row = Image(texts, name, Place.At(UIAnchor.TopRight, new UISize(340f, 58f), new UIOffset(0f, -236f - i * 64f)), "img_panel_row").Object;
             Text(row, "Label", Place.Fill(18, 0, 130, 0), key, 22f, s_mist, TextAlignment.MiddleLeft);
-            return Text(row, "Value", Place.At(1f, 0.5f, 130f, 46f, -16f, 0f), "", 28f, s_ink, TextAlignment.MiddleRight, 1);
+            return Text(row, "Value", Place.At(UIAnchor.Right, new UISize(130f, 46f), new UIOffset(-16f, 0f)), "", 28f, s_ink, TextAlignment.MiddleRight, 1);
         }
 
         tab.m_captainInfo = new UITabCaptainStatus.CaptainInfo
@@ -149,9 +149,9 @@ public static class CaptainMenus
         var icons = SubCanvas(page, "ModuleIcons", new Place(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(0f, 360f)));
         tab.m_moduleIconCanvas = icons.GetComponent<Canvas>();
         Image(icons, "ModulePanel", Place.Fill(), "img_panel_row");
-        Text(icons, "ModuleTitle", Place.At(0f, 1f, 300f, 50f, 22f, -14f), "TL_CAPTAIN_STATUS_MODULES", 28f, s_ink, TextAlignment.MiddleLeft, 1);
-        tab.m_tlModuleHaveNum = Text(icons, "ModuleHaveNum", Place.At(1f, 1f, 220f, 44f, -96f, -16f), "", 24f, s_mist, TextAlignment.MiddleRight);
-        var loupe = Button(icons, "LoupeButton", Place.At(1f, 1f, 64f, 64f, -18f, -8f), null, tab.OnLoupeButton);
+        Text(icons, "ModuleTitle", Place.At(UIAnchor.TopLeft, new UISize(300f, 50f), new UIOffset(22f, -14f)), "TL_CAPTAIN_STATUS_MODULES", 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        tab.m_tlModuleHaveNum = Text(icons, "ModuleHaveNum", Place.At(UIAnchor.TopRight, new UISize(220f, 44f), new UIOffset(-96f, -16f)), "", 24f, s_mist, TextAlignment.MiddleRight);
+        var loupe = Button(icons, "LoupeButton", Place.At(UIAnchor.TopRight, new UISize(64f, 64f), new UIOffset(-18f, -8f)), null, tab.OnLoupeButton);
         Image(loupe.Object, "Icon", Place.Center(44f, 44f), "img_loupe");
 
         var nums = SubCanvas(page, "ModuleNums", new Place(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(0f, 360f)));
@@ -163,7 +163,7 @@ public static class CaptainMenus
         for (int i = 0; i < slots.Length; i++)
         {
             float x = x0 + i * (slot + gap);
-            var b = Button<mmIntButton>(icons, "Slot" + s_slotNames[i], Place.At(0.5f, 0f, slot, slot, x, 140f), null);
+            var b = Button<mmIntButton>(icons, "Slot" + s_slotNames[i], Place.At(UIAnchor.Bottom, new UISize(slot, slot), new UIOffset(x, 140f)), null);
             b.m_id = i + 1;
             var face = b.GetComponent<Image>()!;
             face.type = ImageType.Simple;
@@ -173,12 +173,12 @@ public static class CaptainMenus
             face.sprite = b.m_onSprite;
             var bo = b.Object;
             b.m_OnClick.AddPersistentListener(() => m.OnModuleMenuButton(bo));
-            b.m_newIcon = Image(bo, "New", Place.At(1f, 1f, 56f, 28f, 6f, 6f), "img_badge_new");
+            b.m_newIcon = Image(bo, "New", Place.At(UIAnchor.TopRight, new UISize(56f, 28f), new UIOffset(6f, 6f)), "img_badge_new");
             b.m_newIcon.Object.SetActive(false);
             var icon = Image(bo, "Icon", Place.Center(84f, 84f), "img_module_" + s_slotNames[i].ToLowerInvariant() + "_000");
-            var lv = Text(icons, "SlotLevel" + s_slotNames[i], Place.At(0.5f, 0f, slot + 10f, 34f, x, 94f), "", 22f, s_ink);
-            Text(icons, "SlotName" + s_slotNames[i], Place.At(0.5f, 0f, slot + 10f, 30f, x, 60f), "TL_MODULE_CATEGORY_" + s_slotNames[i].ToUpperInvariant(), 19f, s_mist);
-            var num = Text(nums, "SlotNum" + s_slotNames[i], Place.At(0.5f, 0f, slot, 50f, x, 171f), "", 26f, s_gold, font: 1);
+            var lv = Text(icons, "SlotLevel" + s_slotNames[i], Place.At(UIAnchor.Bottom, new UISize(slot + 10f, 34f), new UIOffset(x, 94f)), "", 22f, s_ink);
+            Text(icons, "SlotName" + s_slotNames[i], Place.At(UIAnchor.Bottom, new UISize(slot + 10f, 30f), new UIOffset(x, 60f)), "TL_MODULE_CATEGORY_" + s_slotNames[i].ToUpperInvariant(), 19f, s_mist);
+            var num = Text(nums, "SlotNum" + s_slotNames[i], Place.At(UIAnchor.Bottom, new UISize(slot, 50f), new UIOffset(x, 171f)), "", 26f, s_gold, font: 1);
             slots[i] = new UITabCaptainStatus.ModuleSlot { button = b, image = icon, level = lv, num = num };
         }
         tab.m_slots = slots;
@@ -191,12 +191,12 @@ public static class CaptainMenus
     {
         var tab = page.AddComponent<UITabCaptainSkill>();
         var top = Node(page, "SkillTop", Place.TopStrip(64f));
-        Image(top, "StarStoneIcon", Place.At(0f, 0.5f, 48f, 48f, 8f, 0f), "img_star_stone");
-        tab.m_tlHaveSkillPoint = Text(top, "HaveSkillPoint", Place.At(0f, 0.5f, 200f, 48f, 64f, 0f), "", 32f, s_ink, TextAlignment.MiddleLeft, 1);
-        var reset = Button(top, "ResetButton", Place.At(1f, 0.5f, 220f, 60f), null, m.OnSkillResetButton);
-        Text(reset.Object, "Title", Place.At(0f, 0.5f, 110f, 44f, 14f, 0f), "TL_MENU_COMMON_RESET", 24f, s_ink, TextAlignment.MiddleLeft, 1);
-        Image(reset.Object, "GemIcon", Place.At(1f, 0.5f, 34f, 34f, -64f, 0f), "img_gem");
-        tab.m_tlDoReset = Text(reset.Object, "Price", Place.At(1f, 0.5f, 56f, 40f, -10f, 0f), "", 24f, s_ink, TextAlignment.MiddleLeft, 1);
+        Image(top, "StarStoneIcon", Place.At(UIAnchor.Left, new UISize(48f, 48f), new UIOffset(8f, 0f)), "img_star_stone");
+        tab.m_tlHaveSkillPoint = Text(top, "HaveSkillPoint", Place.At(UIAnchor.Left, new UISize(200f, 48f), new UIOffset(64f, 0f)), "", 32f, s_ink, TextAlignment.MiddleLeft, 1);
+        var reset = Button(top, "ResetButton", Place.At(UIAnchor.Right, new UISize(220f, 60f)), null, m.OnSkillResetButton);
+        Text(reset.Object, "Title", Place.At(UIAnchor.Left, new UISize(110f, 44f), new UIOffset(14f, 0f)), "TL_MENU_COMMON_RESET", 24f, s_ink, TextAlignment.MiddleLeft, 1);
+        Image(reset.Object, "GemIcon", Place.At(UIAnchor.Right, new UISize(34f, 34f), new UIOffset(-64f, 0f)), "img_gem");
+        tab.m_tlDoReset = Text(reset.Object, "Price", Place.At(UIAnchor.Right, new UISize(56f, 40f), new UIOffset(-10f, 0f)), "", 24f, s_ink, TextAlignment.MiddleLeft, 1);
         tab.m_btnReset = reset;
 
         var tree = SubCanvas(page, "Tree", Place.Fill(0, 300f, 0, 74f));
@@ -207,17 +207,17 @@ public static class CaptainMenus
         tab.m_imgSelectCursor = Image(tab.m_skillButons[0].Object, "Cursor", Place.Center(76f, 76f), "img_select_cursor");
 
         var panel = Image(page, "SkillInfo", new Place(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 290f)), "img_panel_row").Object;
-        var name = Text(panel, "Name", Place.At(0f, 1f, 420f, 48f, 22f, -14f), "", 30f, s_ink, TextAlignment.MiddleLeft, 1);
-        var levelText = Text(panel, "Level", Place.At(1f, 1f, 160f, 48f, -22f, -14f), "", 28f, s_gold, TextAlignment.MiddleRight, 1);
-        var effect = Text(panel, "Effect", Place.At(0f, 1f, 600f, 110f, 22f, -64f), "", 24f, s_mist, TextAlignment.UpperLeft, wrap: true);
-        Image(panel, "NeedIcon", Place.At(0f, 0f, 44f, 44f, 26f, 40f), "img_star_stone");
-        var need = Text(panel, "NeedSkillPoint", Place.At(0f, 0f, 160f, 48f, 78f, 38f), "", 30f, s_ink, TextAlignment.MiddleLeft, 1);
-        var up = Button(panel, "LevelupButton", Place.At(1f, 0f, 300f, 100f, -18f, 18f), null, tab.OnLevelupButton);
+        var name = Text(panel, "Name", Place.At(UIAnchor.TopLeft, new UISize(420f, 48f), new UIOffset(22f, -14f)), "", 30f, s_ink, TextAlignment.MiddleLeft, 1);
+        var levelText = Text(panel, "Level", Place.At(UIAnchor.TopRight, new UISize(160f, 48f), new UIOffset(-22f, -14f)), "", 28f, s_gold, TextAlignment.MiddleRight, 1);
+        var effect = Text(panel, "Effect", Place.At(UIAnchor.TopLeft, new UISize(600f, 110f), new UIOffset(22f, -64f)), "", 24f, s_mist, TextAlignment.UpperLeft, wrap: true);
+        Image(panel, "NeedIcon", Place.At(UIAnchor.BottomLeft, new UISize(44f, 44f), new UIOffset(26f, 40f)), "img_star_stone");
+        var need = Text(panel, "NeedSkillPoint", Place.At(UIAnchor.BottomLeft, new UISize(160f, 48f), new UIOffset(78f, 38f)), "", 30f, s_ink, TextAlignment.MiddleLeft, 1);
+        var up = Button(panel, "LevelupButton", Place.At(UIAnchor.BottomRight, new UISize(300f, 100f), new UIOffset(-18f, 18f)), null, tab.OnLevelupButton);
         up.m_onSpriteSub = mmIconDatabase.GetIcon("img_button_unlock");
         up.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_disable");
-        var upTitle = Text(up.Object, "LevelupTitle", Place.At(0.5f, 1f, 280f, 44f, 0f, -8f), "TL_LEVEL_UP", 28f, s_ink, font: 1);
+        var upTitle = Text(up.Object, "LevelupTitle", Place.At(UIAnchor.Top, new UISize(280f, 44f), new UIOffset(0f, -8f)), "TL_LEVEL_UP", 28f, s_ink, font: 1);
         var unlockTitle = Text(up.Object, "UnlockTitle", Place.Fill(8, 8, 8, 8), "TL_MENU_COMMON_LEARN_SKILL", 30f, s_ink, font: 1);
-        var upValue = Text(up.Object, "LevelupValue", Place.At(0.5f, 0f, 280f, 40f, 0f, 8f), "", 24f, s_ink);
+        var upValue = Text(up.Object, "LevelupValue", Place.At(UIAnchor.Bottom, new UISize(280f, 40f), new UIOffset(0f, 8f)), "", 24f, s_ink);
         tab.m_skillInfo = new UITabCaptainSkill.SkillInfo
         {
             tlName = name,
@@ -303,7 +303,7 @@ public static class CaptainMenus
             node.m_captainSkillType = (CaptainSkillEffectDef)k;
             node.m_imgRoots = roots[k].ToArray();
             Image(node.Object, "Icon", UIBuilder.Place.Center(40f, 40f), CaptainSkillIconName(k));
-            node.m_tlLevelValue = Text(node.Object, "Level", UIBuilder.Place.At(1f, 0f, 70f, 24f, 30f, -6f), "", 18f, s_ink, font: 1);
+            node.m_tlLevelValue = Text(node.Object, "Level", UIBuilder.Place.At(UIAnchor.BottomRight, new UISize(70f, 24f), new UIOffset(30f, -6f)), "", 18f, s_ink, font: 1);
             var o = node.Object;
             node.m_OnClick.AddPersistentListener(() => tab.OnSelectSkillButton(o));
             nodes[k - 1] = node;
@@ -320,10 +320,10 @@ public static class CaptainMenus
         var tab = page.AddComponent<UITabCaptainSkin>();
         tab.m_canvasScroll = page.GetComponent<Canvas>();
         var head = Image(page, "BonusPanel", Place.TopStrip(110f), "img_panel_row").Object;
-        Text(head, "CurrentTitle", Place.At(0f, 1f, 300f, 34f, 22f, -14f), "TL_CAPTAIN_SKIN_BONUS_NOW", 22f, s_mist, TextAlignment.MiddleLeft);
-        tab.m_currentAtkBonus = Text(head, "CurrentBonus", Place.At(0f, 0f, 300f, 52f, 22f, 12f), "", 36f, s_gold, TextAlignment.MiddleLeft, 1);
-        Text(head, "NextTitle", Place.At(1f, 1f, 280f, 34f, -22f, -14f), "TL_CAPTAIN_SKIN_BONUS_NEXT", 22f, s_mist, TextAlignment.MiddleRight);
-        tab.m_nextAtkBonus = Text(head, "NextBonus", Place.At(1f, 0f, 280f, 52f, -22f, 12f), "", 36f, s_ink, TextAlignment.MiddleRight, 1);
+        Text(head, "CurrentTitle", Place.At(UIAnchor.TopLeft, new UISize(300f, 34f), new UIOffset(22f, -14f)), "TL_CAPTAIN_SKIN_BONUS_NOW", 22f, s_mist, TextAlignment.MiddleLeft);
+        tab.m_currentAtkBonus = Text(head, "CurrentBonus", Place.At(UIAnchor.BottomLeft, new UISize(300f, 52f), new UIOffset(22f, 12f)), "", 36f, s_gold, TextAlignment.MiddleLeft, 1);
+        Text(head, "NextTitle", Place.At(UIAnchor.TopRight, new UISize(280f, 34f), new UIOffset(-22f, -14f)), "TL_CAPTAIN_SKIN_BONUS_NEXT", 22f, s_mist, TextAlignment.MiddleRight);
+        tab.m_nextAtkBonus = Text(head, "NextBonus", Place.At(UIAnchor.BottomRight, new UISize(280f, 52f), new UIOffset(-22f, 12f)), "", 36f, s_ink, TextAlignment.MiddleRight, 1);
 
         var scroll = ScrollList(page, "SkinScroll", Place.Fill(0, 0, 0, 122f), out var content, 10f);
         tab.m_scrollRect = scroll;
@@ -335,11 +335,11 @@ public static class CaptainMenus
     private static CaptainSkinBarItem SkinRow(SceneObject content, GRCaptain.SkinType skin, UITabCaptainSkin tab)
     {
         var o = Image(content, "Skin" + skin, Place.TopStrip(120f, 0f, 6f), "img_panel_row").Object;
-        Image(o, "Frame", Place.At(0f, 0.5f, 104f, 104f, 12f, 0f), "img_chr_frame");
-        var picture = Image(o, "Picture", Place.At(0f, 0.5f, 86f, 86f, 21f, 0f), IconCatalog.CaptainPortraitName((int)skin));
-        var overlay = Image(o, "Overlay", Place.At(0f, 0.5f, 86f, 86f, 21f, 0f), "img_skin_lock");
-        Text(o, "Name", Place.At(0f, 0.5f, 260f, 44f, 132f, 16f), "TL_CAPTAIN_SKIN_TYPE_" + ((int)skin + 1).ToString("000"), 28f, s_ink, TextAlignment.MiddleLeft, 1);
-        Text(o, "Effect", Place.At(0f, 0.5f, 300f, 34f, 132f, -22f), "TL_CAPTAIN_SKIN_EFFECT", 20f, s_mist, TextAlignment.MiddleLeft);
+        Image(o, "Frame", Place.At(UIAnchor.Left, new UISize(104f, 104f), new UIOffset(12f, 0f)), "img_chr_frame");
+        var picture = Image(o, "Picture", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(21f, 0f)), IconCatalog.CaptainPortraitName((int)skin));
+        var overlay = Image(o, "Overlay", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(21f, 0f)), "img_skin_lock");
+        Text(o, "Name", Place.At(UIAnchor.Left, new UISize(260f, 44f), new UIOffset(132f, 16f)), "TL_CAPTAIN_SKIN_TYPE_" + ((int)skin + 1).ToString("000"), 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        Text(o, "Effect", Place.At(UIAnchor.Left, new UISize(300f, 34f), new UIOffset(132f, -22f)), "TL_CAPTAIN_SKIN_EFFECT", 20f, s_mist, TextAlignment.MiddleLeft);
 
         var item = o.AddComponent(new CaptainSkinBarItem
         {
@@ -347,12 +347,12 @@ public static class CaptainMenus
             // The astro skin comes from the first wormhole clear and the ranger skin from the pre-order reward.
             m_isEventItem = skin is GRCaptain.SkinType.ASTRO or GRCaptain.SkinType.RANGER,
         });
-        var button = Button(o, "Button", Place.At(1f, 0.5f, 140f, 48f, -20f, 0f), null, () => tab.OnSelectButton(item));
+        var button = Button(o, "Button", Place.At(UIAnchor.Right, new UISize(140f, 48f), new UIOffset(-20f, 0f)), null, () => tab.OnSelectButton(item));
         button.m_onSprite = mmIconDatabase.GetIcon("img_skin_worn");
         button.m_onSpriteSub = mmIconDatabase.GetIcon("img_skin_wear");
         button.m_offSprite = mmIconDatabase.GetIcon("img_button_on");
         string stateKey = skin == GRCaptain.SkinType.RANGER ? "TL_CAPTAIN_SKIN_PREORDER" : "TL_CAPTAIN_SKIN_PRICE";
-        var label = Text(o, "State", Place.At(1f, 0.5f, 140f, 40f, -20f, 0f), stateKey, 24f, s_ink, font: 1);
+        var label = Text(o, "State", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-20f, 0f)), stateKey, 24f, s_ink, font: 1);
         label.SetLabel(stateKey, GamedataManager.GDCommon.captainSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
         item.m_texts = new[] { label };
         item.m_buttons = new mmButton2[] { button };
@@ -381,9 +381,9 @@ public static class CaptainMenus
                 m_imgModuleIcon = icon,
                 m_ignoreClickLength = 12f,
             });
-            button.m_newIcon = Image(root, "New", Place.At(1f, 1f, 56f, 28f, 6f, 6f), "img_badge_new");
+            button.m_newIcon = Image(root, "New", Place.At(UIAnchor.TopRight, new UISize(56f, 28f), new UIOffset(6f, 6f)), "img_badge_new");
             button.m_newIcon.Object.SetActive(false);
-            button.m_subIcon = Image(root, "Equiped", Place.At(0f, 1f, 40f, 40f, -6f, 6f), "img_module_equiping");
+            button.m_subIcon = Image(root, "Equiped", Place.At(UIAnchor.TopLeft, new UISize(40f, 40f), new UIOffset(-6f, 6f)), "img_module_equiping");
             button.m_subIcon.Object.SetActive(false);
             return root;
         });
@@ -394,8 +394,8 @@ public static class CaptainMenus
         var tab = page.AddComponent<UITabCaptainModule>();
         tab.m_templateModuleButton = world.Templates.Load(ModuleButtonTemplate);
         var top = Node(page, "ModuleTop", Place.TopStrip(64f));
-        Button(top, "BackButton", Place.At(0f, 0.5f, 180f, 60f), "TL_CAPTAIN_MENU_BACK", m.OnHideModuleButton, 26f);
-        Text(top, "ModuleHint", Place.At(1f, 0.5f, 420f, 44f, -8f, 0f), "TL_CAPTAIN_MODULE_SELECT", 22f, s_mist, TextAlignment.MiddleRight);
+        Button(top, "BackButton", Place.At(UIAnchor.Left, new UISize(180f, 60f)), "TL_CAPTAIN_MENU_BACK", m.OnHideModuleButton, 26f);
+        Text(top, "ModuleHint", Place.At(UIAnchor.Right, new UISize(420f, 44f), new UIOffset(-8f, 0f)), "TL_CAPTAIN_MODULE_SELECT", 22f, s_mist, TextAlignment.MiddleRight);
 
         var list = SubCanvas(page, "ModuleList", Place.Fill(0, 400f, 0, 72f));
         list.AddComponent<CanvasRaycaster>();
@@ -411,19 +411,19 @@ public static class CaptainMenus
         tab.m_imgSelectCursor = Image(content, "Cursor", Place.Center(124f, 124f), "img_select_cursor");
 
         var panel = Image(page, "EquipInfo", new Place(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 390f)), "img_panel_row").Object;
-        var picture = Image(panel, "Picture", Place.At(0f, 1f, 200f, 200f, 24f, -20f), null);
-        var equiping = Image(panel, "Equiping", Place.At(0f, 1f, 56f, 56f, 14f, -14f), "img_module_equiping");
-        var name = Text(panel, "Name", Place.At(0f, 1f, 380f, 44f, 240f, -20f), "", 28f, s_ink, TextAlignment.MiddleLeft, 1);
-        var level = Text(panel, "Level", Place.At(0f, 1f, 380f, 36f, 240f, -62f), "", 24f, s_gold, TextAlignment.MiddleLeft, 1);
+        var picture = Image(panel, "Picture", Place.At(UIAnchor.TopLeft, new UISize(200f, 200f), new UIOffset(24f, -20f)), null);
+        var equiping = Image(panel, "Equiping", Place.At(UIAnchor.TopLeft, new UISize(56f, 56f), new UIOffset(14f, -14f)), "img_module_equiping");
+        var name = Text(panel, "Name", Place.At(UIAnchor.TopLeft, new UISize(380f, 44f), new UIOffset(240f, -20f)), "", 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        var level = Text(panel, "Level", Place.At(UIAnchor.TopLeft, new UISize(380f, 36f), new UIOffset(240f, -62f)), "", 24f, s_gold, TextAlignment.MiddleLeft, 1);
         var names = new mmRichTextUI[4];
         var values = new mmRichTextUI[4];
         for (int i = 0; i < names.Length; i++)
         {
-            names[i] = Text(panel, "EffectName" + i, Place.At(0f, 1f, 260f, 34f, 240f, -106f - i * 36f), "", 21f, s_mist, TextAlignment.MiddleLeft);
-            values[i] = Text(panel, "EffectValue" + i, Place.At(1f, 1f, 120f, 34f, -22f, -106f - i * 36f), "", 22f, s_ink, TextAlignment.MiddleRight, 1);
+            names[i] = Text(panel, "EffectName" + i, Place.At(UIAnchor.TopLeft, new UISize(260f, 34f), new UIOffset(240f, -106f - i * 36f)), "", 21f, s_mist, TextAlignment.MiddleLeft);
+            values[i] = Text(panel, "EffectValue" + i, Place.At(UIAnchor.TopRight, new UISize(120f, 34f), new UIOffset(-22f, -106f - i * 36f)), "", 22f, s_ink, TextAlignment.MiddleRight, 1);
         }
-        Button(panel, "SellButton", Place.At(0f, 0f, 280f, 90f, 24f, 18f), "TL_TAB_MODULE_SELL", m.OnSellModuleButton, 30f);
-        Button(panel, "EquipButton", Place.At(1f, 0f, 280f, 90f, -24f, 18f), "TL_TAB_MODULE_EQUIP", m.OnEquipModuleButton, 30f);
+        Button(panel, "SellButton", Place.At(UIAnchor.BottomLeft, new UISize(280f, 90f), new UIOffset(24f, 18f)), "TL_TAB_MODULE_SELL", m.OnSellModuleButton, 30f);
+        Button(panel, "EquipButton", Place.At(UIAnchor.BottomRight, new UISize(280f, 90f), new UIOffset(-24f, 18f)), "TL_TAB_MODULE_EQUIP", m.OnEquipModuleButton, 30f);
         tab.m_equipInfo = new UITabCaptainModule.EquipInfo
         {
             imgModuleSelect = picture,
@@ -446,18 +446,22 @@ public static class CaptainMenus
         Image(sub, "Veil", Place.Fill(), null, s_veil, raycast: true);
         var panel = Image(sub, "Panel", Place.Center(600f, 470f), "img_panel", raycast: true).Object;
         Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, s_backing);
-        Button(panel, "SubClose", Place.At(1f, 1f, 72f, 72f, -10f, -10f), null, m.HideSubMenu).GetComponent<Image>()!.sprite = mmIconDatabase.GetIcon("img_close");
+        var close = Button(panel, "SubClose", Place.At(UIAnchor.TopRight, new UISize(72f, 72f), new UIOffset(-10f, -10f)), null, m.HideSubMenu);
+        close.m_onSprite = close.m_offSprite = mmIconDatabase.GetIcon("img_close");
+        var closeFace = close.GetComponent<Image>()!;
+        closeFace.sprite = close.m_onSprite;
+        closeFace.type = ImageType.Simple;
         var info = Text(panel, "Info", Place.TopStrip(110f, -70f, 30f), "", 26f, s_ink, wrap: true);
-        var bg = Image(panel, "ItemsBg", Place.At(0.5f, 1f, 520f, 120f, 0f, -190f), "img_panel_row");
+        var bg = Image(panel, "ItemsBg", Place.At(UIAnchor.Top, new UISize(520f, 120f), new UIOffset(0f, -190f)), "img_panel_row");
         var items = new CaptainMenuController.SubMenuItem[2];
         for (int i = 0; i < items.Length; i++)
         {
-            var title = Text(bg.Object, "ItemTitle" + i, Place.At(0f, 1f, 220f, 44f, 24f, -8f - i * 52f), "", 24f, s_mist, TextAlignment.MiddleLeft);
-            var icon = Image(title.Object, "Icon", Place.At(1f, 0.5f, 40f, 40f, 36f, 0f), "img_icon_mineral_s");
-            var num = Text(title.Object, "Num", Place.At(1f, 0.5f, 200f, 44f, 240f, 0f), "", 28f, s_ink, TextAlignment.MiddleRight, 1);
+            var title = Text(bg.Object, "ItemTitle" + i, Place.At(UIAnchor.TopLeft, new UISize(220f, 44f), new UIOffset(24f, -8f - i * 52f)), "", 24f, s_mist, TextAlignment.MiddleLeft);
+            var icon = Image(title.Object, "Icon", Place.At(UIAnchor.Right, new UISize(40f, 40f), new UIOffset(36f, 0f)), "img_icon_mineral_s");
+            var num = Text(title.Object, "Num", Place.At(UIAnchor.Right, new UISize(200f, 44f), new UIOffset(240f, 0f)), "", 28f, s_ink, TextAlignment.MiddleRight, 1);
             items[i] = new CaptainMenuController.SubMenuItem { m_tlItemTitle = title, m_tlItemNum = num, m_imgIcon = icon };
         }
-        var confirm = Button(panel, "DoButton", Place.At(0.5f, 0f, 320f, 96f, 0f, 30f), null, m.OnSubMenuDoButton);
+        var confirm = Button(panel, "DoButton", Place.At(UIAnchor.Bottom, new UISize(320f, 96f), new UIOffset(0f, 30f)), null, m.OnSubMenuDoButton);
         var confirmTitle = Text(confirm.Object, "Title", Place.Fill(10, 8, 10, 8), "TL_MENU_COMMON_RESET", 32f, s_ink, font: 1);
         m.m_subMenuInfo = new CaptainMenuController.SubMenuInfo
         {

@@ -147,7 +147,7 @@ public static class ConstellationMenus
         var select = LayerNode(root, "SelectLayer", out map.m_select);
         map.m_constellationSelectMenu = BuildSelectPage(select, map);
         var small = LayerNode(root, "SelectSmallLayer", out map.m_selectSmall);
-        var bar = Image(small, "SmallBar", Place.At(0.5f, 0f, 750, 170), "img_panel", raycast: true).Object;
+        var bar = Image(small, "SmallBar", Place.At(UIAnchor.Bottom, new UISize(750, 170)), "img_panel", raycast: true).Object;
         Button(bar, "BackToSelect", Place.Center(460, 100), "TL_CONSTELLATION_SELECT_BACK", map.OnConstellationSelectMenuButton, 32f);
         return root;
     }
@@ -181,7 +181,7 @@ public static class ConstellationMenus
         view.AddComponent(new Image { color = s_clear, raycastTarget = true });
         view.AddComponent<RectMask>();
         var content = Node(view, "Content", new Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, size));
-        var origin = Node(content, "Origin", Place.At(0f, 0f, 0, 0, MAP_MARGIN - minX, MAP_MARGIN - minY));
+        var origin = Node(content, "Origin", Place.At(UIAnchor.BottomLeft, new UISize(0, 0), new UIOffset(MAP_MARGIN - minX, MAP_MARGIN - minY)));
         map.m_rtfContent = content.GetComponent<RectTransform>();
         map.m_mapOrigin = new Vector2(MAP_MARGIN - minX, MAP_MARGIN - minY);
         map.m_scrollRect = view.AddComponent(new mmScrollRect { content = map.m_rtfContent, horizontal = true, vertical = true });
@@ -209,8 +209,8 @@ public static class ConstellationMenus
         map.m_infoProgress = info;
         map.m_tlRemainLy = Label(info, "RemainLy", Place.TopStrip(36, -6, 8), "", 24, s_ink, fontIndex: 1);
         map.m_tlRemainLy.richText!.wordWrap = false;
-        Image(info, "RemainTrack", Place.At(0.5f, 0f, 150, 14, 0, 10), "img_bar_001");
-        map.m_imgRemainProgress = Image(info, "RemainFill", Place.At(0.5f, 0f, 150, 14, 0, 10), "img_bar_002");
+        Image(info, "RemainTrack", Place.At(UIAnchor.Bottom, new UISize(150, 14), new UIOffset(0, 10)), "img_bar_001");
+        map.m_imgRemainProgress = Image(info, "RemainFill", Place.At(UIAnchor.Bottom, new UISize(150, 14), new UIOffset(0, 10)), "img_bar_002");
         map.m_imgRemainProgress.type = ImageType.Filled;
         map.m_imgRemainProgress.fillMethod = FillMethod.Horizontal;
 
@@ -223,20 +223,20 @@ public static class ConstellationMenus
     {
         var header = Image(main, "Header", Place.TopStrip(HEADER_HEIGHT), "img_panel", raycast: true).Object;
         Label(header, "Title", Place.TopStrip(64, -14, 100), "TL_CONSTELLATION_MENU_TITLE", 40, s_gold, fontIndex: 1);
-        IconButton(header, "Close", Place.At(1, 1, 80, 80, -14, -14), "img_close", map.OnCloseButton);
+        IconButton(header, "Close", Place.At(UIAnchor.TopRight, new UISize(80, 80), new UIOffset(-14, -14)), "img_close", map.OnCloseButton);
 
         map.m_tlConstellationBonus = HeaderLine(header, "Bonus", -86, s_ink);
-        IconButton(header, "Loupe", Place.At(1, 1, 60, 52, -24, -84), "img_icon_loupe", map.OnLoupeButton);
+        IconButton(header, "Loupe", Place.At(UIAnchor.TopRight, new UISize(60, 52), new UIOffset(-24, -84)), "img_icon_loupe", map.OnLoupeButton);
         map.m_tlConstellationProgress = HeaderLine(header, "Progress", -138, s_mist);
         var pilot = Node(header, "Autopilot", Place.TopStrip(48, -190, 24));
-        Image(pilot, "AutopilotIcon", Place.At(0f, 0.5f, 44, 44, 4, 0), "img_icon_autopilot");
+        Image(pilot, "AutopilotIcon", Place.At(UIAnchor.Left, new UISize(44, 44), new UIOffset(4, 0)), "img_icon_autopilot");
         map.m_tlConstellationAutopilotTarget = Label(pilot, "AutopilotTarget", Place.Fill(60, 0, 90, 0), "TL_CONSTELLATION_AUTO_SELECT_001", 28, s_cyan, TextAlignment.MiddleLeft);
-        IconButton(pilot, "AutopilotTips", Place.At(1, 0.5f, 60, 52, 0, 0), "img_icon_info", map.OnAutoPilotTipsButton);
+        IconButton(pilot, "AutopilotTips", Place.At(UIAnchor.Right, new UISize(60, 52)), "img_icon_info", map.OnAutoPilotTipsButton);
 
-        var tips = Image(main, "ToolTips", Place.At(0.5f, 1f, 680, 170, 0, -HEADER_HEIGHT - 10), "img_panel").Object;
+        var tips = Image(main, "ToolTips", Place.At(UIAnchor.Top, new UISize(680, 170), new UIOffset(0, -HEADER_HEIGHT - 10)), "img_panel").Object;
         map.m_objToolTips = tips;
         map.m_tlToolTips = Label(tips, "Text", Place.Fill(24, 16, 24, 16), "TL_CONSTELLATION_BONUS_INFO", 26, s_ink);
-        var autoTips = Image(main, "AutopilotTipsPanel", Place.At(0.5f, 1f, 680, 170, 0, -HEADER_HEIGHT - 10), "img_panel").Object;
+        var autoTips = Image(main, "AutopilotTipsPanel", Place.At(UIAnchor.Top, new UISize(680, 170), new UIOffset(0, -HEADER_HEIGHT - 10)), "img_panel").Object;
         map.m_objAutopilotTips = autoTips;
         Label(autoTips, "Text", Place.Fill(24, 16, 24, 16), "TL_CONSTELLATION_AUTO_TIPS", 26, s_ink);
     }
@@ -260,19 +260,26 @@ public static class ConstellationMenus
         return label;
     }
 
-    // ---- the reward page ----
+    // ---- the pages ----
+
+    // A page's veil over the map and its window; a tap on either that hits no button is a tap on the background.
+    private static SceneObject PagePanel(SceneObject layer, string name, float width, float height, Action onBackground)
+    {
+        var dim = Image(layer, name + "Dim", Place.Fill(), "img_dim", new ColorF(0.02f, 0.03f, 0.09f, 0.7f), raycast: true);
+        dim.Object.AddComponent(new TapArea { m_onClick = onBackground });
+        var panel = Image(layer, name + "Panel", Place.Center(width, height), "img_panel", raycast: true).Object;
+        panel.AddComponent(new TapArea { m_onClick = onBackground });
+        Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
+        return panel;
+    }
 
     private static ConstellationRewardMenu BuildRewardPage(SceneObject layer)
     {
         var page = layer.AddComponent<ConstellationRewardMenu>();
-        var dim = Image(layer, "RewardDim", Place.Fill(), "img_dim", new ColorF(0.02f, 0.03f, 0.09f, 0.7f), raycast: true);
-        dim.Object.AddComponent(new TapArea { m_onClick = page.OnBgButton });
-        var panel = Image(layer, "RewardPanel", Place.Center(660, 1020), "img_panel", raycast: true).Object;
-        panel.AddComponent(new TapArea { m_onClick = page.OnBgButton });
-        Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
+        var panel = PagePanel(layer, "Reward", 660, 1020, page.OnBgButton);
         page.m_tlHeader001 = Line(panel, "Header001", -40, 60, 40, s_gold, 1);
         page.m_tlHeader002 = Line(panel, "Header002", -110, 44, 28, s_mist, 0);
-        var holder = Node(panel, "RewardNode", Place.At(0.5f, 1f, 0, 0, 0, -250));
+        var holder = Node(panel, "RewardNode", Place.At(UIAnchor.Top, new UISize(0, 0), new UIOffset(0, -250)));
         holder.LocalScale = new Vector2(1.8f, 1.8f);
         page.m_constellationTargetParent = holder;
         page.m_tlFirstTimeBonus = Line(panel, "FirstTimeBonus", -380, 44, 30, s_cyan, 1);
@@ -283,23 +290,23 @@ public static class ConstellationMenus
         page.m_tlRewardStarStone = RewardLine(list, "StarStone", "img_icon_skillpoint_s");
         page.m_tlRewardWarpStone = RewardLine(list, "WarpStone", "img_icon_circuit_s");
         var module = Image(list, "Module", Place.TopStrip(84), "img_panel_row").Object;
-        page.m_imgRewardModuleBG = Image(module, "ModuleFrame", Place.At(0f, 0.5f, 72, 72, 20, 0), "img_icon_rare_001");
-        page.m_imgRewardModule = Image(module, "ModuleIcon", Place.At(0f, 0.5f, 56, 56, 28, 0), "img_icon_module_s");
+        page.m_imgRewardModuleBG = Image(module, "ModuleFrame", Place.At(UIAnchor.Left, new UISize(72, 72), new UIOffset(20, 0)), "img_icon_rare_001");
+        page.m_imgRewardModule = Image(module, "ModuleIcon", Place.At(UIAnchor.Left, new UISize(56, 56), new UIOffset(28, 0)), "img_icon_module_s");
         page.m_tlRewardModule = Label(module, "ModuleLevel", Place.Fill(110, 0, 24, 0), "", 34, s_ink, TextAlignment.MiddleLeft, 1);
 
         page.m_tlRemainTime = Line(panel, "RewardCounter", -780, 40, 28, s_mist, 0);
-        Image(panel, "RewardTrack", Place.At(0.5f, 0f, 520, 16, 0, 160), "img_bar_001");
-        page.m_imgRemainTimeBar = Image(panel, "RewardBar", Place.At(0.5f, 0f, 520, 16, 0, 160), "img_bar_002");
+        Image(panel, "RewardTrack", Place.At(UIAnchor.Bottom, new UISize(520, 16), new UIOffset(0, 160)), "img_bar_001");
+        page.m_imgRemainTimeBar = Image(panel, "RewardBar", Place.At(UIAnchor.Bottom, new UISize(520, 16), new UIOffset(0, 160)), "img_bar_002");
         page.m_imgRemainTimeBar.type = ImageType.Filled;
         page.m_imgRemainTimeBar.fillMethod = FillMethod.Horizontal;
-        Button(panel, "RewardOk", Place.At(0.5f, 0f, 340, 100, 0, 28), "TL_CONSTELLATION_REWARD_OK", page.OnRewardButton, 36f);
+        Button(panel, "RewardOk", Place.At(UIAnchor.Bottom, new UISize(340, 100), new UIOffset(0, 28)), "TL_CONSTELLATION_REWARD_OK", page.OnRewardButton, 36f);
         return page;
     }
 
     private static mmRichTextUI RewardLine(SceneObject list, string name, string icon)
     {
         var row = Image(list, name, Place.TopStrip(84), "img_panel_row").Object;
-        Image(row, "Icon", Place.At(0f, 0.5f, 64, 64, 24, 0), icon);
+        Image(row, "Icon", Place.At(UIAnchor.Left, new UISize(64, 64), new UIOffset(24, 0)), icon);
         var amount = Label(row, "Amount", Place.Fill(110, 0, 24, 0), "", 38, s_ink, TextAlignment.MiddleLeft, 1);
         amount.richText!.wordWrap = false;
         return amount;
@@ -317,11 +324,7 @@ public static class ConstellationMenus
     private static ConstellationSelectMenu BuildSelectPage(SceneObject layer, ConstellationMenuController map)
     {
         var page = layer.AddComponent<ConstellationSelectMenu>();
-        var dim = Image(layer, "SelectDim", Place.Fill(), "img_dim", new ColorF(0.02f, 0.03f, 0.09f, 0.7f), raycast: true);
-        dim.Object.AddComponent(new TapArea { m_onClick = page.OnBgButton });
-        var panel = Image(layer, "SelectPanel", Place.Center(700, 1180), "img_panel", raycast: true).Object;
-        panel.AddComponent(new TapArea { m_onClick = page.OnBgButton });
-        Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, new ColorF(0.05f, 0.07f, 0.16f, 0.97f));
+        var panel = PagePanel(layer, "Select", 700, 1180, page.OnBgButton);
         Line(panel, "SelectTitle", -26, 64, 40, s_gold, 1).SetLabel("TL_CONSTELLATION_SELECT_TITLE");
 
         page.m_items = new ConstellationBarItem[ConstellationSelectMenu.ROW_NUM];
@@ -333,20 +336,20 @@ public static class ConstellationMenus
             page.m_constellationTargetParents[i] = holder;
         }
 
-        page.m_tlRemainTime = Label(panel, "SelectCounter", Place.At(0.5f, 0f, 640, 44, 0, 190), "", 28, s_mist);
+        page.m_tlRemainTime = Label(panel, "SelectCounter", Place.At(UIAnchor.Bottom, new UISize(640, 44), new UIOffset(0, 190)), "", 28, s_mist);
         page.m_tlRemainTime.richText!.wordWrap = false;
-        Image(panel, "SelectTrack", Place.At(0.5f, 0f, 560, 16, 0, 160), "img_bar_001");
-        page.m_imgRemainTimeBar = Image(panel, "SelectBar", Place.At(0.5f, 0f, 560, 16, 0, 160), "img_bar_002");
+        Image(panel, "SelectTrack", Place.At(UIAnchor.Bottom, new UISize(560, 16), new UIOffset(0, 160)), "img_bar_001");
+        page.m_imgRemainTimeBar = Image(panel, "SelectBar", Place.At(UIAnchor.Bottom, new UISize(560, 16), new UIOffset(0, 160)), "img_bar_002");
         page.m_imgRemainTimeBar.type = ImageType.Filled;
         page.m_imgRemainTimeBar.fillMethod = FillMethod.Horizontal;
-        Button(panel, "ViewMap", Place.At(0.5f, 0f, 340, 100, 0, 30), "TL_CONSTELLATION_SELECT_MAP", map.OnConstellationMainMenuButton, 32f);
+        Button(panel, "ViewMap", Place.At(UIAnchor.Bottom, new UISize(340, 100), new UIOffset(0, 30)), "TL_CONSTELLATION_SELECT_MAP", map.OnConstellationMainMenuButton, 32f);
         return page;
     }
 
     private static (ConstellationBarItem item, SceneObject holder) BuildBarItem(SceneObject panel, ConstellationSelectMenu page, int index, float y)
     {
         ConstellationBarItem? self = null;
-        var button = Button(panel, "SelectRow" + index.ToString(CultureInfo.InvariantCulture), Place.At(0.5f, 1f, 650, 244, 0, y), null,
+        var button = Button(panel, "SelectRow" + index.ToString(CultureInfo.InvariantCulture), Place.At(UIAnchor.Top, new UISize(650, 244), new UIOffset(0, y)), null,
             () => page.OnConstellationSelctButton(self!));
         var row = button.Object;
         row.GetComponent<Image>()!.sprite = mmIconDatabase.GetIcon("img_panel_row");
@@ -354,22 +357,22 @@ public static class ConstellationMenus
         button.m_scaleOffset = -0.04f;
         var holder = Node(row, "NodeHolder", Place.Center(0, 0));
         holder.LocalScale = new Vector2(1.2f, 1.2f);
-        var name = Label(row, "Name", Place.At(0.5f, 1f, 400, 54, 110, -18), "", 34, s_gold, TextAlignment.MiddleLeft, 1);
+        var name = Label(row, "Name", Place.At(UIAnchor.Top, new UISize(400, 54), new UIOffset(110, -18)), "", 34, s_gold, TextAlignment.MiddleLeft, 1);
         name.richText!.wordWrap = false;
-        var ly = Label(row, "Ly", Place.At(0.5f, 1f, 400, 40, 110, -72), "", 28, s_ink, TextAlignment.MiddleLeft);
-        var extraIcon = Image(row, "ExtraIcon", Place.At(0.5f, 1f, 40, 40, -70, -122), "img_icon_alld_s");
-        var extra = Label(row, "Extra", Place.At(0.5f, 1f, 320, 40, 130, -122), "", 28, s_cyan, TextAlignment.MiddleLeft);
+        var ly = Label(row, "Ly", Place.At(UIAnchor.Top, new UISize(400, 40), new UIOffset(110, -72)), "", 28, s_ink, TextAlignment.MiddleLeft);
+        var extraIcon = Image(row, "ExtraIcon", Place.At(UIAnchor.Top, new UISize(40, 40), new UIOffset(-70, -122)), "img_icon_alld_s");
+        var extra = Label(row, "Extra", Place.At(UIAnchor.Top, new UISize(320, 40), new UIOffset(130, -122)), "", 28, s_cyan, TextAlignment.MiddleLeft);
         var texts = new mmRichTextUI[ConstellationBarItem.REWARD_SLOT_NUM];
         var images = new Image[ConstellationBarItem.REWARD_SLOT_NUM];
         for (int s = 0; s < texts.Length; s++)
         {
             float x = -70 + s * 130;
-            images[s] = Image(row, "RewardIcon" + s.ToString(CultureInfo.InvariantCulture), Place.At(0.5f, 0f, 44, 44, x, 30), "img_icon_skillpoint_s");
-            texts[s] = Label(row, "RewardText" + s.ToString(CultureInfo.InvariantCulture), Place.At(0.5f, 0f, 84, 44, x + 66, 30), "", 26, s_ink, TextAlignment.MiddleLeft, 1);
+            images[s] = Image(row, "RewardIcon" + s.ToString(CultureInfo.InvariantCulture), Place.At(UIAnchor.Bottom, new UISize(44, 44), new UIOffset(x, 30)), "img_icon_skillpoint_s");
+            texts[s] = Label(row, "RewardText" + s.ToString(CultureInfo.InvariantCulture), Place.At(UIAnchor.Bottom, new UISize(84, 44), new UIOffset(x + 66, 30)), "", 26, s_ink, TextAlignment.MiddleLeft, 1);
             texts[s].richText!.wordWrap = false;
         }
-        var isNew = Image(row, "NewMark", Place.At(0f, 1f, 72, 36, 12, -10), "img_badge_new");
-        var auto = Image(row, "AutoMark", Place.At(1f, 1f, 52, 52, -12, -12), "img_icon_autopilot");
+        var isNew = Image(row, "NewMark", Place.At(UIAnchor.TopLeft, new UISize(72, 36), new UIOffset(12, -10)), "img_badge_new");
+        var auto = Image(row, "AutoMark", Place.At(UIAnchor.TopRight, new UISize(52, 52), new UIOffset(-12, -12)), "img_icon_autopilot");
         self = row.AddComponent(new ConstellationBarItem
         {
             m_tlName = name, m_tlLy = ly, m_tlExtra = extra, m_imgExtra = extraIcon,
@@ -389,18 +392,18 @@ public static class ConstellationMenus
         var set = Node(frame.Body, "SetPanel", Place.Fill());
         menu.m_autoPilotDialog = set;
         menu.m_tlConstellationName = Label(set, "Name", Place.TopStrip(60, -4), "", 40, s_gold, fontIndex: 1);
-        var holder = Node(set, "NodeHolder", Place.At(0.5f, 1f, 0, 0, 0, -250));
+        var holder = Node(set, "NodeHolder", Place.At(UIAnchor.Top, new UISize(0, 0), new UIOffset(0, -250)));
         holder.LocalScale = new Vector2(1.6f, 1.6f);
         menu.m_parentConstellationObject = holder;
         var text = Label(set, "SetInfo", Place.TopStrip(130, -420, 10), "TL_CONSTELLATION_AUTO_SET_INFO", 28, s_mist);
         text.richText!.wordWrap = true;
-        Button(set, "SetButton", Place.At(0.5f, 0f, 380, 104, 0, 6), "TL_CONSTELLATION_AUTO_SET", menu.OnOkTargetButton, 34f);
+        Button(set, "SetButton", Place.At(UIAnchor.Bottom, new UISize(380, 104), new UIOffset(0, 6)), "TL_CONSTELLATION_AUTO_SET", menu.OnOkTargetButton, 34f);
 
         var cancel = Node(frame.Body, "CancelPanel", Place.Fill());
         menu.m_autoPilotCancelDialog = cancel;
         var info = Label(cancel, "CancelInfo", Place.TopStrip(120, -4, 10), "TL_CONSTELLATION_AUTO_CANCEL_INFO", 28, s_mist);
         info.richText!.wordWrap = true;
-        Button(cancel, "CancelButton", Place.At(0.5f, 0f, 380, 104, 0, 6), "TL_CONSTELLATION_AUTO_CANCEL", menu.OnOkCancelButton, 34f);
+        Button(cancel, "CancelButton", Place.At(UIAnchor.Bottom, new UISize(380, 104), new UIOffset(0, 6)), "TL_CONSTELLATION_AUTO_CANCEL", menu.OnOkCancelButton, 34f);
         cancel.SetActive(false);
     }
 }

@@ -104,7 +104,7 @@ public static class ProgressionMenus
         var ship = Node(card, "Ship", Place.Center(220, 320, 0, -120));
         var flame = Image(ship, "Flame", new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(90f, 120f)), "img_warp_flame");
         var hull = Image(ship, "Hull", Place.Fill(), "img_warp_ship");
-        var flareNode = Node(ship, "Flare", Place.At(0.5f, 0f, 0, 0, 0, 10));
+        var flareNode = Node(ship, "Flare", Place.At(UIAnchor.Bottom, new UISize(0, 0), new UIOffset(0, 10)));
         var flare = flareNode.AddComponent(new ParticleEmitter());
         WarpArt.ConfigureFlare(flare);
         var flareView = flareNode.AddComponent(new UIParticleView
@@ -149,22 +149,22 @@ public static class ProgressionMenus
 
         var reward = Image(body, "RewardPanel", Place.TopStrip(150, -170, 6), "img_panel_row");
         Label(reward.Object, "RewardLabel", Place.TopStrip(40, -10, 20), "TL_WARP_MENU_REWARD", 24, s_mist);
-        Image(reward.Object, "RewardIcon", Place.At(0.5f, 0f, 64, 64, -120, 18), "img_warp_stone");
-        w.m_tlCircuitNum = Label(reward.Object, "RewardValue", Place.At(0.5f, 0f, 220, 70, 20, 16), "", 52, s_ink, fontIndex: 1);
+        Image(reward.Object, "RewardIcon", Place.At(UIAnchor.Bottom, new UISize(64, 64), new UIOffset(-120, 18)), "img_warp_stone");
+        w.m_tlCircuitNum = Label(reward.Object, "RewardValue", Place.At(UIAnchor.Bottom, new UISize(220, 70), new UIOffset(20, 16)), "", 52, s_ink, fontIndex: 1);
         w.m_tlCircuitNum.richText!.wordWrap = false;
-        w.m_imgMaxIcon = Image(reward.Object, "MaxIcon", Place.At(0.5f, 0f, 84, 40, 190, 30), "img_icon_warp_max");
+        w.m_imgMaxIcon = Image(reward.Object, "MaxIcon", Place.At(UIAnchor.Bottom, new UISize(84, 40), new UIOffset(190, 30)), "img_icon_warp_max");
 
         w.m_tlStageLevel = Row(body, "StageRow", -340, "TL_WARP_MENU_STAGE");
         w.m_tlWarpStageLevel = Row(body, "BestRow", -430, "TL_WARP_MENU_BEST_STAGE");
 
-        Button(body, "WarpButton", Place.At(0.5f, 0f, 360, 104, 0, 6), "TL_WARP_MENU_BUTTON", w.OnWarpButton, 38f);
+        Button(body, "WarpButton", Place.At(UIAnchor.Bottom, new UISize(360, 104), new UIOffset(0, 6)), "TL_WARP_MENU_BUTTON", w.OnWarpButton, 38f);
     }
 
     private static mmRichTextUI Row(SceneObject body, string name, float y, string labelKey)
     {
         var row = Image(body, name, Place.TopStrip(80, y, 6), "img_panel_row").Object;
         Label(row, "Label", Place.Fill(24, 0, 200, 0), labelKey, 28, s_mist, TextAlignment.MiddleLeft);
-        var value = Label(row, "Value", Place.At(1f, 0.5f, 200, 60, -24, 0), "", 36, s_ink, TextAlignment.MiddleRight, 1);
+        var value = Label(row, "Value", Place.At(UIAnchor.Right, new UISize(200, 60), new UIOffset(-24, 0)), "", 36, s_ink, TextAlignment.MiddleRight, 1);
         value.richText!.wordWrap = false;
         return value;
     }

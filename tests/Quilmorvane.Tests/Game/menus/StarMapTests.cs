@@ -289,6 +289,24 @@ public sealed class StarMapTests : RulesWorldTest
     }
 
     [Fact]
+    public void A_dialog_open_when_the_arrival_starts_is_set_aside_for_it_and_comes_back_with_its_pause()
+    {
+        NewVoyage();
+        ReachTarget();
+        Quilmorvane.Game.UI.Menus.DialogHelper.ShowUnknownErrorDialog(null, Quilmorvane.Game.UI.Menus.DialogMenuController.PasuType.Pause);
+        Assert.True(Quilmorvane.Game.UI.Menus.DialogMenuController.IsShow());
+        StartArrival();
+
+        RunUntil(() => ConstellationMenuController.IsShow());
+        Assert.False(Quilmorvane.Game.UI.Menus.DialogMenuController.IsShow());
+        RunUntil(() => !StageChangeMenuController.IsShow(), 40);
+
+        Assert.Equal(new[] { StageChangeTiming.BEGIN, StageChangeTiming.END }, m_calls);
+        Assert.True(Quilmorvane.Game.UI.Menus.DialogMenuController.IsShow());
+        Assert.True(GamePause.IsPause());
+    }
+
+    [Fact]
     public void Closing_the_map_during_the_choice_brings_the_choice_back_and_the_back_key_cannot_strand_the_rewards()
     {
         NewVoyage();

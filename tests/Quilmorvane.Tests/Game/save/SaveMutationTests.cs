@@ -68,6 +68,7 @@ public class SaveMutationTests : SaveFolderTest
             var notice = manager.TakeLoadNotice();
             byte[] loaded = SaveSerializer.Serialize(manager.saveDatas);
             var kept = Damaged();
+            manager.Object.DestroyImmediate();   // the next boot is a new process with a root of its own
 
             string outcome;
             if (notice == LoadNotice.None)
