@@ -69,6 +69,8 @@ public static class ProcessState
 
         // online
         mmSocialManager.Reset,
+        mmNotification.Reset,
+        LocalGamesService.Reset,
         mmPlayKORVO.Reset,
 
         // battle
