@@ -106,6 +106,11 @@ public static class ProcessState
         ConstellationAutopilotMenuController.Reset,
         CrewMenuController.Reset,
         RankingMenuController.Reset,
+        OptionMenuController.Reset,
+        InboxMenuController.Reset,
+        CouponMenuController.Reset,
+        ReviewMenuController.Reset,
+        UISetting.Reset,
         ProgressionSeams.Reset,
 
         // the boot

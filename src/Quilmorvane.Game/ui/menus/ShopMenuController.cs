@@ -14,8 +14,11 @@ public static class ShopMenuController
     /// <summary>The page the shop opens on. The shop's own pages take the values in between.</summary>
     public enum SHOW_MENU_TYPE
     {
+        STARTERPACK = 0,
         STARTERPACK_UFO = 1,
+        VIP = 2,
         VIP_UFO = 3,
+        ITEM_GEM = 4,
         ITEM_GEM_UFO = 7,
         CAPSULE_DISCOUNT = 8,
     }
