@@ -101,7 +101,8 @@ public sealed class LocalNotificationBook : INotificationService
     /// <summary>The bookings still pending, in booking order.</summary>
     public IReadOnlyList<Booking> Pending => m_bookings;
 
-    public void RegisterChannel(string id, string name, string description) => Log.Info($"notifications: channel {id} \"{name}\"");
+    // One channel only, so there is nothing to keep about it.
+    public void RegisterChannel(string id, string name, string description) { }
 
     public int Send(string channelId, string title, string text, string smallIcon, string largeIcon, DateTime fireTime, bool autoCancel, int badge)
     {
