@@ -87,6 +87,8 @@ public static class ProcessState
         // screens
         UITabMain.Reset,
         CaptainMenuController.Reset,
+        MotherShipMenuController.Reset,
+        MotherShipSkinMenuController.Reset,
         GameGuideManager.Reset,
         GrowMissionSystem.Reset,
         GrowMissionMenuController.Reset,

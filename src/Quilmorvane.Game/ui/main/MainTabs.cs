@@ -9,7 +9,7 @@ namespace Quilmorvane.Game.UI.Main;
 /// The main screen's tab bar built in code: the footer with its five buttons, the sliding panel with its
 /// header, and the pages in page order (captain, crew, mothership, hyper core, shop), with the captain rows.
 /// </summary>
-public static class MainTabs
+public static partial class MainTabs
 {
     public const string CanvasName = "MainTab";
     public const int SortingOrder = 20;
@@ -55,7 +55,8 @@ public static class MainTabs
         var pages = new mmTabParts[s_pages.Length];
         pages[0] = BuildCaptainPage(world, panel);
         pages[1] = BuildCrewPage(world, panel);
-        for (int i = 2; i < pages.Length; i++) pages[i] = BuildEmptyPage(world, panel, i);
+        pages[2] = BuildMotherShipPage(world, panel);
+        for (int i = 3; i < pages.Length; i++) pages[i] = BuildEmptyPage(world, panel, i);
 
         var header = Node(panel, "Header", Place.TopStrip(HeaderHeight, -8f, 12f));
         var title = Label(header, "HeaderTitle", Place.At(UIAnchor.Left, new UISize(260f, 50f), new UIOffset(16f, 0)), s_pages[0].title, 32f, s_ink, TextAlignment.MiddleLeft, 1);
