@@ -723,5 +723,5 @@ public sealed class MotherShipSkinBarItem : mmBar
             m_trfButton, mmMenuControllerBase.s_shipSkinInvalidColor, m_disableButtonColor);
     }
 
-    private static T? At<T>(T[] items, int i) where T : class => i < items.Length ? items[i] : null;
+    private static T? At<T>(T[] items, int i) where T : class => SkinRow.At(items, i);
 }

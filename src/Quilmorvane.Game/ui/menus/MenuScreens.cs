@@ -25,6 +25,7 @@ public static class MenuScreens
         if (!registry.IsRegistered(ConstellationMenuController.TemplateName)) ConstellationMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(RankingMenuController.TemplateName)) RankingMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(MotherShipMenuController.TemplateName)) MotherShipMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(CrewMenuController.TemplateName)) CrewMenus.Register(world, registry, canvas);
         return registry;
     }
 }
