@@ -27,7 +27,7 @@ internal static class ShopSeams
         internal static void Reset() => ShowDiscountMenu = static item => Framework.mmMenuDatabaseManager.Instance?.ShowDiscountMenu(item);
     }
 
-    /// <summary>Filled by <see cref="GameBuffManager"/> once its sound ids exist (<c>EnableBuff</c> with <c>CaptainCommandEffect002SE</c>).</summary>
+    /// <summary>The buff bar (<see cref="GameBuffManager"/>): a started capsule's icon with the capsule sound.</summary>
     internal static class BuffDisplay
     {
         /// <summary>Shows a started capsule's buff icon with the capsule sound.</summary>
@@ -35,6 +35,8 @@ internal static class ShopSeams
 
         static BuffDisplay() => Reset();
 
-        internal static void Reset() => EnableCapsuleBuff = _ => { };
+        internal static void Reset() => EnableCapsuleBuff = ShowCapsuleBuff;
+
+        private static void ShowCapsuleBuff(GameBuffManager.BuffType type) => GameBuffManager.EnableBuff(type, Framework.SoundDataID.CaptainCommandEffect002SE);
     }
 }
