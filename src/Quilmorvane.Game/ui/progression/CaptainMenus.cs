@@ -446,7 +446,11 @@ public static class CaptainMenus
         Image(sub, "Veil", Place.Fill(), null, s_veil, raycast: true);
         var panel = Image(sub, "Panel", Place.Center(600f, 470f), "img_panel", raycast: true).Object;
         Image(panel, "Backing", Place.Fill(6, 6, 6, 6), null, s_backing);
-        Button(panel, "SubClose", Place.At(UIAnchor.TopRight, new UISize(72f, 72f), new UIOffset(-10f, -10f)), null, m.HideSubMenu).GetComponent<Image>()!.sprite = mmIconDatabase.GetIcon("img_close");
+        var close = Button(panel, "SubClose", Place.At(UIAnchor.TopRight, new UISize(72f, 72f), new UIOffset(-10f, -10f)), null, m.HideSubMenu);
+        close.m_onSprite = close.m_offSprite = mmIconDatabase.GetIcon("img_close");
+        var closeFace = close.GetComponent<Image>()!;
+        closeFace.sprite = close.m_onSprite;
+        closeFace.type = ImageType.Simple;
         var info = Text(panel, "Info", Place.TopStrip(110f, -70f, 30f), "", 26f, s_ink, wrap: true);
         var bg = Image(panel, "ItemsBg", Place.At(UIAnchor.Top, new UISize(520f, 120f), new UIOffset(0f, -190f)), "img_panel_row");
         var items = new CaptainMenuController.SubMenuItem[2];

@@ -3,6 +3,7 @@ using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
 using Quilmorvane.Game.UI.Progression;
 
 namespace Quilmorvane.Tests.Game.Menus;
@@ -221,6 +222,33 @@ public sealed class CaptainMenuTests : HudWorldTest
         Assert.True(CaptainMenuController.IsShow());
         Assert.True(CaptainMenuController.IsActiveTabStatus());
         Assert.Equal("Lv. 1", Menu.tabStatus!.m_captainInfo.tlLevel.text);
+    }
+
+    [Fact]
+    public void A_waiting_level_bonus_shows_its_dialog_from_the_portrait_and_OK_grants_it_before_the_menu_opens()
+    {
+        int levels = GamedataManager.GDCommon.levelupBonusLevel - 1;
+        GRInventory.AddMineral(GRCaptain.ComputeCaptainLevelupMineralCost(levels));
+        GRCaptain.CaptainLevelUp(levels);
+        Assert.True(GRCaptain.CheckLevelupBonus());
+        OpenCaptainPage();
+        var row = (Quilmorvane.Game.UI.Main.CaptainLevelBarItem)CaptainPage.barItems[0];
+        row.UpdateBonusButton();
+        int bonusLevel = GRCaptain.captainLevelBonusLevel;
+
+        Press(row.buttons[1]);
+        Assert.True(DialogMenuController.IsShow());
+        Assert.False(CaptainMenuController.IsShow());
+        Assert.Equal(bonusLevel, GRCaptain.captainLevelBonusLevel);
+        Runner.RunFrames(MenuTestKit.Frames(1.2));
+        MenuTestKit.Tap(Runner, "OkButton");
+        Runner.RunFrames(MenuTestKit.Frames(0.5));
+        Assert.False(DialogMenuController.IsShow());
+        Assert.True(GRCaptain.captainLevelBonusLevel > bonusLevel);
+
+        // With the bonus taken the portrait is back and opens the menu.
+        Press(row.buttons[1]);
+        Assert.True(CaptainMenuController.IsShow());
     }
 
     [Fact]
