@@ -28,7 +28,7 @@ internal static class CommandArt
     private static readonly (Rgb hue, int emblem)[] s_buffs =
     {
         (Rgb.FromHex(0xFF5A8A), 0), (Rgb.FromHex(0x3AD07A), 6), (Palette.Cyan, 4), (Rgb.FromHex(0xFF6A3A), 2),
-        (Palette.Cyan, 3), (Palette.Magenta, 7), (Palette.Gold, 8),
+        (Palette.Cyan, 9), (Palette.Magenta, 7), (Palette.Gold, 8),
     };
 
     private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = BuildRecipes();
@@ -190,6 +190,11 @@ internal static class CommandArt
                 // Ship speed: two chevrons.
                 for (int k = 0; k < 2; k++)
                     Shapes.Fill(c, Shapes.Polyline(s * 0.14f, new Vector2(cx - s * 0.6f, cy + s * (0.1f + 0.5f * k)), new Vector2(cx, cy - s * (0.5f - 0.5f * k)), new Vector2(cx + s * 0.6f, cy + s * (0.1f + 0.5f * k))), Palette.White);
+                break;
+            case 9:
+                // Mineral up: a crystal under a rising arrow.
+                Shapes.Fill(c, Shapes.Polygon(new Vector2(cx - s * 0.2f, cy - s * 0.3f), new Vector2(cx + s * 0.35f, cy + s * 0.05f), new Vector2(cx + s * 0.05f, cy + s * 0.85f), new Vector2(cx - s * 0.55f, cy + s * 0.4f)), Palette.White);
+                Shapes.Fill(c, Shapes.Polygon(new Vector2(cx + s * 0.55f, cy - s * 0.9f), new Vector2(cx + s * 0.9f, cy - s * 0.45f), new Vector2(cx + s * 0.2f, cy - s * 0.45f)), Palette.Gold);
                 break;
             default:
                 Emblem(c, u, emblem, cx, cy, s, Palette.White);
