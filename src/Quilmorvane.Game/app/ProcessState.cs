@@ -62,11 +62,9 @@ public static class ProcessState
         CrewSeams.Reset,
         RuleSeams.Reset,
         ShopSeams.Reset,
-        CaptainSeams.Reset,
         VoyageSeams.Reset,
         PlaySeams.Reset,
         SaveSeams.Reset,
-        BattleSeams.Reset,
         RecordRules.Reset,
 
         // online
@@ -91,7 +89,6 @@ public static class ProcessState
         UITabMain.Reset,
         CaptainMenuController.Reset,
         GameGuideManager.Reset,
-        CaptainBonusDialogs.Reset,
         GrowMissionSystem.Reset,
         GrowMissionMenuController.Reset,
         DialogHelper.Reset,

@@ -8,7 +8,7 @@ public interface IShopMenu
     void Show(ShopMenuController.SHOW_MENU_TYPE type, ShopItemTypeDef itemType, ShopMenuController.EventCallBack? cb, double mineralValue);
 }
 
-/// <summary>The shop menu as the rules and the discount offer open it; nothing opens while the shop screen does not exist.</summary>
+/// <summary>The shop menu as the rules and the discount offer open it; nothing opens while the shop screen does not exist. (the facade pattern of <see cref="Battle.GameBuffManager"/>).</summary>
 public static class ShopMenuController
 {
     /// <summary>The page the shop opens on. The shop's own pages take the values in between.</summary>

@@ -57,6 +57,8 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
     public override void _Show()
     {
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        // It opens over the map whichever of the two was made first.
+        Object.SetAsLastSibling();
         base._Show();
         if (m_isCancel)
         {
