@@ -41,8 +41,9 @@ internal readonly struct ArtSprite
 /// </summary>
 internal sealed class ArtCache : IDisposable
 {
-    public const int UploadsPerFrame = 6;
-    public const long PixelsPerFrame = 1_500_000;
+    // Most drawings are small: many go up in a frame, and the pixel budget keeps a frame of large ones short.
+    public const int UploadsPerFrame = 32;
+    public const long PixelsPerFrame = 1_000_000;
     public const long DefaultCapBytes = 160L * 1024 * 1024;
     // Only textures left undrawn this long are released, and the cap is looked at this often.
     private const int IdleFramesBeforeRelease = 600;
@@ -100,7 +101,7 @@ internal sealed class ArtCache : IDisposable
     {
         if (!m_sprites.TryGetValue(name, out var e))
         {
-            e = SpriteEntry(name);
+            e = Shared(SpriteEntry(name));
             m_sprites[name] = e;
         }
         return Use(e);
@@ -112,7 +113,7 @@ internal sealed class ArtCache : IDisposable
         var id = (name, (int)MathF.Round(nativeSize.X), (int)MathF.Round(nativeSize.Y));
         if (!m_interface.TryGetValue(id, out var e))
         {
-            e = InterfaceEntry(name, nativeSize);
+            e = Shared(InterfaceEntry(name, nativeSize));
             m_interface[id] = e;
         }
         return Use(e);
@@ -123,7 +124,7 @@ internal sealed class ArtCache : IDisposable
     {
         if (!m_attachments.TryGetValue(attachment, out var e))
         {
-            e = AttachmentEntry(skeleton.Name, slot.Name, attachment);
+            e = Shared(AttachmentEntry(skeleton.Name, slot.Name, attachment));
             m_attachments[attachment] = e;
         }
         return Use(e);
@@ -141,15 +142,16 @@ internal sealed class ArtCache : IDisposable
         foreach (var name in SpriteArt.Names)
         {
             if (m_sprites.ContainsKey(name)) continue;
-            var e = SpriteEntry(name);
+            var e = Shared(SpriteEntry(name));
             m_sprites[name] = e;
-            Request(e, urgent: false);
+            if (!e.Requested) Request(e, urgent: false);
         }
         foreach (var name in HudArt.Names) InterfaceAhead(name, HudArt.DefaultSize(name));
         foreach (var name in InterfaceArt.Names) InterfaceAhead(name, InterfaceArt.DefaultSize(name));
         foreach (var name in MenuIconArt.Names) InterfaceAhead(name, MenuIconArt.DefaultSize(name));
         foreach (var name in MapArt.Names) InterfaceAhead(name, MapArt.DefaultSize(name));
         foreach (var name in CrewArt.Names) InterfaceAhead(name, CrewArt.DefaultSize(name));
+        foreach (var name in CommandArt.Names) InterfaceAhead(name, CommandArt.DefaultSize(name));
         foreach (var name in ShopArt.Names) InterfaceAhead(name, ShopArt.DefaultSize(name));
         var attachments = new List<(int slot, AttachmentData attachment)>();
         foreach (var skeletonName in SkeletonLibrary.Names)
@@ -163,9 +165,9 @@ internal sealed class ArtCache : IDisposable
                 foreach (var (slot, attachment) in attachments)
                 {
                     if ((uint)slot >= (uint)data.Slots.Length || m_attachments.ContainsKey(attachment)) continue;
-                    var e = AttachmentEntry(data.Name, data.Slots[slot].Name, attachment);
+                    var e = Shared(AttachmentEntry(data.Name, data.Slots[slot].Name, attachment));
                     m_attachments[attachment] = e;
-                    Request(e, urgent: false);
+                    if (!e.Requested) Request(e, urgent: false);
                 }
             }
         }
@@ -191,9 +193,18 @@ internal sealed class ArtCache : IDisposable
     {
         var id = (name, (int)MathF.Round(size.X), (int)MathF.Round(size.Y));
         if (m_interface.ContainsKey(id)) return;
-        var e = InterfaceEntry(name, size);
+        var e = Shared(InterfaceEntry(name, size));
         m_interface[id] = e;
-        Request(e, urgent: false);
+        if (!e.Requested) Request(e, urgent: false);
+    }
+
+    // Two lookups that come to the same drawing (two skins' alike attachments, say) share its one entry, so the
+    // one picture painted for the key serves both.
+    private Entry Shared(Entry e)
+    {
+        if (m_byKey.TryGetValue(e.Key, out var known)) return known;
+        m_byKey[e.Key] = e;
+        return e;
     }
 
     private ArtSprite Use(Entry e)
@@ -215,7 +226,6 @@ internal sealed class ArtCache : IDisposable
         m_collect?.Add((e.Key, e.Paint));
         e.Requested = true;
         e.Urgent = urgent;
-        m_byKey[e.Key] = e;
         m_painter.Request(e.Key, e.Paint, urgent);
     }
 
@@ -287,7 +297,7 @@ internal sealed class ArtCache : IDisposable
         string key = string.Create(CultureInfo.InvariantCulture, $"ui:{name}@{w}x{h}");
         return new Entry(key, () =>
         {
-            var drawing = InterfaceArt.Draw(name, size) ?? HudArt.Draw(name, size) ?? MenuIconArt.Draw(name, size) ?? MapArt.Draw(name, size) ?? CrewArt.Draw(name, size) ?? ShopArt.Draw(name, size) ?? SpriteArt.Draw(name);
+            var drawing = InterfaceArt.Draw(name, size) ?? HudArt.Draw(name, size) ?? MenuIconArt.Draw(name, size) ?? MapArt.Draw(name, size) ?? CrewArt.Draw(name, size) ?? CommandArt.Draw(name, size) ?? ShopArt.Draw(name, size) ?? SpriteArt.Draw(name);
             if (drawing == null)
             {
                 Log.Warning($"no drawing for interface sprite '{name}'; showing a placeholder");

@@ -63,11 +63,9 @@ public static class ProcessState
         CrewSeams.Reset,
         RuleSeams.Reset,
         ShopSeams.Reset,
-        CaptainSeams.Reset,
         VoyageSeams.Reset,
         PlaySeams.Reset,
         SaveSeams.Reset,
-        BattleSeams.Reset,
         RecordRules.Reset,
 
         // online
@@ -85,13 +83,13 @@ public static class ProcessState
         GameBuffManager.Reset,
         CrewComboAttack.Reset,
         WeaponLeaser.Reset,
+        FunnelLaunch.Reset,
         Crew.Reset,
 
         // screens
         UITabMain.Reset,
         CaptainMenuController.Reset,
         GameGuideManager.Reset,
-        CaptainBonusDialogs.Reset,
         GrowMissionSystem.Reset,
         GrowMissionMenuController.Reset,
         DialogHelper.Reset,

@@ -139,7 +139,7 @@ public sealed class Captain : Component, IFrameUpdate
         }
 
         // The intro, which clears this pause at its end, comes only through the start-up sequence.
-        if (BattleSeams.Boot.bootGameMain() && !GRPlaylog.doneIntro) SetPauseAttack(true);
+        if (App.GameMain.bootGameMain && !GRPlaylog.doneIntro) SetPauseAttack(true);
         m_muzzleIndex = GetBlasterMuzzleIndex();
         for (var type = CaptainSubWeaponDef.CaptainSubWeapon_Laser; type <= CaptainSubWeaponDef.CaptainSubWeapon_LineBomb; type++)
             m_subweaponLevels[(int)type - 1] = GRCaptain.GetCaptainSubWeaponLevel(type);

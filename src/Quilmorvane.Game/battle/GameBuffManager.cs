@@ -11,7 +11,16 @@ public interface IGameBuffDisplay
     void UpdateBuff(GameBuffManager.BuffType type, float amount);
 }
 
-/// <summary>The buff icons of the battle display; calls do nothing while no buff display exists.</summary>
+/// <summary>
+/// The buff icons of the battle display; the sound plays even while no buff display exists.
+/// <para>
+/// The one pattern for a part that may be absent (a screen, a service, a battle object not in the scene): a static
+/// class with the part's static names that forwards to an implementation registered with it, and answers the
+/// part's "no instance" result (nothing shown, false, null) while none is registered. The registration is process
+/// state and goes back to none on <c>ProcessState.Reset</c>. Delegate fields are kept only where a test must put a
+/// fixed factor in place of a formula.
+/// </para>
+/// </summary>
 public static class GameBuffManager
 {
     public enum BuffType
@@ -29,6 +38,12 @@ public static class GameBuffManager
     private static IGameBuffDisplay? s_current;
 
     public static void Register(IGameBuffDisplay? current) => s_current = current;
+
+    /// <summary>Drops <paramref name="display"/> when it is the one registered (a removed bar).</summary>
+    public static void Unregister(IGameBuffDisplay display)
+    {
+        if (ReferenceEquals(s_current, display)) s_current = null;
+    }
 
     /// <summary>Plays the buff's sound, then shows its icon.</summary>
     public static void EnableBuff(BuffType type, SoundDataID soundID)

@@ -479,7 +479,7 @@ public sealed class SkillPoint : Component, IFrameUpdate, IPointerDown
     {
         if (m_state != State.Loop || ItemManager.IsPause()) return;
         Collect();
-        BattleSeams.Dialog.ShowGetStarStoneDialog(null, DialogMenuController.PasuType.Pause, "1");
+        DialogMenuController.ShowGetStarStoneDialog(null, DialogMenuController.PasuType.Pause, "1");
         GRInventory.AddStarStone(1);
     }
 
@@ -559,7 +559,7 @@ public sealed class Module : Component, IFrameUpdate, IPointerDown
         PickupMotion.Show(m_collider, m_renderer, false);
         ItemManager.DestroyModule(Object);
         var module = Grant();
-        if (module != null) BattleSeams.Dialog.ShowGetModuleDialog(module.typeName, module.rareType, module.level, null, DialogMenuController.PasuType.Pause);
+        if (module != null) DialogMenuController.ShowGetModuleDialog(module.typeName, module.rareType, module.level, null, DialogMenuController.PasuType.Pause);
     }
 
     private CaptainModuleAccessor? Grant()

@@ -108,7 +108,7 @@ public sealed class StageEffect : Component, IStageEffect
 
     bool IStageEffect.IsPrologue => m_isPrologue;
 
-    // The intro's screens are not built yet: nothing runs and play is not held back.
+    // The stage has no intro screens: nothing runs and play is not held back.
     void IStageEffect.RequestStageIntro() { }
 
     /// <summary>The captain taken when the effects woke, for the intro's slide.</summary>

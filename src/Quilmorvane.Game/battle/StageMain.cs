@@ -411,7 +411,7 @@ public sealed class StageMain : Component, IFrameUpdate, ILateFrameUpdate
     public void RequestBeginRaidBoss(bool _immediate)
     {
         GRStage.leavedBoss = false;
-        Log.Warning("a raid boss battle was asked for, but the raid stage is not built yet");
+        Log.Warning("a raid boss battle was asked for, but the game has no raid stage");
     }
 
     // ---- transitions ----

@@ -24,16 +24,16 @@ public static partial class GRCaptain
         {
             case CaptainCommandDef.CaptainCmd_RocknRoll:
                 CrewComboAttack.BeginCrewComboFever();
-                CaptainSeams.Battle.PlaySound(CaptainSeams.SOUND_COMMAND_EFFECT_002);
+                SoundManager.Play(SoundDataID.CaptainCommandEffect002SE);
                 break;
             case CaptainCommandDef.CaptainCmd_Jamming:
-                CaptainSeams.Battle.EnableBuff(GameBuffManager.BuffType.PERK_MINERAL_UP, CaptainSeams.SOUND_COMMAND_EFFECT_002);
+                GameBuffManager.EnableBuff(GameBuffManager.BuffType.PERK_MINERAL_UP, SoundDataID.CaptainCommandEffect002SE);
                 break;
             case CaptainCommandDef.CaptainCmd_AutoFire:
-                CaptainSeams.Battle.EnableBuff(GameBuffManager.BuffType.PERK_AUTO_TAP, CaptainSeams.SOUND_COMMAND_EFFECT_002);
+                GameBuffManager.EnableBuff(GameBuffManager.BuffType.PERK_AUTO_TAP, SoundDataID.CaptainCommandEffect002SE);
                 break;
             case CaptainCommandDef.CaptainCmd_Blackhole:
-                CaptainSeams.Battle.EnableBuff(GameBuffManager.BuffType.PERK_DAMAGE_UP, CaptainSeams.SOUND_COMMAND_EFFECT_004);
+                GameBuffManager.EnableBuff(GameBuffManager.BuffType.PERK_DAMAGE_UP, SoundDataID.CaptainCommandEffect004SE);
                 break;
         }
         GameEvents.beginCaptaiCommandEvent.Invoke(type);

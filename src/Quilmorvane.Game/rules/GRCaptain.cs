@@ -335,7 +335,7 @@ public static partial class GRCaptain
     /// </summary>
     public static void OnResetAllCrewSuperBonus() => UpdateCaptainBasePower();
 
-    private static double SuperBonusScale() => 1.0 + 0.1 * CaptainSeams.Crew.allCrewSuperBonusLevel();
+    private static double SuperBonusScale() => 1.0 + 0.1 * GRCrew.allCrewSuperBonusLevel;
 
     /// <summary>bullet x blaster x base x awake, cut to a whole number.</summary>
     public static double ComputeCaptainBaseAtk() =>

@@ -1,6 +1,7 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
 
@@ -222,7 +223,7 @@ public static class GRHyperCore
     public static void BeginHyperCoreExtraAttackBonus()
     {
         if (GetHyperCoreLevel(HyperCoreTypeDef.HyperCore_004) == 0) return;
-        CaptainSeams.Battle.EnableBuff(GameBuffManager.BuffType.HYPERCORE_004, CaptainSeams.SOUND_COMMAND_EFFECT_002);
+        GameBuffManager.EnableBuff(GameBuffManager.BuffType.HYPERCORE_004, SoundDataID.CaptainCommandEffect002SE);
         m_hyperCoreExtraAttackBonus = true;
         m_hyperCoreExtraAttackBonusRemainMaxTime = Common.hyperCore004_EffectTime;
         m_hyperCoreExtraAttackBonusRemainTime = Common.hyperCore004_EffectTime;

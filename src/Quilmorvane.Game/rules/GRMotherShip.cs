@@ -1,6 +1,7 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
 
@@ -410,7 +411,7 @@ public static partial class GRMotherShip
     public static void UseUFOShipSpeedReward()
     {
         m_ufoRewardShipSpeedRemainTime = UFO_REWARD_SHIP_SPEED_BONUS_SEC;
-        CaptainSeams.Battle.EnableBuff(GameBuffManager.BuffType.SHIP_SPEED, CaptainSeams.SOUND_COMMAND_EFFECT_002);
+        GameBuffManager.EnableBuff(GameBuffManager.BuffType.SHIP_SPEED, SoundDataID.CaptainCommandEffect002SE);
         GameEvents.beginUFORewardShipSpeed.Invoke();
     }
 

@@ -202,9 +202,9 @@ public static class GRShop
 
         switch (slot.effectType)
         {
-            case ShopCapsuleEffectType.MineralUp: ShopSeams.BuffDisplay.EnableCapsuleBuff(GameBuffManager.BuffType.PERK_MINERAL_UP); break;
-            case ShopCapsuleEffectType.DamageUp: ShopSeams.BuffDisplay.EnableCapsuleBuff(GameBuffManager.BuffType.PERK_DAMAGE_UP); break;
-            case ShopCapsuleEffectType.AutoTap: ShopSeams.BuffDisplay.EnableCapsuleBuff(GameBuffManager.BuffType.PERK_AUTO_TAP); break;
+            case ShopCapsuleEffectType.MineralUp: GameBuffManager.EnableBuff(GameBuffManager.BuffType.PERK_MINERAL_UP, SoundDataID.CaptainCommandEffect002SE); break;
+            case ShopCapsuleEffectType.DamageUp: GameBuffManager.EnableBuff(GameBuffManager.BuffType.PERK_DAMAGE_UP, SoundDataID.CaptainCommandEffect002SE); break;
+            case ShopCapsuleEffectType.AutoTap: GameBuffManager.EnableBuff(GameBuffManager.BuffType.PERK_AUTO_TAP, SoundDataID.CaptainCommandEffect002SE); break;
         }
 
         ForceUpdate();

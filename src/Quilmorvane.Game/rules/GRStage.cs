@@ -216,7 +216,7 @@ public static class GRStage
     public static void DropMineralByEnemy(double _baseMineral, int _instanceNum)
     {
         var pos = s_spawnEnemyPos;
-        ItemManager.CreateEnemyMineral(new Vector2(pos.X, pos.Y), _baseMineral * RuleSeams.Shop.MineralCapsuleEffectValue(), 1, _instanceNum, true);
+        ItemManager.CreateEnemyMineral(new Vector2(pos.X, pos.Y), _baseMineral * GRShop.MineralCapsuleEffectValue(), 1, _instanceNum, true);
     }
 
     /// <summary>

@@ -132,7 +132,7 @@ public static class GRWormhole
         return row?.typeName ?? CaptainModuleNameDef.Unknown;
     }
 
-    public static int ComputeModuleLevel() => RuleSeams.CaptainModule.ComputeModuleLevel(GRPlaylog.maxStageNo);
+    public static int ComputeModuleLevel() => GRCaptainModule.ComputeModuleLevel(GRPlaylog.maxStageNo);
 
     /// <summary>Back to process start (tests, and a new game).</summary>
     internal static void Reset()

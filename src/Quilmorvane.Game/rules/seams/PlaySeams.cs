@@ -3,10 +3,10 @@ using Quilmorvane.Game.Online;
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// Where the play start and stop, the adverts, the options and the planet probes reach parts that come later:
-/// the comeback minerals and the main screen's comeback offer, the reminders, the advert networks and the offer
-/// wall. Each is a replaceable delegate; the online ones call the stand-ins in online/ until the real services
-/// exist, the others answer neutrally until their owner assigns them.
+/// Where the play start and stop, the adverts, the options and the planet probes reach other parts: the comeback
+/// minerals and the main screen's comeback offer, the reminders, the advert networks and the offer wall. Each is a
+/// replaceable delegate that tests substitute; the online ones call the services in online/, the others answer
+/// neutrally unless their owner assigns them.
 /// </summary>
 internal static class PlaySeams
 {

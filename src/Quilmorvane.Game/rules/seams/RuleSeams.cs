@@ -1,16 +1,14 @@
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// Where the stage and wormhole rules reach the scales, the shop and the module rolls. Each answer is a replaceable
-/// delegate that defaults to the real operation, so a test can put a fixed factor in its place.
+/// Where the stage rules reach the formula library's scales. Each answer is a replaceable delegate that defaults
+/// to the real operation, so a test can put a fixed factor in its place.
 /// </summary>
 internal static class RuleSeams
 {
     internal static void Reset()
     {
         GameUtility.Reset();
-        Shop.Reset();
-        CaptainModule.Reset();
     }
 
     /// <summary>Bonus scales of the formula library, by default <c>GameUtility</c>'s own; tests put fixed factors here.</summary>
@@ -37,27 +35,5 @@ internal static class RuleSeams
             MineoriteMineralScale = Rules.GameUtility.MineoriteMineralScale;
             MineoriteChance = Rules.GameUtility.MineoriteChance;
         }
-    }
-
-    /// <summary>The shop's capsules; filled by <see cref="GRShop"/>.</summary>
-    internal static class Shop
-    {
-        /// <summary>Factor on dropped minerals while the mineral capsule runs, else 1.</summary>
-        internal static Func<double> MineralCapsuleEffectValue = null!;
-
-        static Shop() => Reset();
-
-        internal static void Reset() => MineralCapsuleEffectValue = GRShop.MineralCapsuleEffectValue;
-    }
-
-    /// <summary>The captain module rolls; filled by <see cref="GRCaptainModule"/>.</summary>
-    internal static class CaptainModule
-    {
-        /// <summary>Module level for a stage number.</summary>
-        internal static Func<int, int> ComputeModuleLevel = null!;
-
-        static CaptainModule() => Reset();
-
-        internal static void Reset() => ComputeModuleLevel = GRCaptainModule.ComputeModuleLevel;
     }
 }

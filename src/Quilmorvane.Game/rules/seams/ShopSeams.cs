@@ -4,16 +4,15 @@ using Quilmorvane.Game.Data;
 namespace Quilmorvane.Game.Rules;
 
 /// <summary>
-/// Where the shop rules call into parts of the game that are not built yet. Each call is a replaceable delegate,
-/// grouped by the class that will fill it; until then the calls do nothing.
+/// Where the shop rules call into the menu registry: a delegate a test replaces to see the discount offer asked
+/// for without a menu in the scene.
 /// </summary>
 internal static class ShopSeams
 {
-    /// <summary>Back to the silent defaults (tests, and a new process state).</summary>
+    /// <summary>Back to the registry's call (tests, and a new process state).</summary>
     internal static void Reset()
     {
         MenuDatabase.Reset();
-        BuffDisplay.Reset();
     }
 
     /// <summary>The menu registry (<c>mmMenuDatabaseManager</c>), when the scene has one.</summary>
@@ -25,18 +24,5 @@ internal static class ShopSeams
         static MenuDatabase() => Reset();
 
         internal static void Reset() => ShowDiscountMenu = static item => Framework.mmMenuDatabaseManager.Instance?.ShowDiscountMenu(item);
-    }
-
-    /// <summary>The buff bar (<see cref="GameBuffManager"/>): a started capsule's icon with the capsule sound.</summary>
-    internal static class BuffDisplay
-    {
-        /// <summary>Shows a started capsule's buff icon with the capsule sound.</summary>
-        internal static Action<GameBuffManager.BuffType> EnableCapsuleBuff = null!;
-
-        static BuffDisplay() => Reset();
-
-        internal static void Reset() => EnableCapsuleBuff = ShowCapsuleBuff;
-
-        private static void ShowCapsuleBuff(GameBuffManager.BuffType type) => GameBuffManager.EnableBuff(type, Framework.SoundDataID.CaptainCommandEffect002SE);
     }
 }

@@ -95,7 +95,7 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
     public void OnIconButton()
     {
         int n = GRCaptain.GetAwakeBonusLevelupNum(-1);
-        CaptainBonusDialogs.ShowCaptainAwakeLevelBonusDialog(n, OnLevelupBonus, DialogMenuController.PasuType.Pause);
+        DialogMenuController.ShowCaptainAwakeLevelBonusDialog(n, OnLevelupBonus, DialogMenuController.PasuType.Pause);
     }
 
     public void OnLevelupBonus(bool _result)

@@ -95,7 +95,7 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
             return;
         }
         int n = GRCaptain.GetLevelBonusLevelupNum(-1);
-        CaptainBonusDialogs.ShowCaptainLevelBonusDialog(n, OnLevelupBonus, DialogMenuController.PasuType.Pause);
+        DialogMenuController.ShowCaptainLevelBonusDialog(n, OnLevelupBonus, DialogMenuController.PasuType.Pause);
     }
 
     public void OnLevelupBonus(bool _result)

@@ -127,7 +127,7 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
             if (row.costType == type) row.UpdateButton(false, m_levelupNum);
     }
 
-    // The sub-weapon rows take the captain's attack here once they land.
+    // The page has no sub-weapon rows, so nothing here follows the captain's attack.
     public override void UpdateItems() { }
 
     public override void OnGuide(GuideSubType type)
@@ -185,7 +185,7 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
     }
 }
 
-/// <summary>A page whose own screen has not landed yet: its title on an empty page.</summary>
+/// <summary>A page without a screen of its own: its title on an empty page.</summary>
 public sealed class UITabMainEmpty : mmTabParts
 {
 }

@@ -7,7 +7,7 @@ public interface ICrossPromotionMenu
     bool IsShow();
 }
 
-/// <summary>The cross-promotion picture screen; it never shows while it does not exist.</summary>
+/// <summary>The cross-promotion picture screen; it never shows while it does not exist. (the facade pattern of <see cref="Battle.GameBuffManager"/>).</summary>
 public static class CrossPromotionMenuController
 {
     private static ICrossPromotionMenu? s_current;

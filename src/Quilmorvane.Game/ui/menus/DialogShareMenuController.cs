@@ -6,7 +6,7 @@ public interface IDialogShareMenu
     void Show();
 }
 
-/// <summary>The share popup screen; nothing opens while it does not exist.</summary>
+/// <summary>The share popup screen; nothing opens while it does not exist. (the facade pattern of <see cref="Battle.GameBuffManager"/>).</summary>
 public static class DialogShareMenuController
 {
     private static IDialogShareMenu? s_current;

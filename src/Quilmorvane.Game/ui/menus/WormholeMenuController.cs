@@ -6,7 +6,7 @@ public interface IWormholeMenu
     void Show();
 }
 
-/// <summary>The wormhole raid screen; nothing opens while it does not exist.</summary>
+/// <summary>The wormhole raid screen; nothing opens while it does not exist. (the facade pattern of <see cref="Battle.GameBuffManager"/>).</summary>
 public static class WormholeMenuController
 {
     private static IWormholeMenu? s_current;

@@ -14,7 +14,7 @@ public interface ICrewMenu
 
 /// <summary>
 /// The crew menu as the crew page reaches it: forwards to the registered menu, and does nothing (the menu is
-/// not there to open or redraw) while none is registered.
+/// not there to open or redraw) while none is registered; the facade pattern of <see cref="Battle.GameBuffManager"/>.
 /// </summary>
 public static class CrewMenuController
 {

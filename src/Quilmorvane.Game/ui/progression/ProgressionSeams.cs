@@ -4,9 +4,9 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Game.UI.Progression;
 
 /// <summary>
-/// Where the transition overlay and the warp menu call neighbours that are not in the tree yet, or whose effect
-/// tests watch: the UFO's pause around a transition, the warp guide of the main screen, and the cloud upload.
-/// Each is a replaceable delegate; the defaults do what can be done without the neighbour.
+/// Where the transition overlay and the warp menu call neighbours whose effect tests watch: the UFO's pause
+/// around a transition, the warp guide of the main screen, and the cloud upload. Each is a replaceable delegate;
+/// the defaults are the game's own behaviour (no UFO in the game pauses nothing).
 /// </summary>
 public static class ProgressionSeams
 {
@@ -18,7 +18,7 @@ public static class ProgressionSeams
         Cloud.Reset();
     }
 
-    /// <summary>The UFO manager's pause count; filled when the UFO lands (<c>UFOManager.OnPause</c>, <c>OnResume</c>).</summary>
+    /// <summary>The UFO manager's pause count (<c>UFOManager.OnPause</c>, <c>OnResume</c>); nothing to pause without a UFO.</summary>
     public static class UFO
     {
         public static Action OnPause = null!;

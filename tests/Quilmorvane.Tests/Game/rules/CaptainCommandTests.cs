@@ -1,19 +1,18 @@
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Tests.Game.Rules;
 
 public sealed class CaptainCommandTests : CaptainRulesTest
 {
-    private readonly List<(GameBuffManager.BuffType, string)> m_buffs = new();
-    private readonly List<string> m_sounds = new();
+    private readonly BuffProbe m_buffs;
 
     public CaptainCommandTests()
     {
         new Quilmorvane.Engine.SceneObject(World, "CrewComboAttack").AddComponent<CrewComboAttack>();
-        CaptainSeams.Battle.EnableBuff = (type, sound) => m_buffs.Add((type, sound));
-        CaptainSeams.Battle.PlaySound = sound => m_sounds.Add(sound);
+        m_buffs = BuffProbe.Install(World);
         LoadCaptain(NewCaptainRecord(level: 30));
     }
 
@@ -85,8 +84,9 @@ public sealed class CaptainCommandTests : CaptainRulesTest
         Assert.Equal(new[] { type }, begins);
         Assert.Equal(1, days[(int)DayMissionType.CaptainCommand].value);
         Assert.Equal(1, GRPlaylog.useCaptainCommandNum);
-        if (buff == null) Assert.Empty(m_buffs);
-        else Assert.Equal(new[] { (buff.Value, sound!) }, m_buffs);
+        // The buff shows with its sound, played through the buff manager.
+        if (buff == null) Assert.Empty(m_buffs.Shown);
+        else Assert.Equal(new[] { (buff.Value, (string?)BuffProbe.Clip(Enum.Parse<SoundDataID>(sound!))) }, m_buffs.Shown);
         // Only RocknRoll asks for the fever: an end request made before is still standing.
         Assert.True(CrewComboAttack.requestStopCrewCombo);
     }
@@ -99,7 +99,7 @@ public sealed class CaptainCommandTests : CaptainRulesTest
         CrewComboAttack.EndCrewComboFever();
         GRCaptain.ExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_RocknRoll);
         Assert.False(CrewComboAttack.requestStopCrewCombo);
-        Assert.Equal(new[] { "CaptainCommandEffect002SE" }, m_sounds);
+        Assert.Equal(new[] { BuffProbe.Clip(SoundDataID.CaptainCommandEffect002SE) }, m_buffs.Clips);
 
         GRCaptain.Update(5f);
         Assert.True(CrewComboAttack.requestStopCrewCombo);

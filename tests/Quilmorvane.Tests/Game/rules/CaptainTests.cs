@@ -45,7 +45,6 @@ public abstract class CaptainRulesTest : RulesWorldTest
         GRHyperCore.Reset();
         GRShop.Reset();
         GRCaptainModule.Reset();
-        CaptainSeams.Reset();
         GameBuffManager.Reset();
         CrewComboAttack.Reset();
     }
@@ -329,8 +328,9 @@ public sealed class CaptainTests : CaptainRulesTest
     {
         var record = NewCaptainRecord(level: 40);
         record.m_captainLevelBonusLevel = 1;
-        CaptainSeams.Crew.allCrewSuperBonusLevel = () => 3;
         LoadCaptain(record);
+        GRCrew.allCrewSuperBonusLevel = 3;
+        GRCaptain.OnResetAllCrewSuperBonus();   // the base power read again with the shared count
 
         // 2^1 x (1 + 0.5 x 40) x (1 + 0.1 x 3)
         Assert.Equal(2 * 21 * 1.3, GRCaptain.captainBasePower, 9);
@@ -342,19 +342,19 @@ public sealed class CaptainTests : CaptainRulesTest
     [Fact]
     public void The_warp_reset_refreshes_the_base_power_once_the_super_bonus_is_gone()
     {
-        int superBonus = 2;
-        CaptainSeams.Crew.allCrewSuperBonusLevel = () => superBonus;
         var record = NewCaptainRecord(level: 60);
         record.m_captainLevelBonusLevel = 2;
         record.m_captainAwakeLevel = 7;
         record.m_captainAwakeBonusLevel = 1;
         record.m_captainExSkillDatas![0].m_level = 12;
         LoadCaptain(record);
+        GRCrew.allCrewSuperBonusLevel = 2;
+        GRCaptain.OnResetAllCrewSuperBonus();
 
         // The warp's order: the captain resets first, the crew then clears the shared count and calls the hook.
         GRCaptain.ResetCaptainLevel();
         Assert.Equal(1.5 * 1.2, GRCaptain.captainBasePower, 12);
-        superBonus = 0;
+        GRCrew.allCrewSuperBonusLevel = 0;
         GRCaptain.OnResetAllCrewSuperBonus();
 
         Assert.Equal(1.5, GRCaptain.captainBasePower, 12);

@@ -46,7 +46,6 @@ public abstract class CrewRulesTestBase : RulesWorldTest
     private static void ResetCrewRules()
     {
         CrewSeams.Reset();
-        CaptainSeams.Reset();
         GRCrew.Reset();
         GRMotherShip.Reset();
         GRCaptain.Reset();

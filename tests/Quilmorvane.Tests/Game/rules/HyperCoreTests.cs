@@ -1,5 +1,6 @@
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 
@@ -237,16 +238,14 @@ public sealed class HyperCoreTests : CaptainRulesTest
         SetCommon("m_hyperCore004_EffectTime", 10);
         Core(HyperCoreTypeDef.HyperCore_004).level = 1;
         var display = new BuffDisplay();
-        GameBuffManager.Register(display);
-        var enabled = new List<(GameBuffManager.BuffType, string)>();
-        CaptainSeams.Battle.EnableBuff = (type, sound) => enabled.Add((type, sound));
+        var buffs = BuffProbe.Install(World, display);
         var begins = Count(GameEvents.beginHyperCoreAllAttackBonusEvent);
         var ends = Count(GameEvents.endHyperCoreAllAttackBonusEvent);
 
         GRHyperCore.BeginHyperCoreExtraAttackBonus();
         Assert.True(GRHyperCore.hyperCoreExtraAttackBonus);
         Assert.Equal(10f, GRHyperCore.hyperCoreExtraAttackBonusRemainTime);
-        Assert.Equal(new[] { (GameBuffManager.BuffType.HYPERCORE_004, "CaptainCommandEffect002SE") }, enabled);
+        Assert.Equal(new[] { (GameBuffManager.BuffType.HYPERCORE_004, (string?)BuffProbe.Clip(SoundDataID.CaptainCommandEffect002SE)) }, buffs.Shown);
 
         GRHyperCore.Update(0f);          // a paused frame: time scale 0
         GRHyperCore.Update(8f);

@@ -253,9 +253,7 @@ public sealed class MotherShipTests : CrewRulesTestBase
     public void Ship_speed_boost_runs_three_hundred_seconds_of_game_time_and_ends_once()
     {
         var display = new BuffDisplay();
-        GameBuffManager.Register(display);
-        var enabled = new List<(GameBuffManager.BuffType, string)>();
-        CaptainSeams.Battle.EnableBuff = (t, s) => enabled.Add((t, s));
+        var buffs = BuffProbe.Install(World, display);
         int begun = 0, ended = 0;
         Listen(GameEvents.beginUFORewardShipSpeed, () => begun++);
         Listen(GameEvents.endUFORewardShipSpeed, () => ended++);
@@ -271,7 +269,7 @@ public sealed class MotherShipTests : CrewRulesTestBase
 
         Assert.False(GRMotherShip.IsUFOShipSpeedReward());
         Assert.Equal((1, 1), (begun, ended));
-        Assert.Equal((GameBuffManager.BuffType.SHIP_SPEED, nameof(SoundDataID.CaptainCommandEffect002SE)), enabled.Single());
+        Assert.Equal((GameBuffManager.BuffType.SHIP_SPEED, (string?)BuffProbe.Clip(SoundDataID.CaptainCommandEffect002SE)), buffs.Shown.Single());
         Assert.Equal(1, display.disabled);
     }
 

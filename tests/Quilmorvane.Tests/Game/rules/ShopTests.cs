@@ -1,6 +1,7 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
@@ -15,12 +16,12 @@ public class ShopTests : RulesWorldTest
     private static readonly DateTime Boot = new(2026, 12, 27, 3, 0, 0, DateTimeKind.Utc);
 
     private readonly List<I> m_discountAsked = new();
-    private readonly List<GameBuffManager.BuffType> m_buffs = new();
+    private readonly BuffProbe m_probe;
 
     public ShopTests()
     {
         ShopSeams.MenuDatabase.ShowDiscountMenu = m_discountAsked.Add;
-        ShopSeams.BuffDisplay.EnableCapsuleBuff = m_buffs.Add;
+        m_probe = BuffProbe.Install(World);
     }
 
     private static CapsuleDataAccessor Slot(E type) => GRShop.GetCapsuleData(type)!;
@@ -84,7 +85,8 @@ public class ShopTests : RulesWorldTest
         Assert.Equal(length, slot.remainMaxTime, 3);
         Assert.Equal(trial, slot.trial);
         Assert.Equal(trial, slot.showDiscount);
-        Assert.Equal(new[] { buff }, m_buffs);
+        // The capsule's buff shows with the capsule sound.
+        Assert.Equal(new[] { (buff, (string?)BuffProbe.Clip(SoundDataID.CaptainCommandEffect002SE)) }, m_probe.Shown);
         Assert.True(GRShop.IsUsingCapsule(effect));
         Assert.Equal(trial, GRShop.IsUsingTrialCapsule(effect));
         Assert.Equal(((int)length / 60).ToString("00") + ":00", GRShop.GetCapsuleEffectRemainTimeText(effect)!.ToString());
@@ -105,14 +107,14 @@ public class ShopTests : RulesWorldTest
     {
         GRShop.UseShopMineralCapsule();
         GRShop.Update(0f, 1000f);
-        m_buffs.Clear();
+        m_probe.Shown.Clear();
 
         GRShop.UseUFOMineralCapsule();
 
         var slot = Slot(E.MineralUp);
         Assert.Equal((3f, false), (slot.effectValue, slot.trial));
         Assert.Equal(800.99f, slot.remainTime, 3);
-        Assert.Empty(m_buffs);
+        Assert.Empty(m_probe.Shown);
     }
 
     [Fact]
@@ -262,7 +264,7 @@ public class ShopTests : RulesWorldTest
         CapsuleDataAccessor? none = null;
         GRShop.UseCapsule(ref none, 3f, 60f, false);
         GRShop.EndUseCapsule(9);
-        Assert.Empty(m_buffs);
+        Assert.Empty(m_probe.Shown);
     }
 
     // ---- purchases ----
@@ -497,8 +499,8 @@ public class ShopTests : RulesWorldTest
     [Fact]
     public void The_stage_minerals_read_the_mineral_capsule()
     {
-        Assert.Equal(1.0, RuleSeams.Shop.MineralCapsuleEffectValue());
+        Assert.Equal(1.0, GRShop.MineralCapsuleEffectValue());
         GRShop.UseShopMineralCapsule();
-        Assert.Equal(3.0, RuleSeams.Shop.MineralCapsuleEffectValue());
+        Assert.Equal(3.0, GRShop.MineralCapsuleEffectValue());
     }
 }

@@ -4,6 +4,8 @@ using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
+using Quilmorvane.Game.UI.Menus;
+using Quilmorvane.Tests.Game.Menus;
 
 namespace Quilmorvane.Tests;
 
@@ -98,6 +100,29 @@ public sealed class CaptainPageTests : HudWorldTest
         Assert.Equal(mmButton2.State.ON, mineralUp.buttons[0].state);
         Press(mineralUp.buttons[0]);
         Assert.Equal(1, GRCaptain.GetCaptainExSkillLevel(CaptainExSkillDef.CaptainEx_MineralUp));
+    }
+
+    [Fact]
+    public void The_level_bonus_shows_its_dialog_and_grants_when_it_closes()
+    {
+        LoadStageWithUI();
+        MenuTestKit.BuildScreens(World);
+        OpenCaptainPage();
+        GRCaptain.CaptainLevelUp(GamedataManager.GDCommon.levelupBonusLevel - 1);
+        LevelRow.UpdateBonusButton();
+        Assert.True(LevelRow.showBonusIcon);
+
+        LevelRow.OnMenuButton(LevelRow.Object);
+        Assert.True(DialogMenuController.IsShow());
+        Assert.Equal(0, GRCaptain.captainLevelBonusLevel);
+
+        // The reveal runs before the dialog takes its answer; it winds back before closing.
+        Runner.RunFrames(MenuTestKit.Frames(1.1));
+        MenuTestKit.Tap(Runner, "OkButton");
+        Runner.RunFrames(MenuTestKit.Frames(DialogArt.ResetLength + 0.05));
+        Assert.False(DialogMenuController.IsShow());
+        Assert.Equal(1, GRCaptain.captainLevelBonusLevel);
+        Assert.False(LevelRow.showBonusIcon);
     }
 
     [Fact]
