@@ -82,6 +82,7 @@ public static class ProcessState
         GameBuffManager.Reset,
         CrewComboAttack.Reset,
         WeaponLeaser.Reset,
+        FunnelLaunch.Reset,
         Crew.Reset,
 
         // screens

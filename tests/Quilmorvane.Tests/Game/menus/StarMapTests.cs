@@ -192,6 +192,26 @@ public sealed class StarMapTests : RulesWorldTest
         Assert.False(Node(Earth).m_buttonEnable);
     }
 
+    [Fact]
+    public void Tapping_a_reached_node_on_the_map_offers_it_to_the_autopilot_and_tapping_home_does_nothing()
+    {
+        NewVoyage(Orion);
+        ConstellationMenuController.Show(false);
+        Runner.Step();
+
+        MenuTestKit.Tap(Runner, "constellation_000");
+        Runner.Step();
+        Assert.False(ConstellationAutopilotMenuController.IsShow());
+
+        MenuTestKit.Tap(Runner, "constellation_001");
+        Runner.Step();
+        Assert.True(ConstellationAutopilotMenuController.IsShow());
+        var popup = ConstellationAutopilotMenuController.Instance!;
+        Assert.Equal(Orion, popup.m_constellationTarget);
+        Assert.True(popup.m_constellationTargetObject!.isDicovered);
+        Assert.True(ConstellationMenuController.IsShow());
+    }
+
     [Theory]
     [InlineData(1.96f, 2f, "0.1 ly", 0.98f)]
     [InlineData(0f, 0f, "0.1 ly", 1f)]
