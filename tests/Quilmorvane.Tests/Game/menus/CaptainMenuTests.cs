@@ -313,6 +313,46 @@ public sealed class CaptainMenuTests : HudWorldTest
         Assert.False(slot.button.m_newIcon.Object.ActiveSelf);
     }
 
+    private sealed class Guide : Quilmorvane.Game.UI.Main.IGameGuide
+    {
+        public bool CanCaptainModuleGuide() => true;
+        public bool CanCaptainSkillGuide() => true;
+        public bool doneCaptainSkillGuide { get; set; }
+    }
+
+    [Fact]
+    public void With_both_guides_waiting_each_tab_badges_the_other_guides_tab_and_the_skill_page_marks_its_guide_done()
+    {
+        var guide = new Guide();
+        Quilmorvane.Game.UI.Main.GameGuideManager.Register(guide);
+        CaptainMenuController.Show();
+        Assert.True(Menu.m_btnSkill!.m_subIcon!.Object.ActiveSelf);
+        Assert.False(Menu.m_btnStatus!.m_subIcon!.Object.ActiveSelf);
+
+        PressNamed("SkillTab");
+        Assert.False(Menu.m_btnSkill.m_subIcon.Object.ActiveSelf);
+        Assert.True(Menu.m_btnStatus.m_subIcon.Object.ActiveSelf);
+        Assert.True(guide.doneCaptainSkillGuide);
+
+        PressNamed("SkinTab");
+        Assert.True(Menu.m_btnSkill.m_subIcon.Object.ActiveSelf);
+        Assert.True(Menu.m_btnStatus.m_subIcon.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_unattended_open_can_pick_a_page_of_the_menu_and_names_the_pages_when_one_is_unknown()
+    {
+        var errors = new List<string>();
+        Quilmorvane.Game.DevTools.ScriptedOpen.Add(World, "CaptainMenu/Skin", 0.1f, errors.Add);
+        Runner.RunFrames(10);
+        Assert.Empty(errors);
+        Assert.True(CaptainMenuController.IsActiveTabSkin());
+
+        Quilmorvane.Game.DevTools.ScriptedOpen.Add(World, "CaptainMenu/Crew", 0.1f, errors.Add);
+        Runner.RunFrames(10);
+        Assert.Equal(new[] { "--open: 'Crew' is no page of 'CaptainMenu' (Status, Skill, Skin, Module)" }, errors);
+    }
+
     // ---- skills ----
 
     private UITabCaptainSkill OpenSkills()
@@ -421,8 +461,13 @@ public sealed class CaptainMenuTests : HudWorldTest
         Assert.Equal(SkinRowState.Buyable, elite.state);
         Assert.Equal(SkinRowState.Worn, Row(page, GRCaptain.SkinType.STANDARD).state);
 
+        int owned = GameUtility.UnlockSkinNum();
+        Assert.Equal(gValue.Parse(GameUtility.AllSkinAtk(owned), 2) + "%", page.m_currentAtkBonus!.text);
         Press(elite.m_buttons[0]);
         Assert.Equal(0, GRInventory.gem);
+        // The bonus figures rise by one skin step.
+        Assert.Equal(gValue.Parse(GameUtility.AllSkinAtk(owned + 1), 2) + "%", page.m_currentAtkBonus.text);
+        Assert.Equal(gValue.Parse(GameUtility.AllSkinAtk(owned + 2), 2) + "%", page.m_nextAtkBonus!.text);
         Assert.Equal((int)GRCaptain.SkinType.ELITE, GRCaptain.captainSkinIndex);
         Assert.Equal(new[] { (int)GRCaptain.SkinType.ELITE }, m_skins);
         Assert.Equal(SkinRowState.Worn, elite.state);
