@@ -3,6 +3,7 @@ using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
 using Quilmorvane.Game.UI.Progression;
 
 namespace Quilmorvane.Tests.Game.Menus;
@@ -224,6 +225,33 @@ public sealed class CaptainMenuTests : HudWorldTest
     }
 
     [Fact]
+    public void A_waiting_level_bonus_shows_its_dialog_from_the_portrait_and_OK_grants_it_before_the_menu_opens()
+    {
+        int levels = GamedataManager.GDCommon.levelupBonusLevel - 1;
+        GRInventory.AddMineral(GRCaptain.ComputeCaptainLevelupMineralCost(levels));
+        GRCaptain.CaptainLevelUp(levels);
+        Assert.True(GRCaptain.CheckLevelupBonus());
+        OpenCaptainPage();
+        var row = (Quilmorvane.Game.UI.Main.CaptainLevelBarItem)CaptainPage.barItems[0];
+        row.UpdateBonusButton();
+        int bonusLevel = GRCaptain.captainLevelBonusLevel;
+
+        Press(row.buttons[1]);
+        Assert.True(DialogMenuController.IsShow());
+        Assert.False(CaptainMenuController.IsShow());
+        Assert.Equal(bonusLevel, GRCaptain.captainLevelBonusLevel);
+        Runner.RunFrames(MenuTestKit.Frames(1.2));
+        MenuTestKit.Tap(Runner, "OkButton");
+        Runner.RunFrames(MenuTestKit.Frames(0.5));
+        Assert.False(DialogMenuController.IsShow());
+        Assert.True(GRCaptain.captainLevelBonusLevel > bonusLevel);
+
+        // With the bonus taken the portrait is back and opens the menu.
+        Press(row.buttons[1]);
+        Assert.True(CaptainMenuController.IsShow());
+    }
+
+    [Fact]
     public void The_back_key_closes_the_sub_menu_then_the_module_view_then_the_menu()
     {
         var worn = AddBlaster(1f);
@@ -283,6 +311,46 @@ public sealed class CaptainMenuTests : HudWorldTest
         Select(1);
         Menu.OnHideModuleButton();
         Assert.False(slot.button.m_newIcon.Object.ActiveSelf);
+    }
+
+    private sealed class Guide : Quilmorvane.Game.UI.Main.IGameGuide
+    {
+        public bool CanCaptainModuleGuide() => true;
+        public bool CanCaptainSkillGuide() => true;
+        public bool doneCaptainSkillGuide { get; set; }
+    }
+
+    [Fact]
+    public void With_both_guides_waiting_each_tab_badges_the_other_guides_tab_and_the_skill_page_marks_its_guide_done()
+    {
+        var guide = new Guide();
+        Quilmorvane.Game.UI.Main.GameGuideManager.Register(guide);
+        CaptainMenuController.Show();
+        Assert.True(Menu.m_btnSkill!.m_subIcon!.Object.ActiveSelf);
+        Assert.False(Menu.m_btnStatus!.m_subIcon!.Object.ActiveSelf);
+
+        PressNamed("SkillTab");
+        Assert.False(Menu.m_btnSkill.m_subIcon.Object.ActiveSelf);
+        Assert.True(Menu.m_btnStatus.m_subIcon.Object.ActiveSelf);
+        Assert.True(guide.doneCaptainSkillGuide);
+
+        PressNamed("SkinTab");
+        Assert.True(Menu.m_btnSkill.m_subIcon.Object.ActiveSelf);
+        Assert.True(Menu.m_btnStatus.m_subIcon.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_unattended_open_can_pick_a_page_of_the_menu_and_names_the_pages_when_one_is_unknown()
+    {
+        var errors = new List<string>();
+        Quilmorvane.Game.DevTools.ScriptedOpen.Add(World, "CaptainMenu/Skin", 0.1f, errors.Add);
+        Runner.RunFrames(10);
+        Assert.Empty(errors);
+        Assert.True(CaptainMenuController.IsActiveTabSkin());
+
+        Quilmorvane.Game.DevTools.ScriptedOpen.Add(World, "CaptainMenu/Crew", 0.1f, errors.Add);
+        Runner.RunFrames(10);
+        Assert.Equal(new[] { "--open: 'Crew' is no page of 'CaptainMenu' (Status, Skill, Skin, Module)" }, errors);
     }
 
     // ---- skills ----
@@ -393,8 +461,13 @@ public sealed class CaptainMenuTests : HudWorldTest
         Assert.Equal(SkinRowState.Buyable, elite.state);
         Assert.Equal(SkinRowState.Worn, Row(page, GRCaptain.SkinType.STANDARD).state);
 
+        int owned = GameUtility.UnlockSkinNum();
+        Assert.Equal(gValue.Parse(GameUtility.AllSkinAtk(owned), 2) + "%", page.m_currentAtkBonus!.text);
         Press(elite.m_buttons[0]);
         Assert.Equal(0, GRInventory.gem);
+        // The bonus figures rise by one skin step.
+        Assert.Equal(gValue.Parse(GameUtility.AllSkinAtk(owned + 1), 2) + "%", page.m_currentAtkBonus.text);
+        Assert.Equal(gValue.Parse(GameUtility.AllSkinAtk(owned + 2), 2) + "%", page.m_nextAtkBonus!.text);
         Assert.Equal((int)GRCaptain.SkinType.ELITE, GRCaptain.captainSkinIndex);
         Assert.Equal(new[] { (int)GRCaptain.SkinType.ELITE }, m_skins);
         Assert.Equal(SkinRowState.Worn, elite.state);
