@@ -422,7 +422,7 @@ public sealed class GrowMissionSystem : Component, IFrameUpdate, IGrowMissionPan
 
     public static void MoveLink_HyperCore() => TabLink(UITabMain.TabID.TAB_HYPER_CORE, null);
 
-    public static void MoveLink_Shop() => TabLink(UITabMain.TabID.TAB_SHOP, null);
+    public static void MoveLink_Shop() => TabLink(UITabMain.TabID.TAB_SHOP, static page => (page as UITabMainShop)?.SetShopPoint());
 
     public static void MoveLink_Constellation() => ConstellationMenuController.Show(false);
 
