@@ -13,7 +13,8 @@ public static class GrowMissionBar
     public const string CanvasName = "GrowMission";
     /// <summary>Over the battle HUD, under the top bar and the tab panel that slides up over it.</summary>
     public const int SortingOrder = 12;
-    public const float Bottom = 280f;
+    // Clear of the command row below and of the field point the scripted taps use (y 1000 from the top).
+    public const float Bottom = 362f;
     public const float Height = 76f;
     public const float Width = 640f;
 
