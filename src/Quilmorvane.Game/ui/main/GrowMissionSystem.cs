@@ -416,9 +416,9 @@ public sealed class GrowMissionSystem : Component, IFrameUpdate, IGrowMissionPan
 
     public static void MoveLink_Crew() => TabLink(UITabMain.TabID.TAB_CREW, static page => (page as UITabMainCrew)?.SetCrewLevelupPoint());
 
-    public static void MoveLink_StarShipMissile() => TabLink(UITabMain.TabID.TAB_MOTHERSHIP, null);
+    public static void MoveLink_StarShipMissile() => TabLink(UITabMain.TabID.TAB_MOTHERSHIP, static page => (page as UITabMainMotherShip)?.SetMissileLevelupPoint());
 
-    public static void MoveLink_StarShipCannon() => TabLink(UITabMain.TabID.TAB_MOTHERSHIP, null);
+    public static void MoveLink_StarShipCannon() => TabLink(UITabMain.TabID.TAB_MOTHERSHIP, static page => (page as UITabMainMotherShip)?.SetCannonLevelupPoint());
 
     public static void MoveLink_HyperCore() => TabLink(UITabMain.TabID.TAB_HYPER_CORE, null);
 
@@ -430,8 +430,7 @@ public sealed class GrowMissionSystem : Component, IFrameUpdate, IGrowMissionPan
 
     public static void MoveLink_CaptainSkill() => CaptainMenuController.ShowCaptainSkill();
 
-    // The mothership's skin menu is not in the game yet; its page is the nearest place.
-    public static void MoveLink_StarShipSkin() => TabLink(UITabMain.TabID.TAB_MOTHERSHIP, null);
+    public static void MoveLink_StarShipSkin() => MotherShipSkinMenuController.Show(false);
 
     public static void MoveLink_WormholeBattle()
     {

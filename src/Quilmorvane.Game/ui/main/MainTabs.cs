@@ -9,7 +9,7 @@ namespace Quilmorvane.Game.UI.Main;
 /// The main screen's tab bar built in code: the footer with its five buttons, the sliding panel with its
 /// header, and the pages in page order (captain, crew, mothership, hyper core, shop), with the captain rows.
 /// </summary>
-public static class MainTabs
+public static partial class MainTabs
 {
     public const string CanvasName = "MainTab";
     public const int SortingOrder = 20;
@@ -55,7 +55,8 @@ public static class MainTabs
         var pages = new mmTabParts[s_pages.Length];
         pages[0] = BuildCaptainPage(world, panel);
         pages[1] = BuildCrewPage(world, panel);
-        for (int i = 2; i < 4; i++) pages[i] = BuildEmptyPage(world, panel, i);
+        pages[2] = BuildMotherShipPage(world, panel);
+        pages[3] = BuildEmptyPage(world, panel, 3);
         var shop = UITabMainShop.Build(PageCanvas(world, panel, 4));
         pages[4] = shop;
 
