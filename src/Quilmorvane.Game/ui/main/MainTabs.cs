@@ -157,12 +157,13 @@ public static partial class MainTabs
         {
             m_scrollRect = scroll,
             m_content = content,
-            m_templateBarItems = new[]
-            {
+            m_templateBarItems =
+            [
                 world.Templates.Load(LevelRowTemplate)!,
                 world.Templates.Load(AwakeRowTemplate)!,
                 world.Templates.Load(MineralUpRowTemplate)!,
-            },
+                .. SubweaponRowTemplates(world),
+            ],
         });
     }
 
@@ -190,6 +191,7 @@ public static partial class MainTabs
         world.Templates.Register(AwakeRowTemplate, () => BuildAwakeRow(world));
         world.Templates.Register(MineralUpRowTemplate, () => BuildMineralUpRow(world));
         world.Templates.Register(CrewRowTemplate, () => BuildCrewRow(world));
+        RegisterSubweaponRows(world);
     }
 
     /// <summary>A row's slot table filled by slot name, so its order cannot drift from the row's reading of it.</summary>
