@@ -23,10 +23,8 @@ public static partial class IconCatalog
         yield return new Sprite("img_option_twitter", 56, 56);
         yield return new Sprite("img_option_forum", 56, 56);
         yield return new Sprite("img_option_reward", 92, 36);
-        // The inbox's capsule gifts and the pre-order skin's portrait.
-        yield return new Sprite("img_shop_img_mineral_boost_s", 100, 100);
+        // The inbox's damage capsule gift (the mission menu draws the other two) and the pre-order skin's portrait.
         yield return new Sprite("img_shop_img_damage_s", 100, 100);
-        yield return new Sprite("img_shop_img_autotap_s", 100, 100);
         yield return new Sprite("img_chr_captain_c002", 160, 160);
         // The rating stars (unchosen, chosen, the last chosen) and the promoted game's stand-in picture.
         yield return new Sprite("img_review_star_off", 96, 96);
