@@ -1,3 +1,4 @@
+using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 
 namespace Quilmorvane.Game.UI.Main;
@@ -22,6 +23,13 @@ public static class GrowMissionSystem
     public static void CheckDayMission(DayMissionData dayData) => s_current?.CheckDayMission(dayData);
 
     public static void RefreshDayMission() => s_current?.RefreshDayMission();
+
+    /// <summary>Selects the shop page of the tab bar (the auto-attack row's way to where it is sold).</summary>
+    public static void MoveLink_Shop()
+    {
+        if (Framework.mmTab.m_instance is UITabMain tab && tab.IsAlive() && tab.World == Engine.World.Current)
+            tab.OnSelect((int)UITabMain.TabID.TAB_SHOP);
+    }
 
     internal static void Reset() => s_current = null;
 }

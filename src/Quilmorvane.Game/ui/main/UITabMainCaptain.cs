@@ -81,6 +81,8 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
     public override void OnShowing()
     {
         base.OnShowing();
+        // Rows that hide themselves when they first wake (the auto-command extension) wake with the page.
+        UpdateScrollContentSize(-1);
         foreach (var row in m_barItems)
         {
             row.UpdateFrame();

@@ -14,15 +14,16 @@ public sealed class CaptainPageTests : HudWorldTest
     private CaptainLevelBarItem LevelRow => (CaptainLevelBarItem)CaptainPage.barItems[0];
 
     [Fact]
-    public void The_captain_footer_tap_opens_the_captain_page_with_its_three_rows()
+    public void The_captain_footer_tap_opens_the_captain_page_with_its_rows()
     {
         LoadStageWithUI();
         OpenCaptainPage();
         Assert.True(Tab.IsTabShowed((int)UITabMain.TabID.TAB_CAPTAIN));
         Assert.True(Tab.raycastMainEnabled);
-        Assert.Equal(3, CaptainPage.barItems.Count);
-        // Three rows at a pitch of 140 + 12, and 25 more.
-        Assert.Equal(3 * 152f + 25f, CaptainPage.contentHeight);
+        // Level, awakening, mineral bonus, six commands and three ex-skill switches.
+        Assert.Equal(12, CaptainPage.barItems.Count);
+        // The auto-command extension waits for the auto command: eleven rows at a pitch of 140 + 12, and 25 more.
+        Assert.Equal(11 * 152f + 25f, CaptainPage.contentHeight);
     }
 
     [Fact]
