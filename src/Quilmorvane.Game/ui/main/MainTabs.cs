@@ -55,7 +55,9 @@ public static class MainTabs
         var pages = new mmTabParts[s_pages.Length];
         pages[0] = BuildCaptainPage(world, panel);
         pages[1] = BuildCrewPage(world, panel);
-        for (int i = 2; i < pages.Length; i++) pages[i] = BuildEmptyPage(world, panel, i);
+        pages[2] = BuildEmptyPage(world, panel, 2);
+        pages[3] = HyperCorePage.Build(world, PageCanvas(world, panel, 3));
+        pages[4] = BuildEmptyPage(world, panel, 4);
 
         var header = Node(panel, "Header", Place.TopStrip(HeaderHeight, -8f, 12f));
         var title = Label(header, "HeaderTitle", Place.At(UIAnchor.Left, new UISize(260f, 50f), new UIOffset(16f, 0)), s_pages[0].title, 32f, s_ink, TextAlignment.MiddleLeft, 1);
@@ -119,7 +121,7 @@ public static class MainTabs
         return tab;
     }
 
-    private static SceneObject PageCanvas(World world, SceneObject panel, int index)
+    internal static SceneObject PageCanvas(World world, SceneObject panel, int index)
     {
         var canvas = Canvas.Create(world, "Page" + index, SortingOrder, panel);
         canvas.Object.GetComponent<RectTransform>()!.Stretch(8f, 8f, 8f, HeaderHeight + 8f);

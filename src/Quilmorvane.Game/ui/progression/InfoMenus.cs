@@ -12,6 +12,7 @@ public static class InfoMenus
 {
     private const float Width = 620f;
     private const float Height = 860f;
+    private const float CoreHeight = 700f;
 
     private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
     private static readonly ColorF s_mist = new(0.72f, 0.8f, 1f, 1f);
@@ -22,7 +23,7 @@ public static class InfoMenus
         registry.Register(canvas, MenuTemplate.Register<CaptainCommandMenuController>(world, CaptainCommandMenuController.TemplateName,
             "TL_CAPTAIN_COMMAND_MENU_TITLE", Width, Height, BuildCommandMenu));
         registry.Register(canvas, MenuTemplate.Register<HyperCoreMenuController>(world, HyperCoreMenuController.TemplateName,
-            "TL_HYPERCORE_MENU_TITLE", Width, Height, BuildHyperCoreMenu));
+            "TL_HYPERCORE_MENU_TITLE", Width, CoreHeight, BuildHyperCoreMenu));
     }
 
     private static mmRichTextUI Text(SceneObject parent, string name, Place place, string key, float size, ColorF color, TextAlignment align = TextAlignment.MiddleCenter, int font = 0, bool wrap = false)
@@ -97,7 +98,7 @@ public static class InfoMenus
 
         m.m_coreNextInfoObject = Text(root, "NextTitle", Place.TopStrip(44f, -436f, 6f), "TL_HYPERCORE_MENU_NEXT", 26f, s_gold, TextAlignment.MiddleLeft, 1).Object;
         var next = Image(root, "NextPlate", Place.TopStrip(56f, -484f, 6f), "img_panel_row").Object;
-        Text(next, "Title", Place.Fill(20, 0, 260, 0), "TL_HYPERCORE_MENU_NEXT", 24f, s_mist, TextAlignment.MiddleLeft);
+        Text(next, "Title", Place.Fill(20, 0, 260, 0), "TL_HYPERCORE_MENU_EFFECT", 24f, s_mist, TextAlignment.MiddleLeft);
         m.m_tlNextEffectValue = Text(next, "Value", Place.At(UIAnchor.Right, new UISize(240f, 46f), new UIOffset(-20f, 0f)), "", 28f, s_ink, TextAlignment.MiddleRight, 1);
         m.m_coreNextObject = next;
         m.m_tlMaxLevel = Text(root, "MaxLevel", Place.TopStrip(80f, -450f, 6f), "TL_LEVEL_MAX", 40f, s_gold, font: 1);
