@@ -54,6 +54,7 @@ public static class ProcessState
         // save
         SaveDataManager.Reset,
         SaveSettings.Reset,
+        AdvertSettings.Reset,
 
         ResetRules,
 
@@ -82,6 +83,7 @@ public static class ProcessState
         GameBuffManager.Reset,
         CrewComboAttack.Reset,
         WeaponLeaser.Reset,
+        FunnelLaunch.Reset,
         Crew.Reset,
 
         // screens
@@ -92,6 +94,9 @@ public static class ProcessState
         GrowMissionMenuController.Reset,
         DialogHelper.Reset,
         ShopMenuController.Reset,
+        mmRewardVideoAds.Reset,
+        mmInterstitialAds.Reset,
+        mmOfferWall.Reset,
         GameUpdateMenuController.Reset,
         LoadMenuController.Reset,
         CrossPromotionMenuController.Reset,

@@ -25,6 +25,8 @@ public static class MenuScreens
         if (!registry.IsRegistered(ConstellationMenuController.TemplateName)) ConstellationMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(RankingMenuController.TemplateName)) RankingMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(CaptainCommandMenuController.TemplateName)) InfoMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(ShopMenuController.TemplateName)) ShopMenus.Register(world, registry, canvas);
+        if (AdvertSettings.enabled && world.FindByName(DesktopAdNetworks.CanvasName) == null) DesktopAdNetworks.Build(world);
         return registry;
     }
 }
