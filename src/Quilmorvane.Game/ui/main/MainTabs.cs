@@ -9,7 +9,7 @@ namespace Quilmorvane.Game.UI.Main;
 /// The main screen's tab bar built in code: the footer with its five buttons, the sliding panel with its
 /// header, and the pages in page order (captain, crew, mothership, hyper core, shop), with the captain rows.
 /// </summary>
-public static class MainTabs
+public static partial class MainTabs
 {
     public const string CanvasName = "MainTab";
     public const int SortingOrder = 20;
@@ -55,7 +55,7 @@ public static class MainTabs
         var pages = new mmTabParts[s_pages.Length];
         pages[0] = BuildCaptainPage(world, panel);
         pages[1] = BuildCrewPage(world, panel);
-        pages[2] = BuildEmptyPage(world, panel, 2);
+        pages[2] = BuildMotherShipPage(world, panel);
         pages[3] = HyperCorePage.Build(world, PageCanvas(world, panel, 3));
         var shop = UITabMainShop.Build(PageCanvas(world, panel, 4));
         pages[4] = shop;
@@ -135,13 +135,6 @@ public static class MainTabs
         canvas.Object.GetComponent<RectTransform>()!.Stretch(8f, 8f, 8f, HeaderHeight + 8f);
         canvas.Object.AddComponent<CanvasRaycaster>();
         return canvas.Object;
-    }
-
-    private static mmTabParts BuildEmptyPage(World world, SceneObject panel, int index)
-    {
-        var page = PageCanvas(world, panel, index);
-        Label(page, "Title", Place.Center(600f, 60f), s_pages[index].title, 34f, s_dim, fontIndex: 1);
-        return page.AddComponent<UITabMainEmpty>();
     }
 
     private static mmTabParts BuildCaptainPage(World world, SceneObject panel)
