@@ -34,11 +34,16 @@ public static class CaptainCommandRows
         }
     }
 
-    /// <summary>The rows' templates in page order: the six commands, then the ex-skill switches.</summary>
-    internal static IEnumerable<Template> Templates(World world)
+    /// <summary>The six command rows' templates in command order.</summary>
+    internal static IEnumerable<Template> CommandTemplates(World world)
     {
         for (var type = CaptainCommandDef.CaptainCmd_RocknRoll; type <= CaptainCommandDef.CaptainCmd_Blackhole; type++)
             yield return world.Templates.Load(CommandRowTemplate(type))!;
+    }
+
+    /// <summary>The ex-skill switches' templates: auto attack, auto command, its extension.</summary>
+    internal static IEnumerable<Template> ExSkillTemplates(World world)
+    {
         foreach (var type in SwitchExSkills) yield return world.Templates.Load(ExSkillRowTemplate(type))!;
     }
 

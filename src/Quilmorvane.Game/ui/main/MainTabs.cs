@@ -155,7 +155,9 @@ public static partial class MainTabs
                 world.Templates.Load(LevelRowTemplate)!,
                 world.Templates.Load(AwakeRowTemplate)!,
                 world.Templates.Load(MineralUpRowTemplate)!,
-                .. CaptainCommandRows.Templates(world),
+                .. CaptainCommandRows.CommandTemplates(world),
+                .. SubweaponRowTemplates(world),
+                .. CaptainCommandRows.ExSkillTemplates(world),
             ],
         });
     }
@@ -185,6 +187,7 @@ public static partial class MainTabs
         world.Templates.Register(MineralUpRowTemplate, () => BuildMineralUpRow(world));
         world.Templates.Register(CrewRowTemplate, () => BuildCrewRow(world));
         CaptainCommandRows.Register(world);
+        RegisterSubweaponRows(world);
     }
 
     /// <summary>A row's slot table filled by slot name, so its order cannot drift from the row's reading of it.</summary>
