@@ -44,11 +44,6 @@ internal static class CommandArt
             r[name + "_lock"] = (new(96, 96), (c, u) => Command(c, u, n, locked: true));
         }
         r["img_command_lock_l"] = (new(160, 160), (c, u) => CommandLock(c, u));
-        for (int n = 2; n <= 4; n++)
-        {
-            int skill = n;
-            r[$"img_exskill_{n:000}"] = (new(100, 100), (c, u) => ExSkill(c, u, skill));
-        }
         r["img_command_ring"] = (new(108, 108), (c, u) => Shapes.Fill(c, Shapes.Ring(c.Width / 2f, c.Height / 2f, c.Width * 0.46f, c.Width * 0.035f), Palette.White));
         for (int i = 0; i < IconCatalog.BuffIcons.Length; i++)
         {
@@ -170,28 +165,6 @@ internal static class CommandArt
         Paint.Pillow(c, disc, Slate, 12f * u);
         Shapes.InnerStroke(c, disc, 2.4f * u, Steel, 0.7f);
         Padlock(c, u, cx, cy, w * 0.24f);
-    }
-
-    // ---- ex-skills ----
-
-    // Auto attack: the crosshair on a cyan badge; auto command: a play mark on a gold badge; the extension adds
-    // the boss's skull-red rim and a star.
-    private static void ExSkill(PixelCanvas c, float u, int skill)
-    {
-        float w = c.Width, cx = w / 2f, cy = c.Height / 2f;
-        var hue = skill == 2 ? Palette.Cyan : skill == 3 ? Palette.Gold : Rgb.FromHex(0xFF5A5A);
-        var badge = Shapes.RoundRect(w * 0.08f, w * 0.08f, w * 0.92f, w * 0.92f, w * 0.2f);
-        Shapes.Halo(c, badge, 3f * u, hue, 0.4f);
-        Paint.Pillow(c, badge, Paint.Darken(hue, 0.42f), 9f * u);
-        Shapes.InnerStroke(c, badge, 2f * u, Paint.Lighten(hue, 0.35f), 0.9f);
-        float s = w * 0.26f;
-        if (skill == 2) Emblem(c, u, 4, cx, cy, s, Palette.White);
-        else
-        {
-            Shapes.Fill(c, Shapes.Ring(cx, cy, s * 0.95f, s * 0.1f), Palette.White, 0.85f);
-            Shapes.Fill(c, Shapes.Polygon(new Vector2(cx - s * 0.35f, cy - s * 0.55f), new Vector2(cx + s * 0.6f, cy), new Vector2(cx - s * 0.35f, cy + s * 0.55f)), Palette.White);
-            if (skill == 4) Shapes.Fill(c, Shapes.Polygon(Shapes.StarPoints(cx + s * 1.05f, cy - s * 1.05f, s * 0.45f, s * 0.2f, 5)), Palette.Gold);
-        }
     }
 
     // ---- buffs ----

@@ -26,8 +26,6 @@ public static partial class IconCatalog
             yield return new Sprite($"img_captain_command_{n:000}_lock", 96, 96);
         }
         yield return new Sprite("img_command_lock_l", 160, 160);
-        // The switchable ex-skills beside the mineral bonus: auto attack, auto command and its extension.
-        for (int n = 2; n <= 4; n++) yield return new Sprite($"img_exskill_{n:000}", 100, 100);
         yield return new Sprite("img_command_ring", 108, 108);
         foreach (var name in BuffIcons) yield return new Sprite(name, 64, 64);
         yield return new Sprite("img_buff_shadow", 64, 64);
