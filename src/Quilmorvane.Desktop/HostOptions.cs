@@ -20,7 +20,8 @@ internal sealed class HostOptions
         "  --script-warp      the battle starts at stage 60, warps after a few frames and comes back at stage 1\n" +
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --open NAME[@S]    S seconds into play (default 2), open a tab page (Captain, Crew, MotherShip, HyperCore,\n" +
-        "                     Shop), a registered menu by its name, e.g. WarpMenu, or a moment of play:\n" +
+        "                     Shop), a page scrolled to a target (Captain/Laser, .../Missile, /Cannon, /Bit, /Bomb, /Level),\n" +
+        "                     a registered menu by its name, e.g. WarpMenu, or a moment of play:\n" +
         "                     ConstellationArrival, the voyage's target reached, or SectorChange, the sector card (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +

@@ -89,6 +89,8 @@ public static class ProcessState
         // screens
         UITabMain.Reset,
         CaptainMenuController.Reset,
+        MotherShipMenuController.Reset,
+        MotherShipSkinMenuController.Reset,
         GameGuideManager.Reset,
         GrowMissionSystem.Reset,
         GrowMissionMenuController.Reset,

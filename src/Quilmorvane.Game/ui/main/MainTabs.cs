@@ -9,7 +9,7 @@ namespace Quilmorvane.Game.UI.Main;
 /// The main screen's tab bar built in code: the footer with its five buttons, the sliding panel with its
 /// header, and the pages in page order (captain, crew, mothership, hyper core, shop), with the captain rows.
 /// </summary>
-public static class MainTabs
+public static partial class MainTabs
 {
     public const string CanvasName = "MainTab";
     public const int SortingOrder = 20;
@@ -55,7 +55,8 @@ public static class MainTabs
         var pages = new mmTabParts[s_pages.Length];
         pages[0] = BuildCaptainPage(world, panel);
         pages[1] = BuildCrewPage(world, panel);
-        for (int i = 2; i < 4; i++) pages[i] = BuildEmptyPage(world, panel, i);
+        pages[2] = BuildMotherShipPage(world, panel);
+        pages[3] = BuildEmptyPage(world, panel, 3);
         var shop = UITabMainShop.Build(PageCanvas(world, panel, 4));
         pages[4] = shop;
 
@@ -156,12 +157,13 @@ public static class MainTabs
         {
             m_scrollRect = scroll,
             m_content = content,
-            m_templateBarItems = new[]
-            {
+            m_templateBarItems =
+            [
                 world.Templates.Load(LevelRowTemplate)!,
                 world.Templates.Load(AwakeRowTemplate)!,
                 world.Templates.Load(MineralUpRowTemplate)!,
-            },
+                .. SubweaponRowTemplates(world),
+            ],
         });
     }
 
@@ -189,6 +191,7 @@ public static class MainTabs
         world.Templates.Register(AwakeRowTemplate, () => BuildAwakeRow(world));
         world.Templates.Register(MineralUpRowTemplate, () => BuildMineralUpRow(world));
         world.Templates.Register(CrewRowTemplate, () => BuildCrewRow(world));
+        RegisterSubweaponRows(world);
     }
 
     /// <summary>A row's slot table filled by slot name, so its order cannot drift from the row's reading of it.</summary>
