@@ -113,6 +113,8 @@ public static class ProcessState
         ConstellationAutopilotMenuController.Reset,
         CrewMenuController.Reset,
         RankingMenuController.Reset,
+        CaptainCommandMenuController.Reset,
+        HyperCoreMenuController.Reset,
         OptionMenuController.Reset,
         InboxMenuController.Reset,
         CouponMenuController.Reset,
