@@ -188,6 +188,28 @@ public abstract class MotherShipUpgradeBarItem : MotherShipTabBarItem
         if (rt != null) rt.anchoredPosition = new Vector2(position.X, position.Y);
     }
 
+    /// <summary>
+    /// The icon button's look when the level changes, unless it shows the bonus: locked at level 0 (alternative
+    /// disabled look, lowered, no mark), its unlocked look the moment the level leaves 0.
+    /// </summary>
+    protected void DrawIconLock(int level, int shownLevel, bool force, Action<mmButton2> unlocked)
+    {
+        var icon = IconButton;
+        if (icon == null || icon.state == mmButton2.State.ON) return;
+        if (level == 0)
+        {
+            ShowImage(MotherShipSlot.Image.Mark, false);
+            icon.Disable(true, force);
+            PlaceIcon(m_iconLockLocalPos);
+        }
+        else if (shownLevel == 0)
+        {
+            ShowImage(MotherShipSlot.Image.Mark, true);
+            unlocked(icon);
+            PlaceIcon(m_iconDefaultLocalPos);
+        }
+    }
+
     protected mmButton2? IconButton => m_buttons.Length > MotherShipSlot.Button.Icon ? m_buttons[MotherShipSlot.Button.Icon] : null;
 
     protected void SetGauge(int level)
@@ -273,22 +295,7 @@ public abstract class MotherShipWeaponBarItem : MotherShipUpgradeBarItem
         int level = Level;
         if (level != m_level)
         {
-            var icon = IconButton;
-            if (icon != null && icon.state != mmButton2.State.ON)
-            {
-                if (level == 0)
-                {
-                    ShowImage(MotherShipSlot.Image.Mark, false);
-                    icon.Disable(true, false);
-                    PlaceIcon(m_iconLockLocalPos);
-                }
-                else if (m_level == 0)
-                {
-                    ShowImage(MotherShipSlot.Image.Mark, true);
-                    icon.Off(false, false);
-                    PlaceIcon(m_iconDefaultLocalPos);
-                }
-            }
+            DrawIconLock(level, m_level, force: false, unlocked: icon => icon.Off(false, false));
             DrawLevel(level, MotherShipSlot.Image.Icon);
             m_level = level;
         }
@@ -471,22 +478,7 @@ public sealed class MotherShipControlBarItem : MotherShipGemBarItem
         int level = Level;
         if (level != m_level)
         {
-            var icon = IconButton;
-            if (icon != null && icon.state != mmButton2.State.ON)
-            {
-                if (level == 0)
-                {
-                    ShowImage(MotherShipSlot.Image.Mark, false);
-                    icon.Disable(true, true);
-                    PlaceIcon(m_iconLockLocalPos);
-                }
-                else if (m_level == 0)
-                {
-                    ShowImage(MotherShipSlot.Image.Mark, true);
-                    icon.Disable(false, true);
-                    PlaceIcon(m_iconDefaultLocalPos);
-                }
-            }
+            DrawIconLock(level, m_level, force: true, unlocked: icon => icon.Disable(false, true));
             DrawLevel(level, MotherShipSlot.Image.Icon);
             m_level = level;
         }

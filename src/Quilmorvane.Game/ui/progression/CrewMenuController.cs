@@ -24,8 +24,6 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
         MAX = 3,
     }
 
-    private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
-
     private static CrewMenuController? m_instance;
 
     public Canvas? m_canvasCrewStatus;
@@ -191,19 +189,11 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
         if (tab == m_showTabType) m_showTabType = TAB_TYPE.NONE;
     }
 
-    private static void PageOn(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button)
-    {
-        CaptainMenuController.Switch(canvas, raycaster, true);
-        if (title != null) title.color = s_white;
-        button?.On(false, false);
-    }
+    private static void PageOn(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button) =>
+        CaptainMenuController.PageOn(canvas, raycaster, title, button);
 
-    private static void PageOff(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button)
-    {
-        CaptainMenuController.Switch(canvas, raycaster, false);
-        if (title != null) title.color = s_blue_7486E6FF;
-        button?.Off(false, false);
-    }
+    private static void PageOff(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button) =>
+        CaptainMenuController.PageOff(canvas, raycaster, title, button);
 
     public void OnCloseButton() => _Hide();
 

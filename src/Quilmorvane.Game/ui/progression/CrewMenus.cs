@@ -14,9 +14,9 @@ namespace Quilmorvane.Game.UI.Progression;
 /// </summary>
 public static class CrewMenus
 {
-    public const float Width = 700f;
+    public const float Width = CaptainMenus.Width;
     public const float Height = 1180f;
-    public const float TabHeight = 76f;
+    public const float TabHeight = CaptainMenus.TabHeight;
 
     private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
     private static readonly ColorF s_mist = new(0.72f, 0.8f, 1f, 1f);
@@ -49,23 +49,11 @@ public static class CrewMenus
         BuildSkin(skin);
     }
 
-    private static mmButton2 Tab(SceneObject body, string name, int index, string key, Action onClick, out mmRichTextUI? title)
-    {
-        float w = (Width - 56f - 2 * 10f) / 3f;
-        var b = Button(body, name, Place.At(UIAnchor.TopLeft, new UISize(w, TabHeight - 8f), new UIOffset(index * (w + 10f), 0f)), null, onClick);
-        title = Text(b.Object, "Title", Place.Fill(8, 4, 8, 4), key, 28f, s_ink, font: 1);
-        b.m_subIcon = Image(b.Object, "Badge", Place.At(UIAnchor.TopRight, new UISize(30f, 30f), new UIOffset(4f, 4f)), "img_badge_sub");
-        b.m_subIcon.Object.SetActive(false);
-        return b;
-    }
+    // The same tabs and page canvases as the captain menu, which has the same width.
+    private static mmButton2 Tab(SceneObject body, string name, int index, string key, Action onClick, out mmRichTextUI? title) =>
+        CaptainMenus.Tab(body, name, index, key, onClick, out title);
 
-    private static SceneObject Page(SceneObject body, string name)
-    {
-        var o = Node(body, name, Place.Fill(0, 0, 0, TabHeight + 6f));
-        o.AddComponent(new Canvas { sortingOrder = MenuScreens.CanvasSortingOrder });
-        o.AddComponent<CanvasRaycaster>();
-        return o;
-    }
+    private static SceneObject Page(SceneObject body, string name) => CaptainMenus.Page(body, name);
 
     private static mmRichTextUI Text(SceneObject parent, string name, Place place, string key, float size, ColorF color,
         TextAlignment alignment = TextAlignment.MiddleCenter, int font = 0) => MotherShipMenus.Text(parent, name, place, key, size, color, alignment, font);
@@ -100,8 +88,8 @@ public static class CrewMenus
         gauge.fillMethod = FillMethod.Horizontal;
         gauge.fillAmount = 0f;
         var bonus = Button(awake, "AwakeBonus", Place.At(UIAnchor.Left, new UISize(58f, 58f), new UIOffset(420f, 0f)), null, tab.OnIconButton);
-        Image(bonus.Object, "Present", Place.Fill(6, 6, 6, 6), "img_chr_present001");
-        bonus.m_disableSprite = bonus.m_offSprite;
+        // The present shows only while a bonus is due (the button is on).
+        bonus.m_subIcon = Image(bonus.Object, "Present", Place.Fill(6, 6, 6, 6), "img_chr_present001");
         Image(awake, "StarStoneIcon", Place.At(UIAnchor.Right, new UISize(40f, 40f), new UIOffset(-100f, 0f)), "img_star_stone");
         var stones = Text(awake, "StarStones", Place.At(UIAnchor.Right, new UISize(96f, 40f), new UIOffset(0f, 0f)), "", 26f, s_ink, TextAlignment.MiddleLeft, 1);
 
@@ -122,12 +110,7 @@ public static class CrewMenus
         tab.m_btnAwakingIcon = bonus;
     }
 
-    private static SceneObject SubCanvas(SceneObject parent, string name, Place place)
-    {
-        var o = Node(parent, name, place);
-        o.AddComponent(new Canvas { sortingOrder = MenuScreens.CanvasSortingOrder });
-        return o;
-    }
+    private static SceneObject SubCanvas(SceneObject parent, string name, Place place) => CaptainMenus.SubCanvas(parent, name, place);
 
     private static CrewUpgradeBarItem UpgradeRow(SceneObject parent, UITabCrewStatus.UpgradeType type, UITabCrewStatus tab, float top)
     {

@@ -136,6 +136,8 @@ public sealed class UITabCrewStatus : Component
         bool due = GRCrew.CheckAwakeLevelupBonus(record);
         if (due) m_btnAwakingIcon?.On(false, false);
         else m_btnAwakingIcon?.Disable(false, false);
+        if (due) m_btnAwakingIcon?.EnableSubIcon();
+        else m_btnAwakingIcon?.DisableSubIcon();
         if (m_imgAwakingGaugeBase != null) mmSceneObjectHelper.SafeSetActive(m_imgAwakingGaugeBase.Object, !due);
     }
 
@@ -202,6 +204,7 @@ public sealed class UITabCrewStatus : Component
         if (GRCrew.CheckAwakeLevelupBonus(record)) return;
         if (m_imgAwakingGaugeBase != null) mmSceneObjectHelper.SafeSetActive(m_imgAwakingGaugeBase.Object, true);
         m_btnAwakingIcon?.Disable(false, false);
+        m_btnAwakingIcon?.DisableSubIcon();
     }
 
     public void OnCrewSkinChange(CrewNameDef member, int index)

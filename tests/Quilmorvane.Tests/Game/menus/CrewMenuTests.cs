@@ -114,6 +114,21 @@ public sealed class CrewMenuTests : HudWorldTest
     }
 
     [Fact]
+    public void A_due_awakening_bonus_shows_the_present_and_closing_its_dialog_takes_it()
+    {
+        Record.awakeLevel = 20;
+        Open();
+        var status = Menu.tabStatus!;
+        Assert.Equal(mmButton2.State.ON, status.m_btnAwakingIcon!.state);
+        Assert.False(status.m_imgAwakingGaugeBase!.Object.ActiveSelf);
+        Assert.Equal(0f, status.m_imgAwakingGauge!.fillAmount);
+        status.OnLevelupBonus(false);
+        Assert.Equal(1, Record.awakeBonusLevel);
+        Assert.Equal(mmButton2.State.DISABLE, status.m_btnAwakingIcon.state);
+        Assert.True(status.m_imgAwakingGaugeBase.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_automatic_extra_attack_is_bought_once_for_gems_and_then_reads_max()
     {
         Open();
@@ -175,6 +190,7 @@ public sealed class CrewMenuTests : HudWorldTest
         Assert.True(GRPlaylog.doneGuideCrewSkill);
         Assert.Equal(data.skillNum, page.m_barItems.Length);
         Assert.All(page.m_barItems, b => Assert.False(b.m_images[0].Object.ActiveSelf));
+        Assert.All(page.m_barItems, b => Assert.DoesNotContain("{", Shown(b.m_texts[1]) + Shown(b.m_texts[2])));
         Assert.False(page.m_imgUnlockIcon!.Object.ActiveSelf);
         Assert.Equal(1f, page.m_imgNonUnlockIcon!.fillAmount);
 
