@@ -9,13 +9,21 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>A drawing on the GPU; an overlay id of 0 means none, a main id of 0 a drawing not ready yet.</summary>
 internal readonly struct ArtSprite
 {
-    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f)
+    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null)
     {
+        Sparse = sparse;
         Main = main;
         Overlay = overlay;
         Additive = additive;
         Padding = padding;
+        Opaque = opaque;
     }
+
+    /// <summary>Where the main picture has anything, when it is large and mostly clear; null to draw it whole.</summary>
+    public SparseTiles? Sparse { get; }
+
+    /// <summary>The main picture covers every pixel of its rectangle fully (and is not added as light).</summary>
+    public bool Opaque { get; }
 
     public Texture2D Main { get; }
 
@@ -106,6 +114,9 @@ internal sealed class ArtCache : IDisposable
         }
         return Use(e);
     }
+
+    /// <summary>A world sprite's drawing if it is on the GPU, without asking for it or counting a draw.</summary>
+    public ArtSprite Peek(string name) => m_sprites.TryGetValue(name, out var e) ? e.Sprite : default;
 
     /// <summary>An interface sprite's drawing at its native size; unknown names show a neutral placeholder (with one warning).</summary>
     public ArtSprite GetInterface(string name, Vector2 nativeSize)
@@ -242,7 +253,9 @@ internal sealed class ArtCache : IDisposable
                 Upload(art.Main),
                 art.Overlay != null ? Upload(art.Overlay) : default,
                 art.Additive,
-                art.Padding);
+                art.Padding,
+                !art.Additive && art.Main.Opaque,
+                art.Main.Sparse);
             e.Bytes = art.Bytes;
             m_bytes += e.Bytes;
             pixels += art.Bytes / 4;
