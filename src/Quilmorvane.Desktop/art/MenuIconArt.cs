@@ -96,20 +96,26 @@ internal static class MenuIconArt
 
     public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
 
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize)
+    public static ArtDrawing? Draw(string name, Vector2 nativeSize) =>
+        s_recipes.TryGetValue(name, out var entry) ? PaintAt(nativeSize, entry.size, (c, u) => entry.paint(c, u)) : null;
+
+    /// <summary>
+    /// A menu icon painted at its asked size (or its own when none is asked), at twice the size for small icons
+    /// so they stay crisp when scaled; <paramref name="paint"/> gets the canvas and that scale.
+    /// </summary>
+    internal static ArtDrawing PaintAt(Vector2 nativeSize, Vector2 ownSize, Action<PixelCanvas, float> paint)
     {
-        if (!s_recipes.TryGetValue(name, out var entry)) return null;
-        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : entry.size;
+        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : ownSize;
         float u = MathF.Max(size.X, size.Y) <= 320f ? 2f : 1f;
         var c = new PixelCanvas(Math.Max(1, (int)MathF.Round(size.X * u)), Math.Max(1, (int)MathF.Round(size.Y * u)));
-        entry.paint(c, u);
+        paint(c, u);
         return new ArtDrawing(c, additive: false);
     }
 
     // ---- colour helpers ----
 
     /// <summary>A hue round the wheel (0..1) at the palette's saturation and brightness.</summary>
-    private static Rgb Hue(float h, float s = 0.7f, float v = 1f)
+    internal static Rgb Hue(float h, float s = 0.7f, float v = 1f)
     {
         h = (h % 1f + 1f) % 1f * 6f;
         int i = (int)h;
@@ -328,7 +334,7 @@ internal static class MenuIconArt
         Shapes.Fill(c, Shapes.Circle(w / 2f, h * 0.56f, 3f * u), NavyDeep);
     }
 
-    private static void Crystal(PixelCanvas c, float u, Rgb hue)
+    internal static void Crystal(PixelCanvas c, float u, Rgb hue)
     {
         float w = c.Width, h = c.Height;
         var a = Shapes.Polygon(new Vector2(w * 0.44f, h * 0.1f), new Vector2(w * 0.64f, h * 0.34f), new Vector2(w * 0.54f, h * 0.9f), new Vector2(w * 0.26f, h * 0.64f), new Vector2(w * 0.28f, h * 0.3f));
@@ -338,7 +344,7 @@ internal static class MenuIconArt
         Body(c, body, h * 0.1f, h * 0.9f, hue, u);
     }
 
-    private static void CutGem(PixelCanvas c, float u)
+    internal static void CutGem(PixelCanvas c, float u)
     {
         float w = c.Width, h = c.Height;
         var gem = Shapes.Polygon(new Vector2(w * 0.28f, h * 0.22f), new Vector2(w * 0.72f, h * 0.22f), new Vector2(w * 0.9f, h * 0.42f), new Vector2(w * 0.5f, h * 0.9f), new Vector2(w * 0.1f, h * 0.42f));
@@ -347,7 +353,7 @@ internal static class MenuIconArt
         Shapes.Fill(c, Shapes.Polyline(0.8f * u, new Vector2(w * 0.1f, h * 0.42f), new Vector2(w * 0.9f, h * 0.42f)), Palette.White, 0.5f);
     }
 
-    private static void Star(PixelCanvas c, float u)
+    internal static void Star(PixelCanvas c, float u)
     {
         float w = c.Width, cx = w / 2f, cy = c.Height / 2f;
         var star = Shapes.Polygon(Shapes.StarPoints(cx, cy * 1.04f, w * 0.44f, w * 0.19f, 5));
@@ -355,7 +361,7 @@ internal static class MenuIconArt
         Body(c, star, cy - w * 0.44f, cy + w * 0.44f, Palette.Gold, u);
     }
 
-    private static void WarpRing(PixelCanvas c, float u)
+    internal static void WarpRing(PixelCanvas c, float u)
     {
         float w = c.Width, cx = w / 2f, cy = c.Height / 2f;
         var ring = Shapes.Ring(cx, cy, w * 0.3f, w * 0.09f);
@@ -364,7 +370,7 @@ internal static class MenuIconArt
         Shapes.Fill(c, Shapes.Circle(cx, cy, w * 0.1f), Palette.Magenta, 0.8f);
     }
 
-    private static void Gift(PixelCanvas c, float u)
+    internal static void Gift(PixelCanvas c, float u)
     {
         float w = c.Width, h = c.Height;
         var box = Shapes.RoundRect(w * 0.18f, h * 0.42f, w * 0.82f, h * 0.86f, 4f * u);

@@ -70,6 +70,8 @@ public static class ProcessState
 
         // online
         mmSocialManager.Reset,
+        mmNotification.Reset,
+        LocalGamesService.Reset,
         mmPlayKORVO.Reset,
 
         // battle
@@ -89,6 +91,8 @@ public static class ProcessState
         // screens
         UITabMain.Reset,
         CaptainMenuController.Reset,
+        MotherShipMenuController.Reset,
+        MotherShipSkinMenuController.Reset,
         GameGuideManager.Reset,
         GrowMissionSystem.Reset,
         GrowMissionMenuController.Reset,
@@ -109,6 +113,13 @@ public static class ProcessState
         ConstellationAutopilotMenuController.Reset,
         CrewMenuController.Reset,
         RankingMenuController.Reset,
+        CaptainCommandMenuController.Reset,
+        HyperCoreMenuController.Reset,
+        OptionMenuController.Reset,
+        InboxMenuController.Reset,
+        CouponMenuController.Reset,
+        ReviewMenuController.Reset,
+        UISetting.Reset,
         ProgressionSeams.Reset,
 
         // the boot

@@ -45,8 +45,12 @@ public static class SubWeaponScene
     }
 
     /// <summary>The weapons on the captain, the mothership and the field, given to the captain and the mothership.</summary>
+    /// <summary>Step sequences the volleys and line bombs may run at once at the busiest, made ahead of play.</summary>
+    public const int SequenceReserve = 48;
+
     public static void Build(World world, SceneObject field, Captain captain, MotherShip motherShip)
     {
+        world.Sequences.Reserve(SequenceReserve);
         var captainObject = captain.Object;
         var missile = new SceneObject(world, "WeaponMissile", captainObject).AddComponent(new WeaponMissile
         {
@@ -139,13 +143,16 @@ public static class SubWeaponScene
         return table;
     }
 
-    /// <summary>Four areas around the enemy, in order round the field: lower left, upper left, upper right, lower right.</summary>
+    /// <summary>
+    /// Four areas around the enemy, in order round the field: lower left, upper left, upper right, lower right;
+    /// clear of the side menu on the left and the stage ring at the top right.
+    /// </summary>
     public static MoveRange[] FunnelAreas() => new[]
     {
-        Viewport(0.08f, 0.5f, 0.32f, 0.62f),
-        Viewport(0.08f, 0.66f, 0.32f, 0.8f),
-        Viewport(0.68f, 0.66f, 0.92f, 0.8f),
-        Viewport(0.68f, 0.5f, 0.92f, 0.62f),
+        Viewport(0.2f, 0.5f, 0.38f, 0.62f),
+        Viewport(0.2f, 0.66f, 0.38f, 0.78f),
+        Viewport(0.62f, 0.66f, 0.84f, 0.78f),
+        Viewport(0.62f, 0.5f, 0.84f, 0.62f),
     };
 
     private static MoveRange Viewport(float x0, float y0, float x1, float y1) => new(new Vector3(x0, y0, 0f), new Vector3(x1, y1, 0f));
@@ -215,7 +222,7 @@ public static class SubWeaponScene
         o.AddComponent(new WeaponLineBomb
         {
             lineBombBodyTemplate = world.Templates.Load(LineBombBodyTemplate),
-            m_moveViewPortRange = new[] { Viewport(0.06f, 0.6f, 0.22f, 0.8f), Viewport(0.78f, 0.6f, 0.94f, 0.8f) },
+            m_moveViewPortRange = new[] { Viewport(0.2f, 0.56f, 0.3f, 0.74f), Viewport(0.7f, 0.56f, 0.82f, 0.74f) },
         });
         return o;
     }

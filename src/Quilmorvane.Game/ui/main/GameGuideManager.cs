@@ -6,6 +6,8 @@ public interface IGameGuide
     bool CanCaptainModuleGuide();
     bool CanCaptainSkillGuide();
     bool doneCaptainSkillGuide { get; set; }
+    bool CanCrewSkillGuide() => false;
+    bool CanCrewSkinGuide() => false;
 }
 
 /// <summary>
@@ -22,6 +24,10 @@ public static class GameGuideManager
     public static bool CanCaptainModuleGuide() => s_current?.CanCaptainModuleGuide() ?? false;
 
     public static bool CanCaptainSkillGuide() => s_current?.CanCaptainSkillGuide() ?? false;
+
+    public static bool CanCrewSkillGuide() => s_current?.CanCrewSkillGuide() ?? false;
+
+    public static bool CanCrewSkinGuide() => s_current?.CanCrewSkinGuide() ?? false;
 
     public static bool doneCaptainSkillGuide
     {
