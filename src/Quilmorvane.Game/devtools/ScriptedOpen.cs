@@ -47,6 +47,8 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("SectorChange", static world => world.FindFirstOfType<StageMain>()?.ExecuteStageChange()),
         // The main screen's side menu slid out.
         ("SideMenu", static world => world.FindFirstOfType<UI.Menus.UISetting>()?.OnArrowButton()),
+        // The developer menu, in a developer build (elsewhere it is gone and nothing opens).
+        ("DebugMenu", static world => world.FindFirstOfType<mmDebugMenu>()?.OpenMain()),
     };
 
     /// <summary>
