@@ -20,9 +20,12 @@ public static class GameGuideScreen
     /// <summary>Over the HUD, the mission bar and the top bar, under the tab panel and the menus.</summary>
     public const int MaskSortingOrder = 16;
     public const int SortingOrder = 17;
-    /// <summary>The cut-out of the first tap guide: the enemy's place above the screen's centre.</summary>
-    public static readonly Vector2 EnemyCutoutPos = new(0f, 260f);
-    public static readonly Vector2 EnemyCutoutSize = new(340f, 340f);
+    /// <summary>
+    /// The cut-out of the first tap guide: the battlefield's middle column from above the enemy down past the
+    /// mothership (y 220 to 1040 from the top), where a tap fires.
+    /// </summary>
+    public static readonly Vector2 EnemyCutoutPos = new(0f, 37f);
+    public static readonly Vector2 EnemyCutoutSize = new(440f, 820f);
 
     private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
     private static readonly ColorF s_tipBack = new(0.05f, 0.07f, 0.16f, 0.94f);
