@@ -45,6 +45,8 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         }),
         // A boss kill that crosses into the next sector: the sector card over its cover.
         ("SectorChange", static world => world.FindFirstOfType<StageMain>()?.ExecuteStageChange()),
+        // The main screen's side menu slid out.
+        ("SideMenu", static world => world.FindFirstOfType<UI.Menus.UISetting>()?.OnArrowButton()),
     };
 
     /// <summary>

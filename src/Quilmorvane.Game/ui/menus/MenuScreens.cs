@@ -24,11 +24,13 @@ public static class MenuScreens
         if (!registry.IsRegistered(PresentMenuController.TemplateName)) PresentMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(ConstellationMenuController.TemplateName)) ConstellationMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(RankingMenuController.TemplateName)) RankingMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(CaptainCommandMenuController.TemplateName)) InfoMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(ShopMenuController.TemplateName)) ShopMenus.Register(world, registry, canvas);
         if (AdvertSettings.enabled && world.FindByName(DesktopAdNetworks.CanvasName) == null) DesktopAdNetworks.Build(world);
         if (!registry.IsRegistered(MotherShipMenuController.TemplateName)) MotherShipMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(CrewMenuController.TemplateName)) CrewMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(UI.Main.GrowMissionMenuController.TemplateName)) UI.Main.GrowMissionMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(OptionMenuController.TemplateName)) ServiceMenus.Register(world, registry, canvas);
         return registry;
     }
 }
