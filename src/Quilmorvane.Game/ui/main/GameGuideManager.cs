@@ -6,6 +6,8 @@ public interface IGameGuide
     bool CanCaptainModuleGuide();
     bool CanCaptainSkillGuide();
     bool doneCaptainSkillGuide { get; set; }
+    /// <summary>The UFO's help mode: no warp yet, stage 30 or lower, and a boss fight left.</summary>
+    bool CanUFOHelp() => false;
 }
 
 /// <summary>
@@ -22,6 +24,8 @@ public static class GameGuideManager
     public static bool CanCaptainModuleGuide() => s_current?.CanCaptainModuleGuide() ?? false;
 
     public static bool CanCaptainSkillGuide() => s_current?.CanCaptainSkillGuide() ?? false;
+
+    public static bool CanUFOHelp() => s_current?.CanUFOHelp() ?? false;
 
     public static bool doneCaptainSkillGuide
     {

@@ -24,6 +24,7 @@ public static class MenuScreens
         if (!registry.IsRegistered(PresentMenuController.TemplateName)) PresentMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(ConstellationMenuController.TemplateName)) ConstellationMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(RankingMenuController.TemplateName)) RankingMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(WormholeMenuController.TemplateName)) BonusMenus.Register(world, registry, canvas);
         return registry;
     }
 }

@@ -4,33 +4,16 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Game.UI.Progression;
 
 /// <summary>
-/// Where the transition overlay and the warp menu call neighbours whose effect tests watch: the UFO's pause
-/// around a transition, the warp guide of the main screen, and the cloud upload. Each is a replaceable delegate;
-/// the defaults are the game's own behaviour (no UFO in the game pauses nothing).
+/// Where the transition overlay and the warp menu call neighbours whose effect tests watch: the warp guide of the main screen, and the cloud upload. Each is a replaceable delegate;
+/// the defaults are the game's own behaviour.
 /// </summary>
 public static class ProgressionSeams
 {
     /// <summary>Back to the defaults (tests, and a new game).</summary>
     internal static void Reset()
     {
-        UFO.Reset();
         Guide.Reset();
         Cloud.Reset();
-    }
-
-    /// <summary>The UFO manager's pause count (<c>UFOManager.OnPause</c>, <c>OnResume</c>); nothing to pause without a UFO.</summary>
-    public static class UFO
-    {
-        public static Action OnPause = null!;
-        public static Action OnResume = null!;
-
-        static UFO() => Reset();
-
-        internal static void Reset()
-        {
-            OnPause = static () => { };
-            OnResume = static () => { };
-        }
     }
 
     /// <summary>The warp guide of the main screen (<c>GameGuideManager.CanWarpGuide</c>, <c>warpReminder</c>).</summary>
