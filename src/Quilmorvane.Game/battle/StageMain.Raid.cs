@@ -57,8 +57,14 @@ public sealed class RaidStageData : Component
 // The wormhole raid: it takes over the field, brings in a raid boss on its timer, and gives the stage back as it was.
 public sealed partial class StageMain
 {
+    // The raid's light reaches over the whole field, brighter than a stage's; in this renderer's units a light
+    // stronger than this washes the field out.
     public const float RAID_LIGHT_RANGE = 20f;
-    public const float RAID_LIGHT_INTENSITY = 10f;
+    public const float RAID_LIGHT_INTENSITY = 0.6f;
+    /// <summary>The raid bosses are drawn large: this keeps the boss and its gauge clear of the counters.</summary>
+    public const float RAID_BOSS_SCALE = 0.34f;
+    /// <summary>The raid boss stands this far below a stage enemy, so its gauge clears the voyage panel.</summary>
+    public const float RAID_BOSS_DROP = 0.6f;
 
     // A raid started with a ticket keeps it until the result closes; nothing of a raid is saved, so a raid cut
     // short by a quit leaves the ticket unspent and the next load starts on the normal stage.
@@ -157,7 +163,8 @@ public sealed partial class StageMain
             m_raidBoss = go.GetComponent<Enemy>();
             double life = GRWormhole.ComputeRaidBossLife(-1);
             m_raidBoss?.Initialize(life, life, false, false, true);
-            m_raidBoss?.SetScale(ComputeEnemyScale(true));
+            m_raidBoss?.SetScale(RAID_BOSS_SCALE);
+            go.LocalPosition = new Vector2(0f, -RAID_BOSS_DROP);
             go.SetAsFirstSibling();
             go.SetActive(false);
         }

@@ -634,7 +634,7 @@ public static class StageScene
         var timerImage = timerFill.AddComponent(new Image { sprite = new Sprite("img_bar_003", 64, 24), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, raycastTarget = false });
         var timerBar = timerFill.AddComponent<mmProgressBar>();
         var timerIconObject = UINode(follow, "TimerIcon");
-        timerIconObject.Rect().Place(new Vector2(0f, 1f), new Vector2(30f, 30f), new Vector2(-8f, -25f));
+        timerIconObject.Rect().Place(new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(8f, -25f));
         var timerIcon = timerIconObject.AddComponent(new Image { sprite = mmIconDatabase.GetIcon(UIEnemyInfo.TimerIcon) ?? new Sprite(UIEnemyInfo.TimerIcon, 30, 30), raycastTarget = false });
 
         root.AddComponent(new UIEnemyInfo

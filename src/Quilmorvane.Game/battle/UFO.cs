@@ -36,8 +36,11 @@ public sealed class UFO : Component, IFrameUpdate, IPointerClick
         }
     }
 
-    public Vector3 m_viewportMoveRangeMin = new(0.1f, 0.62f, 0f);
-    public Vector3 m_viewportMoveRangeMax = new(0.9f, 0.8f, 0f);
+    // Between the enemy and the captain, clear of the button columns at both edges.
+    public Vector3 m_viewportMoveRangeMin = new(0.32f, 0.6f, 0f);
+    public Vector3 m_viewportMoveRangeMax = new(0.68f, 0.66f, 0f);
+    /// <summary>The ship's drawn size; the facing flips its sign.</summary>
+    public float m_size = 1.5f;
     public float m_initialSpeed = 10f;
     public float m_accelSpeed = 10f;
     public float m_idleTime = 6f;
@@ -141,7 +144,7 @@ public sealed class UFO : Component, IFrameUpdate, IPointerClick
         SoundManager.Play(SoundDataID.UFOMoveSE);
     }
 
-    private void Face(MoveData leg) => Object.LocalScale = new Vector2(leg.xDir >= 0f ? 1f : -1f, 1f);
+    private void Face(MoveData leg) => Object.LocalScale = new Vector2(leg.xDir >= 0f ? m_size : -m_size, m_size);
 
     private void Play(string name, bool loop)
     {

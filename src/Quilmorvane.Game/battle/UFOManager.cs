@@ -57,7 +57,15 @@ public sealed class UFOManager : Component, IFrameUpdate
         m_onNoVideoDialog = _ => SendAway();
     }
 
-    public static UFOManager? Instance => m_instance.IsAlive() ? m_instance : null;
+    /// <summary>The scene's manager; found again when the registration was reset after the scene was built.</summary>
+    public static UFOManager? Instance
+    {
+        get
+        {
+            if (!m_instance.IsAlive() && World.HasCurrent) m_instance = World.Current.FindFirstOfType<UFOManager>();
+            return m_instance.IsAlive() ? m_instance : null;
+        }
+    }
 
     public bool spawnUFO => m_spawnUFO;
     public UFO? instanceUFO => m_instanceUFO;

@@ -1,5 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
@@ -45,6 +46,10 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         }),
         // A boss kill that crosses into the next sector: the sector card over its cover.
         ("SectorChange", static world => world.FindFirstOfType<StageMain>()?.ExecuteStageChange()),
+        // The bonus ship sent over the field now, as its timer would.
+        ("UFO", static world => UFOManager.Instance?.Step(float.MaxValue)),
+        // A wormhole raid as the entry popup starts it after a video: the boss on the raid stage.
+        ("WormholeRaid", static world => GameEvents.requestRaidBossBattle.Invoke(true)),
     };
 
     // The tab tap's finger lifts a field tapper two frames before it lands, so it needs a few frames of lead.

@@ -35,7 +35,15 @@ public sealed class PlanetProveSystem : Component, IFrameUpdate
 
     public PlanetProveSystem() => m_onClose = OnClosePlanetMenu;
 
-    public static PlanetProveSystem? Instance => m_instance.IsAlive() ? m_instance : null;
+    /// <summary>The scene's button; found again when the registration was reset after the scene was built.</summary>
+    public static PlanetProveSystem? Instance
+    {
+        get
+        {
+            if (!m_instance.IsAlive() && World.HasCurrent) m_instance = World.Current.FindFirstOfType<PlanetProveSystem>();
+            return m_instance.IsAlive() ? m_instance : null;
+        }
+    }
 
     public bool isBack => m_isBack;
 
