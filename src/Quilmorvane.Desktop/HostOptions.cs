@@ -7,17 +7,20 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
         "  --gallery-menu     the gallery with its pause menu open over the blurred backdrop\n" +
         "  --settled-save     write a saved game with consent given and the intro seen into the data folder, then exit\n" +
         "  --settled-crew N   with --settled-save: the first N crew members (0 to 20) have joined in the saved game\n" +
+        "  --settled-commands with --settled-save: the six captain commands learned and the auto-command skill on\n" +
+        "  --settled-weapons N  with --settled-save: the captain's sub-weapons and the mothership's guns are bought up to level N (0 to 5)\n" +
         "  --script-warp      the battle starts at stage 60, warps after a few frames and comes back at stage 1\n" +
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --open NAME[@S]    S seconds into play (default 2), open a tab page (Captain, Crew, MotherShip, HyperCore,\n" +
-        "                     Shop), a registered menu by its name, e.g. WarpMenu, or a moment of play:\n" +
+        "                     Shop), a page scrolled to a target (Captain/Laser, .../Missile, /Cannon, /Bit, /Bomb, /Level),\n" +
+        "                     a registered menu by its name, e.g. WarpMenu, or a moment of play:\n" +
         "                     ConstellationArrival, the voyage's target reached, or SectorChange, the sector card (unattended runs)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
@@ -53,6 +56,8 @@ internal sealed class HostOptions
         string? open = null;
         string? backendUrl = null;
         int settledCrew = 0;
+        bool settledCommands = false;
+        int settledWeapons = 0;
         float openAfter = GameStartOptions.DefaultOpenDelaySeconds;
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -96,6 +101,17 @@ internal sealed class HostOptions
                         return null;
                     }
                     break;
+                case "--settled-commands":
+                    settledCommands = true;
+                    break;
+                case "--settled-weapons":
+                    if (!TakeValue(args, ref i, arg, out string? weapons, out error)) return null;
+                    if (!int.TryParse(weapons, NumberStyles.None, CultureInfo.InvariantCulture, out settledWeapons) || settledWeapons > GameStartOptions.MaxSettledWeapons)
+                    {
+                        error = $"--settled-weapons needs a whole number from 0 to {GameStartOptions.MaxSettledWeapons}, not '{weapons}'";
+                        return null;
+                    }
+                    break;
                 case "--open":
                     if (!TakeValue(args, ref i, arg, out string? target, out error)) return null;
                     if (!ParseOpen(target!, out open, out openAfter, out error)) return null;
@@ -134,10 +150,20 @@ internal sealed class HostOptions
                     return null;
             }
         }
-        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew };
+        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons };
+        if (settledCommands && game.Mode != StartMode.SettledSave)
+        {
+            error = "--settled-commands goes with --settled-save";
+            return null;
+        }
         if (settledCrew > 0 && game.Mode != StartMode.SettledSave)
         {
             error = "--settled-crew goes with --settled-save";
+            return null;
+        }
+        if (settledWeapons > 0 && game.Mode != StartMode.SettledSave)
+        {
+            error = "--settled-weapons goes with --settled-save";
             return null;
         }
         if ((autoTap > 0 || open != null) && !game.PlaysGame)

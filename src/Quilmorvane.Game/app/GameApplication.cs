@@ -34,7 +34,7 @@ public static class GameApplication
     /// crew members join (paid for as a player would) until <paramref name="crew"/> have, and saves: a data folder
     /// from which the next boot goes straight to play.
     /// </summary>
-    public static SaveDataManager.SaveResult WriteSettledSave(World world, int crew = 0)
+    public static SaveDataManager.SaveResult WriteSettledSave(World world, int crew = 0, bool commands = false, int weapons = 0)
     {
         if (!world.Templates.Contains(GlobalReferences.RootName)) GlobalReferences.Register(world, Array.Empty<mmTemplateFactory.Data>());
         var manager = SaveDataManager.Instance;
@@ -46,7 +46,46 @@ public static class GameApplication
             GRInventory.AddMineral(GRCrew.GetBuildCrewMineral());
             if (GRCrew.BuildCrew() == Data.CrewNameDef.Unknown) break;
         }
+        if (commands)
+        {
+            // Learned and paid for as a player would; the auto-command skill fires them once play starts.
+            for (var type = Data.CaptainCommandDef.CaptainCmd_RocknRoll; type <= Data.CaptainCommandDef.CaptainCmd_Blackhole; type++)
+            {
+                GRInventory.AddMineral(GRCaptain.ComputeCaptainCommandLevelupMineralCost(type, 1));
+                GRCaptain.CaptainCommandLevellUp(type, 1);
+            }
+            GRInventory.AddGem(GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(Data.CaptainExSkillDef.CaptainEx_AutoSkill, 1), 0);
+            GRCaptain.CaptainExSkillLevelup(Data.CaptainExSkillDef.CaptainEx_AutoSkill, 1, false);
+            GRCaptain.GetCaptainExSkillData(Data.CaptainExSkillDef.CaptainEx_AutoSkill)!.skillEnable = true;
+        }
+        BuyWeapons(weapons);
         return manager.Save();
+    }
+
+    // The captain's sub-weapons and the mothership's guns bought level by level, each paid for as a player would.
+    private static void BuyWeapons(int level)
+    {
+        for (var type = Data.CaptainSubWeaponDef.CaptainSubWeapon_Laser; type <= Data.CaptainSubWeaponDef.CaptainSubWeapon_LineBomb; type++)
+        {
+            var row = Data.GamedataManager.GDCaptainSubWeapon.GetData(type);
+            var accessor = GRCaptain.GetCaptainSubWeaponData(type);
+            if (row == null || accessor == null) continue;
+            while (accessor.level < Math.Min(level, row.maxLevel))
+            {
+                GRInventory.AddGem(GRCaptain.ComputeCaptainSubWeaponLevelupBatteryCost(row, accessor, 1), 0);
+                GRCaptain.CaptainSubWeaponLevelup(type, 1);
+            }
+        }
+        while (GRMotherShip.missileLevel < level)
+        {
+            GRInventory.AddMineral(GRMotherShip.missileLevel == 0 ? GRMotherShip.ComputeMissileUnlockCost() : GRMotherShip.ComputeMissileLevelupCost(GRMotherShip.missileLevel, 1));
+            GRMotherShip.MissileLevelUp(1);
+        }
+        while (GRMotherShip.cannonLevel < level)
+        {
+            GRInventory.AddMineral(GRMotherShip.cannonLevel == 0 ? GRMotherShip.ComputeCannonUnlockCost() : GRMotherShip.ComputeCannonLevelupCost(GRMotherShip.cannonLevel, 1));
+            GRMotherShip.CannonLevelUp(1);
+        }
     }
 
     internal static void Reset() => s_paused = false;

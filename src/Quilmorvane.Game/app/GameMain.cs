@@ -330,7 +330,7 @@ public sealed class GameMain : Component, IFrameUpdate
         // 20
         if (!doneIntro || !m_backendSuccess)
         {
-            mmTapJoy.RequestConnect();
+            mmOfferWall.RequestConnect();
             Note(BootStep.OfferWall);
             Note(BootStep.Done);
             yield break;
@@ -353,7 +353,7 @@ public sealed class GameMain : Component, IFrameUpdate
             mmPlayKORVO.OpenHome();
             Note(BootStep.NewsPage);
         }
-        mmTapJoy.RequestConnect();
+        mmOfferWall.RequestConnect();
         Note(BootStep.OfferWall);
         Note(BootStep.Done);
     }

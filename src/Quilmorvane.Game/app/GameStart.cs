@@ -54,6 +54,14 @@ public sealed record GameStartOptions
     /// <summary>For the settled save: how many crew members, in join order, have joined in it.</summary>
     public int SettledCrew { get; init; }
 
+    /// <summary>For the settled save: the six captain commands learned and the auto-command ex-skill owned and on.</summary>
+    public bool SettledCommands { get; init; }
+
+    public const int MaxSettledWeapons = 5;
+
+    /// <summary>For the settled save: the level up to which the captain's sub-weapons and the mothership's guns are bought.</summary>
+    public int SettledWeapons { get; init; }
+
     /// <summary>Ends the host's loop at the end of the frame; the game asks for it on quit and on a failed script.</summary>
     public Action? RequestQuit { get; init; }
 
@@ -146,7 +154,7 @@ public static class GameStart
 
         return options.Mode switch
         {
-            StartMode.SettledSave => WriteSettledSave(world, options.SettledCrew),
+            StartMode.SettledSave => WriteSettledSave(world, options.SettledCrew, options.SettledCommands, options.SettledWeapons),
             StartMode.ScriptedWarp => StartScriptedWarp(world, options),
             _ => StartBoot(world, options),
         };
@@ -217,9 +225,9 @@ public static class GameStart
             });
     }
 
-    private static GameRun WriteSettledSave(World world, int crew)
+    private static GameRun WriteSettledSave(World world, int crew, bool commands, int weapons)
     {
-        var result = GameApplication.WriteSettledSave(world, crew);
+        var result = GameApplication.WriteSettledSave(world, crew, commands, weapons);
         string folder = Platform.Device.DataFolder;
         return result == SaveDataManager.SaveResult.SaveSuccess
             ? GameRun.Done(0, $"settled save written to {folder}")

@@ -54,6 +54,7 @@ public static class ProcessState
         // save
         SaveDataManager.Reset,
         SaveSettings.Reset,
+        AdvertSettings.Reset,
 
         ResetRules,
 
@@ -85,16 +86,22 @@ public static class ProcessState
         GameBuffManager.Reset,
         CrewComboAttack.Reset,
         WeaponLeaser.Reset,
+        FunnelLaunch.Reset,
         Crew.Reset,
 
         // screens
         UITabMain.Reset,
         CaptainMenuController.Reset,
+        MotherShipMenuController.Reset,
+        MotherShipSkinMenuController.Reset,
         GameGuideManager.Reset,
         GrowMissionSystem.Reset,
         GrowMissionMenuController.Reset,
         DialogHelper.Reset,
         ShopMenuController.Reset,
+        mmRewardVideoAds.Reset,
+        mmInterstitialAds.Reset,
+        mmOfferWall.Reset,
         GameUpdateMenuController.Reset,
         LoadMenuController.Reset,
         CrossPromotionMenuController.Reset,

@@ -39,6 +39,12 @@ public static class GameBuffManager
 
     public static void Register(IGameBuffDisplay? current) => s_current = current;
 
+    /// <summary>Drops <paramref name="display"/> when it is the one registered (a removed bar).</summary>
+    public static void Unregister(IGameBuffDisplay display)
+    {
+        if (ReferenceEquals(s_current, display)) s_current = null;
+    }
+
     /// <summary>Plays the buff's sound, then shows its icon.</summary>
     public static void EnableBuff(BuffType type, SoundDataID soundID)
     {

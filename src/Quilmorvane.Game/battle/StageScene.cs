@@ -117,6 +117,7 @@ public static class StageScene
         {
             EffectCatalog.Hit001, EffectCatalog.EnemyDead, EffectCatalog.ShipHinoko, EffectCatalog.Hit003,
             EffectCatalog.HitMelee, EffectCatalog.HitRanged, EffectCatalog.HitSpecial, EffectCatalog.CrewIn,
+            EffectCatalog.HitCaptainBomb,
         })
         {
             string name = effect;
@@ -130,6 +131,7 @@ public static class StageScene
             var t = world.Templates.Register(name, () => BuildScenery(world, name, n));
             pool.Add(new mmTemplateFactory.Data(t, isCache: true));
         }
+        SubWeaponScene.Register(world, pool);
         // Pickups are listed but not pooled: the spawner keeps its own free lists of them.
         pool.Add(new mmTemplateFactory.Data(world.Templates.Register(MineralTemplate, () => BuildPickup<Mineral>(world, MineralTemplate, BattleSprites.Mineral, 0.32f, BattleLayers.Pickup, 0.2f))));
         pool.Add(new mmTemplateFactory.Data(world.Templates.Register(BatteryTemplate, () => BuildPickup<Battery>(world, BatteryTemplate, BattleSprites.Gem, 0.34f, BattleLayers.Pickup, 0.2f))));
@@ -497,6 +499,7 @@ public static class StageScene
             m_vfxComboFever = fever,
         });
         Node(world, "VfxPlayManager").AddComponent(new VfxPlayManager { m_vfxParent = vfxRoot });
+        SubWeaponScene.Build(world, field, captain, motherShip);
         Node(world, "StageEffect").AddComponent(new StageEffect { m_animator = shake });
 
         // Pickups, their collectors on the counters, and the spawner.

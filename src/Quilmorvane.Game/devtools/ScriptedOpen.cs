@@ -52,6 +52,23 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("WormholeRaid", static world => GameEvents.requestRaidBossBattle.Invoke(true)),
     };
 
+    /// <summary>
+    /// Scroll targets of the tab pages (the places the mission links scroll to), by "page/target": the page is
+    /// opened as a finger would and then scrolled there.
+    /// </summary>
+    public static readonly IReadOnlyList<(string name, Action<World> scroll)> ScrollTargets = new (string, Action<World>)[]
+    {
+        ("Captain/Level", static world => world.FindFirstOfType<UITabMainCaptain>()?.SetCaptainLevelupPoint()),
+        ("Captain/Laser", static world => world.FindFirstOfType<UITabMainCaptain>()?.SetCaptainLaserPoint()),
+        ("Captain/Missile", static world => world.FindFirstOfType<UITabMainCaptain>()?.SetCaptainMissilePoint()),
+        ("Captain/Cannon", static world => world.FindFirstOfType<UITabMainCaptain>()?.SetCaptainCannonPoint()),
+        ("Captain/Bit", static world => world.FindFirstOfType<UITabMainCaptain>()?.SetCaptainBitPoint()),
+        ("Captain/Bomb", static world => world.FindFirstOfType<UITabMainCaptain>()?.SetCaptainBombPoint()),
+    };
+
+    // Frames the tab bar's slide takes before its page can be scrolled.
+    private const int SlideFrames = 40;
+
     // The tab tap's finger lifts a field tapper two frames before it lands, so it needs a few frames of lead.
     private const int MinFrames = 3;
 
@@ -84,7 +101,13 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
     public static void Add(World world, string name, float seconds, Action<string>? onFail)
     {
         int frames = FramesFor(seconds);
-        if (TryPage(name, out var page)) ScriptedTabTap.Add(world, page, frames);
+        int slash = name.IndexOf('/');
+        if (slash > 0 && TryPage(name[..slash], out var tab))
+        {
+            ScriptedTabTap.Add(world, tab, frames);
+            new SceneObject(world, "ScriptedScroll").AddComponent(new ScriptedOpen { menuName = name, afterFrames = frames + SlideFrames, onFail = onFail });
+        }
+        else if (TryPage(name, out var page)) ScriptedTabTap.Add(world, page, frames);
         else new SceneObject(world, "ScriptedOpen").AddComponent(new ScriptedOpen { menuName = name, afterFrames = frames, onFail = onFail });
     }
 
@@ -104,6 +127,17 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         {
             page = name[(slash + 1)..];
             name = name[..slash];
+        }
+        if (TryPage(name, out _))
+        {
+            foreach (var (target, scroll) in ScrollTargets)
+                if (string.Equals(target, menuName, StringComparison.OrdinalIgnoreCase))
+                {
+                    scroll(World);
+                    return;
+                }
+            onFail?.Invoke($"--open: '{page}' is no scroll target of '{name}' ({string.Join(", ", ScrollTargets.Select(t => t.name))})");
+            return;
         }
         var registry = mmMenuDatabaseManager.Instance;
         if (registry == null || !registry.IsRegistered(name))

@@ -12,7 +12,7 @@ public enum VideoAdsType
 {
     Unknown = 0,
     EngineAds = 1,
-    AdColony = 2,
+    PartnerAds = 2,
 }
 
 /// <summary>
@@ -320,13 +320,13 @@ public sealed class mmPlayKORVO : Component
         var games = m_instance?._korvoGames;
         if (games == null) return VideoAdsType.Unknown;
         int a = mmVideoAds.IsReady(GameUtility.REWARDED_VIDEO_PLACEMENT) ? games.GetADPercent("engineads") : 0;
-        int b = mmAdColony.CanShowAd() ? games.GetADPercent("partnerads") : 0;
+        int b = mmRewardVideoAds.CanShowAd() ? games.GetADPercent("partnerads") : 0;
         return PickAdsType(a, b, a + b > 0 ? SharedRandom.Range(0, a + b) : 0);
     }
 
     internal static VideoAdsType PickAdsType(int engineWeight, int partnerWeight, int draw)
     {
-        if (draw < partnerWeight) return VideoAdsType.AdColony;
+        if (draw < partnerWeight) return VideoAdsType.PartnerAds;
         if (draw < engineWeight + partnerWeight) return VideoAdsType.EngineAds;
         return VideoAdsType.Unknown;
     }

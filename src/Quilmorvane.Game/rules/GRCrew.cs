@@ -234,6 +234,8 @@ public static partial class GRCrew
     {
         var data = GetCrewData(name)!;
         int a = LevelupNumFloor(name, levelupNum);
+        // A zero or negative count (or a member at the top) buys nothing and is charged nothing.
+        if (a <= 0) return;
         double price = ComputeCrewLevelupMineralCost(name, a);
 
         data.OnLevelUp(a);

@@ -50,22 +50,24 @@ public static partial class GRMotherShip
     private static double m_controlBasePower = 1.0;
     private static float m_ufoRewardShipSpeedRemainTime;
 
-    // One entry per skin type, so that any owned skin can be worn and shown.
+    // The seven designed skins; the last two skin types have no design, so they show the standard skin.
     private static readonly string[] m_motherShipSkinNames =
     {
-        "skin_00", "skin_01", "skin_02", "skin_03", "skin_04", "skin_05", "skin_06", "skin_07", "skin_08",
+        "skin_00", "skin_01", "skin_02", "skin_03", "skin_04", "skin_05", "skin_06",
     };
     private static readonly string[] m_motherShipIconNames =
     {
         "img_ship_skin_000", "img_ship_skin_001", "img_ship_skin_002", "img_ship_skin_003", "img_ship_skin_004",
-        "img_ship_skin_005", "img_ship_skin_006", "img_ship_skin_007", "img_ship_skin_008",
+        "img_ship_skin_005", "img_ship_skin_006",
     };
     private static readonly string[] m_motherShipNameLabels =
     {
         "TL_MOTHER_SHIP_NAME_001", "TL_MOTHER_SHIP_NAME_002", "TL_MOTHER_SHIP_NAME_003", "TL_MOTHER_SHIP_NAME_004",
-        "TL_MOTHER_SHIP_NAME_005", "TL_MOTHER_SHIP_NAME_006", "TL_MOTHER_SHIP_NAME_007", "TL_MOTHER_SHIP_NAME_008",
-        "TL_MOTHER_SHIP_NAME_009",
+        "TL_MOTHER_SHIP_NAME_005", "TL_MOTHER_SHIP_NAME_006", "TL_MOTHER_SHIP_NAME_007",
     };
+
+    /// <summary>The skins with a design of their own, the standard one first; the skin menu lists these.</summary>
+    public static int DesignedSkinNum => m_motherShipSkinNames.Length;
 
     public static int missileLevel => m_missileLevel;
     public static int cannonLevel => m_cannonLevel;
@@ -459,7 +461,7 @@ public static partial class GRMotherShip
 
     public static string GetShipName(int index) => Lookup(m_motherShipNameLabels, index);
 
-    // -1 is the worn skin; a worn index from a damaged save falls back to the standard skin.
+    // -1 is the worn skin; an index without a design (a damaged save, a type with no design) shows the standard skin.
     private static string Lookup(string[] table, int index)
     {
         if (index == -1) index = m_skinIndex;

@@ -49,7 +49,7 @@ public static partial class GameUtility
         s_waitAdsResult = true;
         bool shown = network == VideoAdsType.EngineAds
             ? PlaySeams.Adverts.VideoAdsShowAd(REWARDED_VIDEO_PLACEMENT, s_onAdsSuccess, s_onAdsFailed, s_onAdsFailed)
-            : PlaySeams.Adverts.AdColonyShowAd(s_onAdsSuccess, s_onAdsFailed);
+            : PlaySeams.Adverts.RewardVideoAdsShowAd(s_onAdsSuccess, s_onAdsFailed);
         if (shown) return true;
 
         // A network that answered before refusing has ended the request already: report it shown, so the
@@ -64,14 +64,14 @@ public static partial class GameUtility
     private static VideoAdsType ChooseNetwork(VideoAdsType kind)
     {
         if (kind == VideoAdsType.Unknown) return VideoAdsType.Unknown;
-        if (kind == VideoAdsType.AdColony)
+        if (kind == VideoAdsType.PartnerAds)
         {
-            if (PlaySeams.Adverts.AdColonyCanShowAd()) return VideoAdsType.AdColony;
+            if (PlaySeams.Adverts.RewardVideoAdsCanShowAd()) return VideoAdsType.PartnerAds;
             if (PlaySeams.Adverts.VideoAdsIsReady(REWARDED_VIDEO_PLACEMENT)) return VideoAdsType.EngineAds;
             return VideoAdsType.Unknown;
         }
         if (PlaySeams.Adverts.VideoAdsIsReady(REWARDED_VIDEO_PLACEMENT)) return VideoAdsType.EngineAds;
-        if (PlaySeams.Adverts.AdColonyCanShowAd()) return VideoAdsType.AdColony;
+        if (PlaySeams.Adverts.RewardVideoAdsCanShowAd()) return VideoAdsType.PartnerAds;
         return VideoAdsType.Unknown;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using static Quilmorvane.Game.Framework.UIBuilder;
 
@@ -18,6 +19,8 @@ public static class StageHud
     /// <summary>Below the counters, which end 84 px from the top.</summary>
     private const float BelowCounters = -104f;
     private const float RingSize = 150f;
+    // The emblem's skeleton is drawn for a 120 px frame; the panel is 96 px tall.
+    private const float EmblemScale = 0.72f;
     // Under the ring: the level label, and under it the boss time, so neither is drawn over the other.
     private const float LevelHeight = 34f;
     private const float TimerHeight = 36f;
@@ -37,6 +40,8 @@ public static class StageHud
         BuildSector(root);
         BuildRing(world, root);
         BuildDps(root);
+        BuildCommands(root);
+        BuildBuffs(root);
         BuildDamageNumbers(world);
         return root;
     }
@@ -44,7 +49,11 @@ public static class StageHud
     private static void BuildSector(SceneObject root)
     {
         var panel = Image(root, "SectorProgress", Place.At(UIAnchor.Top, new UISize(250f, 96f), new UIOffset(0f, -22f)), "img_panel_row", s_panel, raycast: true).Object;
-        var icon = Image(panel, "IconSector", Place.At(UIAnchor.Left, new UISize(76f, 76f), new UIOffset(10f, 0f)), "img_stage_001");
+        // The emblem: its skeleton's frame and orbit, and the scenery icon riding the orbit's bone.
+        var emblem = Node(panel, "Emblem", Place.At(UIAnchor.Left, new UISize(0f, 0f), new UIOffset(48f, 0f)));
+        emblem.LocalScale = new Vector2(EmblemScale, EmblemScale);
+        emblem.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.SectorEmblem, animationName = SkeletonCatalog.Idle, loop = true });
+        var icon = Image(emblem, "IconSector", Place.Center(46f, 46f), "img_stage_001");
         var title = Label(panel, "RemainLyTitle", Place.At(UIAnchor.TopLeft, new UISize(150f, 30f), new UIOffset(94f, -8f)), "TL_COMMON_LY_REMAIN_TITLE", 20f, s_dim, TextAlignment.MiddleLeft);
         var value = Label(panel, "RemainLyValue", Place.At(UIAnchor.TopLeft, new UISize(150f, 36f), new UIOffset(94f, -36f)), "TL_COMMON_LY_COUNT", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         var bar = Image(panel, "RemainLyBar", Place.At(UIAnchor.BottomLeft, new UISize(140f, 14f), new UIOffset(94f, 12f)), "img_bar_001").Object;
@@ -136,6 +145,77 @@ public static class StageHud
             m_tlCrewDPS = crew, m_aniCrewDPS = aniCrew,
             m_tlMotherShipDPS = ship, m_aniMotherShipDPS = aniShip,
         });
+    }
+
+    public const float CommandSize = 96f;
+    public const float BuffSize = 64f;
+    /// <summary>The command row sits above the tab bar's footer.</summary>
+    private const float CommandBottom = 136f;
+
+    public static string CommandIcon(CaptainCommandDef type) => $"img_captain_command_{(int)type:000}";
+
+    public static string CommandLockIcon(CaptainCommandDef type) => CommandIcon(type) + "_lock";
+
+    // Six round buttons in command order, each with its ring of progress and its remaining time under it.
+    private static void BuildCommands(SceneObject root)
+    {
+        const int count = (int)CaptainCommandDef.CaptainCmd_Blackhole;
+        const float gap = 20f;
+        float width = count * CommandSize + (count - 1) * gap;
+        var row = Node(root, "CaptainCommand", Place.At(UIAnchor.Bottom, new UISize(width, CommandSize + 34f), new UIOffset(0f, CommandBottom)));
+        var buttons = new CaptainCommandButton[count];
+        UICaptainCommand? panel = null;
+        for (int i = 0; i < count; i++)
+        {
+            var type = (CaptainCommandDef)(i + 1);
+            var o = Node(row, "Command" + (i + 1), Place.At(UIAnchor.TopLeft, new UISize(CommandSize, CommandSize), new UIOffset(i * (CommandSize + gap), 0f)));
+            var icon = mmIconDatabase.GetIcon(CommandIcon(type));
+            o.AddComponent(new Image { sprite = icon, raycastTarget = true });
+            var progress = Image(o, "Progress", Place.Fill(-6, -6, -6, -6), "img_command_ring");
+            progress.type = ImageType.Filled;
+            progress.fillMethod = FillMethod.Radial360;
+            progress.fillClockwise = false;
+            progress.fillAmount = 1f;
+            var time = Label(o, "RemainTime", Place.At(UIAnchor.Bottom, new UISize(CommandSize + gap, 30f), new UIOffset(0f, -32f)), "", 22f, s_ink, fontIndex: 1);
+            time.Object.SetActive(false);
+            var button = o.AddComponent(new CaptainCommandButton
+            {
+                m_commandType = type,
+                m_tlRemainTime = time,
+                m_imageProgress = progress,
+                m_onSprite = icon,
+                m_offSprite = icon,
+                m_disableSprite = mmIconDatabase.GetIcon(CommandLockIcon(type)),
+                m_scaleOffset = -0.08f,
+            });
+            button.m_OnClick.AddPersistentListener(() => panel!.OnClickCommandButton(button));
+            button.Disable(false, true);
+            buttons[i] = button;
+        }
+        panel = row.AddComponent(new UICaptainCommand { commandButtons = buttons });
+    }
+
+    // The buff icons stand in a column under the progress ring, each with its radial shadow.
+    private static void BuildBuffs(SceneObject root)
+    {
+        int count = (int)GameBuffManager.BuffType.MAX;
+        const float gap = 10f;
+        var column = Node(root, "GameBuff", Place.At(UIAnchor.TopRight, new UISize(BuffSize, count * (BuffSize + gap)), new UIOffset(-52f, BelowCounters - RingSize - UnderRing - 16f)));
+        column.AddComponent(new VerticalLayout { spacing = gap, fitHeight = false });
+        var icons = new SceneObject[count];
+        var shadows = new Image[count];
+        for (int i = 0; i < count; i++)
+        {
+            var icon = Image(column, "Buff" + i, Place.At(UIAnchor.Top, new UISize(BuffSize, BuffSize), new UIOffset(0f, -i * (BuffSize + gap))), IconCatalog.BuffIcons[i]).Object;
+            var shadow = Image(icon, "Shadow", Place.Fill(), "img_buff_shadow", new ColorF(0f, 0f, 0.05f, 0.62f));
+            shadow.type = ImageType.Filled;
+            shadow.fillMethod = FillMethod.Radial360;
+            shadow.fillClockwise = true;
+            shadow.fillAmount = 0f;
+            icons[i] = icon;
+            shadows[i] = shadow;
+        }
+        column.AddComponent(new GameBuffBar { m_goBuffs = icons, m_imgBuffShadows = shadows });
     }
 
     // The numbers start two thirds up the safe area, over the enemy's body, and rise clear of its gauge.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
@@ -17,12 +18,15 @@ public sealed class UISectorProgress : Component, IFrameUpdate
     public mmRichTextUI? m_tlRemainLyTitle;
     public Image? m_iconSector;
     public Image? m_imgRemainLyValue;
+    private SkeletonAnimation? m_skeletonAnimation;
+    private SkeletonSRT m_workSTR;
     private Sprite? m_cacheSectorSprite;
     private float m_prevLyDistance = float.NaN;
     private string? m_shownRemain;
 
     protected override void OnFirstFrame()
     {
+        m_skeletonAnimation = Object.GetComponentInChildren<SkeletonAnimation>();
         GameEvents.bossDeadEvent.AddListener(OnBossDead, EventTime.PostEngineUpdate);
         GameEvents.enemyDeadEvent.AddListener(OnEnemyDead, EventTime.PostEngineUpdate);
         GameEvents.beginWarpEvent.AddListener(OnBeginWarp, EventTime.Immediate);
@@ -79,6 +83,15 @@ public sealed class UISectorProgress : Component, IFrameUpdate
 
     public void OnFrame()
     {
+        // The icon rides the emblem's bone, its place and its scale. It sits under the skeleton's own object, so
+        // the bone's place in the skeleton is its place on the canvas.
+        if (m_iconSector != null && m_skeletonAnimation != null
+            && SkeletonExtensionHelper.GetBoneSRT(m_skeletonAnimation, SkeletonCatalog.NullImgPlanet, out m_workSTR))
+        {
+            var bone = m_skeletonAnimation.Skeleton.FindBone(SkeletonCatalog.NullImgPlanet)!;
+            m_iconSector.rectTransform.anchoredPosition = bone.SkeletonPosition;
+            m_iconSector.Object.LocalScale = new Vector2(m_workSTR.localScale.X, m_workSTR.localScale.Y);
+        }
         if (GRConstellation.lyDistance != m_prevLyDistance) UpdateSectorProgress(false);
     }
 

@@ -69,13 +69,13 @@ internal static class PlaySeams
         /// <summary><c>mmVideoAds.ShowAd(placement, finished, skipped, failed)</c>: false when it did not start.</summary>
         internal static Func<string, Action?, Action?, Action?, bool> VideoAdsShowAd = null!;
 
-        /// <summary><c>mmAdColony.CanShowAd()</c>.</summary>
-        internal static Func<bool> AdColonyCanShowAd = null!;
+        /// <summary><c>mmRewardVideoAds.CanShowAd()</c>.</summary>
+        internal static Func<bool> RewardVideoAdsCanShowAd = null!;
 
-        /// <summary><c>mmAdColony.ShowAd(finished, failed)</c>: false when it did not start.</summary>
-        internal static Func<Action?, Action?, bool> AdColonyShowAd = null!;
+        /// <summary><c>mmRewardVideoAds.ShowAd(finished, failed)</c>: false when it did not start.</summary>
+        internal static Func<Action?, Action?, bool> RewardVideoAdsShowAd = null!;
 
-        /// <summary><c>mmAdmob.ShowInterstitial()</c>.</summary>
+        /// <summary><c>mmInterstitialAds.ShowInterstitial()</c>.</summary>
         internal static Action ShowInterstitial = null!;
 
         static Adverts() => Reset();
@@ -85,9 +85,9 @@ internal static class PlaySeams
             CheckAdsType = mmPlayKORVO.CheckAdsType;
             VideoAdsIsReady = mmVideoAds.IsReady;
             VideoAdsShowAd = mmVideoAds.ShowAd;
-            AdColonyCanShowAd = mmAdColony.CanShowAd;
-            AdColonyShowAd = mmAdColony.ShowAd;
-            ShowInterstitial = mmAdmob.ShowInterstitial;
+            RewardVideoAdsCanShowAd = mmRewardVideoAds.CanShowAd;
+            RewardVideoAdsShowAd = mmRewardVideoAds.ShowAd;
+            ShowInterstitial = mmInterstitialAds.ShowInterstitial;
         }
     }
 
@@ -99,6 +99,6 @@ internal static class PlaySeams
 
         static OfferWall() => Reset();
 
-        internal static void Reset() => SetPushNotificationDisabled = mmTapJoy.SetPushNotificationDisabled;
+        internal static void Reset() => SetPushNotificationDisabled = mmOfferWall.SetPushNotificationDisabled;
     }
 }

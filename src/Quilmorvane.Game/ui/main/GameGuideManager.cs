@@ -6,6 +6,8 @@ public interface IGameGuide
     bool CanCaptainModuleGuide();
     bool CanCaptainSkillGuide();
     bool doneCaptainSkillGuide { get; set; }
+    bool CanCrewSkillGuide() => false;
+    bool CanCrewSkinGuide() => false;
     /// <summary>The UFO's help mode: no warp yet, stage 30 or lower, and a boss fight left.</summary>
     bool CanUFOHelp() => false;
 }
@@ -24,6 +26,10 @@ public static class GameGuideManager
     public static bool CanCaptainModuleGuide() => s_current?.CanCaptainModuleGuide() ?? false;
 
     public static bool CanCaptainSkillGuide() => s_current?.CanCaptainSkillGuide() ?? false;
+
+    public static bool CanCrewSkillGuide() => s_current?.CanCrewSkillGuide() ?? false;
+
+    public static bool CanCrewSkinGuide() => s_current?.CanCrewSkinGuide() ?? false;
 
     public static bool CanUFOHelp() => s_current?.CanUFOHelp() ?? false;
 

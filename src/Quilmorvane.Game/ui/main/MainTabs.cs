@@ -9,7 +9,7 @@ namespace Quilmorvane.Game.UI.Main;
 /// The main screen's tab bar built in code: the footer with its five buttons, the sliding panel with its
 /// header, and the pages in page order (captain, crew, mothership, hyper core, shop), with the captain rows.
 /// </summary>
-public static class MainTabs
+public static partial class MainTabs
 {
     public const string CanvasName = "MainTab";
     public const int SortingOrder = 20;
@@ -55,7 +55,10 @@ public static class MainTabs
         var pages = new mmTabParts[s_pages.Length];
         pages[0] = BuildCaptainPage(world, panel);
         pages[1] = BuildCrewPage(world, panel);
-        for (int i = 2; i < pages.Length; i++) pages[i] = BuildEmptyPage(world, panel, i);
+        pages[2] = BuildMotherShipPage(world, panel);
+        pages[3] = BuildEmptyPage(world, panel, 3);
+        var shop = UITabMainShop.Build(PageCanvas(world, panel, 4));
+        pages[4] = shop;
 
         var header = Node(panel, "Header", Place.TopStrip(HeaderHeight, -8f, 12f));
         var title = Label(header, "HeaderTitle", Place.At(UIAnchor.Left, new UISize(260f, 50f), new UIOffset(16f, 0)), s_pages[0].title, 32f, s_ink, TextAlignment.MiddleLeft, 1);
@@ -66,9 +69,14 @@ public static class MainTabs
         Image(stone.Object, "WarpStone", Place.At(UIAnchor.Right, new UISize(48f, 48f), new UIOffset(-250f, 0)), "img_warp_stone");
         var stoneNum = Label(stone.Object, "StarStoneNum", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-104f, 0)), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         var capsule = Canvas.Create(world, "RewardCapsule", SortingOrder, header);
+        UITabMain? tab = null;
+        // The advert block of the shop page: the offer wall, where players earn free gems.
+        var wall = Button(capsule.Object, "OfferWallButton", Place.At(UIAnchor.Right, new UISize(230f, 64f), new UIOffset(-100f, 0)), null, () => tab!.OnTapJoyButton());
+        Image(wall.Object, "Icon", Place.At(UIAnchor.Left, new UISize(48f, 48f), new UIOffset(8f, 0)), "img_shop_offerwall");
+        Label(wall.Object, "Label", Place.Fill(58, 4, 8, 4), "TL_SHOP_OFFER_WALL_BUTTON", 22f, s_ink, fontIndex: 1);
+        wall.On(false, true);
         var levelNum = Canvas.Create(world, "LevelupNum", SortingOrder, header);
 
-        UITabMain? tab = null;
         var stepButton = Button(levelNum.Object, "LevelNumButton", Place.At(UIAnchor.Right, new UISize(120f, 64f), new UIOffset(-100f, 0)), null, () => tab!.OnLevelNumButton());
         var stepText = Label(stepButton.Object, "LevelsNum", Place.Fill(6, 4, 6, 4), "x1", 30f, s_ink, fontIndex: 1);
         var close = Button(header, "Close", Place.At(UIAnchor.Right, new UISize(72f, 72f), new UIOffset(-8f, 0)), null, () => tab!.OnCloseTab());
@@ -115,6 +123,8 @@ public static class MainTabs
             m_btnFooterMotherShip = buttons[2],
             m_btnFooterHyperCore = buttons[3],
             m_btnFooterCapsule = buttons[4],
+            m_gemItemHead = shop.m_gemItemHead,
+            m_mineralItemHead = shop.m_mineralItemHead,
         });
         return tab;
     }
@@ -147,12 +157,13 @@ public static class MainTabs
         {
             m_scrollRect = scroll,
             m_content = content,
-            m_templateBarItems = new[]
-            {
+            m_templateBarItems =
+            [
                 world.Templates.Load(LevelRowTemplate)!,
                 world.Templates.Load(AwakeRowTemplate)!,
                 world.Templates.Load(MineralUpRowTemplate)!,
-            },
+                .. SubweaponRowTemplates(world),
+            ],
         });
     }
 
@@ -180,6 +191,7 @@ public static class MainTabs
         world.Templates.Register(AwakeRowTemplate, () => BuildAwakeRow(world));
         world.Templates.Register(MineralUpRowTemplate, () => BuildMineralUpRow(world));
         world.Templates.Register(CrewRowTemplate, () => BuildCrewRow(world));
+        RegisterSubweaponRows(world);
     }
 
     /// <summary>A row's slot table filled by slot name, so its order cannot drift from the row's reading of it.</summary>

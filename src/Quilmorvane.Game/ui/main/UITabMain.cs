@@ -272,8 +272,7 @@ public class UITabMain : mmTab
         }
         else
         {
-            // The advert capsule shows only where adverts are not blocked; no backend blocks them here.
-            SetCanvas(m_canvasRewardCapsule, true);
+            SetCanvas(m_canvasRewardCapsule, !Online.mmPlayKORVO.IsAdsBlock());
             SetCanvas(m_canvasLevelupNum, false);
         }
     }
@@ -376,6 +375,13 @@ public class UITabMain : mmTab
     public void OffWarpGuide() => GuideOff(ref m_onWarpGuide, 3, GuideSubType.Wrap, !m_onHyperCoreBuildGuide);
     public void OnHyperCoreBuildGuide() => GuideOn(ref m_onHyperCoreBuildGuide, 3, GuideSubType.HyperCoreBuild);
     public void OffHyperCoreBuildGuide() => GuideOff(ref m_onHyperCoreBuildGuide, 3, GuideSubType.HyperCoreBuild, !m_onWarpGuide);
+
+    /// <summary>The offer-wall button: the wall when the device is online, else the network error.</summary>
+    public void OnTapJoyButton()
+    {
+        if (Platform.Device.InternetReachable) Online.mmOfferWall.ShowOfferWall();
+        else UI.Menus.DialogHelper.ShowNetworkErrorDialog(null, UI.Menus.DialogMenuController.PasuType.None);
+    }
 
     // ---- wallet buttons of the HUD ----
 

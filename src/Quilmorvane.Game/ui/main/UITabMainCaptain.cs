@@ -20,6 +20,7 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
     public RectTransform? m_content;
     private mmScrollRect? m_scrollRectObject;
     private CaptainTabBarItem[] m_barItems = Array.Empty<CaptainTabBarItem>();
+    private readonly List<CaptainSubweaponBarItem> m_subweaponBarItems = new();
     private Vector2 m_guideWorkPos;
     private float m_beginGuidePos;
     private float m_endGuidePos;
@@ -44,6 +45,7 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
             copy.Name = template.Name;
             var row = copy.GetComponent<CaptainTabBarItem>()!;
             m_barItems[i] = row;
+            if (row is CaptainSubweaponBarItem subweapon) m_subweaponBarItems.Add(subweapon);
             foreach (var button in row.buttons)
                 if (button != null) m_scrollRectObject?.AddButton(button);
             if (copy.ActiveSelf) count++;
@@ -52,6 +54,9 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
         UpdateScrollContentSize(count);
         GameEvents.captainExSkillLevelupEvent.AddListener(OnExSkillLevelup, EventTime.PostEngineUpdate);
         GameEvents.captainSubWeaponLevelUpEvent.AddListener(OnSubweaponLevelup, EventTime.PostEngineUpdate);
+        GameEvents.equipModuleEvent.AddListener(OnEquipModule, EventTime.PostEngineUpdate);
+        GameEvents.captainSkillLevelupEvent.AddListener(OnCaptainSkillLevelup, EventTime.PostEngineUpdate);
+        GameEvents.captainExSkillBonusLevelupEvent.AddListener(OnExSkillBonusLevelup, EventTime.PostEngineUpdate);
     }
 
     protected override void OnRemoved()
@@ -59,6 +64,9 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
         m_scrollRectObject?.SetPointerUpCallBack(null);
         GameEvents.captainExSkillLevelupEvent.RemoveListener(OnExSkillLevelup, EventTime.PostEngineUpdate);
         GameEvents.captainSubWeaponLevelUpEvent.RemoveListener(OnSubweaponLevelup, EventTime.PostEngineUpdate);
+        GameEvents.equipModuleEvent.RemoveListener(OnEquipModule, EventTime.PostEngineUpdate);
+        GameEvents.captainSkillLevelupEvent.RemoveListener(OnCaptainSkillLevelup, EventTime.PostEngineUpdate);
+        GameEvents.captainExSkillBonusLevelupEvent.RemoveListener(OnExSkillBonusLevelup, EventTime.PostEngineUpdate);
     }
 
     /// <summary>Row pitch = layout spacing + 140; the content is pitch x rows + 25.</summary>
@@ -86,6 +94,8 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
             row.UpdateFrame();
             row.UpdateButton(true, m_levelupNum);
         }
+        // Rows made under the hidden page wake (and hide themselves, if they do) only as it first shows.
+        UpdateScrollContentSize(-1);
     }
 
     public override void OnEvent(int eventID)
@@ -127,8 +137,50 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
             if (row.costType == type) row.UpdateButton(false, m_levelupNum);
     }
 
-    // The page has no sub-weapon rows, so nothing here follows the captain's attack.
-    public override void UpdateItems() { }
+    /// <summary>The sub-weapon rows' damage follows the captain's attack, asked of the rules once a frame.</summary>
+    public override void UpdateItems()
+    {
+        if (m_subweaponBarItems.Count == 0) return;
+        double captainAtk = GRCaptain.CaptainAtk(true, true);
+        for (int i = 0; i < m_subweaponBarItems.Count; i++) m_subweaponBarItems[i].UpdateItem(captainAtk, m_levelupNum);
+    }
+
+    private void OnEquipModule(CaptainModuleCategoryDef category, CaptainModuleAccessor module)
+    {
+        foreach (var row in m_subweaponBarItems) row.OnEquipModule(category, module);
+    }
+
+    private void OnCaptainSkillLevelup(CaptainSkillEffectDef skill, int level)
+    {
+        foreach (var row in m_subweaponBarItems) row.OnCaptainSkillLevelup(skill, level);
+    }
+
+    private void OnExSkillBonusLevelup(CaptainExSkillDef type, int level)
+    {
+        foreach (var row in m_subweaponBarItems) row.OnExSkillBonusLevelup(type, level);
+    }
+
+    public void SetCaptainLaserPoint() => SetSubweaponPoint(CaptainSubWeaponDef.CaptainSubWeapon_Laser);
+
+    public void SetCaptainMissilePoint() => SetSubweaponPoint(CaptainSubWeaponDef.CaptainSubWeapon_Missile);
+
+    public void SetCaptainCannonPoint() => SetSubweaponPoint(CaptainSubWeaponDef.CaptainSubWeapon_Cannon);
+
+    public void SetCaptainBitPoint() => SetSubweaponPoint(CaptainSubWeaponDef.CaptainSubWeapon_Bit);
+
+    public void SetCaptainBombPoint() => SetSubweaponPoint(CaptainSubWeaponDef.CaptainSubWeapon_LineBomb);
+
+    private void SetSubweaponPoint(CaptainSubWeaponDef type)
+    {
+        if (m_content == null) return;
+        foreach (var row in m_subweaponBarItems)
+        {
+            if (row.captainSubweaponType != type) continue;
+            var p = m_content.anchoredPosition;
+            m_content.anchoredPosition = new Vector2(p.X, Math.Abs(row.Object.LocalPosition.Y) - 8f);
+            return;
+        }
+    }
 
     public override void OnGuide(GuideSubType type)
     {
@@ -143,6 +195,7 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
     private void OnExSkillLevelup(CaptainExSkillDef type, int level)
     {
         if (type == CaptainExSkillDef.CaptainEx_AutoSkill) UpdateScrollContentSize(-1);
+        foreach (var row in m_subweaponBarItems) row.OnExSkillLevelup(type, level);
     }
 
     private void OnSubweaponLevelup(CaptainSubWeaponDef type, int level)

@@ -130,6 +130,10 @@ public static class DialogHelper
     public static void ShowCommandCheckWarpDialog(EventCallBack? _cb, string _circuit) =>
         Text(_ShowDefaultDialog(_cb, PasuType.Pause, false), "TL_DIALOG_WARP_TEXT_001");
 
+    /// <summary>The store stand-in's question before a real-money item is granted: no payment is taken on this build.</summary>
+    public static void ShowStoreStandInDialog(EventCallBack? _cb, string _price) =>
+        _ShowDefaultDialog(_cb, PasuType.None, false).tlMain?.SetLabel("TL_SHOP_STANDIN_CONFIRM", _price);
+
     public static void ShowShopCanNotPurchaseDialog(EventCallBack? _cb) =>
         Text(_ShowDefaultDialog(_cb, PasuType.None, false), "TL_DIALOG_SHOP_PURCHASE_TEXT_003");
 

@@ -262,14 +262,14 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
         if (tab == m_showTabType) m_showTabType = TAB_TYPE.NONE;
     }
 
-    private static void PageOn(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button)
+    internal static void PageOn(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button)
     {
         Switch(canvas, raycaster, true);
         if (title != null) title.color = s_white;
         button?.On(false, false);
     }
 
-    private static void PageOff(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button)
+    internal static void PageOff(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button)
     {
         Switch(canvas, raycaster, false);
         if (title != null) title.color = s_blue_7486E6FF;

@@ -61,7 +61,7 @@ public static class CaptainMenus
         BuildSubMenu(frame.Window, m);
     }
 
-    private static mmButton2 Tab(SceneObject body, string name, int index, string key, Action onClick, out mmRichTextUI? title)
+    internal static mmButton2 Tab(SceneObject body, string name, int index, string key, Action onClick, out mmRichTextUI? title)
     {
         float w = (Width - 56f - 2 * 10f) / 3f;
         var b = Button(body, name, Place.At(UIAnchor.TopLeft, new UISize(w, TabHeight - 8f), new UIOffset(index * (w + 10f), 0f)), null, onClick);
@@ -73,7 +73,7 @@ public static class CaptainMenus
     }
 
     // A page's own canvas under the tabs, with its own pointer receiver.
-    private static SceneObject Page(SceneObject body, string name)
+    internal static SceneObject Page(SceneObject body, string name)
     {
         var o = Node(body, name, Place.Fill(0, 0, 0, TabHeight + 6f));
         o.AddComponent(new Canvas { sortingOrder = MenuScreens.CanvasSortingOrder });
@@ -81,7 +81,7 @@ public static class CaptainMenus
         return o;
     }
 
-    private static SceneObject SubCanvas(SceneObject parent, string name, Place place)
+    internal static SceneObject SubCanvas(SceneObject parent, string name, Place place)
     {
         var o = Node(parent, name, place);
         o.AddComponent(new Canvas { sortingOrder = MenuScreens.CanvasSortingOrder });

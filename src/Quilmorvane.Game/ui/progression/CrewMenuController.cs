@@ -1,35 +1,229 @@
+using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.UI.Progression;
 
-/// <summary>What the crew menu does for the main screen's crew page and rows.</summary>
-public interface ICrewMenu
-{
-    void Show(CrewNameDef crew, CrewLevelBarItem? row);
-    void UpdateStatusMenuItems();
-    void UpdateStatusMenuStatus();
-    void UpdateSkinMenu();
-}
-
 /// <summary>
-/// The crew menu as the crew page reaches it: forwards to the registered menu, and does nothing (the menu is
-/// not there to open or redraw) while none is registered; the facade pattern of <see cref="Battle.GameBuffManager"/>.
+/// "CrewMenu": the detail popup of one crew member, with its status page (figures and four upgrades), its skill
+/// list and its skins behind three tabs. It always opens on the status page.
 /// </summary>
-public static class CrewMenuController
+public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
 {
-    private static ICrewMenu? s_current;
+    public const string TemplateName = "CrewMenu";
 
-    public static void Register(ICrewMenu? current) => s_current = current;
+    public enum TAB_TYPE
+    {
+        NONE = -1,
+        TAB_STATUS = 0,
+        TAB_SKILL = 1,
+        TAB_SKIN = 2,
+        MAX = 3,
+    }
+
+    private static CrewMenuController? m_instance;
+
+    public Canvas? m_canvasCrewStatus;
+    public Canvas? m_canvasCrewSkill;
+    public Canvas? m_canvasCrewSkin;
+    public mmButton2? m_btnStatus;
+    public mmButton2? m_btnSkill;
+    public mmButton2? m_btnSkin;
+    public mmRichTextUI? m_tlBtnStatusTitle;
+    public mmRichTextUI? m_tlBtnSkillTitle;
+    public mmRichTextUI? m_tlBtnSkinTitle;
+    private CanvasRaycaster? m_raycasterCaptainStatus;
+    private CanvasRaycaster? m_raycasterCaptainSkill;
+    private CanvasRaycaster? m_raycasterCaptainSkin;
+    private UITabCrewStatus? m_uiTabStatus;
+    private UITabCrewSkill? m_uiTabSkill;
+    private UITabCrewSkin? m_uiTabSkin;
+    private CrewNameDef m_crewNameType;
+    private TAB_TYPE m_showTabType = TAB_TYPE.NONE;
+
+    private static CrewMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+
+    public static CrewMenuController? Instance => Live;
+
+    public CrewNameDef crewNameType => m_crewNameType;
+
+    public TAB_TYPE showTabType => m_showTabType;
+
+    public UITabCrewStatus? tabStatus => m_uiTabStatus;
+
+    public UITabCrewSkill? tabSkill => m_uiTabSkill;
+
+    public UITabCrewSkin? tabSkin => m_uiTabSkin;
+
+    // ---- static operations ----
 
     /// <summary>Opens the menu for a crew member; the calling row is passed along unused.</summary>
-    public static void Show(CrewNameDef _crew, CrewLevelBarItem? _row) => s_current?.Show(_crew, _row);
+    public static void Show(CrewNameDef _nameType, CrewLevelBarItem? _item)
+    {
+        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<CrewMenuController>();
+        var self = Live;
+        if (self == null) return;
+        self.m_crewNameType = _nameType;
+        self._Show();
+    }
 
-    public static void UpdateStatusMenuItems() => s_current?.UpdateStatusMenuItems();
+    public static void Hide() => Live?._Hide();
 
-    public static void UpdateStatusMenuStatus() => s_current?.UpdateStatusMenuStatus();
+    public static bool IsShow() => Live is { isShow: true };
 
-    public static void UpdateSkinMenu() => s_current?.UpdateSkinMenu();
+    public static bool IsActiveTabStatus() => Live is { } m && CaptainMenuController.IsOn(m.m_canvasCrewStatus, m.m_raycasterCaptainStatus);
 
-    internal static void Reset() => s_current = null;
+    public static bool IsActiveTabSkill() => Live is { } m && CaptainMenuController.IsOn(m.m_canvasCrewSkill, m.m_raycasterCaptainSkill);
+
+    public static bool IsActiveTabSkin() => Live is { } m && CaptainMenuController.IsOn(m.m_canvasCrewSkin, m.m_raycasterCaptainSkin);
+
+    public static void UpdateStatusMenuItems()
+    {
+        if (IsActiveTabStatus()) Live!.m_uiTabStatus?.UpdateItems();
+    }
+
+    public static void UpdateStatusMenuStatus()
+    {
+        if (IsActiveTabStatus()) Live!.m_uiTabStatus?.UpdateStatus();
+    }
+
+    public static void UpdateSkinMenu()
+    {
+        if (IsActiveTabSkin()) Live!.m_uiTabSkin?.UpdateItems();
+    }
+
+    // ---- lifecycle ----
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        if (Live == null) m_instance = this;
+        m_raycasterCaptainStatus = m_canvasCrewStatus?.Object.GetComponent<CanvasRaycaster>();
+        m_raycasterCaptainSkill = m_canvasCrewSkill?.Object.GetComponent<CanvasRaycaster>();
+        m_raycasterCaptainSkin = m_canvasCrewSkin?.Object.GetComponent<CanvasRaycaster>();
+        m_uiTabStatus = m_canvasCrewStatus?.Object.GetComponent<UITabCrewStatus>();
+        m_uiTabSkill = m_canvasCrewSkill?.Object.GetComponent<UITabCrewSkill>();
+        m_uiTabSkin = m_canvasCrewSkin?.Object.GetComponent<UITabCrewSkin>();
+        m_btnSkill?.DisableSubIcon();
+        m_btnSkin?.DisableSubIcon();
+        HideTabMenu(TAB_TYPE.TAB_SKILL);
+        HideTabMenu(TAB_TYPE.TAB_SKIN);
+    }
+
+    public override void OnFrame()
+    {
+        base.OnFrame();
+        if (m_showTabType == TAB_TYPE.TAB_STATUS) m_uiTabStatus?.UpdateStatus();
+    }
+
+    public override void _Show()
+    {
+        SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        // An unattended open by name has no row to say whom: it shows the first member who joined.
+        if (GRCrew.GetCrewData(m_crewNameType) is not { level: > 0 } && GRCrew.joinedCrewNum > 0) m_crewNameType = GRCrew.joinedCrewList[0];
+        ShowTabMenu(m_showTabType == TAB_TYPE.NONE ? TAB_TYPE.TAB_STATUS : m_showTabType);
+        base._Show();
+    }
+
+    public override void _Hide()
+    {
+        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
+        HideTabMenu(m_showTabType);
+        base._Hide();
+    }
+
+    // ---- tabs ----
+
+    public void ShowTabMenu(TAB_TYPE tab)
+    {
+        bool skillGuide = GameGuideManager.CanCrewSkillGuide();
+        bool skinGuide = GameGuideManager.CanCrewSkinGuide();
+        switch (tab)
+        {
+            case TAB_TYPE.TAB_STATUS:
+                if (skillGuide) m_btnSkill?.EnableSubIcon();
+                if (skinGuide) m_btnSkin?.EnableSubIcon();
+                PageOn(m_canvasCrewStatus, m_raycasterCaptainStatus, m_tlBtnStatusTitle, m_btnStatus);
+                m_uiTabStatus?.Show(m_crewNameType);
+                break;
+            case TAB_TYPE.TAB_SKILL:
+                if (skillGuide) m_btnSkill?.DisableSubIcon();
+                if (skinGuide) m_btnSkin?.EnableSubIcon();
+                PageOn(m_canvasCrewSkill, m_raycasterCaptainSkill, m_tlBtnSkillTitle, m_btnSkill);
+                m_uiTabSkill?.Show(m_crewNameType);
+                break;
+            case TAB_TYPE.TAB_SKIN:
+                if (skillGuide) m_btnSkill?.EnableSubIcon();
+                if (skinGuide) m_btnSkin?.DisableSubIcon();
+                PageOn(m_canvasCrewSkin, m_raycasterCaptainSkin, m_tlBtnSkinTitle, m_btnSkin);
+                m_uiTabSkin?.Show(m_crewNameType);
+                break;
+            default:
+                return;
+        }
+        m_showTabType = tab;
+    }
+
+    public void HideTabMenu(TAB_TYPE tab)
+    {
+        switch (tab)
+        {
+            case TAB_TYPE.TAB_STATUS:
+                PageOff(m_canvasCrewStatus, m_raycasterCaptainStatus, m_tlBtnStatusTitle, m_btnStatus);
+                m_uiTabStatus?.Hide();
+                break;
+            case TAB_TYPE.TAB_SKILL:
+                PageOff(m_canvasCrewSkill, m_raycasterCaptainSkill, m_tlBtnSkillTitle, m_btnSkill);
+                m_uiTabSkill?.Hide();
+                break;
+            case TAB_TYPE.TAB_SKIN:
+                PageOff(m_canvasCrewSkin, m_raycasterCaptainSkin, m_tlBtnSkinTitle, m_btnSkin);
+                m_uiTabSkin?.Hide();
+                break;
+            default:
+                return;
+        }
+        if (tab == m_showTabType) m_showTabType = TAB_TYPE.NONE;
+    }
+
+    private static void PageOn(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button) =>
+        CaptainMenuController.PageOn(canvas, raycaster, title, button);
+
+    private static void PageOff(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button) =>
+        CaptainMenuController.PageOff(canvas, raycaster, title, button);
+
+    public void OnCloseButton() => _Hide();
+
+    public void OnStatusTabButton() => ChangeTab(TAB_TYPE.TAB_STATUS);
+
+    public void OnSkillTabButton() => ChangeTab(TAB_TYPE.TAB_SKILL);
+
+    public void OnSkinTabButton() => ChangeTab(TAB_TYPE.TAB_SKIN);
+
+    private void ChangeTab(TAB_TYPE tab)
+    {
+        SoundManager.Play(SoundDataID.ChangeTabMenuSE);
+        if (m_showTabType == tab) return;
+        HideTabMenu(m_showTabType);
+        ShowTabMenu(tab);
+    }
+
+    // ---- pages by name ----
+
+    private static readonly string[] s_pageNames = { "Status", "Skill", "Skin" };
+
+    public IReadOnlyList<string> PageNames => s_pageNames;
+
+    public bool ShowPage(string name)
+    {
+        int i = Array.FindIndex(s_pageNames, p => p.Equals(name, StringComparison.OrdinalIgnoreCase));
+        if (i < 0) return false;
+        ChangeTab((TAB_TYPE)i);
+        return true;
+    }
+
+    internal static void Reset() => m_instance = null;
 }

@@ -25,6 +25,9 @@ public static class SkinRow
     public static readonly Vector2 NotBoughtSize = new(140f, 48f);
     public static readonly Vector2 BoughtSize = new(64f, 50f);
 
+    /// <summary>A slot of a row's table, or none where the row has fewer.</summary>
+    public static T? At<T>(T[] items, int i) where T : class => i < items.Length ? items[i] : null;
+
     public static SkinRowState StateOf(bool worn, bool owned, double gems, double price, bool eventItem)
     {
         if (worn) return SkinRowState.Worn;
@@ -106,7 +109,7 @@ public sealed class CaptainSkinBarItem : mmBar
             m_trfButton, mmMenuControllerBase.s_iconInvalidColor, m_disableButtonColor);
     }
 
-    private static T? At<T>(T[] items, int i) where T : class => i < items.Length ? items[i] : null;
+    private static T? At<T>(T[] items, int i) where T : class => SkinRow.At(items, i);
 }
 
 /// <summary>

@@ -155,12 +155,13 @@ public class MenuFrameworkTests : WorldTest
         Assert.Equal(27, mmMenuDatabaseManager.MenuNames.Distinct().Count());
     }
 
-    private sealed class ShopSpy : IShopMenu
+    /// <summary>What the real shop popup is showing, if anything.</summary>
+    private sealed class ShopSpy
     {
-        public readonly List<(ShopMenuController.SHOW_MENU_TYPE, ShopItemTypeDef)> Shown = new();
-
-        public void Show(ShopMenuController.SHOW_MENU_TYPE type, ShopItemTypeDef itemType, ShopMenuController.EventCallBack? cb, double mineralValue) =>
-            Shown.Add((type, itemType));
+        public IReadOnlyList<(ShopMenuController.SHOW_MENU_TYPE, ShopItemTypeDef)> Shown =>
+            ShopMenuController.IsShow() && ShopMenuController.Instance is { } shop
+                ? new[] { (shop.showMenuType, shop.showItemType) }
+                : Array.Empty<(ShopMenuController.SHOW_MENU_TYPE, ShopItemTypeDef)>();
     }
 
     private ShopSpy StartCapsule(double gems)
@@ -170,9 +171,8 @@ public class MenuFrameworkTests : WorldTest
         GRShop.Reset();
         GRInventory.AddGem(gems, 0);
         GRShop.UseShopMineralCapsule();
-        var spy = new ShopSpy();
-        ShopMenuController.Register(spy);
-        return spy;
+        ShopMenus.Register(World, m_registry, World.FindByName("MenuCanvas")!);
+        return new ShopSpy();
     }
 
     [Fact]

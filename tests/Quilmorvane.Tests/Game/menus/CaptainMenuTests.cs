@@ -339,6 +339,20 @@ public sealed class CaptainMenuTests : HudWorldTest
         Assert.True(Menu.m_btnStatus.m_subIcon.Object.ActiveSelf);
     }
 
+    [Fact]
+    public void An_unattended_open_can_pick_a_page_of_the_menu_and_names_the_pages_when_one_is_unknown()
+    {
+        var errors = new List<string>();
+        Quilmorvane.Game.DevTools.ScriptedOpen.Add(World, "CaptainMenu/Skin", 0.1f, errors.Add);
+        Runner.RunFrames(10);
+        Assert.Empty(errors);
+        Assert.True(CaptainMenuController.IsActiveTabSkin());
+
+        Quilmorvane.Game.DevTools.ScriptedOpen.Add(World, "CaptainMenu/Crew", 0.1f, errors.Add);
+        Runner.RunFrames(10);
+        Assert.Equal(new[] { "--open: 'Crew' is no page of 'CaptainMenu' (Status, Skill, Skin, Module)" }, errors);
+    }
+
     // ---- skills ----
 
     private UITabCaptainSkill OpenSkills()

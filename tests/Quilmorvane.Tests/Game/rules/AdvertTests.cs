@@ -7,7 +7,7 @@ namespace Quilmorvane.Tests.Game.Rules;
 
 public sealed class AdvertTests : RulesWorldTest
 {
-    public enum Net { None, Video, Colony }
+    public enum Net { None, Video, Partner }
 
     public enum Ending { Finished, Skipped, Failed }
 
@@ -45,7 +45,7 @@ public sealed class AdvertTests : RulesWorldTest
     }
 
     private readonly Network m_video = new();
-    private readonly Network m_colony = new();
+    private readonly Network m_partner = new();
     private readonly Board m_board = new();
     private readonly List<string> m_placements = new();
     private readonly List<string> m_outcomes = new();
@@ -57,8 +57,8 @@ public sealed class AdvertTests : RulesWorldTest
         PlaySeams.Adverts.CheckAdsType = () => m_kind;
         PlaySeams.Adverts.VideoAdsIsReady = p => { m_placements.Add(p); return m_video.Ready; };
         PlaySeams.Adverts.VideoAdsShowAd = (p, f, s, fl) => { m_placements.Add(p); return m_video.Show(f, s, fl); };
-        PlaySeams.Adverts.AdColonyCanShowAd = () => m_colony.Ready;
-        PlaySeams.Adverts.AdColonyShowAd = (f, fl) => m_colony.Show(f, fl, fl);
+        PlaySeams.Adverts.RewardVideoAdsCanShowAd = () => m_partner.Ready;
+        PlaySeams.Adverts.RewardVideoAdsShowAd = (f, fl) => m_partner.Show(f, fl, fl);
         PlaySeams.Adverts.ShowInterstitial = () => m_interstitials++;
         mmSocialManager.Register(m_board);
         mmSocialManager.Auth(null);
@@ -69,7 +69,7 @@ public sealed class AdvertTests : RulesWorldTest
 
     private bool Request() => GameUtility.ShowAdVideo(() => m_outcomes.Add("success"), () => m_outcomes.Add("failure"));
 
-    private Network Of(Net net) => net == Net.Video ? m_video : m_colony;
+    private Network Of(Net net) => net == Net.Video ? m_video : m_partner;
 
     private static float[] Masters() => new[]
     {
@@ -81,23 +81,23 @@ public sealed class AdvertTests : RulesWorldTest
     [InlineData(VideoAdsType.Unknown, true, true, Net.None)]
     [InlineData(VideoAdsType.EngineAds, true, true, Net.Video)]
     [InlineData(VideoAdsType.EngineAds, true, false, Net.Video)]
-    [InlineData(VideoAdsType.EngineAds, false, true, Net.Colony)]
+    [InlineData(VideoAdsType.EngineAds, false, true, Net.Partner)]
     [InlineData(VideoAdsType.EngineAds, false, false, Net.None)]
-    [InlineData(VideoAdsType.AdColony, true, true, Net.Colony)]
-    [InlineData(VideoAdsType.AdColony, false, true, Net.Colony)]
-    [InlineData(VideoAdsType.AdColony, true, false, Net.Video)]
-    [InlineData(VideoAdsType.AdColony, false, false, Net.None)]
-    public void The_backends_pick_is_tried_first_and_the_other_network_second(VideoAdsType kind, bool videoReady, bool colonyReady, Net used)
+    [InlineData(VideoAdsType.PartnerAds, true, true, Net.Partner)]
+    [InlineData(VideoAdsType.PartnerAds, false, true, Net.Partner)]
+    [InlineData(VideoAdsType.PartnerAds, true, false, Net.Video)]
+    [InlineData(VideoAdsType.PartnerAds, false, false, Net.None)]
+    public void The_backends_pick_is_tried_first_and_the_other_network_second(VideoAdsType kind, bool videoReady, bool partnerReady, Net used)
     {
         m_kind = kind;
         m_video.Ready = videoReady;
-        m_colony.Ready = colonyReady;
+        m_partner.Ready = partnerReady;
 
         bool shown = Request();
 
         Assert.Equal(used != Net.None, shown);
         Assert.Equal(used == Net.Video ? 1 : 0, m_video.Shows);
-        Assert.Equal(used == Net.Colony ? 1 : 0, m_colony.Shows);
+        Assert.Equal(used == Net.Partner ? 1 : 0, m_partner.Shows);
         Assert.All(m_placements, p => Assert.Equal("rewardedVideo", p));
         Assert.Empty(m_outcomes);
     }
@@ -106,8 +106,8 @@ public sealed class AdvertTests : RulesWorldTest
     [InlineData(Net.Video, Ending.Finished, "success")]
     [InlineData(Net.Video, Ending.Skipped, "failure")]
     [InlineData(Net.Video, Ending.Failed, "failure")]
-    [InlineData(Net.Colony, Ending.Finished, "success")]
-    [InlineData(Net.Colony, Ending.Failed, "failure")]
+    [InlineData(Net.Partner, Ending.Finished, "success")]
+    [InlineData(Net.Partner, Ending.Failed, "failure")]
     public void A_video_that_starts_ends_in_exactly_one_callback_and_only_a_finished_one_counts(Net net, Ending ending, string outcome)
     {
         var network = Of(net);

@@ -306,21 +306,33 @@ public sealed class CrewTests : CrewRulesTestBase
         Assert.Equal(1 + 14 * 2.0, crew.crewBasePower);   // 200 % per level
     }
 
-    [Fact]
-    public void Level_up_at_the_cap_adds_nothing_and_spends_nothing()
+    [Theory]
+    [InlineData(5000, 10)]   // at the cap
+    [InlineData(7, 0)]
+    [InlineData(7, -5)]
+    public void A_level_up_that_buys_no_level_changes_nothing_and_spends_nothing(int level, int count)
     {
         LoadNewGame();
         GRCrew.BuildCrew();
-        Crew(CrewNameDef.crew_001).level = 5000;
+        Crew(CrewNameDef.crew_001).level = level;
+        GRInventory.AddMineral(1e9);
         var balances = new List<double>();
         Listen(GameEvents.mineralChangedEvent, b => balances.Add(b));
         double before = GRInventory.mineral;
 
-        GRCrew.CrewLevelUp(CrewNameDef.crew_001, 10);
+        GRCrew.CrewLevelUp(CrewNameDef.crew_001, count);
 
-        Assert.Equal(5000, Crew(CrewNameDef.crew_001).level);
-        Assert.Equal(new[] { before }, balances);          // a charge of 0 still reports the balance
-        // One level short of the cap, the wanted ten become one.
+        Assert.Equal(level, Crew(CrewNameDef.crew_001).level);
+        Assert.Equal(before, GRInventory.mineral);
+        Assert.Empty(balances);
+        Assert.Equal(0, DayMission(DayMissionType.CreawLevelup));
+    }
+
+    [Fact]
+    public void One_level_short_of_the_cap_ten_wanted_levels_become_one()
+    {
+        LoadNewGame();
+        GRCrew.BuildCrew();
         Assert.Equal(1, GRCrew.LevelupNumFloor(4999, 10));
         Assert.Equal(GRCrew.ComputeCrewLevelupMineralCost(CrewNameDef.crew_001, 4999, 1),
             GRCrew.ComputeCrewLevelupMineralCost(CrewNameDef.crew_001, 4999, 10));

@@ -182,21 +182,21 @@ public sealed class MotherShipTests : CrewRulesTestBase
     }
 
     [Fact]
-    public void Skin_tables_cover_every_skin_type_so_any_owned_skin_can_be_worn()
+    public void Each_designed_skin_has_its_names_and_any_other_index_shows_the_standard_skin()
     {
-        int types = (int)GRMotherShip.SkinType.MAX;
-        Assert.Equal(types, GRMotherShip.boughtMotherShipSkins.Length);
-        for (int i = 0; i < types; i++)
+        Assert.Equal((int)GRMotherShip.SkinType.MAX, GRMotherShip.boughtMotherShipSkins.Length);
+        Assert.Equal(7, GRMotherShip.DesignedSkinNum);
+        for (int i = 0; i < GRMotherShip.DesignedSkinNum; i++)
         {
             GRMotherShip.skinIndex = i;
             Assert.Equal($"skin_{i:00}", GRMotherShip.GetSkinName(-1));
             Assert.Equal($"img_ship_skin_{i:000}", GRMotherShip.GetIconName(-1));
             Assert.Equal($"TL_MOTHER_SHIP_NAME_{i + 1:000}", GRMotherShip.GetShipName(-1));
         }
-        // A worn index from a damaged save shows the standard skin.
-        GRMotherShip.skinIndex = 12;
-        Assert.Equal(("skin_00", "img_ship_skin_000", "TL_MOTHER_SHIP_NAME_001"),
-            (GRMotherShip.GetSkinName(-1), GRMotherShip.GetIconName(-1), GRMotherShip.GetShipName(-1)));
+        // The two types without a design, a damaged save's index and a negative one other than "worn".
+        foreach (int index in new[] { 7, 8, 12, -3 })
+            Assert.Equal(("skin_00", "img_ship_skin_000", "TL_MOTHER_SHIP_NAME_001"),
+                (GRMotherShip.GetSkinName(index), GRMotherShip.GetIconName(index), GRMotherShip.GetShipName(index)));
     }
 
     [Fact]

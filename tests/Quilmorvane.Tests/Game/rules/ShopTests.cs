@@ -11,14 +11,6 @@ using P = Quilmorvane.Game.Rules.GRShop.PromotionType;
 
 namespace Quilmorvane.Tests.Game.Rules;
 
-internal sealed class FakeShopMenu : IShopMenu
-{
-    public readonly List<(ShopMenuController.SHOW_MENU_TYPE type, I item, ShopMenuController.EventCallBack? cb, double minerals)> shown = new();
-
-    public void Show(ShopMenuController.SHOW_MENU_TYPE type, I itemType, ShopMenuController.EventCallBack? cb, double mineralValue) =>
-        shown.Add((type, itemType, cb, mineralValue));
-}
-
 public class ShopTests : RulesWorldTest
 {
     private static readonly DateTime Boot = new(2026, 12, 27, 3, 0, 0, DateTimeKind.Utc);
@@ -381,32 +373,42 @@ public class ShopTests : RulesWorldTest
     [Fact]
     public void The_promotion_menu_opens_the_shop_on_the_next_offer_and_restarts_the_wait()
     {
-        var menu = new FakeShopMenu();
-        ShopMenuController.Register(menu);
+        Quilmorvane.Tests.Game.Menus.MenuTestKit.BuildScreens(World);
+        var shown = new List<(ShopMenuController.SHOW_MENU_TYPE, I, double)>();
+        void Promote()
+        {
+            GRShop.ShowPromotionMenu();
+            var shop = ShopMenuController.Instance!;
+            Assert.True(ShopMenuController.IsShow());
+            shown.Add((shop.showMenuType, shop.showItemType, shop.mineralValue));
+            Runner.RunSeconds(1);
+            shop.OnCloseButton();
+            Assert.False(ShopMenuController.IsShow());
+        }
         // A normal enemy of stage 1 drops 1.2 x 10 x the mineral scale: 24, so the starter pack holds 120000.
         GRStage.stageNo = 1;
         RuleSeams.GameUtility.EnemyMineralScale = () => 2.0;
         GRShop.UpdateSelectPromotionType();
 
-        GRShop.ShowPromotionMenu();
-        GRShop.ShowPromotionMenu();
-        GRShop.ShowPromotionMenu();
+        Promote();
+        Promote();
+        Promote();
 
         Assert.Equal(new[]
         {
-            (ShopMenuController.SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, (ShopMenuController.EventCallBack?)null, 120000.0),
-            (ShopMenuController.SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, null, 120000.0),
-            (ShopMenuController.SHOW_MENU_TYPE.VIP_UFO, I.SI_VIP, null, 0.0),
-        }, menu.shown);
+            (ShopMenuController.SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, 120000.0),
+            (ShopMenuController.SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, 120000.0),
+            (ShopMenuController.SHOW_MENU_TYPE.VIP_UFO, I.SI_VIP, 0.0),
+        }, shown);
         Assert.Equal(3600f, GRShop.remainPromotionTime);
 
         GRShop.PurchasedItem(I.SI_StarterPack);
         GRShop.PurchasedItem(I.SI_Gem_525);
         GRShop.vipDays = 30;
         GRShop.UpdateSelectPromotionType();
-        GRShop.ShowPromotionMenu();
+        Promote();
 
-        Assert.Equal((ShopMenuController.SHOW_MENU_TYPE.ITEM_GEM_UFO, I.SI_Gem_1100, (ShopMenuController.EventCallBack?)null, 0.0), menu.shown[^1]);
+        Assert.Equal((ShopMenuController.SHOW_MENU_TYPE.ITEM_GEM_UFO, I.SI_Gem_1100, 0.0), shown[^1]);
         Assert.Equal(10800f, GRShop.remainPromotionTime);
     }
 

@@ -22,6 +22,22 @@ public sealed class BattleHudTests : HudWorldTest
         Assert.Equal(fill, UISectorProgress.DoneFill(done, target), 3);
     }
 
+    [Fact]
+    public void The_scenery_icon_rides_the_emblems_bone_round_its_orbit()
+    {
+        LoadStageWithUI();
+        var sector = World.FindFirstOfType<UISectorProgress>()!;
+        var icon = sector.m_iconSector!.rectTransform;
+        Runner.RunFrames(30);
+        var first = icon.anchoredPosition;
+        Runner.RunFrames(60);
+        var later = icon.anchoredPosition;
+        // The bone circles 48 px from the emblem's centre; the icon follows it.
+        Assert.Equal(48f, first.Length(), 1);
+        Assert.Equal(48f, later.Length(), 1);
+        Assert.True(Vector2.Distance(first, later) > 10f, $"{first} then {later}");
+    }
+
     private UIDamageManager Numbers => World.FindFirstOfType<UIDamageManager>()!;
 
     [Theory]

@@ -14,15 +14,18 @@ public sealed class CaptainPageTests : HudWorldTest
     private CaptainLevelBarItem LevelRow => (CaptainLevelBarItem)CaptainPage.barItems[0];
 
     [Fact]
-    public void The_captain_footer_tap_opens_the_captain_page_with_its_three_rows()
+    public void The_captain_footer_tap_opens_the_captain_page_with_its_rows_and_hides_the_ex_rows_of_unowned_sub_weapons()
     {
         LoadStageWithUI();
         OpenCaptainPage();
         Assert.True(Tab.IsTabShowed((int)UITabMain.TabID.TAB_CAPTAIN));
         Assert.True(Tab.raycastMainEnabled);
-        Assert.Equal(3, CaptainPage.barItems.Count);
-        // Three rows at a pitch of 140 + 12, and 25 more.
-        Assert.Equal(3 * 152f + 25f, CaptainPage.contentHeight);
+        // Level, awakening, mineral bonus, then five sub-weapons each followed by its ex-skill row.
+        Assert.Equal(13, CaptainPage.barItems.Count);
+        int owned = CaptainPage.barItems.OfType<CaptainSubweaponExBarItem>().Count(r => r.Object.ActiveSelf);
+        Assert.Equal(GRCaptain.GetCaptainSubWeaponLevel(CaptainSubWeaponDef.CaptainSubWeapon_Laser) > 0 ? 1 : 0, owned);
+        // The visible rows at a pitch of 140 + 12, and 25 more.
+        Assert.Equal((8 + owned) * 152f + 25f, CaptainPage.contentHeight);
     }
 
     [Fact]

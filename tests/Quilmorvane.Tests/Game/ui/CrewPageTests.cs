@@ -45,15 +45,6 @@ public sealed class CrewPageTests : HudWorldTest
         return row;
     }
 
-    private sealed class FakeCrewMenu : ICrewMenu
-    {
-        public readonly List<CrewNameDef> Shown = new();
-        public void Show(CrewNameDef crew, CrewLevelBarItem? row) => Shown.Add(crew);
-        public void UpdateStatusMenuItems() { }
-        public void UpdateStatusMenuStatus() { }
-        public void UpdateSkinMenu() { }
-    }
-
     [Fact]
     public void The_page_has_the_twenty_members_in_join_order_and_only_the_next_recruit_takes_a_press()
     {
@@ -171,13 +162,9 @@ public sealed class CrewPageTests : HudWorldTest
     }
 
     [Fact]
-    public void The_portrait_opens_the_crew_menu_or_while_a_bonus_waits_the_bonus_which_any_close_grants()
+    public void While_a_bonus_waits_the_portrait_gives_the_bonus_which_any_close_grants()
     {
-        var menu = new FakeCrewMenu();
-        CrewMenuController.Register(menu);
         var row = FirstAtLevel(19, 1);
-        Press(row.buttons[B.Menu]);
-        Assert.Equal(new[] { row.crewType }, menu.Shown);
 
         Press(row.buttons[B.Levelup]);
         Assert.True(row.showBonusIcon);
@@ -193,7 +180,7 @@ public sealed class CrewPageTests : HudWorldTest
         Assert.Equal(1, data.levelBonusLevel);
         Assert.False(row.showBonusIcon);
         Assert.Equal(GamedataManager.GDCrew.GetData(row.crewType)!.icons[0], row.images[I.Portrait].sprite!.Name);
-        Assert.Single(menu.Shown);
+        Assert.False(CrewMenuController.IsShow());
     }
 
     [Fact]

@@ -1,0 +1,316 @@
+using System.Collections;
+using System.Numerics;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+
+namespace Quilmorvane.Game.Battle;
+
+/// <summary>
+/// The captain's cannon: after a successful roll it waits 0.2 s and fires the shells of its level's firing points;
+/// for a melee crew combo it fires a fixed volley at once. Shells fly straight, then curve onto the spawn point.
+/// </summary>
+public sealed class WeaponCannon : WeaponBase, ICaptainCannonWeapon
+{
+    /// <summary>One shell's flight: the starting steering blend, seconds of straight flight, a turn at set-up.</summary>
+    public readonly struct CoefData
+    {
+        public readonly float coef;
+        public readonly float delay;
+        public readonly Vector3 rotOffset;
+
+        public CoefData(float _coef, float _delay, Vector3 _rot)
+        {
+            coef = _coef;
+            delay = _delay;
+            rotOffset = _rot;
+        }
+    }
+
+    /// <summary>The firing points of one volley, indices into the muzzle table.</summary>
+    public sealed class LevelData
+    {
+        public int[] bulletIndexs = Array.Empty<int>();
+    }
+
+    /// <summary>The firing point whose shell curves left or right at random in a level volley.</summary>
+    public const int RANDOM_TURN_INDEX = 4;
+
+    public static readonly CoefData[] m_coefDatas =
+    {
+        new(0.18f, 0f, new Vector3(0f, 0f, -30f)),
+        new(0.18f, 0f, new Vector3(0f, 0f, 30f)),
+        new(0.2f, 0f, new Vector3(0f, 0f, 10f)),
+        new(0.2f, 0f, new Vector3(0f, 0f, -10f)),
+        new(0.3f, 0f, new Vector3(0f, 0f, -30f)),
+        new(0.3f, 0f, Vector3.Zero),
+        new(0.3f, 0f, Vector3.Zero),
+    };
+
+    public static readonly MuzzleData[] m_muzzleDatas =
+    {
+        new(new Vector3(-0.25f, 0.15f, 90f), new Vector3(0f, 0f, 60f)),
+        new(new Vector3(0.38f, 0.15f, 90f), new Vector3(0f, 0f, -60f)),
+        new(new Vector3(-0.35f, 0f, 90f), new Vector3(0f, 0f, 60f)),
+        new(new Vector3(0.48f, 0f, 90f), new Vector3(0f, 0f, -60f)),
+        new(new Vector3(0f, -0.35f, 90f), new Vector3(0f, 0f, 180f)),
+        new(new Vector3(-0.25f, 0f, 90f), new Vector3(0f, 0f, 160f)),
+        new(new Vector3(0.38f, 0.04f, 90f), new Vector3(0f, 0f, -160f)),
+    };
+
+    /// <summary>The crew-combo shell; its name is the pool key.</summary>
+    public Template? bulletCrewTemplate;
+
+    /// <summary>Firing points of cannon levels 1 to 5.</summary>
+    public LevelData[] m_levelDatas = { new(), new(), new(), new(), new() };
+
+    public LevelData m_levelCrewComboDatas = new();
+
+    private Vector3 m_initialPos;
+    private Vector3 m_initialRot;
+    private Vector3 m_offsetPos;
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        m_offsetPos.Y = Object.WorldPosition.Y;
+    }
+
+    private void Aim(int k)
+    {
+        m_initialPos = m_muzzleDatas[k].pos + m_offsetPos;
+        m_initialRot = m_muzzleDatas[k].rot;
+    }
+
+    public IEnumerator OnShoot(int _comboLevel)
+    {
+        yield return mmWaitHelper.s_waitForSeconds_02;
+        SoundManager.Play(SoundDataID.CrewComboBeamSE);
+        // Read after the wait: an attack change within it counts.
+        double damage = GRCaptain.CaptainCannonAtk(_comboLevel);
+        var indexs = m_levelDatas[_comboLevel - 1].bulletIndexs;
+        for (int i = 0; i < indexs.Length; i++)
+        {
+            int k = indexs[i];
+            Aim(k);
+            var shell = Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage, false)?.GetComponent<BulletCannon>();
+            var coef = m_coefDatas[k];
+            if (k == RANDOM_TURN_INDEX)
+                coef = new CoefData(coef.coef, coef.delay, new Vector3(coef.rotOffset.X, coef.rotOffset.Y, SharedRandom.Range(0, 2) == 0 ? -30f : 30f));
+            shell?.Setup(coef);
+        }
+    }
+
+    public void OnCrewComboShoot(int _comboLevel)
+    {
+        SoundManager.Play(SoundDataID.CrewComboBeamSE);
+        double damage = 2 * GRCaptain.CaptainAtk(true, true);
+        if (bulletCrewTemplate == null) return;
+        var indexs = m_levelCrewComboDatas.bulletIndexs;
+        for (int i = 0; i < indexs.Length; i++)
+        {
+            int k = indexs[i];
+            Aim(k);
+            var go = CrewComboBullets.Take(bulletCrewTemplate, m_bulletRoot ?? Object);
+            var shell = go?.GetComponent<BulletCannon>();
+            if (shell == null)
+            {
+                CrewComboBullets.Return(go);
+                continue;
+            }
+            shell.Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage);
+            shell.Setup(m_coefDatas[k]);
+        }
+    }
+}
+
+/// <summary>The mothership's cannon: one shell per call with the ship's attack, aimed straight at the spawn point.</summary>
+public sealed class WeaponMotherShipCannon : WeaponBase, IMotherShipWeapon
+{
+    public static readonly MuzzleData m_muzzleData = new(new Vector3(1.4f, 0.15f, 90f), new Vector3(0f, 0f, 60f));
+    public static readonly WeaponCannon.CoefData m_coefData = new(1f, 0f, new Vector3(0f, 0f, -30f));
+
+    private Vector3 m_initialPos;
+    private Vector3 m_initialRot;
+    private Vector3 m_offsetPos;
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        m_offsetPos.Y = Object.WorldPosition.Y;
+    }
+
+    public void OnShoot()
+    {
+        SoundManager.Play(SoundDataID.CrewComboBeamSE);
+        double damage = GRMotherShip.MotherShipCannonAtk(true, true);
+        bool critical = GRMotherShip.CheckCritical();
+        if (critical) damage = GRMotherShip.MotherShipCriticalCannonAtk(damage);
+        m_initialPos = m_muzzleData.pos + m_offsetPos;
+        m_initialRot = m_muzzleData.rot;
+        Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage, false)?.GetComponent<BulletCannon>()?.SetupMotherShip(m_coefData, critical);
+    }
+}
+
+/// <summary>The mothership's missile launcher: one homing missile per call, dressed in the ship's skin.</summary>
+public sealed class WeaponMotherShipMissile : WeaponBase, IMotherShipWeapon
+{
+    public static readonly MuzzleData m_muzzleData = new(new Vector3(-1f, 0.5f, 90f), new Vector3(0f, 0f, 45f));
+
+    public float m_speed = 0.5f;
+    public float m_accelSpeed = 1f;
+    public float m_maxSpeed = 8f;
+
+    private Vector3 m_initialPos;
+    private Vector3 m_initialRot;
+    private Vector3 m_offsetPos;
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        m_offsetPos.Y = Object.WorldPosition.Y;
+    }
+
+    /// <summary>The missile sprite index of a ship skin: 0 to 5 their own, every later skin the seventh.</summary>
+    public static int ShipMissileIndex(int _skinIndex) => _skinIndex is >= 0 and <= 5 ? _skinIndex : 6;
+
+    public void OnShoot()
+    {
+        SoundManager.Play(SoundDataID.CrewComboMissileSE);
+        double damage = GRMotherShip.MotherShipMissileAtk(true, true);
+        bool critical = GRMotherShip.CheckCritical();
+        if (critical) damage = GRMotherShip.MotherShipCriticalMissileAtk(damage);
+        m_initialPos = m_muzzleData.pos + m_offsetPos;
+        m_initialRot = m_muzzleData.rot;
+        var missile = Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage, false)?.GetComponent<BulletMissile>();
+        if (missile == null) return;
+        int skin = GRMotherShip.skinIndex;
+        if (missile.skinIndex != skin)
+        {
+            int index = ShipMissileIndex(skin);
+            missile.SetSpirte(BattleSprites.ShipMissile(index), index);
+        }
+        missile.SetupMotherShip(m_speed, m_accelSpeed, m_maxSpeed, critical);
+    }
+}
+
+/// <summary>
+/// A cannon shell: straight for its delay, then steering onto the spawn point with a blend that grows from
+/// 0.166 s on. Its first contact deals the damage; it rests 0.5 s (its trail fading) before going back to the
+/// pool. One that meets nothing goes back after <see cref="maxLifeTime"/>.
+/// </summary>
+public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnter
+{
+    public const float HIT_DEAD_TIME = 0.5f;
+    public const float STEER_GROW_AFTER_SEC = 0.166f;
+    public const float STEER_GROW_PER_SEC = 0.2f;
+
+    public float accelSpeed = 0.25f;
+    public float initialSpeed = 4f;
+    public float maxSpeed = 10f;
+    public string vfxName = EffectCatalog.HitMelee;
+    public float maxLifeTime = 6f;
+
+    private SpriteRenderer? m_spriteRenderer;
+    private TrailRenderer? m_trailRenderer;
+    private KinematicBody? m_rigidBody;
+    private AttackCharacterType m_attackType = AttackCharacterType.captainSubWeapon;
+    private Vector3 m_dir;
+    private double m_attackValue;
+    private float m_speed;
+    private float m_delay;
+    private float m_coef;
+    private float m_lifeTime;
+    private float m_remainDeadTime = -1f;
+    private bool m_critical;
+
+    public double attackValue => m_attackValue;
+    public AttackCharacterType attackType => m_attackType;
+    public bool critical => m_critical;
+    public float coef => m_coef;
+    public float remainDeadTime => m_remainDeadTime;
+    public Vector3 direction => m_dir;
+
+    protected override void OnWake()
+    {
+        m_spriteRenderer = Object.GetComponent<SpriteRenderer>();
+        m_trailRenderer = Object.GetComponent<TrailRenderer>();
+        m_rigidBody = Object.GetComponent<KinematicBody>();
+        if (m_spriteRenderer != null && m_trailRenderer != null) m_trailRenderer.SortingOrder = m_spriteRenderer.SortingOrder - 1;
+    }
+
+    public void Shoot(Vector3 _pos, Vector3 _rot, Vector3 _dir, double _attack)
+    {
+        m_attackValue = _attack;
+        m_speed = initialSpeed;
+        m_remainDeadTime = -1f;
+        if (m_spriteRenderer != null) m_spriteRenderer.Enabled = true;
+        Object.WorldPosition = new Vector2(_pos.X, _pos.Y);
+        Object.WorldRotation = _rot.Z;
+    }
+
+    public void Setup(WeaponCannon.CoefData _cioefData) => Begin(_cioefData, AttackCharacterType.captainSubWeapon, false);
+
+    public void SetupMotherShip(WeaponCannon.CoefData _cioefData, bool _critical) => Begin(_cioefData, AttackCharacterType.motherShip, _critical);
+
+    private void Begin(WeaponCannon.CoefData data, AttackCharacterType type, bool critical)
+    {
+        m_attackType = type;
+        m_delay = data.delay;
+        m_coef = data.coef;
+        m_lifeTime = 0f;
+        Object.WorldRotation += data.rotOffset.Z;
+        m_trailRenderer?.Clear();
+        m_dir = FlightMath.Up(Object.WorldRotation);
+        m_critical = critical;
+        if (m_rigidBody != null) m_rigidBody.simulated = true;
+    }
+
+    public void OnFrame()
+    {
+        float dt = World.Time.DeltaTime;
+        m_lifeTime += dt;
+        if (m_remainDeadTime != -1f)
+        {
+            m_remainDeadTime -= dt;
+            if (m_remainDeadTime <= 0f)
+            {
+                m_remainDeadTime = -1f;
+                mmTemplateFactory.Instance.Destroy(Object, false);
+            }
+            return;
+        }
+        if (m_lifeTime >= maxLifeTime)
+        {
+            mmTemplateFactory.Instance.Destroy(Object, false);
+            return;
+        }
+        if (m_delay <= 0f)
+        {
+            var to = FlightMath.ToTarget(Object.WorldPosition);
+            if (m_coef >= 0f) m_dir = FlightMath.Normalize(m_dir * (1f - m_coef) + to * m_coef);
+            if (m_dir != Vector3.Zero) Object.WorldRotation = Crew.UpToAngle(m_dir);
+            if (m_lifeTime >= STEER_GROW_AFTER_SEC) m_coef = Math.Min(1f, m_coef + STEER_GROW_PER_SEC * dt);
+        }
+        Object.WorldPosition += new Vector2(m_dir.X, m_dir.Y) * (m_speed * dt);
+        m_speed = Math.Min(m_speed + m_speed * accelSpeed * dt, maxSpeed);
+        m_delay = Math.Max(0f, m_delay - dt);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (m_remainDeadTime != -1f) return;
+        m_remainDeadTime = HIT_DEAD_TIME;
+        if (m_spriteRenderer != null) m_spriteRenderer.Enabled = false;
+        var target = other.Object.GetComponent<IDamageable>();
+        if (target != null)
+        {
+            target.OnDamage(m_attackValue, m_critical, false, m_attackType);
+            SoundManager.Play(SoundDataID.WeaponLeaserSE);
+            var vfx = VfxPlayManager.InstantiateVFX(vfxName);
+            if (vfx != null) vfx.WorldPosition = Object.WorldPosition;
+        }
+        if (m_rigidBody != null) m_rigidBody.simulated = false;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
+
+namespace Quilmorvane.Game.UI.Main;
+
+/// <summary>One row of the shop page: an offer whose button opens the shop popup on the matching page.</summary>
+public class ShopTabBarItem : mmBar, IFrameUpdate
+{
+    public ShopItemTypeDef m_itemType;
+
+    public ShopItemTypeDef itemType => m_itemType;
+
+    protected GDShop.Data? Row => GamedataManager.GDShop.GetData(m_itemType);
+
+    protected mmRichTextUI? Text(int i) => i < m_texts.Length ? m_texts[i] : null;
+
+    public virtual void Show() { }
+    public virtual void Hide() { }
+    public virtual void UpdateFrame() { }
+    public virtual void UpdateButton() { }
+
+    public virtual void OnBoughtButton(ShopTabBarItem _item) { }
+
+    public virtual void OnFrame() { }
+
+    /// <summary>No-advert layout: adverts blocked or the player is a purchaser.</summary>
+    protected static bool NoAdvertLayout => mmPlayKORVO.IsAdsBlock() || GRPlaylog.purchaseUser;
+
+    protected void PlaceTimer(Vector2 defaultPos, Vector2 adsBlockPos)
+    {
+        bool plain = NoAdvertLayout;
+        if (Text(1)?.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = plain ? adsBlockPos : defaultPos;
+        if (m_images.Length > 0) m_images[0].Object.SetActive(!plain);
+    }
+}
+
+/// <summary>A capsule row: its price, value and, while its capsule runs, the time left.</summary>
+public sealed class ShopBoostBarItem : ShopTabBarItem
+{
+    public ShopCapsuleEffectType m_capsuleType;
+    private int m_remainTime = -1;
+    private bool m_show;
+
+    protected override void OnFirstFrame()
+    {
+        if (Row is not { } row) return;
+        Text(2)?.SetLabel(row.strBatteryCost);
+        ShopPage.CapsuleValue(Text(3), row, m_itemType == ShopItemTypeDef.SI_AutoTapBoost);
+    }
+
+    public void UpdateRemainTime()
+    {
+        int remain = (int)GRShop.GetCapsuleEffectRemainTime(m_capsuleType);
+        if (remain == m_remainTime) return;
+        m_remainTime = remain;
+        if (remain > 0)
+        {
+            if (GRShop.GetCapsuleEffectRemainTimeText(m_capsuleType) is { } text) Text(1)?.SetLabel(text);
+        }
+        else if (Row is { } row) ShopPage.CapsuleValue(Text(1), row, m_capsuleType == ShopCapsuleEffectType.AutoTap);
+    }
+
+    public override void Show()
+    {
+        m_show = true;
+        UpdateRemainTime();
+    }
+
+    public override void Hide() => m_show = false;
+
+    public override void OnFrame()
+    {
+        if (m_show) UpdateRemainTime();
+    }
+
+    public override void OnBoughtButton(ShopTabBarItem _item) =>
+        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.ITEM_CAPSULE, m_itemType, OnBoughtItem, 0);
+
+    public void OnBoughtItem(bool _result)
+    {
+        if (_result) UpdateRemainTime();
+    }
+}
+
+/// <summary>A gem pack row.</summary>
+public sealed class ShopGemBarItem : ShopTabBarItem
+{
+    protected override void OnFirstFrame()
+    {
+        if (Row is not { } row) return;
+        Text(0)?.SetLabel(row.strTotalValue);
+        Text(1)?.SetLabel("TL_SHOP_GEM_INFO_002", row.strValue, row.strSubValue);
+        Text(2)?.SetLabel(row.strMoneyCost);
+    }
+
+    public override void OnBoughtButton(ShopTabBarItem _item) =>
+        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.ITEM_GEM, m_itemType, null, 0);
+}
+
+/// <summary>A mineral pack row: the current stage's mineral worth of the pack, for gems.</summary>
+public sealed class ShopMineralBarItem : ShopTabBarItem
+{
+    private double m_mineral = -1;
+
+    public double mineral => m_mineral;
+
+    protected override void OnFirstFrame()
+    {
+        UpdateFrame();
+        if (Row is { } row) Text(1)?.SetLabel(row.strBatteryCost);
+    }
+
+    public override void UpdateFrame()
+    {
+        if (Row is not { } row) return;
+        double amount = GRStage.ComputeEnemyMineral(false, -1) * row.value;
+        if (amount == m_mineral) return;
+        m_mineral = amount;
+        Text(0)?.SetLabel(gValue.Parse(amount, 2));
+    }
+
+    public override void OnBoughtButton(ShopTabBarItem _item) =>
+        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.ITEM_MINERAL, m_itemType, null, m_mineral);
+}
+
+/// <summary>The starter pack row: its minerals and a countdown over a three-hour cycle of play time; gone once taken.</summary>
+public sealed class ShopStarterPackBarItem : ShopTabBarItem
+{
+    private TimeSpan m_timeSpan;
+    private double m_mineral = -1;
+    private bool m_show;
+    public Vector2 m_defaultTimerPos = new(0, -220), m_adsBlockTimerPos = new(0, -80);
+
+    protected override void OnFirstFrame()
+    {
+        UpdateRemainText(true);
+        if (Row is { } row) Text(3)?.SetLabel(row.strMoneyCost);
+    }
+
+    public void UpdateRemainText(bool _force)
+    {
+        var t = GRPlaylog.playGameElaspedTime;
+        if (!_force && t.Seconds == m_timeSpan.Seconds) return;
+        m_timeSpan = t;
+        ShopPage.StarterCountdown(Text(1), t);
+    }
+
+    public override void OnFrame()
+    {
+        if (m_show) UpdateRemainText(false);
+    }
+
+    public override void Show()
+    {
+        m_show = true;
+        if (Object.ActiveSelf && GRCaptain.GetCaptainExSkillLevel(CaptainExSkillDef.CaptainEx_AutoAttack) > 0) Object.SetActive(false);
+        PlaceTimer(m_defaultTimerPos, m_adsBlockTimerPos);
+    }
+
+    public override void Hide() => m_show = false;
+
+    public override void UpdateFrame()
+    {
+        double amount = GRShop.ComputeStarterPackMineral();
+        if (amount != m_mineral)
+        {
+            m_mineral = amount;
+            Text(2)?.SetLabel(gValue.Parse(amount, 1));
+        }
+        UpdateRemainText(false);
+    }
+
+    public override void OnBoughtButton(ShopTabBarItem _item) =>
+        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.STARTERPACK, m_itemType, OnBoughtItem, m_mineral);
+
+    public void OnBoughtItem(bool _result)
+    {
+        if (_result) Object.SetActive(false);
+    }
+}
+
+/// <summary>The VIP row: its capsule lines and the VIP days left.</summary>
+public sealed class ShopVIPBarItem : ShopTabBarItem
+{
+    private int m_vipDays = -1;
+    public Vector2 m_defaultTimerPos = new(0, -320), m_adsBlockTimerPos = new(0, -180);
+
+    protected override void OnFirstFrame()
+    {
+        Text(1)?.SetLabel("TL_SHOP_VIP_PACK_INFO_001");
+        Text(2)?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
+        Text(3)?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
+        Text(4)?.SetLabel("TL_SHOP_CAPSULE_VALUE_002", GameUtility.VIP_AUTOTAP_CAPSULE_COUNT_TEXT, GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
+        if (Row is { } row) Text(5)?.SetLabel(row.strMoneyCost);
+    }
+
+    public void UpdateAttentionText()
+    {
+        int d = GRShop.vipDays;
+        if (d == m_vipDays) return;
+        m_vipDays = d;
+        if (d <= 0) Text(1)?.SetLabel(ShopPage.VipNoticeKey(d));
+        else Text(1)?.SetLabel(ShopPage.VipNoticeKey(d), d.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public override void Show()
+    {
+        UpdateAttentionText();
+        PlaceTimer(m_defaultTimerPos, m_adsBlockTimerPos);
+    }
+
+    public override void OnBoughtButton(ShopTabBarItem _item) =>
+        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.VIP, m_itemType, OnBoughtItem, 0);
+
+    public void OnBoughtItem(bool _result)
+    {
+        if (_result) UpdateAttentionText();
+    }
+}
