@@ -328,7 +328,7 @@ internal static class MenuIconArt
         Shapes.Fill(c, Shapes.Circle(w / 2f, h * 0.56f, 3f * u), NavyDeep);
     }
 
-    private static void Crystal(PixelCanvas c, float u, Rgb hue)
+    internal static void Crystal(PixelCanvas c, float u, Rgb hue)
     {
         float w = c.Width, h = c.Height;
         var a = Shapes.Polygon(new Vector2(w * 0.44f, h * 0.1f), new Vector2(w * 0.64f, h * 0.34f), new Vector2(w * 0.54f, h * 0.9f), new Vector2(w * 0.26f, h * 0.64f), new Vector2(w * 0.28f, h * 0.3f));
@@ -338,7 +338,7 @@ internal static class MenuIconArt
         Body(c, body, h * 0.1f, h * 0.9f, hue, u);
     }
 
-    private static void CutGem(PixelCanvas c, float u)
+    internal static void CutGem(PixelCanvas c, float u)
     {
         float w = c.Width, h = c.Height;
         var gem = Shapes.Polygon(new Vector2(w * 0.28f, h * 0.22f), new Vector2(w * 0.72f, h * 0.22f), new Vector2(w * 0.9f, h * 0.42f), new Vector2(w * 0.5f, h * 0.9f), new Vector2(w * 0.1f, h * 0.42f));
@@ -347,7 +347,7 @@ internal static class MenuIconArt
         Shapes.Fill(c, Shapes.Polyline(0.8f * u, new Vector2(w * 0.1f, h * 0.42f), new Vector2(w * 0.9f, h * 0.42f)), Palette.White, 0.5f);
     }
 
-    private static void Star(PixelCanvas c, float u)
+    internal static void Star(PixelCanvas c, float u)
     {
         float w = c.Width, cx = w / 2f, cy = c.Height / 2f;
         var star = Shapes.Polygon(Shapes.StarPoints(cx, cy * 1.04f, w * 0.44f, w * 0.19f, 5));
@@ -355,7 +355,7 @@ internal static class MenuIconArt
         Body(c, star, cy - w * 0.44f, cy + w * 0.44f, Palette.Gold, u);
     }
 
-    private static void WarpRing(PixelCanvas c, float u)
+    internal static void WarpRing(PixelCanvas c, float u)
     {
         float w = c.Width, cx = w / 2f, cy = c.Height / 2f;
         var ring = Shapes.Ring(cx, cy, w * 0.3f, w * 0.09f);
@@ -364,7 +364,7 @@ internal static class MenuIconArt
         Shapes.Fill(c, Shapes.Circle(cx, cy, w * 0.1f), Palette.Magenta, 0.8f);
     }
 
-    private static void Gift(PixelCanvas c, float u)
+    internal static void Gift(PixelCanvas c, float u)
     {
         float w = c.Width, h = c.Height;
         var box = Shapes.RoundRect(w * 0.18f, h * 0.42f, w * 0.82f, h * 0.86f, 4f * u);

@@ -514,7 +514,8 @@ public static class StageScene
         BuildEnemyHud(world);
         BuildFader(world);
         StageHud.Build(world);
-        UI.Main.MainTabs.Build(world);
+        var tabMain = UI.Main.MainTabs.Build(world);
+        UI.Main.GrowMissionBar.Build(world, tabMain);
 
         Node(world, "ItemManager").AddComponent(new ItemManager
         {

@@ -28,6 +28,7 @@ public static class MenuScreens
         if (AdvertSettings.enabled && world.FindByName(DesktopAdNetworks.CanvasName) == null) DesktopAdNetworks.Build(world);
         if (!registry.IsRegistered(MotherShipMenuController.TemplateName)) MotherShipMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(CrewMenuController.TemplateName)) CrewMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(UI.Main.GrowMissionMenuController.TemplateName)) UI.Main.GrowMissionMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(WormholeMenuController.TemplateName)) BonusMenus.Register(world, registry, canvas);
         return registry;
     }

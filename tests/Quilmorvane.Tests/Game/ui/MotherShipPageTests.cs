@@ -239,4 +239,24 @@ public sealed class MotherShipPageTests : HudWorldTest
         Assert.Equal(0, GRInventory.gem);
         Assert.Equal("skin_00", World.FindFirstOfType<MotherShip>()!.skeletonAnimation!.Skeleton.Skin!.Name);
     }
+
+    [Fact]
+    public void The_skin_guide_marks_the_summary_row_and_opening_the_menu_with_its_tip_ends_the_guide()
+    {
+        var summary = (MotherShipMainBarItem)Row(0);
+        Page.OnGuide(GuideSubType.CaptainLevelUp);
+        Assert.False(summary.showGuide);
+        Page.OnGuide(GuideSubType.MotherShipSkin);
+        Assert.True(summary.showGuide);
+        Assert.True(summary.m_guideAttention!.ActiveSelf);
+        Assert.False(GRPlaylog.doneGuideMotherShipSkin);
+        Press(summary.buttons[0]);
+        Assert.True(MotherShipSkinMenuController.Instance!.m_guideTip!.ActiveSelf);
+        Assert.True(GRPlaylog.doneGuideMotherShipSkin);
+        // A second show while the menu is up changes nothing.
+        MotherShipSkinMenuController.Show(false);
+        Assert.True(MotherShipSkinMenuController.Instance.m_guideTip.ActiveSelf);
+        Page.OffGuide(GuideSubType.MotherShipSkin);
+        Assert.False(summary.m_guideAttention.ActiveSelf);
+    }
 }
