@@ -7,7 +7,7 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -16,6 +16,7 @@ internal sealed class HostOptions
         "  --settled-crew N   with --settled-save: the first N crew members (0 to 20) have joined in the saved game\n" +
         "  --settled-commands with --settled-save: the six captain commands learned and the auto-command skill on\n" +
         "  --settled-weapons N  with --settled-save: the captain's sub-weapons and the mothership's guns are bought up to level N (0 to 5)\n" +
+        "  --settled-capsules with --settled-save: the shop's mineral, damage and auto-tap capsules bought with gems and running\n" +
         "  --script-warp      the battle starts at stage 60, warps after a few frames and comes back at stage 1\n" +
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --open NAME[@S]    S seconds into play (default 2), open a tab page (Captain, Crew, MotherShip, HyperCore,\n" +
@@ -57,6 +58,7 @@ internal sealed class HostOptions
         string? backendUrl = null;
         int settledCrew = 0;
         bool settledCommands = false;
+        bool settledCapsules = false;
         int settledWeapons = 0;
         float openAfter = GameStartOptions.DefaultOpenDelaySeconds;
         error = null;
@@ -104,6 +106,9 @@ internal sealed class HostOptions
                 case "--settled-commands":
                     settledCommands = true;
                     break;
+                case "--settled-capsules":
+                    settledCapsules = true;
+                    break;
                 case "--settled-weapons":
                     if (!TakeValue(args, ref i, arg, out string? weapons, out error)) return null;
                     if (!int.TryParse(weapons, NumberStyles.None, CultureInfo.InvariantCulture, out settledWeapons) || settledWeapons > GameStartOptions.MaxSettledWeapons)
@@ -150,7 +155,12 @@ internal sealed class HostOptions
                     return null;
             }
         }
-        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons };
+        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons, SettledCapsules = settledCapsules };
+        if (settledCapsules && game.Mode != StartMode.SettledSave)
+        {
+            error = "--settled-capsules goes with --settled-save";
+            return null;
+        }
         if (settledCommands && game.Mode != StartMode.SettledSave)
         {
             error = "--settled-commands goes with --settled-save";

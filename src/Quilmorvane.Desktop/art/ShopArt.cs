@@ -172,7 +172,7 @@ internal static class ShopArt
         Shapes.Fill(c, Shapes.Polygon(new Vector2(w * 0.38f, h * 0.66f), new Vector2(w * 0.62f, h * 0.66f), new Vector2(w * 0.74f, h * 0.92f), new Vector2(w * 0.26f, h * 0.92f)), Palette.Gold, 0.35f);
     }
 
-    // A gold tag with a struck-through advert mark: no adverts after buying.
+    // A gold tag with a struck-through advert mark (its words are a label over it): no adverts after buying.
     private static void NoAds(PixelCanvas c, float u)
     {
         float w = c.Width, h = c.Height;
@@ -182,7 +182,6 @@ internal static class ShopArt
         float cx = h * 0.6f, cy = h * 0.5f, r = h * 0.3f;
         Shapes.Fill(c, Shapes.Ring(cx, cy, r, 2.2f * u), Red);
         Shapes.Fill(c, Shapes.Polyline(2.2f * u, new Vector2(cx - r * 0.7f, cy - r * 0.7f), new Vector2(cx + r * 0.7f, cy + r * 0.7f)), Red);
-        for (int i = 0; i < 3; i++) Shapes.Fill(c, Shapes.RoundRect(h * 1.2f + i * w * 0.22f, h * 0.38f, h * 1.2f + i * w * 0.22f + w * 0.16f, h * 0.62f, h * 0.1f), NavyDeep, 0.75f);
     }
 
     private static void Coin(PixelCanvas c, float u)

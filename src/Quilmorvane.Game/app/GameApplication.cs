@@ -34,7 +34,7 @@ public static class GameApplication
     /// crew members join (paid for as a player would) until <paramref name="crew"/> have, and saves: a data folder
     /// from which the next boot goes straight to play.
     /// </summary>
-    public static SaveDataManager.SaveResult WriteSettledSave(World world, int crew = 0, bool commands = false, int weapons = 0)
+    public static SaveDataManager.SaveResult WriteSettledSave(World world, int crew = 0, bool commands = false, int weapons = 0, bool capsules = false)
     {
         if (!world.Templates.Contains(GlobalReferences.RootName)) GlobalReferences.Register(world, Array.Empty<mmTemplateFactory.Data>());
         var manager = SaveDataManager.Instance;
@@ -59,7 +59,26 @@ public static class GameApplication
             GRCaptain.GetCaptainExSkillData(Data.CaptainExSkillDef.CaptainEx_AutoSkill)!.skillEnable = true;
         }
         BuyWeapons(weapons);
+        if (capsules) BuyCapsules();
         return manager.Save();
+    }
+
+    // The shop's three capsules, each bought with gems as the shop's item page takes them.
+    private static void BuyCapsules()
+    {
+        foreach (var (item, use) in new (Data.ShopItemTypeDef, Action)[]
+        {
+            (Data.ShopItemTypeDef.SI_MineralBoost, GRShop.UseShopMineralCapsule),
+            (Data.ShopItemTypeDef.SI_DamageBoost, GRShop.UseShopDamageCapsule),
+            (Data.ShopItemTypeDef.SI_AutoTapBoost, GRShop.UseShopAutoTapCapsule),
+        })
+        {
+            int cost = Data.GamedataManager.GDShop.GetData(item)?.batteryCost ?? 0;
+            GRInventory.AddGem(cost, 0);
+            GRShop.PurchasedItem(item);
+            use();
+            GRInventory.SubGem(cost);
+        }
     }
 
     // The captain's sub-weapons and the mothership's guns bought level by level, each paid for as a player would.

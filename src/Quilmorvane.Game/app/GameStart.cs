@@ -62,6 +62,9 @@ public sealed record GameStartOptions
     /// <summary>For the settled save: the level up to which the captain's sub-weapons and the mothership's guns are bought.</summary>
     public int SettledWeapons { get; init; }
 
+    /// <summary>For the settled save: the shop's three capsules bought with gems and running.</summary>
+    public bool SettledCapsules { get; init; }
+
     /// <summary>Ends the host's loop at the end of the frame; the game asks for it on quit and on a failed script.</summary>
     public Action? RequestQuit { get; init; }
 
@@ -154,7 +157,7 @@ public static class GameStart
 
         return options.Mode switch
         {
-            StartMode.SettledSave => WriteSettledSave(world, options.SettledCrew, options.SettledCommands, options.SettledWeapons),
+            StartMode.SettledSave => WriteSettledSave(world, options),
             StartMode.ScriptedWarp => StartScriptedWarp(world, options),
             _ => StartBoot(world, options),
         };
@@ -225,9 +228,9 @@ public static class GameStart
             });
     }
 
-    private static GameRun WriteSettledSave(World world, int crew, bool commands, int weapons)
+    private static GameRun WriteSettledSave(World world, GameStartOptions options)
     {
-        var result = GameApplication.WriteSettledSave(world, crew, commands, weapons);
+        var result = GameApplication.WriteSettledSave(world, options.SettledCrew, options.SettledCommands, options.SettledWeapons, options.SettledCapsules);
         string folder = Platform.Device.DataFolder;
         return result == SaveDataManager.SaveResult.SaveSuccess
             ? GameRun.Done(0, $"settled save written to {folder}")

@@ -117,6 +117,8 @@ public static class ProcessState
         ConstellationAutopilotMenuController.Reset,
         CrewMenuController.Reset,
         RankingMenuController.Reset,
+        CaptainCommandMenuController.Reset,
+        HyperCoreMenuController.Reset,
         ProgressionSeams.Reset,
 
         // the boot

@@ -128,6 +128,14 @@ public static class GRHyperCore
         return drawn.coreType;
     }
 
+    /// <summary>Whether a build or draw would raise a core: false once every core that can rise is at its maximum.</summary>
+    public static bool CanDrawHyperCore()
+    {
+        if (m_hyperCoreMaxRateValue > 0) return true;
+        var fallback = GetHyperCoreData(HyperCoreTypeDef.HyperCore_034);
+        return fallback != null && !IsMaxLevelupHyperCore(fallback);
+    }
+
     private static HyperCoreDataAccessor? DrawHyperCore()
     {
         if (m_hyperCoreMaxRateValue > 0)

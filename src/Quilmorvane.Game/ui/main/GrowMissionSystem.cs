@@ -420,7 +420,7 @@ public sealed class GrowMissionSystem : Component, IFrameUpdate, IGrowMissionPan
 
     public static void MoveLink_StarShipCannon() => TabLink(UITabMain.TabID.TAB_MOTHERSHIP, static page => (page as UITabMainMotherShip)?.SetCannonLevelupPoint());
 
-    public static void MoveLink_HyperCore() => TabLink(UITabMain.TabID.TAB_HYPER_CORE, null);
+    public static void MoveLink_HyperCore() => TabLink(UITabMain.TabID.TAB_HYPER_CORE, static page => (page as UITabMainHyperCore)?.SetBuildHyperCorePoint());
 
     public static void MoveLink_Shop() => TabLink(UITabMain.TabID.TAB_SHOP, static page => (page as UITabMainShop)?.SetShopPoint());
 

@@ -25,9 +25,9 @@ public static partial class MainTabs
     public const float CrewRowHeight = 140f;
     public const string CaptainPortrait = "img_chr_captain_001";
 
-    private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
-    private static readonly ColorF s_dim = new(0.62f, 0.72f, 0.92f, 1f);
-    private static readonly ColorF s_gold = new(1f, 0.84f, 0.38f, 1f);
+    internal static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
+    internal static readonly ColorF s_dim = new(0.62f, 0.72f, 0.92f, 1f);
+    internal static readonly ColorF s_gold = new(1f, 0.84f, 0.38f, 1f);
     private static readonly ColorF s_backing = new(0.03f, 0.05f, 0.16f, 0.96f);
 
     private static readonly (string title, string icon, string footer)[] s_pages =
@@ -56,7 +56,7 @@ public static partial class MainTabs
         pages[0] = BuildCaptainPage(world, panel);
         pages[1] = BuildCrewPage(world, panel);
         pages[2] = BuildMotherShipPage(world, panel);
-        pages[3] = BuildEmptyPage(world, panel, 3);
+        pages[3] = HyperCorePage.Build(world, PageCanvas(world, panel, 3));
         var shop = UITabMainShop.Build(PageCanvas(world, panel, 4));
         pages[4] = shop;
 
@@ -129,19 +129,12 @@ public static partial class MainTabs
         return tab;
     }
 
-    private static SceneObject PageCanvas(World world, SceneObject panel, int index)
+    internal static SceneObject PageCanvas(World world, SceneObject panel, int index)
     {
         var canvas = Canvas.Create(world, "Page" + index, SortingOrder, panel);
         canvas.Object.GetComponent<RectTransform>()!.Stretch(8f, 8f, 8f, HeaderHeight + 8f);
         canvas.Object.AddComponent<CanvasRaycaster>();
         return canvas.Object;
-    }
-
-    private static mmTabParts BuildEmptyPage(World world, SceneObject panel, int index)
-    {
-        var page = PageCanvas(world, panel, index);
-        Label(page, "Title", Place.Center(600f, 60f), s_pages[index].title, 34f, s_dim, fontIndex: 1);
-        return page.AddComponent<UITabMainEmpty>();
     }
 
     private static mmTabParts BuildCaptainPage(World world, SceneObject panel)
@@ -162,7 +155,9 @@ public static partial class MainTabs
                 world.Templates.Load(LevelRowTemplate)!,
                 world.Templates.Load(AwakeRowTemplate)!,
                 world.Templates.Load(MineralUpRowTemplate)!,
+                .. CaptainCommandRows.CommandTemplates(world),
                 .. SubweaponRowTemplates(world),
+                .. CaptainCommandRows.ExSkillTemplates(world),
             ],
         });
     }
@@ -191,11 +186,12 @@ public static partial class MainTabs
         world.Templates.Register(AwakeRowTemplate, () => BuildAwakeRow(world));
         world.Templates.Register(MineralUpRowTemplate, () => BuildMineralUpRow(world));
         world.Templates.Register(CrewRowTemplate, () => BuildCrewRow(world));
+        CaptainCommandRows.Register(world);
         RegisterSubweaponRows(world);
     }
 
     /// <summary>A row's slot table filled by slot name, so its order cannot drift from the row's reading of it.</summary>
-    private static T[] Slots<T>(int count, params (int slot, T item)[] items) where T : class
+    internal static T[] Slots<T>(int count, params (int slot, T item)[] items) where T : class
     {
         var table = new T[count];
         foreach (var (slot, item) in items) table[slot] = item;
@@ -203,7 +199,7 @@ public static partial class MainTabs
         return table;
     }
 
-    private static SceneObject RowRoot(World world, string name, float height = UITabMainCaptain.RowHeight)
+    internal static SceneObject RowRoot(World world, string name, float height = UITabMainCaptain.RowHeight)
     {
         var o = new SceneObject(world, name) { Layer = 5 };
         new Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, height)).ApplyTo(o.AddComponent<RectTransform>());
@@ -212,7 +208,7 @@ public static partial class MainTabs
     }
 
     /// <summary>The buy button: caption on top, the price with its currency, the gain below; the MAX caption alone.</summary>
-    private static (mmButton2 button, mmRichTextUI caption, mmRichTextUI price, mmRichTextUI gain, mmRichTextUI max) BuyButton(SceneObject row, string currency, string captionKey)
+    internal static (mmButton2 button, mmRichTextUI caption, mmRichTextUI price, mmRichTextUI gain, mmRichTextUI max) BuyButton(SceneObject row, string currency, string captionKey)
     {
         var b = Button(row, "LevelupButton", Place.At(UIAnchor.Right, new UISize(230f, 118f), new UIOffset(-12f, 0)), null);
         var caption = Label(b.Object, "Caption", Place.TopStrip(30f, -8f, 8f), captionKey, 22f, s_ink, fontIndex: 1);

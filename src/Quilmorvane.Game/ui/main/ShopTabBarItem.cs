@@ -171,7 +171,7 @@ public sealed class ShopStarterPackBarItem : ShopTabBarItem
         if (amount != m_mineral)
         {
             m_mineral = amount;
-            Text(2)?.SetLabel(gValue.Parse(amount, 1));
+            Text(2)?.SetLabel("TL_SHOP_MINERAL_AMOUNT", gValue.Parse(amount, 1));
         }
         UpdateRemainText(false);
     }

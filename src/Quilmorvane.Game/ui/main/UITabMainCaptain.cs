@@ -89,6 +89,8 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
     public override void OnShowing()
     {
         base.OnShowing();
+        // Rows that hide themselves when they first wake (the auto-command extension) wake with the page.
+        UpdateScrollContentSize(-1);
         foreach (var row in m_barItems)
         {
             row.UpdateFrame();
@@ -236,9 +238,4 @@ public sealed class UITabMainCaptain : mmTabParts, IFrameUpdate
         m_guideWorkPos.Y = y;
         if (t >= 1f) m_elaspeadTime = -1f;
     }
-}
-
-/// <summary>A page without a screen of its own: its title on an empty page.</summary>
-public sealed class UITabMainEmpty : mmTabParts
-{
 }

@@ -190,7 +190,7 @@ public sealed class UITabMainShop : mmTabParts
         var mineral = Label(o, "Mineral", Place.At(UIAnchor.Top, new UISize(320f, 44f), new UIOffset(90f, -140f)), "", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         Label(o, "Skill", Place.At(UIAnchor.Top, new UISize(320f, 44f), new UIOffset(90f, -184f)), "TL_SHOP_STARTER_PACK_SKILL", 22f, s_ink, TextAlignment.MiddleLeft);
         var timer = Top(o, "Timer", -220f, 560f, 40f, "", 24f, s_gold);
-        var badge = Image(o, "NoAds", Place.At(UIAnchor.Top, new UISize(200f, 54f), new UIOffset(0f, -270f)), "img_shop_noads");
+        var badge = NoAdsBadge(o, new UIOffset(0f, -270f));
         var price = Top(o, "Price", -320f, 300f, 40f, "", 28f, s_ink, 1);
         return Row<ShopStarterPackBarItem>(o, ShopItemTypeDef.SI_StarterPack, new[] { price, timer, mineral, price }, "TL_SHOP_BUY_BUTTON", new[] { badge }, 24f, UIAnchor.Bottom);
     }
@@ -208,7 +208,7 @@ public sealed class UITabMainShop : mmTabParts
             Image(o, "CapsuleIcon" + i, Place.At(UIAnchor.Top, new UISize(48f, 48f), new UIOffset(-80f, y)), icons[i]);
             lines[i] = Label(o, "CapsuleLine" + i, Place.At(UIAnchor.Top, new UISize(360f, 48f), new UIOffset(140f, y)), "", 22f, s_ink, TextAlignment.MiddleLeft);
         }
-        var badge = Image(o, "NoAds", Place.At(UIAnchor.Top, new UISize(200f, 54f), new UIOffset(-200f, -250f)), "img_shop_noads");
+        var badge = NoAdsBadge(o, new UIOffset(-200f, -250f));
         var notice = Top(o, "Notice", -320f, 560f, 40f, "", 22f, s_gold);
         var price = Top(o, "Price", -280f, 200f, 40f, "", 28f, s_ink, 1);
         if (price.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(200f, -250f);
@@ -259,6 +259,13 @@ public sealed class UITabMainShop : mmTabParts
         row.m_capsuleType = capsule;
         GemPrice(row.m_buttons[0], price);
         return row;
+    }
+
+    private static Image NoAdsBadge(SceneObject o, UIOffset at)
+    {
+        var badge = Image(o, "NoAds", Place.At(UIAnchor.Top, new UISize(200f, 54f), at), "img_shop_noads");
+        Label(badge.Object, "Text", Place.Fill(54, 2, 10, 2), "TL_SHOP_NO_ADS", 22f, new ColorF(0.1f, 0.06f, 0.02f, 1f), fontIndex: 1);
+        return badge;
     }
 
     private static void GemPrice(mmButton2 button, mmRichTextUI price)

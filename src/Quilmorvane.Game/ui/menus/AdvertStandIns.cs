@@ -134,7 +134,7 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNet
         }
         if (m_videoLeft >= 0f)
         {
-            m_videoLeft -= World.Time.UnscaledDeltaTime;
+            m_videoLeft = Math.Max(0f, m_videoLeft - World.Time.UnscaledDeltaTime);
             int s = (int)Math.Ceiling(Math.Max(0f, m_videoLeft));
             if (s != m_shownSecond)
             {

@@ -24,6 +24,7 @@ public static class MenuScreens
         if (!registry.IsRegistered(PresentMenuController.TemplateName)) PresentMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(ConstellationMenuController.TemplateName)) ConstellationMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(RankingMenuController.TemplateName)) RankingMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(CaptainCommandMenuController.TemplateName)) InfoMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(ShopMenuController.TemplateName)) ShopMenus.Register(world, registry, canvas);
         if (AdvertSettings.enabled && world.FindByName(DesktopAdNetworks.CanvasName) == null) DesktopAdNetworks.Build(world);
         if (!registry.IsRegistered(MotherShipMenuController.TemplateName)) MotherShipMenus.Register(world, registry, canvas);

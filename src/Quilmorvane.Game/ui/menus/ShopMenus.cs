@@ -41,9 +41,9 @@ public static class ShopMenus
         close.GetComponent<Image>()!.sprite = close.m_onSprite;
         close.GetComponent<Image>()!.type = ImageType.Simple;
 
-        var common = Canvas.Create(world, "Common", 0, window);
+        var common = Canvas.Create(world, "Common", MenuScreens.CanvasSortingOrder + 2, window);
         common.Object.AddComponent<CanvasRaycaster>();
-        var buy = Button(common.Object, "BuyButton", Place.Center(340f, 100f, 0f, -300f), null, s.OnBuyButton);
+        var buy = Button(common.Object, "BuyButton", Place.Center(340f, 90f, 0f, -300f), null, s.OnBuyButton);
         var buyLabel = Label(buy.Object, "Label", Place.Fill(12, 8, 12, 8), "TL_SHOP_BUY_BUTTON", 34f, fontIndex: 1);
         s.m_canvasCommon = common;
         s.m_commonData = new ShopMenuController.CommonData
@@ -65,7 +65,8 @@ public static class ShopMenus
 
     private static T Page<T>(SceneObject window, string name) where T : ShopPage, new()
     {
-        var canvas = Canvas.Create(window.World, name, 0, window);
+        // Above the window they sit in; the shared buy button above every page.
+        var canvas = Canvas.Create(window.World, name, MenuScreens.CanvasSortingOrder + 1, window);
         var raycaster = canvas.Object.AddComponent<CanvasRaycaster>();
         var page = canvas.Object.AddComponent<T>();
         page.m_canvas = canvas;
@@ -80,12 +81,12 @@ public static class ShopMenus
         p.m_tlHeader = Text(o, "Header", 290f, 600f, 50f, "", 34f, s_gold, 1);
         p.m_tlTitle = Text(o, "Title", 220f, 500f, 40f, "", 26f, s_mist);
         p.m_imgIcons = Image(o, "Icon", Place.Center(190f, 190f, 0f, 38f), "img_shop_gem_200");
-        p.m_tlValue = Text(o, "Value", -82f, 600f, 60f, "", 40f, s_ink, 1);
-        p.m_tlSubValue = Text(o, "SubValue", -135f, 600f, 40f, "", 26f, s_mist);
-        p.m_tlInfo = Text(o, "Info", -172f, 600f, 36f, "", 24f, s_mist);
-        p.m_tlBatteryCost = Text(o, "BatteryCost", -212f, 240f, 40f, "", 30f, s_gold, 1);
-        Image(p.m_tlBatteryCost.Object, "Gem", Place.At(UIAnchor.Left, new UISize(36f, 36f), new UIOffset(-10f, 0f)), "img_gem");
-        p.m_tlCanNotBuy = Text(o, "CanNotBuy", -250f, 600f, 36f, "", 24f, s_red);
+        p.m_tlValue = Text(o, "Value", -82f, 600f, 60f, "", 32f, s_ink, 1);
+        p.m_tlSubValue = Text(o, "SubValue", -126f, 600f, 34f, "", 24f, s_mist);
+        p.m_tlInfo = Text(o, "Info", -158f, 600f, 30f, "", 22f, s_mist);
+        p.m_tlBatteryCost = Text(o, "BatteryCost", -192f, 200f, 36f, "", 28f, s_gold, 1);
+        Image(p.m_tlBatteryCost.Object, "Gem", Place.At(UIAnchor.Left, new UISize(34f, 34f), new UIOffset(-4f, 0f)), "img_gem");
+        p.m_tlCanNotBuy = Text(o, "CanNotBuy", -226f, 600f, 30f, "", 22f, s_red);
         p.m_tlInterstitial = Text(o, "InterstitialNote", -400f, 600f, 60f, "TL_SHOP_ADS_INFO_001", 22f, s_mist).Object;
         return p;
     }
@@ -102,7 +103,7 @@ public static class ShopMenus
         p.m_tlMineral = Text(o, "Mineral", -40f, 300f, 50f, "", 30f, s_ink, 1);
         Image(o, "SkillIcon", Place.Center(56f, 56f, -200f, -100f), "img_shop_img_autoat");
         Text(o, "Skill", -100f, 300f, 50f, "TL_SHOP_STARTER_PACK_SKILL", 24f, s_ink);
-        p.m_imageAds = Image(o, "NoAds", Place.Center(220f, 60f, -170f, -160f), "img_shop_noads");
+        p.m_imageAds = NoAdsBadge(o, -170f, -160f);
         p.m_tlRemainTime = Text(o, "RemainTime", -213f, 560f, 40f, "", 26f, s_gold);
         p.m_tlItemInfo = Text(o, "ItemInfo", -250f, 600f, 36f, "TL_SHOP_STARTER_PACK_INFO_002", 22f, s_mist);
         return p;
@@ -126,10 +127,17 @@ public static class ShopMenus
         p.m_tlMineralEffectInfo = lines[0];
         p.m_tlDamageEffectInfo = lines[1];
         p.m_tlAutoTapEffectInfo = lines[2];
-        p.m_imageAds = Image(o, "NoAds", Place.Center(220f, 60f, -170f, -250f), "img_shop_noads");
+        p.m_imageAds = NoAdsBadge(o, -170f, -250f);
         p.m_tlAttension = Text(o, "Attension", -320f, 560f, 40f, "", 26f, s_gold);
         p.m_tlItemInfo = Text(o, "ItemInfo", -376f, 600f, 40f, "TL_SHOP_VIP_PACK_INFO_002", 22f, s_mist);
         return p;
+    }
+
+    private static Image NoAdsBadge(SceneObject o, float x, float y)
+    {
+        var badge = Image(o, "NoAds", Place.Center(220f, 60f, x, y), "img_shop_noads");
+        Label(badge.Object, "Text", Place.Fill(58, 2, 10, 2), "TL_SHOP_NO_ADS", 22f, new ColorF(0.1f, 0.06f, 0.02f, 1f), fontIndex: 1);
+        return badge;
     }
 
     private static ShopCapsuleDiscountMenu BuildDiscountPage(SceneObject window)

@@ -167,8 +167,10 @@ public sealed class ShopItemMenu : ShopPage, IFrameUpdate
         At(m_imgIcons, pos);
     }
 
-    private mmRichTextUI? SubValue(bool shown)
+    // The capsule value line belongs to the capsule layout only.
+    private mmRichTextUI? SubValue(bool shown, bool capsuleInfo = false)
     {
+        m_tlInfo?.Object.SetActive(capsuleInfo);
         m_tlSubValue?.Object.SetActive(shown);
         return m_tlSubValue;
     }
@@ -233,7 +235,7 @@ public sealed class ShopItemMenu : ShopPage, IFrameUpdate
         Icon(row, m_posDefaultIconText);
         m_tlHeader?.SetLabel("TL_SHOP_CAPSULE_HEADER_TITLE");
         m_tlTitle?.SetLabel("TL_COMMON_PERK");
-        SubValue(true);
+        SubValue(true, capsuleInfo: true);
         At(m_tlValue, m_posDefaultItemInfoText);
         switch (m_type)
         {
@@ -333,7 +335,7 @@ public sealed class ShopStarterPackMenu : ShopPage, IFrameUpdate
         {
             m_mineral = _mineral;
             m_mineralWrites++;
-            m_tlMineral?.SetLabel(gValue.Parse(_mineral, 2));
+            m_tlMineral?.SetLabel("TL_SHOP_MINERAL_AMOUNT", gValue.Parse(_mineral, 2));
         }
         if (_update) UpdateCommonData(_common, _ufo);
         else UpdateHedaerTitle(_common, _ufo);

@@ -40,7 +40,8 @@ public sealed class UITabCrewSkill : Component
             Colour(bar, i <= c);
             if (same) continue;
             bar.m_texts[0].SetLabel("TL_CREW_SKILL_LEVEL_VALUE", skill.strUnlockLevel);
-            bar.m_texts[1].SetLabel(skill.effectLabel ?? "");
+            // The effect texts carry the value too, so they get it as well.
+            bar.m_texts[1].SetLabel(skill.effectLabel ?? "", skill.strValue);
             bar.m_texts[2].SetLabel(skill.effectValueLabel ?? "", skill.strValue);
         }
         m_unlockSkillIndex = k;

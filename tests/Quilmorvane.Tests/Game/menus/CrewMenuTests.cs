@@ -190,6 +190,7 @@ public sealed class CrewMenuTests : HudWorldTest
         Assert.True(GRPlaylog.doneGuideCrewSkill);
         Assert.Equal(data.skillNum, page.m_barItems.Length);
         Assert.All(page.m_barItems, b => Assert.False(b.m_images[0].Object.ActiveSelf));
+        Assert.All(page.m_barItems, b => Assert.DoesNotContain("{", Shown(b.m_texts[1]) + Shown(b.m_texts[2])));
         Assert.False(page.m_imgUnlockIcon!.Object.ActiveSelf);
         Assert.Equal(1f, page.m_imgNonUnlockIcon!.fillAmount);
 

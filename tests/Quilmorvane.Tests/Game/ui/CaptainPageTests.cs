@@ -20,12 +20,13 @@ public sealed class CaptainPageTests : HudWorldTest
         OpenCaptainPage();
         Assert.True(Tab.IsTabShowed((int)UITabMain.TabID.TAB_CAPTAIN));
         Assert.True(Tab.raycastMainEnabled);
-        // Level, awakening, mineral bonus, then five sub-weapons each followed by its ex-skill row.
-        Assert.Equal(13, CaptainPage.barItems.Count);
+        // Level, awakening, mineral bonus, six commands, five sub-weapons each followed by its ex-skill row, and
+        // three ex-skill switches.
+        Assert.Equal(22, CaptainPage.barItems.Count);
         int owned = CaptainPage.barItems.OfType<CaptainSubweaponExBarItem>().Count(r => r.Object.ActiveSelf);
         Assert.Equal(GRCaptain.GetCaptainSubWeaponLevel(CaptainSubWeaponDef.CaptainSubWeapon_Laser) > 0 ? 1 : 0, owned);
-        // The visible rows at a pitch of 140 + 12, and 25 more.
-        Assert.Equal((8 + owned) * 152f + 25f, CaptainPage.contentHeight);
+        // The visible rows at a pitch of 140 + 12, and 25 more; the auto-command extension waits for the auto command.
+        Assert.Equal((8 + 6 + 2 + owned) * 152f + 25f, CaptainPage.contentHeight);
     }
 
     [Fact]

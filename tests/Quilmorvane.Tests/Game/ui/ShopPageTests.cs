@@ -1,0 +1,81 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Main;
+
+namespace Quilmorvane.Tests;
+
+public sealed class ShopPageTests : HudWorldTest
+{
+    public ShopPageTests()
+    {
+        LoadStageWithUI();
+        Runner.Tap(ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_SHOP));
+        Runner.RunFrames(45);
+    }
+
+    private UITabMainShop Page => World.FindFirstOfType<UITabMainShop>()!;
+
+    private T Row<T>(ShopItemTypeDef item) where T : ShopTabBarItem => (T)Page.m_barItems.First(r => r.itemType == item);
+
+    private static string Shown(mmRichTextUI label) => label.GetComponent<UIText>()!.text;
+
+    [Fact]
+    public void The_page_lists_every_offer_and_sizes_its_content_for_the_starter_pack_row()
+    {
+        Assert.True(Tab.IsTabShowed((int)UITabMain.TabID.TAB_SHOP));
+        Assert.Equal(14, Page.m_barItems.Length);
+        Assert.Equal(Enumerable.Range(1, 14).Select(i => (ShopItemTypeDef)i).OrderBy(i => i), Page.m_barItems.Select(r => r.itemType).OrderBy(i => i));
+        Assert.Equal(UITabMainShop.CONTENT_HEIGHT, Page.m_rtfContent!.sizeDelta.Y);
+
+        // The pack taken elsewhere (the auto-attack skill owned): the row goes at the next show, the content shrinks.
+        GRInventory.AddGem(GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(CaptainExSkillDef.CaptainEx_AutoAttack, 1), 0);
+        GRCaptain.CaptainExSkillLevelup(CaptainExSkillDef.CaptainEx_AutoAttack, 1, false);
+        Page.OnHide();
+        Page.OnShowing();
+        Assert.False(Page.m_barItems[0].Object.ActiveSelf);
+        Assert.Equal(UITabMainShop.CONTENT_HEIGHT - UITabMainShop.STARTER_PACK_ROW_HEIGHT, Page.m_rtfContent.sizeDelta.Y);
+    }
+
+    [Fact]
+    public void A_capsule_row_shows_the_time_left_while_its_capsule_runs_and_its_value_after()
+    {
+        var row = Row<ShopBoostBarItem>(ShopItemTypeDef.SI_DamageBoost);
+        Assert.Equal("x3 for 30 min", Shown(row.m_texts[1]));
+        GRShop.UseUFODamageCapsule();
+        Runner.RunFrames(2);
+        Assert.Equal("07:00", Shown(row.m_texts[1]));
+        GRShop.Update(0f, 500f);
+        Runner.RunFrames(2);
+        Assert.Equal("x3 for 30 min", Shown(row.m_texts[1]));
+    }
+
+    [Fact]
+    public void The_hud_gem_button_opens_the_shop_scrolled_to_the_gem_section()
+    {
+        Tab.OnCloseTab();
+        Runner.RunFrames(60);
+        UILayout.Apply(World);
+        GameEvents.inventoryGemButtonEvent.Invoke();
+        Runner.RunFrames(45);
+        Assert.True(Tab.IsTabShowed((int)UITabMain.TabID.TAB_SHOP));
+        float headY = Page.m_gemItemHead!.Object.LocalPosition.Y;
+        Assert.True(headY < -400f, $"{headY} {Page.m_gemItemHead.anchoredPosition}");
+        Assert.Equal(-20f - headY, Page.contentPosition.Y, 1);
+    }
+
+    [Fact]
+    public void The_starter_pack_countdown_runs_down_a_three_hour_cycle_of_play_time()
+    {
+        var o = new SceneObject(World, "Countdown");
+        o.AddComponent(new UIText());
+        var label = o.AddComponent<mmRichTextUI>();
+        foreach (var (t, shown) in new[] { (new TimeSpan(0, 0, 0), "02:59:59"), (new TimeSpan(2, 59, 59), "00:00:00"), (new TimeSpan(3, 0, 0), "02:59:59"), (new TimeSpan(25, 10, 5), "01:49:54") })
+        {
+            Quilmorvane.Game.UI.Menus.ShopPage.StarterCountdown(label, t);
+            Assert.EndsWith(shown, label.text);
+        }
+    }
+}
