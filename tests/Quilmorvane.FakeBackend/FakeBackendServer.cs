@@ -411,8 +411,23 @@ public sealed class FakeBackendServer : IAsyncDisposable
         ["hash"] = Sign(m_options.ServiceKey + FakeBackendOptions.CHANNEL_ID + uuid + item.item_code),
     };
 
-    private List<Item> Box(string uuid) =>
-        m_state.postbox.TryGetValue(uuid, out var box) ? box : m_state.postbox[uuid] = new List<Item>();
+    private List<Item> Box(string uuid)
+    {
+        if (m_state.postbox.TryGetValue(uuid, out var box)) return box;
+        // A player's first look at the inbox finds the welcome gifts (each with an id of its own).
+        box = WelcomeGifts.Select((g, i) => new Item { uid = $"welcome-{uuid}-{i + 1}", item_code = g.itemCode, item_count = g.itemCount, expire_sec = g.expireSec }).ToList();
+        return m_state.postbox[uuid] = box;
+    }
+
+    /// <summary>Gifts every player finds in an inbox seen for the first time; none unless set.</summary>
+    public IReadOnlyList<(string itemCode, int itemCount, int expireSec)> WelcomeGifts { get; set; } = Array.Empty<(string, int, int)>();
+
+    /// <summary>The development gift set: currencies and a capsule, expiring over a few days.</summary>
+    public static readonly IReadOnlyList<(string itemCode, int itemCount, int expireSec)> DevelopmentGifts = new[]
+    {
+        ("gem", 300, 6 * 86400 + 5 * 3600), ("mineral", 25000, 3 * 86400 + 12 * 3600), ("starstone", 20, 86400 + 3600),
+        ("mineral_x2", 30, 2 * 86400), ("warpstone", 5, 7200),
+    };
 
     private Dictionary<string, Entry> Board(string uid) =>
         m_state.boards.TryGetValue(uid, out var b) ? b : m_state.boards[uid] = new Dictionary<string, Entry>();

@@ -8,6 +8,7 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         var options = new FakeBackendOptions();
+        bool welcome = false;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -22,6 +23,9 @@ public static class Program
                     }
                     options.Port = port;
                     break;
+                case "--welcome-gifts":
+                    welcome = true;
+                    break;
                 case "--state":
                     options.StateFile = Next();
                     if (options.StateFile == null)
@@ -32,7 +36,7 @@ public static class Program
                     break;
                 default:
                     Console.Error.WriteLine($"fake backend: unknown option '{arg}'");
-                    Console.Error.WriteLine("usage: Quilmorvane.FakeBackend [--port N] [--state FILE]");
+                    Console.Error.WriteLine("usage: Quilmorvane.FakeBackend [--port N] [--state FILE] [--welcome-gifts]");
                     return 2;
             }
         }
@@ -42,6 +46,7 @@ public static class Program
 
         await using var server = await FakeBackendServer.StartAsync(options);
         server.SeedDevelopmentData();
+        if (welcome) server.WelcomeGifts = FakeBackendServer.DevelopmentGifts;
         Console.WriteLine($"fake backend listening on {server.Url}");
         var stop = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };

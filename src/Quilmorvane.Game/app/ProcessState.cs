@@ -70,6 +70,8 @@ public static class ProcessState
 
         // online
         mmSocialManager.Reset,
+        mmNotification.Reset,
+        LocalGamesService.Reset,
         mmPlayKORVO.Reset,
 
         // battle
@@ -119,6 +121,11 @@ public static class ProcessState
         RankingMenuController.Reset,
         CaptainCommandMenuController.Reset,
         HyperCoreMenuController.Reset,
+        OptionMenuController.Reset,
+        InboxMenuController.Reset,
+        CouponMenuController.Reset,
+        ReviewMenuController.Reset,
+        UISetting.Reset,
         ProgressionSeams.Reset,
 
         // the boot

@@ -43,6 +43,7 @@ public static class StageSceneParts
 
         var topBar = Canvas.Create(world, TopBarCanvasName, TopBarSortingOrder);
         GameUIReceiverBar.Build(topBar.Object, out var barFade);
+        UI.Menus.UISettingBar.Build(topBar.Object);
 
         var prologue = Canvas.Create(world, PrologueCanvasName, PrologueSortingOrder);
 

@@ -46,6 +46,8 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         }),
         // A boss kill that crosses into the next sector: the sector card over its cover.
         ("SectorChange", static world => world.FindFirstOfType<StageMain>()?.ExecuteStageChange()),
+        // The main screen's side menu slid out.
+        ("SideMenu", static world => world.FindFirstOfType<UI.Menus.UISetting>()?.OnArrowButton()),
         // The bonus ship sent over the field now, as its timer would.
         ("UFO", static world => UFOManager.Instance?.Step(float.MaxValue)),
         // A wormhole raid as the entry popup starts it after a video: the boss on the raid stage.

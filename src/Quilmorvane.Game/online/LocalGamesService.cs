@@ -1,20 +1,30 @@
+using System.Text.Json;
 using Quilmorvane.Engine;
 
 namespace Quilmorvane.Game.Online;
 
 /// <summary>
 /// The games service on a machine without one: a local player who is signed in on the frame after the sign-in
-/// starts, so the boot's wait on the sign-in always ends. Scores keep the best value per board and
-/// achievements the ones reported, for this run.
+/// starts, so the boot's wait on the sign-in always ends. The best score per board and the unlocked achievements
+/// are kept in a file in the data folder, so they outlast the run; the two service screens open a simple panel.
 /// </summary>
 public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
 {
     public const string LocalPlayerName = "Captain";
+    public const string FileName = "games_service.json";
+
+    /// <summary>Opens the panel of boards or achievements (the panel fills it); by default a log line.</summary>
+    public static Action<LocalGamesService, bool> ShowPanel = LogPanel;
 
     private readonly List<Action<bool>> m_pending = new();
     private readonly List<Action<bool>> m_answering = new();
     private readonly long[] m_bestScores = new long[(int)RankingType.Max];
     private readonly bool[] m_achieved = new bool[(int)AchievementType.Max];
+    private string? m_path;
+
+    static LocalGamesService() => Reset();
+
+    internal static void Reset() => ShowPanel = LogPanel;
 
     public bool signedIn { get; private set; }
 
@@ -27,7 +37,13 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
 
     public bool IsAchieved(AchievementType type) => m_achieved[(int)type];
 
-    protected override void OnWake() => mmSocialManager.Register(this);
+    private string FilePath => m_path ??= Path.Combine(Platform.Device.DataFolder, FileName);
+
+    protected override void OnWake()
+    {
+        Read();
+        mmSocialManager.Register(this);
+    }
 
     protected override void OnRemoved()
     {
@@ -50,12 +66,74 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
     public void ReportScore(RankingType type, long score)
     {
         int i = (int)type;
-        if (i >= 0 && i < m_bestScores.Length && score > m_bestScores[i]) m_bestScores[i] = score;
+        if (i < 0 || i >= m_bestScores.Length || score <= m_bestScores[i]) return;
+        m_bestScores[i] = score;
+        Write();
     }
 
     public void ReportProgress(AchievementType type, double percent)
     {
         int i = (int)type;
-        if (i >= 0 && i < m_achieved.Length && percent >= 100.0) m_achieved[i] = true;
+        if (i < 0 || i >= m_achieved.Length || percent < 100.0 || m_achieved[i]) return;
+        m_achieved[i] = true;
+        Write();
+    }
+
+    public void ShowLeaderboards() => ShowPanel(this, false);
+
+    public void ShowAchievements() => ShowPanel(this, true);
+
+    public void LoadAchievements(Action<IReadOnlyList<(AchievementType type, bool completed)>?> done)
+    {
+        var list = new List<(AchievementType, bool)>();
+        for (int i = 0; i < m_achieved.Length; i++) list.Add(((AchievementType)i, m_achieved[i]));
+        done(list);
+    }
+
+    private static void LogPanel(LocalGamesService service, bool achievements) =>
+        Log.Info(achievements ? "games service: achievements " + string.Join(",", Enumerable.Range(0, (int)AchievementType.Max).Where(i => service.m_achieved[i]).Select(i => ((AchievementType)i).ToString()))
+            : "games service: boards " + string.Join(",", service.m_bestScores));
+
+    private sealed class Stored
+    {
+        public string player { get; set; } = "";
+        public Dictionary<string, long> scores { get; set; } = new();
+        public List<string> achievements { get; set; } = new();
+    }
+
+    private void Read()
+    {
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(FilePath));
+            if (stored == null) return;
+            foreach (var (board, score) in stored.scores)
+                if (Enum.TryParse<RankingType>(board, out var t) && t >= 0 && t < RankingType.Max) m_bestScores[(int)t] = Math.Max(0, score);
+            foreach (var name in stored.achievements)
+                if (Enum.TryParse<AchievementType>(name, out var a) && a >= 0 && a < AchievementType.Max) m_achieved[(int)a] = true;
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        {
+            // A damaged file starts the local player afresh; the service's own record is not the game's save.
+            Log.Warning($"games service: {FileName} not read: {ex.Message}");
+        }
+    }
+
+    private void Write()
+    {
+        var stored = new Stored { player = userID };
+        for (int i = 0; i < m_bestScores.Length; i++) stored.scores[((RankingType)i).ToString()] = m_bestScores[i];
+        for (int i = 0; i < m_achieved.Length; i++) if (m_achieved[i]) stored.achievements.Add(((AchievementType)i).ToString());
+        try
+        {
+            string temp = FilePath + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(stored));
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"games service: {FileName} not written: {ex.Message}");
+        }
     }
 }

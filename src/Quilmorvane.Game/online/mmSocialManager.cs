@@ -49,6 +49,15 @@ public interface ISocialService
 
     /// <summary>Reports an achievement as <paramref name="percent"/> done (0-100).</summary>
     void ReportProgress(AchievementType type, double percent);
+
+    /// <summary>Opens the service's screen of all leaderboards.</summary>
+    void ShowLeaderboards() { }
+
+    /// <summary>Opens the service's screen of all achievements.</summary>
+    void ShowAchievements() { }
+
+    /// <summary>Reads the player's achievements; <paramref name="done"/> gets each one's completed flag, or null.</summary>
+    void LoadAchievements(Action<IReadOnlyList<(AchievementType type, bool completed)>?> done) => done(null);
 }
 
 /// <summary>
@@ -59,12 +68,16 @@ public static class mmSocialManager
 {
     private static ISocialService? s_service;
     private static bool s_signedIn;
+    private static bool s_connecting;
+    private static Action<bool>? s_autoCallBack;
     private static readonly bool[] s_completed = new bool[(int)AchievementType.Max];
 
     public static void Register(ISocialService? service)
     {
         s_service = service;
         s_signedIn = false;
+        s_connecting = false;
+        s_autoCallBack = null;
     }
 
     public const string UNKNOWN_USER = "unknown";
@@ -80,6 +93,43 @@ public static class mmSocialManager
     /// <summary>The local player's display name when signed in, else "unknown".</summary>
     public static string GetUserName() => IsSignedIn ? s_service!.userName : UNKNOWN_USER;
 
+    /// <summary>A sign-in attempt is outstanding.</summary>
+    public static bool IsConnecting() => s_service != null && s_connecting;
+
+    /// <summary>Signed in and the achievement already unlocked in this run.</summary>
+    public static bool IsCompleteAchievement(AchievementType type)
+    {
+        int i = (int)type;
+        return IsSignedIn && i >= 0 && i < s_completed.Length && s_completed[i];
+    }
+
+    /// <summary>Opens the service's leaderboards when signed in; otherwise nothing.</summary>
+    public static void ShowLeaderboardUI()
+    {
+        if (IsSignedIn) s_service!.ShowLeaderboards();
+    }
+
+    /// <summary>Opens the service's achievements when signed in; otherwise nothing.</summary>
+    public static void ShowAchievementsUI()
+    {
+        if (IsSignedIn) s_service!.ShowAchievements();
+    }
+
+    /// <summary>Reads the completed flags back from the service; entries out of range are skipped.</summary>
+    public static void LoadAchievements()
+    {
+        var service = s_service;
+        if (service == null) return;
+        service.LoadAchievements(list =>
+        {
+            if (s_service != service) return;
+            Array.Clear(s_completed);
+            if (list == null) return;
+            foreach (var (type, completed) in list)
+                if ((int)type >= 0 && (int)type < s_completed.Length) s_completed[(int)type] = completed;
+        });
+    }
+
     /// <summary>The registered service, or null.</summary>
     public static ISocialService? Service => s_service;
 
@@ -93,13 +143,19 @@ public static class mmSocialManager
             callback?.Invoke(true);
             return;
         }
+        // A second call while one is outstanding replaces the first callback.
+        s_autoCallBack = callback;
+        s_connecting = true;
         service.Authenticate(success =>
         {
             // A service swapped out while signing in reports to nobody.
-            if (s_service != service) return;
+            if (s_service != service || !s_connecting) return;
+            s_connecting = false;
             s_signedIn = success;
+            var cb = s_autoCallBack;
+            s_autoCallBack = null;
             GameEvents.socialConnectedEvent.Invoke();
-            callback?.Invoke(success);
+            cb?.Invoke(success);
         });
     }
 
@@ -124,6 +180,8 @@ public static class mmSocialManager
     {
         s_service = null;
         s_signedIn = false;
+        s_connecting = false;
+        s_autoCallBack = null;
         Array.Clear(s_completed);
     }
 }

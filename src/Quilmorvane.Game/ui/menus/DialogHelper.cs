@@ -80,6 +80,14 @@ public static class DialogHelper
     public static void ShowSaveLoadCheckDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_OPTION_MENU_LOAD_TEXT_003");
 
+    /// <summary>Asks whether to replace a stored cloud copy that has more progress than this device.</summary>
+    public static void ShowSaveOverwriteRicherDialog(EventCallBack? _cb, PasuType _pauseType) =>
+        Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_OPTION_MENU_SAVE_TEXT_003");
+
+    /// <summary>Asks whether to load a cloud copy that has less progress than this device.</summary>
+    public static void ShowSaveLoadPoorerDialog(EventCallBack? _cb, PasuType _pauseType) =>
+        Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_OPTION_MENU_LOAD_TEXT_004");
+
     public static void ShowSaveLoadSuccessDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_OPTION_MENU_LOAD_TEXT_001");
 

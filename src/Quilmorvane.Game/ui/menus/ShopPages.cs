@@ -217,17 +217,17 @@ public sealed class ShopItemMenu : ShopPage, IFrameUpdate
 
     public void UpdateMineralFrameFooter(CommonData _common, GDShop.Data row)
     {
-        if (GRInventory.gem < row.batteryCost)
-        {
-            _common.BuyOff();
-            CanNotBuy("TL_DIALOG_SHOP_PURCHASE_TEXT_003");
-        }
-        else
-        {
-            _common.BuyOn();
-            CanNotBuy(null);
-        }
+        BuyByWallet(_common, row);
         m_tlInterstitial?.SetActive(false);
+    }
+
+    // Buy on while the wallet holds the price; off with the reason otherwise.
+    private void BuyByWallet(CommonData _common, GDShop.Data row)
+    {
+        bool shortOfGems = GRInventory.gem < row.batteryCost;
+        if (shortOfGems) _common.BuyOff();
+        else _common.BuyOn();
+        CanNotBuy(shortOfGems ? "TL_DIALOG_SHOP_PURCHASE_TEXT_003" : null);
     }
 
     public void UpdateBoostFrame(CommonData _common, GDShop.Data row)
@@ -266,16 +266,7 @@ public sealed class ShopItemMenu : ShopPage, IFrameUpdate
         };
         if (GRShop.CanBoughtCapsule(capsule))
         {
-            if (GRInventory.gem < row.batteryCost)
-            {
-                _common.BuyOff();
-                CanNotBuy("TL_DIALOG_SHOP_PURCHASE_TEXT_003");
-            }
-            else
-            {
-                _common.BuyOn();
-                CanNotBuy(null);
-            }
+            BuyByWallet(_common, row);
             CapsuleValue(m_tlSubValue, row, capsule == ShopCapsuleEffectType.AutoTap);
         }
         else

@@ -39,13 +39,13 @@ public static class ProgressionSeams
         }
     }
 
-    /// <summary>The backend facade's cloud copy of the save (<c>mmPlayKORVO.StorageSave</c>).</summary>
+    /// <summary>The cloud copy of the save; the automatic upload leaves a richer stored copy alone.</summary>
     public static class Cloud
     {
         public static Action<string> StorageSave = null!;
 
         static Cloud() => Reset();
 
-        internal static void Reset() => StorageSave = static json => mmPlayKORVO.StorageSave(json);
+        internal static void Reset() => StorageSave = CloudCopy.AutoUpload;
     }
 }

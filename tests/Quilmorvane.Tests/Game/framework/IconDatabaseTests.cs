@@ -66,7 +66,8 @@ public class IconDatabaseTests : WorldTest, IDisposable
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.All(IconCatalog.Sprites, s =>
         {
-            Assert.StartsWith("img_", s.Name, StringComparison.Ordinal);
+            // The language picker's flags keep the options menu's own key form.
+            Assert.True(s.Name.StartsWith("img_", StringComparison.Ordinal) || s.Name.StartsWith("language_", StringComparison.Ordinal), s.Name);
             Assert.True(s.Size.X > 0 && s.Size.Y > 0, s.Name);
         });
     }

@@ -304,4 +304,13 @@ public sealed class AdvertWrapperTests : RulesWorldTest
         Assert.Equal(2 * DesktopAdNetworks.OFFER_REWARD, GRInventory.gem);
         Assert.Equal(0, ads.balance);
     }
+
+    [Fact]
+    public void The_advert_button_is_removed_where_the_first_network_cannot_show_videos()
+    {
+        var o = new SceneObject(World, "AdsButton");
+        o.AddComponent<mmAdsButton>();
+        Runner.RunFrames(2);
+        Assert.Null(World.FindByName("AdsButton"));
+    }
 }

@@ -1,0 +1,218 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online;
+
+namespace Quilmorvane.Game.UI.Menus;
+
+/// <summary>
+/// The star-rating popup "ReviewMenu": four or five stars send the player to the store to write a review, one to
+/// three open a feedback form for that rating in the player's language.
+/// </summary>
+public sealed class ReviewMenuController : mmMenuControllerBase
+{
+    public const string TemplateName = "ReviewMenu";
+
+    public delegate void OnCloseEvent();
+
+    // The rating is pre-filled as the black star and the full-width digit of the count.
+    private static readonly string[] s_formJa =
+    {
+        "https://korvo.example/feedback/ja?rating=%E2%98%85%EF%BC%91",
+        "https://korvo.example/feedback/ja?rating=%E2%98%85%EF%BC%92",
+        "https://korvo.example/feedback/ja?rating=%E2%98%85%EF%BC%93",
+    };
+    private static readonly string[] s_formOther =
+    {
+        "https://korvo.example/feedback/en?rating=%E2%98%85%EF%BC%91",
+        "https://korvo.example/feedback/en?rating=%E2%98%85%EF%BC%92",
+        "https://korvo.example/feedback/en?rating=%E2%98%85%EF%BC%93",
+    };
+
+    private static ReviewMenuController? m_instance;
+
+    public Image[] m_imgStars = Array.Empty<Image>();
+    public Sprite? m_spriteOn, m_spriteOff, m_spriteSelect;
+    public mmButton2? m_btnClose;
+    public mmRichTextUI? m_tlDoClose;
+    private OnCloseEvent? m_cbExit;
+    private int m_rank = -1;
+    private bool m_pause;
+
+    private static ReviewMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+
+    public static ReviewMenuController? Instance => Live;
+
+    internal static void Reset() => m_instance = null;
+
+    public int rank => m_rank;
+
+    public static void Show(bool pause, OnCloseEvent? cb)
+    {
+        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<ReviewMenuController>();
+        var menu = Live;
+        if (menu == null) return;
+        menu.m_cbExit = cb;
+        menu.m_pause = pause;
+        if (pause) GamePause.PauseGame(false);
+        menu._Show();
+    }
+
+    public static bool IsShow() => Live is { isShow: true };
+
+    public static void Hide() => Live?._Hide();
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        if (Live == null) m_instance = this;
+    }
+
+    /// <summary>The feedback form of a low rating (1-3) for the device's language.</summary>
+    public static string FeedbackUrl(int stars, string systemLanguage)
+    {
+        var forms = systemLanguage.StartsWith("ja", StringComparison.OrdinalIgnoreCase) ? s_formJa : s_formOther;
+        return forms[Math.Clamp(stars, 1, 3) - 1];
+    }
+
+    public override void _Show()
+    {
+        if (m_rank != 0) UpdateMenu(0);
+        base._Show();
+    }
+
+    public override void _Hide()
+    {
+        if (!isShow) return;
+        if (m_pause) GamePause.ResumeGame();
+        m_pause = false;
+        base._Hide();
+        var cb = m_cbExit;
+        m_cbExit = null;
+        cb?.Invoke();
+    }
+
+    public void UpdateMenu(int n)
+    {
+        m_rank = n;
+        for (int i = 0; i < m_imgStars.Length; i++)
+            m_imgStars[i].sprite = i + 1 == n ? m_spriteSelect : i + 1 < n ? m_spriteOn : m_spriteOff;
+        if (n > 0) m_btnClose?.On(false, true); else m_btnClose?.Disable(false, true);
+        if (m_tlDoClose != null) m_tlDoClose.color = n > 0 ? UIBuilder.White : s_gray_444444FF;
+    }
+
+    public void OnReview1Button() => Choose(1);
+    public void OnReview2Button() => Choose(2);
+    public void OnReview3Button() => Choose(3);
+    public void OnReview4Button() => Choose(4);
+    public void OnReview5Button() => Choose(5);
+
+    private void Choose(int n)
+    {
+        SoundManager.Play(SoundDataID.TapSE);
+        if (m_rank != n) UpdateMenu(n);
+    }
+
+    public void OnCloseButton()
+    {
+        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
+        _Hide();
+    }
+
+    public void OnDoReviewButton()
+    {
+        if (m_rank <= 0) return;
+        SoundManager.Play(SoundDataID.TapSE);
+        int stars = m_rank;
+        _Hide();
+        if (stars >= 4) mmReviewManager.RequestReview();
+        else BootSeams.OpenURL(FeedbackUrl(stars, Platform.Device.Language));
+    }
+}
+
+/// <summary>
+/// The cross-promotion popup "CrossPromotionMenu": another game's picture with a button to its store page. The
+/// picture is laid out 525 units wide; its close button shrinks with a picture wider than that.
+/// </summary>
+public sealed class CrossPromotionMenu : mmMenuControllerBase, ICrossPromotionMenu
+{
+    public const string TemplateName = "CrossPromotionMenu";
+    public const float LayoutWidth = 525f;
+
+    public SceneObject? m_goParent;
+    public Image? m_imgPromotion;
+    public mmButton2? m_btnPromotion;
+    public Image? m_imgClose;
+    private string m_url = "";
+    private int m_width = 500, m_height = 700;
+
+    public int width => m_width;
+    public int height => m_height;
+    public string url => m_url;
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        CrossPromotionMenuController.Register(this);
+    }
+
+    protected override void OnRemoved()
+    {
+        base.OnRemoved();
+        CrossPromotionMenuController.Unregister(this);
+    }
+
+    public void Show(string url, int width, int height)
+    {
+        m_url = url ?? "";
+        m_width = width;
+        m_height = height;
+        _Show();
+    }
+
+    public bool IsShow() => isShow;
+
+    /// <summary>The picture's scale: 525 units over the record's width (a width of 0 or less counts as 525).</summary>
+    public static float PictureScale(int width) => width > 0 ? LayoutWidth / width : 1f;
+
+    public override void _Show()
+    {
+        m_goParent?.SetActive(true);
+        float s = PictureScale(m_width);
+        if (m_imgPromotion != null)
+        {
+            var rt = m_imgPromotion.Object.GetComponent<RectTransform>();
+            if (rt != null) rt.sizeDelta = new System.Numerics.Vector2(Math.Max(1, m_width), Math.Max(1, m_height));
+            m_imgPromotion.Object.LocalScale = new System.Numerics.Vector2(s, s);
+        }
+        if (m_btnPromotion != null) m_btnPromotion.scaleDefault = new System.Numerics.Vector3(s, s, s);
+        if (m_imgClose != null)
+        {
+            float c = Math.Min(1f, 1f / s);
+            m_imgClose.Object.LocalScale = new System.Numerics.Vector2(c, c);
+        }
+        SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        base._Show();
+    }
+
+    public void OnPromotionButton()
+    {
+        SoundManager.Play(SoundDataID.OkDialogMenuSE);
+        mmPlayKORVO.OpenCrossPromotion();
+    }
+
+    public void OnCloseButton()
+    {
+        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
+        base._Hide();
+    }
+
+    /// <summary>Greatest common divisor by Euclid's method.</summary>
+    public static int GCD(int a, int b)
+    {
+        a = Math.Abs(a); b = Math.Abs(b);
+        if (a < b) (a, b) = (b, a);
+        while (b != 0) (a, b) = (b, a % b);
+        return a;
+    }
+}

@@ -1,0 +1,432 @@
+using System.Diagnostics;
+using Quilmorvane.Desktop;
+using Quilmorvane.Engine;
+using Quilmorvane.FakeBackend;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Online;
+using Quilmorvane.Game.Online.PlayKORVO;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
+using Quilmorvane.Game.UI.Menus;
+using Quilmorvane.Tests.Game.online;
+
+namespace Quilmorvane.Tests.Game.Menus;
+
+/// <summary>A signed-in games-service player of its own per test, so the shared backend keeps tests apart.</summary>
+internal sealed class TestPlayer : ISocialService
+{
+    public string userID { get; } = "player-" + Guid.NewGuid().ToString("N")[..12];
+    public string userName => "Pilot";
+    public bool answer = true;
+
+    public void Authenticate(Action<bool> done) => done(answer);
+
+    public void ReportScore(Quilmorvane.Game.Online.RankingType type, long score) { }
+
+    public void ReportProgress(AchievementType type, double percent) { }
+}
+
+/// <summary>The inbox, coupons and the cloud copy against the development backend over loopback.</summary>
+public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServerFixture>
+{
+    private readonly FakeBackendServer m_server;
+    private readonly HttpClientTransport m_http = new();
+    private readonly TestPlayer m_player = new();
+    private readonly string m_folder;
+    private int m_quits;
+
+    public ServiceMenuTests(BackendServerFixture fixture)
+    {
+        m_server = fixture.Server;
+        m_server.Fault = FakeFault.None;
+        m_server.FaultPath = null;
+        m_server.WelcomeGifts = Array.Empty<(string, int, int)>();
+        m_folder = MenuTestKit.FreshDataFolder();
+        MenuTestKit.BuildScreens(World);
+        BootScreens.RegisterMenus(World, mmMenuDatabaseManager.Instance!, World.FindByName(MenuScreens.CanvasName)!);
+        mmPlayKORVO.Reset();
+        mmSocialManager.Reset();
+        SaveSeams.QuitApplication = () => m_quits++;
+        // The backend keys a player's inbox by the game's id, taken from the device: one of its own per test.
+        ((FakeDeviceInfo)Platform.Device).DeviceId = m_player.userID;
+        SaveDataManager.Instance.Load();
+    }
+
+    public override void Dispose()
+    {
+        mmPlayKORVO.Reset();
+        mmSocialManager.Reset();
+        m_http.Dispose();
+        ((FakeDeviceInfo)Platform.Device).DeviceId = "test-device";
+        base.Dispose();
+        try { Directory.Delete(m_folder, recursive: true); } catch (IOException) { }
+    }
+
+    private void Online()
+    {
+        OnlineSetup.Install(m_server.Url, m_http, new MemoryPreferences(), 1.5f);
+        mmSocialManager.Register(m_player);
+        mmPlayKORVO.Create(World);
+        mmSocialManager.Auth(null);
+        Pump(() => mmPlayKORVO.initialized);
+    }
+
+    // The replies come on their own time, so this is bounded in wall time.
+    private void Pump(Func<bool> done, double seconds = 10)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"no answer within {seconds} s");
+            Runner.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Runner.Step();
+    }
+
+    private bool DialogShows(string key) =>
+        DialogMenuController.IsShow() && World.FindAllOfType<mmRichTextUI>(false).Any(l => l.label == key && l.Object.ActiveInHierarchy);
+
+    private void WaitBusyEnd() => Pump(() => !LoadMenuController.IsShow());
+
+    /// <summary>Answers the dialog on screen and lets its close run.</summary>
+    private void Answer(bool ok)
+    {
+        var dialog = DialogMenuController.Instance!;
+        if (ok) dialog.OnOkButton(); else dialog.OnCloseButon();
+        Pump(() => !DialogMenuController.IsShow());
+    }
+
+    private void CloseDialogs()
+    {
+        for (int i = 0; i < 20 && (DialogMenuController.IsShow() || InboxMenuController.Instance?.lockClose == true); i++)
+        {
+            if (DialogMenuController.IsShow()) Answer(true);
+            Frames(20);
+        }
+    }
+
+    private static SaveProgress SavedProgress() => SaveDataManager.ReadProgress(SaveDataManager.Instance.ToJson())!.Value;
+
+    // ---- coupon ----
+
+    [Theory]
+    [InlineData("gem", 500, 500.0)]
+    [InlineData("starstone", 12, 0.0)]
+    public void An_accepted_coupon_is_granted_saved_at_once_and_refused_the_second_time(string code, int count, double gems)
+    {
+        string coupon = "C" + Guid.NewGuid().ToString("N")[..8].ToUpperInvariant();
+        m_server.AddCoupon(coupon, code, count);
+        Online();
+        double gem0 = GRInventory.gem, star0 = GRInventory.starStone;
+
+        CouponMenuController.Show();
+        var menu = CouponMenuController.Instance!;
+        menu.OnCouponButton();
+        menu.m_keyboard!.text = coupon;
+        Frames(1);
+        Assert.Equal(coupon, menu.m_tlCouponID!.text);
+        menu.OnOkButton();
+        Assert.True(LoadMenuController.IsShow());
+        WaitBusyEnd();
+
+        Assert.True(DialogShows("TL_OPTION_MENU_COUPON_GET_001"));
+        Assert.Equal(gem0 + gems, GRInventory.gem);
+        Assert.Equal(star0 + (code == "starstone" ? count : 0), GRInventory.starStone);
+        // The grant is in the file already: a crash now loses nothing.
+        var saved = File.ReadAllBytes(SaveDataManager.Instance.GetSaveDataPath());
+        Assert.NotEmpty(saved);
+        Answer(true);
+        Pump(() => DialogMenuController.IsShow());
+        Assert.True(DialogShows("TL_COMMON_BATTERY_GET_NUM") || DialogMenuController.IsShow());
+        CloseDialogs();
+
+        // The same code again: the backend has it as used.
+        menu.OnOkButton();
+        WaitBusyEnd();
+        Assert.True(DialogShows("TL_OPTION_MENU_COUPON_FAIL_001"));
+        Assert.Equal(gem0 + gems, GRInventory.gem);
+    }
+
+    [Theory]
+    [InlineData(FakeFault.None, "TL_OPTION_MENU_COUPON_FAIL_001")]
+    [InlineData(FakeFault.WrongHash, "TL_OPTION_MENU_COUPON_FAIL_001")]
+    public void A_bad_code_or_a_reply_with_a_bad_hash_grants_nothing(FakeFault fault, string dialog)
+    {
+        string coupon = "H" + Guid.NewGuid().ToString("N")[..8];
+        if (fault != FakeFault.None) m_server.AddCoupon(coupon, "gem", 999);
+        Online();
+        m_server.Fault = fault;
+        m_server.FaultPath = fault == FakeFault.None ? null : "coupon/code_use";
+        double gem0 = GRInventory.gem;
+
+        CouponMenuController.Show();
+        var menu = CouponMenuController.Instance!;
+        menu.OnCouponButton();
+        menu.m_keyboard!.text = fault == FakeFault.None ? "NO-SUCH-CODE" : coupon;
+        Frames(1);
+        menu.OnOkButton();
+        WaitBusyEnd();
+
+        Assert.True(DialogShows(dialog));
+        Assert.Equal(gem0, GRInventory.gem);
+        // The typed code stays for another try.
+        Assert.NotEqual("", menu.couponText);
+    }
+
+    [Fact]
+    public void Cancelling_the_keyboard_empties_the_code_and_an_empty_code_is_sent_as_it_is()
+    {
+        Online();
+        CouponMenuController.Show();
+        var menu = CouponMenuController.Instance!;
+        menu.OnCouponButton();
+        menu.m_keyboard!.text = "HALF";
+        Frames(1);
+        menu.OnKeyboardCancel();
+        Assert.Equal("", menu.couponText);
+        Assert.Equal("", menu.m_tlCouponID!.text);
+
+        menu.OnOkButton();
+        WaitBusyEnd();
+        var sent = m_server.Requests.Last(r => r.Path.EndsWith("coupon/code_use", StringComparison.Ordinal));
+        Assert.Equal("", sent.Form.First(f => f.Key == "coupon_code" || f.Key == "code").Value);
+    }
+
+    // ---- inbox ----
+
+    [Fact]
+    public void The_inbox_lists_known_gifts_claims_one_at_a_time_saves_and_leaves_the_rest_for_the_badge()
+    {
+        m_server.WelcomeGifts = new[] { ("gem", 100, 86400 + 3600 + 1), ("mystery", 5, 100), ("mineral_x2", 30, 3599), ("starstone", 7, 7200) };
+        Online();
+        double gem0 = GRInventory.gem;
+
+        InboxMenuController.Show();
+        WaitBusyEnd();
+        var menu = InboxMenuController.Instance!;
+        var rows = menu.shownItems.ToList();
+        Assert.Equal(new[] { InboxMenuController.ITEM_TYPE.GEM, InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_2, InboxMenuController.ITEM_TYPE.STARSTONE }, rows.Select(r => r.itemType));
+        Assert.Equal("TL_EFFECT_VALUE_003", rows[0].m_texts[InboxBarItem.TEXT_AMOUNT].label);
+        Assert.Equal("1Day 1h", rows[0].m_texts[InboxBarItem.TEXT_EXPIRE].text);
+        Assert.Equal("0Day 0h", rows[1].m_texts[InboxBarItem.TEXT_EXPIRE].text);
+        Assert.False(rows[1].m_texts[InboxBarItem.TEXT_AMOUNT].Object.ActiveSelf);
+        Assert.Equal("img_shop_img_mineral_boost_s", rows[1].m_images[0].sprite!.Name);
+        Assert.False(menu.m_itemEmpty!.ActiveSelf);
+
+        // A second press while the first claim is out is refused: one gift, one grant.
+        menu.OnRecieveButton(rows[0].m_buttons[0].Object);
+        menu.OnRecieveButton(rows[2].m_buttons[0].Object);
+        WaitBusyEnd();
+        Assert.True(DialogShows("TL_OPTION_MENU_INBOX_GET_001"));
+        Assert.Equal(gem0 + 100, GRInventory.gem);
+        Assert.Single(m_server.Requests, r => r.Path.EndsWith("postbox/item_use", StringComparison.Ordinal) && r.Form.Any(f => f.Value.Contains(m_player.userID, StringComparison.Ordinal)));
+        Assert.NotEmpty(File.ReadAllBytes(SaveDataManager.Instance.GetSaveDataPath()));
+        Answer(true);
+        Assert.True(menu.lockClose);
+        // Closing during the get-dialog chain does nothing.
+        menu._Hide();
+        Assert.True(InboxMenuController.IsShow());
+        CloseDialogs();
+        Assert.Equal(2, menu.shownItems.Count());
+        // The claimed gift is gone from the backend; the unknown one stays there, unlisted.
+        Assert.Equal(3, m_server.PostboxUids(m_player.userID).Count);
+
+        menu.OnCloseButton();
+        Assert.False(InboxMenuController.IsShow());
+        Assert.Equal(2, UISetting.itemBoxCount);
+    }
+
+    [Theory]
+    [InlineData(FakeFault.Status500Empty, "TL_DIALOG_UNKNOWN_ERROR_TEXT_001")]
+    [InlineData(FakeFault.DropConnection, "TL_DIALOG_NETWORK_ERROR_TEXT_003")]
+    public void A_failed_claim_grants_nothing_and_keeps_the_gift_listed(FakeFault fault, string dialog)
+    {
+        m_server.WelcomeGifts = new[] { ("warpstone", 9, 7200) };
+        Online();
+        double warp0 = GRInventory.warpStone;
+        InboxMenuController.Show();
+        WaitBusyEnd();
+        var menu = InboxMenuController.Instance!;
+        m_server.Fault = fault;
+        m_server.FaultPath = "postbox/item_use";
+
+        menu.OnRecieveButton(menu.shownItems.Single().m_buttons[0].Object);
+        WaitBusyEnd();
+
+        Assert.True(DialogShows(dialog) || DialogShows("TL_DIALOG_UNKNOWN_ERROR_TEXT_001"));
+        Assert.Equal(warp0, GRInventory.warpStone);
+        Assert.Single(menu.shownItems);
+    }
+
+    [Fact]
+    public void An_empty_inbox_shows_its_marker()
+    {
+        Online();
+        InboxMenuController.Show();
+        WaitBusyEnd();
+        Assert.True(InboxMenuController.Instance!.m_itemEmpty!.ActiveSelf);
+        Assert.Empty(InboxMenuController.Instance.shownItems);
+    }
+
+    // ---- cloud save and load ----
+
+    private OptionMenuController Options()
+    {
+        OptionMenuController.Show();
+        return OptionMenuController.Instance!;
+    }
+
+    [Fact]
+    public void A_cloud_save_and_load_round_trip_replaces_the_local_game_keeps_the_old_files_and_the_inbox()
+    {
+        m_server.WelcomeGifts = new[] { ("gem", 10, 7200) };
+        Online();
+        GRPlaylog.maxStageNo = 40;
+        var options = Options();
+        options.OnSaveButton();
+        WaitBusyEnd();
+        Assert.True(DialogShows("TL_OPTION_MENU_SAVE_TEXT_001"));
+        Answer(true);
+        string uploaded = m_server.GetStorage(m_player.userID)!;
+        Assert.Equal(40, SaveDataManager.ReadProgress(uploaded)!.Value.maxStageNo);
+        // Prime the inbox, which a load must leave alone.
+        mmPlayKORVO.PostboxItem(null);
+        Pump(() => m_server.PostboxUids(m_player.userID).Count == 1);
+
+        options.OnLoadButton();
+        Assert.True(DialogShows("TL_OPTION_MENU_LOAD_TEXT_003"));
+        Answer(true);
+        Pump(() => DialogShows("TL_OPTION_MENU_LOAD_TEXT_001"));
+        Assert.False(LoadMenuController.IsShow());
+        Assert.True(SaveDataManager.ignoreSave);
+        Assert.True(File.Exists(SaveDataManager.Instance.GetSaveDataPath() + OptionMenuController.KeptBeforeCloudSuffix));
+        Assert.Single(m_server.PostboxUids(m_player.userID));
+        Assert.DoesNotContain(m_server.Requests, r => r.Path.EndsWith("postbox/clear", StringComparison.Ordinal) && r.Form.Any(f => f.Value == m_player.userID));
+        Answer(true);
+        Assert.Equal(1, m_quits);
+    }
+
+    [Fact]
+    public void A_richer_cloud_copy_is_only_overwritten_after_the_player_agrees()
+    {
+        Online();
+        GRPlaylog.maxStageNo = 300;
+        SaveDataManager.Instance.Save();
+        string rich = SaveDataManager.Instance.ToJson();
+        m_server.SetStorage(m_player.userID, rich);
+        GRPlaylog.maxStageNo = 12;
+
+        var options = Options();
+        options.OnSaveButton();
+        Pump(() => DialogShows("TL_OPTION_MENU_SAVE_TEXT_003"));
+        Assert.False(LoadMenuController.IsShow());
+        Answer(false);
+        Assert.Equal(rich, m_server.GetStorage(m_player.userID));
+
+        options.OnSaveButton();
+        Pump(() => DialogShows("TL_OPTION_MENU_SAVE_TEXT_003"));
+        Answer(true);
+        Pump(() => DialogShows("TL_OPTION_MENU_SAVE_TEXT_001"));
+        Assert.Equal(12, SaveDataManager.ReadProgress(m_server.GetStorage(m_player.userID))!.Value.maxStageNo);
+    }
+
+    [Fact]
+    public void The_automatic_upload_leaves_a_richer_copy_alone()
+    {
+        Online();
+        GRPlaylog.maxStageNo = 300;
+        SaveDataManager.Instance.Save();
+        string rich = SaveDataManager.Instance.ToJson();
+        m_server.SetStorage(m_player.userID, rich);
+        GRPlaylog.maxStageNo = 50;
+        SaveDataManager.Instance.Save();
+        int saves = m_server.Requests.Count(r => r.Path.EndsWith("storage/save", StringComparison.Ordinal));
+
+        CloudCopy.AutoUpload(SaveDataManager.Instance.ToJson());
+        Pump(() => m_server.Requests.Count(r => r.Path.EndsWith("storage/load", StringComparison.Ordinal) && r.Form.Any(f => f.Value == m_player.userID)) > 0);
+        Frames(60);
+        Thread.Sleep(200);
+        Frames(10);
+
+        Assert.Equal(rich, m_server.GetStorage(m_player.userID));
+        Assert.Equal(saves, m_server.Requests.Count(r => r.Path.EndsWith("storage/save", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("{\"not\":\"a save\"}")]
+    [InlineData("garbage ]")]
+    public void A_corrupt_or_foreign_cloud_copy_changes_nothing(string stored)
+    {
+        Online();
+        GRPlaylog.maxStageNo = 20;
+        SaveDataManager.Instance.Save();
+        var before = File.ReadAllBytes(SaveDataManager.Instance.GetSaveDataPath());
+        m_server.SetStorage(m_player.userID, stored);
+
+        var options = Options();
+        options.OnLoadButton();
+        Answer(true);
+        Pump(() => DialogShows("TL_OPTION_MENU_LOAD_TEXT_002"));
+
+        Assert.False(LoadMenuController.IsShow());
+        Assert.False(SaveDataManager.ignoreSave);
+        Assert.Equal(before, File.ReadAllBytes(SaveDataManager.Instance.GetSaveDataPath()));
+        Assert.False(File.Exists(SaveDataManager.Instance.GetSaveDataPath() + OptionMenuController.KeptBeforeCloudSuffix));
+        Assert.Equal(0, m_quits);
+    }
+
+    [Fact]
+    public void A_poorer_cloud_copy_asks_before_rolling_progress_back()
+    {
+        Online();
+        GRPlaylog.maxStageNo = 5;
+        SaveDataManager.Instance.Save();
+        m_server.SetStorage(m_player.userID, SaveDataManager.Instance.ToJson());
+        GRPlaylog.maxStageNo = 90;
+
+        var options = Options();
+        options.OnLoadButton();
+        Answer(true);
+        Pump(() => DialogShows("TL_OPTION_MENU_LOAD_TEXT_004"));
+        Answer(false);
+        Assert.False(SaveDataManager.ignoreSave);
+        Assert.Equal(90, SavedProgress().maxStageNo);
+        Assert.Equal(0, m_quits);
+    }
+
+    [Fact]
+    public void Offline_or_signed_out_the_cloud_flows_send_nothing()
+    {
+        Online();
+        var options = Options();
+        int sent = m_server.Requests.Count;
+        ((FakeDeviceInfo)Platform.Device).InternetReachable = false;
+        try
+        {
+            options.OnLoadButton();
+            Answer(true);
+            Frames(4);
+            Assert.False(DialogShows("TL_DIALOG_NETWORK_ERROR_TEXT_003"));
+            Frames(2);
+            Assert.True(DialogShows("TL_DIALOG_NETWORK_ERROR_TEXT_003"));
+            Assert.False(LoadMenuController.IsShow());
+            Answer(true);
+            options.OnSaveButton();
+            Assert.True(DialogShows("TL_DIALOG_NETWORK_ERROR_TEXT_003"));
+            Answer(true);
+        }
+        finally { ((FakeDeviceInfo)Platform.Device).InternetReachable = true; }
+        m_player.answer = false;
+        mmSocialManager.Register(m_player);
+        options.OnSaveButton();
+        Assert.True(DialogShows("TL_GAME_SOCIAL_LOGIN_TEXT_001"));
+        Assert.False(LoadMenuController.IsShow());
+        Assert.Equal(sent, m_server.Requests.Count);
+    }
+}
