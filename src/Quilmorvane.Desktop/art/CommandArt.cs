@@ -66,31 +66,8 @@ internal static class CommandArt
 
     public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
 
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize)
-    {
-        if (!s_recipes.TryGetValue(name, out var entry)) return null;
-        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : entry.size;
-        float u = MathF.Max(size.X, size.Y) <= 320f ? 2f : 1f;
-        var c = new PixelCanvas(Math.Max(1, (int)MathF.Round(size.X * u)), Math.Max(1, (int)MathF.Round(size.Y * u)));
-        entry.paint(c, u);
-        return new ArtDrawing(c, additive: false);
-    }
-
-    private static Rgb Hue(float h, float s = 0.7f, float v = 1f)
-    {
-        h = (h % 1f + 1f) % 1f * 6f;
-        int i = (int)h;
-        float f = h - i, p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
-        return i switch
-        {
-            0 => new Rgb(v, t, p),
-            1 => new Rgb(q, v, p),
-            2 => new Rgb(p, v, t),
-            3 => new Rgb(p, q, v),
-            4 => new Rgb(t, p, v),
-            _ => new Rgb(v, p, q),
-        };
-    }
+    public static ArtDrawing? Draw(string name, Vector2 nativeSize) =>
+        s_recipes.TryGetValue(name, out var entry) ? MenuIconArt.PaintAt(nativeSize, entry.size, (c, u) => entry.paint(c, u)) : null;
 
     private static Rgb Grey(Rgb c)
     {
@@ -207,7 +184,7 @@ internal static class CommandArt
     private static void Core(PixelCanvas c, float u, int core, float inset = 0f)
     {
         float w = c.Width - 2 * inset, cx = c.Width / 2f, cy = c.Height / 2f;
-        var hue = Hue((core - 1) * 0.618034f);
+        var hue = MenuIconArt.Hue((core - 1) * 0.618034f);
         int facets = 5 + (core - 1) % 4;
         float r = w * 0.42f;
         var pts = new Vector2[facets];

@@ -96,20 +96,26 @@ internal static class MenuIconArt
 
     public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
 
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize)
+    public static ArtDrawing? Draw(string name, Vector2 nativeSize) =>
+        s_recipes.TryGetValue(name, out var entry) ? PaintAt(nativeSize, entry.size, (c, u) => entry.paint(c, u)) : null;
+
+    /// <summary>
+    /// A menu icon painted at its asked size (or its own when none is asked), at twice the size for small icons
+    /// so they stay crisp when scaled; <paramref name="paint"/> gets the canvas and that scale.
+    /// </summary>
+    internal static ArtDrawing PaintAt(Vector2 nativeSize, Vector2 ownSize, Action<PixelCanvas, float> paint)
     {
-        if (!s_recipes.TryGetValue(name, out var entry)) return null;
-        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : entry.size;
+        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : ownSize;
         float u = MathF.Max(size.X, size.Y) <= 320f ? 2f : 1f;
         var c = new PixelCanvas(Math.Max(1, (int)MathF.Round(size.X * u)), Math.Max(1, (int)MathF.Round(size.Y * u)));
-        entry.paint(c, u);
+        paint(c, u);
         return new ArtDrawing(c, additive: false);
     }
 
     // ---- colour helpers ----
 
     /// <summary>A hue round the wheel (0..1) at the palette's saturation and brightness.</summary>
-    private static Rgb Hue(float h, float s = 0.7f, float v = 1f)
+    internal static Rgb Hue(float h, float s = 0.7f, float v = 1f)
     {
         h = (h % 1f + 1f) % 1f * 6f;
         int i = (int)h;

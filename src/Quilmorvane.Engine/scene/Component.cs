@@ -74,6 +74,9 @@ public abstract class Component
     /// <summary>Starts a step sequence hosted on this component; its first step runs now.</summary>
     public SequenceHandle StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
 
+    /// <summary>Starts a step sequence no one stops by handle; repeated runs make no garbage (see <see cref="SequenceRunner.Run"/>).</summary>
+    public void RunSequence(IEnumerator routine) => World.Sequences.Run(this, routine);
+
     public void StopSequence(SequenceHandle? handle) => handle?.Stop();
 
     public void StopAllSequences()

@@ -5,8 +5,11 @@ namespace Quilmorvane.Engine;
 /// <summary>A running step sequence; stop it by handle, or it stops with its component's object.</summary>
 public sealed class SequenceHandle
 {
-    internal readonly Stack<IEnumerator> Frames = new();
-    internal readonly Component Owner;
+    // Sized up front, so a handle made ahead of play takes nothing at its first run.
+    internal readonly Stack<IEnumerator> Frames = new(4);
+    internal Component Owner;
+    // Made by Run: nobody holds it, so once it has ended it serves the next Run.
+    internal bool Recycled;
     internal WaitKind Wait;
     internal double Until;
     internal int FramesLeft;
@@ -51,8 +54,14 @@ public sealed class SequenceRunner
     private readonly World m_world;
     private readonly List<SequenceHandle> m_running = new();
     private readonly List<SequenceHandle> m_endOfFrame = new();
+    private readonly Stack<SequenceHandle> m_free = new();
+    private readonly Predicate<SequenceHandle> m_ended;
 
-    internal SequenceRunner(World world) => m_world = world;
+    internal SequenceRunner(World world)
+    {
+        m_world = world;
+        m_ended = Ended;
+    }
 
     public int Count => m_running.Count;
 
@@ -72,6 +81,44 @@ public sealed class SequenceRunner
         return handle;
     }
 
+    /// <summary>
+    /// Starts a step sequence that nobody will stop or wait on by handle (it still stops with its component's
+    /// object). Its bookkeeping is reused once it ends, so a sequence started again and again makes no garbage.
+    /// </summary>
+    public void Run(Component owner, IEnumerator routine)
+    {
+        if (!owner.Object.ActiveInHierarchy || !owner.IsAlive())
+        {
+            Log.Warning($"sequence not started: {owner} is not active");
+            return;
+        }
+        var handle = m_free.Count > 0 ? m_free.Pop() : new SequenceHandle(owner) { Recycled = true };
+        handle.Owner = owner;
+        handle.IsRunning = true;
+        handle.Frames.Push(routine);
+        (owner.m_sequences ??= new List<SequenceHandle>()).Add(handle);
+        m_running.Add(handle);
+        Advance(handle);
+    }
+
+    /// <summary>Makes bookkeeping for <paramref name="count"/> runs at once ahead of play, so the busiest moment makes none.</summary>
+    public void Reserve(int count)
+    {
+        while (m_free.Count < count) m_free.Push(new SequenceHandle(null!) { Recycled = true });
+    }
+
+    private bool Ended(SequenceHandle h)
+    {
+        if (h.IsRunning) return false;
+        if (h.Recycled)
+        {
+            h.Condition = null;
+            h.Awaited = null;
+            m_free.Push(h);
+        }
+        return true;
+    }
+
     internal void StepAll()
     {
         int frame = m_world.Time.FrameCount;
@@ -81,7 +128,7 @@ public sealed class SequenceRunner
             if (!h.IsRunning || h.LastStepFrame == frame || h.Wait == WaitKind.EndOfFrame) continue;
             if (Ready(h)) Advance(h);
         }
-        m_running.RemoveAll(static h => !h.IsRunning);
+        m_running.RemoveAll(m_ended);
     }
 
     internal void StepEndOfFrame()
@@ -91,7 +138,7 @@ public sealed class SequenceRunner
             if (h.IsRunning && h.Wait == WaitKind.EndOfFrame) m_endOfFrame.Add(h);
         foreach (var h in m_endOfFrame)
             if (h.IsRunning) Advance(h);
-        m_running.RemoveAll(static h => !h.IsRunning);
+        m_running.RemoveAll(m_ended);
     }
 
     private bool Ready(SequenceHandle h)

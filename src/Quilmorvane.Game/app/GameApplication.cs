@@ -82,7 +82,7 @@ public static class GameApplication
     }
 
     // The captain's sub-weapons and the mothership's guns bought level by level, each paid for as a player would.
-    private static void BuyWeapons(int level)
+    internal static void BuyWeapons(int level)
     {
         for (var type = Data.CaptainSubWeaponDef.CaptainSubWeapon_Laser; type <= Data.CaptainSubWeaponDef.CaptainSubWeapon_LineBomb; type++)
         {

@@ -312,9 +312,9 @@ public sealed class Captain : Component, IFrameUpdate
     public void UpdateSubWeapons()
     {
         int missile = m_subweaponLevels[GRCaptain.SUBWEAPON_MISSILE_ID];
-        if (GRCaptain.CheckAttackMissile(missile) && m_weaponMissile != null) StartSequence(m_weaponMissile.OnShoot(missile));
+        if (GRCaptain.CheckAttackMissile(missile) && m_weaponMissile != null) RunSequence(m_weaponMissile.OnShoot(missile));
         int cannon = m_subweaponLevels[GRCaptain.SUBWEAPON_CANNON_ID];
-        if (GRCaptain.CheckAttackCannon(cannon) && m_weaponCannon != null) StartSequence(m_weaponCannon.OnShoot(cannon));
+        if (GRCaptain.CheckAttackCannon(cannon) && m_weaponCannon != null) RunSequence(m_weaponCannon.OnShoot(cannon));
         int bomb = m_subweaponLevels[GRCaptain.SUBWEAPON_LINE_BOMB_ID];
         if (GRCaptain.CheckAttackLineBomb(bomb)) m_lineBombBrain?.OnShoot(bomb);
         if (GRCaptain.CheckWorkCrew())
@@ -359,7 +359,7 @@ public sealed class Captain : Component, IFrameUpdate
         {
             case CaptainCommandDef.CaptainCmd_MissileRain:
                 SoundManager.Play(SoundDataID.CaptainCommandEffect002SE);
-                if (m_weaponMissile != null) StartSequence(m_weaponMissile.OnMissileRain());
+                if (m_weaponMissile != null) RunSequence(m_weaponMissile.OnMissileRain());
                 break;
             case CaptainCommandDef.CaptainCmd_StarCannon:
                 SoundManager.Play(SoundDataID.CaptainCommandEffect001SE);

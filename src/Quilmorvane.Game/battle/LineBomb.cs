@@ -87,6 +87,16 @@ public sealed class WeaponLineBomb : Component
     private int m_skinIndex;
     private bool m_busy;
 
+    /// <summary>A shot's argument: the line-bomb level.</summary>
+    private sealed class ShotArgs
+    {
+        public int level;
+    }
+
+    // One shot at a time, again and again: its sequence is reused.
+    private readonly Stack<ReusableSequence<ShotArgs>> m_shots = new();
+    private Func<ShotArgs, IEnumerator>? m_shotBody;
+
     public int skinIndex => m_skinIndex;
     public bool busy => m_busy;
     public LineRenderer? line => m_linerenderer;
@@ -120,7 +130,9 @@ public sealed class WeaponLineBomb : Component
     public void OnShoot(int _level)
     {
         m_busy = true;
-        StartSequence(OnShootSequence(_level));
+        var sequence = ReusableSequence<ShotArgs>.Take(m_shots, m_shotBody ??= Shot);
+        sequence.Args.level = _level;
+        RunSequence(sequence);
     }
 
     private void SetAlpha(float alpha)
@@ -137,92 +149,97 @@ public sealed class WeaponLineBomb : Component
         m_linerenderer.endColor = new ColorF(e.r, e.g, e.b, alpha);
     }
 
-    private IEnumerator OnShootSequence(int _level)
+    // The shot: bodies in, the line drawn, the explosions along it, everything out.
+    private IEnumerator Shot(ShotArgs args)
     {
-        var camera = Camera.Main;
-        for (int i = 0; i < MAX_BOMB_BODY_NUM; i++)
-        {
-            var body = m_lineBombBodys[i];
-            if (body == null || i >= m_moveViewPortRange.Length) continue;
-            var range = m_moveViewPortRange[i];
-            var a = camera?.ViewportToWorld(new Vector2(range.min.X, range.min.Y)) ?? Vector2.Zero;
-            var b = camera?.ViewportToWorld(new Vector2(range.max.X, range.max.Y)) ?? Vector2.Zero;
-            body.Object.WorldPosition = new Vector2(SharedRandom.Range(a.X, b.X), SharedRandom.Range(a.Y, b.Y));
-            body.Object.SetActive(true);
-            body.SetAlpha(0f);
-            if (i == 0) body.PlayInLeft();
-            else body.PlayInRight();
-        }
-        var start = m_lineBombBodys[0]?.Object.WorldPosition ?? Vector2.Zero;
-        var end = m_lineBombBodys[1]?.Object.WorldPosition ?? Vector2.Zero;
-        float angle = MathF.Atan2(end.Y - start.Y, end.X - start.X) * (180f / MathF.PI);
-        if (m_lineBombBodys[0] != null) m_lineBombBodys[0]!.Object.WorldRotation = angle;
-        if (m_lineBombBodys[1] != null) m_lineBombBodys[1]!.Object.WorldRotation = angle - 180f;
-        yield return null;
-
-        float elapsed = 0f;
         while (true)
         {
-            elapsed += World.Time.DeltaTime;
-            float t = Math.Min(1f, elapsed / m_fadeInAlphaTime);
-            SetAlpha(mmEaseUtility.Ease(0f, 1f, t, EaseType.easeInQuart));
-            if (t >= 1f) break;
+            var camera = Camera.Main;
+            for (int i = 0; i < MAX_BOMB_BODY_NUM; i++)
+            {
+                var body = m_lineBombBodys[i];
+                if (body == null || i >= m_moveViewPortRange.Length) continue;
+                var range = m_moveViewPortRange[i];
+                var a = camera?.ViewportToWorld(new Vector2(range.min.X, range.min.Y)) ?? Vector2.Zero;
+                var b = camera?.ViewportToWorld(new Vector2(range.max.X, range.max.Y)) ?? Vector2.Zero;
+                body.Object.WorldPosition = new Vector2(SharedRandom.Range(a.X, b.X), SharedRandom.Range(a.Y, b.Y));
+                body.Object.SetActive(true);
+                body.SetAlpha(0f);
+                if (i == 0) body.PlayInLeft();
+                else body.PlayInRight();
+            }
+            var start = m_lineBombBodys[0]?.Object.WorldPosition ?? Vector2.Zero;
+            var end = m_lineBombBodys[1]?.Object.WorldPosition ?? Vector2.Zero;
+            float angle = MathF.Atan2(end.Y - start.Y, end.X - start.X) * (180f / MathF.PI);
+            if (m_lineBombBodys[0] != null) m_lineBombBodys[0]!.Object.WorldRotation = angle;
+            if (m_lineBombBodys[1] != null) m_lineBombBodys[1]!.Object.WorldRotation = angle - 180f;
             yield return null;
-        }
-        SoundManager.Play(SoundDataID.CrewComboFunnelSE);
-        yield return mmWaitHelper.s_waitForSeconds_01;
 
-        if (m_linerenderer != null)
-        {
-            m_linerenderer.Enabled = true;
-            m_linerenderer.SetPosition(0, start);
-            m_linerenderer.SetPosition(1, start);
-        }
-        SetLineAlpha(1f);
-        elapsed = 0f;
-        while (true)
-        {
-            elapsed += World.Time.DeltaTime;
-            float t = Math.Min(1f, elapsed / m_drawLineTime);
-            float k = mmEaseUtility.Ease(0f, 1f, t, EaseType.easeOutQuart);
-            m_linerenderer?.SetPosition(1, start + (end - start) * k);
-            if (t >= 1f) break;
-            yield return null;
-        }
-        yield return mmWaitHelper.s_waitForSeconds_01;
-
-        float length = Vector2.Distance(start, end);
-        var dir = length > 1e-6f ? (end - start) / length : Vector2.Zero;
-        int n = ComputeLineBombNum(_level);
-        float spacing = length / (n + 1);
-        double damage = GRCaptain.CaptainLineBombAtk(_level);
-        for (int i = 0; i < n; i++)
-        {
-            var p = start + dir * ((i + 1) * spacing);
-            p.Y += SharedRandom.Range(-EXPLOSION_JITTER, EXPLOSION_JITTER);
-            var vfx = VfxPlayManager.InstantiateVFX(EffectCatalog.HitCaptainBomb);
-            if (vfx != null) vfx.WorldPosition = p;
-            SoundManager.Play(SoundDataID.WeaponMissileSE);
-            var enemy = GRStage.spawnEnemy;
-            if (enemy.IsAlive()) enemy!.OnDamage(damage, false, false, AttackCharacterType.captainSubWeapon);
+            float elapsed = 0f;
+            while (true)
+            {
+                elapsed += World.Time.DeltaTime;
+                float t = Math.Min(1f, elapsed / m_fadeInAlphaTime);
+                SetAlpha(mmEaseUtility.Ease(0f, 1f, t, EaseType.easeInQuart));
+                if (t >= 1f) break;
+                yield return null;
+            }
+            SoundManager.Play(SoundDataID.CrewComboFunnelSE);
             yield return mmWaitHelper.s_waitForSeconds_01;
-        }
-        yield return mmWaitHelper.s_waitForSeconds_03;
 
-        elapsed = 0f;
-        while (true)
-        {
-            elapsed += World.Time.DeltaTime;
-            float t = Math.Min(1f, elapsed / m_fadeOutAlphaTime);
-            float alpha = mmEaseUtility.Ease(1f, 0f, t, EaseType.easeInQuart);
-            SetLineAlpha(alpha);
-            SetAlpha(alpha);
-            if (t >= 1f) break;
-            yield return null;
+            if (m_linerenderer != null)
+            {
+                m_linerenderer.Enabled = true;
+                m_linerenderer.SetPosition(0, start);
+                m_linerenderer.SetPosition(1, start);
+            }
+            SetLineAlpha(1f);
+            elapsed = 0f;
+            while (true)
+            {
+                elapsed += World.Time.DeltaTime;
+                float t = Math.Min(1f, elapsed / m_drawLineTime);
+                float k = mmEaseUtility.Ease(0f, 1f, t, EaseType.easeOutQuart);
+                m_linerenderer?.SetPosition(1, start + (end - start) * k);
+                if (t >= 1f) break;
+                yield return null;
+            }
+            yield return mmWaitHelper.s_waitForSeconds_01;
+
+            float length = Vector2.Distance(start, end);
+            var dir = length > 1e-6f ? (end - start) / length : Vector2.Zero;
+            int n = ComputeLineBombNum(args.level);
+            float spacing = length / (n + 1);
+            double damage = GRCaptain.CaptainLineBombAtk(args.level);
+            for (int i = 0; i < n; i++)
+            {
+                var p = start + dir * ((i + 1) * spacing);
+                p.Y += SharedRandom.Range(-EXPLOSION_JITTER, EXPLOSION_JITTER);
+                var vfx = VfxPlayManager.InstantiateVFX(EffectCatalog.HitCaptainBomb);
+                if (vfx != null) vfx.WorldPosition = p;
+                SoundManager.Play(SoundDataID.WeaponMissileSE);
+                var enemy = GRStage.spawnEnemy;
+                if (enemy.IsAlive()) enemy!.OnDamage(damage, false, false, AttackCharacterType.captainSubWeapon);
+                yield return mmWaitHelper.s_waitForSeconds_01;
+            }
+            yield return mmWaitHelper.s_waitForSeconds_03;
+
+            elapsed = 0f;
+            while (true)
+            {
+                elapsed += World.Time.DeltaTime;
+                float t = Math.Min(1f, elapsed / m_fadeOutAlphaTime);
+                float alpha = mmEaseUtility.Ease(1f, 0f, t, EaseType.easeInQuart);
+                SetLineAlpha(alpha);
+                SetAlpha(alpha);
+                if (t >= 1f) break;
+                yield return null;
+            }
+            for (int i = 0; i < MAX_BOMB_BODY_NUM; i++) m_lineBombBodys[i]?.Object.SetActive(false);
+            if (m_linerenderer != null) m_linerenderer.Enabled = false;
+            m_busy = false;
+            yield return ReusableSequence.EndOfRun;
         }
-        for (int i = 0; i < MAX_BOMB_BODY_NUM; i++) m_lineBombBodys[i]?.Object.SetActive(false);
-        if (m_linerenderer != null) m_linerenderer.Enabled = false;
-        m_busy = false;
     }
 }
 

@@ -45,8 +45,12 @@ public static class SubWeaponScene
     }
 
     /// <summary>The weapons on the captain, the mothership and the field, given to the captain and the mothership.</summary>
+    /// <summary>Step sequences the volleys and line bombs may run at once at the busiest, made ahead of play.</summary>
+    public const int SequenceReserve = 48;
+
     public static void Build(World world, SceneObject field, Captain captain, MotherShip motherShip)
     {
+        world.Sequences.Reserve(SequenceReserve);
         var captainObject = captain.Object;
         var missile = new SceneObject(world, "WeaponMissile", captainObject).AddComponent(new WeaponMissile
         {

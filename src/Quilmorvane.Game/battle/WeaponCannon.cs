@@ -71,10 +71,24 @@ public sealed class WeaponCannon : WeaponBase, ICaptainCannonWeapon
     private Vector3 m_initialRot;
     private Vector3 m_offsetPos;
 
+    /// <summary>A volley's argument: the cannon level.</summary>
+    private sealed class VolleyArgs
+    {
+        public int level;
+    }
+
+    // Volleys start at any captain attack and several run at once: their sequences are reused.
+    private readonly Stack<ReusableSequence<VolleyArgs>> m_volleys = new();
+    private Func<VolleyArgs, IEnumerator>? m_volleyBody;
+
+    /// <summary>Volleys that can overlap at the busiest, made ahead of play.</summary>
+    public const int VOLLEY_RESERVE = 8;
+
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
         m_offsetPos.Y = Object.WorldPosition.Y;
+        ReusableSequence<VolleyArgs>.Reserve(m_volleys, m_volleyBody ??= Volley, VOLLEY_RESERVE);
     }
 
     private void Aim(int k)
@@ -83,22 +97,34 @@ public sealed class WeaponCannon : WeaponBase, ICaptainCannonWeapon
         m_initialRot = m_muzzleDatas[k].rot;
     }
 
+    /// <summary>The volley of a cannon level, as a step sequence for the caller to run.</summary>
     public IEnumerator OnShoot(int _comboLevel)
     {
-        yield return mmWaitHelper.s_waitForSeconds_02;
-        SoundManager.Play(SoundDataID.CrewComboBeamSE);
-        // Read after the wait: an attack change within it counts.
-        double damage = GRCaptain.CaptainCannonAtk(_comboLevel);
-        var indexs = m_levelDatas[_comboLevel - 1].bulletIndexs;
-        for (int i = 0; i < indexs.Length; i++)
+        var sequence = ReusableSequence<VolleyArgs>.Take(m_volleys, m_volleyBody ??= Volley);
+        sequence.Args.level = _comboLevel;
+        return sequence;
+    }
+
+    private IEnumerator Volley(VolleyArgs args)
+    {
+        while (true)
         {
-            int k = indexs[i];
-            Aim(k);
-            var shell = Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage, false)?.GetComponent<BulletCannon>();
-            var coef = m_coefDatas[k];
-            if (k == RANDOM_TURN_INDEX)
-                coef = new CoefData(coef.coef, coef.delay, new Vector3(coef.rotOffset.X, coef.rotOffset.Y, SharedRandom.Range(0, 2) == 0 ? -30f : 30f));
-            shell?.Setup(coef);
+            yield return mmWaitHelper.s_waitForSeconds_02;
+            SoundManager.Play(SoundDataID.CrewComboBeamSE);
+            // Read after the wait: an attack change within it counts.
+            double damage = GRCaptain.CaptainCannonAtk(args.level);
+            var indexs = m_levelDatas[args.level - 1].bulletIndexs;
+            for (int i = 0; i < indexs.Length; i++)
+            {
+                int k = indexs[i];
+                Aim(k);
+                var shell = Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage, false)?.GetComponent<BulletCannon>();
+                var coef = m_coefDatas[k];
+                if (k == RANDOM_TURN_INDEX)
+                    coef = new CoefData(coef.coef, coef.delay, new Vector3(coef.rotOffset.X, coef.rotOffset.Y, SharedRandom.Range(0, 2) == 0 ? -30f : 30f));
+                shell?.Setup(coef);
+            }
+            yield return ReusableSequence.EndOfRun;
         }
     }
 

@@ -51,6 +51,18 @@ public sealed class WeaponMissile : WeaponBase, ICaptainMissileWeapon
     private Vector3 m_offsetPos;
     private string m_spriteMissile = "";
 
+    /// <summary>A volley's argument: the missile level.</summary>
+    private sealed class VolleyArgs
+    {
+        public int level;
+    }
+
+    // Volleys start at any captain attack and several run at once: their sequences are reused.
+    private readonly Stack<ReusableSequence<VolleyArgs>> m_volleys = new();
+    private readonly Stack<ReusableSequence<VolleyArgs>> m_rains = new();
+    private Func<VolleyArgs, IEnumerator>? m_volleyBody;
+    private Func<VolleyArgs, IEnumerator>? m_rainBody;
+
     private static MuzzleData[] RainFan(bool left)
     {
         float[] leftX = { -0.41f, -0.49f, -0.54f, -0.57f, -0.59f, -0.59f, -0.57f, -0.54f, -0.49f, -0.41f };
@@ -65,15 +77,29 @@ public sealed class WeaponMissile : WeaponBase, ICaptainMissileWeapon
         return fan;
     }
 
+    /// <summary>Volleys that can overlap at the busiest, made ahead of play.</summary>
+    public const int VOLLEY_RESERVE = 8;
+
     protected override void OnFirstFrame()
     {
         base.OnFirstFrame();
         m_offsetPos.Y = Object.WorldPosition.Y;
+        ReusableSequence<VolleyArgs>.Reserve(m_volleys, m_volleyBody ??= Volley, VOLLEY_RESERVE);
+    }
+
+    // Asked at every volley: the names are made once.
+    private static readonly string[] s_missileSprites = Names(BattleSprites.CaptainMissile);
+
+    internal static string[] Names(Func<int, string> name)
+    {
+        var names = new string[BattleSprites.CaptainSkinVariants];
+        for (int i = 0; i < names.Length; i++) names[i] = name(i);
+        return names;
     }
 
     /// <summary>The missile of a captain skin: 0 to 5 their own, any other the combo missile.</summary>
     public static string GetCaptainMissileSprite(int _skinIndex) =>
-        _skinIndex is >= 0 and < BattleSprites.CaptainSkinVariants ? BattleSprites.CaptainMissile(_skinIndex) : BattleSprites.ComboMissile;
+        _skinIndex is >= 0 and < BattleSprites.CaptainSkinVariants ? s_missileSprites[_skinIndex] : BattleSprites.ComboMissile;
 
     private void Aim(MuzzleData muzzle)
     {
@@ -81,37 +107,56 @@ public sealed class WeaponMissile : WeaponBase, ICaptainMissileWeapon
         m_initialRot = muzzle.rot;
     }
 
+    /// <summary>The volley of a missile level, as a step sequence for the caller to run.</summary>
     public IEnumerator OnShoot(int _comboLevel)
     {
-        SoundManager.Play(SoundDataID.CrewComboMissileSE);
-        double damage = GRCaptain.CaptainMissileAtk(_comboLevel);
-        int skin = GRCaptain.captainSkinIndex;
-        m_spriteMissile = GetCaptainMissileSprite(skin);
-        var data = m_levelDatas[_comboLevel - 1];
-        for (int i = 0; i < data.bulletNum; i++)
+        var sequence = ReusableSequence<VolleyArgs>.Take(m_volleys, m_volleyBody ??= Volley);
+        sequence.Args.level = _comboLevel;
+        return sequence;
+    }
+
+    private IEnumerator Volley(VolleyArgs args)
+    {
+        while (true)
         {
-            Aim(m_muzzleDatas[data.muzzleIndexs[i]]);
-            var missile = Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage, false)?.GetComponent<BulletMissile>();
-            if (missile != null)
+            SoundManager.Play(SoundDataID.CrewComboMissileSE);
+            double damage = GRCaptain.CaptainMissileAtk(args.level);
+            int skin = GRCaptain.captainSkinIndex;
+            m_spriteMissile = GetCaptainMissileSprite(skin);
+            var data = m_levelDatas[args.level - 1];
+            for (int i = 0; i < data.bulletNum; i++)
             {
-                missile.Setup(data.speed, data.accelSpeed, data.maxSpeed, VOLLEY_LIMIT_TIME);
-                if (missile.skinIndex != skin) missile.SetSpirte(m_spriteMissile, skin);
+                Aim(m_muzzleDatas[data.muzzleIndexs[i]]);
+                var missile = Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage, false)?.GetComponent<BulletMissile>();
+                if (missile != null)
+                {
+                    missile.Setup(data.speed, data.accelSpeed, data.maxSpeed, VOLLEY_LIMIT_TIME);
+                    if (missile.skinIndex != skin) missile.SetSpirte(m_spriteMissile, skin);
+                }
+                int waits = data.needIntervals[i];
+                for (int w = 0; w < waits; w++) yield return mmWaitHelper.s_waitForSeconds_01;
+                if (waits > 0) SoundManager.Play(SoundDataID.CrewComboMissileSE);
             }
-            int waits = data.needIntervals[i];
-            for (int w = 0; w < waits; w++) yield return mmWaitHelper.s_waitForSeconds_01;
-            if (waits > 0) SoundManager.Play(SoundDataID.CrewComboMissileSE);
+            yield return ReusableSequence.EndOfRun;
         }
     }
 
-    public IEnumerator OnMissileRain()
+    /// <summary>The missile rain of the command, as a step sequence for the caller to run.</summary>
+    public IEnumerator OnMissileRain() => ReusableSequence<VolleyArgs>.Take(m_rains, m_rainBody ??= Rain);
+
+    private IEnumerator Rain(VolleyArgs args)
     {
-        yield return mmWaitHelper.s_waitForSeconds_01;
-        SoundManager.Play(SoundDataID.CrewComboMissileSE);
-        double damage = GRCaptain.CaptainMissileAtk(1) * GRHyperCore.HyperCoreEffectIncreaseScale(HyperCoreTypeDef.HyperCore_009) * MISSILE_RAIN_SCALE;
-        int skin = GRCaptain.captainSkinIndex;
-        m_spriteMissile = GetCaptainMissileSprite(skin);
-        FireRain(m_muzzleRainLeftDatas, damage, skin);
-        FireRain(m_muzzleRainRightDatas, damage, skin);
+        while (true)
+        {
+            yield return mmWaitHelper.s_waitForSeconds_01;
+            SoundManager.Play(SoundDataID.CrewComboMissileSE);
+            double damage = GRCaptain.CaptainMissileAtk(1) * GRHyperCore.HyperCoreEffectIncreaseScale(HyperCoreTypeDef.HyperCore_009) * MISSILE_RAIN_SCALE;
+            int skin = GRCaptain.captainSkinIndex;
+            m_spriteMissile = GetCaptainMissileSprite(skin);
+            FireRain(m_muzzleRainLeftDatas, damage, skin);
+            FireRain(m_muzzleRainRightDatas, damage, skin);
+            yield return ReusableSequence.EndOfRun;
+        }
     }
 
     private void FireRain(MuzzleData[] fan, double damage, int skin)

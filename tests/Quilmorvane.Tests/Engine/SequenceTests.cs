@@ -121,4 +121,56 @@ public class SequenceTests : WorldTest
         Runner.RunFrames(5);
         Assert.Equal(new[] { "start@0", "first@3", "second@3" }, m_steps);
     }
+
+    private sealed class Count
+    {
+        public int runs;
+        public int frames;
+    }
+
+    // One run: two frames of waiting, then the end marker; the next run resumes at the top.
+    private static IEnumerator Body(Count args)
+    {
+        while (true)
+        {
+            args.frames++;
+            yield return null;
+            args.frames++;
+            yield return null;
+            args.runs++;
+            yield return ReusableSequence.EndOfRun;
+        }
+    }
+
+    [Fact]
+    public void A_reusable_sequence_run_again_and_again_goes_back_to_its_pool_and_makes_no_garbage()
+    {
+        var pool = new Stack<ReusableSequence<Count>>();
+        Func<Count, IEnumerator> body = Body;
+        World.Sequences.Reserve(4);
+        ReusableSequence<Count>.Reserve(pool, body, 2);
+        var first = ReusableSequence<Count>.Take(pool, body);
+        m_host.RunSequence(first);
+        Runner.RunFrames(3);
+        Assert.Equal(1, first.Args.runs);
+        Assert.Equal(2, pool.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            m_host.RunSequence(ReusableSequence<Count>.Take(pool, body));
+            m_host.RunSequence(ReusableSequence<Count>.Take(pool, body));
+            Runner.RunFrames(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, pool.Count);
+
+        // A run stopped halfway (its object switched off) is dropped, not given back half-done.
+        var stopped = ReusableSequence<Count>.Take(pool, body);
+        m_host.RunSequence(stopped);
+        m_host.Object.SetActive(false);
+        Runner.RunFrames(3);
+        Assert.Equal(1, pool.Count);
+        Assert.DoesNotContain(stopped, pool);
+    }
 }

@@ -52,6 +52,7 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNet
 {
     public const string CanvasName = "AdvertCanvas";
     public const int CanvasSortingOrder = 90;
+    public const int BannerSortingOrder = MenuScreens.CanvasSortingOrder - 5;
     public const float VIDEO_SEC = 5f;
     public const int OFFER_REWARD = 5;
 
@@ -106,8 +107,10 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNet
         Button(card, "Close", Place.Center(260f, 90f, 0f, -170f), "TL_COMMON_CLOSE", CloseCard);
         m_card.SetActive(false);
 
-        m_banner = Image(canvas, "Banner", Place.At(UIAnchor.Bottom, new UISize(640f, 64f), new UIOffset(0f, 132f)), "img_panel").Object;
-        Label(m_banner, "Text", Place.Fill(10, 4, 10, 4), "TL_ADS_STANDIN_BANNER", 22f, s_ink);
+        // In the strip between the footer and the command buttons, taking no touches; under the menus.
+        var bannerCanvas = Canvas.Create(canvas.World, "AdvertBanner", BannerSortingOrder).Object;
+        m_banner = Image(bannerCanvas, "Banner", Place.At(UIAnchor.Bottom, new UISize(560f, 40f), new UIOffset(0f, 122f)), "img_panel").Object;
+        Label(m_banner, "Text", Place.Fill(10, 2, 10, 2), "TL_ADS_STANDIN_BANNER", 18f, s_ink);
         m_banner.SetActive(false);
 
         m_wallPanel = Image(canvas, "OfferWall", Place.Fill(), null, new ColorF(0.01f, 0.02f, 0.06f, 0.75f), raycast: true).Object;
