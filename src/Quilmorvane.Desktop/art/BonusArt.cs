@@ -24,7 +24,6 @@ internal static class BonusArt
         ["img_shop_img_damage"] = (new(240, 240), (c, u) => Capsule(c, u, Red, 1)),
         ["img_shop_img_autotap"] = (new(240, 240), (c, u) => Capsule(c, u, Palette.Gold, 2)),
         ["img_ship_trip"] = (new(240, 240), (c, u) => Trip(c, u)),
-        ["img_icon_battery"] = (new(56, 56), (c, u) => Gem(c, u, 0.5f, 0.5f, 0.42f)),
         ["img_icon_movie"] = (new(52, 52), (c, u) => Movie(c, u)),
         ["img_icon_ranking"] = (new(64, 64), (c, u) => Cup(c, u)),
         ["img_wormhole_boss"] = (new(240, 240), (c, u) => Boss(c, u)),

@@ -14,8 +14,7 @@ public static partial class IconCatalog
         yield return new Sprite("img_shop_img_damage", 240, 240);
         yield return new Sprite("img_shop_img_autotap", 240, 240);
         yield return new Sprite("img_ship_trip", 240, 240);
-        // The gem beside an amount, the video mark on a button, and the ranking cup.
-        yield return new Sprite("img_icon_battery", 56, 56);
+        // The video mark on a button and the ranking cup.
         yield return new Sprite("img_icon_movie", 52, 52);
         yield return new Sprite("img_icon_ranking", 64, 64);
         // The raid boss's portrait and the boss timer's icons: the stage clock and the raid's.

@@ -119,11 +119,7 @@ public sealed class UFORewardMenuController : mmMenuControllerBase
             Visible(true);
             m_tlTitle?.SetLabel(title);
             SetPicture(picture);
-            if (m_imgIcon != null)
-            {
-                m_imgIcon.sprite = mmIconDatabase.GetIcon(icon);
-                m_imgIcon.SetNativeSize();
-            }
+            if (m_imgIcon != null) m_imgIcon.sprite = mmIconDatabase.GetIcon(icon);
         }
         if (m_tlValue != null)
         {
