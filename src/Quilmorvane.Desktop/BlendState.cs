@@ -8,6 +8,8 @@ internal enum Blend
     None,
     Over,
     Added,
+    /// <summary>Replaces what lies below (no blending): for opaque pictures at full alpha.</summary>
+    Replace,
 }
 
 /// <summary>The blend mode of the frame being drawn, switched only when it changes.</summary>
@@ -29,10 +31,19 @@ internal sealed class BlendState
     public void Set(Blend blend)
     {
         if (blend == m_blend) return;
-        if (m_blend != Blend.None) Raylib.EndBlendMode();
+        if (m_blend == Blend.Replace)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else if (m_blend != Blend.None) Raylib.EndBlendMode();
         m_blend = blend;
         switch (blend)
         {
+            case Blend.Replace:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                break;
             case Blend.Over:
                 Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, GL_ONE, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
                 Raylib.BeginBlendMode(BlendMode.CustomSeparate);

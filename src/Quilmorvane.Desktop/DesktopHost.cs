@@ -54,6 +54,7 @@ internal sealed class DesktopHost : IDisposable
     {
         m_world = world;
         m_options = options;
+        Stats.TimePhases = options.FrameStats;
         // Every scene takes pointer input through the interface.
         bool hasEvents = false;
         foreach (var step in world.PreUpdateSteps) hasEvents |= step is UIEventSystem;
@@ -178,6 +179,7 @@ internal sealed class DesktopHost : IDisposable
                 }
             }
 
+            Stats.Phase(FramePhase.Start);
             for (int i = 0; i < steps; i++)
             {
                 m_world.Step();
@@ -185,8 +187,10 @@ internal sealed class DesktopHost : IDisposable
                 // Frames that are not drawn still end, so end-of-frame waits do not pile up.
                 if (i < steps - 1) m_world.EndOfFrame();
             }
+            Stats.Phase(FramePhase.Logic);
             DrawFrame();
             if (steps > 0) m_world.EndOfFrame();
+            Stats.Phase(FramePhase.Present);
             if (m_playStarted && Stats.PlayAtSeconds < 0) Stats.MarkPlay(SecondsSinceProcessStart());
             Stats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
             Pace(clock, frameStart);
@@ -231,7 +235,7 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>The art figures of the run: where each drawing came from.</summary>
     public string ArtReport() => m_art == null || m_painter == null ? "no window"
-        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB";
+        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB, held for a first draw {m_art.HeldBytes / (1024 * 1024)} MB";
 
     private static bool IsAway() => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
 
@@ -290,7 +294,9 @@ internal sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         m_art!.BeginFrame();
+        Stats.Phase(FramePhase.Upload);
         m_renderer!.Collect(m_world);
+        Stats.Phase(FramePhase.Collect);
         int blur = m_renderer.BlurResolution;
         if (blur > 0) HoldBlurredBackdrop(blur);
         else
@@ -345,9 +351,11 @@ internal sealed class DesktopHost : IDisposable
         if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
         else m_renderer!.Draw();
         if (clipWorld) Raylib.EndScissorMode();
+        Stats.Phase(FramePhase.World);
         m_ui!.Output = output;
         m_ui.Draw(m_world);
         m_blend.Set(Blend.None);
+        Stats.Phase(FramePhase.Interface);
     }
 
     /// <summary>Times the world was drawn into a target for a blurred backdrop (once per pause).</summary>

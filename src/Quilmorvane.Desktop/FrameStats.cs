@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -19,6 +20,29 @@ internal sealed class FrameStats
 
     public int Frames => m_all.Count;
 
+    private readonly long[] m_phaseTicks = new long[(int)FramePhase.Count];
+    private readonly List<float>[] m_phases = CreatePhases();
+    private long m_mark;
+
+    /// <summary>Times the phases of each frame (on with --frame-stats).</summary>
+    public bool TimePhases { get; set; }
+
+    /// <summary>Ends the phase running since the last mark (<see cref="FramePhase.Start"/> only sets the mark).</summary>
+    public void Phase(FramePhase phase)
+    {
+        if (!TimePhases) return;
+        long now = Stopwatch.GetTimestamp();
+        if (phase != FramePhase.Start) m_phaseTicks[(int)phase] += now - m_mark;
+        m_mark = now;
+    }
+
+    private static List<float>[] CreatePhases()
+    {
+        var lists = new List<float>[(int)FramePhase.Count];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<float>(60 * 60 * 10);
+        return lists;
+    }
+
     /// <summary>Seconds from the process start to the first frame of play; negative before it.</summary>
     public double PlayAtSeconds => m_playAtSeconds;
 
@@ -26,6 +50,12 @@ internal sealed class FrameStats
     {
         m_all.Add(ms);
         if (m_playAtSeconds >= 0) m_play.Add(ms);
+        if (!TimePhases) return;
+        for (int i = 0; i < m_phaseTicks.Length; i++)
+        {
+            m_phases[i].Add((float)(m_phaseTicks[i] * 1000.0 / Stopwatch.Frequency));
+            m_phaseTicks[i] = 0;
+        }
     }
 
     /// <summary>The first frame of play is the next one recorded.</summary>
@@ -66,9 +96,45 @@ internal sealed class FrameStats
             s.AppendLine(Line("play", m_play));
             s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"frame stats, boot: first frame of play {m_playAtSeconds:0.00} s after the process started (splash {splashSeconds:0.00} s)"));
         }
+        if (TimePhases) s.AppendLine(PhaseLine());
         s.Append("frame stats, art: ").Append(art);
         return s.ToString();
     }
 
     internal List<double> All => m_all;
+
+    // Mean and p99 of each phase, over the frames of play when there are some. The phases time the main thread:
+    // a GPU (or a software rasteriser) that works behind it shows its time at the swap, in present.
+    private string PhaseLine()
+    {
+        var s = new StringBuilder(m_playAtSeconds >= 0 ? "frame stats, phases of play:" : "frame stats, phases:");
+        for (int i = 1; i < m_phases.Length; i++)
+        {
+            var list = m_phases[i];
+            var values = list.Count > m_play.Count && m_play.Count > 0 ? list.GetRange(list.Count - m_play.Count, m_play.Count).ToArray() : list.ToArray();
+            if (values.Length == 0) continue;
+            double mean = 0;
+            foreach (float v in values) mean += v;
+            mean /= values.Length;
+            var sorted = Array.ConvertAll(values, v => (double)v);
+            Array.Sort(sorted);
+            s.Append(string.Create(CultureInfo.InvariantCulture, $" {((FramePhase)i).ToString().ToLowerInvariant()} {mean:0.00}/{Percentile(sorted, 0.99):0.00}"));
+            if (i < m_phases.Length - 1) s.Append(',');
+        }
+        s.Append(" ms (mean/p99)");
+        return s.ToString();
+    }
+}
+
+/// <summary>The parts of a frame, in their order.</summary>
+internal enum FramePhase
+{
+    Start,
+    Logic,
+    Upload,
+    Collect,
+    World,
+    Interface,
+    Present,
+    Count,
 }

@@ -39,6 +39,7 @@ public static class Program
         SharedRandom.Seed(unchecked((int)clock.UtcNow.Ticks));
 
         var world = new World();
+        var dataLoad = LoadDataMeanwhile(options);
         DesktopHost? host = null;
         try
         {
@@ -55,11 +56,15 @@ public static class Program
             {
                 host = new DesktopHost(world, options);
                 Platform.ScreenCapture = host.Capture;
-                if (!host.OpenWindow()) return 1;
                 // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
-                AudioSystem.Backend = DesktopAudio.Create();
+                // The device and the clips are made on a worker while the window opens.
+                var audio = Task.Run(DesktopAudio.Create);
+                bool open = host.OpenWindow();
+                AudioSystem.Backend = audio.Result;
+                if (!open) return 1;
             }
 
+            dataLoad.Wait();
             var run = GameStart.Start(world, game);
             if (run.Runs && host != null)
             {
@@ -85,6 +90,18 @@ public static class Program
             AudioSystem.Backend = null;
             clock.KeepReading();
         }
+    }
+
+    // The game's tables load on a worker while the window opens, and the game finds them loaded. A failure is
+    // left to the game's own load, which then stops the start naming the bad file.
+    private static Task LoadDataMeanwhile(HostOptions options)
+    {
+        if (options.EmptyScene || options.Game.Mode is StartMode.Gallery or StartMode.GalleryMenu or StartMode.Demo) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            try { GamedataManager.LoadAll(GamedataManager.DefaultDataDir); }
+            catch (Exception) { }
+        });
     }
 
     private static void Report(DesktopHost host, HostOptions options)

@@ -47,10 +47,15 @@ internal sealed class WorldRenderer
     /// </summary>
     public void Draw()
     {
-        m_blend.Set(Blend.Over);
-        Raylib.DrawRectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight, DeepSpace);
         var cameras = m_list.Cameras;
         var items = m_list.Items;
+        // Deep space shows only where the first drawing leaves gaps: an opaque backdrop over the whole screen
+        // hides it, and the one full-screen fill it would cost.
+        if (cameras.Count == 0 || items.Count == 0 || !CoversScreen(cameras[0], items[0]))
+        {
+            m_blend.Set(Blend.Over);
+            Raylib.DrawRectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight, DeepSpace);
+        }
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
@@ -63,6 +68,21 @@ internal sealed class WorldRenderer
             }
             m_layer.DrawLights(cam, m_list.Lights);
         }
+    }
+
+    // An unrotated opaque sprite at full alpha whose rectangle holds the whole reference screen.
+    private bool CoversScreen(Camera cam, in WorldDrawItem item)
+    {
+        if (item.Kind != WorldDrawKind.Sprite || item.Alpha < 1f) return false;
+        var sr = (SpriteRenderer)item.Component;
+        if (sr.Color.a < 1f || sr.Sprite.Length == 0 || sr.Object.WorldRotation != 0f) return false;
+        var art = m_art.Peek(sr.Sprite);
+        if (!art.Ready || !art.Opaque) return false;
+        var scale = sr.Object.LossyScale;
+        float w = MathF.Abs(sr.Size.X * scale.X * cam.PixelsPerUnit), h = MathF.Abs(sr.Size.Y * scale.Y * cam.PixelsPerUnit);
+        var at = cam.WorldToScreen(sr.Object.WorldPosition);
+        return at.X - w * 0.5f <= 0f && at.X + w * 0.5f >= Engine.Screen.ReferenceWidth
+            && at.Y - h * 0.5f <= 0f && at.Y + h * 0.5f >= Engine.Screen.ReferenceHeight;
     }
 
     private static readonly Color DeepSpace = new((byte)3, (byte)5, (byte)26, (byte)255);
@@ -101,10 +121,53 @@ internal sealed class WorldRenderer
 
         var art = m_art.Get(sr.Sprite);
         if (!art.Ready) return;
-        m_blend.Set(art.Additive ? Blend.Added : Blend.Over);
-        Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
+        m_blend.Set(art.Additive ? Blend.Added : art.Opaque && tint.a >= 1f ? Blend.Replace : Blend.Over);
+        if (art.Sparse != null) DrawSparse(art.Main.Id, art.Sparse, dest, rotation, flipX, flipY, ToColor(tint));
+        else Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
         if (art.HasOverlay)
             Raylib.DrawTexturePro(art.Overlay, Source(art.Overlay, flipX, flipY), dest, origin, rotation, new Color((byte)255, (byte)255, (byte)255, ToByte(tint.a)));
+    }
+
+    // Only the runs of a mostly clear picture that hold anything, each a quad of the sprite's own rectangle
+    // (centred on dest's corner, turned by rotation degrees clockwise) and the matching part of the texture.
+    private static void DrawSparse(uint texture, SparseTiles tiles, Rectangle dest, float rotation, bool flipX, bool flipY, Color color)
+    {
+        float rad = rotation * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        var across = new Vector2(cos, sin) * dest.Width;
+        var down = new Vector2(-sin, cos) * dest.Height;
+        var topLeft = new Vector2(dest.X, dest.Y) - across * 0.5f - down * 0.5f;
+        var runs = tiles.Runs;
+        float w = tiles.Width, h = tiles.Height;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RL_QUADS);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < runs.Length; i += 3)
+        {
+            float v0 = runs[i] / h, v1 = tiles.Bottom(runs[i]) / h;
+            float u0 = runs[i + 1] / w, u1 = runs[i + 2] / w;
+            // Where those texture fractions sit in the rectangle, mirrored when the sprite is flipped; the
+            // corners keep the library's order, so no flip turns the quad's back to the screen.
+            float x0 = u0, x1 = u1, y0 = v0, y1 = v1;
+            if (flipX) (x0, x1, u0, u1) = (1f - u1, 1f - u0, u1, u0);
+            if (flipY) (y0, y1, v0, v1) = (1f - v1, 1f - v0, v1, v0);
+            Rlgl.CheckRenderBatchLimit(4);
+            SparseCorner(topLeft, across, down, x0, y0, u0, v0);
+            SparseCorner(topLeft, across, down, x0, y1, u0, v1);
+            SparseCorner(topLeft, across, down, x1, y1, u1, v1);
+            SparseCorner(topLeft, across, down, x1, y0, u1, v0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private const int RL_QUADS = 0x0007;
+
+    private static void SparseCorner(Vector2 topLeft, Vector2 across, Vector2 down, float x, float y, float u, float v)
+    {
+        var p = topLeft + across * x + down * y;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     // In the game's fonts, like the interface, with a rim of the outline colour drawn first in eight directions.

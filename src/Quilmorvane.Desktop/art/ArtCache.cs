@@ -9,13 +9,21 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>A drawing on the GPU; an overlay id of 0 means none, a main id of 0 a drawing not ready yet.</summary>
 internal readonly struct ArtSprite
 {
-    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f)
+    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null)
     {
+        Sparse = sparse;
         Main = main;
         Overlay = overlay;
         Additive = additive;
         Padding = padding;
+        Opaque = opaque;
     }
+
+    /// <summary>Where the main picture has anything, when it is large and mostly clear; null to draw it whole.</summary>
+    public SparseTiles? Sparse { get; }
+
+    /// <summary>The main picture covers every pixel of its rectangle fully (and is not added as light).</summary>
+    public bool Opaque { get; }
 
     public Texture2D Main { get; }
 
@@ -35,9 +43,9 @@ internal readonly struct ArtSprite
 /// <summary>
 /// The drawings as textures. Painting never happens on the frame that draws: every known drawing is queued
 /// for the worker painters at start (<see cref="PaintAhead"/>), a name first drawn before it is ready is
-/// queued ahead of the rest and draws nothing until it is, and each frame uploads a bounded number of
-/// finished pictures. Textures not drawn for a while go when the total passes a memory cap, and come back
-/// (from the disk cache) when drawn again.
+/// queued ahead of the rest and draws nothing until it is, and a finished picture goes up to the GPU when it is
+/// first drawn, a bounded number a frame. Pictures not drawn for a while (held or uploaded) go when the total
+/// passes a memory cap, and come back (from the disk cache) when drawn again.
 /// </summary>
 internal sealed class ArtCache : IDisposable
 {
@@ -60,6 +68,8 @@ internal sealed class ArtCache : IDisposable
         public readonly string Key;
         public readonly Func<PaintedArt> Paint;
         public ArtSprite Sprite;
+        // Painted (or read back) and waiting for its first draw to go up to the GPU.
+        public PaintedArt? Pixels;
         public long Bytes;
         public int LastUsed;
         public bool Requested;
@@ -75,6 +85,9 @@ internal sealed class ArtCache : IDisposable
     private readonly long m_capBytes;
     private int m_frame;
     private long m_bytes;
+    private long m_heldBytes;
+    private int m_uploadsThisFrame;
+    private long m_pixelsThisFrame;
 
     public ArtCache(ArtPainter painter, long capBytes = DefaultCapBytes)
     {
@@ -96,6 +109,9 @@ internal sealed class ArtCache : IDisposable
 
     public long TextureBytes => m_bytes;
 
+    /// <summary>Painted pictures held in memory until they are first drawn.</summary>
+    public long HeldBytes => m_heldBytes;
+
     /// <summary>A world sprite's drawing; unknown names show a soft glow (with one warning).</summary>
     public ArtSprite Get(string name)
     {
@@ -106,6 +122,9 @@ internal sealed class ArtCache : IDisposable
         }
         return Use(e);
     }
+
+    /// <summary>A world sprite's drawing if it is on the GPU, without asking for it or counting a draw.</summary>
+    public ArtSprite Peek(string name) => m_sprites.TryGetValue(name, out var e) ? e.Sprite : default;
 
     /// <summary>An interface sprite's drawing at its native size; unknown names show a neutral placeholder (with one warning).</summary>
     public ArtSprite GetInterface(string name, Vector2 nativeSize)
@@ -216,7 +235,14 @@ internal sealed class ArtCache : IDisposable
     {
         e.LastUsed = m_frame;
         if (e.Sprite.Ready) return e.Sprite;
+        if (e.Pixels != null && m_uploadsThisFrame < UploadsPerFrame && m_pixelsThisFrame < PixelsPerFrame)
+        {
+            UploadHeld(e);
+            return e.Sprite;
+        }
         MissingDraws++;
+        // Painted but over this frame's upload budget: it goes up on a later frame.
+        if (e.Pixels != null) return default;
         if (!e.Requested) Request(e, urgent: true);
         else if (!e.Urgent)
         {
@@ -234,26 +260,42 @@ internal sealed class ArtCache : IDisposable
         m_painter.Request(e.Key, e.Paint, urgent);
     }
 
-    /// <summary>Once a frame, before drawing: uploads a few finished pictures and keeps the memory cap.</summary>
+    /// <summary>
+    /// Once a frame, before drawing: takes the finished pictures and keeps the memory cap. A picture goes up to
+    /// the GPU when it is first drawn (a bounded number a frame), so the splash and the first frames of play
+    /// upload only what they show, not every drawing the game knows.
+    /// </summary>
     public void BeginFrame()
     {
         m_frame++;
-        long pixels = 0;
-        for (int n = 0; n < UploadsPerFrame && pixels < PixelsPerFrame; n++)
+        m_uploadsThisFrame = 0;
+        m_pixelsThisFrame = 0;
+        while (m_painter.TryTake(out var art))
         {
-            if (!m_painter.TryTake(out var art)) break;
-            if (!m_byKey.TryGetValue(art.Key, out var e) || e.Sprite.Ready) continue;
-            e.Sprite = new ArtSprite(
-                Upload(art.Main),
-                art.Overlay != null ? Upload(art.Overlay) : default,
-                art.Additive,
-                art.Padding);
-            e.Bytes = art.Bytes;
-            m_bytes += e.Bytes;
-            pixels += art.Bytes / 4;
-            Uploads++;
+            if (!m_byKey.TryGetValue(art.Key, out var e) || e.Sprite.Ready || e.Pixels != null) continue;
+            e.Pixels = art;
+            m_heldBytes += art.Bytes;
         }
-        if (m_frame % ReleaseCheckFrames == 0 && m_bytes > m_capBytes) ReleaseIdle();
+        if (m_frame % ReleaseCheckFrames == 0 && m_bytes + m_heldBytes > m_capBytes) ReleaseIdle();
+    }
+
+    private void UploadHeld(Entry e)
+    {
+        var art = e.Pixels!;
+        e.Pixels = null;
+        m_heldBytes -= art.Bytes;
+        e.Sprite = new ArtSprite(
+            Upload(art.Main),
+            art.Overlay != null ? Upload(art.Overlay) : default,
+            art.Additive,
+            art.Padding,
+            !art.Additive && art.Main.Opaque,
+            art.Main.Sparse);
+        e.Bytes = art.Bytes;
+        m_bytes += e.Bytes;
+        m_uploadsThisFrame++;
+        m_pixelsThisFrame += art.Bytes / 4;
+        Uploads++;
     }
 
     // The longest undrawn go first, until the total is well under the cap.
@@ -261,16 +303,24 @@ internal sealed class ArtCache : IDisposable
     {
         m_releasable.Clear();
         foreach (var e in m_byKey.Values)
-            if (e.Sprite.Ready && m_frame - e.LastUsed > IdleFramesBeforeRelease) m_releasable.Add(e);
+            if ((e.Sprite.Ready || e.Pixels != null) && m_frame - e.LastUsed > IdleFramesBeforeRelease) m_releasable.Add(e);
         m_releasable.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
         long goal = m_capBytes * 3 / 4;
         foreach (var e in m_releasable)
         {
-            if (m_bytes <= goal) break;
-            Unload(e.Sprite);
-            e.Sprite = default;
-            m_bytes -= e.Bytes;
-            e.Bytes = 0;
+            if (m_bytes + m_heldBytes <= goal) break;
+            if (e.Pixels != null)
+            {
+                m_heldBytes -= e.Pixels.Bytes;
+                e.Pixels = null;
+            }
+            else
+            {
+                Unload(e.Sprite);
+                e.Sprite = default;
+                m_bytes -= e.Bytes;
+                e.Bytes = 0;
+            }
             e.Requested = false;
             e.Urgent = false;
             m_painter.Forget(e.Key);

@@ -43,6 +43,22 @@ internal sealed class PixelPicture
         Width = width;
         Height = height;
         Rgba = rgba;
+        Opaque = AllOpaque(rgba);
+        Sparse = Opaque ? null : SparseTiles.Of(width, height, rgba);
+    }
+
+    /// <summary>For a large, mostly clear picture: where it has anything, to draw only that.</summary>
+    public SparseTiles? Sparse { get; }
+
+    /// <summary>Every pixel fully opaque: such a picture, untinted, can be drawn without blending.</summary>
+    public bool Opaque { get; }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        if (rgba.Length == 0) return false;
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public int Width { get; }
