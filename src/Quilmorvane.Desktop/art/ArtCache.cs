@@ -82,6 +82,7 @@ internal sealed class ArtCache : IDisposable
     private readonly Dictionary<string, Entry> m_byKey = new(StringComparer.Ordinal);
     private readonly List<Entry> m_releasable = new();
     private readonly ArtPainter m_painter;
+    private readonly RuntimeTextures m_runtime = new();
     private readonly long m_capBytes;
     private int m_frame;
     private long m_bytes;
@@ -129,6 +130,7 @@ internal sealed class ArtCache : IDisposable
     /// <summary>An interface sprite's drawing at its native size; unknown names show a neutral placeholder (with one warning).</summary>
     public ArtSprite GetInterface(string name, Vector2 nativeSize)
     {
+        if (m_runtime.TryGet(name, out var captured)) return captured;
         var id = (name, (int)MathF.Round(nativeSize.X), (int)MathF.Round(nativeSize.Y));
         if (!m_interface.TryGetValue(id, out var e))
         {
@@ -402,5 +404,6 @@ internal sealed class ArtCache : IDisposable
         m_sprites.Clear();
         m_interface.Clear();
         m_attachments.Clear();
+        m_runtime.Dispose();
     }
 }

@@ -37,6 +37,7 @@ public static class ProcessState
         Animator.ResetWarnings,
         SkeletonAnimation.ResetWarnings,
         BackKey.Reset,
+        RuntimePictures.Reset,
 
         // framework
         mmGameTime.Reset,
@@ -108,6 +109,7 @@ public static class ProcessState
         LoadMenuController.Reset,
         CrossPromotionMenuController.Reset,
         DialogShareMenuController.Reset,
+        mmShareSheet.Reset,
         PresentMenuController.Reset,
         WormholeMenuController.Reset,
         WormholeResultMenuController.Reset,
