@@ -34,14 +34,6 @@ public sealed class UFOTests : BattleWorldTest
 
     private static int UfoMission => GRPlaylog.GetDayMissionData((int)DayMissionType.UFO)!.value;
 
-    private sealed class HelpGuide : IGameGuide
-    {
-        public bool CanCaptainModuleGuide() => false;
-        public bool CanCaptainSkillGuide() => false;
-        public bool doneCaptainSkillGuide { get; set; }
-        public bool CanUFOHelp() => true;
-    }
-
     private UFO SpawnNow()
     {
         Manager.Step(GameUtility.UFOSpawnSec() + 0.01f);
@@ -72,11 +64,12 @@ public sealed class UFOTests : BattleWorldTest
     [Fact]
     public void The_help_mode_halves_the_wait_and_its_first_draw_after_a_boss_request_is_the_mineral_boost()
     {
-        GameGuideManager.Register(new HelpGuide());
+        // Help mode: no warp yet, an early stage, and a boss fight left.
+        GRStage.leavedBoss = true;
+        Assert.True(GameGuideManager.CanUFOHelp());
         m_videoReady = true;
         var ufo = SpawnNow();
         Assert.Equal(GameUtility.UFOSpawnSec() / 2f, Manager.spawnTimer, 3);
-        GameEvents.bossBattleRequestEvent.Invoke();
         ufo.Touch();
         Assert.Equal(RewardType.MineralBoost, Manager.rewardType);
         Assert.True(UFORewardMenuController.IsShow());
