@@ -475,6 +475,7 @@ public static class StageScene
         StageHud.Build(world);
         var tabMain = UI.Main.MainTabs.Build(world);
         UI.Main.GrowMissionBar.Build(world, tabMain);
+        UI.Main.GameGuideScreen.Build(world, tabMain);
 
         Node(world, "ItemManager").AddComponent(new ItemManager
         {

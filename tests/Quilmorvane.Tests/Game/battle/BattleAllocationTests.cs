@@ -49,12 +49,15 @@ public class BattleAllocationTests : BootWorldTest
             {
                 turnover = false;
                 var enemyBefore = GRStage.spawnEnemy;
+                var guideBefore = Quilmorvane.Game.UI.Main.GameGuideManager.Instance?.m_colGuideSequence;
                 int texts = TextCache.Count;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 Runner.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 // A new enemy is made in one frame and starts in the next.
                 if (!ReferenceEquals(enemyBefore, GRStage.spawnEnemy)) changedAt = i;
+                // A guide that starts (the stage tips after the fifth boss) builds its step sequence once.
+                if (!ReferenceEquals(guideBefore, Quilmorvane.Game.UI.Main.GameGuideManager.Instance?.m_colGuideSequence)) turnover = true;
                 if (turnover || TextCache.Count != texts || i - changedAt <= 1) continue;
                 steady++;
                 allocated += bytes;
