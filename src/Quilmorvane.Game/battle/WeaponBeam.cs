@@ -163,7 +163,7 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
             mmTemplateFactory.Instance.Destroy(Object, false);
             return;
         }
-        m_flight.Step(Object, GRStage.spawnEnemyPos, dt, m_updateCoef, accelSpeed, maxSpeed);
+        m_flight.Step(Object, FlightMath.Target, dt, m_updateCoef, accelSpeed, maxSpeed);
     }
 
     /// <summary>The hit effect of a crew attack kind.</summary>

@@ -255,6 +255,8 @@ public sealed class GameGuideManager : Component, IFrameUpdate
     {
         if (GRPlanetProbe.doneGuidePlanetProbe || GRPlaylog.maxCaptainLevel < GamedataManager.GDCommon.planetProbeUnlockLevel) return;
         GRPlanetProbe.doneGuidePlanetProbe = true;
+        Battle.PlanetProveSystem.OnEnablePlanetProbe();
+        Battle.PlanetProveSystem.Instance?.Setup();
         StartSequence(StageProgress_PlanetProveSequence());
     }
 

@@ -32,6 +32,8 @@ public static class MenuScreens
         if (!registry.IsRegistered(UI.Main.GrowMissionMenuController.TemplateName)) UI.Main.GrowMissionMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(OptionMenuController.TemplateName)) ServiceMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(DialogShareMenuController.TemplateName)) ShareMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(WormholeMenuController.TemplateName)) BonusMenus.Register(world, registry, canvas);
+        DevTools.DebugMenuScreen.Build(world);
         return registry;
     }
 }

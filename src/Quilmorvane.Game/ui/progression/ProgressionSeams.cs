@@ -4,32 +4,15 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Game.UI.Progression;
 
 /// <summary>
-/// Where the transition overlay and the warp menu call neighbours whose effect tests watch: the UFO's pause
-/// around a transition and the cloud upload. Each is a replaceable delegate;
-/// the defaults are the game's own behaviour (no UFO in the game pauses nothing).
+/// Where the transition overlay and the warp menu call neighbours whose effect tests watch: the cloud upload. Each is a replaceable delegate;
+/// the defaults are the game's own behaviour.
 /// </summary>
 public static class ProgressionSeams
 {
     /// <summary>Back to the defaults (tests, and a new game).</summary>
     internal static void Reset()
     {
-        UFO.Reset();
         Cloud.Reset();
-    }
-
-    /// <summary>The UFO manager's pause count (<c>UFOManager.OnPause</c>, <c>OnResume</c>); nothing to pause without a UFO.</summary>
-    public static class UFO
-    {
-        public static Action OnPause = null!;
-        public static Action OnResume = null!;
-
-        static UFO() => Reset();
-
-        internal static void Reset()
-        {
-            OnPause = static () => { };
-            OnResume = static () => { };
-        }
     }
 
     /// <summary>The cloud copy of the save; the automatic upload leaves a richer stored copy alone.</summary>
