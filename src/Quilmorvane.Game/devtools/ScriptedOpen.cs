@@ -48,6 +48,8 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("SectorChange", static world => world.FindFirstOfType<StageMain>()?.ExecuteStageChange()),
         // The main screen's side menu slid out.
         ("SideMenu", static world => world.FindFirstOfType<UI.Menus.UISetting>()?.OnArrowButton()),
+        // The developer menu, in a developer build (elsewhere it is gone and nothing opens).
+        ("DebugMenu", static world => world.FindFirstOfType<mmDebugMenu>()?.OpenMain()),
         // The bonus ship sent over the field now, as its timer would.
         ("UFO", static world => UFOManager.Instance?.Step(float.MaxValue)),
         // A wormhole raid as the entry popup starts it after a video: the boss on the raid stage.

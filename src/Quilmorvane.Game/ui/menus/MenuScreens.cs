@@ -33,6 +33,7 @@ public static class MenuScreens
         if (!registry.IsRegistered(OptionMenuController.TemplateName)) ServiceMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(DialogShareMenuController.TemplateName)) ShareMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(WormholeMenuController.TemplateName)) BonusMenus.Register(world, registry, canvas);
+        DevTools.DebugMenuScreen.Build(world);
         return registry;
     }
 }
