@@ -270,7 +270,20 @@ internal sealed class DesktopHost : IDisposable
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Enqueue(new InputEvent(InputEventKind.PointerUp, pointer));
         m_lastPointer = pointer;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.Enqueue(new InputEvent(InputEventKind.Back, default));
+        QueueNavigation(input);
         QueueTyping(input);
+    }
+
+    private static readonly (KeyboardKey key, string move)[] s_navigationKeys =
+    {
+        (KeyboardKey.Up, "up"), (KeyboardKey.Down, "down"), (KeyboardKey.Left, "left"), (KeyboardKey.Right, "right"),
+    };
+
+    // Arrow keys move between controls that take keyboard navigation (the developer menu).
+    private static void QueueNavigation(InputState input)
+    {
+        foreach (var (key, move) in s_navigationKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Enqueue(new InputEvent(InputEventKind.Navigate, default, move));
     }
 
     // Typed characters, backspace as "\b" and enter as "\n", for text fields; nothing is made when nothing is typed.

@@ -7,7 +7,7 @@ namespace Quilmorvane.Desktop;
 internal sealed class HostOptions
 {
     public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene] [--dev]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -29,7 +29,8 @@ internal sealed class HostOptions
         "  --backend URL      play online against the backend at URL (https, or http on this machine); default: the settings file, else offline\n" +
         "  --frame-stats      at exit, print frame costs (p50, p95, p99, max, frames over 16.7 and 50 ms), the boot time\n" +
         "                     and where the art came from\n" +
-        "  --empty-scene      a window that draws nothing of the game: the floor of the drawing pipeline";
+        "  --empty-scene      a window that draws nothing of the game: the floor of the drawing pipeline\n" +
+        "  --dev              a developer build: the developer menu stays (also QUILMORVANE_DEV=1); --open DebugMenu opens it";
 
     /// <summary>Logic frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -59,6 +60,7 @@ internal sealed class HostOptions
         int settledCrew = 0;
         bool settledCommands = false;
         bool settledCapsules = false;
+        bool dev = false;
         int settledWeapons = 0;
         float openAfter = GameStartOptions.DefaultOpenDelaySeconds;
         error = null;
@@ -109,6 +111,9 @@ internal sealed class HostOptions
                 case "--settled-capsules":
                     settledCapsules = true;
                     break;
+                case "--dev":
+                    dev = true;
+                    break;
                 case "--settled-weapons":
                     if (!TakeValue(args, ref i, arg, out string? weapons, out error)) return null;
                     if (!int.TryParse(weapons, NumberStyles.None, CultureInfo.InvariantCulture, out settledWeapons) || settledWeapons > GameStartOptions.MaxSettledWeapons)
@@ -155,7 +160,7 @@ internal sealed class HostOptions
                     return null;
             }
         }
-        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons, SettledCapsules = settledCapsules };
+        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons, SettledCapsules = settledCapsules, Dev = dev };
         if (settledCapsules && game.Mode != StartMode.SettledSave)
         {
             error = "--settled-capsules goes with --settled-save";

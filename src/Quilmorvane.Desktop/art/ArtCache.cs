@@ -82,6 +82,7 @@ internal sealed class ArtCache : IDisposable
     private readonly Dictionary<string, Entry> m_byKey = new(StringComparer.Ordinal);
     private readonly List<Entry> m_releasable = new();
     private readonly ArtPainter m_painter;
+    private readonly RuntimeTextures m_runtime = new();
     private readonly long m_capBytes;
     private int m_frame;
     private long m_bytes;
@@ -129,6 +130,7 @@ internal sealed class ArtCache : IDisposable
     /// <summary>An interface sprite's drawing at its native size; unknown names show a neutral placeholder (with one warning).</summary>
     public ArtSprite GetInterface(string name, Vector2 nativeSize)
     {
+        if (m_runtime.TryGet(name, out var captured)) return captured;
         var id = (name, (int)MathF.Round(nativeSize.X), (int)MathF.Round(nativeSize.Y));
         if (!m_interface.TryGetValue(id, out var e))
         {
@@ -176,6 +178,7 @@ internal sealed class ArtCache : IDisposable
         foreach (var name in SubWeaponArt.Names) InterfaceAhead(name, SubWeaponArt.DefaultSize(name));
         foreach (var name in MissionArt.Names) InterfaceAhead(name, MissionArt.DefaultSize(name));
         foreach (var name in ServiceMenuArt.Names) InterfaceAhead(name, ServiceMenuArt.DefaultSize(name));
+        foreach (var name in BonusArt.Names) InterfaceAhead(name, BonusArt.DefaultSize(name));
         var attachments = new List<(int slot, AttachmentData attachment)>();
         foreach (var skeletonName in SkeletonLibrary.Names)
         {
@@ -351,7 +354,7 @@ internal sealed class ArtCache : IDisposable
         string key = string.Create(CultureInfo.InvariantCulture, $"ui:{name}@{w}x{h}");
         return new Entry(key, () =>
         {
-            var drawing = InterfaceArt.Draw(name, size) ?? HudArt.Draw(name, size) ?? MenuIconArt.Draw(name, size) ?? MapArt.Draw(name, size) ?? CrewArt.Draw(name, size) ?? CommandArt.Draw(name, size) ?? ShopArt.Draw(name, size) ?? ShipMenuArt.Draw(name, size) ?? SubWeaponArt.Draw(name, size) ?? MissionArt.Draw(name, size) ?? ServiceMenuArt.Draw(name, size) ?? SpriteArt.Draw(name);
+            var drawing = InterfaceArt.Draw(name, size) ?? HudArt.Draw(name, size) ?? MenuIconArt.Draw(name, size) ?? MapArt.Draw(name, size) ?? CrewArt.Draw(name, size) ?? CommandArt.Draw(name, size) ?? ShopArt.Draw(name, size) ?? ShipMenuArt.Draw(name, size) ?? SubWeaponArt.Draw(name, size) ?? MissionArt.Draw(name, size) ?? ServiceMenuArt.Draw(name, size) ?? BonusArt.Draw(name, size) ?? SpriteArt.Draw(name);
             if (drawing == null)
             {
                 Log.Warning($"no drawing for interface sprite '{name}'; showing a placeholder");
@@ -401,5 +404,6 @@ internal sealed class ArtCache : IDisposable
         m_sprites.Clear();
         m_interface.Clear();
         m_attachments.Clear();
+        m_runtime.Dispose();
     }
 }

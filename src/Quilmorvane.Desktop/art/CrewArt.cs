@@ -157,7 +157,8 @@ internal static class CrewArt
         float m = 6f * u, r = 22f * u;
         var body = Shapes.RoundRect(m, m, c.Width - m, c.Height - m, r);
         Shapes.Halo(c, body, m, Ice, 0.2f);
-        Shapes.Fill(c, body, Shapes.Vertical(m, c.Height - m, IceDeep, Rgb.FromHex(0x142238)));
+        // A deep body under the rime: the dim caption of a locked button reads on it.
+        Shapes.Fill(c, body, Shapes.Vertical(m, c.Height - m, Rgb.FromHex(0x1C3850), Rgb.FromHex(0x101A2C)));
         Shapes.InnerStroke(c, body, 9f * u, (x, y) =>
         {
             float rime = ArtNoise.Fbm(x / (4f * u), y / (4f * u), 7, 3);

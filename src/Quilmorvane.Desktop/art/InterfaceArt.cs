@@ -38,7 +38,8 @@ internal static class InterfaceArt
         ["img_grade_off"] = new(new(40, 40), (c, u) => GradeStar(c, u, false)),
         ["img_button_on"] = new(new(240, 96), (c, u) => Button(c, u, Palette.Cyan, CyanDeep, Teal, Palette.White, 0.9f, glow: true)),
         ["img_button_off"] = new(new(240, 96), (c, u) => Button(c, u, Rgb.FromHex(0x4B3FB0), Rgb.FromHex(0x2E2780), Rgb.FromHex(0x1B1650), VioletLight, 0.7f, glow: false)),
-        ["img_button_disable"] = new(new(240, 96), (c, u) => Button(c, u, SlateLight, Slate, Rgb.FromHex(0x262A3A), Rgb.FromHex(0x7A8098), 0.35f, glow: false)),
+        // Darker than the live plates, so the dim grey caption of a button that cannot be pressed still reads on it.
+        ["img_button_disable"] = new(new(240, 96), (c, u) => Button(c, u, Rgb.FromHex(0x30354A), Rgb.FromHex(0x262A3A), Rgb.FromHex(0x1A1D2A), Rgb.FromHex(0x7A8098), 0.5f, glow: false)),
         ["img_badge_new"] = new(new(64, 32), (c, u) => NewMark(c, u)),
         ["img_badge_sub"] = new(new(32, 32), (c, u) => Badge(c, u)),
         ["img_panel"] = new(new(128, 128), (c, u) => Panel(c, u, Navy, NavyDeep, Palette.Cyan, 0.6f, 22f)),
@@ -59,8 +60,6 @@ internal static class InterfaceArt
         ["img_icon_present"] = new(new(200, 200), (c, u) => Badge(c, u)),
         ["img_icon_bmaker_l"] = new(new(200, 200), (c, u) => GaugeDisc(c, u)),
         ["img_icon_skippass_l"] = new(new(200, 200), (c, u) => NewMark(c, u)),
-        ["img_ship_missile"] = new(new(200, 200), (c, u) => Knob(c, u)),
-        ["img_ship_cannon"] = new(new(200, 200), (c, u) => GaugeRing(c, u, Palette.Magenta, 1f, true)),
         ["img_ship_control"] = new(new(200, 200), (c, u) => GaugeRing(c, u, Palette.Cyan, 1f, true)),
         ["img_dialog_burst"] = new(new(520, 520), (c, u) => GaugeRing(c, u, Palette.Cyan, 0.8f, true)),
         ["img_dialog_spark"] = new(new(24, 24), (c, u) => Knob(c, u)),

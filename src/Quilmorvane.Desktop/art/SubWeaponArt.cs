@@ -39,6 +39,9 @@ internal static class SubWeaponArt
                 else Tile(c, u, Slate, Emblem.None);
             });
         }
+        // The mothership's own guns wear the captain's missile and cannon emblems on their tiles.
+        r["img_ship_missile"] = (new(200, 200), (c, u) => Tile(c, u, s_weaponHues[1], Emblem.Missile));
+        r["img_ship_cannon"] = (new(200, 200), (c, u) => Tile(c, u, s_weaponHues[2], Emblem.Shell));
         // Auto attack, auto command, auto command EX, mineral mining, the five sub-weapon ex-skills, three reserves.
         (Rgb hue, Emblem emblem, bool chevron)[] ex =
         {

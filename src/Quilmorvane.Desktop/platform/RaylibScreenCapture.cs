@@ -10,9 +10,11 @@ namespace Quilmorvane.Desktop;
 /// </summary>
 public sealed class RaylibScreenCapture : IScreenCapture
 {
-    private readonly List<(int quality, Action<byte[]> done)> m_pending = new();
+    private readonly List<(int quality, Action<ScreenFrame?> done)> m_pending = new();
 
-    public void CaptureJpeg(int quality, Action<byte[]> done) => m_pending.Add((Math.Clamp(quality, 1, 100), done));
+    public void CaptureJpeg(int quality, Action<byte[]> done) => CaptureFrame(quality, frame => done(frame?.Jpeg ?? Array.Empty<byte>()));
+
+    public void CaptureFrame(int quality, Action<ScreenFrame?> done) => m_pending.Add((Math.Clamp(quality, 1, 100), done));
 
     /// <summary>Tightly packed RGB rows, top row first, as a JPEG of the given quality.</summary>
     public static byte[] EncodeJpeg(byte[] rgb, int width, int height, int quality)
@@ -36,7 +38,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             int width = image.Width, height = image.Height;
             var rgb = new ReadOnlySpan<byte>(image.Data, width * height * 3).ToArray();
-            foreach (var (quality, done) in requests) done(EncodeJpeg(rgb, width, height, quality));
+            foreach (var (quality, done) in requests) done(new ScreenFrame(width, height, rgb, EncodeJpeg(rgb, width, height, quality)));
         }
         finally
         {

@@ -59,6 +59,7 @@ internal sealed class UIRenderer
             switch (item.graphic)
             {
                 case Image image: DrawImage(image, item); break;
+                case CutoutImage cutout: DrawCutout(cutout, item); break;
                 case UIText text: DrawText(text, item); break;
             }
         }
@@ -124,6 +125,40 @@ internal sealed class UIRenderer
         DrawImageShape(image, sprite, rect, item.world, id, color);
         if (overlay.Id != 0)
             DrawImageShape(image, sprite, rect, item.world, overlay.Id, new Color((byte)255, (byte)255, (byte)255, color.A));
+    }
+
+    // The darkening as four bands round the hole (the hole's world bounds taken into the graphic's own space).
+    private void DrawCutout(CutoutImage cutout, in UIDrawItem item)
+    {
+        var tint = cutout.color;
+        tint.a *= item.alpha;
+        if (tint.a <= 0f) return;
+        var rect = cutout.rectTransform.rect;
+        if (rect.width <= 0f || rect.height <= 0f) return;
+        m_blend.Set(Blend.Over);
+        Begin(Rlgl.GetTextureIdDefault(), ToColor(tint));
+        if (!cutout.TryGetHole(out var hole) || !Matrix3x2.Invert(item.world, out var inv))
+        {
+            Quad(rect, item.world, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.One);
+            End();
+            return;
+        }
+        var a = Fraction(rect, Vector2.Transform(new Vector2(hole.xMin, hole.yMin), inv));
+        var b = Fraction(rect, Vector2.Transform(new Vector2(hole.xMax, hole.yMax), inv));
+        var min = Vector2.Clamp(Vector2.Min(a, b), Vector2.Zero, Vector2.One);
+        var max = Vector2.Clamp(Vector2.Max(a, b), Vector2.Zero, Vector2.One);
+        Band(rect, item.world, new Vector2(0f, 0f), new Vector2(1f, min.Y));
+        Band(rect, item.world, new Vector2(0f, max.Y), new Vector2(1f, 1f));
+        Band(rect, item.world, new Vector2(0f, min.Y), new Vector2(min.X, max.Y));
+        Band(rect, item.world, new Vector2(max.X, min.Y), new Vector2(1f, max.Y));
+        End();
+    }
+
+    private static Vector2 Fraction(UIRect rect, Vector2 local) => new((local.X - rect.x) / rect.width, (local.Y - rect.y) / rect.height);
+
+    private static void Band(UIRect rect, Matrix3x2 world, Vector2 min, Vector2 max)
+    {
+        if (max.X > min.X && max.Y > min.Y) Quad(rect, world, min, max, min, max);
     }
 
     private void DrawImageShape(Image image, Sprite? sprite, UIRect rect, Matrix3x2 world, uint texture, Color color)

@@ -9,6 +9,8 @@ public enum InputEventKind
     PointerUp,
     Back,
     Text,
+    /// <summary>A keyboard move between controls: Text is "up", "down", "left" or "right".</summary>
+    Navigate,
 }
 
 /// <summary>One input event in reference-screen pixels (750 x 1334, origin top left, y down).</summary>

@@ -43,4 +43,17 @@ public interface IScreenCapture
     /// <paramref name="done"/> on the frame loop; an empty array when nothing could be captured.
     /// </summary>
     void CaptureJpeg(int quality, Action<byte[]> done);
+
+    /// <summary>
+    /// The same capture with the picture's pixels as well, for showing it again; null when nothing could be
+    /// captured. A capture that only knows JPEG hands over no pixels (width and height 0).
+    /// </summary>
+    void CaptureFrame(int quality, Action<ScreenFrame?> done) =>
+        CaptureJpeg(quality, jpeg => done(jpeg.Length > 0 ? new ScreenFrame(0, 0, Array.Empty<byte>(), jpeg) : null));
+}
+
+/// <summary>A captured screen: RGB rows top first (empty when not known), and the same picture as JPEG.</summary>
+public sealed record ScreenFrame(int Width, int Height, byte[] Rgb, byte[] Jpeg)
+{
+    public bool HasPixels => Width > 0 && Height > 0 && Rgb.Length >= Width * Height * 3;
 }

@@ -187,6 +187,7 @@ public static class UILayout
             var item = scratch[i];
             if (!item.raycastable || !item.graphic.raycastTarget) continue;
             if (item.clipped && !item.clip.Contains(p)) continue;
+            if (item.graphic is CutoutImage cut && cut.HoleContains(p)) continue;
             if (!Matrix3x2.Invert(item.world, out var inv)) continue;
             var local = Vector2.Transform(p, inv);
             var rect = item.graphic.rectTransform.rect;

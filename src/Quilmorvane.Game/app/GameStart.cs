@@ -74,6 +74,9 @@ public sealed record GameStartOptions
     /// <summary>Opens a web page outside the game; null where the platform has no browser.</summary>
     public Action<string>? OpenUrl { get; init; }
 
+    /// <summary>A developer build: the developer menu stays in the scene instead of removing itself.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Whether the start draws: every mode but the settled save.</summary>
     public bool NeedsWindow => Mode != StartMode.SettledSave;
 
@@ -137,6 +140,7 @@ public static class GameStart
     /// </summary>
     public static GameRun Start(World world, GameStartOptions options)
     {
+        DevBuild.Choose(options.Dev);
         switch (options.Mode)
         {
             case StartMode.Gallery:

@@ -54,7 +54,7 @@ public sealed class StageCollider : Component, IPointerDown
 /// normal one, the mineral meteorite or the boss), answers every death, moves the stage on, changes the scenery
 /// every twenty stages, runs the stage-change, warp and goal transitions with the overlay, and ticks the rules.
 /// </summary>
-public sealed class StageMain : Component, IFrameUpdate, ILateFrameUpdate
+public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdate
 {
     public const int STAGE_CHANGE_STAGE_NO = 20;
     public static readonly int s_enemyTypeNum = 5;
@@ -125,6 +125,7 @@ public sealed class StageMain : Component, IFrameUpdate, ILateFrameUpdate
         s_isStageChange = false;
         s_isWarp = false;
         m_requestLeavedRaidBoss = false;
+        s_raidTicketHeld = false;
     }
 
     // ---- wake and first frame ----
@@ -407,11 +408,12 @@ public sealed class StageMain : Component, IFrameUpdate, ILateFrameUpdate
         ExecuteSpawnEnemy(NEXT_SPAWN_DELAY, 0);
     }
 
-    /// <summary>A raid request clears the boss leave; the raid's own staging is added with the wormhole screens.</summary>
+    /// <summary>A raid request clears the boss leave and stages the raid; a request while one runs is ignored.</summary>
     public void RequestBeginRaidBoss(bool _immediate)
     {
+        if (s_isRaidBoss) return;
         GRStage.leavedBoss = false;
-        Log.Warning("a raid boss battle was asked for, but the game has no raid stage");
+        m_raidSequence = StartSequence(SpawnRaidBossSequence(_immediate));
     }
 
     // ---- transitions ----

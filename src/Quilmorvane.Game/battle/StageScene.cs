@@ -150,6 +150,13 @@ public static class StageScene
             world.Templates.Register(name, () => BuildEnemy(world, name, new Vector2(0f, 1.7f), new Vector2(2.2f, 2.0f)));
         }
         world.Templates.Register(SkeletonCatalog.Meteorite, () => BuildEnemy(world, SkeletonCatalog.Meteorite, new Vector2(0f, 1.6f), new Vector2(2.4f, 2.1f)));
+        for (int i = 1; i <= SkeletonCatalog.RaidBossCount; i++)
+        {
+            string name = SkeletonCatalog.RaidBossName(i);
+            world.Templates.Register(name, () => BuildEnemy(world, name, new Vector2(0f, 1.8f), new Vector2(2.6f, 2.3f)));
+        }
+        world.Templates.Register(RaidSceneryTemplate, () => BuildRaidScenery(world));
+        pool.Add(new mmTemplateFactory.Data(world.Templates.Register(SkeletonCatalog.Ufo, () => BuildUfo(world)), isCache: true));
 
         GlobalReferences.Register(world, pool);
         world.RegisterScene(SceneName, scene => Build(world));
@@ -332,6 +339,40 @@ public static class StageScene
         return o;
     }
 
+    public const string RaidSceneryTemplate = "stage_raid_001";
+
+    /// <summary>The raid light's colour per colour set, with the backdrop's glow and base tints of the same set.</summary>
+    public static readonly ColorF[] RaidLightColors = { new(1f, 0.45f, 0.7f, 1f), new(0.55f, 0.5f, 1f, 1f), new(1f, 0.6f, 0.35f, 1f), new(0.4f, 1f, 0.8f, 1f) };
+    public static readonly ColorF[] RaidBgColors = { new(1f, 0.35f, 0.75f, 0.9f), new(0.5f, 0.55f, 1f, 0.9f), new(1f, 0.55f, 0.3f, 0.9f), new(0.35f, 1f, 0.85f, 0.9f) };
+    public static readonly ColorF[] RaidBgBaseColors = { new(0.55f, 0.25f, 0.6f, 1f), new(0.3f, 0.3f, 0.75f, 1f), new(0.65f, 0.3f, 0.35f, 1f), new(0.2f, 0.5f, 0.55f, 1f) };
+
+    // The raid's own scenery: the deepest backdrop under a tint, the star glow over it under another.
+    private static SceneObject BuildRaidScenery(World world)
+    {
+        var o = new SceneObject(world, RaidSceneryTemplate);
+        var back = o.AddComponent<SpriteRenderer>();
+        back.Sprite = BattleSprites.Scenery(BattleSprites.SceneryCount);
+        back.Size = new Vector2(Screen.ReferenceWidth / 100f, Screen.ReferenceHeight / 100f);
+        back.SortingOrder = SceneryOrder;
+        var glowObject = new SceneObject(world, "Glow", o);
+        var glow = glowObject.AddComponent<SpriteRenderer>();
+        glow.Sprite = BattleSprites.SceneryStars;
+        glow.Size = back.Size;
+        glow.SortingOrder = SceneryStarsOrder;
+        o.AddComponent(new RaidStageData { m_image = back, m_glow = glow });
+        return o;
+    }
+
+    private static SceneObject BuildUfo(World world)
+    {
+        var o = new SceneObject(world, SkeletonCatalog.Ufo) { Layer = BattleLayers.Touch };
+        var ske = o.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.Ufo, animationName = SkeletonCatalog.Move, loop = true });
+        ske.SortingOrder = EffectOrder - 2;
+        o.AddComponent(new CircleCollider { radius = 0.55f });
+        o.AddComponent(new UFO { m_skeAnimation = ske });
+        return o;
+    }
+
     private static SceneObject BuildPickup<T>(World world, string name, string sprite, float size, int layer, float radius) where T : Component, new()
     {
         var o = new SceneObject(world, name) { Layer = layer };
@@ -475,6 +516,7 @@ public static class StageScene
         StageHud.Build(world);
         var tabMain = UI.Main.MainTabs.Build(world);
         UI.Main.GrowMissionBar.Build(world, tabMain);
+        UI.Main.GameGuideScreen.Build(world, tabMain);
 
         Node(world, "ItemManager").AddComponent(new ItemManager
         {
@@ -491,6 +533,8 @@ public static class StageScene
 
         var enemyTemplates = new Template[SkeletonCatalog.EnemyCount];
         for (int i = 0; i < enemyTemplates.Length; i++) enemyTemplates[i] = world.Templates.Load(SkeletonCatalog.EnemyName(i + 1))!;
+        var raidBosses = new Template[SkeletonCatalog.RaidBossCount];
+        for (int i = 0; i < raidBosses.Length; i++) raidBosses[i] = world.Templates.Load(SkeletonCatalog.RaidBossName(i + 1))!;
         Node(world, "StageMain").AddComponent(new StageMain
         {
             enemyTemplates = enemyTemplates,
@@ -501,7 +545,15 @@ public static class StageScene
             m_enemyParent = enemyParent,
             m_stageDataParent = stageData,
             m_mineoriteTemplate = world.Templates.Load(SkeletonCatalog.Meteorite),
+            bossTemplates = raidBosses,
+            m_stageRaidTemplates = new[] { world.Templates.Load(RaidSceneryTemplate)! },
+            m_raidStageLightColors = (ColorF[])RaidLightColors.Clone(),
+            m_raidStageBgColor = (ColorF[])RaidBgColors.Clone(),
+            m_raidStageBgBaseColor = (ColorF[])RaidBgBaseColors.Clone(),
         }).Object.AddComponent<BossBattleTimer>();
+        // The bonus ship flies over the field; the manager sits at the origin so its ship's place is a world place.
+        Node(world, "UFOManager").AddComponent<UFOManager>();
+        PlanetProveSystem.Build(world);
     }
 
     private static SceneObject Collector(World world, string name, Vector2 position)
@@ -586,6 +638,9 @@ public static class StageScene
         timerFill.Rect().Stretch(2f, 2f, 2f, 2f);
         var timerImage = timerFill.AddComponent(new Image { sprite = new Sprite("img_bar_003", 64, 24), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, raycastTarget = false });
         var timerBar = timerFill.AddComponent<mmProgressBar>();
+        var timerIconObject = UINode(follow, "TimerIcon");
+        timerIconObject.Rect().Place(new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(8f, -25f));
+        var timerIcon = timerIconObject.AddComponent(new Image { sprite = mmIconDatabase.GetIcon(UIEnemyInfo.TimerIcon) ?? new Sprite(UIEnemyInfo.TimerIcon, 30, 30), raycastTarget = false });
 
         root.AddComponent(new UIEnemyInfo
         {
@@ -594,7 +649,7 @@ public static class StageScene
             m_mineoriteColor = s_mineoriteGauge,
             m_raidBossColor = s_raidBossGauge,
             m_mainCanvas = canvas,
-            m_bossTimerImages = new[] { timerTrackImage, timerImage },
+            m_bossTimerImages = new[] { timerTrackImage, timerImage, timerIcon },
             m_textEnemyLife = lifeText,
             m_enemyLifeProgress = lifeBar,
             m_timerProgress = timerBar,

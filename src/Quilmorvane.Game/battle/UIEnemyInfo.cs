@@ -51,6 +51,9 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
         GameEvents.beginWarpEvent.AddListener(OnBeginWarp, EventTime.Immediate);
         GameEvents.beginCaptaiCommandEvent.AddListener(OnBeginCaptainCommand, EventTime.Immediate);
         GameEvents.beginCaptaiCommandCoolDownEvent.AddListener(OnEndCaptainCommand, EventTime.Immediate);
+        GameEvents.setupRaidBossBattle.AddListener(OnSetupRaidBossBattle, EventTime.Immediate);
+        GameEvents.beginRaidBossBattle.AddListener(OnBeginRaidBossBattle, EventTime.Immediate);
+        GameEvents.endRaidBossBattle.AddListener(OnEndRaidBossBattle, EventTime.Immediate);
     }
 
     protected override void OnRemoved()
@@ -64,6 +67,9 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
         GameEvents.beginWarpEvent.RemoveListener(OnBeginWarp, EventTime.Immediate);
         GameEvents.beginCaptaiCommandEvent.RemoveListener(OnBeginCaptainCommand, EventTime.Immediate);
         GameEvents.beginCaptaiCommandCoolDownEvent.RemoveListener(OnEndCaptainCommand, EventTime.Immediate);
+        GameEvents.setupRaidBossBattle.RemoveListener(OnSetupRaidBossBattle, EventTime.Immediate);
+        GameEvents.beginRaidBossBattle.RemoveListener(OnBeginRaidBossBattle, EventTime.Immediate);
+        GameEvents.endRaidBossBattle.RemoveListener(OnEndRaidBossBattle, EventTime.Immediate);
     }
 
     protected override void OnFirstFrame()
@@ -126,6 +132,49 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
     {
         ShowCanvas(false);
         DisableBossTimer(false);
+    }
+
+    public const string TimerIcon = "img_enemyc_icon002";
+    public const string RaidTimerIcon = "img_enemyc_icon003";
+    public const float RaidScale = 1.3f;
+
+    // The timer icon is the third image of the timer display.
+    private void SetTimerIcon(string name)
+    {
+        if (m_bossTimerImages.Length < 3) return;
+        var icon = m_bossTimerImages[2];
+        icon.sprite = mmIconDatabase.GetIcon(name);
+        icon.SetNativeSize();
+    }
+
+    private void SetScale(float scale)
+    {
+        var target = m_followRoot != null ? m_followRoot.Object : Object;
+        target.LocalScale = new Vector2(scale, scale);
+    }
+
+    /// <summary>The raid is being set up: the gauge hides and takes the raid's timer icon and size.</summary>
+    public void OnSetupRaidBossBattle()
+    {
+        ShowCanvas(false);
+        DisableBossTimer(false);
+        SetTimerIcon(RaidTimerIcon);
+        SetScale(RaidScale);
+    }
+
+    public void OnBeginRaidBossBattle(Enemy enemy)
+    {
+        Follow(enemy, m_raidBossColor);
+        if (m_timerProgress != null) m_timerProgress.fillAmount = 1f;
+        ShowCanvas(true);
+        EnableBossTimer(false);
+        OnFrame();
+    }
+
+    public void OnEndRaidBossBattle()
+    {
+        SetTimerIcon(TimerIcon);
+        SetScale(1f);
     }
 
     public void OnBeginCaptainCommand(CaptainCommandDef type)

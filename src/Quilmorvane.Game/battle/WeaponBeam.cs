@@ -80,7 +80,6 @@ public sealed class WeaponBeam : WeaponBase
 public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
 {
     public const float HIT_DEAD_TIME = 0.5f;
-    public const float STEER_GROW_AFTER_SEC = 0.166f;
 
     public float accelSpeed = 0.25f;
     public float initialSpeed = 4f;
@@ -92,23 +91,19 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
     private TrailRenderer? m_trailRenderer;
     private KinematicBody? m_rigidBody;
     private CrewAttackDef m_crewAttackType = CrewAttackDef.Unknown;
-    private Vector3 m_dir;
+    private HomingFlight m_flight;
     private double m_attackValue;
-    private float m_speed;
-    private float m_delay;
-    private float m_coef;
-    private float m_lifeTime;
     private float m_remainDeadTime = -1f;
     private float m_updateCoef = 0.2f;
     private bool m_critical;
 
     public double attackValue => m_attackValue;
     public bool critical => m_critical;
-    public float coef => m_coef;
+    public float coef => m_flight.coef;
     public float updateCoef => m_updateCoef;
-    public float lifeTime => m_lifeTime;
+    public float lifeTime => m_flight.lifeTime;
     public float remainDeadTime => m_remainDeadTime;
-    public Vector3 direction => m_dir;
+    public Vector3 direction => m_flight.dir;
     public CrewAttackDef crewAttackType => m_crewAttackType;
 
     protected override void OnWake()
@@ -121,7 +116,7 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
     public void Shoot(Vector3 _pos, Vector3 _rot, Vector3 _dir, double _attack)
     {
         m_attackValue = _attack;
-        m_speed = initialSpeed;
+        m_flight.speed = initialSpeed;
         m_remainDeadTime = -1f;
         if (m_spriteRenderer != null) m_spriteRenderer.Enabled = true;
         Object.WorldPosition = new Vector2(_pos.X, _pos.Y);
@@ -130,9 +125,9 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
 
     public void Setup(WeaponBeam.CoefData _cioefData, ColorF _startColor, ColorF _endColor, bool _critical, CrewAttackDef _attackType, float _updateCoef)
     {
-        m_delay = _cioefData.delay;
-        m_coef = _cioefData.coef;
-        m_lifeTime = 0f;
+        m_flight.delay = _cioefData.delay;
+        m_flight.coef = _cioefData.coef;
+        m_flight.lifeTime = 0f;
         Object.WorldRotation += _cioefData.rotOffset.Z;
         if (m_trailRenderer != null)
         {
@@ -142,7 +137,7 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
         }
         if (m_spriteRenderer != null) m_spriteRenderer.Color = _startColor;
         float r = Object.WorldRotation * (MathF.PI / 180f);
-        m_dir = new Vector3(-MathF.Sin(r), MathF.Cos(r), 0f);
+        m_flight.dir = new Vector3(-MathF.Sin(r), MathF.Cos(r), 0f);
         m_critical = _critical;
         if (m_rigidBody != null) m_rigidBody.simulated = true;
         m_crewAttackType = _attackType;
@@ -152,7 +147,7 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
     public void OnFrame()
     {
         float dt = World.Time.DeltaTime;
-        m_lifeTime += dt;
+        m_flight.lifeTime += dt;
         if (m_remainDeadTime != -1f)
         {
             m_remainDeadTime -= dt;
@@ -163,30 +158,12 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
             }
             return;
         }
-        if (m_lifeTime >= maxLifeTime)
+        if (m_flight.lifeTime >= maxLifeTime)
         {
             mmTemplateFactory.Instance.Destroy(Object, false);
             return;
         }
-        if (m_delay <= 0f)
-        {
-            var target = GRStage.spawnEnemyPos;
-            var p = Object.WorldPosition;
-            var to = Normalize(new Vector3(target.X - p.X, target.Y - p.Y, 0f));
-            if (m_coef >= 0f) m_dir = Normalize(m_dir * (1f - m_coef) + to * m_coef);
-            if (m_dir != Vector3.Zero) Object.WorldRotation = Crew.UpToAngle(m_dir);
-            if (m_lifeTime >= STEER_GROW_AFTER_SEC) m_coef = Math.Min(1f, m_coef + m_updateCoef * dt);
-        }
-        Object.WorldPosition += new Vector2(m_dir.X, m_dir.Y) * (m_speed * dt);
-        m_speed = Math.Min(m_speed + m_speed * accelSpeed * dt, maxSpeed);
-        m_delay = Math.Max(0f, m_delay - dt);
-    }
-
-    // A zero vector (a beam right on the spawn point) stays zero instead of turning into NaN.
-    private static Vector3 Normalize(Vector3 v)
-    {
-        float l = v.Length();
-        return l > 1e-6f ? v / l : Vector3.Zero;
+        m_flight.Step(Object, FlightMath.Target, dt, m_updateCoef, accelSpeed, maxSpeed);
     }
 
     /// <summary>The hit effect of a crew attack kind.</summary>

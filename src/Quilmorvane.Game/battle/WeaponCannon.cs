@@ -229,7 +229,6 @@ public sealed class WeaponMotherShipMissile : WeaponBase, IMotherShipWeapon
 public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnter
 {
     public const float HIT_DEAD_TIME = 0.5f;
-    public const float STEER_GROW_AFTER_SEC = 0.166f;
     public const float STEER_GROW_PER_SEC = 0.2f;
 
     public float accelSpeed = 0.25f;
@@ -242,21 +241,17 @@ public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnt
     private TrailRenderer? m_trailRenderer;
     private KinematicBody? m_rigidBody;
     private AttackCharacterType m_attackType = AttackCharacterType.captainSubWeapon;
-    private Vector3 m_dir;
+    private HomingFlight m_flight;
     private double m_attackValue;
-    private float m_speed;
-    private float m_delay;
-    private float m_coef;
-    private float m_lifeTime;
     private float m_remainDeadTime = -1f;
     private bool m_critical;
 
     public double attackValue => m_attackValue;
     public AttackCharacterType attackType => m_attackType;
     public bool critical => m_critical;
-    public float coef => m_coef;
+    public float coef => m_flight.coef;
     public float remainDeadTime => m_remainDeadTime;
-    public Vector3 direction => m_dir;
+    public Vector3 direction => m_flight.dir;
 
     protected override void OnWake()
     {
@@ -269,7 +264,7 @@ public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnt
     public void Shoot(Vector3 _pos, Vector3 _rot, Vector3 _dir, double _attack)
     {
         m_attackValue = _attack;
-        m_speed = initialSpeed;
+        m_flight.speed = initialSpeed;
         m_remainDeadTime = -1f;
         if (m_spriteRenderer != null) m_spriteRenderer.Enabled = true;
         Object.WorldPosition = new Vector2(_pos.X, _pos.Y);
@@ -283,12 +278,12 @@ public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnt
     private void Begin(WeaponCannon.CoefData data, AttackCharacterType type, bool critical)
     {
         m_attackType = type;
-        m_delay = data.delay;
-        m_coef = data.coef;
-        m_lifeTime = 0f;
+        m_flight.delay = data.delay;
+        m_flight.coef = data.coef;
+        m_flight.lifeTime = 0f;
         Object.WorldRotation += data.rotOffset.Z;
         m_trailRenderer?.Clear();
-        m_dir = FlightMath.Up(Object.WorldRotation);
+        m_flight.dir = FlightMath.Up(Object.WorldRotation);
         m_critical = critical;
         if (m_rigidBody != null) m_rigidBody.simulated = true;
     }
@@ -296,7 +291,7 @@ public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnt
     public void OnFrame()
     {
         float dt = World.Time.DeltaTime;
-        m_lifeTime += dt;
+        m_flight.lifeTime += dt;
         if (m_remainDeadTime != -1f)
         {
             m_remainDeadTime -= dt;
@@ -307,21 +302,12 @@ public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnt
             }
             return;
         }
-        if (m_lifeTime >= maxLifeTime)
+        if (m_flight.lifeTime >= maxLifeTime)
         {
             mmTemplateFactory.Instance.Destroy(Object, false);
             return;
         }
-        if (m_delay <= 0f)
-        {
-            var to = FlightMath.ToTarget(Object.WorldPosition);
-            if (m_coef >= 0f) m_dir = FlightMath.Normalize(m_dir * (1f - m_coef) + to * m_coef);
-            if (m_dir != Vector3.Zero) Object.WorldRotation = Crew.UpToAngle(m_dir);
-            if (m_lifeTime >= STEER_GROW_AFTER_SEC) m_coef = Math.Min(1f, m_coef + STEER_GROW_PER_SEC * dt);
-        }
-        Object.WorldPosition += new Vector2(m_dir.X, m_dir.Y) * (m_speed * dt);
-        m_speed = Math.Min(m_speed + m_speed * accelSpeed * dt, maxSpeed);
-        m_delay = Math.Max(0f, m_delay - dt);
+        m_flight.Step(Object, FlightMath.Target, dt, STEER_GROW_PER_SEC, accelSpeed, maxSpeed);
     }
 
     public void OnTriggerEnter(Collider other)

@@ -1,5 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
@@ -47,6 +48,12 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("SectorChange", static world => world.FindFirstOfType<StageMain>()?.ExecuteStageChange()),
         // The main screen's side menu slid out.
         ("SideMenu", static world => world.FindFirstOfType<UI.Menus.UISetting>()?.OnArrowButton()),
+        // The developer menu, in a developer build (elsewhere it is gone and nothing opens).
+        ("DebugMenu", static world => world.FindFirstOfType<mmDebugMenu>()?.OpenMain()),
+        // The bonus ship sent over the field now, as its timer would.
+        ("UFO", static world => UFOManager.Instance?.Step(float.MaxValue)),
+        // A wormhole raid as the entry popup starts it after a video: the boss on the raid stage.
+        ("WormholeRaid", static world => GameEvents.requestRaidBossBattle.Invoke(true)),
     };
 
     /// <summary>

@@ -21,6 +21,7 @@ public static class AnimatorCatalog
     public const string CounterGet = "counter_get";
     public const string DpsUpdate = "dps_update";
     public const string ProbeButton = "probe_button";
+    public const string GuideHand = "guide_hand";
 
     // ---- parameters ----
     public const string Shake_Shoot = "Shake_Shoot";
@@ -32,6 +33,7 @@ public static class AnimatorCatalog
     public const string OnBoss = "OnBoss";
     public const string OnLeave = "OnLeave";
     public const string OnIdle = "OnIdle";
+    public const string OnTap = "OnTap";
     public const string OnMove = "OnMove";
     public const string In = "In";
     public const string OnIn = "OnIn";
@@ -66,6 +68,7 @@ public static class AnimatorCatalog
         AnimatorLibrary.Register(Pulse(CounterGet, OnGet, 1.2f, 0.2f));
         AnimatorLibrary.Register(Pulse(DpsUpdate, OnUpdate, 1.15f, 0.25f));
         AnimatorLibrary.Register(BuildProbeButton());
+        AnimatorLibrary.Register(BuildGuideHand());
     }
 
     /// <summary>
@@ -114,6 +117,15 @@ public static class AnimatorCatalog
         .State("idle", 1.2f, loop: true, tweens: s => s.Bob(new Vector2(0f, 3f), 1.2f))
         .State("move", 0.3f, loop: true, tweens: s => s.Pulse(1.15f, 0.3f))
         .OnTrigger(OnMove, "move")
+        .OnTrigger(OnIdle, "idle")
+        .Build();
+
+    /// <summary>The guide's hand: a press and release over and over, or a gentle bob while it points.</summary>
+    private static AnimatorControllerData BuildGuideHand() => new AnimatorControllerBuilder(GuideHand)
+        .Trigger(OnTap).Trigger(OnIdle)
+        .State("idle", 1.2f, loop: true, tweens: s => s.Bob(new Vector2(0f, 8f), 1.2f))
+        .State("tap", 0.8f, loop: true, tweens: s => s.Bob(new Vector2(0f, -14f), 0.8f).Pulse(0.9f, 0.8f))
+        .OnTrigger(OnTap, "tap")
         .OnTrigger(OnIdle, "idle")
         .Build();
 

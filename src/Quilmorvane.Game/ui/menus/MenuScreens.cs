@@ -31,6 +31,9 @@ public static class MenuScreens
         if (!registry.IsRegistered(CrewMenuController.TemplateName)) CrewMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(UI.Main.GrowMissionMenuController.TemplateName)) UI.Main.GrowMissionMenus.Register(world, registry, canvas);
         if (!registry.IsRegistered(OptionMenuController.TemplateName)) ServiceMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(DialogShareMenuController.TemplateName)) ShareMenus.Register(world, registry, canvas);
+        if (!registry.IsRegistered(WormholeMenuController.TemplateName)) BonusMenus.Register(world, registry, canvas);
+        DevTools.DebugMenuScreen.Build(world);
         return registry;
     }
 }

@@ -4,56 +4,15 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Game.UI.Progression;
 
 /// <summary>
-/// Where the transition overlay and the warp menu call neighbours whose effect tests watch: the UFO's pause
-/// around a transition, the warp guide of the main screen, and the cloud upload. Each is a replaceable delegate;
-/// the defaults are the game's own behaviour (no UFO in the game pauses nothing).
+/// Where the transition overlay and the warp menu call neighbours whose effect tests watch: the cloud upload. Each is a replaceable delegate;
+/// the defaults are the game's own behaviour.
 /// </summary>
 public static class ProgressionSeams
 {
     /// <summary>Back to the defaults (tests, and a new game).</summary>
     internal static void Reset()
     {
-        UFO.Reset();
-        Guide.Reset();
         Cloud.Reset();
-    }
-
-    /// <summary>The UFO manager's pause count (<c>UFOManager.OnPause</c>, <c>OnResume</c>); nothing to pause without a UFO.</summary>
-    public static class UFO
-    {
-        public static Action OnPause = null!;
-        public static Action OnResume = null!;
-
-        static UFO() => Reset();
-
-        internal static void Reset()
-        {
-            OnPause = static () => { };
-            OnResume = static () => { };
-        }
-    }
-
-    /// <summary>The warp guide of the main screen (<c>GameGuideManager.CanWarpGuide</c>, <c>warpReminder</c>).</summary>
-    public static class Guide
-    {
-        public const int WARP_GUIDE_STAGE = 30;
-
-        /// <summary>True when no warp was made yet, the stage is 30 or more, and the guide is unseen or its reminder set.</summary>
-        public static Func<bool> CanWarpGuide = null!;
-
-        /// <summary>Sets the warp reminder badge flag.</summary>
-        public static Action<bool> SetWarpReminder = null!;
-
-        private static bool s_warpReminder;
-
-        static Guide() => Reset();
-
-        internal static void Reset()
-        {
-            s_warpReminder = false;
-            CanWarpGuide = static () => GRPlaylog.useWarpNum == 0 && GRStage.stageNo >= WARP_GUIDE_STAGE && (!GRPlaylog.doneGuideWarp || s_warpReminder);
-            SetWarpReminder = static on => s_warpReminder = on;
-        }
     }
 
     /// <summary>The cloud copy of the save; the automatic upload leaves a richer stored copy alone.</summary>

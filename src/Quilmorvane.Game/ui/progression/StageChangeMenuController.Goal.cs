@@ -44,7 +44,7 @@ public sealed partial class StageChangeMenuController
         SetCanvas(m_infoWarp.canvas, false);
         m_infoWarp.doneWarpAnimation = false;
         CharacterManager.AllSetCharacterAttackFlag(false);
-        ProgressionSeams.UFO.OnPause();
+        Battle.UFOManager.OnPause();
         StopStageChange();
         m_doStageChange = StartSequence(GoalConstellationSequence(cb));
     }

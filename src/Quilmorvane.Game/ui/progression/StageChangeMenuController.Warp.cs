@@ -39,7 +39,7 @@ public sealed partial class StageChangeMenuController
         SetCatchTouches(true);
         StopStageChange();
         CharacterManager.AllSetCharacterAttackFlag(false);
-        ProgressionSeams.UFO.OnPause();
+        Battle.UFOManager.OnPause();
         ClearWarpEffects();
         if (m_warpCardGroup != null) m_warpCardGroup.alpha = 0f;
         if (m_infoWarp.skeAnimation != null)

@@ -300,7 +300,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     private void RunEndStep()
     {
         m_endStep = null;
-        ProgressionSeams.UFO.OnResume();
+        Battle.UFOManager.OnResume();
         CharacterManager.AllSetCharacterAttackFlag(true);
         SetCatchTouches(false);
     }

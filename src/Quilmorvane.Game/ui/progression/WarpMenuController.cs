@@ -55,10 +55,10 @@ public sealed class WarpMenuController : mmMenuControllerBase
     {
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
         GamePause.PauseGame(true);
-        if (ProgressionSeams.Guide.CanWarpGuide())
+        if (UI.Main.GameGuideManager.CanWarpGuide())
         {
             GRPlaylog.doneGuideWarp = true;
-            ProgressionSeams.Guide.SetWarpReminder(false);
+            UI.Main.GameGuideManager.warpReminder = false;
         }
 
         double n = GRStage.ComputeWarpStoneNum(-1);

@@ -182,6 +182,22 @@ public sealed class CrewBattleTests : BattleWorldTest
     }
 
     [Fact]
+    public void Beams_home_on_the_enemy_body_above_its_spawn_point()
+    {
+        var crew = Recruit();
+        // The body's hit area switched off, so the beams keep flying where they steer: onto the point the other
+        // homing shots aim at, above the spawn point the enemy stands on (circling the spawn point misses the body).
+        GRStage.spawnEnemy!.Object.GetComponent<BoxCollider>()!.Enabled = false;
+        crew.m_weaponBeam!.OnShoot(10, false);
+        var fast = World.FindAllOfType<BulletBeam>(includeInactive: false).Single(b => b.updateCoef == 0.5f);
+
+        Runner.RunSeconds(3);
+        var p = fast.Object.WorldPosition;
+        var aim = FlightMath.Target;
+        Assert.InRange(Vector2.Distance(p, new Vector2(aim.X, aim.Y)), 0f, 0.3f);
+    }
+
+    [Fact]
     public void Beams_and_crew_bullets_that_meet_nothing_go_back_to_their_pools_after_a_safe_lifetime()
     {
         var crew = Recruit();

@@ -313,18 +313,11 @@ public sealed class CaptainMenuTests : HudWorldTest
         Assert.False(slot.button.m_newIcon.Object.ActiveSelf);
     }
 
-    private sealed class Guide : Quilmorvane.Game.UI.Main.IGameGuide
-    {
-        public bool CanCaptainModuleGuide() => true;
-        public bool CanCaptainSkillGuide() => true;
-        public bool doneCaptainSkillGuide { get; set; }
-    }
-
     [Fact]
     public void With_both_guides_waiting_each_tab_badges_the_other_guides_tab_and_the_skill_page_marks_its_guide_done()
     {
-        var guide = new Guide();
-        Quilmorvane.Game.UI.Main.GameGuideManager.Register(guide);
+        Quilmorvane.Game.UI.Main.GameGuideManager.m_canCaptainModuleGuide = true;
+        Quilmorvane.Game.UI.Main.GameGuideManager.m_canCaptainSkillGuide = true;
         CaptainMenuController.Show();
         Assert.True(Menu.m_btnSkill!.m_subIcon!.Object.ActiveSelf);
         Assert.False(Menu.m_btnStatus!.m_subIcon!.Object.ActiveSelf);
@@ -332,7 +325,7 @@ public sealed class CaptainMenuTests : HudWorldTest
         PressNamed("SkillTab");
         Assert.False(Menu.m_btnSkill.m_subIcon.Object.ActiveSelf);
         Assert.True(Menu.m_btnStatus.m_subIcon.Object.ActiveSelf);
-        Assert.True(guide.doneCaptainSkillGuide);
+        Assert.True(Quilmorvane.Game.UI.Main.GameGuideManager.doneCaptainSkillGuide);
 
         PressNamed("SkinTab");
         Assert.True(Menu.m_btnSkill.m_subIcon.Object.ActiveSelf);

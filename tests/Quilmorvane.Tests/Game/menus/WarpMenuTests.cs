@@ -108,12 +108,12 @@ public sealed class WarpMenuTests : RulesWorldTest
     public void At_stage_30_before_any_warp_opening_it_marks_the_warp_guide_seen_and_clears_its_reminder()
     {
         GRStage.stageNo = 30;
-        ProgressionSeams.Guide.SetWarpReminder(true);
+        Quilmorvane.Game.UI.Main.GameGuideManager.warpReminder = true;
         GRPlaylog.doneGuideWarp = true;
-        Assert.True(ProgressionSeams.Guide.CanWarpGuide());
+        Assert.True(Quilmorvane.Game.UI.Main.GameGuideManager.CanWarpGuide());
 
         WarpMenuController.Show(null);
         Assert.True(GRPlaylog.doneGuideWarp);
-        Assert.False(ProgressionSeams.Guide.CanWarpGuide());
+        Assert.False(Quilmorvane.Game.UI.Main.GameGuideManager.CanWarpGuide());
     }
 }

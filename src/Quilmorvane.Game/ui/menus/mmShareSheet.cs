@@ -1,0 +1,64 @@
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+
+namespace Quilmorvane.Game.UI.Menus;
+
+/// <summary>The platform's share sheet: a text, a link and a picture file handed to the player's choice of app.</summary>
+public interface IShareSheet
+{
+    void Share(string text, string link, string imagePath);
+}
+
+/// <summary>
+/// The share sheet the game hands pictures to; the desktop has none, so its stand-in keeps the picture in the
+/// data folder and tells the player where (the facade pattern of <see cref="Battle.GameBuffManager"/>).
+/// </summary>
+public static class mmShareSheet
+{
+    private static IShareSheet? s_sheet;
+
+    public static void Register(IShareSheet? sheet) => s_sheet = sheet;
+
+    public static IShareSheet Sheet => s_sheet ?? DesktopShareSheet.Instance;
+
+    public static void Share(string text, string link, string imagePath) => Sheet.Share(text, link, imagePath);
+
+    internal static void Reset() => s_sheet = null;
+}
+
+/// <summary>Copies the shared picture into "screenshots" under the data folder under a time-stamped name, and says where.</summary>
+public sealed class DesktopShareSheet : IShareSheet
+{
+    public const string FolderName = "screenshots";
+    public static readonly DesktopShareSheet Instance = new();
+
+    public void Share(string text, string link, string imagePath)
+    {
+        string? saved = Save(imagePath);
+        var dialog = DialogMenuController._ShowDefaultDialog(null, DialogMenuController.PasuType.None, false);
+        if (saved != null) dialog.tlMain?.SetLabel("TL_SHARE_SAVED_TEXT_001", saved);
+        else dialog.tlMain?.SetLabel("TL_SHARE_FAILED_TEXT_001");
+    }
+
+    /// <summary>The kept copy's path, or null when there was nothing to keep or it could not be written.</summary>
+    public static string? Save(string imagePath)
+    {
+        try
+        {
+            if (!File.Exists(imagePath)) return null;
+            string folder = Path.Combine(GameUtility.GetApplicationInternalPath(), FolderName);
+            Directory.CreateDirectory(folder);
+            string stem = "screenshot_" + mmGameTime.GameTime().ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            string path = Path.Combine(folder, stem + ".jpg");
+            for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}_{n}.jpg");
+            File.Copy(imagePath, path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the shared picture could not be kept: {e.Message}");
+            return null;
+        }
+    }
+}
