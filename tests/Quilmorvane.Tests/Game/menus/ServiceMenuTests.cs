@@ -200,6 +200,23 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
 
     // ---- inbox ----
 
+    [Theory]
+    [InlineData("mineral_x3", "x3 for 30 min")]
+    [InlineData("mineral_x2", "x2 for 30 min")]
+    [InlineData("damage_x3", "x3 for 30 min")]
+    [InlineData("damage_x2", "x2 for 30 min")]
+    [InlineData("auto_x2", "10 taps a second for 30 min")]
+    public void Each_capsule_gift_shows_its_own_factor(string code, string shown)
+    {
+        m_server.WelcomeGifts = new[] { (code, 30, 7200) };
+        Online();
+
+        InboxMenuController.Show();
+        WaitBusyEnd();
+        var row = Assert.Single(InboxMenuController.Instance!.shownItems);
+        Assert.Equal(shown, row.m_texts[InboxBarItem.TEXT_CAPSULE_VALUE].text);
+    }
+
     [Fact]
     public void The_inbox_lists_known_gifts_claims_one_at_a_time_saves_and_leaves_the_rest_for_the_badge()
     {

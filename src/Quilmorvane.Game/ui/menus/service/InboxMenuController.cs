@@ -52,9 +52,9 @@ public sealed class InboxBarItem : mmBar
                 amount = "TL_EFFECT_VALUE_003";
                 break;
             case InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_3: name = "TL_SHOP_MINERAL_CAPSULE_INFO_001"; capsuleValue = "TL_SHOP_CAPSULE_VALUE_001"; break;
-            case InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_2: name = "TL_SHOP_MINERAL_CAPSULE_INFO_002"; capsuleValue = "TL_SHOP_CAPSULE_VALUE_001"; break;
+            case InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_2: name = "TL_SHOP_MINERAL_CAPSULE_INFO_002"; capsuleValue = "TL_SHOP_CAPSULE_VALUE_003"; break;
             case InboxMenuController.ITEM_TYPE.DAMAGE_CAPSULE_3: name = "TL_SHOP_DAMAGE_CAPSULE_INFO_001"; capsuleValue = "TL_SHOP_CAPSULE_VALUE_001"; break;
-            case InboxMenuController.ITEM_TYPE.DAMAGE_CAPSULE_2: name = "TL_SHOP_DAMAGE_CAPSULE_INFO_002"; capsuleValue = "TL_SHOP_CAPSULE_VALUE_001"; break;
+            case InboxMenuController.ITEM_TYPE.DAMAGE_CAPSULE_2: name = "TL_SHOP_DAMAGE_CAPSULE_INFO_002"; capsuleValue = "TL_SHOP_CAPSULE_VALUE_003"; break;
             case InboxMenuController.ITEM_TYPE.AUTO_CAPSULE_3: taps = "15"; break;
             case InboxMenuController.ITEM_TYPE.AUTO_CAPSULE_2: taps = "10"; break;
             case InboxMenuController.ITEM_TYPE.AUTO_CAPSULE_1: taps = "5"; break;
