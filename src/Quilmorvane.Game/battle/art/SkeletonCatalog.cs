@@ -57,6 +57,9 @@ public static class SkeletonCatalog
     public const string EnemyDeadVfx = "vfx_enemy_dead";
     public const string CrewInVfx = "vfx_crew_in";
     public const string SectorEmblem = "ui_sector_emblem";
+
+    /// <summary>How far the emblem's planet bone drifts from the emblem's centre, in skeleton units.</summary>
+    public const float EmblemPlanetDrift = 4f;
     public const string Meteorite = "enemy_meteorite";
 
     public const int EnemyCount = 10;
@@ -640,18 +643,27 @@ public static class SkeletonCatalog
     private static SkeletonData BuildSectorEmblem()
     {
         string d = SkeletonDataBuilder.DefaultSkinName;
+        // A dark disc in a bright rim with the scenery planet large at its centre, drifting a little; a small
+        // moon circles the orbit ring.
         var b = new SkeletonDataBuilder(SectorEmblem)
             .Bone("root")
             .Bone("orbit", "root")
-            .Bone(NullImgPlanet, "orbit", 48f, 0f)
+            .Bone("moon", "orbit", 48f, 0f)
+            .Bone("drift", "root")
+            .Bone(NullImgPlanet, "drift", EmblemPlanetDrift, 0f)
             .Slot("frame", "root", "frame")
+            .Slot("rim", "root", "rim")
             .Slot("orbit", "orbit", "orbit")
-            .Attachment(d, "frame", "frame", AttachmentShape.Ellipse, 120f, 120f, C(0.1f, 0.14f, 0.26f, 0.9f))
-            .Attachment(d, "orbit", "orbit", AttachmentShape.Ring, 96f, 96f, C(0.55f, 0.95f, 1f, 0.6f));
+            .Slot("moon", "moon", "moon")
+            .Attachment(d, "frame", "frame", AttachmentShape.Ellipse, 120f, 120f, C(0.1f, 0.14f, 0.26f, 0.95f))
+            .Attachment(d, "rim", "rim", AttachmentShape.Ring, 120f, 120f, C(0.45f, 0.85f, 1f, 0.9f))
+            .Attachment(d, "orbit", "orbit", AttachmentShape.Ring, 96f, 96f, C(0.55f, 0.95f, 1f, 0.45f))
+            .Attachment(d, "moon", "moon", AttachmentShape.Ellipse, 14f, 14f, C(0.8f, 1f, 1f, 1f));
         b.Animation(Idle, 8f, a => a
             .Rotate("orbit", (0f, 0f), (8f, 360f))
-            .Rotate(NullImgPlanet, (0f, 0f), (8f, -360f))   // the icon stays upright while it circles
-            .Scale(NullImgPlanet, (0f, 1f, 1f), (2f, 1.08f, 1.08f), (4f, 1f, 1f), (6f, 0.92f, 0.92f), (8f, 1f, 1f)));
+            .Rotate("drift", (0f, 0f), (8f, -360f))
+            .Rotate(NullImgPlanet, (0f, 0f), (8f, 360f))   // the planet stays upright while it drifts
+            .Scale(NullImgPlanet, (0f, 1f, 1f), (2f, 1.04f, 1.04f), (4f, 1f, 1f), (6f, 0.96f, 0.96f), (8f, 1f, 1f)));
         return b.Build();
     }
 }

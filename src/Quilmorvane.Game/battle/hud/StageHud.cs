@@ -21,6 +21,9 @@ public static class StageHud
     private const float RingSize = 150f;
     // The emblem's skeleton is drawn for a 120 px frame; the panel is 96 px tall.
     private const float EmblemScale = 0.72f;
+
+    /// <summary>The scenery planet's size in the emblem's units: most of the emblem's 120-unit disc.</summary>
+    internal const float EmblemIconSize = 80f;
     // Under the ring: the level label, and under it the boss time, so neither is drawn over the other.
     private const float LevelHeight = 34f;
     private const float TimerHeight = 36f;
@@ -49,11 +52,11 @@ public static class StageHud
     private static void BuildSector(SceneObject root)
     {
         var panel = Image(root, "SectorProgress", Place.At(UIAnchor.Top, new UISize(250f, 96f), new UIOffset(0f, -22f)), "img_panel_row", s_panel, raycast: true).Object;
-        // The emblem: its skeleton's frame and orbit, and the scenery icon riding the orbit's bone.
+        // The emblem: its skeleton's disc, rim and orbit, and the scenery planet riding the skeleton's planet bone.
         var emblem = Node(panel, "Emblem", Place.At(UIAnchor.Left, new UISize(0f, 0f), new UIOffset(48f, 0f)));
         emblem.LocalScale = new Vector2(EmblemScale, EmblemScale);
         emblem.AddComponent(new SkeletonAnimation { skeletonDataName = SkeletonCatalog.SectorEmblem, animationName = SkeletonCatalog.Idle, loop = true });
-        var icon = Image(emblem, "IconSector", Place.Center(46f, 46f), "img_stage_001");
+        var icon = Image(emblem, "IconSector", Place.Center(EmblemIconSize, EmblemIconSize), "img_stage_001");
         var title = Label(panel, "RemainLyTitle", Place.At(UIAnchor.TopLeft, new UISize(150f, 30f), new UIOffset(94f, -8f)), "TL_COMMON_LY_REMAIN_TITLE", 20f, s_dim, TextAlignment.MiddleLeft);
         var value = Label(panel, "RemainLyValue", Place.At(UIAnchor.TopLeft, new UISize(150f, 36f), new UIOffset(94f, -36f)), "TL_COMMON_LY_COUNT", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         var bar = Image(panel, "RemainLyBar", Place.At(UIAnchor.BottomLeft, new UISize(140f, 14f), new UIOffset(94f, 12f)), "img_bar_001").Object;

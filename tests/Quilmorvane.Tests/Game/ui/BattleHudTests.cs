@@ -23,19 +23,27 @@ public sealed class BattleHudTests : HudWorldTest
     }
 
     [Fact]
-    public void The_scenery_icon_rides_the_emblems_bone_round_its_orbit()
+    public void The_scenery_icon_rides_the_emblems_planet_bone_inside_its_disc()
     {
         LoadStageWithUI();
         var sector = World.FindFirstOfType<UISectorProgress>()!;
-        var icon = sector.m_iconSector!.rectTransform;
-        Runner.RunFrames(30);
-        var first = icon.anchoredPosition;
-        Runner.RunFrames(60);
-        var later = icon.anchoredPosition;
-        // The bone circles 48 px from the emblem's centre; the icon follows it.
-        Assert.Equal(48f, first.Length(), 1);
-        Assert.Equal(48f, later.Length(), 1);
-        Assert.True(Vector2.Distance(first, later) > 10f, $"{first} then {later}");
+        var icon = sector.m_iconSector!;
+        var skeleton = World.FindAllOfType<SkeletonAnimation>(includeInactive: false).Single(s => s.skeletonDataName == SkeletonCatalog.SectorEmblem);
+        var positions = new List<Vector2>();
+        for (int i = 0; i < 4; i++)
+        {
+            Runner.RunFrames(60);
+            var bone = skeleton.Skeleton.FindBone(SkeletonCatalog.NullImgPlanet)!;
+            // Read in the frame step, so at most a frame behind the skeleton's pose.
+            Assert.InRange(Vector2.Distance(bone.SkeletonPosition, icon.rectTransform.anchoredPosition), 0f, 0.2f);
+            Assert.Equal(bone.ScaleX, icon.Object.LocalScale.X, 2);
+            positions.Add(icon.rectTransform.anchoredPosition);
+        }
+        // The planet drifts near the centre, large and whole inside the emblem's 120-unit disc.
+        Assert.All(positions, p => Assert.Equal(SkeletonCatalog.EmblemPlanetDrift, p.Length(), 1));
+        Assert.True(Vector2.Distance(positions[0], positions[^1]) > 1f, $"{positions[0]} then {positions[^1]}");
+        float reach = positions.Max(p => p.Length()) + icon.rectTransform.sizeDelta.X * icon.Object.LocalScale.X / 2f;
+        Assert.InRange(reach, 40f, 60f);
     }
 
     private UIDamageManager Numbers => World.FindFirstOfType<UIDamageManager>()!;
