@@ -121,7 +121,9 @@ internal sealed class WorldRenderer
 
         var art = m_art.Get(sr.Sprite);
         if (!art.Ready) return;
-        m_blend.Set(art.Additive ? Blend.Added : art.Opaque && tint.a >= 1f ? Blend.Replace : Blend.Over);
+        // Switching blending off and on costs two batch flushes: worth it only for a picture filling much of the screen.
+        bool replace = art.Opaque && tint.a >= 1f && w * h >= ReplaceMinArea;
+        m_blend.Set(art.Additive ? Blend.Added : replace ? Blend.Replace : Blend.Over);
         if (art.Sparse != null) DrawSparse(art.Main.Id, art.Sparse, dest, rotation, flipX, flipY, ToColor(tint));
         else Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
         if (art.HasOverlay)
@@ -162,6 +164,9 @@ internal sealed class WorldRenderer
     }
 
     private const int RL_QUADS = 0x0007;
+
+    // A quarter of the reference screen.
+    private const float ReplaceMinArea = Engine.Screen.ReferenceWidth * Engine.Screen.ReferenceHeight / 4f;
 
     private static void SparseCorner(Vector2 topLeft, Vector2 across, Vector2 down, float x, float y, float u, float v)
     {

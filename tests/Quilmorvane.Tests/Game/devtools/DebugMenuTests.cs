@@ -1,5 +1,6 @@
 using System.Reflection;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Data;
 using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
@@ -230,6 +231,21 @@ public sealed class DebugMenuTests : RulesWorldTest
         menu.OnHideTopUI(false);
         Assert.Equal(1f, panel.color.a);
         Assert.Equal(0f, arrow.color.a);
+    }
+
+    [Fact]
+    public void Module_commands_add_the_named_module_or_all_seventy()
+    {
+        var menu = DevMenu();
+        int Count(CaptainModuleCategoryDef c) => GRCaptainModule.GetModuleDataList(c)?.Count ?? 0;
+        int bullets = Count(CaptainModuleCategoryDef.Bullet);
+        menu.OnAddBullet_007();
+        Assert.Equal(bullets + 1, Count(CaptainModuleCategoryDef.Bullet));
+        Assert.Equal(CaptainModuleNameDef.Bullet_007, GRCaptainModule.GetModuleDataList(CaptainModuleCategoryDef.Bullet)![^1].typeName);
+
+        int before = mmDebugMenu.ModuleCategories.Sum(Count);
+        menu.OnAddAllModule();
+        Assert.Equal(before + 70, mmDebugMenu.ModuleCategories.Sum(Count));
     }
 
     [Fact]
