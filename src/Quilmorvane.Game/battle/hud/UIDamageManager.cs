@@ -35,11 +35,13 @@ public sealed class UIDamageManager : Component, IFrameUpdate
     private Vector3 m_damagePos;
     private int m_spreadIndex;
 
-    // World units about the number's point; no two neighbours close, the round centred on the point.
+    // World units about the number's point: two columns a number's width apart and four rows a line apart, taken
+    // so that each number lands in the other column and two rows from the last one; a run of eight hits reads as
+    // eight numbers instead of a heap.
     private static readonly Vector2[] s_spread =
     {
-        new(0f, 0f), new(-0.42f, 0.18f), new(0.38f, -0.12f), new(-0.18f, -0.22f),
-        new(0.46f, 0.22f), new(-0.46f, -0.04f), new(0.16f, 0.26f), new(0.08f, -0.26f),
+        new(-0.55f, 0.15f), new(0.55f, -0.45f), new(-0.55f, 0.45f), new(0.55f, -0.15f),
+        new(-0.55f, -0.45f), new(0.55f, 0.15f), new(-0.55f, -0.15f), new(0.55f, 0.45f),
     };
 
     public IReadOnlyList<UIDamage> drawDamages => m_drawDamages;
@@ -142,7 +144,10 @@ public sealed class UIDamageManager : Component, IFrameUpdate
             1 => (lyFontMediumSize, lyMediumColor),
             _ => (lyFontSmallSize, lySmallColor),
         };
-        label.OnLyDraw(text, color, _pos, size, 352, _id == 2);
+        // A gain paid by an enemy whose gauge stands high starts no higher than the damage numbers, clear of the
+        // panels along the top of the screen.
+        var at = new Vector3(_pos.X, MathF.Min(_pos.Y, m_damagePos.Y), _pos.Z);
+        label.OnLyDraw(text, color, at, size, 352, _id == 2);
         label.Object.SetAsLastSibling();
         m_drawDamages.Add(label);
     }

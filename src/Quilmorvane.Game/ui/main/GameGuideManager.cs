@@ -455,7 +455,9 @@ public sealed class GameGuideManager : Component, IFrameUpdate
 
     public IEnumerator StageProgress_PlanetProveSequence()
     {
+        PlanetProveSystem.OnEnablePlanetProbe();
         GRPlanetProbe.selectPlanetProbeIndex = -1;
+        PlanetProveSystem.Instance?.Setup();
         return IntroductionTip(m_planetProveGuideTip, "TL_PROBE_TEXT_001");
     }
 

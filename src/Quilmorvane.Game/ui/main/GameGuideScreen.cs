@@ -61,9 +61,9 @@ public static class GameGuideScreen
         // Under the voyage display and under the progress ring, each closed by a tap.
         manager.m_lyGuideTip = Tip(root, "LyGuideTip", Place.At(UIAnchor.Top, new UISize(400f, 112f), new UIOffset(0f, -132f)), "TL_GUIDE_LY_TIP", manager.OnLyGuideTipButton);
         manager.m_stageGuideTip = Tip(root, "StageGuideTip", Place.At(UIAnchor.TopRight, new UISize(360f, 112f), new UIOffset(-16f, -300f)), "TL_GUIDE_STAGE_TIP", manager.OnStageGuideTipButton);
-        // Beside the probe display under the voyage panel, and beside the wormhole button of the left column.
+        // Left of the probe button under the progress ring, and beside the wormhole button of the left column.
         GameGuideTip? probe = null, wormhole = null;
-        probe = Tip(root, "PlanetProveGuideTip", Place.At(UIAnchor.Top, new UISize(440f, 112f), new UIOffset(0f, -250f)), "TL_PROBE_TEXT_001", () => manager.OnIntroductionTipButton(probe!));
+        probe = Tip(root, "PlanetProveGuideTip", Place.At(UIAnchor.TopRight, new UISize(420f, 112f), new UIOffset(-150f, -400f)), "TL_PROBE_TEXT_001", () => manager.OnIntroductionTipButton(probe!));
         wormhole = Tip(root, "WormholeGuideTip", Place.At(UIAnchor.TopLeft, new UISize(400f, 112f),
             new UIOffset(150f, GameUIReceiverBar.ColumnTop - 3 * GameUIReceiverBar.ColumnStep)), "TL_WORMHOLE_TEXT_001", () => manager.OnIntroductionTipButton(wormhole!));
         manager.m_planetProveGuideTip = probe;

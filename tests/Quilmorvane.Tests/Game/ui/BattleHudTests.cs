@@ -83,6 +83,33 @@ public sealed class BattleHudTests : HudWorldTest
     }
 
     [Fact]
+    public void A_light_year_gain_from_a_high_gauge_starts_no_higher_than_the_damage_numbers()
+    {
+        LoadStageWithUI();
+        Numbers.AddDamage(10, AttackCharacterType.captainSubWeapon, false, false);
+        float numbers = Numbers.drawDamages[^1].Object.WorldPosition.Y;
+        Numbers.AddLy(0.1f, new Vector3(-1f, numbers + 3f, 0f), 0);
+        var ly = Numbers.drawDamages[^1].Object.WorldPosition;
+        Assert.Equal(-1f, ly.X, 3);
+        Assert.InRange(ly.Y, numbers - 1f, numbers + 0.5f);
+    }
+
+    [Fact]
+    public void A_run_of_hits_starts_each_number_clear_of_the_one_before()
+    {
+        LoadStageWithUI();
+        var starts = new List<Vector2>();
+        for (int i = 0; i < 16; i++)
+        {
+            Numbers.AddDamage(1234, AttackCharacterType.captainMain, false, false);
+            starts.Add(Numbers.drawDamages[^1].Object.WorldPosition);
+        }
+        // Neighbours sit a number's width apart side by side; the number two back is a line away.
+        for (int i = 1; i < starts.Count; i++) Assert.True(MathF.Abs(starts[i].X - starts[i - 1].X) >= 1f, $"{starts[i - 1]} then {starts[i]}");
+        for (int i = 2; i < starts.Count; i++) Assert.True(MathF.Abs(starts[i].Y - starts[i - 2].Y) >= 0.25f, $"{starts[i - 2]} then {starts[i]}");
+    }
+
+    [Fact]
     public void The_label_pool_grows_by_exactly_one_when_it_is_empty_and_labels_return_when_faded()
     {
         LoadStageWithUI();

@@ -178,4 +178,24 @@ public sealed class GuideTests : HudWorldTest
         Assert.True(Tab.m_btnFooterHyperCore!.m_subIcon!.Object.ActiveSelf);
         Assert.True(GameGuideManager.CanUFOHelp() == GRStage.leavedBoss);
     }
+
+    [Fact]
+    public void The_probe_introduction_comes_once_and_its_ten_seconds_stand_still_while_a_tab_page_is_open()
+    {
+        Load();
+        StartPlay();
+        GRPlaylog.maxCaptainLevel = GamedataManager.GDCommon.planetProbeUnlockLevel;
+        Runner.Step();
+        var tip = Guide.m_planetProveGuideTip!;
+        Assert.True(GRPlanetProbe.doneGuidePlanetProbe);
+        Assert.True(tip.Object.ActiveSelf);
+        Assert.Equal(-1, GRPlanetProbe.selectPlanetProbeIndex);
+
+        OpenCaptainPage();
+        Runner.RunSeconds(12);
+        Assert.True(tip.Object.ActiveSelf);
+        Tab.OnCloseTab();
+        Runner.RunSeconds(11);
+        Assert.False(tip.Object.ActiveSelf);
+    }
 }
