@@ -28,6 +28,10 @@ public static class Program
             return 1;
         }
 
+        // Most of the start-up before the first frame is compiling code: the runtime keeps a list of what this
+        // start compiled and, on the next start, compiles it ahead on spare cores.
+        System.Runtime.ProfileOptimization.SetProfileRoot(options.DataDir);
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
         var clock = new MonotonicSystemClock(Path.Combine(options.DataDir, "clock.stamp"));
         Platform.Clock = clock;
         Platform.TimeZone = new SystemTimeZone();
@@ -94,6 +98,8 @@ public static class Program
 
     // The game's tables load on a worker while the window opens, and the game finds them loaded. A failure is
     // left to the game's own load, which then stops the start naming the bad file.
+    private const string StartupProfileFile = "startup.jitprofile";
+
     private static Task LoadDataMeanwhile(HostOptions options)
     {
         if (options.EmptyScene || options.Game.Mode is StartMode.Gallery or StartMode.GalleryMenu or StartMode.Demo) return Task.CompletedTask;
