@@ -112,7 +112,9 @@ public static class Program
 
     private static void Report(DesktopHost host, HostOptions options)
     {
-        if (options.FrameStats) Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds));
+        if (!options.FrameStats) return;
+        Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds));
+        Console.WriteLine("frame stats, " + host.DesignReport());
     }
 
     private static void Finish(GameRun run)
