@@ -29,9 +29,10 @@ public static class Program
         }
 
         // Most of the start-up before the first frame is compiling code: the runtime keeps a list of what this
-        // start compiled and, on the next start, compiles it ahead on spare cores.
+        // start compiled and, on the next start, compiles it ahead on spare cores. One list for each way of
+        // starting, so a gallery run does not spoil the next boot's.
         System.Runtime.ProfileOptimization.SetProfileRoot(options.DataDir);
-        System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile);
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile(options));
         var clock = new MonotonicSystemClock(Path.Combine(options.DataDir, "clock.stamp"));
         Platform.Clock = clock;
         Platform.TimeZone = new SystemTimeZone();
@@ -98,7 +99,8 @@ public static class Program
 
     // The game's tables load on a worker while the window opens, and the game finds them loaded. A failure is
     // left to the game's own load, which then stops the start naming the bad file.
-    private const string StartupProfileFile = "startup.jitprofile";
+    private static string StartupProfileFile(HostOptions options) =>
+        options.EmptyScene ? "startup-empty.jitprofile" : $"startup-{options.Game.Mode.ToString().ToLowerInvariant()}.jitprofile";
 
     private static Task LoadDataMeanwhile(HostOptions options)
     {
