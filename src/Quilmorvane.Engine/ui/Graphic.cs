@@ -171,22 +171,30 @@ public sealed class UIText : Graphic
         return into;
     }
 
-    // Words keep their trailing space; CJK characters break anywhere.
+    // Words keep their trailing space; CJK characters break anywhere, except that closing punctuation and small
+    // kana never start a line and opening brackets never end one (they stay with their neighbour).
     private static IEnumerable<string> SplitWords(string s)
     {
         int start = 0;
         for (int i = 0; i < s.Length; i++)
         {
             bool cjk = s[i] > 0x2E80;
+            if (cjk && i > start && !NoLineStart(s[i]) && !NoLineEnd(s[i - 1])) { yield return s[start..i]; start = i; }
             if (s[i] == ' ' || cjk)
             {
-                if (cjk && i > start) { yield return s[start..i]; start = i; }
+                if (NoLineEnd(s[i]) || (i + 1 < s.Length && NoLineStart(s[i + 1]))) continue;
                 yield return s[start..(i + 1)];
                 start = i + 1;
             }
         }
         if (start < s.Length) yield return s[start..];
     }
+
+    private const string NoLineStartChars = "、。，．・：；？！ー～）」』】〕〉》］｝ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々…";
+    private const string NoLineEndChars = "（「『【〔〈《［｛";
+
+    private static bool NoLineStart(char c) => NoLineStartChars.Contains(c);
+    private static bool NoLineEnd(char c) => c > 0x2E80 && NoLineEndChars.Contains(c);
 
     /// <summary>Size the text takes in a box of the given width.</summary>
     public Vector2 Bounds(float width)
