@@ -10,11 +10,12 @@ namespace Quilmorvane.Desktop.UI;
 /// </summary>
 internal sealed class LoadedFont
 {
-    public LoadedFont(string name, string? path, FontCoverage coverage)
+    public LoadedFont(string name, string? path, FontCoverage coverage, FontAdvances? advances = null)
     {
         Name = name;
         Path = path;
         Coverage = coverage;
+        Advances = advances;
     }
 
     /// <summary>The file name, e.g. "DejaVuSans.ttf".</summary>
@@ -24,6 +25,9 @@ internal sealed class LoadedFont
     public string? Path { get; }
 
     public FontCoverage Coverage { get; }
+
+    /// <summary>The file's own advances at <see cref="FontLibrary.BaseSize"/>, the ones headless layout measures with; null for the built-in font.</summary>
+    public FontAdvances? Advances { get; }
 
     public Font Font;
     public int BaseSize = 1;
@@ -38,6 +42,8 @@ internal sealed class LoadedFont
     public float Advance(int index)
     {
         var g = Glyphs[index];
+        // The atlas keeps no advance for a glyph without a picture (a no-break space), the file does.
+        if (Advances != null && BaseSize == FontLibrary.BaseSize) return Advances.Advance(g.Value);
         return g.AdvanceX != 0 ? g.AdvanceX : Recs[index].Width;
     }
 }
@@ -67,8 +73,9 @@ internal sealed class FontChain
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
-    public const int BaseSize = 48;
-    public const string CjkFile = "DroidSansFallback.ttf";
+    // Headless layout measures with the same atlas size and CJK font.
+    public const int BaseSize = FontMeasurer.AtlasSize;
+    public const string CjkFile = TextAssets.CJK_FONT_FILE;
 
     private readonly Dictionary<string, LoadedFont> m_files = new(StringComparer.Ordinal);
     private readonly List<string> m_fileNames = new();
@@ -182,7 +189,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             if (ext != ".ttf" && ext != ".otf") continue;
             string name = Path.GetFileName(path);
             FontCoverage? coverage;
-            try { coverage = FontCoverage.Read(File.ReadAllBytes(path)); }
+            FontAdvances? advances;
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                coverage = FontCoverage.Read(bytes);
+                advances = FontAdvances.Read(bytes, BaseSize);
+            }
             catch (IOException ex)
             {
                 Log.Warning($"font {path} not read: {ex.Message}");
@@ -193,7 +206,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
                 Log.Warning($"font {path} has no character map this reader knows; taking it to have every character");
                 coverage = FontCoverage.FromRanges((0, 0x10FFFF));
             }
-            m_files[name] = new LoadedFont(name, path, coverage);
+            m_files[name] = new LoadedFont(name, path, coverage, advances);
             m_fileNames.Add(name);
         }
     }

@@ -250,27 +250,28 @@ internal sealed class UIRenderer
         tint.a *= item.alpha;
         if (tint.a <= 0f || text.text.Length == 0) return;
         var rect = text.rectTransform.rect;
-        var lines = LinesOf(text, rect.width);
+        var lines = LinesOf(text, rect.width, rect.height);
         if (lines.Lines.Count == 0) return;
+        float drawn = lines.Size;
 
         var world = item.world;
         // Canvas pixels to target pixels along each axis; text ignores rotation but keeps scale.
         float sx = new Vector2(world.M11, world.M12).Length() * Canvas.PixelsPerUnit;
         float sy = new Vector2(world.M21, world.M22).Length() * Canvas.PixelsPerUnit;
         if (sx <= 0f || sy <= 0f) return;
-        float size = text.fontSize * sy;
+        float size = drawn * sy;
         var primary = m_fonts.ForName(text.font);
         var color = ToColor(tint);
         m_blend.Set(Blend.Over);
         int count = lines.Lines.Count;
-        float lineHeight = text.fontSize * text.lineSpacing;
+        float lineHeight = drawn * text.lineSpacing;
         for (int li = 0; li < count; li++)
         {
             string line = lines.Lines[li];
             float width = lines.Widths[li];
-            var topLeft = UITextLayout.LineTopLeft(rect, text.alignment, width, li, count, text.fontSize, text.lineSpacing);
+            var topLeft = UITextLayout.LineTopLeft(rect, text.alignment, width, li, count, drawn, text.lineSpacing);
             // The font's own box (ascent to descent) sits in the middle of the line's height.
-            topLeft.Y -= (lineHeight - text.fontSize) / 2f;
+            topLeft.Y -= (lineHeight - drawn) / 2f;
             var pen = UILayout.WorldToScreen(Vector2.Transform(topLeft, world));
             pen = new Vector2(MathF.Round(pen.X), MathF.Round(pen.Y));
             for (int i = 0; i < line.Length; i++)
@@ -296,26 +297,32 @@ internal sealed class UIRenderer
         Raylib.DrawTexturePro(font.Font.Texture, source, dest, Vector2.Zero, 0f, color);
     }
 
-    // The wrapped lines of a text and their widths, made again only when something they depend on changed.
-    private TextLines LinesOf(UIText text, float width)
+    // The wrapped lines of a text, their widths and the size they are drawn at, made again only when something
+    // they depend on changed.
+    private TextLines LinesOf(UIText text, float width, float height)
     {
         if (!m_lines.TryGetValue(text, out var cached))
         {
             cached = new TextLines();
             m_lines[text] = cached;
         }
-        if (cached.Valid && ReferenceEquals(cached.Text, text.text) && cached.Width == width && cached.FontSize == text.fontSize
+        if (cached.Valid && ReferenceEquals(cached.Text, text.text) && cached.Width == width && cached.Height == height
+            && cached.FontSize == text.fontSize && cached.MinFontSize == text.minFontSize && cached.LineSpacing == text.lineSpacing
             && cached.Font == text.font && cached.WordWrap == text.wordWrap)
             return cached;
         cached.Text = text.text;
         cached.Width = width;
+        cached.Height = height;
         cached.FontSize = text.fontSize;
+        cached.MinFontSize = text.minFontSize;
+        cached.LineSpacing = text.lineSpacing;
         cached.Font = text.font;
         cached.WordWrap = text.wordWrap;
         cached.Valid = true;
-        text.Lines(width, cached.Lines);
+        cached.Size = text.DrawnSize(width, height);
+        text.WrapAt(cached.Size, width, cached.Lines);
         cached.Widths.Clear();
-        foreach (var line in cached.Lines) cached.Widths.Add(m_fonts.MeasureWidth(text.font, line, text.fontSize));
+        foreach (var line in cached.Lines) cached.Widths.Add(m_fonts.MeasureWidth(text.font, line, cached.Size));
         return cached;
     }
 
@@ -335,7 +342,11 @@ internal sealed class UIRenderer
     {
         public string? Text;
         public float Width;
+        public float Height;
         public float FontSize;
+        public float MinFontSize;
+        public float LineSpacing;
+        public float Size;
         public string? Font;
         public bool WordWrap;
         public bool Valid;

@@ -29,6 +29,13 @@ public static class UITextLayout
         return new Vector2(x, top - index * lineHeight);
     }
 
+    /// <summary>
+    /// Height from the top of the first line's glyphs to the bottom of the last one's: each line's font box
+    /// (its size tall) sits in the middle of its line, so the spacing below the last line holds no ink.
+    /// </summary>
+    public static float InkHeight(int lines, float fontSize, float lineSpacing) =>
+        lines <= 0 ? 0f : fontSize * (1f + (lines - 1) * lineSpacing);
+
     /// <summary>0 upper, 1 middle, 2 lower.</summary>
     public static int Row(TextAlignment a) => (int)a / 3;
 

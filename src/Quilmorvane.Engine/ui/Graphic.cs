@@ -115,23 +115,45 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
     }
 }
 
-/// <summary>Interface text: a string, font, size, colour, alignment and wrapping.</summary>
+/// <summary>
+/// Interface text: a string, font, size, colour, alignment and wrapping. A text with a <see cref="minFontSize"/>
+/// shrinks, when its wrapped lines do not fit its box at <see cref="fontSize"/>, a pixel at a time until they
+/// do or the minimum is reached; drawing, <see cref="Lines"/> and <see cref="Bounds"/> all use that size.
+/// </summary>
 public sealed class UIText : Graphic
 {
     public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
 
+    // A width or height this much over the box still fits: float rounding, not a visible overflow.
+    public const float FitTolerance = 0.5f;
+
     public string text = "";
     public string? font;
     public float fontSize = 32f;
+
+    /// <summary>The smallest size the text may shrink to so it fits its box; 0 (or not below <see cref="fontSize"/>) never shrinks.</summary>
+    public float minFontSize;
+
     public TextAlignment alignment = TextAlignment.MiddleCenter;
     public bool wordWrap = true;
     public float lineSpacing = 1.2f;
     public bool kerning = true;
     public bool parseEscapes = true;
 
+    // The last fitted size and what it was fitted for, so a steady label measures nothing per frame.
+    private string? m_fitText;
+    private string? m_fitFont;
+    private ITextMeasurer? m_fitMeasurer;
+    private float m_fitFontSize, m_fitMin, m_fitSpacing, m_fitWidth, m_fitHeight, m_fitSize;
+    private bool m_fitWrap;
+    private List<string>? m_fitLines;
+
     public UIText() => raycastTarget = false;
 
-    /// <summary>Width of the widest line without wrapping.</summary>
+    /// <summary>Whether the text may shrink below <see cref="fontSize"/>.</summary>
+    public bool Shrinks => minFontSize > 0f && minFontSize < fontSize;
+
+    /// <summary>Width of the widest line without wrapping, at <see cref="fontSize"/>.</summary>
     public float preferredWidth
     {
         get
@@ -142,14 +164,56 @@ public sealed class UIText : Graphic
         }
     }
 
-    /// <summary>The lines as drawn in a box of the given width (words wrapped when <see cref="wordWrap"/>).</summary>
-    public List<string> Lines(float width, List<string>? into = null)
+    /// <summary>
+    /// The size the text is drawn at in a box: <see cref="fontSize"/>, or for a shrinking text the largest size
+    /// down to <see cref="minFontSize"/> at which its wrapped lines fit (the minimum when none does).
+    /// </summary>
+    public float DrawnSize(float width, float height)
     {
-        into ??= new List<string>();
+        if (!Shrinks) return fontSize;
+        if (ReferenceEquals(m_fitText, text) && m_fitFont == font && ReferenceEquals(m_fitMeasurer, Measurer) && m_fitFontSize == fontSize
+            && m_fitMin == minFontSize && m_fitSpacing == lineSpacing && m_fitWrap == wordWrap && m_fitWidth == width && m_fitHeight == height)
+            return m_fitSize;
+        m_fitLines ??= new List<string>();
+        float size = fontSize;
+        while (size > minFontSize && !Fits(WrapAt(size, width, m_fitLines), size, width, height)) size = MathF.Max(minFontSize, size - 1f);
+        m_fitText = text;
+        m_fitFont = font;
+        m_fitMeasurer = Measurer;
+        m_fitFontSize = fontSize;
+        m_fitMin = minFontSize;
+        m_fitSpacing = lineSpacing;
+        m_fitWrap = wordWrap;
+        m_fitWidth = width;
+        m_fitHeight = height;
+        m_fitSize = size;
+        return size;
+    }
+
+    private bool Fits(List<string> lines, float size, float width, float height)
+    {
+        if (UITextLayout.InkHeight(lines.Count, size, lineSpacing) > height + FitTolerance) return false;
+        foreach (var line in lines)
+            if (Measurer.MeasureWidth(font, line, size) > width + FitTolerance) return false;
+        return true;
+    }
+
+    // The height of the box the text sits in; a text without one has no height to fit.
+    private float BoxHeight => Object?.GetComponent<RectTransform>()?.rect.height ?? float.MaxValue;
+
+    /// <summary>The size the text is drawn at in its own box, at a width.</summary>
+    public float DrawnSizeAt(float width) => Shrinks ? DrawnSize(width, BoxHeight) : fontSize;
+
+    /// <summary>The lines as drawn in a box of the given width (words wrapped when <see cref="wordWrap"/>), at the drawn size.</summary>
+    public List<string> Lines(float width, List<string>? into = null) => WrapAt(DrawnSizeAt(width), width, into ?? new List<string>());
+
+    /// <summary>The lines of the text wrapped at a size.</summary>
+    public List<string> WrapAt(float size, float width, List<string> into)
+    {
         into.Clear();
         foreach (var paragraph in text.Split('\n'))
         {
-            if (!wordWrap || Measurer.MeasureWidth(font, paragraph, fontSize) <= width)
+            if (!wordWrap || Measurer.MeasureWidth(font, paragraph, size) <= width)
             {
                 into.Add(paragraph);
                 continue;
@@ -158,7 +222,7 @@ public sealed class UIText : Graphic
             foreach (var word in SplitWords(paragraph))
             {
                 string candidate = line.Length == 0 ? word : line + word;
-                if (line.Length > 0 && Measurer.MeasureWidth(font, candidate.TrimEnd(), fontSize) > width)
+                if (line.Length > 0 && Measurer.MeasureWidth(font, candidate.TrimEnd(), size) > width)
                 {
                     into.Add(line.ToString().TrimEnd());
                     line.Clear();
@@ -196,12 +260,13 @@ public sealed class UIText : Graphic
     private static bool NoLineStart(char c) => NoLineStartChars.Contains(c);
     private static bool NoLineEnd(char c) => c > 0x2E80 && NoLineEndChars.Contains(c);
 
-    /// <summary>Size the text takes in a box of the given width.</summary>
+    /// <summary>Size the text takes in a box of the given width, at the drawn size.</summary>
     public Vector2 Bounds(float width)
     {
-        var lines = Lines(width);
+        float size = DrawnSizeAt(width);
+        var lines = WrapAt(size, width, new List<string>());
         float w = 0;
-        foreach (var l in lines) w = MathF.Max(w, Measurer.MeasureWidth(font, l, fontSize));
-        return new Vector2(w, lines.Count * fontSize * lineSpacing);
+        foreach (var l in lines) w = MathF.Max(w, Measurer.MeasureWidth(font, l, size));
+        return new Vector2(w, lines.Count * size * lineSpacing);
     }
 }

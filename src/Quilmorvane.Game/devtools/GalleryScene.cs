@@ -833,7 +833,7 @@ public sealed class GalleryState : Component, IFrameUpdate
 /// </summary>
 public sealed class GalleryPauseMenuController : mmMenuControllerBase
 {
-    private static GalleryPauseMenuController? m_instance;
+    private static readonly LiveMenu<GalleryPauseMenuController> s_menu = new(GalleryScene.PauseMenuName);
 
     public Canvas? m_galleryCanvas;
     public UIText? m_status;
@@ -841,19 +841,18 @@ public sealed class GalleryPauseMenuController : mmMenuControllerBase
     private int m_shownResolution = -1;
     private bool m_shownPause;
 
-    private static GalleryPauseMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static GalleryPauseMenuController? Live => s_menu.Live;
 
     public static GalleryPauseMenuController? Instance => Live;
 
     public static void Show()
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(GalleryScene.PauseMenuName)?.GetComponent<GalleryPauseMenuController>();
-        m_instance?._Show();
+        s_menu.Ensure()?._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -894,27 +893,26 @@ public sealed class GalleryPauseMenuController : mmMenuControllerBase
         m_status.text = m_builder.ToString();
     }
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>A smaller menu the pause menu opens on top of itself; it leaves the pause to the menu below.</summary>
 public sealed class GalleryStackMenuController : mmMenuControllerBase
 {
-    private static GalleryStackMenuController? m_instance;
+    private static readonly LiveMenu<GalleryStackMenuController> s_menu = new(GalleryScene.StackMenuName);
 
-    private static GalleryStackMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static GalleryStackMenuController? Live => s_menu.Live;
 
     public static GalleryStackMenuController? Instance => Live;
 
     public static void Show()
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(GalleryScene.StackMenuName)?.GetComponent<GalleryStackMenuController>();
-        m_instance?._Show();
+        s_menu.Ensure()?._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -928,7 +926,7 @@ public sealed class GalleryStackMenuController : mmMenuControllerBase
         base._Hide();
     }
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>The gallery's tab panel: the tab sounds, and the bar's buttons lit for the page shown.</summary>

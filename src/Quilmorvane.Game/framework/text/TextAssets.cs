@@ -1,3 +1,5 @@
+using Quilmorvane.Engine;
+
 namespace Quilmorvane.Game.Framework;
 
 /// <summary>
@@ -15,6 +17,9 @@ public static class TextAssets
     private const string DEJAVU_SANS = "DejaVuSans.ttf";
     private const string DEJAVU_SANS_BOLD = "DejaVuSans-Bold.ttf";
     private const string DROID_SANS_FALLBACK = "DroidSansFallback.ttf";
+
+    /// <summary>The CJK font: CJK characters come only from it, and it closes every font name's chain.</summary>
+    public const string CJK_FONT_FILE = DROID_SANS_FALLBACK;
 
     private static readonly Dictionary<string, string[]> s_fontFiles = new()
     {
@@ -47,6 +52,17 @@ public static class TextAssets
     /// <summary>The files of a font name, in glyph-lookup order, relative to <see cref="FontsDirectory"/>; empty when unknown.</summary>
     public static IReadOnlyList<string> FontFiles(string? fontName) =>
         fontName != null && s_fontFiles.TryGetValue(fontName, out var files) ? files : Array.Empty<string>();
+
+    /// <summary>
+    /// A measurer that gives the widths the host draws texts at, from the font files of a folder (by default
+    /// <see cref="FontsDirectory"/>), for layout without a window.
+    /// </summary>
+    public static FontMeasurer LoadMeasurer(string? fontsFolder = null)
+    {
+        var families = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
+        foreach (var name in s_fontNames) families[name] = s_fontFiles[name];
+        return FontMeasurer.FromFolder(fontsFolder ?? FontsDirectory, families, FONT_SANS, CJK_FONT_FILE, FontMeasurer.AtlasSize);
+    }
 
     internal static void Reset() => s_root = null;
 }

@@ -32,7 +32,7 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
 {
     public const string TemplateName = "GrowMissionMenu";
 
-    private static GrowMissionMenuController? m_instance;
+    private static readonly LiveMenu<GrowMissionMenuController> s_menu = new(TemplateName);
     private static IGrowMissionMenu? s_spy;
 
     public mmButton2? m_btnSpecialMission;
@@ -61,7 +61,7 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
     private static readonly Comparison<MissionBarItem> s_byProgress = CompareRows;
     private bool m_drawnOnce;
 
-    private static GrowMissionMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static GrowMissionMenuController? Live => s_menu.Live;
 
     public static GrowMissionMenuController? Instance => Live;
 
@@ -72,7 +72,7 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
 
     internal static void Reset()
     {
-        m_instance = null;
+        s_menu.Reset();
         s_spy = null;
     }
 
@@ -80,13 +80,12 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
 
     public static void Show()
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<GrowMissionMenuController>();
-        Live?._Show();
+        s_menu.Ensure()?._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>At the day change (the records are already re-rolled): tab marks, every daily row and its order.</summary>
     public static void RefreshDayMission() => Menu?.RefreshDayMission();
@@ -103,7 +102,7 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         m_tlSpecialMissionReward?.SetLabel("TL_MISSION_SPECIAL_DETAIL_001", "1");
         m_growMissionSortList.Clear();
         m_growMissionSortList.AddRange(m_gorwMissionItems);

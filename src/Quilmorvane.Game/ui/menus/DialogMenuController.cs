@@ -86,7 +86,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     }
 
     // ---- process-wide dialog state ----
-    private static DialogMenuController? m_instance;
+    private static readonly LiveMenu<DialogMenuController> s_menu = new(TemplateName);
     private static EventCallBack? m_cb;
     private static PasuType m_pauseType;
     private static bool m_flagResult;
@@ -127,14 +127,14 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     private Action<TrackEntry>? m_onComplete;
     private Action<TrackEntry, SkeletonEvent>? m_onEvent;
 
-    private static DialogMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static DialogMenuController? Live => s_menu.Live;
 
     /// <summary>The dialog, once made in this world.</summary>
     public static DialogMenuController? Instance => Live;
 
     // ---- static operations ----
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>Closes the dialog with a result, as a button press does.</summary>
     public static void Hide(bool _result)
@@ -229,8 +229,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
         var self = Live;
         if (self == null)
         {
-            m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<DialogMenuController>();
-            self = m_instance;
+            self = s_menu.Ensure();
             if (self == null)
             {
                 // Without the screen nothing can ask; the caller hears "no" at once instead of waiting for ever.
@@ -423,7 +422,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
             ske!.AnimationState.Complete -= m_onComplete;
             ske.AnimationState.Event -= m_onEvent;
         }
-        if (m_instance == this) m_instance = null;
+        s_menu.Forget(this);
     }
 
     public override void _Show()
@@ -691,7 +690,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     /// <summary>Back to process start (tests, and a new world).</summary>
     internal static void Reset()
     {
-        m_instance = null;
+        s_menu.Reset();
         m_cb = null;
         m_pauseType = PasuType.None;
         m_flagResult = false;

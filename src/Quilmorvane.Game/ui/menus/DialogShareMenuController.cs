@@ -20,7 +20,7 @@ public sealed class DialogShareMenuController : mmMenuControllerBase
     public const float DesignAspect = 1.7786666f;
     private const int JpegQuality = 90;
 
-    private static DialogShareMenuController? m_instance;
+    private static readonly LiveMenu<DialogShareMenuController> s_menu = new(TemplateName);
 
     public SceneObject[] m_canvasRoot = Array.Empty<SceneObject>();
     public Image? m_imgScreenShot;
@@ -29,11 +29,11 @@ public sealed class DialogShareMenuController : mmMenuControllerBase
     private RuntimePicture? m_workTexture;
     private Vector3 m_screenImageScale = Vector3.One;
 
-    private static DialogShareMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static DialogShareMenuController? Live => s_menu.Live;
 
     public static DialogShareMenuController? Instance => Live;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     /// <summary>The captured frame while the popup shows it; null before the capture arrives and after closing.</summary>
     public RuntimePicture? workTexture => m_workTexture;
@@ -47,18 +47,17 @@ public sealed class DialogShareMenuController : mmMenuControllerBase
     public static void Show()
     {
         if (IsShow()) return;
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<DialogShareMenuController>();
-        Live?._Show();
+        s_menu.Ensure()?._Show();
     }
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         var device = Platform.Device;
         if (m_imgScreenShot == null || device.ScreenWidth <= 0 || device.ScreenHeight <= 0) return;
         var scale = m_imgScreenShot.Object.LocalScale;

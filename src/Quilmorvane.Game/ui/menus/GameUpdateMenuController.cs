@@ -14,22 +14,21 @@ public sealed class GameUpdateMenuController : mmMenuControllerBase
     public const string ApplicationId = "com.quilmorvane.game";
     public const string StoreUrl = "market://details?id=" + ApplicationId;
 
-    private static GameUpdateMenuController? m_instance;
+    private static readonly LiveMenu<GameUpdateMenuController> s_menu = new(MenuName);
 
-    private static GameUpdateMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static GameUpdateMenuController? Live => s_menu.Live;
 
     /// <summary>Makes the screen from the registry at the first call, then shows it.</summary>
     public static void Show()
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(MenuName)?.GetComponent<GameUpdateMenuController>();
-        m_instance?._Show();
+        s_menu.Ensure()?._Show();
     }
 
     /// <summary>True while shown; false before it was ever made.</summary>
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>Nothing calls it: the game must be updated from the store.</summary>
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
     public override void _Show()
     {
@@ -43,5 +42,5 @@ public sealed class GameUpdateMenuController : mmMenuControllerBase
         BootSeams.OpenURL(StoreUrl);
     }
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

@@ -11,21 +11,20 @@ public sealed class LoadMenuController : mmMenuControllerBase
 {
     public const string MenuName = "LoadMenu";
 
-    private static LoadMenuController? m_instance;
+    private static readonly LiveMenu<LoadMenuController> s_menu = new(MenuName);
 
-    private static LoadMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static LoadMenuController? Live => s_menu.Live;
 
     /// <summary>Makes the overlay from the registry at the first call, then shows it.</summary>
     public static void Show()
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(MenuName)?.GetComponent<LoadMenuController>();
-        m_instance?._Show();
+        s_menu.Ensure()?._Show();
     }
 
     /// <summary>Hides the overlay when it exists, shown or not; before any show it does nothing.</summary>
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

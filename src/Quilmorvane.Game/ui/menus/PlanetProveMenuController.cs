@@ -23,7 +23,7 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase
         public Image? rewardImage;
     }
 
-    private static PlanetProveMenuController? m_instance;
+    private static readonly LiveMenu<PlanetProveMenuController> s_menu = new(TemplateName);
 
     public Page[] m_pages = { new(), new(), new() };
     private MenuResult? m_cbResult;
@@ -32,16 +32,15 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase
     private static readonly string[] s_planNumbers = { "1", "2", "3" };
     private static readonly string[] s_planHours = { "3", "7", "14" };
 
-    private static PlanetProveMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static PlanetProveMenuController? Live => s_menu.Live;
 
     public static PlanetProveMenuController? Instance => Live;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public static void Show(MenuResult? _cb, bool _canReward)
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<PlanetProveMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_cbResult = _cb;
         self.m_canReward = _canReward;
@@ -56,12 +55,12 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase
         self._Hide();
     }
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         for (int i = 0; i < m_pages.Length; i++)
         {
             m_pages[i].plan?.SetLabel("TL_PROBE_PLAN_NUM_001", s_planNumbers[i]);

@@ -35,7 +35,7 @@ public sealed class PresentMenuController : mmMenuControllerBase
     private static readonly Vector2 s_markerPosBonus = new(-225f, 80f);
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
 
-    private static PresentMenuController? m_instance;
+    private static readonly LiveMenu<PresentMenuController> s_menu = new(TemplateName);
 
     public mmIntBarItem[] m_dayItems = Array.Empty<mmIntBarItem>();
     public mmRichTextUI? m_textRemainTime;
@@ -49,7 +49,7 @@ public sealed class PresentMenuController : mmMenuControllerBase
     private bool m_lockClose;
     private GDDailyBonus? m_gdPresent;
 
-    private static PresentMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static PresentMenuController? Live => s_menu.Live;
 
     /// <summary>The calendar, once made in this world.</summary>
     public static PresentMenuController? Instance => Live;
@@ -61,19 +61,18 @@ public sealed class PresentMenuController : mmMenuControllerBase
     public static void Show()
     {
         if (IsShow()) return;
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<PresentMenuController>();
-        Live?._Show();
+        s_menu.Ensure()?._Show();
     }
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
     public override void OnCreate()
     {
         base.OnCreate();
         // A calendar made straight from the registry (an unattended run) is the one the statics reach.
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         m_gdPresent = GamedataManager.GDDailyBonus;
         UpdateLoginBonusRemainTimeText();
         int mineralRows = 0;
@@ -296,5 +295,5 @@ public sealed class PresentMenuController : mmMenuControllerBase
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

@@ -32,7 +32,7 @@ public sealed class RankingMenuController : mmMenuControllerBase
     private const string PLACEHOLDER_KEY = "TL_CONSTELLATION_NAME_000";
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
 
-    private static RankingMenuController? m_instance;
+    private static readonly LiveMenu<RankingMenuController> s_menu = new(TemplateName);
 
     public UIText? m_myUserName;
     public mmRichTextUI? m_tlRankingTitle, m_tlMyRank, m_tlMyConstellation, m_tlMyDistance, m_tlMyWormHoleLevel;
@@ -63,7 +63,7 @@ public sealed class RankingMenuController : mmMenuControllerBase
         m_onFailedDialog = FailedDialogResult;
     }
 
-    private static RankingMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static RankingMenuController? Live => s_menu.Live;
 
     public static RankingMenuController? Instance => Live;
 
@@ -88,15 +88,11 @@ public sealed class RankingMenuController : mmMenuControllerBase
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
-    private static RankingMenuController? Ensure()
-    {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<RankingMenuController>();
-        return Live;
-    }
+    private static RankingMenuController? Ensure() => s_menu.Ensure();
 
     /// <summary>The portrait of a skin: 1 to 5 have their own, anything else the plain one.</summary>
     public static string GetCaptainIconName(int skinIndex) =>
@@ -110,7 +106,7 @@ public sealed class RankingMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         for (int i = 0; i < m_barItems.Length; i++)
         {
             m_barItems[i].SetRank(i + 1);
@@ -366,7 +362,7 @@ public sealed class RankingMenuController : mmMenuControllerBase
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>One row of the rankings: rank and medal, portrait, name and the board's values.</summary>

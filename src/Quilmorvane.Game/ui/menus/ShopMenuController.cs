@@ -77,7 +77,7 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
         }
     }
 
-    private static ShopMenuController? m_instance;
+    private static readonly LiveMenu<ShopMenuController> s_menu = new(TemplateName);
 
     public CommonData m_commonData = new();
     public Canvas? m_canvasCommon;
@@ -109,7 +109,7 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
         m_onStoreConfirm = OnStoreConfirm;
     }
 
-    private static ShopMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static ShopMenuController? Live => s_menu.Live;
 
     public static ShopMenuController? Instance => Live;
 
@@ -120,13 +120,9 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
     public bool lockClose => m_lockClose;
     public bool boughtItem => m_boughtItem;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
-    private static ShopMenuController? Ensure()
-    {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<ShopMenuController>();
-        return Live;
-    }
+    private static ShopMenuController? Ensure() => s_menu.Ensure();
 
     public static void Show(SHOW_MENU_TYPE _type, ShopItemTypeDef _itemType, EventCallBack? _cb, double _mineralValue)
     {
@@ -139,9 +135,9 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public static void RecieveVIPReward()
     {
@@ -154,7 +150,7 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         m_raycasterCommon = m_canvasCommon?.GetComponent<CanvasRaycaster>();
         m_menuStarterPack?.Hide();
         m_menuVIPPack?.Hide();

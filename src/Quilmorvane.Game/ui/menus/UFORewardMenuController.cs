@@ -25,7 +25,7 @@ public sealed class UFORewardMenuController : mmMenuControllerBase
         SHIP_SPEED = 5,
     }
 
-    private static UFORewardMenuController? m_instance;
+    private static readonly LiveMenu<UFORewardMenuController> s_menu = new(TemplateName);
 
     public Image? m_imgBg;
     public Image? m_imgIcon;
@@ -34,17 +34,13 @@ public sealed class UFORewardMenuController : mmMenuControllerBase
     private EventCallBack? m_cb;
     private bool m_result;
 
-    private static UFORewardMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static UFORewardMenuController? Live => s_menu.Live;
 
     public static UFORewardMenuController? Instance => Live;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
-    private static UFORewardMenuController? Ensure()
-    {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<UFORewardMenuController>();
-        return Live;
-    }
+    private static UFORewardMenuController? Ensure() => s_menu.Ensure();
 
     public static void ShowBattery(EventCallBack _cb, string _strBattery) => Ensure()?._ShowGemMenu(_cb, _strBattery);
 
@@ -58,14 +54,14 @@ public sealed class UFORewardMenuController : mmMenuControllerBase
 
     public static void ShowShipSpeed(EventCallBack _cb) => Ensure()?._ShowShipSpeedMenu(_cb);
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         Object.SetActive(false);
     }
 

@@ -15,7 +15,7 @@ public sealed class WormholeMenuController : mmMenuControllerBase
 {
     public const string TemplateName = "WormholeMenu";
 
-    private static WormholeMenuController? m_instance;
+    private static readonly LiveMenu<WormholeMenuController> s_menu = new(TemplateName);
 
     public mmRichTextUI? m_tlBossLevel, m_tlBossLife, m_tlBossStageTime, m_tlBossRemainBattleNum;
     public SceneObject? m_goToolTips;
@@ -28,18 +28,17 @@ public sealed class WormholeMenuController : mmMenuControllerBase
     private bool m_showTooltip;
     private readonly DialogMenuController.EventCallBack m_onNoVideoDialog = static _ => { };
 
-    private static WormholeMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static WormholeMenuController? Live => s_menu.Live;
 
     public static WormholeMenuController? Instance => Live;
 
     public bool showTooltip => m_showTooltip;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public static void Show()
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<WormholeMenuController>();
-        Live?._Show();
+        s_menu.Ensure()?._Show();
     }
 
     public static void Hide()
@@ -50,12 +49,12 @@ public sealed class WormholeMenuController : mmMenuControllerBase
         self._Hide();
     }
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         m_tlBossStageTime?.SetLabel("TL_WORMHOLE_TIMELIMIT_001", GRWormhole.strRaidBattleMaxTimeText);
         m_tlRewardGemNum?.SetLabel("TL_ITEM_GET_NUM_001", "10");
         Object.SetActive(false);
@@ -166,22 +165,21 @@ public sealed class WormholeResultMenuController : mmMenuControllerBase
     public const string TemplateName = "WormholeResultMenu";
     public const int CLEAR_GEM_REWARD = 10;
 
-    private static WormholeResultMenuController? m_instance;
+    private static readonly LiveMenu<WormholeResultMenuController> s_menu = new(TemplateName);
 
     public SceneObject? m_goSkinRewardRoot, m_goGemRewardRoot, m_goMainRoot, m_goSubRoot;
     public mmRichTextUI? m_tlGemRewardValue;
     public bool m_isClear;
 
-    private static WormholeResultMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static WormholeResultMenuController? Live => s_menu.Live;
 
     public static WormholeResultMenuController? Instance => Live;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public static void Show(bool _clear)
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<WormholeResultMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_isClear = _clear;
         self._Show();
@@ -195,12 +193,12 @@ public sealed class WormholeResultMenuController : mmMenuControllerBase
         self._Hide();
     }
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         Object.SetActive(false);
     }
 

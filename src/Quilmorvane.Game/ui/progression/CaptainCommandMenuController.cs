@@ -26,7 +26,7 @@ public sealed class CaptainCommandMenuController : mmMenuControllerBase
         public mmRichTextUI? tlCostValue;
     }
 
-    private static CaptainCommandMenuController? m_instance;
+    private static readonly LiveMenu<CaptainCommandMenuController> s_menu = new(TemplateName);
 
     public CommandInfo m_commandInfo;
     public CommandInfo m_commandNextInfo;
@@ -38,7 +38,7 @@ public sealed class CaptainCommandMenuController : mmMenuControllerBase
     // A menu opened straight from the registry shows the first command.
     public CaptainCommandDef m_commandType = CaptainCommandDef.CaptainCmd_RocknRoll;
 
-    private static CaptainCommandMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static CaptainCommandMenuController? Live => s_menu.Live;
 
     public static CaptainCommandMenuController? Instance => Live;
 
@@ -47,26 +47,25 @@ public sealed class CaptainCommandMenuController : mmMenuControllerBase
     public static void Show(CaptainCommandDef _type)
     {
         if (_type == CaptainCommandDef.Unknown) return;
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<CaptainCommandMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_commandType = _type;
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
     }
 
     public void OnCloseButton() => _Hide();
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public override void _Show()
     {

@@ -51,7 +51,7 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     private const float SUB_MENU_HEIGHT_SELL = 75f;
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
 
-    private static CaptainMenuController? m_instance;
+    private static readonly LiveMenu<CaptainMenuController> s_menu = new(TemplateName);
 
     public Canvas? m_canvasCaptainStatus;
     public Canvas? m_canvasCaptainSkill;
@@ -78,7 +78,7 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     private SUB_MENU_TYPE m_showSubMenuType = SUB_MENU_TYPE.NONE;
     private bool m_showCaptainModule = true;
 
-    private static CaptainMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static CaptainMenuController? Live => s_menu.Live;
 
     /// <summary>The menu, once made in this world.</summary>
     public static CaptainMenuController? Instance => Live;
@@ -99,11 +99,7 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
 
     // ---- static operations ----
 
-    private static CaptainMenuController? Make()
-    {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<CaptainMenuController>();
-        return Live;
-    }
+    private static CaptainMenuController? Make() => s_menu.Ensure();
 
     public static void Show() => Make()?._Show();
 
@@ -122,9 +118,9 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     }
 
     // Nothing in the game calls it; a menu never made has nothing to hide.
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public static bool IsActiveTabStatus() => Live is { } m && IsOn(m.m_canvasCaptainStatus, m.m_raycasterCaptainStatus);
 
@@ -161,7 +157,7 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     {
         base.OnCreate();
         // A menu made straight from the registry (an unattended run) is the one the statics reach.
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         m_raycasterCaptainStatus = m_canvasCaptainStatus?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkill = m_canvasCaptainSkill?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkin = m_canvasCaptainSkin?.Object.GetComponent<CanvasRaycaster>();
@@ -487,5 +483,5 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
 
     private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

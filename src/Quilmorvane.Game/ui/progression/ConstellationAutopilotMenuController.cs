@@ -17,7 +17,7 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
     public const float CANCEL_WINDOW_HEIGHT = 440f;
     public const float SET_WINDOW_HEIGHT = 860f;
 
-    private static ConstellationAutopilotMenuController? m_instance;
+    private static readonly LiveMenu<ConstellationAutopilotMenuController> s_menu = new(TemplateName);
 
     public SceneObject? m_autoPilotDialog;
     public SceneObject? m_autoPilotCancelDialog;
@@ -29,28 +29,27 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
     public ConstellationType m_constellationTarget = ConstellationType.Unknown;
     public Constellation? m_constellationTargetObject;
 
-    private static ConstellationAutopilotMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static ConstellationAutopilotMenuController? Live => s_menu.Live;
 
     public static ConstellationAutopilotMenuController? Instance => Live;
 
     public static void Show(ConstellationType type)
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<ConstellationAutopilotMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_constellationTarget = type;
         self.m_isCancel = type == GRConstellation.constellationAutopilotTarget;
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         Object.SetActive(false);
     }
 
@@ -126,5 +125,5 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
         _Hide();
     }
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

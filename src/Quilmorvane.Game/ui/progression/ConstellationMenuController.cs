@@ -25,7 +25,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     private const float INFO_PANEL_SHIFT = -145f;
     private const float GOAL_SE_FADE_OUT = 0.4f;
 
-    private static ConstellationMenuController? m_instance;
+    private static readonly LiveMenu<ConstellationMenuController> s_menu = new(TemplateName);
 
     /// <summary>A drawing layer of the map with its own touch input, switched as one.</summary>
     public struct Layer
@@ -88,7 +88,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     private mmEvent<LanguageCode>.Callback? m_onChangeLanguage;
     private bool m_roadsReady;
 
-    private static ConstellationMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static ConstellationMenuController? Live => s_menu.Live;
 
     /// <summary>The map, once made in this world.</summary>
     public static ConstellationMenuController? Instance => Live;
@@ -97,8 +97,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
 
     public static void Show(bool goal)
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<ConstellationMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_isGoal = goal;
         self._Show();
@@ -112,7 +111,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
         self._Hide();
     }
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>After a warp: every node and road drawn again from the reset voyage.</summary>
     public static void OnWarp() => Live?.SetupRoads();
@@ -163,7 +162,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         m_tlToolTips?.SetLabel("TL_CONSTELLATION_BONUS_INFO", GamedataManager.GDCommon.strConstellationAttackBonus);
         if (m_objToolTips != null) mmSceneObjectHelper.SafeSetActive(m_objToolTips, false);
         if (m_objAutopilotTips != null) mmSceneObjectHelper.SafeSetActive(m_objAutopilotTips, false);
@@ -183,7 +182,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     protected override void OnRemoved()
     {
         if (m_onChangeLanguage != null) GameEvents.changeLanguageEvent.RemoveListener(m_onChangeLanguage, EventTime.Immediate);
-        if (m_instance == this) m_instance = null;
+        s_menu.Forget(this);
     }
 
     public override void _Show()
@@ -480,5 +479,5 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Forgets the map (tests, and a new world).</summary>
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

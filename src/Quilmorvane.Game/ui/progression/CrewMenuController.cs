@@ -24,7 +24,7 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
         MAX = 3,
     }
 
-    private static CrewMenuController? m_instance;
+    private static readonly LiveMenu<CrewMenuController> s_menu = new(TemplateName);
 
     public Canvas? m_canvasCrewStatus;
     public Canvas? m_canvasCrewSkill;
@@ -44,7 +44,7 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
     private CrewNameDef m_crewNameType;
     private TAB_TYPE m_showTabType = TAB_TYPE.NONE;
 
-    private static CrewMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static CrewMenuController? Live => s_menu.Live;
 
     public static CrewMenuController? Instance => Live;
 
@@ -63,16 +63,15 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
     /// <summary>Opens the menu for a crew member; the calling row is passed along unused.</summary>
     public static void Show(CrewNameDef _nameType, CrewLevelBarItem? _item)
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<CrewMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_crewNameType = _nameType;
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public static bool IsActiveTabStatus() => Live is { } m && CaptainMenuController.IsOn(m.m_canvasCrewStatus, m.m_raycasterCaptainStatus);
 
@@ -100,7 +99,7 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         m_raycasterCaptainStatus = m_canvasCrewStatus?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkill = m_canvasCrewSkill?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkin = m_canvasCrewSkin?.Object.GetComponent<CanvasRaycaster>();
@@ -225,5 +224,5 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
         return true;
     }
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

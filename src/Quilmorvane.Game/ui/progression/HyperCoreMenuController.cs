@@ -18,7 +18,7 @@ public sealed class HyperCoreMenuController : mmMenuControllerBase
     public static readonly ColorF s_lockColor = new(0.4f, 0.4f, 0.4f, 1f);
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
 
-    private static HyperCoreMenuController? m_instance;
+    private static readonly LiveMenu<HyperCoreMenuController> s_menu = new(TemplateName);
 
     public SceneObject? m_canvasMain;
     public SceneObject? m_coreNextObject;
@@ -39,7 +39,7 @@ public sealed class HyperCoreMenuController : mmMenuControllerBase
     private bool m_lockShown;
     private double m_nextValue = -1;
 
-    private static HyperCoreMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static HyperCoreMenuController? Live => s_menu.Live;
 
     public static HyperCoreMenuController? Instance => Live;
 
@@ -48,26 +48,25 @@ public sealed class HyperCoreMenuController : mmMenuControllerBase
     public static void Show(HyperCoreTypeDef _coreType)
     {
         if (_coreType == HyperCoreTypeDef.Unknown) return;
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<HyperCoreMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_coreType = _coreType;
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
     }
 
     public void OnCloseButton() => _Hide();
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public override void _Show()
     {

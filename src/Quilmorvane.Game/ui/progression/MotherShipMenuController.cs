@@ -21,7 +21,7 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
         CANNON = 1,
     }
 
-    private static MotherShipMenuController? m_instance;
+    private static readonly LiveMenu<MotherShipMenuController> s_menu = new(TemplateName);
 
     public Image? m_imgIcon;
     public mmRichTextUI? m_tlName;
@@ -36,17 +36,13 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
     private int m_level;
     private double m_finalAtk = -1, m_baseAtk = -1, m_skillAtk = -1, m_skinAtk = -1, m_hyperCoreAtk = -1, m_constellationAtk = -1;
 
-    private static MotherShipMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static MotherShipMenuController? Live => s_menu.Live;
 
     public static MotherShipMenuController? Instance => Live;
 
     public TYPE showType => m_showType;
 
-    private static MotherShipMenuController? Make()
-    {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<MotherShipMenuController>();
-        return Live;
-    }
+    private static MotherShipMenuController? Make() => s_menu.Ensure();
 
     public static void ShowMissile() => ShowType(TYPE.MISSILE);
 
@@ -60,14 +56,14 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
     }
 
     public override void _Show()
@@ -153,7 +149,7 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
         label?.SetLabel("TL_MENU_COMMON_PERCENT", gValue.Parse(value, 2));
     }
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>
@@ -164,7 +160,7 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
 {
     public const string TemplateName = "MotherShipSkinMenu";
 
-    private static MotherShipSkinMenuController? m_instance;
+    private static readonly LiveMenu<MotherShipSkinMenuController> s_menu = new(TemplateName);
 
     public MotherShipSkinBarItem[] m_skinItems = Array.Empty<MotherShipSkinBarItem>();
     public mmRichTextUI? m_currentAtkBonus, m_nextAtkBonus;
@@ -174,23 +170,22 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
     public SceneObject? m_guideTip;
     private bool m_showGuide;
 
-    private static MotherShipSkinMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static MotherShipSkinMenuController? Live => s_menu.Live;
 
     public static MotherShipSkinMenuController? Instance => Live;
 
     public static void Show(bool _showGuide)
     {
         if (IsShow()) return;
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<MotherShipSkinMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_showGuide = _showGuide;
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public static void UpdateItem()
     {
@@ -201,7 +196,7 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         if (m_scrollRect != null)
             foreach (var row in m_skinItems)
                 if (row.m_buttons.Length > MotherShipSkinBarItem.BUTTON_SELECT) m_scrollRect.AddButton(row.m_buttons[MotherShipSkinBarItem.BUTTON_SELECT]);
@@ -273,5 +268,5 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
 
     public void OnCloseButton() => _Hide();
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

@@ -51,7 +51,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     private const float END_STEP_DELAY = 0.5f;
     private const int CLOUD_UPLOAD_STAGE = 30;
 
-    private static StageChangeMenuController? m_instance;
+    private static readonly LiveMenu<StageChangeMenuController> s_menu = new(TemplateName);
 
     public static readonly string[] s_tlStartSystemFirstName =
     {
@@ -88,7 +88,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     private float m_savedVolumeMenuSE;
     private float m_savedTimeMenuSEFadeOut;
 
-    private static StageChangeMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static StageChangeMenuController? Live => s_menu.Live;
 
     /// <summary>The overlay, once made in this world.</summary>
     public static StageChangeMenuController? Instance => Live;
@@ -117,7 +117,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     /// <summary>Uncovers the screen over <paramref name="sec"/> seconds, then closes.</summary>
     public static void FadeIn(float sec) => Ensure()?.StartFadeIn(sec);
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>Stops a running sector change (its remaining callbacks never come). Nothing in the game calls it.</summary>
     public static void Stop() => Live?.StopStageChange();
@@ -128,11 +128,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
         m_doStageChange = null;
     }
 
-    private static StageChangeMenuController? Ensure()
-    {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<StageChangeMenuController>();
-        return Live;
-    }
+    private static StageChangeMenuController? Ensure() => s_menu.Ensure();
 
     private static void Pass(EventCallBack? cb)
     {
@@ -145,7 +141,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         Object.LocalScale = new System.Numerics.Vector2(1f, 1f);
         m_imageBg ??= Object.GetComponent<Image>();
         SetAlpha(m_imageBg, 0f);
@@ -177,7 +173,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
             ske!.AnimationState.Event -= m_onWarpEvent;
             ske.AnimationState.Complete -= m_onWarpComplete;
         }
-        if (m_instance == this) m_instance = null;
+        s_menu.Forget(this);
     }
 
     /// <summary>
@@ -474,7 +470,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     /// <summary>Forgets the overlay and puts the letter pool back in order (tests, and a new world).</summary>
     internal static void Reset()
     {
-        m_instance = null;
+        s_menu.Reset();
         var fresh = NewLetterPool();
         Array.Copy(fresh, s_workStartSystemSecondNameData, fresh.Length);
     }

@@ -25,7 +25,7 @@ public sealed class WarpMenuController : mmMenuControllerBase
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
     private const double WARP_STONE_MAX = 3000;
 
-    private static WarpMenuController? m_instance;
+    private static readonly LiveMenu<WarpMenuController> s_menu = new(TemplateName);
 
     public mmRichTextUI? m_tlCircuitNum;
     public Image? m_imgMaxIcon;
@@ -33,23 +33,22 @@ public sealed class WarpMenuController : mmMenuControllerBase
     public mmRichTextUI? m_tlWarpStageLevel;
     public EventCallBack? m_cb;
 
-    private static WarpMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static WarpMenuController? Live => s_menu.Live;
 
     /// <summary>The popup, while one exists in this world.</summary>
     public static WarpMenuController? Instance => Live;
 
     public static void Show(EventCallBack? cb)
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<WarpMenuController>();
-        var self = Live;
+        var self = s_menu.Ensure();
         if (self == null) return;
         self.m_cb = cb;
         self._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -99,11 +98,11 @@ public sealed class WarpMenuController : mmMenuControllerBase
         GameEvents.requestWarpEvent.Invoke(0.0);
         m_cb?.Invoke(true);
         m_cb = null;
-        if (m_instance == this) m_instance = null;
+        s_menu.Forget(this);
         Object.Destroy();
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 }

@@ -28,7 +28,7 @@ public sealed class CouponMenuController : mmMenuControllerBase
         PREORDER = 4,
     }
 
-    private static CouponMenuController? m_instance;
+    private static readonly LiveMenu<CouponMenuController> s_menu = new(TemplateName);
 
     public SceneObject? m_canvasMenuBase;
     public mmRichTextUI? m_tlCouponID;
@@ -40,21 +40,20 @@ public sealed class CouponMenuController : mmMenuControllerBase
     private bool m_ignoreSkin;
     private double m_itemCount;
 
-    private static CouponMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static CouponMenuController? Live => s_menu.Live;
 
     public static CouponMenuController? Instance => Live;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public static void Show()
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<CouponMenuController>();
-        Live?._Show();
+        s_menu.Ensure()?._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public string couponText => m_couponText;
 
@@ -63,7 +62,7 @@ public sealed class CouponMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
     }
 
     public static ITEM_TYPE GetItemTyppe(string? code) => code switch

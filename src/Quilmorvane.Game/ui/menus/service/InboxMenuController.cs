@@ -133,7 +133,7 @@ public sealed class InboxMenuController : mmMenuControllerBase
     public const int PREORDER_GEM = 1000;
     public const string PreorderSkinIcon = "img_chr_captain_c002";
 
-    private static InboxMenuController? m_instance;
+    private static readonly LiveMenu<InboxMenuController> s_menu = new(TemplateName);
 
     public SceneObject? m_itemEmpty;
     /// <summary>Makes one row under the list (the row template).</summary>
@@ -144,21 +144,20 @@ public sealed class InboxMenuController : mmMenuControllerBase
     private bool m_ignoreSkin;
     private bool m_lockClose;
 
-    private static InboxMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static InboxMenuController? Live => s_menu.Live;
 
     public static InboxMenuController? Instance => Live;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public static void Show()
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<InboxMenuController>();
-        Live?._Show();
+        s_menu.Ensure()?._Show();
     }
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
     public bool lockClose => m_lockClose;
 
@@ -168,7 +167,7 @@ public sealed class InboxMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
     }
 
     public static ITEM_TYPE GetItemType(string? code) => code != null && s_codes.TryGetValue(code, out var t) ? t : ITEM_TYPE.UNKNOWN;

@@ -42,7 +42,7 @@ public sealed class OptionMenuController : mmMenuControllerBase
         public Image[] images = Array.Empty<Image>();
     }
 
-    private static OptionMenuController? m_instance;
+    private static readonly LiveMenu<OptionMenuController> s_menu = new(TemplateName);
 
     public mmButton2? m_onBGMButton, m_offBGMButton, m_onSEButton, m_offSEButton, m_onPushAlarmButton, m_offPushAlarmButton;
     public mmRichTextUI? m_tlOnBGM, m_tlOffBGM, m_tlOnSE, m_tlOffSE, m_tlOnPushAlarm, m_tlOffPushAlarm;
@@ -60,29 +60,28 @@ public sealed class OptionMenuController : mmMenuControllerBase
     // The checked cloud copy waiting for the player's answer to the rollback question.
     private string? m_pendingLoad;
 
-    private static OptionMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static OptionMenuController? Live => s_menu.Live;
 
     public static OptionMenuController? Instance => Live;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public static void Show()
     {
         if (IsShow()) return;
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<OptionMenuController>();
-        Live?._Show();
+        s_menu.Ensure()?._Show();
     }
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
     public bool languageOpen => m_languageInfo.root is { ActiveSelf: true };
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
         m_tlVersion?.SetLabel("TL_COMMON_VERSION", Platform.Device.Version);
         UpdateSocialBadges();
         m_debugButton?.Object.SetActive(false);

@@ -29,7 +29,7 @@ public sealed class ReviewMenuController : mmMenuControllerBase
         "https://korvo.example/feedback/en?rating=%E2%98%85%EF%BC%93",
     };
 
-    private static ReviewMenuController? m_instance;
+    private static readonly LiveMenu<ReviewMenuController> s_menu = new(TemplateName);
 
     public Image[] m_imgStars = Array.Empty<Image>();
     public Sprite? m_spriteOn, m_spriteOff, m_spriteSelect;
@@ -39,18 +39,17 @@ public sealed class ReviewMenuController : mmMenuControllerBase
     private int m_rank = -1;
     private bool m_pause;
 
-    private static ReviewMenuController? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static ReviewMenuController? Live => s_menu.Live;
 
     public static ReviewMenuController? Instance => Live;
 
-    internal static void Reset() => m_instance = null;
+    internal static void Reset() => s_menu.Reset();
 
     public int rank => m_rank;
 
     public static void Show(bool pause, OnCloseEvent? cb)
     {
-        if (Live == null) m_instance = mmMenuDatabaseManager.InstanceMenu(TemplateName)?.GetComponent<ReviewMenuController>();
-        var menu = Live;
+        var menu = s_menu.Ensure();
         if (menu == null) return;
         menu.m_cbExit = cb;
         menu.m_pause = pause;
@@ -58,14 +57,14 @@ public sealed class ReviewMenuController : mmMenuControllerBase
         menu._Show();
     }
 
-    public static bool IsShow() => Live is { isShow: true };
+    public static bool IsShow() => s_menu.IsShow;
 
-    public static void Hide() => Live?._Hide();
+    public static void Hide() => s_menu.Hide();
 
     public override void OnCreate()
     {
         base.OnCreate();
-        if (Live == null) m_instance = this;
+        s_menu.Adopt(this);
     }
 
     /// <summary>The feedback form of a low rating (1-3) for the device's language.</summary>
