@@ -235,16 +235,18 @@ public sealed class UIText : Graphic
         return into;
     }
 
-    // Words keep their trailing space; CJK characters break anywhere, except that closing punctuation and small
-    // kana never start a line and opening brackets never end one (they stay with their neighbour).
+    // Words keep their trailing space; a word also breaks after a hyphen that joins two words; CJK characters
+    // break anywhere, except that closing punctuation and small kana never start a line and opening brackets never
+    // end one (they stay with their neighbour).
     private static IEnumerable<string> SplitWords(string s)
     {
         int start = 0;
         for (int i = 0; i < s.Length; i++)
         {
             bool cjk = s[i] > 0x2E80;
+            bool hyphen = s[i] == '-' && i > start && char.IsLetter(s[i - 1]) && i + 1 < s.Length && char.IsLetter(s[i + 1]);
             if (cjk && i > start && !NoLineStart(s[i]) && !NoLineEnd(s[i - 1])) { yield return s[start..i]; start = i; }
-            if (s[i] == ' ' || cjk)
+            if (s[i] == ' ' || cjk || hyphen)
             {
                 if (NoLineEnd(s[i]) || (i + 1 < s.Length && NoLineStart(s[i + 1]))) continue;
                 yield return s[start..(i + 1)];

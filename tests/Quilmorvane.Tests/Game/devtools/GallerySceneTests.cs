@@ -137,7 +137,9 @@ public sealed class GallerySceneTests : WorldTest, IDisposable
         Tap("Next Language");
 
         Assert.Equal(LanguageCode.fr, mmTextDatabaseManager.Instance.languageCode);
-        Assert.Equal("Language: fr", Find("Language").GetComponent<UIText>()!.text);
+        // The label is filled again from the new language's texts.
+        Assert.Equal(mmTextDatabaseManager.GetText("TL_GALLERY_LANGUAGE", "fr"), Find("Language").GetComponent<UIText>()!.text);
+        Assert.NotEqual("Language: fr", Find("Language").GetComponent<UIText>()!.text);
     }
 
     [Fact]
