@@ -6,8 +6,11 @@ namespace Quilmorvane.Desktop;
 /// <summary>The command line of the host.</summary>
 internal sealed class HostOptions
 {
-    public const string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene] [--dev]\n" +
+    private static readonly string LanguageList = string.Join(", ", GameStartOptions.Languages);
+
+    // Not a constant: it lists the language codes.
+    public static readonly string Usage =
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] [--settled-language CODE] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene] [--dev]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -17,6 +20,7 @@ internal sealed class HostOptions
         "  --settled-commands with --settled-save: the six captain commands learned and the auto-command skill on\n" +
         "  --settled-weapons N  with --settled-save: the captain's sub-weapons and the mothership's guns are bought up to level N (0 to 5)\n" +
         "  --settled-capsules with --settled-save: the shop's mineral, damage and auto-tap capsules bought with gems and running\n" +
+        "  --settled-language CODE  with --settled-save: the saved game plays in that language (" + LanguageList + ")\n" +
         "  --script-warp      the battle starts at stage 60, warps after a few frames and comes back at stage 1\n" +
         "  --autotap N        tap the field N times a second (unattended runs)\n" +
         "  --open NAME[@S]    S seconds into play (default 2), open a tab page (Captain, Crew, MotherShip, HyperCore,\n" +
@@ -58,6 +62,7 @@ internal sealed class HostOptions
         string? open = null;
         string? backendUrl = null;
         int settledCrew = 0;
+        var settledLanguage = Quilmorvane.Game.Framework.LanguageCode.unknown;
         bool settledCommands = false;
         bool settledCapsules = false;
         bool dev = false;
@@ -107,6 +112,14 @@ internal sealed class HostOptions
                     break;
                 case "--settled-commands":
                     settledCommands = true;
+                    break;
+                case "--settled-language":
+                    if (!TakeValue(args, ref i, arg, out string? code, out error)) return null;
+                    if (!GameStartOptions.TryLanguage(code, out settledLanguage))
+                    {
+                        error = $"--settled-language needs one of the language codes {LanguageList}, not '{code}'";
+                        return null;
+                    }
                     break;
                 case "--settled-capsules":
                     settledCapsules = true;
@@ -160,10 +173,15 @@ internal sealed class HostOptions
                     return null;
             }
         }
-        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons, SettledCapsules = settledCapsules, Dev = dev };
+        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons, SettledCapsules = settledCapsules, SettledLanguage = settledLanguage, Dev = dev };
         if (settledCapsules && game.Mode != StartMode.SettledSave)
         {
             error = "--settled-capsules goes with --settled-save";
+            return null;
+        }
+        if (settledLanguage != Quilmorvane.Game.Framework.LanguageCode.unknown && game.Mode != StartMode.SettledSave)
+        {
+            error = "--settled-language goes with --settled-save";
             return null;
         }
         if (settledCommands && game.Mode != StartMode.SettledSave)

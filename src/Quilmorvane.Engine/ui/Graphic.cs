@@ -235,14 +235,16 @@ public sealed class UIText : Graphic
         return into;
     }
 
-    // Words keep their trailing space; CJK characters break anywhere.
+    // Words keep their trailing space; a word also breaks after a hyphen that joins two words; CJK characters
+    // break anywhere.
     private static IEnumerable<string> SplitWords(string s)
     {
         int start = 0;
         for (int i = 0; i < s.Length; i++)
         {
             bool cjk = s[i] > 0x2E80;
-            if (s[i] == ' ' || cjk)
+            bool hyphen = s[i] == '-' && i > start && char.IsLetter(s[i - 1]) && i + 1 < s.Length && char.IsLetter(s[i + 1]);
+            if (s[i] == ' ' || cjk || hyphen)
             {
                 if (cjk && i > start) { yield return s[start..i]; start = i; }
                 yield return s[start..(i + 1)];

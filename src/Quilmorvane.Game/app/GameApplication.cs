@@ -34,7 +34,8 @@ public static class GameApplication
     /// crew members join (paid for as a player would) until <paramref name="crew"/> have, and saves: a data folder
     /// from which the next boot goes straight to play.
     /// </summary>
-    public static SaveDataManager.SaveResult WriteSettledSave(World world, int crew = 0, bool commands = false, int weapons = 0, bool capsules = false)
+    public static SaveDataManager.SaveResult WriteSettledSave(World world, int crew = 0, bool commands = false, int weapons = 0, bool capsules = false,
+        Framework.LanguageCode language = Framework.LanguageCode.unknown)
     {
         if (!world.Templates.Contains(GlobalReferences.RootName)) GlobalReferences.Register(world, Array.Empty<mmTemplateFactory.Data>());
         var manager = SaveDataManager.Instance;
@@ -60,6 +61,8 @@ public static class GameApplication
         }
         BuyWeapons(weapons);
         if (capsules) BuyCapsules();
+        // Chosen as the options menu chooses it, so the next start shows it.
+        if (language != Framework.LanguageCode.unknown) GROption.SetLanguage(language);
         return manager.Save();
     }
 

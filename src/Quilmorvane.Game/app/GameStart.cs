@@ -65,6 +65,26 @@ public sealed record GameStartOptions
     /// <summary>For the settled save: the shop's three capsules bought with gems and running.</summary>
     public bool SettledCapsules { get; init; }
 
+    /// <summary>For the settled save: the language chosen in it, as the options menu chooses it; unknown leaves the save's own.</summary>
+    public LanguageCode SettledLanguage { get; init; } = LanguageCode.unknown;
+
+    /// <summary>The languages by the codes the settled save takes ("ja", "pt_BR", ...), in their code order.</summary>
+    public static IReadOnlyList<LanguageCode> Languages { get; } =
+        Enumerable.Range((int)LanguageCode.ja, (int)LanguageCode.max_num).Select(i => (LanguageCode)i).ToArray();
+
+    /// <summary>The language of a code (any letter case); false for a code that is none.</summary>
+    public static bool TryLanguage(string? code, out LanguageCode language)
+    {
+        foreach (var l in Languages)
+            if (string.Equals(l.ToString(), code, StringComparison.OrdinalIgnoreCase))
+            {
+                language = l;
+                return true;
+            }
+        language = LanguageCode.unknown;
+        return false;
+    }
+
     /// <summary>Ends the host's loop at the end of the frame; the game asks for it on quit and on a failed script.</summary>
     public Action? RequestQuit { get; init; }
 
@@ -234,7 +254,8 @@ public static class GameStart
 
     private static GameRun WriteSettledSave(World world, GameStartOptions options)
     {
-        var result = GameApplication.WriteSettledSave(world, options.SettledCrew, options.SettledCommands, options.SettledWeapons, options.SettledCapsules);
+        var result = GameApplication.WriteSettledSave(world, options.SettledCrew, options.SettledCommands, options.SettledWeapons, options.SettledCapsules,
+            options.SettledLanguage);
         string folder = Platform.Device.DataFolder;
         return result == SaveDataManager.SaveResult.SaveSuccess
             ? GameRun.Done(0, $"settled save written to {folder}")

@@ -18,8 +18,8 @@ namespace Quilmorvane.Game.App;
 /// line in <see cref="s_resets"/>; a test plays a session, calls <see cref="Reset"/> and compares every static
 /// field of the game and the engine with a fresh process, so a class left out fails it.
 /// <para>
-/// Not reset here, because they are set up once and then only read: the platform services and the audio
-/// backend the host installs, the loaded game tables and text, the art and physics layers a world's readying
+/// Not reset here, because they are set up once and then only read: the platform services, the audio
+/// backend and the text measurer the host installs, the loaded game tables and text, the art and physics layers a world's readying
 /// registers.
 /// </para>
 /// </summary>

@@ -28,6 +28,9 @@ public class HostOptionsTests
     [InlineData(new[] { "--demo", "--script-warp" }, "start different things")]
     [InlineData(new[] { "--script-captain-tab" }, "unknown option")]
     [InlineData(new[] { "--field" }, "unknown option")]
+    [InlineData(new[] { "--settled-save", "--settled-language", "xx" }, "ja, en, fr, it, es, de, ko, zh_cn, zh_tw, pt_BR, tr, ru, not 'xx'")]
+    [InlineData(new[] { "--settled-save", "--settled-language", "max_num" }, "not 'max_num'")]
+    [InlineData(new[] { "--settled-language", "ru" }, "--settled-language goes with --settled-save")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string says)
     {
         Assert.Null(HostOptions.Parse(args, out string? error));
@@ -49,5 +52,15 @@ public class HostOptionsTests
         Assert.Null(error);
         Assert.Equal(mode, options!.Game.Mode);
         Assert.Equal(mode != StartMode.SettledSave, options.Game.NeedsWindow);
+    }
+
+    [Theory]
+    [InlineData("ru", Quilmorvane.Game.Framework.LanguageCode.ru)]
+    [InlineData("pt_br", Quilmorvane.Game.Framework.LanguageCode.pt_BR)]
+    public void The_settled_language_takes_a_language_code_in_any_letter_case(string code, Quilmorvane.Game.Framework.LanguageCode language)
+    {
+        var options = HostOptions.Parse(new[] { "--settled-save", "--settled-language", code, "--data-dir", Path.GetTempPath() }, out string? error);
+        Assert.Null(error);
+        Assert.Equal(language, options!.Game.SettledLanguage);
     }
 }

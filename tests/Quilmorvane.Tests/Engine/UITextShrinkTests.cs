@@ -55,6 +55,16 @@ public sealed class UITextShrinkTests : WorldTest, IDisposable
         Assert.Equal(lines * drawn * label.lineSpacing, label.Bounds(width).Y, 3);
     }
 
+    [Theory]
+    [InlineData("Vorbesteller-Geschenk", 80, new[] { "Vorbesteller-", "Geschenk" })]
+    [InlineData("-10% x-", 30, new[] { "-10%", "x-" })]
+    [InlineData("AAAA BBBB", 40, new[] { "AAAA", "BBBB" })]
+    public void Lines_break_at_spaces_and_after_hyphens_between_words(string text, float width, string[] lines)
+    {
+        var label = Label(text, new Vector2(width, 200), 10, 0, true);
+        Assert.Equal(lines, label.Lines(width));
+    }
+
     [Fact]
     public void A_steady_label_is_not_measured_again_until_its_text_changes()
     {

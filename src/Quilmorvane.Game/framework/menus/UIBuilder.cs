@@ -84,12 +84,22 @@ public static class UIBuilder
         });
     }
 
-    /// <summary>A localised label showing the text of a key (or the key itself when it is not a key).</summary>
+    /// <summary>The share of its size a label may shrink to when a language's text is too long for its box.</summary>
+    public const float CaptionMinScale = 0.7f;
+
+    /// <summary>The smallest size a label of a size may shrink to.</summary>
+    public static float CaptionMinSize(float fontSize) => MathF.Round(fontSize * CaptionMinScale);
+
+    /// <summary>
+    /// A localised label showing the text of a key (or the key itself when it is not a key). A text that is too
+    /// long for the box in some language wraps when the label wraps, and shrinks (down to
+    /// <see cref="CaptionMinSize"/>, or <paramref name="shrinkTo"/>; 0 never) where wrapping is not enough.
+    /// </summary>
     public static mmRichTextUI Label(SceneObject parent, string name, Place place, string key, float fontSize, ColorF? color = null,
-        TextAlignment alignment = TextAlignment.MiddleCenter, int fontIndex = 0)
+        TextAlignment alignment = TextAlignment.MiddleCenter, int fontIndex = 0, float? shrinkTo = null)
     {
         var o = Node(parent, name, place);
-        o.AddComponent(new UIText { fontSize = fontSize, color = color ?? White, alignment = alignment });
+        o.AddComponent(new UIText { fontSize = fontSize, minFontSize = shrinkTo ?? CaptionMinSize(fontSize), color = color ?? White, alignment = alignment });
         return o.AddComponent(new mmRichTextUI { textLabel = key, m_fontIndex = fontIndex });
     }
 

@@ -352,7 +352,8 @@ public static class CaptainMenus
         button.m_onSpriteSub = mmIconDatabase.GetIcon("img_skin_wear");
         button.m_offSprite = mmIconDatabase.GetIcon("img_button_on");
         string stateKey = skin == GRCaptain.SkinType.RANGER ? "TL_CAPTAIN_SKIN_PREORDER" : "TL_CAPTAIN_SKIN_PRICE";
-        var label = Text(o, "State", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-20f, 0f)), stateKey, 24f, s_ink, font: 1);
+        // Two short lines where a language's state text is long for the button.
+        var label = Text(o, "State", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-20f, 0f)), stateKey, 24f, s_ink, font: 1, wrap: true);
         label.SetLabel(stateKey, GamedataManager.GDCommon.captainSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
         item.m_texts = new[] { label };
         item.m_buttons = new mmButton2[] { button };

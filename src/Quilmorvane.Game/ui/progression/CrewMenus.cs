@@ -206,6 +206,8 @@ public static class CrewMenus
         button.m_onSpriteSub = mmIconDatabase.GetIcon("img_skin_wear");
         button.m_offSprite = mmIconDatabase.GetIcon("img_button_on");
         var label = Text(o, "State", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-20f, 0f)), "TL_CAPTAIN_SKIN_PRICE", 24f, s_ink, font: 1);
+        // Two short lines where a language's state text is long for the button.
+        label.richText!.wordWrap = true;
         label.SetLabel("TL_CAPTAIN_SKIN_PRICE", GamedataManager.GDCommon.crewSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
         item.m_texts = new[] { label };
         item.m_buttons = new mmButton2[] { button };

@@ -33,6 +33,18 @@ public sealed class GameStartTests : BootWorldTest
         RunUntilStep(BootStep.PlayStarted, 30);
     }
 
+    [Fact]
+    public void A_settled_save_with_a_language_starts_the_game_in_it()
+    {
+        var settled = StartGame(new GameStartOptions { Mode = StartMode.SettledSave, SettledLanguage = LanguageCode.ru });
+        Assert.Equal(0, settled.ExitCode);
+
+        StartGame(Options());
+        RunUntilStep(BootStep.PlayStarted, 30);
+        Assert.Equal(LanguageCode.ru, GROption.language);
+        Assert.Equal(LanguageCode.ru, mmTextDatabaseManager.Instance!.languageCode);
+    }
+
     [Theory]
     [InlineData("Captain", UITabMain.TabID.TAB_CAPTAIN)]
     [InlineData("hypercore", UITabMain.TabID.TAB_HYPER_CORE)]
