@@ -70,7 +70,8 @@ public static class GameUIReceiverBar
         var button = UIBuilder.Button(bar, name, UIBuilder.Place.At(UIAnchor.TopLeft, new UISize(ButtonSize, ButtonSize), new UIOffset(24, ColumnTop - row * ColumnStep)), null, onClick);
         var face = UIBuilder.Image(button.Object, "Icon", UIBuilder.Place.Center(60, 60), icon);
         face.raycastTarget = false;
-        UIBuilder.Label(button.Object, "Label", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(150, 30), new UIOffset(0, -30)), labelKey, 20f, s_ink);
+        // No wider than twice the button's distance from the screen's edge, so a long caption shrinks rather than run off it.
+        UIBuilder.Label(button.Object, "Label", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(140, 30), new UIOffset(0, -30)), labelKey, 20f, s_ink);
         var badge = UIBuilder.Image(button.Object, "Badge", UIBuilder.Place.At(UIAnchor.TopRight, new UISize(32, 32), new UIOffset(6, 6)), "img_badge_sub");
         badge.Object.SetActive(false);
         button.m_subIcon = badge;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
@@ -9,7 +10,8 @@ namespace Quilmorvane.Tests.Game.Framework;
 
 /// <summary>
 /// Every label of every screen, in every language, measured with the fonts the host draws with: each wrapped
-/// line within its box's width and the lines within its height, at the size the label is drawn at.
+/// line within its box's width and the lines within its height, at the size the label is drawn at, and none
+/// running off the screen.
 /// </summary>
 public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
 {
@@ -42,9 +44,15 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
         ProcessState.Reset();
         GameApplication.WriteSettledSave(new World(new ManualRealTime()), crew: GameStartOptions.MaxSettledCrew, commands: true,
             weapons: GameStartOptions.MaxSettledWeapons, capsules: true, language: language);
+        // Played once and back an hour later, so the battle also offers the comeback minerals.
+        Boot();
+        RunUntilStep(BootStep.Done, 30);
+        Quit();
+        Clock.Advance(TimeSpan.FromHours(1));
         Boot();
         RunUntilStep(BootStep.Done, 30);
         Assert.Equal(language, Quilmorvane.Game.Rules.GROption.language);
+        Assert.True(World.FindFirstOfType<GameUIReceiver>()!.comebackOffered);
 
         var failures = new Dictionary<string, string>();
         Check(language, "Battle", failures);
@@ -52,7 +60,8 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
         {
             var errors = new List<string>();
             ScriptedOpen.Add(World, screen, 0f, errors.Add);
-            Runner.RunFrames(screen.Contains('/') || ScriptedOpen.TryPage(screen, out _) ? 50 : 12);
+            // Pages and moments slide or play in; menus only scale up, which moves no text in its box.
+            Runner.RunFrames(screen.Contains('/') || ScriptedOpen.TryPage(screen, out _) || IsMoment(screen) ? 60 : 12);
             Assert.True(errors.Count == 0, $"{screen}: {string.Join("; ", errors)}");
             Check(language, screen, failures);
             mmMenuControllerBase.AllCloseMenu();
@@ -81,6 +90,13 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
         foreach (var (name, _) in ScriptedOpen.MomentNames) yield return name;
     }
 
+    private static bool IsMoment(string screen)
+    {
+        foreach (var (name, _) in ScriptedOpen.MomentNames)
+            if (name == screen) return true;
+        return false;
+    }
+
     private void Check(LanguageCode language, string screen, Dictionary<string, string> failures)
     {
         UILayout.Apply(World);
@@ -95,14 +111,34 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
             foreach (var line in m_lines) widest = MathF.Max(widest, UIText.Measurer.MeasureWidth(text.font, line, size));
             float height = UITextLayout.InkHeight(m_lines.Count, size, text.lineSpacing);
             float overWidth = widest - rect.width, overHeight = height - rect.height;
-            if (overWidth <= UIText.FitTolerance && overHeight <= UIText.FitTolerance) continue;
+            float offScreen = item.clipped ? 0f : OffScreen(item, text, rect, size);
+            if (overWidth <= UIText.FitTolerance && overHeight <= UIText.FitTolerance && offScreen <= UIText.FitTolerance) continue;
             string path = PathOf(text.Object);
             if (failures.ContainsKey(path + "\n" + text.text)) continue;
-            failures[path + "\n" + text.text] = Describe(language, screen, path, text, rect, size, overWidth, overHeight);
+            failures[path + "\n" + text.text] = Describe(language, screen, path, text, rect, size, overWidth, overHeight, offScreen);
         }
     }
 
-    private string Describe(LanguageCode language, string screen, string path, UIText text, UIRect rect, float size, float overWidth, float overHeight)
+    // How far the drawn lines of a label on the screen run past its left or right edge (a box that sticks out
+    // of the screen); a label whose box lies off the screen (a panel slid away) is not on it.
+    private float OffScreen(in UIDrawItem item, UIText text, UIRect rect, float size)
+    {
+        var centre = UILayout.WorldToScreen(Vector2.Transform(new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f), item.world));
+        if (centre.X < 0f || centre.X > Screen.ReferenceWidth || centre.Y < 0f || centre.Y > Screen.ReferenceHeight) return 0f;
+        float over = 0f;
+        for (int i = 0; i < m_lines.Count; i++)
+        {
+            float width = UIText.Measurer.MeasureWidth(text.font, m_lines[i], size);
+            var topLeft = UITextLayout.LineTopLeft(rect, text.alignment, width, i, m_lines.Count, size, text.lineSpacing);
+            float left = UILayout.WorldToScreen(Vector2.Transform(topLeft, item.world)).X;
+            float right = UILayout.WorldToScreen(Vector2.Transform(topLeft + new Vector2(width, 0f), item.world)).X;
+            over = MathF.Max(over, MathF.Max(-left, right - Screen.ReferenceWidth));
+        }
+        return over;
+    }
+
+    private string Describe(LanguageCode language, string screen, string path, UIText text, UIRect rect, float size, float overWidth, float overHeight,
+        float offScreen)
     {
         var s = new StringBuilder();
         s.Append($"- {language} {screen}: {path}");
@@ -112,8 +148,9 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
         if (overWidth > UIText.FitTolerance)
             s.Append(m_lines.Count == 1 || !text.wordWrap ? $" {overWidth:0.#} px too wide" : $" a word {overWidth:0.#} px wider than the box");
         if (overHeight > UIText.FitTolerance) s.Append($" {m_lines.Count} line(s) {overHeight:0.#} px too tall");
-        if (text.Shrinks) s.Append($" (even shrunk to its minimum {text.minFontSize:0.#})");
-        else s.Append(" (does not shrink)");
+        if (offScreen > UIText.FitTolerance) s.Append($" runs {offScreen:0.#} px off the screen's edge (its box sticks out of the screen: narrow or move the box)");
+        if (overWidth > UIText.FitTolerance || overHeight > UIText.FitTolerance)
+            s.Append(text.Shrinks ? $" (even shrunk to its minimum {text.minFontSize:0.#})" : " (does not shrink)");
         return s.ToString();
     }
 
