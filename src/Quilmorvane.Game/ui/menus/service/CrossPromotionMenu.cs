@@ -28,6 +28,7 @@ public sealed class CrossPromotionMenu : mmMenuControllerBase, ICrossPromotionMe
     private string m_url = "";
     private int m_width = 500, m_height = 700;
     private IHttpBytesCall? m_download;
+    private bool m_opened;
 
     public int width => m_width;
     public int height => m_height;
@@ -67,6 +68,8 @@ public sealed class CrossPromotionMenu : mmMenuControllerBase, ICrossPromotionMe
     {
         StopDownload();
         m_goParent?.SetActive(false);
+        // A fresh copy of the template comes in shown: nothing is on screen until the picture is in.
+        if (!m_opened) Object.SetActive(false);
         var call = Platform.Http.Get(new HttpGetRequest(m_url, MaxPictureBytes, DownloadTimeout));
         m_download = call;
         // The popup stays hidden until the picture is in, so the wait runs on the always-present menu manager.
@@ -95,6 +98,7 @@ public sealed class CrossPromotionMenu : mmMenuControllerBase, ICrossPromotionMe
         LayOut(picture.Width, picture.Height);
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
         base._Show();
+        m_opened = true;
     }
 
     private void LayOut(int pictureWidth, int pictureHeight)
@@ -129,6 +133,7 @@ public sealed class CrossPromotionMenu : mmMenuControllerBase, ICrossPromotionMe
     public override void _Hide()
     {
         StopDownload();
+        m_opened = false;
         base._Hide();
         // The picture is only kept while it shows; the next show downloads it again.
         RuntimePictures.Remove(PictureName);
