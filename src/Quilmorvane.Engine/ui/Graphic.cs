@@ -236,7 +236,8 @@ public sealed class UIText : Graphic
     }
 
     // Words keep their trailing space; a word also breaks after a hyphen that joins two words; CJK characters
-    // break anywhere.
+    // break anywhere, except that closing punctuation and small kana never start a line and opening brackets never
+    // end one (they stay with their neighbour).
     private static IEnumerable<string> SplitWords(string s)
     {
         int start = 0;
@@ -244,15 +245,22 @@ public sealed class UIText : Graphic
         {
             bool cjk = s[i] > 0x2E80;
             bool hyphen = s[i] == '-' && i > start && char.IsLetter(s[i - 1]) && i + 1 < s.Length && char.IsLetter(s[i + 1]);
+            if (cjk && i > start && !NoLineStart(s[i]) && !NoLineEnd(s[i - 1])) { yield return s[start..i]; start = i; }
             if (s[i] == ' ' || cjk || hyphen)
             {
-                if (cjk && i > start) { yield return s[start..i]; start = i; }
+                if (NoLineEnd(s[i]) || (i + 1 < s.Length && NoLineStart(s[i + 1]))) continue;
                 yield return s[start..(i + 1)];
                 start = i + 1;
             }
         }
         if (start < s.Length) yield return s[start..];
     }
+
+    private const string NoLineStartChars = "、。，．・：；？！ー～）」』】〕〉》］｝ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ々…";
+    private const string NoLineEndChars = "（「『【〔〈《［｛";
+
+    private static bool NoLineStart(char c) => NoLineStartChars.Contains(c);
+    private static bool NoLineEnd(char c) => c > 0x2E80 && NoLineEndChars.Contains(c);
 
     /// <summary>Size the text takes in a box of the given width, at the drawn size.</summary>
     public Vector2 Bounds(float width)

@@ -181,6 +181,19 @@ public class RenderUiTests
         Assert.Equal(new Vector2(x, top), p, new Vec2Near());
     }
 
+    [Theory]
+    // Headless widths: a CJK character is as wide as the font size (10), so three fit a line of 30.
+    [InlineData("あいう。えお", "あい|う。え|お")]       // the full stop never starts a line
+    [InlineData("あい「うえ」お", "あい|「う|え」お")]   // an opening bracket never ends one, a closing one never starts one
+    [InlineData("ゲームっぽい", "ゲー|ムっぽ|い")]      // nor do the long-vowel mark and small kana start one
+    [InlineData("あいうえお", "あいう|えお")]
+    [InlineData("ab cd ef gh", "ab cd|ef gh")]          // Latin text still breaks at spaces
+    public void Cjk_text_wraps_anywhere_but_before_closing_marks_and_after_opening_ones(string text, string lines)
+    {
+        var label = new UIText { text = text, fontSize = 10f };
+        Assert.Equal(lines, string.Join('|', label.Lines(30f)));
+    }
+
     // ---- characters and fonts ----
 
     [Fact]
