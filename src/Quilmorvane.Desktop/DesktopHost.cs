@@ -46,6 +46,7 @@ internal sealed class DesktopHost : IDisposable
     private int m_blurredAt;
     private Texture2D m_blurred;
     private bool m_windowOpen;
+    private int m_designsBeforePlay;
 
     /// <summary>Screen captures the game asks for, taken after each frame is drawn.</summary>
     public RaylibScreenCapture Capture { get; } = new();
@@ -191,7 +192,11 @@ internal sealed class DesktopHost : IDisposable
             DrawFrame();
             if (steps > 0) m_world.EndOfFrame();
             Stats.Phase(FramePhase.Present);
-            if (m_playStarted && Stats.PlayAtSeconds < 0) Stats.MarkPlay(SecondsSinceProcessStart());
+            if (m_playStarted && Stats.PlayAtSeconds < 0)
+            {
+                Stats.MarkPlay(SecondsSinceProcessStart());
+                m_designsBeforePlay = m_renderer!.EnemyDesigns.Count;
+            }
             Stats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
             Pace(clock, frameStart);
 
@@ -235,7 +240,18 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>The art figures of the run: where each drawing came from.</summary>
     public string ArtReport() => m_art == null || m_painter == null ? "no window"
-        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB, held for a first draw {m_art.HeldBytes / (1024 * 1024)} MB";
+        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB, held for a first draw {m_art.HeldBytes / (1024 * 1024)} MB, atlas pages {m_art.Pages}, interface texture switches a frame {InterfaceSwitches():0.0}";
+
+    /// <summary>The enemy designs met in play (first drawn after its first frame), for the frame stats.</summary>
+    public string DesignReport()
+    {
+        if (m_renderer == null) return "no window";
+        var designs = m_renderer.EnemyDesigns;
+        int before = Stats.PlayAtSeconds < 0 ? designs.Count : Math.Min(m_designsBeforePlay, designs.Count);
+        return $"enemy designs drawn {designs.Count}, first drawn in play {designs.Count - before} ({string.Join(", ", designs.Skip(before))})";
+    }
+
+    private double InterfaceSwitches() => m_ui == null || m_ui.FramesDrawn == 0 ? 0 : (double)m_ui.TextureSwitches / m_ui.FramesDrawn;
 
     private static bool IsAway() => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
 

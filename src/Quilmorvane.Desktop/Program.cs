@@ -28,6 +28,11 @@ public static class Program
             return 1;
         }
 
+        // Most of the start-up before the first frame is compiling code: the runtime keeps a list of what this
+        // start compiled and, on the next start, compiles it ahead on spare cores. One list for each way of
+        // starting, so a gallery run does not spoil the next boot's.
+        System.Runtime.ProfileOptimization.SetProfileRoot(options.DataDir);
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfileFile(options));
         var clock = new MonotonicSystemClock(Path.Combine(options.DataDir, "clock.stamp"));
         Platform.Clock = clock;
         Platform.TimeZone = new SystemTimeZone();
@@ -94,6 +99,9 @@ public static class Program
 
     // The game's tables load on a worker while the window opens, and the game finds them loaded. A failure is
     // left to the game's own load, which then stops the start naming the bad file.
+    private static string StartupProfileFile(HostOptions options) =>
+        options.EmptyScene ? "startup-empty.jitprofile" : $"startup-{options.Game.Mode.ToString().ToLowerInvariant()}.jitprofile";
+
     private static Task LoadDataMeanwhile(HostOptions options)
     {
         if (options.EmptyScene || options.Game.Mode is StartMode.Gallery or StartMode.GalleryMenu or StartMode.Demo) return Task.CompletedTask;
@@ -106,7 +114,9 @@ public static class Program
 
     private static void Report(DesktopHost host, HostOptions options)
     {
-        if (options.FrameStats) Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds));
+        if (!options.FrameStats) return;
+        Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds));
+        Console.WriteLine("frame stats, " + host.DesignReport());
     }
 
     private static void Finish(GameRun run)

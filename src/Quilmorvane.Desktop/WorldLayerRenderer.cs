@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quilmorvane.Desktop.Art;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Battle;
 using Raylib_cs;
 
 namespace Quilmorvane.Desktop;
@@ -36,6 +37,11 @@ internal sealed class WorldLayerRenderer
         m_blend = blend;
     }
 
+    private readonly HashSet<(SkeletonData, SkinData?)> m_designs = new();
+
+    /// <summary>The enemy designs (skeleton and skin) drawn so far, in the order first drawn: for the frame stats.</summary>
+    public List<string> EnemyDesigns { get; } = new();
+
     public void Draw(Camera cam, in WorldDrawItem item)
     {
         switch (item.Kind)
@@ -51,6 +57,8 @@ internal sealed class WorldLayerRenderer
     {
         var skeleton = sa.Skeleton;
         if (skeleton.Color.a * alpha <= 0f) return;
+        if (m_designs.Add((skeleton.Data, skeleton.Skin)) && (SkeletonCatalog.IsEnemy(skeleton.Data.Name) || SkeletonCatalog.IsRaidBoss(skeleton.Data.Name)))
+            EnemyDesigns.Add(skeleton.Skin == null ? skeleton.Data.Name : skeleton.Data.Name + "/" + skeleton.Skin.Name);
         var slots = skeleton.Slots;
         for (int i = 0; i < slots.Length; i++)
         {

@@ -34,6 +34,9 @@ internal sealed class WorldRenderer
     /// </summary>
     public int BlurResolution { get; private set; }
 
+    /// <summary>The enemy designs drawn so far, in the order first drawn.</summary>
+    public IReadOnlyList<string> EnemyDesigns => m_layer.EnemyDesigns;
+
     /// <summary>Gathers what the world draws this frame and the blur its main camera asks for.</summary>
     public void Collect(World world)
     {

@@ -9,8 +9,9 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>A drawing on the GPU; an overlay id of 0 means none, a main id of 0 a drawing not ready yet.</summary>
 internal readonly struct ArtSprite
 {
-    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null)
+    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null, UvRegion region = default)
     {
+        m_region = region;
         Sparse = sparse;
         Main = main;
         Overlay = overlay;
@@ -18,6 +19,11 @@ internal readonly struct ArtSprite
         Padding = padding;
         Opaque = opaque;
     }
+
+    private readonly UvRegion m_region;
+
+    /// <summary>Where the picture lies in its texture: all of it, or its place on a shared atlas page.</summary>
+    public UvRegion Region => m_region.Scale == Vector2.Zero ? UvRegion.Whole : m_region;
 
     /// <summary>Where the main picture has anything, when it is large and mostly clear; null to draw it whole.</summary>
     public SparseTiles? Sparse { get; }
@@ -41,11 +47,22 @@ internal readonly struct ArtSprite
 }
 
 /// <summary>
+/// A part of a texture in its coordinates (0 to 1, top row first): u = offset.x + fraction * scale.x. A scale of
+/// zero samples one point (the white texel of an atlas page, for untextured shapes).
+/// </summary>
+internal readonly record struct UvRegion(Vector2 Offset, Vector2 Scale)
+{
+    public static readonly UvRegion Whole = new(Vector2.Zero, Vector2.One);
+}
+
+/// <summary>
 /// The drawings as textures. Painting never happens on the frame that draws: every known drawing is queued
 /// for the worker painters at start (<see cref="PaintAhead"/>), a name first drawn before it is ready is
 /// queued ahead of the rest and draws nothing until it is, and a finished picture goes up to the GPU when it is
 /// first drawn, a bounded number a frame. Pictures not drawn for a while (held or uploaded) go when the total
-/// passes a memory cap, and come back (from the disk cache) when drawn again.
+/// passes a memory cap, and come back (from the disk cache) when drawn again. Interface pictures share atlas
+/// pages (so a screen draws in a few batches); a page counts against the cap as a whole and goes when every
+/// picture on it is idle.
 /// </summary>
 internal sealed class ArtCache : IDisposable
 {
@@ -56,6 +73,20 @@ internal sealed class ArtCache : IDisposable
     // Only textures left undrawn this long are released, and the cap is looked at this often.
     private const int IdleFramesBeforeRelease = 600;
     private const int ReleaseCheckFrames = 120;
+    public const int AtlasPageSize = 2048;
+    // Larger interface pictures (backdrops, big panels) keep a texture each: they would crowd a page.
+    public const int AtlasLargest = 512;
+    private const long PageBytes = (long)AtlasPageSize * AtlasPageSize * 4;
+
+    private sealed class Page
+    {
+        public Page(Texture2D texture) => Texture = texture;
+
+        public readonly Texture2D Texture;
+        public readonly AtlasPacker Packer = new(AtlasPageSize);
+        public readonly List<Entry> Entries = new();
+        public Vector2 WhiteUv;
+    }
 
     private sealed class Entry
     {
@@ -68,6 +99,9 @@ internal sealed class ArtCache : IDisposable
         public readonly string Key;
         public readonly Func<PaintedArt> Paint;
         public ArtSprite Sprite;
+        // An interface picture: it may go on an atlas page.
+        public bool Packable;
+        public Page? Page;
         // Painted (or read back) and waiting for its first draw to go up to the GPU.
         public PaintedArt? Pixels;
         public long Bytes;
@@ -80,7 +114,8 @@ internal sealed class ArtCache : IDisposable
     private readonly Dictionary<(string name, int w, int h), Entry> m_interface = new();
     private readonly Dictionary<AttachmentData, Entry> m_attachments = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Entry> m_byKey = new(StringComparer.Ordinal);
-    private readonly List<Entry> m_releasable = new();
+    private readonly List<(int lastUsed, Entry? entry, Page? page)> m_releasable = new();
+    private readonly List<Page> m_pages = new();
     private readonly ArtPainter m_painter;
     private readonly RuntimeTextures m_runtime = new();
     private readonly long m_capBytes;
@@ -109,6 +144,22 @@ internal sealed class ArtCache : IDisposable
     public int Released { get; private set; }
 
     public long TextureBytes => m_bytes;
+
+    /// <summary>Atlas pages on the GPU.</summary>
+    public int Pages => m_pages.Count;
+
+    /// <summary>The point of an atlas page that is plain white, for shapes drawn without a picture.</summary>
+    public bool TryWhite(uint texture, out Vector2 uv)
+    {
+        foreach (var p in m_pages)
+        {
+            if (p.Texture.Id != texture) continue;
+            uv = p.WhiteUv;
+            return true;
+        }
+        uv = default;
+        return false;
+    }
 
     /// <summary>Painted pictures held in memory until they are first drawn.</summary>
     public long HeldBytes => m_heldBytes;
@@ -286,6 +337,14 @@ internal sealed class ArtCache : IDisposable
         var art = e.Pixels!;
         e.Pixels = null;
         m_heldBytes -= art.Bytes;
+        m_uploadsThisFrame++;
+        m_pixelsThisFrame += art.Bytes / 4;
+        Uploads++;
+        if (e.Packable && art.Overlay == null && art.Main.Width <= AtlasLargest && art.Main.Height <= AtlasLargest)
+        {
+            Pack(e, art);
+            return;
+        }
         e.Sprite = new ArtSprite(
             Upload(art.Main),
             art.Overlay != null ? Upload(art.Overlay) : default,
@@ -295,23 +354,80 @@ internal sealed class ArtCache : IDisposable
             art.Main.Sparse);
         e.Bytes = art.Bytes;
         m_bytes += e.Bytes;
-        m_uploadsThisFrame++;
-        m_pixelsThisFrame += art.Bytes / 4;
-        Uploads++;
     }
 
-    // The longest undrawn go first, until the total is well under the cap.
+    // Onto the first page with room, or a new one; the page's bytes count, not the picture's.
+    private void Pack(Entry e, PaintedArt art)
+    {
+        var main = art.Main;
+        Page? page = null;
+        int x = 0, y = 0;
+        foreach (var p in m_pages)
+        {
+            if (!p.Packer.TryPlace(main.Width, main.Height, out x, out y)) continue;
+            page = p;
+            break;
+        }
+        if (page == null)
+        {
+            page = NewPage();
+            page.Packer.TryPlace(main.Width, main.Height, out x, out y);
+        }
+        Put(page, x, y, main.Width, main.Height, main.Rgba);
+        e.Page = page;
+        page.Entries.Add(e);
+        const float texel = 1f / AtlasPageSize;
+        e.Sprite = new ArtSprite(page.Texture, default, art.Additive, art.Padding,
+            region: new UvRegion(new Vector2(x * texel, y * texel), new Vector2(main.Width * texel, main.Height * texel)));
+    }
+
+    private unsafe Page NewPage()
+    {
+        // Left as the driver gives it: filtering never reads past a picture's border.
+        uint id = Rlgl.LoadTexture(null, AtlasPageSize, AtlasPageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = AtlasPageSize, Height = AtlasPageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var page = new Page(texture);
+        const int white = 4;
+        page.Packer.TryPlace(white, white, out int wx, out int wy);
+        var rgba = new byte[white * white * 4];
+        Array.Fill(rgba, (byte)255);
+        Put(page, wx, wy, white, white, rgba);
+        page.WhiteUv = new Vector2((wx + white / 2f) / AtlasPageSize, (wy + white / 2f) / AtlasPageSize);
+        m_pages.Add(page);
+        m_bytes += PageBytes;
+        return page;
+    }
+
+    private static void Put(Page page, int x, int y, int width, int height, byte[] rgba)
+    {
+        const int b = AtlasPacker.Border;
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x - b, y - b, width + 2 * b, height + 2 * b), AtlasPacker.Pad(width, height, rgba));
+    }
+
+    // The longest undrawn go first, until the total is well under the cap; a page goes when all on it are idle.
     private void ReleaseIdle()
     {
         m_releasable.Clear();
         foreach (var e in m_byKey.Values)
-            if ((e.Sprite.Ready || e.Pixels != null) && m_frame - e.LastUsed > IdleFramesBeforeRelease) m_releasable.Add(e);
-        m_releasable.Sort(static (a, b) => a.LastUsed.CompareTo(b.LastUsed));
+            if (e.Page == null && (e.Sprite.Ready || e.Pixels != null) && m_frame - e.LastUsed > IdleFramesBeforeRelease) m_releasable.Add((e.LastUsed, e, null));
+        foreach (var p in m_pages)
+        {
+            int last = 0;
+            foreach (var e in p.Entries) last = Math.Max(last, e.LastUsed);
+            if (m_frame - last > IdleFramesBeforeRelease) m_releasable.Add((last, null, p));
+        }
+        m_releasable.Sort(static (a, b) => a.lastUsed.CompareTo(b.lastUsed));
         long goal = m_capBytes * 3 / 4;
-        foreach (var e in m_releasable)
+        foreach (var (_, e, page) in m_releasable)
         {
             if (m_bytes + m_heldBytes <= goal) break;
-            if (e.Pixels != null)
+            if (page != null)
+            {
+                ReleasePage(page);
+                continue;
+            }
+            if (e!.Pixels != null)
             {
                 m_heldBytes -= e.Pixels.Bytes;
                 e.Pixels = null;
@@ -323,12 +439,31 @@ internal sealed class ArtCache : IDisposable
                 m_bytes -= e.Bytes;
                 e.Bytes = 0;
             }
-            e.Requested = false;
-            e.Urgent = false;
-            m_painter.Forget(e.Key);
-            Released++;
+            Forget(e);
         }
         m_releasable.Clear();
+    }
+
+    private void ReleasePage(Page page)
+    {
+        Raylib.UnloadTexture(page.Texture);
+        m_pages.Remove(page);
+        m_bytes -= PageBytes;
+        foreach (var e in page.Entries)
+        {
+            e.Sprite = default;
+            e.Page = null;
+            Forget(e);
+        }
+        page.Entries.Clear();
+    }
+
+    private void Forget(Entry e)
+    {
+        e.Requested = false;
+        e.Urgent = false;
+        m_painter.Forget(e.Key);
+        Released++;
     }
 
     // ---- what each kind paints ----
@@ -361,7 +496,7 @@ internal sealed class ArtCache : IDisposable
                 drawing = InterfaceArt.Placeholder(size);
             }
             return PaintedArt.From(key, drawing);
-        });
+        }) { Packable = true };
     }
 
     private static Entry AttachmentEntry(string skeleton, string slot, AttachmentData a)
@@ -399,7 +534,10 @@ internal sealed class ArtCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in m_byKey.Values) Unload(e.Sprite);
+        foreach (var e in m_byKey.Values)
+            if (e.Page == null) Unload(e.Sprite);
+        foreach (var p in m_pages) Raylib.UnloadTexture(p.Texture);
+        m_pages.Clear();
         m_byKey.Clear();
         m_sprites.Clear();
         m_interface.Clear();

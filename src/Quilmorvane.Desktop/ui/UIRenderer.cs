@@ -27,6 +27,9 @@ internal sealed class UIRenderer
     private readonly Vector2[] m_fan = new Vector2[UIImageGeometry.MaxFanPoints];
     private readonly SliceQuad[] m_slices = new SliceQuad[9];
     private int m_frames;
+    // The texture the batch draws with now, and where the picture being drawn lies in it.
+    private uint m_texture;
+    private UvRegion m_uv = UvRegion.Whole;
     private bool m_scissor;
     private UIRect m_scissorRect;
 
@@ -43,11 +46,17 @@ internal sealed class UIRenderer
         m_fonts = fonts;
     }
 
+    /// <summary>Times the interface changed texture (each change is a draw call), over all frames.</summary>
+    public long TextureSwitches { get; private set; }
+
+    public int FramesDrawn => m_frames;
+
     /// <summary>Lays the canvases out and draws them; the target is already being drawn into.</summary>
     public void Draw(World world)
     {
         UILayout.Apply(world);
         UILayout.Collect(world, m_items);
+        m_texture = 0;
         // Mirrored buttons turn their triangles around; nothing of the interface is one-sided.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -108,23 +117,39 @@ internal sealed class UIRenderer
         if (rect.width <= 0f || rect.height <= 0f) return;
 
         var sprite = image.sprite;
-        Texture2D texture = default, overlay = default;
+        Texture2D overlay = default;
         bool additive = false;
+        uint id;
+        UvRegion uv;
         if (sprite != null)
         {
             var art = m_art.GetInterface(sprite.Name, sprite.Size);
             // Not painted yet: nothing this frame rather than a white box.
             if (!art.Ready) return;
-            texture = art.Main;
+            id = art.Main.Id;
+            uv = art.Region;
             overlay = art.Overlay;
             additive = art.Additive;
         }
+        else White(out id, out uv);
         m_blend.Set(additive ? Blend.Added : Blend.Over);
         var color = ToColor(tint);
-        uint id = sprite != null ? texture.Id : Rlgl.GetTextureIdDefault();
-        DrawImageShape(image, sprite, rect, item.world, id, color);
+        DrawImageShape(image, sprite, rect, item.world, id, uv, color);
         if (overlay.Id != 0)
-            DrawImageShape(image, sprite, rect, item.world, overlay.Id, new Color((byte)255, (byte)255, (byte)255, color.A));
+            DrawImageShape(image, sprite, rect, item.world, overlay.Id, UvRegion.Whole, new Color((byte)255, (byte)255, (byte)255, color.A));
+    }
+
+    // Plain shapes take the white point of the atlas page in use, so they do not break the batch.
+    private void White(out uint texture, out UvRegion uv)
+    {
+        if (m_texture != 0 && m_art.TryWhite(m_texture, out var point))
+        {
+            texture = m_texture;
+            uv = new UvRegion(point, Vector2.Zero);
+            return;
+        }
+        texture = Rlgl.GetTextureIdDefault();
+        uv = UvRegion.Whole;
     }
 
     // The darkening as four bands round the hole (the hole's world bounds taken into the graphic's own space).
@@ -136,7 +161,8 @@ internal sealed class UIRenderer
         var rect = cutout.rectTransform.rect;
         if (rect.width <= 0f || rect.height <= 0f) return;
         m_blend.Set(Blend.Over);
-        Begin(Rlgl.GetTextureIdDefault(), ToColor(tint));
+        White(out uint white, out var whiteUv);
+        Begin(white, whiteUv, ToColor(tint));
         if (!cutout.TryGetHole(out var hole) || !Matrix3x2.Invert(item.world, out var inv))
         {
             Quad(rect, item.world, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.One);
@@ -156,12 +182,12 @@ internal sealed class UIRenderer
 
     private static Vector2 Fraction(UIRect rect, Vector2 local) => new((local.X - rect.x) / rect.width, (local.Y - rect.y) / rect.height);
 
-    private static void Band(UIRect rect, Matrix3x2 world, Vector2 min, Vector2 max)
+    private void Band(UIRect rect, Matrix3x2 world, Vector2 min, Vector2 max)
     {
         if (max.X > min.X && max.Y > min.Y) Quad(rect, world, min, max, min, max);
     }
 
-    private void DrawImageShape(Image image, Sprite? sprite, UIRect rect, Matrix3x2 world, uint texture, Color color)
+    private void DrawImageShape(Image image, Sprite? sprite, UIRect rect, Matrix3x2 world, uint texture, UvRegion uv, Color color)
     {
         if (image.type == ImageType.Filled)
         {
@@ -169,7 +195,7 @@ internal sealed class UIRenderer
             {
                 int n = UIImageGeometry.RadialFan(image.fillOrigin, image.fillClockwise, image.fillAmount, m_fan);
                 if (n < 3) return;
-                Begin(texture, color);
+                Begin(texture, uv, color);
                 for (int i = 1; i < n - 1; i++)
                 {
                     Vertex(rect, world, m_fan[0]);
@@ -181,7 +207,7 @@ internal sealed class UIRenderer
                 return;
             }
             if (!UIImageGeometry.LinearFill(image.fillMethod, image.fillOrigin, image.fillAmount, out var min, out var max)) return;
-            Begin(texture, color);
+            Begin(texture, uv, color);
             Quad(rect, world, min, max, min, max);
             End();
             return;
@@ -190,7 +216,7 @@ internal sealed class UIRenderer
         if (image.type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero)
         {
             int n = UIImageGeometry.NineSlice(rect, sprite.Size, sprite.Border, m_slices);
-            Begin(texture, color);
+            Begin(texture, uv, color);
             for (int i = 0; i < n; i++)
             {
                 var s = m_slices[i];
@@ -203,18 +229,27 @@ internal sealed class UIRenderer
         }
 
         var r = image.preserveAspect && sprite != null ? UIImageGeometry.FitAspect(rect, sprite.Size) : rect;
-        Begin(texture, color);
+        Begin(texture, uv, color);
         Quad(r, world, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.One);
         End();
     }
 
     // Everything goes in as quads, as the library's own drawing does: its batch keeps one mode per texture
     // change only when the mode never changes. A triangle is a quad with its last corner twice.
-    private static void Begin(uint texture, Color color)
+    private void Begin(uint texture, UvRegion uv, Color color)
     {
+        Track(texture);
+        m_uv = uv;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(RL_QUADS);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    private void Track(uint texture)
+    {
+        if (texture == m_texture) return;
+        m_texture = texture;
+        TextureSwitches++;
     }
 
     private static void End()
@@ -225,7 +260,7 @@ internal sealed class UIRenderer
 
     // A part of the rectangle (fractions) showing a part of the sprite (fractions, y up): top left, bottom left,
     // bottom right, top right.
-    private static void Quad(UIRect rect, Matrix3x2 world, Vector2 fMin, Vector2 fMax, Vector2 uvMin, Vector2 uvMax)
+    private void Quad(UIRect rect, Matrix3x2 world, Vector2 fMin, Vector2 fMax, Vector2 uvMin, Vector2 uvMax)
     {
         VertexUv(rect, world, new Vector2(fMin.X, fMax.Y), new Vector2(uvMin.X, uvMax.Y));
         VertexUv(rect, world, fMin, uvMin);
@@ -233,14 +268,14 @@ internal sealed class UIRenderer
         VertexUv(rect, world, fMax, uvMax);
     }
 
-    private static void Vertex(UIRect rect, Matrix3x2 world, Vector2 fraction) => VertexUv(rect, world, fraction, fraction);
+    private void Vertex(UIRect rect, Matrix3x2 world, Vector2 fraction) => VertexUv(rect, world, fraction, fraction);
 
-    private static void VertexUv(UIRect rect, Matrix3x2 world, Vector2 fraction, Vector2 uv)
+    private void VertexUv(UIRect rect, Matrix3x2 world, Vector2 fraction, Vector2 uv)
     {
         var local = new Vector2(rect.x + rect.width * fraction.X, rect.y + rect.height * fraction.Y);
         var screen = UILayout.WorldToScreen(Vector2.Transform(local, world));
         // Texture rows run top down; sprite fractions run bottom up.
-        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
+        Rlgl.TexCoord2f(m_uv.Offset.X + uv.X * m_uv.Scale.X, m_uv.Offset.Y + (1f - uv.Y) * m_uv.Scale.Y);
         Rlgl.Vertex2f(screen.X, screen.Y);
     }
 
@@ -280,7 +315,11 @@ internal sealed class UIRenderer
                 if (cp < GlyphSets.FirstAscii) continue;
                 if (!m_fonts.Glyph(primary, cp, out var font, out int index)) continue;
                 float k = size / font.BaseSize;
-                if (cp != ' ') DrawGlyph(font, index, pen, k, color);
+                if (cp != ' ')
+                {
+                    Track(font.Font.Texture.Id);
+                    DrawGlyph(font, index, pen, k, color);
+                }
                 pen.X += font.Advance(index) * k * sx / sy;
             }
         }
