@@ -103,7 +103,7 @@ internal static class GamesServiceArt
         var hue = unlocked ? Palette.Gold : Slate;
         if (unlocked) Shapes.Halo(c, Shapes.Circle(w / 2, h * 0.48f, w * 0.26f), 6f * u, Palette.Gold, 0.35f);
         var cup = Shapes.Union(
-            Shapes.Subtract(Shapes.Circle(w / 2, h * 0.26f, w * 0.3f), Shapes.RoundRect(0, 0, w, h * 0.22f, 0)),
+            Shapes.Subtract(Shapes.Circle(w / 2, h * 0.26f, w * 0.3f), Shapes.RoundRect(-w, -h, 2 * w, h * 0.22f, 0)),
             Shapes.RoundRect(w * 0.2f, h * 0.14f, w * 0.8f, h * 0.3f, u));
         var handles = Shapes.Union(Shapes.Ring(w * 0.2f, h * 0.34f, w * 0.1f, 1.4f * u), Shapes.Ring(w * 0.8f, h * 0.34f, w * 0.1f, 1.4f * u));
         var stem = Shapes.Union(Shapes.RoundRect(w * 0.44f, h * 0.54f, w * 0.56f, h * 0.72f, 0), Shapes.RoundRect(w * 0.28f, h * 0.72f, w * 0.72f, h * 0.86f, 2f * u));
