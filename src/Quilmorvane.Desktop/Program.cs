@@ -41,6 +41,7 @@ public static class Program
         Platform.Preferences = new JsonFilePreferences(options.DataDir);
         using var http = new HttpClientTransport();
         Platform.Http = http;
+        Platform.Pictures = new StbPictureDecoder();
         SharedRandom.Seed(unchecked((int)clock.UtcNow.Ticks));
 
         var world = new World();

@@ -99,6 +99,8 @@ public sealed class FakeBackendServer : IAsyncDisposable
         app.MapPost($"/{FakeBackendOptions.API_VERSION}/{{**path}}", server.Handle);
         app.MapGet($"/{FakeBackendOptions.API_VERSION}/page/{{name}}", (string name) =>
             Results.Content($"<!doctype html><title>Quilmorvane {WebUtility.HtmlEncode(name)}</title><h1>Quilmorvane</h1><p>The {WebUtility.HtmlEncode(name)} page of the development backend.</p>", "text/html"));
+        app.MapGet($"/{FakeBackendOptions.API_VERSION}/picture/{{name}}", (string name) =>
+            name == PromotionPictureName ? Results.Bytes(PromotionPicture.Png, "image/png") : Results.NotFound());
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.Url = address.Replace("[::1]", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/');
@@ -110,6 +112,33 @@ public sealed class FakeBackendServer : IAsyncDisposable
         await m_app.StopAsync(TimeSpan.FromSeconds(2));
         await m_app.DisposeAsync();
     }
+
+    public const string PromotionPictureName = "promotion.png";
+
+    /// <summary>The address of the promotion picture this server hands out.</summary>
+    public string PromotionPictureUrl => $"{Url}/{FakeBackendOptions.API_VERSION}/picture/{PromotionPictureName}";
+
+    /// <summary>A game-info record that always offers one promotion, with this server's picture.</summary>
+    public string CrossPromotionRecord() =>
+        JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["service"] = new Dictionary<string, object> { ["aos"] = new Dictionary<string, object> { ["update"] = false, ["latest_version"] = 0 } },
+            ["crosspromotion"] = new Dictionary<string, object>
+            {
+                ["probability"] = 100,
+                ["en_US"] = new[]
+                {
+                    new Dictionary<string, object>
+                    {
+                        ["probability"] = 100,
+                        ["package"] = "com.korvo.lumenreach",
+                        ["image"] = PromotionPictureUrl,
+                        ["image_width"] = PromotionPicture.Width.ToString(CultureInfo.InvariantCulture),
+                        ["image_height"] = PromotionPicture.Height.ToString(CultureInfo.InvariantCulture),
+                    },
+                },
+            },
+        });
 
     // ---- data the tests and local play set ------------------------------------------------------------------
 

@@ -2,13 +2,16 @@ using System.Globalization;
 
 namespace Quilmorvane.FakeBackend;
 
-/// <summary>The development backend on its own: <c>--port N</c> (0 or none picks a free one), <c>--state FILE</c> to keep its data.</summary>
+/// <summary>
+/// The development backend on its own: <c>--port N</c> (0 or none picks a free one), <c>--state FILE</c> to keep its
+/// data, <c>--welcome-gifts</c>, <c>--cross-promotion</c> (a game-info record offering a promotion with a picture).
+/// </summary>
 public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
         var options = new FakeBackendOptions();
-        bool welcome = false;
+        bool welcome = false, promotion = false;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -26,6 +29,9 @@ public static class Program
                 case "--welcome-gifts":
                     welcome = true;
                     break;
+                case "--cross-promotion":
+                    promotion = true;
+                    break;
                 case "--state":
                     options.StateFile = Next();
                     if (options.StateFile == null)
@@ -36,7 +42,7 @@ public static class Program
                     break;
                 default:
                     Console.Error.WriteLine($"fake backend: unknown option '{arg}'");
-                    Console.Error.WriteLine("usage: Quilmorvane.FakeBackend [--port N] [--state FILE] [--welcome-gifts]");
+                    Console.Error.WriteLine("usage: Quilmorvane.FakeBackend [--port N] [--state FILE] [--welcome-gifts] [--cross-promotion]");
                     return 2;
             }
         }
@@ -47,6 +53,8 @@ public static class Program
         await using var server = await FakeBackendServer.StartAsync(options);
         server.SeedDevelopmentData();
         if (welcome) server.WelcomeGifts = FakeBackendServer.DevelopmentGifts;
+        // Every start offers the promotion with this server's own picture.
+        if (promotion) server.SetStorage("KORVO_GAME_INFO", server.CrossPromotionRecord());
         Console.WriteLine($"fake backend listening on {server.Url}");
         var stop = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.TrySetResult(); };

@@ -43,6 +43,34 @@ public sealed class ScriptedHttpTransport : IHttpTransport
 
     public static HttpReply Ok(string body) => new(200, body, false);
 
+    /// <summary>GET reply per whole address; an address with none never completes.</summary>
+    public readonly Dictionary<string, HttpBytesReply> Downloads = new(StringComparer.Ordinal);
+    public readonly List<HttpGetRequest> Fetched = new();
+
+    /// <summary>
+    /// Answers a GET from <see cref="Downloads"/>; a body over the request's bound is refused as the real
+    /// transport refuses it.
+    /// </summary>
+    public IHttpBytesCall Get(HttpGetRequest request)
+    {
+        Fetched.Add(request);
+        var reply = Downloads.GetValueOrDefault(request.Url);
+        if (reply != null && reply.Body.Length > request.MaxBytes) reply = HttpBytesReply.Refuse($"the file is longer than {request.MaxBytes} bytes");
+        return new BytesCall(reply, AfterPolls);
+    }
+
+    private sealed class BytesCall(HttpBytesReply? reply, int afterPolls) : IHttpBytesCall
+    {
+        private int m_polls = afterPolls;
+        public bool Cancelled;
+
+        public bool IsDone => reply != null && !Cancelled && m_polls-- <= 0;
+
+        public HttpBytesReply? Reply => reply;
+
+        public void Cancel() => Cancelled = true;
+    }
+
     private sealed class Call(HttpReply? reply, int afterPolls) : IHttpCall
     {
         private int m_polls = afterPolls;

@@ -28,7 +28,7 @@ internal sealed class RuntimeTextures : IDisposable
 
     private static unsafe Texture2D Upload(RuntimePicture picture)
     {
-        fixed (byte* data = picture.Rgb)
+        fixed (byte* data = picture.Pixels)
         {
             var image = new Raylib_cs.Image
             {
@@ -36,7 +36,7 @@ internal sealed class RuntimeTextures : IDisposable
                 Width = picture.Width,
                 Height = picture.Height,
                 Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8,
+                Format = picture.Channels == 4 ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8,
             };
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -1,10 +1,11 @@
 using System.Net;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Online.PlayKORVO;
 
 namespace Quilmorvane.Desktop;
 
 /// <summary>
-/// Form POSTs through one shared <see cref="HttpClient"/>. The request runs on the thread pool; its call object
+/// Form POSTs and file GETs through one shared <see cref="HttpClient"/>. The request runs on the thread pool; its call object
 /// only flips to done, and the frame loop reads it there, so no game code runs off the main thread.
 /// </summary>
 public sealed class HttpClientTransport : IHttpTransport, IDisposable
@@ -25,7 +26,77 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         return call;
     }
 
+    /// <summary>
+    /// Fetches a file's bytes: only from https, or plain http on this machine (the address comes from the backend's
+    /// record, so it is outside input), and never more than the request's bound.
+    /// </summary>
+    public IHttpBytesCall Get(HttpGetRequest request)
+    {
+        var call = new GetCall();
+        if (!Configure.IsAllowedUrl(request.Url)) call.Finish(HttpBytesReply.Refuse("only https, or http on this machine, is fetched"));
+        else _ = call.Run(m_client, request);
+        return call;
+    }
+
     public void Dispose() => m_client.Dispose();
+
+    private sealed class GetCall : IHttpBytesCall
+    {
+        private readonly CancellationTokenSource m_cancel = new();
+        private volatile HttpBytesReply? m_reply;
+
+        public bool IsDone => m_reply != null;
+
+        public HttpBytesReply? Reply => m_reply;
+
+        public void Cancel() => m_cancel.Cancel();
+
+        public void Finish(HttpBytesReply reply) => m_reply = reply;
+
+        public async Task Run(HttpClient client, HttpGetRequest request)
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(m_cancel.Token);
+            timeout.CancelAfter(request.Timeout);
+            try
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Get, request.Url);
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                int status = (int)response.StatusCode;
+                if (response.Content.Headers.ContentLength is long declared && declared > request.MaxBytes)
+                {
+                    m_reply = HttpBytesReply.Refuse($"the file has {declared} bytes, more than {request.MaxBytes}");
+                    return;
+                }
+                await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+                // The declared length may be missing or false: read at most one byte past the bound.
+                var buffer = new MemoryStream();
+                var chunk = new byte[16 * 1024];
+                int read;
+                while ((read = await stream.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
+                {
+                    if (buffer.Length + read > request.MaxBytes)
+                    {
+                        m_reply = HttpBytesReply.Refuse($"the file is longer than {request.MaxBytes} bytes");
+                        return;
+                    }
+                    buffer.Write(chunk, 0, read);
+                }
+                m_reply = new HttpBytesReply(status, buffer.ToArray(), false);
+            }
+            catch (OperationCanceledException)
+            {
+                m_reply = HttpBytesReply.Unreachable(m_cancel.IsCancellationRequested ? "cancelled" : $"no answer within {request.Timeout.TotalSeconds:0.###} s");
+            }
+            catch (HttpRequestException ex)
+            {
+                m_reply = HttpBytesReply.Unreachable(ex.HttpRequestError == HttpRequestError.Unknown ? ex.Message : ex.HttpRequestError.ToString());
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or UriFormatException or WebException or IOException)
+            {
+                m_reply = HttpBytesReply.Unreachable(ex.Message);
+            }
+        }
+    }
 
     private sealed class Call : IHttpCall
     {

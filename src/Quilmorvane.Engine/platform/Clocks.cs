@@ -34,6 +34,7 @@ public static class Platform
     private static IPreferences? s_preferences;
     private static IHttpTransport? s_http;
     private static IScreenCapture? s_screenCapture;
+    private static IPictureDecoder? s_pictures;
 
     public static ITamperResistantClock Clock
     {
@@ -78,6 +79,13 @@ public static class Platform
     {
         get => s_screenCapture ?? throw Unset(nameof(ScreenCapture));
         set => s_screenCapture = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Decodes downloaded pictures.</summary>
+    public static IPictureDecoder Pictures
+    {
+        get => s_pictures ?? throw Unset(nameof(Pictures));
+        set => s_pictures = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     private static InvalidOperationException Unset(string service) =>

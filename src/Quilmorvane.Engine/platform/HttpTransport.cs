@@ -29,10 +29,38 @@ public interface IHttpCall
     void Cancel();
 }
 
+/// <summary>One GET of a file's bytes; a body longer than <see cref="MaxBytes"/> is refused, not cut.</summary>
+public sealed record HttpGetRequest(string Url, int MaxBytes, TimeSpan Timeout);
+
+/// <summary>
+/// How a GET ended: the bytes on a success status. <see cref="Refused"/> means the transport would not fetch the
+/// address or keep the body (over the bound); <see cref="NetworkError"/> as for <see cref="HttpReply"/>.
+/// </summary>
+public sealed record HttpBytesReply(int Status, byte[] Body, bool NetworkError, bool Refused = false, string ErrorText = "")
+{
+    public bool IsSuccessStatus => !NetworkError && !Refused && Status >= 200 && Status < 300;
+
+    public static HttpBytesReply Refuse(string why) => new(0, Array.Empty<byte>(), false, true, why);
+
+    public static HttpBytesReply Unreachable(string why) => new(0, Array.Empty<byte>(), true, false, why);
+}
+
+/// <summary>A GET in flight, polled from the frame loop like <see cref="IHttpCall"/>.</summary>
+public interface IHttpBytesCall
+{
+    bool IsDone { get; }
+
+    HttpBytesReply? Reply { get; }
+
+    void Cancel();
+}
+
 /// <summary>Sends HTTP requests off the frame loop; the caller polls the call once a frame.</summary>
 public interface IHttpTransport
 {
     IHttpCall Post(HttpPostRequest request);
+
+    IHttpBytesCall Get(HttpGetRequest request);
 }
 
 /// <summary>Captures the screen as drawn at the end of the current frame.</summary>

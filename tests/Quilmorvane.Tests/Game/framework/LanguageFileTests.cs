@@ -60,8 +60,6 @@ public class LanguageFileTests
         var lines = Read(code);
         Assert.Equal(english.Select(l => l.key), lines.Select(l => l.key));
 
-        // English copies waiting for their translation may still carry the Latin fonts.
-        bool translated = KeepList(code) != null;
         string fonts = LanguageTemplates.IsCJK(code) ? "\"SansCJK,SansCJKBold\"" : "\"Sans,SansBold\"";
         var faults = new List<string>();
         for (int i = 0; i < lines.Count; i++)
@@ -69,7 +67,7 @@ public class LanguageFileTests
             var (en, line) = (english[i], lines[i]);
             // A language's own name is written in its script, so it may keep the English file's fonts.
             bool nameOfALanguage = line.key.StartsWith("TL_LANGUAGE_NAME_", StringComparison.Ordinal);
-            if (translated && line.fonts != fonts && !(nameOfALanguage && line.fonts == en.fonts)) faults.Add($"line {line.number} {line.key}: fonts {line.fonts}, expected {fonts}");
+            if (line.fonts != fonts && !(nameOfALanguage && line.fonts == en.fonts)) faults.Add($"line {line.number} {line.key}: fonts {line.fonts}, expected {fonts}");
             if (line.text.Length == 0 && en.text.Length > 0) faults.Add($"line {line.number} {line.key}: empty");
             if (!Placeholders(line.text).SequenceEqual(Placeholders(en.text)))
                 faults.Add($"line {line.number} {line.key}: placeholders [{string.Join(' ', Placeholders(line.text))}], English has [{string.Join(' ', Placeholders(en.text))}]");
@@ -112,10 +110,9 @@ public class LanguageFileTests
 
     [Theory]
     [MemberData(nameof(Translations))]
-    public void A_translated_language_leaves_in_english_only_what_must_stay(LanguageCode code)
+    public void Every_language_leaves_in_english_only_what_must_stay(LanguageCode code)
     {
         var keep = KeepList(code);
-        if (keep == null) return; // not translated yet
 
         var english = Read(LanguageCode.en).ToDictionary(l => l.key, l => l.text);
         var faults = new List<string>();
@@ -160,12 +157,11 @@ public class LanguageFileTests
         }
     }
 
-    // The keys a language keeps as in English (names, units), one per line with "# why"; its presence marks the
-    // language as translated.
-    private static HashSet<string>? KeepList(LanguageCode code)
+    // The keys a language keeps as in English (names, units), one per line with "# why".
+    private static HashSet<string> KeepList(LanguageCode code)
     {
         string path = KeepFile(code);
-        if (!File.Exists(path)) return null;
+        Assert.True(File.Exists(path), $"{code} has no list of the texts it keeps in English: {path}");
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var raw in File.ReadAllLines(path))
         {

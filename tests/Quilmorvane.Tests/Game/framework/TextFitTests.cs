@@ -4,6 +4,8 @@ using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Tests.Game.Framework;
@@ -11,7 +13,8 @@ namespace Quilmorvane.Tests.Game.Framework;
 /// <summary>
 /// Every label of every screen, in every language, measured with the fonts the host draws with: each wrapped
 /// line within its box's width and the lines within its height, at the size the label is drawn at, and none
-/// running off the screen.
+/// running off the screen. The screens: the consent and the intro of a first start, then from a save that fills
+/// the rows the battle and every name --open knows.
 /// </summary>
 public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
 {
@@ -41,20 +44,39 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
     {
         UIText.Measurer = s_fonts.Value;
         DevBuild.Choose(true);
+        var failures = new Dictionary<string, string>();
+
+        // A first start with the language chosen: the consent screen, then the intro as it plays.
+        ProcessState.Reset();
+        GameApplication.WriteSettledSave(new World(new ManualRealTime()), language: language);
+        GRPlaylog.doneGDPR = false;
+        GRPlaylog.doneIntro = false;
+        SaveDataManager.Instance.Save();
+        Boot();
+        RunUntilStep(BootStep.Consent, 10);
+        Runner.RunFrames(30);
+        Check(language, "Consent", failures);
+        GiveConsent();
+        RunUntilStep(BootStep.IntroDecided, 10);
+        for (int second = 0; second < 60 && !Steps.Contains(BootStep.Done); second++)
+        {
+            Runner.RunFrames(60);
+            Check(language, "Intro", failures);
+        }
+        RunUntilStep(BootStep.Done, 30);
+        Quit();
+
+        // Then the prepared save that fills the rows, played again an hour later, so the battle also offers the
+        // comeback minerals.
         ProcessState.Reset();
         GameApplication.WriteSettledSave(new World(new ManualRealTime()), crew: GameStartOptions.MaxSettledCrew, commands: true,
             weapons: GameStartOptions.MaxSettledWeapons, capsules: true, language: language);
-        // Played once and back an hour later, so the battle also offers the comeback minerals.
-        Boot();
-        RunUntilStep(BootStep.Done, 30);
-        Quit();
         Clock.Advance(TimeSpan.FromHours(1));
         Boot();
         RunUntilStep(BootStep.Done, 30);
-        Assert.Equal(language, Quilmorvane.Game.Rules.GROption.language);
+        Assert.Equal(language, GROption.language);
         Assert.True(World.FindFirstOfType<GameUIReceiver>()!.comebackOffered);
 
-        var failures = new Dictionary<string, string>();
         Check(language, "Battle", failures);
         foreach (var screen in Screens())
         {

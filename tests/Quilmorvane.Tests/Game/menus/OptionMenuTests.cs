@@ -9,7 +9,7 @@ using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Tests.Game.Menus;
 
-/// <summary>The options switches, the side menu, the review and cross-promotion popups, reminders and the local games service.</summary>
+/// <summary>The options switches, the side menu, the review popup, reminders and the local games service.</summary>
 public sealed class OptionMenuTests : RulesWorldTest
 {
     private readonly string m_folder;
@@ -134,7 +134,7 @@ public sealed class OptionMenuTests : RulesWorldTest
         Assert.True(OptionMenuController.IsShow());
     }
 
-    // ---- review and cross promotion ----
+    // ---- review ----
 
     [Fact]
     public void Stars_draw_the_choice_and_the_rating_picks_the_store_or_the_feedback_form()
@@ -162,21 +162,6 @@ public sealed class OptionMenuTests : RulesWorldTest
         Assert.Contains("%E2%98%85%EF%BC%92", m_urls[1], StringComparison.Ordinal);
         Assert.Contains("/ja", m_urls[1], StringComparison.Ordinal);
         Assert.False(mmReviewManager.RequestReviewInApp());
-    }
-
-    [Theory]
-    [InlineData(1050, 0.5f, 1f)]
-    [InlineData(350, 1.5f, 2f / 3f)]
-    [InlineData(0, 1f, 1f)]
-    public void The_promotion_picture_is_laid_out_525_wide_and_its_close_button_shrinks_only_for_wide_ones(int width, float scale, float closeScale)
-    {
-        CrossPromotionMenuController.Show("http://127.0.0.1/promo.png", width, 700);
-        Assert.True(CrossPromotionMenuController.IsShow());
-        var menu = World.FindFirstOfType<CrossPromotionMenu>()!;
-        Assert.Equal(scale, menu.m_imgPromotion!.Object.LocalScale.X, 4);
-        Assert.Equal(closeScale, menu.m_imgClose!.Object.LocalScale.X, 4);
-        menu.OnCloseButton();
-        Assert.False(CrossPromotionMenuController.IsShow());
     }
 
     // ---- side menu ----

@@ -65,7 +65,7 @@ public sealed class ShareMenuTests : RulesWorldTest
         Frames(2);
         Assert.True(CanvasOn(m));
         Assert.Equal(DialogShareMenuController.PictureName, m.m_imgScreenShot!.sprite!.Name);
-        Assert.Equal(frame.Rgb, m.workTexture!.Rgb);
+        Assert.Equal(frame.Rgb, m.workTexture!.Pixels);
         Assert.Equal(frame.Jpeg, File.ReadAllBytes(DialogShareMenuController.ScreenShotPath));
         Assert.Equal(Path.Combine(m_folder, "img.jpg"), DialogShareMenuController.ScreenShotPath);
 

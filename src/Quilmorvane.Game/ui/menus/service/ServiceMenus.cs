@@ -211,7 +211,7 @@ public static partial class ServiceMenus
         var button = Button(content, "PromotionButton", Place.Center(525, 735, 0, 20), null, m.OnPromotionButton);
         button.GetComponent<Image>()!.color = new ColorF(0, 0, 0, 0);
         m.m_btnPromotion = button;
-        m.m_imgPromotion = Image(button.Object, "Picture", Place.Center(500, 700), "img_cross_promotion");
+        m.m_imgPromotion = Image(button.Object, "Picture", Place.Center(500, 700), null);
         Text(content, "Hint", Place.At(UIAnchor.Bottom, new UISize(520, 40), new UIOffset(0, 0)), "TL_CROSS_PROMOTION_TEXT_001", 24, s_mist);
     }
 }
