@@ -93,7 +93,7 @@ internal static class ServiceMenuArt
         return new ArtDrawing(c, additive: false);
     }
 
-    private static void Body(PixelCanvas c, Sdf sdf, float y0, float y1, Rgb color, float u)
+    internal static void Body(PixelCanvas c, Sdf sdf, float y0, float y1, Rgb color, float u)
     {
         Shapes.Halo(c, sdf, 3f * u, color, 0.35f);
         Shapes.Fill(c, sdf, Shapes.Vertical(y0, y1, Paint.Lighten(color, 0.4f), Paint.Darken(color, 0.6f)));
