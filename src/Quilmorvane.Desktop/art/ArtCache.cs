@@ -229,6 +229,7 @@ internal sealed class ArtCache : IDisposable
         foreach (var name in SubWeaponArt.Names) InterfaceAhead(name, SubWeaponArt.DefaultSize(name));
         foreach (var name in MissionArt.Names) InterfaceAhead(name, MissionArt.DefaultSize(name));
         foreach (var name in ServiceMenuArt.Names) InterfaceAhead(name, ServiceMenuArt.DefaultSize(name));
+        foreach (var name in GamesServiceArt.Names) InterfaceAhead(name, GamesServiceArt.DefaultSize(name));
         foreach (var name in BonusArt.Names) InterfaceAhead(name, BonusArt.DefaultSize(name));
         var attachments = new List<(int slot, AttachmentData attachment)>();
         foreach (var skeletonName in SkeletonLibrary.Names)
@@ -489,7 +490,7 @@ internal sealed class ArtCache : IDisposable
         string key = string.Create(CultureInfo.InvariantCulture, $"ui:{name}@{w}x{h}");
         return new Entry(key, () =>
         {
-            var drawing = InterfaceArt.Draw(name, size) ?? HudArt.Draw(name, size) ?? MenuIconArt.Draw(name, size) ?? MapArt.Draw(name, size) ?? CrewArt.Draw(name, size) ?? CommandArt.Draw(name, size) ?? ShopArt.Draw(name, size) ?? ShipMenuArt.Draw(name, size) ?? SubWeaponArt.Draw(name, size) ?? MissionArt.Draw(name, size) ?? ServiceMenuArt.Draw(name, size) ?? BonusArt.Draw(name, size) ?? SpriteArt.Draw(name);
+            var drawing = InterfaceArt.Draw(name, size) ?? HudArt.Draw(name, size) ?? MenuIconArt.Draw(name, size) ?? MapArt.Draw(name, size) ?? CrewArt.Draw(name, size) ?? CommandArt.Draw(name, size) ?? ShopArt.Draw(name, size) ?? ShipMenuArt.Draw(name, size) ?? SubWeaponArt.Draw(name, size) ?? MissionArt.Draw(name, size) ?? ServiceMenuArt.Draw(name, size) ?? GamesServiceArt.Draw(name, size) ?? BonusArt.Draw(name, size) ?? SpriteArt.Draw(name);
             if (drawing == null)
             {
                 Log.Warning($"no drawing for interface sprite '{name}'; showing a placeholder");

@@ -127,6 +127,7 @@ public static class ProcessState
         InboxMenuController.Reset,
         CouponMenuController.Reset,
         ReviewMenuController.Reset,
+        GamesServiceMenuController.Reset,
         UISetting.Reset,
         ProgressionSeams.Reset,
 

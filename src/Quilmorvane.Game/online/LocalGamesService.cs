@@ -6,15 +6,15 @@ namespace Quilmorvane.Game.Online;
 /// <summary>
 /// The games service on a machine without one: a local player who is signed in on the frame after the sign-in
 /// starts, so the boot's wait on the sign-in always ends. The best score per board and the unlocked achievements
-/// are kept in a file in the data folder, so they outlast the run; the two service screens open a simple panel.
+/// are kept in a file in the data folder, so they outlast the run; the two service screens open the games-service menu.
 /// </summary>
 public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
 {
     public const string LocalPlayerName = "Captain";
     public const string FileName = "games_service.json";
 
-    /// <summary>Opens the panel of boards or achievements (the panel fills it); by default a log line.</summary>
-    public static Action<LocalGamesService, bool> ShowPanel = LogPanel;
+    /// <summary>Opens the screen of boards or achievements: the games-service menu, or a log line where it is not registered.</summary>
+    public static Action<LocalGamesService, bool> ShowPanel = OpenPanel;
 
     private readonly List<Action<bool>> m_pending = new();
     private readonly List<Action<bool>> m_answering = new();
@@ -24,7 +24,7 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
 
     static LocalGamesService() => Reset();
 
-    internal static void Reset() => ShowPanel = LogPanel;
+    internal static void Reset() => ShowPanel = OpenPanel;
 
     public bool signedIn { get; private set; }
 
@@ -88,6 +88,11 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
         var list = new List<(AchievementType, bool)>();
         for (int i = 0; i < m_achieved.Length; i++) list.Add(((AchievementType)i, m_achieved[i]));
         done(list);
+    }
+
+    private static void OpenPanel(LocalGamesService service, bool achievements)
+    {
+        if (!UI.Menus.GamesServiceMenuController.Show(service, achievements)) LogPanel(service, achievements);
     }
 
     private static void LogPanel(LocalGamesService service, bool achievements) =>

@@ -240,6 +240,14 @@ public static partial class GRPlaylog
     public static void WarpAchievement(int num) =>
         ReportLadder(AchievementType.Homesick_001, WARP_ACHIEVEMENT_GOALS, num);
 
+    /// <summary>The count an achievement's step asks for (its ladder's goal at that step).</summary>
+    public static int AchievementGoal(AchievementType type)
+    {
+        int i = (int)type;
+        var goals = i < 5 ? CONSTELLATION_ACHIEVEMENT_GOALS : i < 10 ? MONSTER_HUNTER_ACHIEVEMENT_GOALS : WARP_ACHIEVEMENT_GOALS;
+        return goals[Math.Clamp(i % 5, 0, goals.Length - 1)];
+    }
+
     // The service decides per rung whether the goal is reached.
     private static void ReportLadder(AchievementType first, int[] goals, int num)
     {

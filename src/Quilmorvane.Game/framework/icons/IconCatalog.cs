@@ -141,7 +141,7 @@ public static partial class IconCatalog
         new("img_icon_medal_003", 72, 72),
     };
 
-    private static readonly Sprite[] s_all = [.. s_sprites, .. CaptainMenuSprites(), .. CrewSprites(), .. CommandSprites(), .. ShopSprites(), .. ShipMenuSprites(), .. SubWeaponSprites(), .. MissionSprites(), .. ServiceMenuSprites(), .. BonusSprites()];
+    private static readonly Sprite[] s_all = [.. s_sprites, .. CaptainMenuSprites(), .. CrewSprites(), .. CommandSprites(), .. ShopSprites(), .. ShipMenuSprites(), .. SubWeaponSprites(), .. MissionSprites(), .. ServiceMenuSprites(), .. GamesServiceSprites(), .. BonusSprites()];
 
     /// <summary>The sprites in list order; where a name appears twice the database keeps the first.</summary>
     public static IReadOnlyList<Sprite> Sprites => s_all;

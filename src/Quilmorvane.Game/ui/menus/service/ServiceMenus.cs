@@ -4,8 +4,8 @@ using static Quilmorvane.Game.Framework.UIBuilder;
 
 namespace Quilmorvane.Game.UI.Menus;
 
-/// <summary>The templates of the service menus: options, inbox, coupon, review and cross promotion.</summary>
-public static class ServiceMenus
+/// <summary>The templates of the service menus: options, inbox, coupon, review, cross promotion and the games service.</summary>
+public static partial class ServiceMenus
 {
     private static readonly ColorF s_ink = new(0.92f, 0.96f, 1f, 1f);
     private static readonly ColorF s_mist = new(0.72f, 0.8f, 1f, 1f);
@@ -18,6 +18,7 @@ public static class ServiceMenus
         registry.Register(canvas, MenuTemplate.Register<CouponMenuController>(world, CouponMenuController.TemplateName, "TL_COUPON_MENU_TITLE", 640, 560, BuildCoupon));
         registry.Register(canvas, MenuTemplate.Register<ReviewMenuController>(world, ReviewMenuController.TemplateName, "TL_REVIEW_MENU_TITLE", 640, 560, BuildReview));
         registry.Register(canvas, MenuTemplate.Register<CrossPromotionMenu>(world, CrossPromotionMenu.TemplateName, "TL_CROSS_PROMOTION_TITLE", 600, 960, BuildPromotion));
+        RegisterGamesService(world, registry, canvas);
     }
 
     private static mmRichTextUI Text(SceneObject parent, string name, Place place, string key, float size, ColorF color, TextAlignment align = TextAlignment.MiddleCenter, int font = 0)
