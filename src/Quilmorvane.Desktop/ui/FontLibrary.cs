@@ -51,14 +51,21 @@ internal sealed class LoadedFont
 /// <summary>The files one font name draws with, in glyph-lookup order.</summary>
 internal sealed class FontChain
 {
-    public FontChain(LoadedFont[] files, int cjkIndex)
+    public FontChain(LoadedFont[] files, int cjkIndex, bool bold = false)
     {
         Files = files;
         CjkIndex = cjkIndex;
         Coverages = Array.ConvertAll(files, f => f.Coverage);
+        // A bold family drawing from a file that has no bold face (the CJK font) thickens those glyphs itself.
+        Emboldened = Array.ConvertAll(files, f => bold && !IsBoldFile(f.Name));
     }
 
     public LoadedFont[] Files { get; }
+
+    /// <summary>Per file: its glyphs are drawn twice, a fraction of a pixel apart, to stand in for a bold face.</summary>
+    public bool[] Emboldened { get; }
+
+    internal static bool IsBoldFile(string fileName) => fileName.Contains("Bold", StringComparison.OrdinalIgnoreCase);
 
     public FontCoverage[] Coverages { get; }
 
@@ -126,7 +133,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             files[i] = m_files[names[i]];
             if (names[i] == CjkFile) cjk = i;
         }
-        return new FontChain(files, cjk);
+        return new FontChain(files, cjk, name != null && name.EndsWith("Bold", StringComparison.Ordinal));
     }
 
     /// <summary>Makes sure every character of the string has its glyph loaded, remaking each atlas at most once.</summary>

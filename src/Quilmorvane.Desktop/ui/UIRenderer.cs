@@ -319,11 +319,23 @@ internal sealed class UIRenderer
                 {
                     Track(font.Font.Texture.Id);
                     DrawGlyph(font, index, pen, k, color);
+                    if (Emboldened(primary, font)) DrawGlyph(font, index, pen + new Vector2(BoldOffset(size), 0f), k, color);
                 }
                 pen.X += font.Advance(index) * k * sx / sy;
             }
         }
     }
+
+    private static bool Emboldened(FontChain chain, LoadedFont font)
+    {
+        var files = chain.Files;
+        for (int i = 0; i < files.Length; i++)
+            if (ReferenceEquals(files[i], font)) return chain.Emboldened[i];
+        return false;
+    }
+
+    // The second stroke's shift: about a twentieth of the glyph size, never under half a pixel.
+    private static float BoldOffset(float size) => MathF.Max(0.5f, size * 0.045f);
 
     // As the library draws one code point, with the glyph found through our own index.
     internal static void DrawGlyph(LoadedFont font, int index, Vector2 pen, float k, Color color)
