@@ -113,7 +113,7 @@ internal sealed class DesktopHost : IDisposable
         m_art = new ArtCache(m_painter);
         // Painting starts with the window; the skeletons the game registers join at the start of the loop.
         m_art.PaintAhead();
-        m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
+        m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"), m_art);
         // Layout wraps and sizes text with the fonts it is drawn in.
         UIText.Measurer = m_fonts;
         m_renderer = new WorldRenderer(m_art, m_blend, m_fonts);
