@@ -24,6 +24,9 @@ internal sealed class BlendState
 
     private Blend m_blend = Blend.None;
 
+    /// <summary>Times a drawing mode was taken up (each one ends the batch before it), over all frames.</summary>
+    public long Switches { get; private set; }
+
     /// <summary>Forgets the mode without ending it (a new frame starts with none).</summary>
     public void Reset() => m_blend = Blend.None;
 
@@ -38,6 +41,7 @@ internal sealed class BlendState
         }
         else if (m_blend != Blend.None) Raylib.EndBlendMode();
         m_blend = blend;
+        if (blend != Blend.None) Switches++;
         switch (blend)
         {
             case Blend.Replace:

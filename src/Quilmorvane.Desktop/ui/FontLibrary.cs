@@ -37,6 +37,8 @@ internal sealed class LoadedFont
     // Where each glyph lies, in the pixels of the texture it is on.
     public Rectangle[] Recs = Array.Empty<Rectangle>();
     public Texture2D[] Textures = Array.Empty<Texture2D>();
+    // Kept for the glyphs made later, one small batch at a time.
+    public byte[]? FileBytes;
     public readonly Dictionary<int, int> Index = new();
     public readonly HashSet<int> Wanted = new();
     public bool Loaded;
@@ -234,12 +236,13 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    // First use: the text characters this file has (CJK ones only for the CJK font).
+    // First use: the text characters this file has, so most texts find their glyphs at once. The CJK font's
+    // thousands come as texts show them instead: a screen's glyphs then sit on the page its pictures use.
     private void SeedWanted(LoadedFont f)
     {
-        bool cjkFont = f.Name == CjkFile;
+        if (f.Name == CjkFile) return;
         foreach (int cp in m_textCodepoints)
-            if ((cjkFont || !GlyphSets.IsCjk(cp)) && f.Coverage.Has(cp)) f.Wanted.Add(cp);
+            if (!GlyphSets.IsCjk(cp) && f.Coverage.Has(cp)) f.Wanted.Add(cp);
     }
 
     /// <summary>Makes the glyphs of the wanted characters the font lacks and puts them on the atlas pages.</summary>
@@ -274,7 +277,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private unsafe bool AddGlyphs(LoadedFont f, int[] codepoints)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(f.Path!); }
+        try { bytes = f.FileBytes ??= File.ReadAllBytes(f.Path!); }
         catch (IOException ex)
         {
             Log.Warning($"font {f.Path} not read: {ex.Message}");
