@@ -295,14 +295,8 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             var g = glyphs[i];
             var image = g.Image;
             int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
-            int bw = w + 2 * pad, bh = h + 2 * pad;
-            var block = new byte[bw * bh * 4];
-            for (int p = 0; p < block.Length; p += 4) block[p] = block[p + 1] = block[p + 2] = 255;
-            var source = (byte*)image.Data;
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                    block[((y + pad) * bw + x + pad) * 4 + 3] = source[y * w + x];
-            var texture = m_atlas.PlaceGlyph(bw, bh, block, out int bx, out int by);
+            var block = GlyphBlock(new ReadOnlySpan<byte>(image.Data, w * h), w, h, pad);
+            var texture = m_atlas.PlaceGlyph(w + 2 * pad, h + 2 * pad, block, out int bx, out int by);
             g.Image = default;
             int at = f.Count++;
             f.Glyphs[at] = g;
@@ -312,6 +306,22 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         return true;
+    }
+
+    /// <summary>
+    /// A glyph's coverage as the pixels of its block: white throughout, the coverage as alpha, a clear padding
+    /// round it. White under the clear too, as the library's atlas has it, so filtering at an edge fades the
+    /// glyph out rather than darkening it.
+    /// </summary>
+    internal static byte[] GlyphBlock(ReadOnlySpan<byte> coverage, int width, int height, int pad)
+    {
+        int bw = width + 2 * pad, bh = height + 2 * pad;
+        var block = new byte[bw * bh * 4];
+        for (int p = 0; p < block.Length; p += 4) block[p] = block[p + 1] = block[p + 2] = 255;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                block[((y + pad) * bw + x + pad) * 4 + 3] = coverage[y * width + x];
+        return block;
     }
 
     private static void Grow(LoadedFont f, int count)
