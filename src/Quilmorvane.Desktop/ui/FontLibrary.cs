@@ -39,6 +39,8 @@ internal sealed class LoadedFont
     public Texture2D[] Textures = Array.Empty<Texture2D>();
     // Kept for the glyphs made later, one small batch at a time.
     public byte[]? FileBytes;
+    // The file did not load: the built-in font stands in for it, and it grows no glyphs of its own.
+    public bool FellBack;
     public readonly Dictionary<int, int> Index = new();
     public readonly HashSet<int> Wanted = new();
     public bool Loaded;
@@ -248,7 +250,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Makes the glyphs of the wanted characters the font lacks and puts them on the atlas pages.</summary>
     private void Reload(LoadedFont f)
     {
-        if (f.Path == null)
+        if (f.Path == null || f.FellBack)
         {
             if (!f.Loaded) SetBuiltIn(f, Raylib.GetFontDefault());
             return;
@@ -261,6 +263,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         if (codepoints.Count > 0 && !AddGlyphs(f, codepoints.ToArray()) && !f.Loaded)
         {
             Log.Warning($"font {f.Path} did not load; using the built-in pixel font for it");
+            f.FellBack = true;
             SetBuiltIn(f, Raylib.GetFontDefault());
             return;
         }
