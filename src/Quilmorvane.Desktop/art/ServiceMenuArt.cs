@@ -5,7 +5,7 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>
 /// Drawings of the side menu and the service menus by sprite name: the six side buttons and the tab's arrow, the
 /// language flags (simplified, on rounded plates), the social links and their gift tag, the inbox's capsule
-/// gifts, the pre-order portrait, the rating stars and the promoted game's stand-in picture.
+/// gifts, the pre-order portrait and the rating stars.
 /// </summary>
 internal static class ServiceMenuArt
 {
@@ -39,7 +39,6 @@ internal static class ServiceMenuArt
         ["img_review_star_off"] = (new(96, 96), (c, u) => Star(c, u, Rgb.FromHex(0x3A4058), 0.25f)),
         ["img_review_star_on"] = (new(96, 96), (c, u) => Star(c, u, Palette.Gold, 0.4f)),
         ["img_review_star_select"] = (new(96, 96), (c, u) => Star(c, u, Rgb.FromHex(0xFFE58A), 0.8f)),
-        ["img_cross_promotion"] = (new(500, 700), Promotion),
         ["language_ja"] = (new(84, 56), (c, u) => Flag(c, u, White, (c2, w, h) => Shapes.Fill(c2, Shapes.Circle(w / 2, h / 2, h * 0.28f), Red))),
         ["language_en"] = (new(84, 56), (c, u) => Flag(c, u, Blue, (c2, w, h) =>
         {
@@ -218,22 +217,6 @@ internal static class ServiceMenuArt
         var star = Shapes.Polygon(Shapes.StarPoints(cx, cy * 1.04f, w * 0.44f, w * 0.19f, 5));
         Shapes.Halo(c, star, 6f * u, hue, glow);
         Body(c, star, cy - w * 0.44f, cy + w * 0.44f, hue, u);
-    }
-
-    private static void Promotion(PixelCanvas c, float u)
-    {
-        float w = c.Width, h = c.Height;
-        Shapes.Fill(c, Shapes.RoundRect(0, 0, w, h, 24 * u), Shapes.Vertical(0, h, Rgb.FromHex(0x2A1460), Rgb.FromHex(0x061035)));
-        var rng = new Random(7);
-        for (int i = 0; i < 60; i++)
-            Shapes.Fill(c, Shapes.Circle((float)rng.NextDouble() * w, (float)rng.NextDouble() * h * 0.7f, (0.8f + (float)rng.NextDouble() * 1.6f) * u), White, 0.5f + 0.5f * (float)rng.NextDouble());
-        var planet = Shapes.Circle(w * 0.5f, h * 0.62f, w * 0.34f);
-        Shapes.Halo(c, planet, 18 * u, Palette.Magenta, 0.35f);
-        Shapes.Fill(c, planet, Shapes.Vertical(h * 0.4f, h * 0.86f, Rgb.FromHex(0xFF8AD8), Rgb.FromHex(0x5A1E8A)));
-        Shapes.Fill(c, Shapes.Ring(w * 0.5f, h * 0.62f, w * 0.46f, 4 * u), Palette.Gold, 0.6f);
-        var ship = Shapes.Polygon(new Vector2(w * 0.5f, h * 0.16f), new Vector2(w * 0.62f, h * 0.36f), new Vector2(w * 0.5f, h * 0.32f), new Vector2(w * 0.38f, h * 0.36f));
-        Body(c, ship, h * 0.16f, h * 0.36f, Palette.Cyan, u);
-        Shapes.Fill(c, Shapes.RoundRect(w * 0.1f, h * 0.88f, w * 0.9f, h * 0.96f, 10 * u), Palette.Gold, 0.9f);
     }
 
     private static void Flag(PixelCanvas c, float u, Rgb field, Action<PixelCanvas, float, float> marks)

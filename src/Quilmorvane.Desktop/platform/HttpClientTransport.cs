@@ -40,6 +40,17 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
 
     public void Dispose() => m_client.Dispose();
 
+    /// <summary>What ends a request as a network error: no connection, a time-out or cancel, a broken stream.</summary>
+    private static bool IsNetworkFailure(Exception ex) =>
+        ex is OperationCanceledException or HttpRequestException or InvalidOperationException or UriFormatException or WebException or IOException;
+
+    private static string Describe(Exception ex, CancellationTokenSource cancel, TimeSpan timeout) => ex switch
+    {
+        OperationCanceledException => cancel.IsCancellationRequested ? "cancelled" : $"no answer within {timeout.TotalSeconds:0.###} s",
+        HttpRequestException http when http.HttpRequestError != HttpRequestError.Unknown => http.HttpRequestError.ToString(),
+        _ => ex.Message,
+    };
+
     private sealed class GetCall : IHttpBytesCall
     {
         private readonly CancellationTokenSource m_cancel = new();
@@ -83,17 +94,9 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
                 }
                 m_reply = new HttpBytesReply(status, buffer.ToArray(), false);
             }
-            catch (OperationCanceledException)
+            catch (Exception ex) when (IsNetworkFailure(ex))
             {
-                m_reply = HttpBytesReply.Unreachable(m_cancel.IsCancellationRequested ? "cancelled" : $"no answer within {request.Timeout.TotalSeconds:0.###} s");
-            }
-            catch (HttpRequestException ex)
-            {
-                m_reply = HttpBytesReply.Unreachable(ex.HttpRequestError == HttpRequestError.Unknown ? ex.Message : ex.HttpRequestError.ToString());
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or UriFormatException or WebException or IOException)
-            {
-                m_reply = HttpBytesReply.Unreachable(ex.Message);
+                m_reply = HttpBytesReply.Unreachable(Describe(ex, m_cancel, request.Timeout));
             }
         }
     }
@@ -121,17 +124,9 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
                 string body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
                 m_reply = new HttpReply((int)response.StatusCode, body, false);
             }
-            catch (OperationCanceledException)
+            catch (Exception ex) when (IsNetworkFailure(ex))
             {
-                m_reply = new HttpReply(0, "", true, m_cancel.IsCancellationRequested ? "cancelled" : $"no answer within {request.Timeout.TotalSeconds:0.###} s");
-            }
-            catch (HttpRequestException ex)
-            {
-                m_reply = new HttpReply(0, "", true, ex.HttpRequestError == HttpRequestError.Unknown ? ex.Message : ex.HttpRequestError.ToString());
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or UriFormatException or WebException or IOException)
-            {
-                m_reply = new HttpReply(0, "", true, ex.Message);
+                m_reply = new HttpReply(0, "", true, Describe(ex, m_cancel, request.Timeout));
             }
             // The cancel source holds no timer, so it is left to the collector: a late Cancel finds it intact.
         }

@@ -152,6 +152,8 @@ public static class StageHud
 
     public const float CommandSize = 96f;
     public const float BuffSize = 64f;
+    // The probe's column (20 from the edge, 120 wide) and a gap.
+    private const float BuffRight = 150f;
     /// <summary>The command row sits above the tab bar's footer.</summary>
     private const float CommandBottom = 136f;
 
@@ -198,12 +200,13 @@ public static class StageHud
         panel = row.AddComponent(new UICaptainCommand { commandButtons = buttons });
     }
 
-    // The buff icons stand in a column under the progress ring, each with its radial shadow.
+    // The buff icons stand in a column under the progress ring, each with its radial shadow, left of the planet-probe
+    // button that holds the right edge below the ring.
     private static void BuildBuffs(SceneObject root)
     {
         int count = (int)GameBuffManager.BuffType.MAX;
         const float gap = 10f;
-        var column = Node(root, "GameBuff", Place.At(UIAnchor.TopRight, new UISize(BuffSize, count * (BuffSize + gap)), new UIOffset(-52f, BelowCounters - RingSize - UnderRing - 16f)));
+        var column = Node(root, "GameBuff", Place.At(UIAnchor.TopRight, new UISize(BuffSize, count * (BuffSize + gap)), new UIOffset(-BuffRight, BelowCounters - RingSize - UnderRing - 16f)));
         column.AddComponent(new VerticalLayout { spacing = gap, fitHeight = false });
         var icons = new SceneObject[count];
         var shadows = new Image[count];

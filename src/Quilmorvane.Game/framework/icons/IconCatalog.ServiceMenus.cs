@@ -26,10 +26,9 @@ public static partial class IconCatalog
         // The inbox's damage capsule gift (the mission menu draws the other two) and the pre-order skin's portrait.
         yield return new Sprite("img_shop_img_damage_s", 100, 100);
         yield return new Sprite("img_chr_captain_c002", 160, 160);
-        // The rating stars (unchosen, chosen, the last chosen) and the promoted game's stand-in picture.
+        // The rating stars (unchosen, chosen, the last chosen).
         yield return new Sprite("img_review_star_off", 96, 96);
         yield return new Sprite("img_review_star_on", 96, 96);
         yield return new Sprite("img_review_star_select", 96, 96);
-        yield return new Sprite("img_cross_promotion", 500, 700);
     }
 }

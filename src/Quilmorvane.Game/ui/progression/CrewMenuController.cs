@@ -121,8 +121,13 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
     public override void _Show()
     {
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
-        // An unattended open by name has no row to say whom: it shows the first member who joined.
-        if (GRCrew.GetCrewData(m_crewNameType) is not { level: > 0 } && GRCrew.joinedCrewNum > 0) m_crewNameType = GRCrew.joinedCrewList[0];
+        // An unattended open by name has no row to say whom: it shows the first member who joined, or, before
+        // anyone has, the first member of the roster, so the page draws a real member's state.
+        if (GRCrew.GetCrewData(m_crewNameType) is not { level: > 0 })
+        {
+            if (GRCrew.joinedCrewNum > 0) m_crewNameType = GRCrew.joinedCrewList[0];
+            else if (GRCrew.GetCrewData(m_crewNameType) == null) m_crewNameType = CrewNameDef.crew_001;
+        }
         ShowTabMenu(m_showTabType == TAB_TYPE.NONE ? TAB_TYPE.TAB_STATUS : m_showTabType);
         base._Show();
     }

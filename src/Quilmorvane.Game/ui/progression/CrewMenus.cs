@@ -130,6 +130,9 @@ public static class CrewMenus
         Image(priceRow, "Currency", Place.At(UIAnchor.Left, new UISize(28f, 28f), new UIOffset(20f, 0f)), currency);
         var price = Text(priceRow, "Price", Place.Fill(54, 0, 6, 0), "0", 24f, s_ink, TextAlignment.MiddleLeft, 1);
         var gain = Text(b.Object, "Gain", Place.At(UIAnchor.Bottom, new UISize(190f, 24f), new UIOffset(0f, 4f)), "", 18f, s_ink);
+        // The title and the status share the button's top strip: a row starts in its not-bought state, one caption.
+        mmSceneObjectHelper.SafeSetActive(title.Object, false);
+        mmSceneObjectHelper.SafeSetActive(gain.Object, false);
         item = o.AddComponent(new CrewUpgradeBarItem
         {
             m_type = type,

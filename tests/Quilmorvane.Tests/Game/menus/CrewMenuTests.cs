@@ -203,3 +203,38 @@ public sealed class CrewMenuTests : HudWorldTest
         Assert.Equal((Record.unlockSkillIndex + 1) / (float)data.skillNum, page.m_imgUnlockIcon.fillAmount);
     }
 }
+
+/// <summary>The crew menu before anyone has joined: opened by name it still shows one member's real state.</summary>
+public sealed class CrewMenuBeforeAnyoneJoinedTests : HudWorldTest
+{
+    public CrewMenuBeforeAnyoneJoinedTests()
+    {
+        LoadStageWithUI();
+        MenuTestKit.BuildScreens(World);
+        Runner.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData(U.ExtraAttackDamage)]
+    [InlineData(U.Awakeing)]
+    [InlineData(U.StarPower)]
+    public void Opened_by_name_a_not_bought_upgrade_shows_only_its_unlock_caption(U type)
+    {
+        Assert.Equal(0, GRCrew.joinedCrewNum);
+        var errors = new List<string>();
+        ScriptedOpen.Add(World, "CrewMenu", 0f, errors.Add);
+        Runner.RunFrames(30);
+        Assert.Empty(errors);
+        var menu = CrewMenuController.Instance!;
+        Assert.True(CrewMenuController.IsActiveTabStatus());
+        Assert.Equal(CrewNameDef.crew_001, menu.crewNameType);
+        Assert.Equal(GamedataManager.GDCrew.GetData(CrewNameDef.crew_001)!.textLabel, menu.tabStatus!.m_crewInfo.tlName.label);
+
+        var row = menu.tabStatus.m_upgradeBarItem[(int)type];
+        Assert.False(row.m_texts[T.Title].Object.ActiveSelf);
+        Assert.True(row.m_texts[T.Status].Object.ActiveSelf);
+        Assert.Equal("TL_UNLOCK", row.m_texts[T.Status].label);
+        Assert.False(row.m_texts[T.Gain].Object.ActiveSelf);
+        Assert.False(row.m_texts[T.Level].Object.ActiveSelf);
+    }
+}

@@ -104,13 +104,13 @@ public sealed class GamesServiceMenuTests : RulesWorldTest
 
         SignIn("GamesService2");
         var boards = Open(false);
-        Assert.Equal(new[] { GamesServiceMenuController.NoScore, "1,234", "3", GamesServiceMenuController.NoScore }, Best(boards));
+        Assert.Equal(new[] { GamesServiceMenuController.NoScore, "1234", "3", GamesServiceMenuController.NoScore }, Best(boards));
         var ladders = Open(true);
         var unlocked = Steps(ladders);
         Assert.Equal(new[] { (int)AchievementType.MonsterHunter_001 }, Enumerable.Range(0, unlocked.Length).Where(i => unlocked[i]));
         Assert.Equal(new[] { "0/5 unlocked", "1/5 unlocked", "0/5 unlocked" }, ladders.m_tlUnlocked.Select(t => t.text));
         Assert.Equal("10", ladders.m_tlGoals[(int)AchievementType.MonsterHunter_001].text);
-        Assert.Equal("1,000", ladders.m_tlGoals[(int)AchievementType.MonsterHunter_005].text);
+        Assert.Equal("1000", ladders.m_tlGoals[(int)AchievementType.MonsterHunter_005].text);
     }
 
     [Fact]

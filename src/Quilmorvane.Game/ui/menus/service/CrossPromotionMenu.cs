@@ -99,6 +99,7 @@ public sealed class CrossPromotionMenu : mmMenuControllerBase, ICrossPromotionMe
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
         base._Show();
         m_opened = true;
+        Log.Info($"cross promotion: picture shown ({picture.Width}x{picture.Height})");
     }
 
     private void LayOut(int pictureWidth, int pictureHeight)

@@ -102,8 +102,8 @@ public sealed class GamesServiceMenuController : mmMenuControllerBase, DevTools.
         if (m_achievements) ShowAchievements(service); else ShowBoards(service);
     }
 
-    /// <summary>A board's best score as shown: grouped digits, or <see cref="NoScore"/> before the first one.</summary>
-    public static string ScoreText(long score) => score > 0 ? score.ToString("N0", CultureInfo.InvariantCulture) : NoScore;
+    /// <summary>A board's best score as shown: plain digits (a group mark reads as a decimal one in many languages), or <see cref="NoScore"/> before the first one.</summary>
+    public static string ScoreText(long score) => score > 0 ? score.ToString(CultureInfo.InvariantCulture) : NoScore;
 
     private void ShowBoards(LocalGamesService? service)
     {

@@ -54,7 +54,7 @@ public static partial class ServiceMenus
                 float x = (step - (GamesServiceMenuController.LadderSteps - 1) / 2f) * 112f;
                 steps[i] = Image(row, "Step" + (step + 1), Place.At(UIAnchor.Top, new UISize(88, 88), new UIOffset(x, -98)), "img_games_trophy_off");
                 goals[i] = Text(row, "Goal" + (step + 1), Place.At(UIAnchor.Top, new UISize(104, 32), new UIOffset(x, -190)),
-                    GRPlaylog.AchievementGoal((AchievementType)i).ToString("N0", CultureInfo.InvariantCulture), 24, GamesServiceMenuController.Locked, font: 1);
+                    GRPlaylog.AchievementGoal((AchievementType)i).ToString(CultureInfo.InvariantCulture), 24, GamesServiceMenuController.Locked, font: 1);
             }
         }
         m.m_imgSteps = steps;
