@@ -24,8 +24,13 @@ internal sealed class BlendState
 
     private Blend m_blend = Blend.None;
 
+    /// <summary>Times a drawing mode was taken up (each one ends the batch before it), over all frames.</summary>
+    public long Switches { get; private set; }
+
     /// <summary>Forgets the mode without ending it (a new frame starts with none).</summary>
     public void Reset() => m_blend = Blend.None;
+
+    private static bool IsCustom(Blend blend) => blend is Blend.Over or Blend.Added;
 
     // Both modes keep the target's alpha at 1, so the finished frame is opaque on screen and in a screenshot.
     public void Set(Blend blend)
@@ -36,8 +41,11 @@ internal sealed class BlendState
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        else if (m_blend != Blend.None) Raylib.EndBlendMode();
+        // Between the two custom modes new factors end the batch once; going back to the library's own mode
+        // first would end it a second time and set its factors for nothing.
+        else if (m_blend != Blend.None && !(IsCustom(m_blend) && IsCustom(blend))) Raylib.EndBlendMode();
         m_blend = blend;
+        if (blend != Blend.None) Switches++;
         switch (blend)
         {
             case Blend.Replace:

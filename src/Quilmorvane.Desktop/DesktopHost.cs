@@ -113,7 +113,7 @@ internal sealed class DesktopHost : IDisposable
         m_art = new ArtCache(m_painter);
         // Painting starts with the window; the skeletons the game registers join at the start of the loop.
         m_art.PaintAhead();
-        m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"));
+        m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"), m_art);
         // Layout wraps and sizes text with the fonts it is drawn in.
         UIText.Measurer = m_fonts;
         m_renderer = new WorldRenderer(m_art, m_blend, m_fonts);
@@ -240,7 +240,7 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>The art figures of the run: where each drawing came from.</summary>
     public string ArtReport() => m_art == null || m_painter == null ? "no window"
-        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB, held for a first draw {m_art.HeldBytes / (1024 * 1024)} MB, atlas pages {m_art.Pages}, interface texture switches a frame {InterfaceSwitches():0.0}";
+        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB, held for a first draw {m_art.HeldBytes / (1024 * 1024)} MB, atlas pages {m_art.Pages}, interface texture switches a frame {InterfaceSwitches():0.0}, blend switches a frame {BlendSwitches():0.0}";
 
     /// <summary>The enemy designs met in play (first drawn after its first frame), for the frame stats.</summary>
     public string DesignReport()
@@ -252,6 +252,8 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private double InterfaceSwitches() => m_ui == null || m_ui.FramesDrawn == 0 ? 0 : (double)m_ui.TextureSwitches / m_ui.FramesDrawn;
+
+    private double BlendSwitches() => m_ui == null || m_ui.FramesDrawn == 0 ? 0 : (double)m_blend.Switches / m_ui.FramesDrawn;
 
     private static bool IsAway() => Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
 

@@ -86,6 +86,8 @@ internal sealed class ArtCache : IDisposable
         public readonly AtlasPacker Packer = new(AtlasPageSize);
         public readonly List<Entry> Entries = new();
         public Vector2 WhiteUv;
+        // Glyphs live here for good: a page holding any is never released.
+        public bool HoldsGlyphs;
     }
 
     private sealed class Entry
@@ -361,25 +363,35 @@ internal sealed class ArtCache : IDisposable
     private void Pack(Entry e, PaintedArt art)
     {
         var main = art.Main;
-        Page? page = null;
-        int x = 0, y = 0;
-        foreach (var p in m_pages)
-        {
-            if (!p.Packer.TryPlace(main.Width, main.Height, out x, out y)) continue;
-            page = p;
-            break;
-        }
-        if (page == null)
-        {
-            page = NewPage();
-            page.Packer.TryPlace(main.Width, main.Height, out x, out y);
-        }
+        var page = Room(main.Width, main.Height, out int x, out int y);
         Put(page, x, y, main.Width, main.Height, main.Rgba);
         e.Page = page;
         page.Entries.Add(e);
         const float texel = 1f / AtlasPageSize;
         e.Sprite = new ArtSprite(page.Texture, default, art.Additive, art.Padding,
             region: new UvRegion(new Vector2(x * texel, y * texel), new Vector2(main.Width * texel, main.Height * texel)));
+    }
+
+    /// <summary>
+    /// Puts a block of pixels (a glyph with its transparent padding) on the first page with room, for good, so
+    /// text draws in the same batches as the pictures; x and y are where the block starts on the page.
+    /// </summary>
+    public Texture2D PlaceGlyph(int width, int height, byte[] rgba, out int x, out int y)
+    {
+        var page = Room(width, height, out x, out y);
+        Put(page, x, y, width, height, rgba);
+        page.HoldsGlyphs = true;
+        return page.Texture;
+    }
+
+    private Page Room(int width, int height, out int x, out int y)
+    {
+        x = y = 0;
+        foreach (var p in m_pages)
+            if (p.Packer.TryPlace(width, height, out x, out y)) return p;
+        var page = NewPage();
+        page.Packer.TryPlace(width, height, out x, out y);
+        return page;
     }
 
     private unsafe Page NewPage()
@@ -416,7 +428,7 @@ internal sealed class ArtCache : IDisposable
         {
             int last = 0;
             foreach (var e in p.Entries) last = Math.Max(last, e.LastUsed);
-            if (m_frame - last > IdleFramesBeforeRelease) m_releasable.Add((last, null, p));
+            if (!p.HoldsGlyphs && m_frame - last > IdleFramesBeforeRelease) m_releasable.Add((last, null, p));
         }
         m_releasable.Sort(static (a, b) => a.lastUsed.CompareTo(b.lastUsed));
         long goal = m_capBytes * 3 / 4;

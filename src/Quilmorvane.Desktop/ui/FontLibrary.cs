@@ -1,3 +1,4 @@
+using Quilmorvane.Desktop.Art;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Framework;
 using Raylib_cs;
@@ -5,8 +6,8 @@ using Raylib_cs;
 namespace Quilmorvane.Desktop.UI;
 
 /// <summary>
-/// A font file loaded as a glyph atlas for a set of characters. The set grows when a text shows a character
-/// the file has but the atlas lacks; the atlas is then made again with the larger set.
+/// A font file's glyphs for a set of characters, each placed on the interface's atlas pages. The set grows when
+/// a text shows a character the file has but the glyphs lack; only the new glyphs are made and placed.
 /// </summary>
 internal sealed class LoadedFont
 {
@@ -29,11 +30,17 @@ internal sealed class LoadedFont
     /// <summary>The file's own advances at <see cref="FontLibrary.BaseSize"/>, the ones headless layout measures with; null for the built-in font.</summary>
     public FontAdvances? Advances { get; }
 
-    public Font Font;
     public int BaseSize = 1;
     public int Padding;
+    public int Count;
     public GlyphInfo[] Glyphs = Array.Empty<GlyphInfo>();
+    // Where each glyph lies, in the pixels of the texture it is on.
     public Rectangle[] Recs = Array.Empty<Rectangle>();
+    public Texture2D[] Textures = Array.Empty<Texture2D>();
+    // Kept for the glyphs made later, one small batch at a time.
+    public byte[]? FileBytes;
+    // The file did not load: the built-in font stands in for it, and it grows no glyphs of its own.
+    public bool FellBack;
     public readonly Dictionary<int, int> Index = new();
     public readonly HashSet<int> Wanted = new();
     public bool Loaded;
@@ -92,9 +99,11 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly List<LoadedFont> m_grown = new();
     private readonly int[] m_textCodepoints;
     private readonly FontChain m_default;
+    private readonly ArtCache m_atlas;
 
-    public FontLibrary(string? fontsFolder, string? textFolder)
+    public FontLibrary(string? fontsFolder, string? textFolder, ArtCache atlas)
     {
+        m_atlas = atlas;
         if (fontsFolder != null) AddFolder(fontsFolder);
         foreach (var family in TextAssets.FontNames) m_families[family] = TextAssets.FontFiles(family);
         m_textCodepoints = GlyphSets.Collect(ReadTexts(textFolder));
@@ -236,61 +245,125 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    // First use: the text characters this file has (CJK ones only for the CJK font).
+    // First use: the text characters this file has, so most texts find their glyphs at once. The CJK font's
+    // thousands come as texts show them instead: a screen's glyphs then sit on the page its pictures use.
     private void SeedWanted(LoadedFont f)
     {
-        bool cjkFont = f.Name == CjkFile;
+        if (f.Name == CjkFile) return;
         foreach (int cp in m_textCodepoints)
-            if ((cjkFont || !GlyphSets.IsCjk(cp)) && f.Coverage.Has(cp)) f.Wanted.Add(cp);
+            if (!GlyphSets.IsCjk(cp) && f.Coverage.Has(cp)) f.Wanted.Add(cp);
     }
 
-    /// <summary>Makes the font's atlas for its wanted characters, replacing the one it had.</summary>
+    /// <summary>Makes the glyphs of the wanted characters the font lacks and puts them on the atlas pages.</summary>
     private void Reload(LoadedFont f)
     {
-        if (f.Path == null)
+        if (f.Path == null || f.FellBack)
         {
-            if (!f.Loaded) SetFont(f, Raylib.GetFontDefault());
+            if (!f.Loaded) SetBuiltIn(f, Raylib.GetFontDefault());
             return;
         }
         if (!f.Loaded) SeedWanted(f);
-        // Glyphs of the old atlas may still wait in the draw batch.
-        Rlgl.DrawRenderBatchActive();
-        if (f.Loaded && f.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f.Font);
-        var codepoints = new int[f.Wanted.Count];
-        f.Wanted.CopyTo(codepoints);
-        Array.Sort(codepoints);
-        var font = Raylib.LoadFontEx(f.Path, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        var codepoints = new List<int>();
+        foreach (int cp in f.Wanted)
+            if (!f.Index.ContainsKey(cp)) codepoints.Add(cp);
+        codepoints.Sort();
+        if (codepoints.Count > 0 && !AddGlyphs(f, codepoints.ToArray()) && !f.Loaded)
         {
             Log.Warning($"font {f.Path} did not load; using the built-in pixel font for it");
-            font = Raylib.GetFontDefault();
+            f.FellBack = true;
+            SetBuiltIn(f, Raylib.GetFontDefault());
+            return;
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        SetFont(f, font);
+        f.BaseSize = BaseSize;
+        f.Padding = GlyphPadding;
+        f.Loaded = true;
     }
 
-    private static unsafe void SetFont(LoadedFont f, Font font)
+    // The library's own loader keeps this much clear round each glyph of its atlas; drawing takes it in.
+    private const int GlyphPadding = 4;
+
+    // The glyphs as the library's font loader makes them, each placed as its atlas would hold it: white, its
+    // coverage in alpha, a clear padding round it.
+    private unsafe bool AddGlyphs(LoadedFont f, int[] codepoints)
     {
-        f.Font = font;
+        byte[] bytes;
+        try { bytes = f.FileBytes ??= File.ReadAllBytes(f.Path!); }
+        catch (IOException ex)
+        {
+            Log.Warning($"font {f.Path} not read: {ex.Message}");
+            return false;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, Raylib_cs.FontType.Default);
+        if (glyphs == null) return false;
+        Grow(f, f.Count + codepoints.Length);
+        const int pad = GlyphPadding;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            var g = glyphs[i];
+            var image = g.Image;
+            int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
+            var block = GlyphBlock(new ReadOnlySpan<byte>(image.Data, w * h), w, h, pad);
+            var texture = m_atlas.PlaceGlyph(w + 2 * pad, h + 2 * pad, block, out int bx, out int by);
+            g.Image = default;
+            int at = f.Count++;
+            f.Glyphs[at] = g;
+            f.Recs[at] = new Rectangle(bx + pad, by + pad, w, h);
+            f.Textures[at] = texture;
+            f.Index.TryAdd(g.Value, at);
+        }
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return true;
+    }
+
+    /// <summary>
+    /// A glyph's coverage as the pixels of its block: white throughout, the coverage as alpha, a clear padding
+    /// round it. White under the clear too, as the library's atlas has it, so filtering at an edge fades the
+    /// glyph out rather than darkening it.
+    /// </summary>
+    internal static byte[] GlyphBlock(ReadOnlySpan<byte> coverage, int width, int height, int pad)
+    {
+        int bw = width + 2 * pad, bh = height + 2 * pad;
+        var block = new byte[bw * bh * 4];
+        for (int p = 0; p < block.Length; p += 4) block[p] = block[p + 1] = block[p + 2] = 255;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                block[((y + pad) * bw + x + pad) * 4 + 3] = coverage[y * width + x];
+        return block;
+    }
+
+    private static void Grow(LoadedFont f, int count)
+    {
+        if (f.Glyphs.Length >= count) return;
+        int size = Math.Max(count, f.Glyphs.Length * 2);
+        Array.Resize(ref f.Glyphs, size);
+        Array.Resize(ref f.Recs, size);
+        Array.Resize(ref f.Textures, size);
+    }
+
+    private static unsafe void SetBuiltIn(LoadedFont f, Font font)
+    {
         f.BaseSize = Math.Max(font.BaseSize, 1);
         f.Padding = font.GlyphPadding;
-        f.Glyphs = new GlyphInfo[font.GlyphCount];
-        f.Recs = new Rectangle[font.GlyphCount];
+        f.Count = 0;
         f.Index.Clear();
+        Grow(f, font.GlyphCount);
         for (int i = 0; i < font.GlyphCount; i++)
         {
             f.Glyphs[i] = font.Glyphs[i];
             f.Recs[i] = font.Recs[i];
+            f.Textures[i] = font.Texture;
             f.Index.TryAdd(font.Glyphs[i].Value, i);
         }
+        f.Count = font.GlyphCount;
         f.Loaded = true;
     }
 
+    // The glyphs live on the art cache's pages, which it releases.
     public void Dispose()
     {
-        uint builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var f in m_files.Values)
-            if (f.Loaded && f.Font.Texture.Id != builtIn) Raylib.UnloadFont(f.Font);
         m_files.Clear();
         m_chains.Clear();
     }

@@ -317,7 +317,7 @@ internal sealed class UIRenderer
                 float k = size / font.BaseSize;
                 if (cp != ' ')
                 {
-                    Track(font.Font.Texture.Id);
+                    Track(font.Textures[index].Id);
                     DrawGlyph(font, index, pen, k, color);
                     if (Emboldened(primary, font)) DrawGlyph(font, index, pen + new Vector2(BoldOffset(size), 0f), k, color);
                 }
@@ -345,7 +345,7 @@ internal sealed class UIRenderer
         float pad = font.Padding;
         var dest = new Rectangle(pen.X + (g.OffsetX - pad) * k, pen.Y + (g.OffsetY - pad) * k, (r.Width + 2f * pad) * k, (r.Height + 2f * pad) * k);
         var source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
-        Raylib.DrawTexturePro(font.Font.Texture, source, dest, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(font.Textures[index], source, dest, Vector2.Zero, 0f, color);
     }
 
     // The wrapped lines of a text, their widths and the size they are drawn at, made again only when something
