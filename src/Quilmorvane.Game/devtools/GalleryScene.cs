@@ -841,9 +841,7 @@ public sealed class GalleryPauseMenuController : mmMenuControllerBase
     private int m_shownResolution = -1;
     private bool m_shownPause;
 
-    private static GalleryPauseMenuController? Live => s_menu.Live;
-
-    public static GalleryPauseMenuController? Instance => Live;
+    public static GalleryPauseMenuController? Instance => s_menu.Live;
 
     public static void Show()
     {
@@ -901,9 +899,7 @@ public sealed class GalleryStackMenuController : mmMenuControllerBase
 {
     private static readonly LiveMenu<GalleryStackMenuController> s_menu = new(GalleryScene.StackMenuName);
 
-    private static GalleryStackMenuController? Live => s_menu.Live;
-
-    public static GalleryStackMenuController? Instance => Live;
+    public static GalleryStackMenuController? Instance => s_menu.Live;
 
     public static void Show()
     {

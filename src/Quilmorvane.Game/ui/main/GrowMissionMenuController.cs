@@ -61,11 +61,9 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
     private static readonly Comparison<MissionBarItem> s_byProgress = CompareRows;
     private bool m_drawnOnce;
 
-    private static GrowMissionMenuController? Live => s_menu.Live;
+    public static GrowMissionMenuController? Instance => s_menu.Live;
 
-    public static GrowMissionMenuController? Instance => Live;
-
-    private static IGrowMissionMenu? Menu => s_spy ?? Live;
+    private static IGrowMissionMenu? Menu => s_spy ?? Instance;
 
     /// <summary>Puts a test's menu in the menu's place (null: back to the menu).</summary>
     public static void Register(IGrowMissionMenu? spy) => s_spy = spy;

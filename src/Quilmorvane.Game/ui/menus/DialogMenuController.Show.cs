@@ -65,7 +65,7 @@ public sealed partial class DialogMenuController
     public static void ShowGetHyperCoreDialog(HyperCoreTypeDef _typeName, EventCallBack? _cb, PasuType _pauseType)
     {
         _ShowGetDialog(_cb, _pauseType, false, GetDataType.HyperCore);
-        Live?.FillHyperCore(_typeName);
+        Instance?.FillHyperCore(_typeName);
     }
 
     public static void ShowGetSkinDialog(Sprite? _sprite, EventCallBack? _cb, PasuType _pauseType)

@@ -127,10 +127,8 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     private Action<TrackEntry>? m_onComplete;
     private Action<TrackEntry, SkeletonEvent>? m_onEvent;
 
-    private static DialogMenuController? Live => s_menu.Live;
-
     /// <summary>The dialog, once made in this world.</summary>
-    public static DialogMenuController? Instance => Live;
+    public static DialogMenuController? Instance => s_menu.Live;
 
     // ---- static operations ----
 
@@ -139,7 +137,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     /// <summary>Closes the dialog with a result, as a button press does.</summary>
     public static void Hide(bool _result)
     {
-        var self = Live;
+        var self = Instance;
         if (self == null || !(self.isShow || self.m_setAside)) return;
         m_flagResult = _result;
         self._Hide();
@@ -148,7 +146,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     /// <summary>Sets an open dialog aside: hidden, not closed, nothing answered, its pause left as it is.</summary>
     public static void Pause()
     {
-        var self = Live;
+        var self = Instance;
         if (self == null || !self.isShow) return;
         self.m_setAside = true;
         self.Object.SetActive(false);
@@ -157,7 +155,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     /// <summary>Shows a dialog set aside by <see cref="Pause"/> again and applies its pause kind again.</summary>
     public static void Resume()
     {
-        var self = Live;
+        var self = Instance;
         if (self == null || !self.m_setAside) return;
         self.m_setAside = false;
         self.Object.SetActive(true);
@@ -167,7 +165,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     /// <summary>While set, the end of the closing reveal answers and leaves the menu list but stays on screen.</summary>
     public static void SetDontCloseFlag(bool _enable)
     {
-        var self = Live;
+        var self = Instance;
         if (self != null) self.m_dontClose = _enable;
     }
 
@@ -226,7 +224,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     // The common set-up of every show.
     private static DialogMenuController? Setup(EventCallBack? _cb, PasuType _pauseType, bool _subIcon)
     {
-        var self = Live;
+        var self = Instance;
         if (self == null)
         {
             self = s_menu.Ensure();
@@ -367,7 +365,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     /// <summary>Refreshes the open hyper-core dialog after the next core was built from it.</summary>
     public static void SetupHyperCoreDialog(HyperCoreTypeDef _typeName)
     {
-        var self = Live;
+        var self = Instance;
         if (self == null) return;
         self.FillHyperCore(_typeName);
         if (CanBuildAgain())

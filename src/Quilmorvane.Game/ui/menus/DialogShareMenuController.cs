@@ -29,9 +29,7 @@ public sealed class DialogShareMenuController : mmMenuControllerBase
     private RuntimePicture? m_workTexture;
     private Vector3 m_screenImageScale = Vector3.One;
 
-    private static DialogShareMenuController? Live => s_menu.Live;
-
-    public static DialogShareMenuController? Instance => Live;
+    public static DialogShareMenuController? Instance => s_menu.Live;
 
     internal static void Reset() => s_menu.Reset();
 

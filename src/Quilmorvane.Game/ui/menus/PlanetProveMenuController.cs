@@ -32,9 +32,7 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase
     private static readonly string[] s_planNumbers = { "1", "2", "3" };
     private static readonly string[] s_planHours = { "3", "7", "14" };
 
-    private static PlanetProveMenuController? Live => s_menu.Live;
-
-    public static PlanetProveMenuController? Instance => Live;
+    public static PlanetProveMenuController? Instance => s_menu.Live;
 
     internal static void Reset() => s_menu.Reset();
 
@@ -49,7 +47,7 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase
 
     public static void Hide()
     {
-        var self = Live;
+        var self = Instance;
         if (self == null) return;
         SoundManager.Play(SoundDataID.CloseDialogMenuSE);
         self._Hide();

@@ -49,10 +49,8 @@ public sealed class PresentMenuController : mmMenuControllerBase
     private bool m_lockClose;
     private GDDailyBonus? m_gdPresent;
 
-    private static PresentMenuController? Live => s_menu.Live;
-
     /// <summary>The calendar, once made in this world.</summary>
-    public static PresentMenuController? Instance => Live;
+    public static PresentMenuController? Instance => s_menu.Live;
 
     public bool executeRecieveBonus => m_executeRecieveBonus;
 

@@ -63,9 +63,7 @@ public sealed class RankingMenuController : mmMenuControllerBase
         m_onFailedDialog = FailedDialogResult;
     }
 
-    private static RankingMenuController? Live => s_menu.Live;
-
-    public static RankingMenuController? Instance => Live;
+    public static RankingMenuController? Instance => s_menu.Live;
 
     // ---- statics ----
 

@@ -109,9 +109,7 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
         m_onStoreConfirm = OnStoreConfirm;
     }
 
-    private static ShopMenuController? Live => s_menu.Live;
-
-    public static ShopMenuController? Instance => Live;
+    public static ShopMenuController? Instance => s_menu.Live;
 
     public SHOW_MENU_TYPE showMenuType => m_showMenuType;
     public ShopItemTypeDef showItemType => m_showItemType;

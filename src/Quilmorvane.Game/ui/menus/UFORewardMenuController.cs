@@ -34,9 +34,7 @@ public sealed class UFORewardMenuController : mmMenuControllerBase
     private EventCallBack? m_cb;
     private bool m_result;
 
-    private static UFORewardMenuController? Live => s_menu.Live;
-
-    public static UFORewardMenuController? Instance => Live;
+    public static UFORewardMenuController? Instance => s_menu.Live;
 
     internal static void Reset() => s_menu.Reset();
 

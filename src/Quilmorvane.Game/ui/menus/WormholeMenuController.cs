@@ -28,9 +28,7 @@ public sealed class WormholeMenuController : mmMenuControllerBase
     private bool m_showTooltip;
     private readonly DialogMenuController.EventCallBack m_onNoVideoDialog = static _ => { };
 
-    private static WormholeMenuController? Live => s_menu.Live;
-
-    public static WormholeMenuController? Instance => Live;
+    public static WormholeMenuController? Instance => s_menu.Live;
 
     public bool showTooltip => m_showTooltip;
 
@@ -43,7 +41,7 @@ public sealed class WormholeMenuController : mmMenuControllerBase
 
     public static void Hide()
     {
-        var self = Live;
+        var self = Instance;
         if (self == null) return;
         SoundManager.Play(SoundDataID.CloseDialogMenuSE);
         self._Hide();
@@ -171,9 +169,7 @@ public sealed class WormholeResultMenuController : mmMenuControllerBase
     public mmRichTextUI? m_tlGemRewardValue;
     public bool m_isClear;
 
-    private static WormholeResultMenuController? Live => s_menu.Live;
-
-    public static WormholeResultMenuController? Instance => Live;
+    public static WormholeResultMenuController? Instance => s_menu.Live;
 
     internal static void Reset() => s_menu.Reset();
 
@@ -187,7 +183,7 @@ public sealed class WormholeResultMenuController : mmMenuControllerBase
 
     public static void Hide()
     {
-        var self = Live;
+        var self = Instance;
         if (self == null) return;
         SoundManager.Play(SoundDataID.CloseDialogMenuSE);
         self._Hide();

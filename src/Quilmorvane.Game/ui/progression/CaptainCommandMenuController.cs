@@ -38,9 +38,7 @@ public sealed class CaptainCommandMenuController : mmMenuControllerBase
     // A menu opened straight from the registry shows the first command.
     public CaptainCommandDef m_commandType = CaptainCommandDef.CaptainCmd_RocknRoll;
 
-    private static CaptainCommandMenuController? Live => s_menu.Live;
-
-    public static CaptainCommandMenuController? Instance => Live;
+    public static CaptainCommandMenuController? Instance => s_menu.Live;
 
     public CaptainCommandDef commandType => m_commandType;
 

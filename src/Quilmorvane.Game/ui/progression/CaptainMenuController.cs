@@ -78,10 +78,8 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     private SUB_MENU_TYPE m_showSubMenuType = SUB_MENU_TYPE.NONE;
     private bool m_showCaptainModule = true;
 
-    private static CaptainMenuController? Live => s_menu.Live;
-
     /// <summary>The menu, once made in this world.</summary>
-    public static CaptainMenuController? Instance => Live;
+    public static CaptainMenuController? Instance => s_menu.Live;
 
     public TAB_TYPE showTabType => m_showTabType;
 
@@ -122,33 +120,33 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
 
     public static bool IsShow() => s_menu.IsShow;
 
-    public static bool IsActiveTabStatus() => Live is { } m && IsOn(m.m_canvasCaptainStatus, m.m_raycasterCaptainStatus);
+    public static bool IsActiveTabStatus() => Instance is { } m && IsOn(m.m_canvasCaptainStatus, m.m_raycasterCaptainStatus);
 
-    public static bool IsActiveTabSkill() => Live is { } m && IsOn(m.m_canvasCaptainSkill, m.m_raycasterCaptainSkill);
+    public static bool IsActiveTabSkill() => Instance is { } m && IsOn(m.m_canvasCaptainSkill, m.m_raycasterCaptainSkill);
 
-    public static bool IsActiveTabSkin() => Live is { } m && IsOn(m.m_canvasCaptainSkin, m.m_raycasterCaptainSkin);
+    public static bool IsActiveTabSkin() => Instance is { } m && IsOn(m.m_canvasCaptainSkin, m.m_raycasterCaptainSkin);
 
     public static bool IsSelectCaptainSkill(CaptainSkillEffectDef _type) =>
-        IsActiveTabSkill() && Live!.m_uiTabSkill != null && Live.m_uiTabSkill.IsSelected(_type);
+        IsActiveTabSkill() && Instance!.m_uiTabSkill != null && Instance.m_uiTabSkill.IsSelected(_type);
 
     public static void UpdateStatusMenuStatus()
     {
-        if (IsActiveTabStatus()) Live!.m_uiTabStatus?.UpdateStatus();
+        if (IsActiveTabStatus()) Instance!.m_uiTabStatus?.UpdateStatus();
     }
 
     public static void UpdateStatusMenuModule()
     {
-        if (IsActiveTabStatus()) Live!.m_uiTabStatus?.UpdateModule();
+        if (IsActiveTabStatus()) Instance!.m_uiTabStatus?.UpdateModule();
     }
 
     public static void UpdateSkillMenu()
     {
-        if (IsActiveTabSkill()) Live!.m_uiTabSkill?.UpdateSkills();
+        if (IsActiveTabSkill()) Instance!.m_uiTabSkill?.UpdateSkills();
     }
 
     public static void UpdateSkinMenu()
     {
-        if (IsActiveTabSkin()) Live!.m_uiTabSkin?.UpdateItems();
+        if (IsActiveTabSkin()) Instance!.m_uiTabSkin?.UpdateItems();
     }
 
     // ---- lifecycle ----

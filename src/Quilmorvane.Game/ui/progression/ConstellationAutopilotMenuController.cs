@@ -29,9 +29,7 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
     public ConstellationType m_constellationTarget = ConstellationType.Unknown;
     public Constellation? m_constellationTargetObject;
 
-    private static ConstellationAutopilotMenuController? Live => s_menu.Live;
-
-    public static ConstellationAutopilotMenuController? Instance => Live;
+    public static ConstellationAutopilotMenuController? Instance => s_menu.Live;
 
     public static void Show(ConstellationType type)
     {

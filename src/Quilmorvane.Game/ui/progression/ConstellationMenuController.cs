@@ -88,10 +88,8 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     private mmEvent<LanguageCode>.Callback? m_onChangeLanguage;
     private bool m_roadsReady;
 
-    private static ConstellationMenuController? Live => s_menu.Live;
-
     /// <summary>The map, once made in this world.</summary>
-    public static ConstellationMenuController? Instance => Live;
+    public static ConstellationMenuController? Instance => s_menu.Live;
 
     // ---- statics ----
 
@@ -105,7 +103,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
 
     public static void Hide(bool onCloseSE)
     {
-        var self = Live;
+        var self = Instance;
         if (self == null) return;
         self.m_onCloseSE = onCloseSE;
         self._Hide();
@@ -114,33 +112,33 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>After a warp: every node and road drawn again from the reset voyage.</summary>
-    public static void OnWarp() => Live?.SetupRoads();
+    public static void OnWarp() => Instance?.SetupRoads();
 
     public static Constellation? GetContellationObject(ConstellationType type) => GetContellationObject((int)type);
 
     public static Constellation? GetContellationObject(int index)
     {
-        var self = Live;
+        var self = Instance;
         if (self == null || (uint)index >= (uint)self.m_contellationObjects.Length) return null;
         return self.m_contellationObjects[index];
     }
 
     /// <summary>False while no arrival runs, or once the arrival's choice is made.</summary>
-    public static bool doneGoalSequence => Live?.m_doneGoalSequence ?? true;
+    public static bool doneGoalSequence => Instance?.m_doneGoalSequence ?? true;
 
     /// <summary>The reward page's copy of the reached node.</summary>
-    public static Constellation? constellationTarget => Live?.m_contellationTarget;
+    public static Constellation? constellationTarget => Instance?.m_contellationTarget;
 
     /// <summary>The select page's copy of the onward node in row <paramref name="index"/>.</summary>
     public static Constellation? ContellationNext(int index)
     {
-        var self = Live;
+        var self = Instance;
         return self != null && (uint)index < (uint)self.m_contellationNexts.Length ? self.m_contellationNexts[index] : null;
     }
 
     public static void SetActiveRoad(int index, bool active)
     {
-        var self = Live;
+        var self = Instance;
         if (index < 0 || self == null || index >= self.m_roadList.Count) return;
         mmSceneObjectHelper.SafeSetActive(self.m_roadList[index], active);
     }
@@ -148,7 +146,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     /// <summary>The markers and the frame after the autopilot's destination changed; during a choice, the next hop at once.</summary>
     public static void UpdateAutopilotConstellation()
     {
-        var self = Live;
+        var self = Instance;
         if (self == null) return;
         self.UpdateTargetIconAndAutopilot();
         var select = self.m_constellationSelectMenu;

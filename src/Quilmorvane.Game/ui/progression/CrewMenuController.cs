@@ -44,9 +44,7 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
     private CrewNameDef m_crewNameType;
     private TAB_TYPE m_showTabType = TAB_TYPE.NONE;
 
-    private static CrewMenuController? Live => s_menu.Live;
-
-    public static CrewMenuController? Instance => Live;
+    public static CrewMenuController? Instance => s_menu.Live;
 
     public CrewNameDef crewNameType => m_crewNameType;
 
@@ -73,25 +71,25 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
 
     public static bool IsShow() => s_menu.IsShow;
 
-    public static bool IsActiveTabStatus() => Live is { } m && CaptainMenuController.IsOn(m.m_canvasCrewStatus, m.m_raycasterCaptainStatus);
+    public static bool IsActiveTabStatus() => Instance is { } m && CaptainMenuController.IsOn(m.m_canvasCrewStatus, m.m_raycasterCaptainStatus);
 
-    public static bool IsActiveTabSkill() => Live is { } m && CaptainMenuController.IsOn(m.m_canvasCrewSkill, m.m_raycasterCaptainSkill);
+    public static bool IsActiveTabSkill() => Instance is { } m && CaptainMenuController.IsOn(m.m_canvasCrewSkill, m.m_raycasterCaptainSkill);
 
-    public static bool IsActiveTabSkin() => Live is { } m && CaptainMenuController.IsOn(m.m_canvasCrewSkin, m.m_raycasterCaptainSkin);
+    public static bool IsActiveTabSkin() => Instance is { } m && CaptainMenuController.IsOn(m.m_canvasCrewSkin, m.m_raycasterCaptainSkin);
 
     public static void UpdateStatusMenuItems()
     {
-        if (IsActiveTabStatus()) Live!.m_uiTabStatus?.UpdateItems();
+        if (IsActiveTabStatus()) Instance!.m_uiTabStatus?.UpdateItems();
     }
 
     public static void UpdateStatusMenuStatus()
     {
-        if (IsActiveTabStatus()) Live!.m_uiTabStatus?.UpdateStatus();
+        if (IsActiveTabStatus()) Instance!.m_uiTabStatus?.UpdateStatus();
     }
 
     public static void UpdateSkinMenu()
     {
-        if (IsActiveTabSkin()) Live!.m_uiTabSkin?.UpdateItems();
+        if (IsActiveTabSkin()) Instance!.m_uiTabSkin?.UpdateItems();
     }
 
     // ---- lifecycle ----

@@ -39,9 +39,7 @@ public sealed class HyperCoreMenuController : mmMenuControllerBase
     private bool m_lockShown;
     private double m_nextValue = -1;
 
-    private static HyperCoreMenuController? Live => s_menu.Live;
-
-    public static HyperCoreMenuController? Instance => Live;
+    public static HyperCoreMenuController? Instance => s_menu.Live;
 
     public HyperCoreTypeDef coreType => m_coreType;
 

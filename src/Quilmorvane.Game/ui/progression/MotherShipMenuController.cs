@@ -36,9 +36,7 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
     private int m_level;
     private double m_finalAtk = -1, m_baseAtk = -1, m_skillAtk = -1, m_skinAtk = -1, m_hyperCoreAtk = -1, m_constellationAtk = -1;
 
-    private static MotherShipMenuController? Live => s_menu.Live;
-
-    public static MotherShipMenuController? Instance => Live;
+    public static MotherShipMenuController? Instance => s_menu.Live;
 
     public TYPE showType => m_showType;
 
@@ -170,9 +168,7 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
     public SceneObject? m_guideTip;
     private bool m_showGuide;
 
-    private static MotherShipSkinMenuController? Live => s_menu.Live;
-
-    public static MotherShipSkinMenuController? Instance => Live;
+    public static MotherShipSkinMenuController? Instance => s_menu.Live;
 
     public static void Show(bool _showGuide)
     {
@@ -189,8 +185,8 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
 
     public static void UpdateItem()
     {
-        if (Live == null) return;
-        foreach (var row in Live.m_skinItems) row.UpdateItem();
+        if (Instance == null) return;
+        foreach (var row in Instance.m_skinItems) row.UpdateItem();
     }
 
     public override void OnCreate()

@@ -88,10 +88,8 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     private float m_savedVolumeMenuSE;
     private float m_savedTimeMenuSEFadeOut;
 
-    private static StageChangeMenuController? Live => s_menu.Live;
-
     /// <summary>The overlay, once made in this world.</summary>
-    public static StageChangeMenuController? Instance => Live;
+    public static StageChangeMenuController? Instance => s_menu.Live;
 
     // ---- static operations ----
 
@@ -120,7 +118,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>Stops a running sector change (its remaining callbacks never come). Nothing in the game calls it.</summary>
-    public static void Stop() => Live?.StopStageChange();
+    public static void Stop() => Instance?.StopStageChange();
 
     public void StopStageChange()
     {

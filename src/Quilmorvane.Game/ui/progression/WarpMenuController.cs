@@ -33,10 +33,8 @@ public sealed class WarpMenuController : mmMenuControllerBase
     public mmRichTextUI? m_tlWarpStageLevel;
     public EventCallBack? m_cb;
 
-    private static WarpMenuController? Live => s_menu.Live;
-
     /// <summary>The popup, while one exists in this world.</summary>
-    public static WarpMenuController? Instance => Live;
+    public static WarpMenuController? Instance => s_menu.Live;
 
     public static void Show(EventCallBack? cb)
     {

@@ -40,9 +40,7 @@ public sealed class CouponMenuController : mmMenuControllerBase
     private bool m_ignoreSkin;
     private double m_itemCount;
 
-    private static CouponMenuController? Live => s_menu.Live;
-
-    public static CouponMenuController? Instance => Live;
+    public static CouponMenuController? Instance => s_menu.Live;
 
     internal static void Reset() => s_menu.Reset();
 

@@ -144,9 +144,7 @@ public sealed class InboxMenuController : mmMenuControllerBase
     private bool m_ignoreSkin;
     private bool m_lockClose;
 
-    private static InboxMenuController? Live => s_menu.Live;
-
-    public static InboxMenuController? Instance => Live;
+    public static InboxMenuController? Instance => s_menu.Live;
 
     internal static void Reset() => s_menu.Reset();
 

@@ -60,9 +60,7 @@ public sealed class OptionMenuController : mmMenuControllerBase
     // The checked cloud copy waiting for the player's answer to the rollback question.
     private string? m_pendingLoad;
 
-    private static OptionMenuController? Live => s_menu.Live;
-
-    public static OptionMenuController? Instance => Live;
+    public static OptionMenuController? Instance => s_menu.Live;
 
     internal static void Reset() => s_menu.Reset();
 

@@ -39,9 +39,7 @@ public sealed class ReviewMenuController : mmMenuControllerBase
     private int m_rank = -1;
     private bool m_pause;
 
-    private static ReviewMenuController? Live => s_menu.Live;
-
-    public static ReviewMenuController? Instance => Live;
+    public static ReviewMenuController? Instance => s_menu.Live;
 
     internal static void Reset() => s_menu.Reset();
 
