@@ -11,8 +11,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class CommandArt
 {
-    private delegate void Recipe(PixelCanvas c, float u);
-
     private static readonly Rgb NavyDeep = Rgb.FromHex(0x070B24);
     private static readonly Rgb Navy = Rgb.FromHex(0x111A44);
     private static readonly Rgb Slate = Rgb.FromHex(0x3A4058);

@@ -9,8 +9,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class GamesServiceArt
 {
-    private delegate void Recipe(PixelCanvas c, float u);
-
     private static readonly Rgb Plate = Rgb.FromHex(0x1C2A63);
     private static readonly Rgb Slate = Rgb.FromHex(0x3A4058);
     private static readonly Rgb Steel = Rgb.FromHex(0xB8C4E8);

@@ -9,8 +9,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class InterfaceArt
 {
-    private delegate void Recipe(PixelCanvas c, float u);
-
     private sealed record Entry(Vector2 DefaultSize, Recipe Paint);
 
     // Interface colours beyond the shared palette.

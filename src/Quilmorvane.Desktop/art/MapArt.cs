@@ -9,8 +9,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class MapArt
 {
-    private delegate void Recipe(PixelCanvas c, float u);
-
     private sealed record Entry(Vector2 DefaultSize, Recipe Paint);
 
     private static readonly Rgb Navy = Rgb.FromHex(0x111A44);

@@ -10,8 +10,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class MenuIconArt
 {
-    private delegate void Recipe(PixelCanvas c, float u);
-
     private static readonly Rgb NavyDeep = Rgb.FromHex(0x070B24);
     private static readonly Rgb Navy = Rgb.FromHex(0x111A44);
     private static readonly Rgb NavyLight = Rgb.FromHex(0x1C2A63);

@@ -9,8 +9,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class MissionArt
 {
-    private delegate void Recipe(PixelCanvas c, float u);
-
     private static readonly Rgb NavyDeep = Rgb.FromHex(0x070B24);
     private static readonly Rgb Navy = Rgb.FromHex(0x111A44);
     private static readonly Rgb NavyLight = Rgb.FromHex(0x24357A);
@@ -31,17 +29,9 @@ internal static class MissionArt
 
     public static IEnumerable<string> Names => s_recipes.Keys;
 
-    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
+    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
 
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize)
-    {
-        if (!s_recipes.TryGetValue(name, out var entry)) return null;
-        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : entry.size;
-        float u = MathF.Max(size.X, size.Y) <= 320f ? 2f : 1f;
-        var c = new PixelCanvas(Math.Max(1, (int)MathF.Round(size.X * u)), Math.Max(1, (int)MathF.Round(size.Y * u)));
-        entry.paint(c, u);
-        return new ArtDrawing(c, additive: false);
-    }
+    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
 
     // A mission board: a framed sheet with three task lines, a clip at the top and a gold tick.
     private static void Board(PixelCanvas c, float u)

@@ -11,8 +11,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class SubWeaponArt
 {
-    private delegate void Recipe(PixelCanvas c, float u);
-
     private static readonly Rgb NavyDeep = Rgb.FromHex(0x070B24);
     private static readonly Rgb Slate = Rgb.FromHex(0x3A4058);
     private static readonly Rgb Steel = Rgb.FromHex(0xB8C4E8);
@@ -68,17 +66,9 @@ internal static class SubWeaponArt
 
     public static IEnumerable<string> Names => s_recipes.Keys;
 
-    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
+    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
 
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize)
-    {
-        if (!s_recipes.TryGetValue(name, out var entry)) return null;
-        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : entry.size;
-        float u = MathF.Max(size.X, size.Y) <= 320f ? 2f : 1f;
-        var c = new PixelCanvas(Math.Max(1, (int)MathF.Round(size.X * u)), Math.Max(1, (int)MathF.Round(size.Y * u)));
-        entry.paint(c, u);
-        return new ArtDrawing(c, additive: false);
-    }
+    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
 
     private static void Tile(PixelCanvas c, float u, Rgb hue, Emblem emblem)
     {
