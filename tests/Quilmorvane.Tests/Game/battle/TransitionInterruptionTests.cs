@@ -26,7 +26,7 @@ public sealed class TransitionInterruptionTests : HudWorldTest
     public enum Interruption { WarpPress, SectorBarTap, TabTap, BackKey, BossDeath, SaveAndReload, PopupBefore }
 
     private const double ArrivalGems = 5;
-    private const int WarpStage = 60;
+    private const int WarpStage = 70;
     private const string Before = "before";
 
     // The moments of each transition, in the order they come, each told by what the battle shows then.
@@ -80,7 +80,9 @@ public sealed class TransitionInterruptionTests : HudWorldTest
         {
             RunUntilOrFail(() =>
             {
-                PlayTheGameScreens(closeResult: moment != "result");
+                // Only what comes before the moment is played, so the moment itself is met as it shows.
+                PlayTheGameScreens(closeResult: moment != "result", takeReward: moment is not ("pop" or "reward"),
+                    chooseRoad: moment is not ("pop" or "reward" or "choice"));
                 return IsAt(transition, moment);
             }, $"{transition} never reached '{moment}'");
             Interrupt(interruption);
@@ -88,6 +90,70 @@ public sealed class TransitionInterruptionTests : HudWorldTest
 
         Settle();
         CheckInPlay(transition, interruption);
+    }
+
+    [Theory]
+    [InlineData("pop")]
+    [InlineData("reward")]
+    [InlineData("choice")]
+    public void Nothing_under_the_arrivals_map_takes_a_tap_while_it_shows_and_its_nodes_wait_for_the_choice(string moment)
+    {
+        SetUp(Transition.Arrival, Interruption.WarpPress);
+        Start(Transition.Arrival, false);
+        RunUntilOrFail(() => IsAt(Transition.Arrival, moment), $"the arrival never reached '{moment}'");
+
+        var map = ConstellationMenuController.Instance!;
+        var header = World.FindFirstOfType<UITabMainHyperCore>()!.m_headerItem!;
+        var points = new (string name, Vector2 at)[]
+        {
+            ("the hyper-core Warp", ScreenPoint(header.buttons[HyperCoreHeaderBarItem.ButtonSlot.Warp].Object)),
+            ("the sector bar", ScreenPoint(World.FindByName("SectorProgress")!)),
+            ("a footer tab", ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_CAPTAIN)),
+            ("the field", FieldPoint),
+        };
+        var hits = new List<Graphic>();
+        var scratch = new List<UIDrawItem>();
+        foreach (var (name, at) in points)
+        {
+            UILayout.RaycastAll(World, at, hits, scratch);
+            Assert.True(hits.Count > 0 && hits[0].Object.GetComponentInParents<ConstellationMenuController>() != null,
+                $"a tap on {name} reaches {(hits.Count > 0 ? hits[0].Object.Name : "the battle")}, under the map");
+        }
+        // Home never takes a press; the places reached take one from the choice on.
+        bool choosing = moment == "choice";
+        foreach (var node in map.m_contellationObjects)
+            if (node != null)
+                Assert.Equal(choosing && node.constellationType != ConstellationType.Earth && GRConstellation.DiscoveredConstellationNum(node.constellationType) > 0,
+                    node.m_buttonEnable);
+    }
+
+    [Fact]
+    public void During_a_raid_both_Warp_buttons_are_off_and_a_warp_asked_for_anyway_starts_nothing_and_counts_nothing()
+    {
+        SetUp(Transition.Raid, Interruption.WarpPress);
+        var header = World.FindFirstOfType<UITabMainHyperCore>()!.m_headerItem!;
+        var pageWarp = header.buttons[HyperCoreHeaderBarItem.ButtonSlot.Warp];
+        Assert.Equal(mmButton2.State.ON, pageWarp.state);
+        Start(Transition.Raid, false);
+        RunUntilOrFail(() => IsAt(Transition.Raid, "fight"), "the raid never fought");
+
+        Assert.Equal(mmButton2.State.DISABLE, pageWarp.state);
+        WarpMenuController.Show(null);
+        var popupWarp = WarpMenuController.Instance!.m_btnWarp!;
+        Assert.Equal(mmButton2.State.DISABLE, popupWarp.state);
+        MenuTestKit.Tap(Runner, "WarpButton");
+        WarpMenuController.Instance!.OnWarpButton();
+        GameEvents.requestWarpEvent.Invoke(0.0);
+        Assert.False(StageMain.isWarp);
+        Assert.True(WarpMenuController.IsShow());
+        Assert.Equal(0, GRPlaylog.useWarpNum);
+        Assert.Equal(0, GRPlaylog.warpMaxStageNo);
+        WarpMenuController.Instance.OnCloseButton();
+
+        Settle();
+        Assert.Equal(mmButton2.State.ON, pageWarp.state);
+        WarpMenuController.Show(null);
+        Assert.Equal(mmButton2.State.ON, WarpMenuController.Instance!.m_btnWarp!.state);
     }
 
     // ---- set-up and start ----
@@ -103,20 +169,19 @@ public sealed class TransitionInterruptionTests : HudWorldTest
         GRPlaylog.maxStageNo = WarpStage;
         switch (transition)
         {
+            // Every transition runs where a warp may be taken, so a warp press means something.
             case Transition.SectorChange:
-                // Loaded below the sector's end, so the boss of stage 20 crosses the threshold of 20.
-                GRStage.stageNo = 19;
+                // Loaded below the sector's end, so the boss of stage 60 crosses the threshold of 60.
+                GRStage.stageNo = 59;
                 GRStage.enemyNo = 5;
                 break;
             case Transition.Arrival:
-                GRStage.stageNo = 5;
+                GRStage.stageNo = 65;
                 GRStage.enemyNo = 5;
                 break;
             case Transition.Warp:
-                GRStage.stageNo = WarpStage;
-                break;
             case Transition.Raid:
-                GRStage.stageNo = 12;
+                GRStage.stageNo = WarpStage;
                 break;
         }
         var target = GRConstellation.constellationTarget;
@@ -130,7 +195,14 @@ public sealed class TransitionInterruptionTests : HudWorldTest
 
         LoadStageWithUI();
         MenuTestKit.BuildScreens(World);
-        if (transition == Transition.SectorChange) GRStage.stageNo = 20;
+        if (transition == Transition.SectorChange) GRStage.stageNo = 60;
+        if (interruption == Interruption.WarpPress)
+        {
+            // The player keeps the hyper-core page open, its Warp button at hand.
+            Runner.Tap(ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_HYPER_CORE));
+            Runner.RunFrames(45);
+        }
+        Assert.True(GRStage.CanWarpStageNo());
         Listen();
         m_gemsBefore = GRInventory.gem;
         m_warpStonesBefore = GRInventory.warpStone;
@@ -178,7 +250,7 @@ public sealed class TransitionInterruptionTests : HudWorldTest
             (Transition.Warp, "covered") => StageMain.isWarp && !built,
             (Transition.Warp, "uncovering") => !StageMain.isWarp && overlay && m_stageChanges > 0,
             (Transition.Arrival, "covering") => StageMain.isGoalArrival && overlay && !mapShown,
-            (Transition.Arrival, "pop") => mapShown && map!.arrivalRunning && !map.m_reward.enabled && !map.m_select.enabled,
+            (Transition.Arrival, "pop") => mapShown && map!.arrivalRunning && map.m_iconTargetCaptain is { Object.ActiveSelf: true } && !map.m_reward.enabled,
             (Transition.Arrival, "reward") => mapShown && map!.m_reward.enabled,
             (Transition.Arrival, "choice") => mapShown && map!.m_select.enabled,
             (Transition.Arrival, "covered") => StageMain.isGoalArrival && !mapShown && !built,
@@ -199,10 +271,17 @@ public sealed class TransitionInterruptionTests : HudWorldTest
         {
             case Interruption.WarpPress:
                 // The hyper-core page's Warp, then the popup's, each tapped where a finger would.
-                OpenPlayerTap(ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_HYPER_CORE));
-                Runner.RunFrames(45);
+                if (World.FindFirstOfType<UITabMain>()!.selectedID != (int)UITabMain.TabID.TAB_HYPER_CORE)
+                {
+                    OpenPlayerTap(ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_HYPER_CORE));
+                    Runner.RunFrames(45);
+                }
                 var header = World.FindFirstOfType<UITabMainHyperCore>()!.m_headerItem!;
-                OpenPlayerTap(ScreenPoint(header.buttons[HyperCoreHeaderBarItem.ButtonSlot.Warp].Object));
+                var warpButton = header.buttons[HyperCoreHeaderBarItem.ButtonSlot.Warp];
+                // The page redraws its Warp button once a frame.
+                Runner.Step();
+                if (StageMain.isTransition) Assert.Equal(mmButton2.State.DISABLE, warpButton.state);
+                OpenPlayerTap(ScreenPoint(warpButton.Object));
                 if (WarpMenuController.IsShow()) MenuTestKit.Tap(Runner, "WarpButton");
                 break;
             case Interruption.SectorBarTap:
@@ -257,8 +336,11 @@ public sealed class TransitionInterruptionTests : HudWorldTest
             if (Array.IndexOf(before, menu) < 0 && menu is not StageChangeMenuController) m_playerMenus.Add(menu);
     }
 
-    private static Vector2 ScreenPoint(SceneObject o) =>
-        UILayout.WorldToScreen(o.GetComponent<RectTransform>()!.WorldPointAt(new Vector2(0.5f, 0.5f)));
+    private Vector2 ScreenPoint(SceneObject o)
+    {
+        UILayout.Apply(World);
+        return UILayout.WorldToScreen(o.GetComponent<RectTransform>()!.WorldPointAt(new Vector2(0.5f, 0.5f)));
+    }
 
     // ---- to the end ----
 
@@ -269,7 +351,7 @@ public sealed class TransitionInterruptionTests : HudWorldTest
         for (int i = 0; i < MenuTestKit.Frames(90); i++)
         {
             var director = LiveDirector;
-            PlayTheGameScreens(closeResult: true);
+            PlayTheGameScreens(closeResult: true, takeReward: true, chooseRoad: true);
             bool busy = StageMain.isTransition || director is { raidRunning: true } || ConstellationMenuController.Instance is { arrivalRunning: true };
             if (!busy && GRStage.spawnEnemy is { Object.ActiveSelf: true, life: > 0 }) break;
             Runner.Step();
@@ -279,17 +361,17 @@ public sealed class TransitionInterruptionTests : HudWorldTest
     }
 
     // What the player does on the screens the game opens: beats the raid boss as soon as it fights, closes the
-    // raid's result, and on the arrival's map takes the rewards and a road once a tap has stopped a countdown
-    // (then only a button ends the page).
-    private void PlayTheGameScreens(bool closeResult)
+    // raid's result, and on the arrival's map takes the rewards and a road (a tap that stopped a countdown leaves
+    // only the buttons to end a page; the countdowns themselves are the star map's tests).
+    private void PlayTheGameScreens(bool closeResult, bool takeReward, bool chooseRoad)
     {
         if (LiveDirector is { aliveRaidBoss: true, raidBoss: { life: > 0 } boss })
             boss.OnDamage(boss.life + 1, false, false, AttackCharacterType.captainMain);
         if (closeResult && WormholeResultMenuController.IsShow()) WormholeResultMenuController.Instance!.OnOKButton();
         var map = ConstellationMenuController.Instance;
         if (map == null || !map.arrivalRunning) return;
-        if (map.m_reward.enabled && map.m_constellationRewardMenu is { m_ignoreTime: true } reward) reward.OnRewardButton();
-        if (map.m_select.enabled && map.m_constellationSelectMenu is { m_ignoreTime: true } select) select.OnConstellationSelctButton(select.m_items[0]);
+        if (takeReward && map.m_reward.enabled && map.m_constellationRewardMenu is { doneReward: false } reward) reward.OnRewardButton();
+        if (chooseRoad && map.m_select.enabled && map.m_constellationSelectMenu is { doneSelect: false } select) select.OnConstellationSelctButton(select.m_items[0]);
     }
 
     private void CheckInPlay(Transition transition, Interruption interruption)
