@@ -54,7 +54,7 @@ public sealed class StageCollider : Component, IPointerDown
 /// normal one, the mineral meteorite or the boss), answers every death, moves the stage on, changes the scenery
 /// every twenty stages, runs the stage-change, warp and goal transitions with the overlay, and ticks the rules.
 /// </summary>
-public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdate
+public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdate, BattleServices.IStageMain
 {
     public const int STAGE_CHANGE_STAGE_NO = 20;
     public static readonly int s_enemyTypeNum = 5;
@@ -111,6 +111,8 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
     /// <summary>True while a wormhole raid boss is fought.</summary>
     public static bool isRaidBoss { get => s_isRaidBoss; internal set => s_isRaidBoss = value; }
 
+    bool BattleServices.IStageMain.isRaidBoss => s_isRaidBoss;
+
     /// <summary>Set by the raid's leave button and time-out.</summary>
     public static bool requestLeavedRaidBoss { set => m_requestLeavedRaidBoss = value; }
 
@@ -132,6 +134,7 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
 
     protected override void OnWake()
     {
+        BattleServices.StageMain.Register(this);
         // The desktop keeps its screen awake by itself; there is no canvas scaler to re-match on a tablet.
         m_isTablet = GameUtility.IsTablet();
 
