@@ -56,6 +56,7 @@ internal sealed class DesktopHost : IDisposable
         m_world = world;
         m_options = options;
         Stats.TimePhases = options.FrameStats;
+        FillMeter.Enabled = options.FrameStats;
         // Every scene takes pointer input through the interface.
         bool hasEvents = false;
         foreach (var step in world.PreUpdateSteps) hasEvents |= step is UIEventSystem;
@@ -150,6 +151,7 @@ internal sealed class DesktopHost : IDisposable
                 // Music loops keep their buffers fed; nothing else moves until the window is back.
                 AudioSystem.Backend?.Update();
                 DrawFrame();
+                FillMeter.TakeFrame();
                 Pace(clock, frameStart);
                 last = clock.Elapsed.TotalSeconds;
                 owed = 0;
@@ -189,12 +191,14 @@ internal sealed class DesktopHost : IDisposable
                 if (i < steps - 1) m_world.EndOfFrame();
             }
             Stats.Phase(FramePhase.Logic);
+            int missingBefore = m_art.MissingDraws;
             DrawFrame();
             if (steps > 0) m_world.EndOfFrame();
             Stats.Phase(FramePhase.Present);
+            Stats.RecordFill(FillMeter.TakeFrame());
             if (m_playStarted && Stats.PlayAtSeconds < 0)
             {
-                Stats.MarkPlay(SecondsSinceProcessStart());
+                Stats.MarkPlay(SecondsSinceProcessStart(), m_art.MissingDraws - missingBefore);
                 m_designsBeforePlay = m_renderer!.EnemyDesigns.Count;
             }
             Stats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
@@ -393,8 +397,11 @@ internal sealed class DesktopHost : IDisposable
     public int BlurCaptures { get; private set; }
 
     // Render textures are stored bottom-up; the negative source height turns them the right way.
-    private static void DrawStretched(Texture2D texture, Rectangle dest) =>
+    private static void DrawStretched(Texture2D texture, Rectangle dest)
+    {
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), dest, Vector2.Zero, 0f, Color.White);
+        FillMeter.Rect(dest);
+    }
 
     /// <summary>Writes the last drawn frame, at the reference size, as a PNG.</summary>
     private bool SaveScreenshot(string path)
