@@ -64,6 +64,7 @@ public static class Program
             var game = options.Game with { RequestQuit = () => host?.RequestQuit(), OpenUrl = Raylib.OpenURL };
             if (options.EmptyScene)
             {
+                if (options.Backdrop) Quilmorvane.Game.Battle.StageScene.BuildBackdropFloor(world);
                 host = new DesktopHost(world, options);
                 if (!host.OpenWindow()) return 1;
                 int empty = host.Run();
@@ -113,7 +114,7 @@ public static class Program
     // The game's tables load on a worker while the window opens, and the game finds them loaded. A failure is
     // left to the game's own load, which then stops the start naming the bad file.
     private static string StartupProfileFile(HostOptions options) =>
-        options.EmptyScene ? "startup-empty.jitprofile" : $"startup-{options.Game.Mode.ToString().ToLowerInvariant()}.jitprofile";
+        options.EmptyScene ? (options.Backdrop ? "startup-backdrop.jitprofile" : "startup-empty.jitprofile") : $"startup-{options.Game.Mode.ToString().ToLowerInvariant()}.jitprofile";
 
     private static Task LoadDataMeanwhile(HostOptions options)
     {

@@ -31,6 +31,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--settled-save", "--settled-language", "xx" }, "ja, en, fr, it, es, de, ko, zh_cn, zh_tw, pt_BR, tr, ru, not 'xx'")]
     [InlineData(new[] { "--settled-save", "--settled-language", "max_num" }, "not 'max_num'")]
     [InlineData(new[] { "--settled-language", "ru" }, "--settled-language goes with --settled-save")]
+    [InlineData(new[] { "--backdrop" }, "--backdrop goes with --empty-scene")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string says)
     {
         Assert.Null(HostOptions.Parse(args, out string? error));

@@ -61,6 +61,8 @@ public sealed class RaidTests : BattleWorldTest
     {
         WormholeResultMenuController.Instance!.OnOKButton();
         Assert.True(RunUntil(() => !Director.raidRunning));
+        // The field uncovers after the raid's end; nothing new starts under that cover.
+        Assert.True(RunUntil(() => !StageMain.isTransition));
     }
 
     [Fact]
