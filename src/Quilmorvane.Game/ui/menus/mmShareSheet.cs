@@ -45,15 +45,32 @@ public sealed class DesktopShareSheet : IShareSheet
     /// <summary>The kept copy's path, or null when there was nothing to keep or it could not be written.</summary>
     public static string? Save(string imagePath)
     {
+        if (!File.Exists(imagePath)) return null;
+        return Keep(path => File.Copy(imagePath, path));
+    }
+
+    /// <summary>Keeps a JPEG picture handed over as bytes beside the shared ones; its path, or null when not written.</summary>
+    public static string? Keep(byte[] jpeg)
+    {
+        if (jpeg.Length == 0) return null;
+        return Keep(path =>
+        {
+            using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+            file.Write(jpeg);
+        });
+    }
+
+    // A new time-stamped name in the folder, never one that is there (a planted link included).
+    private static string? Keep(Action<string> write)
+    {
         try
         {
-            if (!File.Exists(imagePath)) return null;
             string folder = Path.Combine(GameUtility.GetApplicationInternalPath(), FolderName);
             Directory.CreateDirectory(folder);
             string stem = "screenshot_" + mmGameTime.GameTime().ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture);
             string path = Path.Combine(folder, stem + ".jpg");
-            for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}_{n}.jpg");
-            File.Copy(imagePath, path);
+            for (int n = 2; File.Exists(path) || new FileInfo(path).LinkTarget != null; n++) path = Path.Combine(folder, $"{stem}_{n}.jpg");
+            write(path);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
