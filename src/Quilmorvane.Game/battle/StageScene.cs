@@ -324,6 +324,16 @@ public static class StageScene
         return o;
     }
 
+    /// <summary>
+    /// The first stage's backdrop under a main camera and nothing else: the floor a battle's frame costs are
+    /// measured against (the host's empty scene with its backdrop).
+    /// </summary>
+    internal static void BuildBackdropFloor(World world)
+    {
+        Node(world, "Main Camera").AddComponent<Camera>().Object.Tag = Camera.MainCameraTag;
+        BuildScenery(world, "stage_001", 1);
+    }
+
     private static SceneObject BuildScenery(World world, string name, int number)
     {
         var o = new SceneObject(world, name);

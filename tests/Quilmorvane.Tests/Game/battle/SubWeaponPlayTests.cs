@@ -52,7 +52,7 @@ public sealed class SubWeaponPlayTests : BattleWorldTest
         mmEvent<double, AttackCharacterType, bool, bool>.Callback onDamage = (_, who, _, _) =>
         {
             kinds[(int)who]++;
-            if (GRStage.spawnEnemy is { } enemy && enemy.life <= 0) turnover = true;
+            if (GRStage.spawnEnemy is Enemy enemy && enemy.life <= 0) turnover = true;
         };
         GameEvents.enemySpawnedEvent.AddListener(onEnemy, EventTime.Immediate);
         GameEvents.enemyDeadEvent.AddListener(onEnemy, EventTime.Immediate);
@@ -68,7 +68,7 @@ public sealed class SubWeaponPlayTests : BattleWorldTest
             if (i == 0)
                 for (int k = 0; k < pools.Length; k++) pools[k] = mmTemplateFactory.Instance.PoolSize(s_bullets[k]);
             turnover = false;
-            var enemyBefore = GRStage.spawnEnemy;
+            var enemyBefore = GRStage.spawnEnemy as Enemy;
             int texts = TextCache.Count;
             int pooled = PooledCopies();
             long before = GC.GetAllocatedBytesForCurrentThread();
