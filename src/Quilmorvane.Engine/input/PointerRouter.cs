@@ -58,20 +58,13 @@ public sealed class PointerRouter
                 var uiHit = Raycast(e.Position, null);
                 // A point the interface covers belongs to it: nothing happens in the world there.
                 var worldHit = uiHit != null ? null : WorldHit(world, e.Position);
+                // What the interface does with it answers the player's own gesture.
+                PlayerGesture.Run((this, e, uiHit), static s => s.Item1.RouteToInterface(s.e, s.uiHit));
                 switch (e.Kind)
                 {
-                    case InputEventKind.PointerDown:
-                        UIDown(uiHit, e.Position);
-                        WorldDown(worldHit, e.Position);
-                        break;
-                    case InputEventKind.PointerMove:
-                        UIMove(uiHit, e.Position);
-                        WorldMove(worldHit, e.Position);
-                        break;
-                    case InputEventKind.PointerUp:
-                        UIUp(uiHit, e.Position);
-                        WorldUp(worldHit, e.Position);
-                        break;
+                    case InputEventKind.PointerDown: WorldDown(worldHit, e.Position); break;
+                    case InputEventKind.PointerMove: WorldMove(worldHit, e.Position); break;
+                    case InputEventKind.PointerUp: WorldUp(worldHit, e.Position); break;
                 }
             }
         }
@@ -112,6 +105,16 @@ public sealed class PointerRouter
     }
 
     // ---- the interface ----
+
+    private void RouteToInterface(InputEvent e, Graphic? hit)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown: UIDown(hit, e.Position); break;
+            case InputEventKind.PointerMove: UIMove(hit, e.Position); break;
+            case InputEventKind.PointerUp: UIUp(hit, e.Position); break;
+        }
+    }
 
     private void UIDown(Graphic? hitGraphic, Vector2 p)
     {
