@@ -406,6 +406,9 @@ public sealed class mmOfferWall : Component, IFrameUpdate
 
     public static string OfferWallState() => "invalid";
 
+    /// <summary>Whether this build has a wall to open at all; its button is not shown where none can work.</summary>
+    public static bool IsAvailable => Live?.network != null;
+
     public static void RequestConnect()
     {
         var self = Live;
