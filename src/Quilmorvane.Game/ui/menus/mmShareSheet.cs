@@ -12,19 +12,20 @@ public interface IShareSheet
 
 /// <summary>
 /// The share sheet the game hands pictures to; the desktop has none, so its stand-in keeps the picture in the
-/// data folder and tells the player where (the facade pattern of <see cref="Battle.GameBuffManager"/>).
+/// data folder and tells the player where.
 /// </summary>
+[Facade]
 public static class mmShareSheet
 {
-    private static IShareSheet? s_sheet;
+    private static readonly Facade<IShareSheet> s_sheet = new();
 
-    public static void Register(IShareSheet? sheet) => s_sheet = sheet;
+    public static void Register(IShareSheet? sheet) => s_sheet.Register(sheet);
 
-    public static IShareSheet Sheet => s_sheet ?? DesktopShareSheet.Instance;
+    public static IShareSheet Sheet => s_sheet.Current ?? DesktopShareSheet.Instance;
 
     public static void Share(string text, string link, string imagePath) => Sheet.Share(text, link, imagePath);
 
-    internal static void Reset() => s_sheet = null;
+    internal static void Reset() => s_sheet.Reset();
 }
 
 /// <summary>Copies the shared picture into "screenshots" under the data folder under a time-stamped name, and says where.</summary>
