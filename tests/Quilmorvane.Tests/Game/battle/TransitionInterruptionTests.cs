@@ -58,6 +58,8 @@ public sealed class TransitionInterruptionTests : HudWorldTest
 
     private StageMain? LiveDirector => World.FindFirstOfType<StageMain>();
 
+    private static Enemy? FieldEnemy => GRStage.spawnEnemy as Enemy;
+
     private void CountStageChanges() => m_stageChanges++;
 
     private void Listen() => GameEvents.stageChangedEvent.AddListener(CountStageChanges, EventTime.Immediate);
@@ -111,11 +113,9 @@ public sealed class TransitionInterruptionTests : HudWorldTest
             ("a footer tab", ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_CAPTAIN)),
             ("the field", FieldPoint),
         };
-        var hits = new List<Graphic>();
-        var scratch = new List<UIDrawItem>();
         foreach (var (name, at) in points)
         {
-            UILayout.RaycastAll(World, at, hits, scratch);
+            var hits = World.Pointer.RaycastAll(World, at);
             Assert.True(hits.Count > 0 && hits[0].Object.GetComponentInParents<ConstellationMenuController>() != null,
                 $"a tap on {name} reaches {(hits.Count > 0 ? hits[0].Object.Name : "the battle")}, under the map");
         }
@@ -215,7 +215,7 @@ public sealed class TransitionInterruptionTests : HudWorldTest
         {
             case Transition.SectorChange:
             case Transition.Arrival:
-                var boss = GRStage.spawnEnemy!;
+                var boss = FieldEnemy!;
                 Assert.True(boss.boss);
                 // Under a paused popup the death animation stands still; the director hears the death as it comes.
                 if (paused) GameEvents.bossDeadEvent.Invoke(boss);
@@ -299,7 +299,7 @@ public sealed class TransitionInterruptionTests : HudWorldTest
             case Interruption.BossDeath:
                 // The goal is reached too: an arrival is due at this death unless the battle is in a transition.
                 GRConstellation.lyDistance = GRConstellation.lyTargetDistance;
-                var enemy = GRStage.spawnEnemy;
+                var enemy = FieldEnemy;
                 if (enemy.IsAlive()) GameEvents.bossDeadEvent.Invoke(enemy!);
                 break;
             case Interruption.SaveAndReload:
@@ -353,7 +353,7 @@ public sealed class TransitionInterruptionTests : HudWorldTest
             var director = LiveDirector;
             PlayTheGameScreens(closeResult: true, takeReward: true, chooseRoad: true);
             bool busy = StageMain.isTransition || director is { raidRunning: true } || ConstellationMenuController.Instance is { arrivalRunning: true };
-            if (!busy && GRStage.spawnEnemy is { Object.ActiveSelf: true, life: > 0 }) break;
+            if (!busy && FieldEnemy is { Object.ActiveSelf: true, life: > 0 }) break;
             Runner.Step();
         }
         // A little play after the end: the end step and any spawn that follows it.
@@ -380,7 +380,7 @@ public sealed class TransitionInterruptionTests : HudWorldTest
         Assert.False(LiveDirector!.raidRunning, "the raid never ended");
         foreach (var menu in mmMenuControllerBase.m_drawMenuList)
             Assert.True(m_playerMenus.Contains(menu), $"{menu.GetType().Name} is open, and the player did not open it");
-        Assert.True(GRStage.spawnEnemy is { Object.ActiveSelf: true } || LiveDirector!.hasPendingSpawn, "no enemy on the field, none coming");
+        Assert.True(FieldEnemy is { Object.ActiveSelf: true } || LiveDirector!.hasPendingSpawn, "no enemy on the field, none coming");
 
         // The player closes what they opened: then the game runs.
         mmMenuControllerBase.AllCloseMenu();
