@@ -46,7 +46,7 @@ public sealed class ItemManager : Component, IItemSpawner
     public static readonly Data[] m_angleDatas = BuildAngleDatas();
 
     private static IItemSpawner? s_current;
-    private static ItemManager? m_instance;
+    private static readonly WorldSingleton<ItemManager> s_instance = new();
     private static bool m_pause;
 
     public Template? m_templateMineral;
@@ -89,14 +89,14 @@ public sealed class ItemManager : Component, IItemSpawner
         return rows;
     }
 
-    private static ItemManager? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static ItemManager? Registered => s_instance.Live;
 
     /// <summary>Puts a spawner in charge (tests put a fake one); the component registers itself when it wakes.</summary>
     public static void Register(IItemSpawner? current) => s_current = current;
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
+        s_instance.Adopt(this);
         if (s_current == null || (s_current is ItemManager other && !other.IsAlive())) s_current = this;
         GameEvents.beginWarpEvent.AddListener(OnBeginWarp, EventTime.Immediate);
         MakeInitialMinerals();
@@ -402,7 +402,6 @@ public sealed class ItemManager : Component, IItemSpawner
     internal static void Reset()
     {
         s_current = null;
-        m_instance = null;
         m_pause = false;
     }
 }

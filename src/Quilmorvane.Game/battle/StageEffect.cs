@@ -27,7 +27,7 @@ public sealed class StageEffect : Component, IStageEffect
     public const float SLOW_TIME_HOLD_SEC = 0.1f;
     public const float SLOW_TIME_EASE_SEC = 0.7f;
 
-    private static StageEffect? m_instance;
+    private static readonly WorldSingleton<StageEffect> s_instance = new();
 
     // The intro and prologue's side; the component itself unless another was put in charge.
     private static IStageEffect? s_current;
@@ -41,7 +41,7 @@ public sealed class StageEffect : Component, IStageEffect
     private bool m_isIntro;
     private bool m_isPrologue;
 
-    private static StageEffect? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static StageEffect? Registered => s_instance.Live;
 
     private static IStageEffect? Current => s_current is Component c && !c.IsAlive() ? null : s_current;
 
@@ -50,7 +50,7 @@ public sealed class StageEffect : Component, IStageEffect
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
+        s_instance.Adopt(this);
         if (Current == null) s_current = this;
         m_captain = CharacterManager.GetCaptain();
         m_isIntro = false;
@@ -116,7 +116,6 @@ public sealed class StageEffect : Component, IStageEffect
 
     internal static void Reset()
     {
-        m_instance = null;
         s_current = null;
     }
 }

@@ -28,11 +28,10 @@ public enum MissionType
 /// the daily tab a countdown to the next daily refresh. A row claims when complete, else closes the menu and
 /// follows its mission's move link. While open it pauses the game.
 /// </summary>
-public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissionMenu
+public sealed class GrowMissionMenuController : mmMenuControllerBase<GrowMissionMenuController>, IMenuTemplate, IGrowMissionMenu
 {
-    public const string TemplateName = "GrowMissionMenu";
+    public static string TemplateName => "GrowMissionMenu";
 
-    private static readonly LiveMenu<GrowMissionMenuController> s_menu = new(TemplateName);
     private static IGrowMissionMenu? s_spy;
 
     public mmButton2? m_btnSpecialMission;
@@ -61,8 +60,6 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
     private static readonly Comparison<MissionBarItem> s_byProgress = CompareRows;
     private bool m_drawnOnce;
 
-    public static GrowMissionMenuController? Instance => s_menu.Live;
-
     private static IGrowMissionMenu? Menu => s_spy ?? Instance;
 
     /// <summary>Puts a test's menu in the menu's place (null: back to the menu).</summary>
@@ -70,7 +67,6 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
 
     internal static void Reset()
     {
-        s_menu.Reset();
         s_spy = null;
     }
 
@@ -78,12 +74,8 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
 
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>At the day change (the records are already re-rolled): tab marks, every daily row and its order.</summary>
     public static void RefreshDayMission() => Menu?.RefreshDayMission();
@@ -100,7 +92,6 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         m_tlSpecialMissionReward?.SetLabel("TL_MISSION_SPECIAL_DETAIL_001", "1");
         m_growMissionSortList.Clear();
         m_growMissionSortList.AddRange(m_gorwMissionItems);

@@ -59,7 +59,7 @@ public sealed class GrowMissionSystem : Component, IFrameUpdate, IGrowMissionPan
         MoveLink_ConstellationRanking, MoveLink_WormholeRanking, MoveLink_Forum, MoveLink_Facebook, MoveLink_Shop,
     };
 
-    private static GrowMissionSystem? m_instance;
+    private static readonly WorldSingleton<GrowMissionSystem> s_instance = new();
     private static IGrowMissionPanel? s_spy;
 
     public mmButton2? m_btnGrowMenu;
@@ -83,7 +83,7 @@ public sealed class GrowMissionSystem : Component, IFrameUpdate, IGrowMissionPan
 
     private RectTransform? TitleRect => m_rtfTitle ??= m_MissionTitle?.Object.GetComponent<RectTransform>();
 
-    private static GrowMissionSystem? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static GrowMissionSystem? Live => s_instance.Live;
 
     /// <summary>The registered bar, or null.</summary>
     public static GrowMissionSystem? Instance => Live;
@@ -95,7 +95,6 @@ public sealed class GrowMissionSystem : Component, IFrameUpdate, IGrowMissionPan
 
     internal static void Reset()
     {
-        m_instance = null;
         s_spy = null;
     }
 
@@ -129,7 +128,7 @@ public sealed class GrowMissionSystem : Component, IFrameUpdate, IGrowMissionPan
     protected override void OnWake()
     {
         if (Live != null) return;
-        m_instance = this;
+        s_instance.Set(this);
         SetShown(m_goShowInfoRoot, true);
         SetShown(m_goHideInfoRoot, false);
         ChooseMissions();

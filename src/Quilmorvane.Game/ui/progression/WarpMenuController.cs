@@ -12,9 +12,9 @@ namespace Quilmorvane.Game.UI.Progression;
 /// best stage warped from. Warping counts the warp, raises the warp request (the battle starts the warp
 /// transition at once) and destroys the popup; the next show builds a fresh one.
 /// </summary>
-public sealed class WarpMenuController : mmMenuControllerBase
+public sealed class WarpMenuController : mmMenuControllerBase<WarpMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "WarpMenu";
+    public static string TemplateName => "WarpMenu";
 
     /// <summary>True when the player warped, false when the popup was closed.</summary>
     public delegate void EventCallBack(bool warped);
@@ -25,28 +25,19 @@ public sealed class WarpMenuController : mmMenuControllerBase
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
     private const double WARP_STONE_MAX = 3000;
 
-    private static readonly LiveMenu<WarpMenuController> s_menu = new(TemplateName);
-
     public mmRichTextUI? m_tlCircuitNum;
     public Image? m_imgMaxIcon;
     public mmRichTextUI? m_tlStageLevel;
     public mmRichTextUI? m_tlWarpStageLevel;
     public EventCallBack? m_cb;
 
-    /// <summary>The popup, while one exists in this world.</summary>
-    public static WarpMenuController? Instance => s_menu.Live;
-
     public static void Show(EventCallBack? cb)
     {
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_cb = cb;
         self._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -96,11 +87,9 @@ public sealed class WarpMenuController : mmMenuControllerBase
         GameEvents.requestWarpEvent.Invoke(0.0);
         m_cb?.Invoke(true);
         m_cb = null;
-        s_menu.Forget(this);
+        Forget();
         Object.Destroy();
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    internal static void Reset() => s_menu.Reset();
 }

@@ -17,8 +17,7 @@ public sealed class GalleryMenuTests : WorldTest, IDisposable
         LanguageTemplates.Reset();
         mmTextDatabaseManager.Reset();
         mmScrollRect.Reset();
-        GalleryPauseMenuController.Reset();
-        GalleryStackMenuController.Reset();
+        WorldSingletons.Reset();
         BackKey.AskQuit = () => m_quits++;
         World.PreUpdateSteps.Add(new UIEventSystem());
     }
