@@ -17,6 +17,10 @@ internal sealed class FrameStats
     private readonly List<double> m_all = new(60 * 60 * 10);
     private readonly List<double> m_play = new(60 * 60 * 10);
     private double m_playAtSeconds = -1;
+    private readonly List<float> m_fill = new(60 * 60 * 10);
+    private readonly List<long> m_playMemory = new(64);
+    private long m_bootPeakBytes = -1;
+    private int m_notReadyAtPlay = -1;
 
     public int Frames => m_all.Count;
 
@@ -49,7 +53,12 @@ internal sealed class FrameStats
     public void Record(double ms)
     {
         m_all.Add(ms);
-        if (m_playAtSeconds >= 0) m_play.Add(ms);
+        if (m_playAtSeconds >= 0)
+        {
+            m_play.Add(ms);
+            // Resident memory once a minute of play, to see it stay flat.
+            if (m_play.Count % MemorySampleFrames == 0) m_playMemory.Add(Environment.WorkingSet);
+        }
         if (!TimePhases) return;
         for (int i = 0; i < m_phaseTicks.Length; i++)
         {
@@ -58,10 +67,62 @@ internal sealed class FrameStats
         }
     }
 
-    /// <summary>The first frame of play is the next one recorded.</summary>
-    public void MarkPlay(double secondsSinceProcessStart)
+    private const int MemorySampleFrames = 60 * 60;
+
+    /// <summary>
+    /// The first frame of play is the next one recorded; <paramref name="notReady"/> is how many of its drawings
+    /// were not ready yet (they showed nothing).
+    /// </summary>
+    public void MarkPlay(double secondsSinceProcessStart, int notReady)
     {
-        if (m_playAtSeconds < 0) m_playAtSeconds = secondsSinceProcessStart;
+        if (m_playAtSeconds >= 0) return;
+        m_playAtSeconds = secondsSinceProcessStart;
+        m_notReadyAtPlay = notReady;
+        m_bootPeakBytes = PeakResidentBytes();
+    }
+
+    /// <summary>The reference pixels the frame just drawn filled (see <see cref="FillMeter"/>).</summary>
+    public void RecordFill(double pixels)
+    {
+        if (!TimePhases) return;
+        m_fill.Add((float)(pixels / FillMeter.ScreenPixels));
+    }
+
+    private static long PeakResidentBytes()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64;
+    }
+
+    private const double MB = 1024.0 * 1024.0;
+
+    // Resident memory now and at its peak; the peak up to the first frame of play; the minutes of play.
+    private string MemoryLine()
+    {
+        var s = new StringBuilder(string.Create(CultureInfo.InvariantCulture,
+            $"frame stats, memory: resident now {Environment.WorkingSet / MB:0} MB, peak {PeakResidentBytes() / MB:0} MB"));
+        if (m_bootPeakBytes >= 0) s.Append(string.Create(CultureInfo.InvariantCulture, $", boot peak (to the first frame of play) {m_bootPeakBytes / MB:0} MB"));
+        if (m_playMemory.Count > 0)
+        {
+            s.Append(", each minute of play");
+            foreach (long b in m_playMemory) s.Append(string.Create(CultureInfo.InvariantCulture, $" {b / MB:0}"));
+            s.Append(" MB");
+        }
+        return s.ToString();
+    }
+
+    // Over the frames of play when there are some, else the whole run.
+    private string FillLine()
+    {
+        int from = m_playAtSeconds >= 0 ? Math.Max(0, m_fill.Count - m_play.Count) : 0;
+        var values = m_fill.GetRange(from, m_fill.Count - from).ConvertAll(v => (double)v).ToArray();
+        if (values.Length == 0) return "frame stats, fill: no frames";
+        Array.Sort(values);
+        double mean = 0;
+        foreach (double v in values) mean += v;
+        mean /= values.Length;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame stats, fill{(from > 0 ? " in play" : "")}: pixels filled a frame over the window's pixels, mean {mean:0.00}, p50 {Percentile(values, 0.5):0.00}, p99 {Percentile(values, 0.99):0.00}, max {values[^1]:0.00}");
     }
 
     public static string Line(string what, List<double> frames)
@@ -95,8 +156,14 @@ internal sealed class FrameStats
         {
             s.AppendLine(Line("play", m_play));
             s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"frame stats, boot: first frame of play {m_playAtSeconds:0.00} s after the process started (splash {splashSeconds:0.00} s)"));
+            s.AppendLine($"first frame of play: {m_notReadyAtPlay} drawings not ready");
         }
-        if (TimePhases) s.AppendLine(PhaseLine());
+        if (TimePhases)
+        {
+            s.AppendLine(PhaseLine());
+            s.AppendLine(FillLine());
+        }
+        s.AppendLine(MemoryLine());
         s.Append("frame stats, art: ").Append(art);
         return s.ToString();
     }

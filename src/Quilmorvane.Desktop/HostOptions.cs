@@ -10,7 +10,7 @@ internal sealed class HostOptions
 
     // Not a constant: it lists the language codes.
     public static readonly string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] [--settled-language CODE] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene] [--dev]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] [--settled-language CODE] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene [--backdrop]] [--dev] [--help] [--version]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -34,7 +34,16 @@ internal sealed class HostOptions
         "  --frame-stats      at exit, print frame costs (p50, p95, p99, max, frames over 16.7 and 50 ms), the boot time\n" +
         "                     and where the art came from\n" +
         "  --empty-scene      a window that draws nothing of the game: the floor of the drawing pipeline\n" +
-        "  --dev              a developer build: the developer menu stays (also QUILMORVANE_DEV=1); --open DebugMenu opens it";
+        "  --backdrop         with --empty-scene: the battle's backdrop drawn once a frame, the floor play is measured against\n" +
+        "  --dev              a developer build: the developer menu stays (also QUILMORVANE_DEV=1); --open DebugMenu opens it\n" +
+        "  --help             print this and exit\n" +
+        "  --version          print the game's version and exit\n" +
+        "In the window: F11 or Alt+Enter switches fullscreen on and off (kept for the next start).";
+
+    /// <summary>What the command line asks for instead of a run: its usage or the version.</summary>
+    public enum Request { Run, Help, Version }
+
+    public Request Asked { get; private set; }
 
     /// <summary>Logic frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -51,6 +60,9 @@ internal sealed class HostOptions
 
     /// <summary>Open the window on an empty world, to measure what the host costs on its own.</summary>
     public bool EmptyScene { get; private set; }
+
+    /// <summary>With <see cref="EmptyScene"/>: the battle's backdrop is drawn once a frame, and nothing else.</summary>
+    public bool Backdrop { get; private set; }
 
     /// <summary>Reads the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +86,11 @@ internal sealed class HostOptions
             string arg = args[i];
             switch (arg)
             {
+                case "--help":
+                case "-h":
+                    return new HostOptions { Asked = Request.Help };
+                case "--version":
+                    return new HostOptions { Asked = Request.Version };
                 case "--frames":
                     if (!TakeValue(args, ref i, arg, out string? n, out error)) return null;
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
@@ -88,6 +105,9 @@ internal sealed class HostOptions
                     break;
                 case "--empty-scene":
                     options.EmptyScene = true;
+                    break;
+                case "--backdrop":
+                    options.Backdrop = true;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, arg, out string? path, out error)) return null;
@@ -138,6 +158,12 @@ internal sealed class HostOptions
                 case "--open":
                     if (!TakeValue(args, ref i, arg, out string? target, out error)) return null;
                     if (!ParseOpen(target!, out open, out openAfter, out error)) return null;
+                    // Checked now, not when play starts: a run whose play comes late would end before saying so.
+                    if (Quilmorvane.Game.DevTools.ScriptedOpen.CheckName(open!) is { } unknown)
+                    {
+                        error = unknown;
+                        return null;
+                    }
                     break;
                 case "--demo":
                 case "--gallery":
@@ -174,6 +200,11 @@ internal sealed class HostOptions
             }
         }
         var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons, SettledCapsules = settledCapsules, SettledLanguage = settledLanguage, Dev = dev };
+        if (options.Backdrop && !options.EmptyScene)
+        {
+            error = "--backdrop goes with --empty-scene";
+            return null;
+        }
         if (settledCapsules && game.Mode != StartMode.SettledSave)
         {
             error = "--settled-capsules goes with --settled-save";

@@ -20,6 +20,16 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Asked == HostOptions.Request.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Asked == HostOptions.Request.Version)
+        {
+            Console.WriteLine($"Quilmorvane {DesktopDeviceInfo.EntryVersion()}");
+            return 0;
+        }
 
         try { Directory.CreateDirectory(options.DataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -27,6 +37,8 @@ public static class Program
             Console.Error.WriteLine($"quilmorvane: the data folder {options.DataDir} cannot be made: {ex.Message}");
             return 1;
         }
+        using var runLog = RunLog.Open(options.DataDir);
+        runLog.Attach();
 
         // Most of the start-up before the first frame is compiling code: the runtime keeps a list of what this
         // start compiled and, on the next start, compiles it ahead on spare cores. One list for each way of
@@ -52,6 +64,7 @@ public static class Program
             var game = options.Game with { RequestQuit = () => host?.RequestQuit(), OpenUrl = Raylib.OpenURL };
             if (options.EmptyScene)
             {
+                if (options.Backdrop) Quilmorvane.Game.Battle.StageScene.BuildBackdropFloor(world);
                 host = new DesktopHost(world, options);
                 if (!host.OpenWindow()) return 1;
                 int empty = host.Run();
@@ -101,7 +114,7 @@ public static class Program
     // The game's tables load on a worker while the window opens, and the game finds them loaded. A failure is
     // left to the game's own load, which then stops the start naming the bad file.
     private static string StartupProfileFile(HostOptions options) =>
-        options.EmptyScene ? "startup-empty.jitprofile" : $"startup-{options.Game.Mode.ToString().ToLowerInvariant()}.jitprofile";
+        options.EmptyScene ? (options.Backdrop ? "startup-backdrop.jitprofile" : "startup-empty.jitprofile") : $"startup-{options.Game.Mode.ToString().ToLowerInvariant()}.jitprofile";
 
     private static Task LoadDataMeanwhile(HostOptions options)
     {

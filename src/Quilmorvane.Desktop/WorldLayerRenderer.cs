@@ -211,6 +211,7 @@ internal sealed class WorldLayerRenderer
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(screen.X, screen.Y);
+        FillMeter.Vertex(screen.X, screen.Y);
     }
 
     /// <summary>
@@ -245,6 +246,7 @@ internal sealed class WorldLayerRenderer
         Rlgl.Color4ub(ToByte(color.r), ToByte(color.g), ToByte(color.b), ToByte(color.a * alpha));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(screen.X, screen.Y);
+        FillMeter.Vertex(screen.X, screen.Y);
     }
 
     private static ColorF Whiten(ColorF c, float k) =>

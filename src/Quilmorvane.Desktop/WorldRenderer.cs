@@ -58,6 +58,7 @@ internal sealed class WorldRenderer
         {
             m_blend.Set(Blend.Over);
             Raylib.DrawRectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight, DeepSpace);
+            FillMeter.Rect(new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight));
         }
         for (int c = 0; c < cameras.Count; c++)
         {
@@ -128,9 +129,16 @@ internal sealed class WorldRenderer
         bool replace = art.Opaque && tint.a >= 1f && w * h >= ReplaceMinArea;
         m_blend.Set(art.Additive ? Blend.Added : replace ? Blend.Replace : Blend.Over);
         if (art.Sparse != null) DrawSparse(art.Main.Id, art.Sparse, dest, rotation, flipX, flipY, ToColor(tint));
-        else Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
+        else
+        {
+            Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
+            FillMeter.Turned(at, w, h, rotation);
+        }
         if (art.HasOverlay)
+        {
             Raylib.DrawTexturePro(art.Overlay, Source(art.Overlay, flipX, flipY), dest, origin, rotation, new Color((byte)255, (byte)255, (byte)255, ToByte(tint.a)));
+            FillMeter.Turned(at, w, h, rotation);
+        }
     }
 
     // Only the runs of a mostly clear picture that hold anything, each a quad of the sprite's own rectangle
@@ -176,6 +184,7 @@ internal sealed class WorldRenderer
         var p = topLeft + across * x + down * y;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+        FillMeter.Vertex(p.X, p.Y);
     }
 
     // In the game's fonts, like the interface, with a rim of the outline colour drawn first in eight directions.

@@ -277,6 +277,7 @@ internal sealed class UIRenderer
         // Texture rows run top down; sprite fractions run bottom up.
         Rlgl.TexCoord2f(m_uv.Offset.X + uv.X * m_uv.Scale.X, m_uv.Offset.Y + (1f - uv.Y) * m_uv.Scale.Y);
         Rlgl.Vertex2f(screen.X, screen.Y);
+        FillMeter.Vertex(screen.X, screen.Y);
     }
 
     private void DrawText(UIText text, in UIDrawItem item)
@@ -346,6 +347,7 @@ internal sealed class UIRenderer
         var dest = new Rectangle(pen.X + (g.OffsetX - pad) * k, pen.Y + (g.OffsetY - pad) * k, (r.Width + 2f * pad) * k, (r.Height + 2f * pad) * k);
         var source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
         Raylib.DrawTexturePro(font.Textures[index], source, dest, Vector2.Zero, 0f, color);
+        FillMeter.Rect(dest);
     }
 
     // The wrapped lines of a text, their widths and the size they are drawn at, made again only when something

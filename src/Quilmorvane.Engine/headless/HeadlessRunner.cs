@@ -20,7 +20,7 @@ public sealed class HeadlessRunner
 
     public void Step()
     {
-        RealTime.Advance(FrameTime.FrameSeconds);
+        RealTime.Advance(World.Time.StepSeconds);
         World.Step();
         World.EndOfFrame();
     }

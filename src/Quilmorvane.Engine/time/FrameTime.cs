@@ -34,13 +34,22 @@ public sealed class FrameTime
 
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Logic frames one step stands for (1 always in play). Only the economy simulator in bench/ raises it, to
+    /// play game weeks at a coarse step; every duration the game measures in seconds stays right.
+    /// </summary>
+    public int StepFrames { get; set; } = 1;
+
+    /// <summary>Unscaled seconds of one step.</summary>
+    public float StepSeconds => FrameSeconds * StepFrames;
+
     /// <summary>Scaled seconds of this frame.</summary>
     public float DeltaTime { get; private set; }
 
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>The fixed step, read once per frame by sound fades.</summary>
-    public float FixedDeltaTime => FrameSeconds;
+    public float FixedDeltaTime => StepSeconds;
 
     /// <summary>Scaled seconds since the world started.</summary>
     public double Time { get; private set; }
@@ -56,8 +65,8 @@ public sealed class FrameTime
     internal void BeginFrame()
     {
         FrameCount++;
-        UnscaledDeltaTime = FrameSeconds;
-        DeltaTime = FrameSeconds * TimeScale;
+        UnscaledDeltaTime = StepSeconds;
+        DeltaTime = StepSeconds * TimeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;
     }

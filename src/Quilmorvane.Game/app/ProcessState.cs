@@ -69,7 +69,13 @@ public static class ProcessState
         VoyageSeams.Reset,
         PlaySeams.Reset,
         SaveSeams.Reset,
-        RecordRules.Reset,
+        RecordSeams.Reset,
+
+        // the facades the rules call, back to none registered
+        GameBuffManager.Reset,
+        GrowMissionSystem.Reset,
+        BattleServices.Reset,
+        ScreenServices.Reset,
 
         // online
         mmSocialManager.Reset,
@@ -79,13 +85,11 @@ public static class ProcessState
 
         // battle
         StageMain.Reset,
-        StageEffect.Reset,
         ItemManager.Reset,
         UIEnemyInfo.Reset,
         UFO.Reset,
         UFOManager.Reset,
         PlanetProveSystem.Reset,
-        GameBuffManager.Reset,
         CrewComboAttack.Reset,
         WeaponLeaser.Reset,
         FunnelLaunch.Reset,
@@ -94,8 +98,6 @@ public static class ProcessState
         // screens
         UITabMain.Reset,
         GameGuideManager.Reset,
-        GrowMissionSystem.Reset,
-        GrowMissionMenuController.Reset,
         DialogHelper.Reset,
         CrossPromotionMenuController.Reset,
         mmShareSheet.Reset,
@@ -109,8 +111,6 @@ public static class ProcessState
         GameApplication.Reset,
         GameMain.Reset,
         BootSeams.Reset,
-
-        // developer scenes
     };
 
     /// <summary>The rule classes a save loads into, also undone alone when a file fails part way through its load.</summary>

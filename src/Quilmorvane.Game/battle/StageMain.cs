@@ -54,7 +54,7 @@ public sealed class StageCollider : Component, IPointerDown
 /// normal one, the mineral meteorite or the boss), answers every death, moves the stage on, changes the scenery
 /// every twenty stages, runs the stage-change, warp and goal transitions with the overlay, and ticks the rules.
 /// </summary>
-public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdate
+public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdate, BattleServices.IStageMain
 {
     public const int STAGE_CHANGE_STAGE_NO = 20;
     public static readonly int s_enemyTypeNum = 5;
@@ -64,6 +64,7 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
     private static bool s_isStageChange;
     private static bool s_isWarp;
     private static bool s_isRaidBoss;
+    private static bool s_isGoalArrival;
     private static bool m_requestLeavedRaidBoss;
 
     public static float m_minEnemyScale = 0.4f;
@@ -111,6 +112,22 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
     /// <summary>True while a wormhole raid boss is fought.</summary>
     public static bool isRaidBoss { get => s_isRaidBoss; internal set => s_isRaidBoss = value; }
 
+    bool BattleServices.IStageMain.isRaidBoss => s_isRaidBoss;
+
+    /// <summary>True from a boss death that reaches the voyage's target until the arrival's END has rebuilt the stage.</summary>
+    public static bool isGoalArrival { get => s_isGoalArrival; internal set => s_isGoalArrival = value; }
+
+    /// <summary>
+    /// True while the battle changes its state: a sector change, a warp, a goal arrival or a raid runs, or the
+    /// overlay of one still covers or uncovers the field. One transition at a time: nothing that changes the
+    /// battle (a warp, a raid, an arrival, a sector change) starts then.
+    /// </summary>
+    public static bool isTransition =>
+        s_isStageChange || s_isWarp || s_isRaidBoss || s_isGoalArrival || StageChangeMenuController.IsShow();
+
+    /// <summary>A warp may start now: the battle is in plain play. The warp buttons follow it.</summary>
+    public static bool CanWarp() => !isTransition;
+
     /// <summary>Set by the raid's leave button and time-out.</summary>
     public static bool requestLeavedRaidBoss { set => m_requestLeavedRaidBoss = value; }
 
@@ -124,6 +141,7 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
         s_isRaidBoss = false;
         s_isStageChange = false;
         s_isWarp = false;
+        s_isGoalArrival = false;
         m_requestLeavedRaidBoss = false;
         s_raidTicketHeld = false;
     }
@@ -132,6 +150,7 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
 
     protected override void OnWake()
     {
+        BattleServices.StageMain.Register(this);
         // The desktop keeps its screen awake by itself; there is no canvas scaler to re-match on a tablet.
         m_isTablet = GameUtility.IsTablet();
 
@@ -366,18 +385,28 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
         GRStage.leavedBoss = false;
         GRPlaylog.UpdateAdmobPercent();
 
-        bool sceneryChange = false;
-        if (m_nextStageJumpStageNo < GRStage.stageNo)
+        bool sceneryChange = m_nextStageJumpStageNo < GRStage.stageNo;
+        if (s_isWarp)
         {
-            m_nextStageJumpStageNo = ComputeStageJumpStageNo();
-            sceneryChange = true;
+            // The warp rebuilds the stage and the threshold at its END.
+            if (sceneryChange) m_nextStageJumpStageNo = ComputeStageJumpStageNo();
+            return;
         }
-        if (s_isWarp) return;
+        if (isTransition)
+        {
+            // A boss killed while a transition's cover still fades back: an arrival or a scenery change would
+            // be stopped with that cover, so both wait for the next boss death (the threshold stays where it is).
+            mmSyntaxHelper.Shuffle(stageEnemies);
+            ExecuteSpawnEnemy(NEXT_SPAWN_DELAY, 0);
+            return;
+        }
+        if (sceneryChange) m_nextStageJumpStageNo = ComputeStageJumpStageNo();
 
         if (GRConstellation.IsGoalConstellation())
         {
             // The goal wins over a due scenery change, whose threshold has already moved on.
             GRStage.UpdateStageData();
+            s_isGoalArrival = true;
             StageChangeMenuController.ShowConstellationMenu(OnConstellationEvent);
             return;
         }
@@ -408,10 +437,10 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
         ExecuteSpawnEnemy(NEXT_SPAWN_DELAY, 0);
     }
 
-    /// <summary>A raid request clears the boss leave and stages the raid; a request while one runs is ignored.</summary>
+    /// <summary>A raid request clears the boss leave and stages the raid; a request during a transition (a raid among them) is ignored.</summary>
     public void RequestBeginRaidBoss(bool _immediate)
     {
-        if (s_isRaidBoss) return;
+        if (isTransition) return;
         GRStage.leavedBoss = false;
         m_raidSequence = StartSequence(SpawnRaidBossSequence(_immediate));
     }
@@ -420,7 +449,7 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
 
     public void ExecuteStageChange()
     {
-        if (s_isWarp || s_isRaidBoss) return;
+        if (isTransition) return;
         s_isStageChange = true;
         GRStage.UpdateStageData();
         StageChangeMenuController.ShowStageChange(GRStage.stageNo, OnStageChangeEvent);
@@ -449,6 +478,9 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
     /// <summary>Starts a warp; the payload is not used (the warp stones are worked out at the warp's END).</summary>
     public void ExecuteWarp(double _warpStoneNum)
     {
+        // A warp cutting into another transition would stop its sequence half-way; the warp popup counts a
+        // warp only when this accepts it (CanWarp).
+        if (!CanWarp()) return;
         StopStageChange();
         StopSpawnEnemy();
         s_isWarp = true;
@@ -502,6 +534,7 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
                 GameEvents.stageChangedEvent.Invoke();
                 CreateStageData();
                 CreateStageEnemyData();
+                s_isGoalArrival = false;
                 ExecuteSpawnEnemy();
                 break;
         }

@@ -1,7 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Online;
-using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.Rules;
 
@@ -68,6 +67,7 @@ public static partial class GRConstellation
         }
 
         if (IsGoalConstellation()) CatchUpArrival();
+        RepairTarget();
 
         if (m_constellationAutopilotTarget == ConstellationType.Earth) m_constellationAutopilotTarget = ConstellationType.Unknown;
 
@@ -99,6 +99,22 @@ public static partial class GRConstellation
             Log.Warning($"constellation {m_constellationType} has no road; the voyage target stays {m_constellationTarget.constellationType}");
             return;
         }
+        var record = new ConstellationDataAccessor();
+        UpdateData(record, next);
+        OnSelecterdNextConstellation(record);
+        lyDistance = 0f;
+    }
+
+    /// <summary>
+    /// A target with no road from where the ship is (a save written by a choice made after the ship had moved)
+    /// is replaced by a fresh target on a road out of the position, flown from 0 ly.
+    /// </summary>
+    private static void RepairTarget()
+    {
+        if (IsReachableConstellation(m_constellationTarget.constellationType)) return;
+        var next = DrawNextTarget(m_constellationType, ConstellationType.Unknown);
+        if (next == ConstellationType.Unknown) return;
+        Log.Warning($"the voyage target {m_constellationTarget.constellationType} has no road from {m_constellationType}; {next} is the target now");
         var record = new ConstellationDataAccessor();
         UpdateData(record, next);
         OnSelecterdNextConstellation(record);

@@ -1,3 +1,4 @@
+using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Save;
 
@@ -66,8 +67,6 @@ public static partial class GRConstellation
         ResetExtraBonusValue();
         m_nextAutopilotConstellationType = ConstellationType.Unknown;
         ResetPathSearch();
-        // The target record's roll lives here; the record reaches it through its seam.
-        RecordRules.Constellation.UpdateData = UpdateData;
     }
 
     /// <summary>Light-years flown toward the target; a write is rounded to 2 decimals, halves away from zero.</summary>
@@ -150,13 +149,33 @@ public static partial class GRConstellation
 
     public static bool IsOpenedConstellation(ConstellationType type) => IsOpenedConstellation((int)type);
 
+    /// <summary>Whether a road leads from where the ship is to <paramref name="type"/>; true while the position names no node.</summary>
+    public static bool IsReachableConstellation(ConstellationType type)
+    {
+        var row = GamedataManager.GDConstellation.GetData(m_constellationType);
+        if (row == null) return true;
+        foreach (int t in row.targets)
+            if (t != GDConstellation.NO_TARGET && t == (int)type) return true;
+        return false;
+    }
+
     /// <summary>Whether constellation <paramref name="index"/> is opened on the map; false outside the array.</summary>
     public static bool IsOpenedConstellation(int index) =>
         (uint)index < (uint)m_openedConstellations.Length && m_openedConstellations[index];
 
-    /// <summary>Makes a copy of <paramref name="target"/> the current target and puts its extra bonus in force.</summary>
+    /// <summary>
+    /// Makes a copy of <paramref name="target"/> the current target and puts its extra bonus in force. A target
+    /// with no road from where the ship is (an offer rolled for a place the ship has since left) is refused: the
+    /// voyage keeps a target it can reach.
+    /// </summary>
     public static void OnSelecterdNextConstellation(ConstellationDataAccessor target)
     {
+        if (!IsReachableConstellation(target.constellationType))
+        {
+            Log.Warning($"no road from {m_constellationType} to {target.constellationType}; the voyage target is not changed to it");
+            RepairTarget();
+            return;
+        }
         m_constellationTarget.Copy(target);
         ResetExtraBonusValue();
         switch (m_constellationTarget.extraType)

@@ -31,6 +31,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--settled-save", "--settled-language", "xx" }, "ja, en, fr, it, es, de, ko, zh_cn, zh_tw, pt_BR, tr, ru, not 'xx'")]
     [InlineData(new[] { "--settled-save", "--settled-language", "max_num" }, "not 'max_num'")]
     [InlineData(new[] { "--settled-language", "ru" }, "--settled-language goes with --settled-save")]
+    [InlineData(new[] { "--backdrop" }, "--backdrop goes with --empty-scene")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string says)
     {
         Assert.Null(HostOptions.Parse(args, out string? error));
@@ -62,5 +63,21 @@ public class HostOptionsTests
         var options = HostOptions.Parse(new[] { "--settled-save", "--settled-language", code, "--data-dir", Path.GetTempPath() }, out string? error);
         Assert.Null(error);
         Assert.Equal(language, options!.Game.SettledLanguage);
+    }
+}
+
+public class HostOptionsRequestTests
+{
+    [Theory]
+    [InlineData(new[] { "--help" }, "Help")]
+    [InlineData(new[] { "-h" }, "Help")]
+    [InlineData(new[] { "--frames", "5", "--help" }, "Help")]
+    [InlineData(new[] { "--version" }, "Version")]
+    [InlineData(new[] { "--frames", "5" }, "Run")]
+    public void Help_and_version_are_asked_for_instead_of_a_run(string[] args, string asked)
+    {
+        var options = HostOptions.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal(asked, options!.Asked.ToString());
     }
 }

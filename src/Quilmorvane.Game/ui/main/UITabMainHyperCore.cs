@@ -60,6 +60,9 @@ public sealed class UITabMainHyperCore : mmTabParts
         SetChildren(false);
     }
 
+    // A transition or a raid begins and ends with no tab event: the Warp button follows it every frame.
+    public override void UpdateItems() => m_headerItem?.UpdateWarpButton(false);
+
     private void SetChildren(bool on)
     {
         for (int i = 0; i < m_canvasChildren.Length; i++)
@@ -173,6 +176,8 @@ public sealed class HyperCoreHeaderBarItem : mmBar
     private bool m_canGachaHyperCore;
     private int m_hyperCoreNum;
     private double m_hyperCoreCollectDamage;
+    private bool m_canWarpStage;
+    private bool m_canWarp;
 
     protected override void OnWake()
     {
@@ -220,12 +225,27 @@ public sealed class HyperCoreHeaderBarItem : mmBar
     {
         UpdateBuildHyperCoreButton(false);
         UpdateGachaHyperCoreButton(false);
-        bool warp = GRStage.CanWarpStageNo();
-        m_texts[TextSlot.WarpHintIcon].Object.SetActive(!warp);
-        m_texts[TextSlot.WarpHint].Object.SetActive(!warp);
-        if (warp) m_buttons[ButtonSlot.Warp].On();
+        UpdateWarpButton(true);
+    }
+
+    /// <summary>
+    /// Warp is on from the warp stage while the battle is in plain play; during a transition or a raid it is
+    /// off with no hint (the stage is not what stops it).
+    /// </summary>
+    public void UpdateWarpButton(bool _force)
+    {
+        bool stage = GRStage.CanWarpStageNo();
+        bool can = stage && Battle.StageMain.CanWarp();
+        if (!_force && stage == m_canWarpStage && can == m_canWarp) return;
+        m_canWarpStage = stage;
+        m_canWarp = can;
+        m_texts[TextSlot.WarpHintIcon].Object.SetActive(!stage);
+        m_texts[TextSlot.WarpHint].Object.SetActive(!stage);
+        if (can) m_buttons[ButtonSlot.Warp].On();
         else m_buttons[ButtonSlot.Warp].Disable();
     }
+
+    public bool canWarp => m_canWarp;
 
     public void UpdateHeaderText()
     {

@@ -98,6 +98,8 @@ public sealed class WormholeMenuController : mmMenuControllerBase<WormholeMenuCo
 
     public void OnOKButton()
     {
+        // The battle takes one transition at a time: a raid asked for now would be refused with its ticket held.
+        if (Battle.StageMain.isTransition) return;
         SoundManager.Play(SoundDataID.CloseDialogMenuSE);
         if (GRWormhole.remainWormholeBattleNum > 0)
         {

@@ -22,10 +22,9 @@ public sealed partial class ConstellationMenuController
     public ConstellationType m_goalTarget = ConstellationType.Unknown;
     public ConstellationType m_goalPrev = ConstellationType.Unknown;
 
-    // The rest of _Show in goal mode; the pause and the ducking are already done.
+    // The rest of _Show in goal mode; the popups below are closed, the pause and the ducking are done.
     private void ShowGoal()
     {
-        SetMenusBelowActive(false);
         m_showSelectMenu = false;
         m_doneGoalSequence = false;
 
@@ -46,6 +45,17 @@ public sealed partial class ConstellationMenuController
         m_goalSequence = StartSequence(ShowGoalSequence(prev, target));
     }
 
+    // Off: every node unpressable. On: the nodes of places reached, home excepted.
+    private void SetNodeButtons(bool on)
+    {
+        foreach (var node in m_contellationObjects)
+        {
+            if (node == null) continue;
+            var type = node.constellationType;
+            node.SetButtonEnable(on && type != ConstellationType.Earth && GRConstellation.DiscoveredConstellationNum(type) != 0);
+        }
+    }
+
     private IEnumerator ShowGoalSequence(ConstellationType prev, ConstellationType target)
     {
         yield return null;
@@ -55,13 +65,9 @@ public sealed partial class ConstellationMenuController
         if (destination != ConstellationType.Unknown)
             GRConstellation.nextAutopilotConstellationType = GRConstellation.ComputeNextPath(target, destination, prev);
         m_constellationSelectMenu?.Setup(target, prev);
-        foreach (var node in m_contellationObjects)
-        {
-            if (node == null) continue;
-            var type = node.constellationType;
-            node.SetButtonEnable(type != ConstellationType.Earth && GRConstellation.DiscoveredConstellationNum(type) != 0);
-        }
-        if (m_main.raycaster != null) m_main.raycaster.Enabled = false;
+        // The main layer keeps catching taps, so none reaches the battle under the map; its nodes stay
+        // unpressable until the choice.
+        SetNodeButtons(false);
         if (m_iconTargetCaptain != null)
         {
             m_iconTargetCaptain.anchoredPosition = NodePosition(target);
@@ -96,7 +102,7 @@ public sealed partial class ConstellationMenuController
         var row = GamedataManager.GDConstellation.GetData(target);
         if (row != null) UpdateSelectRoads((int)target, (int)prev, row);
         UpdateMainFrame(target);
-        if (m_main.raycaster != null) m_main.raycaster.Enabled = true;
+        SetNodeButtons(true);
         m_showSelectMenu = true;
         if (m_iconTargetCaptain != null) mmSceneObjectHelper.SafeSetActive(m_iconTargetCaptain, false);
         if (m_iconTarget != null) mmSceneObjectHelper.SafeSetActive(m_iconTarget, false);

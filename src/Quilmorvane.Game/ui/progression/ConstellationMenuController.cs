@@ -92,9 +92,14 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase<C
     {
         var self = Ensure();
         if (self == null) return;
+        // A look at the map (the sector bar, a mission link) during an arrival would end the arrival's map.
+        if (!goal && (Battle.StageMain.isGoalArrival || self.arrivalRunning)) return;
         self.m_isGoal = goal;
         self._Show();
     }
+
+    /// <summary>True while the map runs an arrival, from its goal-mode show until the choice is made.</summary>
+    public bool arrivalRunning => m_isGoal && !m_doneGoalSequence;
 
     public static void Hide(bool onCloseSE)
     {
@@ -177,6 +182,8 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase<C
 
     public override void _Show()
     {
+        // Closed before the map takes its pause: a popup's close ends whatever pause there is.
+        if (m_isGoal) CloseMenusBelow();
         GamePause.PauseGame(false);
         m_seSubVolume = SoundManager.s_volumeMenuSE;
         m_seFadeOut = SoundManager.s_timeMenuSEFadeOut;
@@ -216,7 +223,6 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase<C
         HideRewardMenu();
         HideSelectMenu();
         HideSelectSmallMenu();
-        if (m_isGoal) SetMenusBelowActive(true);
         base._Hide();
         SoundManager.s_volumeMenuSE = m_seSubVolume;
         SoundManager.s_timeMenuSEFadeOut = m_seFadeOut;
@@ -454,15 +460,17 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase<C
         return node;
     }
 
-    // Goal mode hides the menus under the map (a dialog already set aside stays as it is) and shows them again after.
-    private void SetMenusBelowActive(bool active)
+    // An arrival closes the popups open under it, each by its own close (its pause ended, off the menu stack), so
+    // none is left open and hidden after it. The shared dialog is set aside by the overlay and comes back; a
+    // popup that refuses to close stays open under the map.
+    private void CloseMenusBelow()
     {
-        var list = m_drawMenuList;
-        for (int i = 0; i < list.Count; i++)
+        var open = m_drawMenuList.ToArray();
+        for (int i = open.Length - 1; i >= 0; i--)
         {
-            var menu = list[i];
+            var menu = open[i];
             if (menu == this || menu is StageChangeMenuController || menu is UI.Menus.DialogMenuController) continue;
-            mmSceneObjectHelper.SafeSetActive(menu.Object, active);
+            if (m_drawMenuList.Contains(menu)) menu._Hide();
         }
     }
 

@@ -157,7 +157,7 @@ public static class ProgressionMenus
         w.m_tlStageLevel = Row(body, "StageRow", -340, "TL_WARP_MENU_STAGE");
         w.m_tlWarpStageLevel = Row(body, "BestRow", -430, "TL_WARP_MENU_BEST_STAGE");
 
-        Button(body, "WarpButton", Place.At(UIAnchor.Bottom, new UISize(360, 104), new UIOffset(0, 6)), "TL_WARP_MENU_BUTTON", w.OnWarpButton, 38f);
+        w.m_btnWarp = Button(body, "WarpButton", Place.At(UIAnchor.Bottom, new UISize(360, 104), new UIOffset(0, 6)), "TL_WARP_MENU_BUTTON", w.OnWarpButton, 38f);
     }
 
     private static mmRichTextUI Row(SceneObject body, string name, float y, string labelKey)

@@ -10,7 +10,8 @@ namespace Quilmorvane.Game.UI.Progression;
 /// <summary>
 /// The warp's confirmation popup "WarpMenu": the warp stones a warp from here pays, the current stage and the
 /// best stage warped from. Warping counts the warp, raises the warp request (the battle starts the warp
-/// transition at once) and destroys the popup; the next show builds a fresh one.
+/// transition at once) and destroys the popup; the next show builds a fresh one. While the battle is in a
+/// transition or a raid the Warp button is off and a press counts nothing.
 /// </summary>
 public sealed class WarpMenuController : mmMenuControllerBase<WarpMenuController>, IMenuTemplate
 {
@@ -30,6 +31,10 @@ public sealed class WarpMenuController : mmMenuControllerBase<WarpMenuController
     public mmRichTextUI? m_tlStageLevel;
     public mmRichTextUI? m_tlWarpStageLevel;
     public EventCallBack? m_cb;
+    public mmButton2? m_btnWarp;
+
+    // The Warp button's state as last drawn: null until the popup first draws it.
+    private bool? m_canWarp;
 
     public static void Show(EventCallBack? cb)
     {
@@ -60,7 +65,24 @@ public sealed class WarpMenuController : mmMenuControllerBase<WarpMenuController
         m_tlStageLevel?.SetLabel("TL_MENU_COMMON_VALUE", Decimal(GRStage.stageNo));
         if (GRPlaylog.warpMaxStageNo != 0) m_tlWarpStageLevel?.SetLabel("TL_MENU_COMMON_VALUE", Decimal(GRPlaylog.warpMaxStageNo));
         else m_tlWarpStageLevel?.SetLabel("----");
+        UpdateWarpButton();
         base._Show();
+    }
+
+    public override void OnFrame()
+    {
+        base.OnFrame();
+        // A transition or a raid can begin or end while the popup is open (their clocks run on real time).
+        UpdateWarpButton();
+    }
+
+    private void UpdateWarpButton()
+    {
+        bool can = Battle.StageMain.CanWarp();
+        if (can == m_canWarp || m_btnWarp == null) return;
+        m_canWarp = can;
+        if (can) m_btnWarp.On();
+        else m_btnWarp.Disable();
     }
 
     public override void _Hide()
@@ -80,6 +102,8 @@ public sealed class WarpMenuController : mmMenuControllerBase<WarpMenuController
 
     public void OnWarpButton()
     {
+        // One transition at a time: nothing is counted for a warp the battle would refuse.
+        if (!Battle.StageMain.CanWarp()) return;
         SoundManager.Play(SoundDataID.OkDialogMenuSE);
         _Hide();
         GRPlaylog.useWarpNum += 1;

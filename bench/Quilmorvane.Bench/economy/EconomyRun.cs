@@ -1,0 +1,149 @@
+using System.Globalization;
+using Quilmorvane.Engine;
+using Quilmorvane.Fakes;
+using Quilmorvane.Game.App;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.Save;
+
+namespace Quilmorvane.Bench.Economy;
+
+/// <summary>What the simulator was asked for, from its command line.</summary>
+public sealed record EconomyOptions(double Hours, int TapsPerSecond, bool TapUFOs, int Step, bool Check, int Seed)
+{
+    public static EconomyOptions Parse(IReadOnlyList<string> args)
+    {
+        double hours = 24;
+        int taps = 5, step = 4, seed = 1;
+        bool ufo = false, check = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--hours": hours = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--taps": taps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--step": step = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--check": check = true; break;
+                case "--ufo":
+                    ufo = Next() switch
+                    {
+                        "none" => false,
+                        "all" => true,
+                        var v => throw new ArgumentException($"--ufo takes none or all, not {v}"),
+                    };
+                    break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        if (hours <= 0 || taps < 0 || taps > 30 || step < 1 || step > 10) throw new ArgumentException("--hours > 0, --taps 0 to 30, --step 1 to 10");
+        return new EconomyOptions(hours, taps, ufo, step, check, seed);
+    }
+}
+
+/// <summary>
+/// A new game booted as the host boots it (settled save, splash, battle scene), played headless on fake clocks
+/// by <see cref="EconomyPlayer"/> for some game hours; prints an hourly line and the day tables, and with
+/// <c>--check</c> fails on the economy's targets that the run's length can show.
+/// </summary>
+public static class EconomyRun
+{
+    public static int Run(IReadOnlyList<string> args)
+    {
+        EconomyOptions options;
+        try { options = EconomyOptions.Parse(args); }
+        catch (Exception ex) when (ex is ArgumentException or FormatException)
+        {
+            Console.Error.WriteLine($"economy: {ex.Message}");
+            Console.Error.WriteLine("usage: economy [--hours H] [--taps N] [--ufo none|all] [--step K] [--seed S] [--check]");
+            return 2;
+        }
+
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        string folder = Path.Combine(Path.GetTempPath(), "qv-economy-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var record = Play(folder, options);
+            record.PrintDays(Console.Out);
+            Console.WriteLine($"economy: {options.Hours:0.#} game hours in {wall.Elapsed.TotalSeconds:0} s (step {options.Step} frames)");
+            if (!options.Check) return 0;
+            var faults = EconomyTargets.Check(record, options);
+            foreach (var f in faults) Console.WriteLine("economy target missed: " + f);
+            if (faults.Count == 0) Console.WriteLine("economy targets: all met");
+            return faults.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static EconomyRecord Play(string folder, EconomyOptions options)
+    {
+        FakePlatform.Install(folder);
+        var clock = (FakeClock)Platform.Clock;
+        var watches = (FakeStopwatchService)Platform.Stopwatches;
+        Log.Sink = null;
+        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
+        BootBench.ResetProcess();
+        if (GameApplication.WriteSettledSave(new World(new ManualRealTime())) != SaveDataManager.SaveResult.SaveSuccess)
+            throw new InvalidOperationException("settled save not written");
+        BootBench.ResetProcess();
+        var runner = new HeadlessRunner();
+        runner.World.Time.StepFrames = options.Step;
+        StageScene.Register(runner.World);
+        BootScene.Register(runner.World);
+        BootScene.Start(runner.World);
+        for (int i = 0; !GameMain.steps.Contains(BootStep.Done); i++)
+        {
+            if (i > 60 * 60) throw new InvalidOperationException("boot did not reach play");
+            Advance(runner, clock, watches);
+        }
+        SharedRandom.Seed(options.Seed);
+
+        var record = new EconomyRecord();
+        var player = new EconomyPlayer(runner.World, options, record);
+        double stepSeconds = FrameTime.FrameSeconds * options.Step;
+        double tapEvery = options.TapsPerSecond > 0 ? 1.0 / options.TapsPerSecond : double.MaxValue;
+        double nextTap = 0, nextDecision = 0, nextHour = 3600, played = 0, end = options.Hours * 3600;
+        record.Start();
+        while (played < end)
+        {
+            Advance(runner, clock, watches);
+            played += stepSeconds;
+            record.Time = played;
+            while (played >= nextTap)
+            {
+                player.Tap();
+                nextTap += tapEvery;
+            }
+            if (played >= nextDecision)
+            {
+                player.Decide();
+                record.Observe();
+                nextDecision += 1;
+            }
+            if (played >= nextHour)
+            {
+                record.EndHour(Console.Out);
+                nextHour += 3600;
+            }
+        }
+        return record;
+    }
+
+    // One coarse frame: the game's own clock and stopwatches move with the frame's real seconds.
+    private static void Advance(HeadlessRunner runner, FakeClock clock, FakeStopwatchService watches)
+    {
+        double before = runner.RealTime.Seconds;
+        runner.Step();
+        var span = TimeSpan.FromSeconds(runner.RealTime.Seconds - before);
+        clock.Advance(span);
+        watches.Advance(span);
+    }
+}
