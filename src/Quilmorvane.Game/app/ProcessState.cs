@@ -49,7 +49,6 @@ public static class ProcessState
         mmTextDatabaseManager.Reset,
         SoundManager.Reset,
         mmMenuControllerBase.BaseStatics.Reset,
-        mmScrollRect.Reset,
         mmSafeAreaScreen.Reset,
         mmTextFormat.Reset,
         mmIconDatabase.Reset,

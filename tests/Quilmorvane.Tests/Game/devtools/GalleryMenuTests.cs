@@ -16,10 +16,8 @@ public sealed class GalleryMenuTests : WorldTest, IDisposable
         mmIconDatabase.Reset();
         LanguageTemplates.Reset();
         mmTextDatabaseManager.Reset();
-        mmScrollRect.Reset();
         WorldSingletons.Reset();
         BackKey.AskQuit = () => m_quits++;
-        World.PreUpdateSteps.Add(new UIEventSystem());
     }
 
     public void Dispose()
