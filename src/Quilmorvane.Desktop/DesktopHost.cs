@@ -99,6 +99,8 @@ internal sealed class DesktopHost : IDisposable
         }
         m_windowOpen = true;
         Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
+        // A counted run keeps its window as made, whatever the player chose for play.
+        if (m_options.Frames == null && Platform.Preferences.GetString(FullscreenKey) == "1") Raylib.ToggleBorderlessWindowed();
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own 60 a second (see Pace), so each frame's cost can be told apart from its wait.
@@ -294,12 +296,31 @@ internal sealed class DesktopHost : IDisposable
             if (Raylib.IsMouseButtonReleased(MouseButton.Left)) m_input.Button(false, Raylib.GetMousePosition());
         }
         // Every key press of the frame, in order, however short; held arrows and backspace repeat.
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) m_input.Key((KeyboardKey)key);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (!WindowKey((KeyboardKey)key)) m_input.Key((KeyboardKey)key);
         foreach (var key in s_repeatingKeys)
             if (Raylib.IsKeyPressedRepeat(key)) m_input.Key(key);
         var input = m_world.Input;
         QueueTyping(input);
         m_input.Flush(input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib.GetMousePosition());
+    }
+
+    /// <summary>The preference that keeps the window fullscreen for the next start.</summary>
+    public const string FullscreenKey = "windowFullscreen";
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    // F11 and Alt+Enter switch fullscreen, as desktop games do, and the game never sees them; the choice is kept
+    // for the next start.
+    private static bool WindowKey(KeyboardKey key)
+    {
+        if (key != KeyboardKey.F11 && !(key is KeyboardKey.Enter or KeyboardKey.KpEnter && AltHeld())) return false;
+        // Borderless on the desktop's own resolution: switching in and out never changes the monitor's mode.
+        Raylib.ToggleBorderlessWindowed();
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Platform.Preferences.SetString(FullscreenKey, full ? "1" : "0");
+        Log.Info(full ? "window: fullscreen" : "window: windowed");
+        return true;
     }
 
     private static readonly KeyboardKey[] s_repeatingKeys =
@@ -335,8 +356,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
-        DrawReferenceScreen(box, clipWorld: true);
+        DrawReferenceScreen(box);
         Raylib.EndMode2D();
+        DrawBars(box);
         if (Capture.HasPending)
         {
             Rlgl.DrawRenderBatchActive();
@@ -368,20 +390,30 @@ internal sealed class DesktopHost : IDisposable
     }
 
     // The world (or the held blurred backdrop), then the interface sharp on top, in reference pixels.
-    private void DrawReferenceScreen(Letterbox output, bool clipWorld)
+    private void DrawReferenceScreen(Letterbox output)
     {
         var reference = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         m_blend.Reset();
-        if (clipWorld)
-            Raylib.BeginScissorMode((int)MathF.Floor(output.Offset.X), (int)MathF.Floor(output.Offset.Y), (int)MathF.Ceiling(output.Width), (int)MathF.Ceiling(output.Height));
         if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
         else m_renderer!.Draw();
-        if (clipWorld) Raylib.EndScissorMode();
         Stats.Phase(FramePhase.World);
         m_ui!.Output = output;
         m_ui.Draw(m_world);
         m_blend.Set(Blend.None);
         Stats.Phase(FramePhase.Interface);
+    }
+
+    // The bars beside the picture are drawn last, over whatever of the world or the interface (a closed side
+    // menu's buttons wait just off the screen) reached past the picture's edges.
+    private static void DrawBars(Letterbox box)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int left = (int)MathF.Floor(box.Offset.X), top = (int)MathF.Floor(box.Offset.Y);
+        int right = (int)MathF.Ceiling(box.Offset.X + box.Width), bottom = (int)MathF.Ceiling(box.Offset.Y + box.Height);
+        if (left > 0) Raylib.DrawRectangle(0, 0, left, height, Color.Black);
+        if (right < width) Raylib.DrawRectangle(right, 0, width - right, height, Color.Black);
+        if (top > 0) Raylib.DrawRectangle(0, 0, width, top, Color.Black);
+        if (bottom < height) Raylib.DrawRectangle(0, bottom, width, height - bottom, Color.Black);
     }
 
     /// <summary>Times the world was drawn into a target for a blurred backdrop (once per pause).</summary>
@@ -411,7 +443,7 @@ internal sealed class DesktopHost : IDisposable
         m_renderer!.Collect(m_world);
         Raylib.BeginTextureMode(m_target);
         Raylib.ClearBackground(Color.Black);
-        DrawReferenceScreen(new Letterbox(1f, Vector2.Zero), clipWorld: false);
+        DrawReferenceScreen(new Letterbox(1f, Vector2.Zero));
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(m_target.Texture);
         Raylib.ImageFlipVertical(ref image);

@@ -10,7 +10,7 @@ internal sealed class HostOptions
 
     // Not a constant: it lists the language codes.
     public static readonly string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] [--settled-language CODE] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene [--backdrop]] [--dev]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] [--settled-language CODE] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene [--backdrop]] [--dev] [--help] [--version]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -35,7 +35,15 @@ internal sealed class HostOptions
         "                     and where the art came from\n" +
         "  --empty-scene      a window that draws nothing of the game: the floor of the drawing pipeline\n" +
         "  --backdrop         with --empty-scene: the battle's backdrop drawn once a frame, the floor play is measured against\n" +
-        "  --dev              a developer build: the developer menu stays (also QUILMORVANE_DEV=1); --open DebugMenu opens it";
+        "  --dev              a developer build: the developer menu stays (also QUILMORVANE_DEV=1); --open DebugMenu opens it\n" +
+        "  --help             print this and exit\n" +
+        "  --version          print the game's version and exit\n" +
+        "In the window: F11 or Alt+Enter switches fullscreen on and off (kept for the next start).";
+
+    /// <summary>What the command line asks for instead of a run: its usage or the version.</summary>
+    public enum Request { Run, Help, Version }
+
+    public Request Asked { get; private set; }
 
     /// <summary>Logic frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -78,6 +86,11 @@ internal sealed class HostOptions
             string arg = args[i];
             switch (arg)
             {
+                case "--help":
+                case "-h":
+                    return new HostOptions { Asked = Request.Help };
+                case "--version":
+                    return new HostOptions { Asked = Request.Version };
                 case "--frames":
                     if (!TakeValue(args, ref i, arg, out string? n, out error)) return null;
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

@@ -63,15 +63,16 @@ public sealed class UIEventSystem : IWorldStep
         var events = world.Input.FrameEvents;
         if (events.Count == 0) return;
         UILayout.Apply(world);
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < events.Count; i++) PlayerGesture.Run((this, world, events[i]), static s => s.Item1.Dispatch(s.world, s.Item3));
+    }
+
+    private void Dispatch(World world, InputEvent e)
+    {
+        switch (e.Kind)
         {
-            var e = events[i];
-            switch (e.Kind)
-            {
-                case InputEventKind.PointerDown: Down(world, e.Position); break;
-                case InputEventKind.PointerMove: Move(world, e.Position); break;
-                case InputEventKind.PointerUp: Up(world, e.Position); break;
-            }
+            case InputEventKind.PointerDown: Down(world, e.Position); break;
+            case InputEventKind.PointerMove: Move(world, e.Position); break;
+            case InputEventKind.PointerUp: Up(world, e.Position); break;
         }
     }
 

@@ -193,15 +193,11 @@ public static class GameStart
         StageScene.Register(world);
         BootScene.Register(world);
         if (options.RequestQuit != null) SaveSeams.QuitApplication = options.RequestQuit;
-        // Web pages open in the browser; store links have no store to go to on a desktop.
-        BootSeams.OpenURL = url =>
-        {
-            if (url.StartsWith("https://", StringComparison.Ordinal) || url.StartsWith("http://", StringComparison.Ordinal))
-                options.OpenUrl?.Invoke(url);
-        };
+        // Web pages and the store's web page open in the browser, and only on the player's tap.
+        BootSeams.OpenURL = url => WebLinks.Open(url, options.OpenUrl);
         if (options.Backend != null) Setting.UseServer(options.Backend);
         // No native page library here: its calls are taken, and the backend's pages open in the browser.
-        var bridge = new WebPageBridge(url => BootSeams.OpenURL(url));
+        var bridge = new WebPageBridge(url => BootSeams.OpenURL(url), DesktopShareSheet.Keep);
         JavaBridges.PlayKORVOPlugin = bridge;
         JavaBridges.MainPlugin = bridge;
         bool scripted = options.AutoTap > 0 || options.Open != null;

@@ -67,7 +67,13 @@ public static class ProcessState
         VoyageSeams.Reset,
         PlaySeams.Reset,
         SaveSeams.Reset,
-        RecordRules.Reset,
+        RecordSeams.Reset,
+
+        // the facades the rules call, back to none registered
+        GameBuffManager.Reset,
+        GrowMissionSystem.Reset,
+        BattleServices.Reset,
+        ScreenServices.Reset,
 
         // online
         mmSocialManager.Reset,
@@ -86,7 +92,6 @@ public static class ProcessState
         UFO.Reset,
         UFOManager.Reset,
         PlanetProveSystem.Reset,
-        GameBuffManager.Reset,
         CrewComboAttack.Reset,
         WeaponLeaser.Reset,
         FunnelLaunch.Reset,
@@ -98,7 +103,7 @@ public static class ProcessState
         MotherShipMenuController.Reset,
         MotherShipSkinMenuController.Reset,
         GameGuideManager.Reset,
-        GrowMissionSystem.Reset,
+        GrowMissionBar.Reset,
         GrowMissionMenuController.Reset,
         DialogHelper.Reset,
         ShopMenuController.Reset,

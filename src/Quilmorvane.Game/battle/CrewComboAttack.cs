@@ -13,7 +13,7 @@ namespace Quilmorvane.Game.Battle;
 /// The fever, started and ended by the captain command, keeps popping markers over random members. The static
 /// operations act on the registered instance and answer "none" while there is none.
 /// </summary>
-public sealed class CrewComboAttack : Component
+public sealed class CrewComboAttack : Component, BattleServices.ICrewComboAttack
 {
     public static float CREW_COMBO_TAP_FAILED_TIME = 3f;
     public const int FEVER_TRIES = 5;
@@ -45,6 +45,7 @@ public sealed class CrewComboAttack : Component
     protected override void OnWake()
     {
         m_instance = this;
+        BattleServices.CrewComboAttack.Register(this);
         if (m_vfxComboMelee != null) m_vfxWorkComboMelee = (VfxCrewComboTap[])m_vfxComboMelee.Clone();
         if (m_vfxComboRanged != null) m_vfxWorkComboRanged = (VfxCrewComboTap[])m_vfxComboRanged.Clone();
         if (m_vfxComboSpecial != null) m_vfxWorkComboSpecial = (VfxCrewComboTap[])m_vfxComboSpecial.Clone();
@@ -72,9 +73,10 @@ public sealed class CrewComboAttack : Component
 
     public static bool BeginCrewAutoExtraAttack(CrewNameDef _type, Vector3 _pos) => Registered?._BeginCrewAutoExtraAttack(_type, _pos) ?? false;
 
-    public static void BeginCrewComboFever() => Registered?._OnBeginCrewComboFever();
+    // The fever's start and end come from the captain command: BattleServices.CrewComboAttack.
+    void BattleServices.ICrewComboAttack.BeginCrewComboFever() => _OnBeginCrewComboFever();
 
-    public static void EndCrewComboFever() => Registered?._OnEndCrewComboFever();
+    void BattleServices.ICrewComboAttack.EndCrewComboFever() => _OnEndCrewComboFever();
 
     public static void OnStop() => Registered?.StopCrewComboFever();
 

@@ -114,7 +114,7 @@ public sealed partial class StageMain
         // 2. The desktop frees memory by itself; the set-up follows at once.
         GameEvents.setupRaidBossBattle.Invoke();
         m_animBossIcon?.SetTrigger(AnimatorCatalog.OnReset);
-        var onField = GRStage.spawnEnemy;
+        var onField = GRStage.spawnEnemy as Enemy;
         if (onField.IsAlive())
         {
             onField!.FocrceResetIdleAnimation();

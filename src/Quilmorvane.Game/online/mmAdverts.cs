@@ -340,7 +340,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
             yield return null;
             waited += World.Time.DeltaTime;
         }
-        UI.Menus.ShopMenuController.Show(UI.Menus.ShopMenuController.SHOW_MENU_TYPE.ADS_PURCHASE, Data.ShopItemTypeDef.SI_Gem_200, null, 0);
+        UI.Menus.ShopMenuController.Show(Rules.SHOW_MENU_TYPE.ADS_PURCHASE, Data.ShopItemTypeDef.SI_Gem_200, null, 0);
     }
 
     internal static void FadeAll(float volume, float time)

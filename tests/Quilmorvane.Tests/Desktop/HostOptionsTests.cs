@@ -65,3 +65,19 @@ public class HostOptionsTests
         Assert.Equal(language, options!.Game.SettledLanguage);
     }
 }
+
+public class HostOptionsRequestTests
+{
+    [Theory]
+    [InlineData(new[] { "--help" }, "Help")]
+    [InlineData(new[] { "-h" }, "Help")]
+    [InlineData(new[] { "--frames", "5", "--help" }, "Help")]
+    [InlineData(new[] { "--version" }, "Version")]
+    [InlineData(new[] { "--frames", "5" }, "Run")]
+    public void Help_and_version_are_asked_for_instead_of_a_run(string[] args, string asked)
+    {
+        var options = HostOptions.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal(asked, options!.Asked.ToString());
+    }
+}

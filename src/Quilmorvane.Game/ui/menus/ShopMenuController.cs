@@ -22,21 +22,6 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
     public const int DISCOUNT_GEMS = 10;
     private const float DIALOG_GAP_SEC = 0.2f;
 
-    public enum SHOW_MENU_TYPE
-    {
-        NONE = -1,
-        STARTERPACK = 0,
-        STARTERPACK_UFO = 1,
-        VIP = 2,
-        VIP_UFO = 3,
-        ITEM_GEM = 4,
-        ITEM_MINERAL = 5,
-        ITEM_CAPSULE = 6,
-        ITEM_GEM_UFO = 7,
-        CAPSULE_DISCOUNT = 8,
-        ADS_PURCHASE = 9,
-    }
-
     /// <summary>Told whether something was bought while the shop was open.</summary>
     public delegate void EventCallBack(bool bought);
 
@@ -131,6 +116,14 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
         self.m_showItemType = _itemType;
         self.m_mineralValue = _mineralValue;
         self._Show();
+    }
+
+    /// <summary>What the shop rules open: the shop on a page, without a callback.</summary>
+    internal static readonly ScreenServices.IShopMenu Opener = new ShopOpener();
+
+    private sealed class ShopOpener : ScreenServices.IShopMenu
+    {
+        public void Show(SHOW_MENU_TYPE type, ShopItemTypeDef itemType, double mineralValue) => ShopMenuController.Show(type, itemType, null, mineralValue);
     }
 
     public static void Hide() => s_menu.Hide();

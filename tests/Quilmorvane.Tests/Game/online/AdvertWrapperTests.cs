@@ -188,7 +188,7 @@ public sealed class AdvertWrapperTests : RulesWorldTest
         Assert.False(ShopMenuController.IsShow());
         Runner.RunSeconds(0.2);
         Assert.True(ShopMenuController.IsShow());
-        Assert.Equal(ShopMenuController.SHOW_MENU_TYPE.ADS_PURCHASE, ShopMenuController.Instance!.showMenuType);
+        Assert.Equal(SHOW_MENU_TYPE.ADS_PURCHASE, ShopMenuController.Instance!.showMenuType);
         Runner.RunSeconds(1);
         ShopMenuController.Instance.OnCloseButton();
 

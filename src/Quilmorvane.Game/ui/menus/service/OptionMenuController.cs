@@ -198,7 +198,7 @@ public sealed class OptionMenuController : mmMenuControllerBase
 
     public void OnSupportButton() => Online(mmPlayKORVO.OpenHelp);
 
-    public void OnPlorogueButton() { SoundManager.Play(SoundDataID.TapSE); StageEffect.ShowPrologue(); }
+    public void OnPlorogueButton() { SoundManager.Play(SoundDataID.TapSE); BattleServices.StageEffect.ShowPrologue(); }
 
     public void OnDebugButton() => SoundManager.Play(SoundDataID.TapSE);
 
