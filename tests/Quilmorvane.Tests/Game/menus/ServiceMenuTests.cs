@@ -187,7 +187,7 @@ public sealed class ServiceMenuTests : LoopbackTest
     [InlineData("starterpack", 0, true)]     // a pack ignores its count
     public void A_gift_of_nothing_is_not_listed_and_cannot_be_claimed(string code, int count, bool listed)
     {
-        m_server.WelcomeGifts = new[] { ("warpstone", 2, 7200), (code, count, 7200) };
+        Server.WelcomeGifts = new[] { ("warpstone", 2, 7200), (code, count, 7200) };
         Online();
 
         InboxMenuController.Show();
