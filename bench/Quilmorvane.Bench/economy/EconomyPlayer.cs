@@ -59,7 +59,10 @@ public sealed class EconomyPlayer
         ClaimMissions();
         ClaimBonuses();
         SpendMinerals();
+        SpendGems();
+        SpendStarStones();
         SpendWarpStones();
+        SendProbes();
         if (ShouldWarp()) Warp();
     }
 
@@ -181,6 +184,104 @@ public sealed class EconomyPlayer
     }
 
     private static double Positive(double price) => price > 0 ? price : double.MaxValue;
+
+    /// <summary>
+    /// The cheapest gem purchase first (sub-weapon levels, awakening, ex-skills, the ship's control); the next
+    /// sub-weapon level is saved for once the wallet holds half its price.
+    /// </summary>
+    private void SpendGems()
+    {
+        for (int guard = 0; guard < 200; guard++)
+        {
+            double gems = GRInventory.gem;
+            int weaponPrice = int.MaxValue;
+            CaptainSubWeaponDef weapon = CaptainSubWeaponDef.Unknown;
+            for (var type = CaptainSubWeaponDef.CaptainSubWeapon_Laser; type <= CaptainSubWeaponDef.CaptainSubWeapon_LineBomb; type++)
+            {
+                var row = GamedataManager.GDCaptainSubWeapon.GetData(type);
+                var accessor = GRCaptain.GetCaptainSubWeaponData(type);
+                if (row == null || accessor == null) continue;
+                int cost = GRCaptain.ComputeCaptainSubWeaponLevelupBatteryCost(row, accessor, 1);
+                if (cost > 0 && cost < weaponPrice) { weaponPrice = cost; weapon = type; }
+            }
+            if (weapon != CaptainSubWeaponDef.Unknown && gems >= weaponPrice)
+            {
+                m_record.Bought("SubWeapon", weaponPrice);
+                GRCaptain.CaptainSubWeaponLevelup(weapon, 1);
+                continue;
+            }
+            double reserve = weapon != CaptainSubWeaponDef.Unknown && gems * 2 >= weaponPrice ? weaponPrice : 0;
+
+            string track = "";
+            double price = double.MaxValue;
+            Action? buy = null;
+            void Offer(string name, double cost, Action action)
+            {
+                if (cost > 0 && cost < price) { price = cost; track = name; buy = action; }
+            }
+            Offer("Awake", GRCaptain.ComputeCaptainAwakeBatteryCost(), () => GRCaptain.CaptainAwakeLevelUp(1));
+            Offer("MineralUp", GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(CaptainExSkillDef.CaptainEx_MineralUp, 1),
+                () => GRCaptain.CaptainExSkillLevelup(CaptainExSkillDef.CaptainEx_MineralUp, 1, false));
+            for (int i = 0; i < 5; i++)
+            {
+                var sub = CaptainSubWeaponDef.CaptainSubWeapon_Laser + i;
+                var ex = CaptainExSkillDef.CaptainEx_Leaser + i;
+                if (GRCaptain.GetCaptainSubWeaponLevel(sub) == 0) continue;
+                Offer("SubWeaponEx", GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(ex, 1), () => GRCaptain.CaptainExSkillLevelup(ex, 1, false));
+            }
+            Offer("ShipControl", GRMotherShip.ComputeControlLevelupCost(GRMotherShip.contorlLevel), () => GRMotherShip.ControlLevelUp(1));
+            if (buy == null || gems - price < reserve) return;
+            m_record.Bought(track, price);
+            buy();
+        }
+    }
+
+    /// <summary>Star stones go to the crew member whose next awakening is cheapest.</summary>
+    private void SpendStarStones()
+    {
+        for (int guard = 0; guard < 200; guard++)
+        {
+            CrewDataAccessor? cheapest = null;
+            int price = int.MaxValue;
+            for (int i = 0; i < GRCrew.joinedCrewNum; i++)
+            {
+                var crew = GRCrew.GetJoinedCrewData(i)!;
+                int cost = GRCrew.ComputeCrewAwakeLevelupCost(crew);
+                if (cost > 0 && cost < price) { price = cost; cheapest = crew; }
+            }
+            if (cheapest == null || GRInventory.starStone < price) return;
+            m_record.Bought("CrewAwake", price);
+            GRCrew.CrewAwakeLevelUp(cheapest);
+        }
+    }
+
+    /// <summary>Takes a probe's reward once it is back and sends the next out, to the offer with the most gems an hour.</summary>
+    private void SendProbes()
+    {
+        if (GRPlaylog.maxCaptainLevel < GamedataManager.GDCommon.planetProbeUnlockLevel) return;
+        bool out_ = GRPlanetProbe.GetRewardData() != null;
+        if (out_ && GRPlanetProbe.GetRemainRewardSec() > 0) return;
+        PlanetProveMenuController.Show(null, out_);
+        var menu = PlanetProveMenuController.Instance;
+        if (menu == null) return;
+        var offers = GRPlanetProbe.planetProbeDatas;
+        int[] seconds = { GRPlanetProbe.LOW_REWARD_SEC, GRPlanetProbe.MIDDLE_REWARD_SEC, GRPlanetProbe.HIGH_REWARD_SEC };
+        int pick = 0;
+        double bestRate = -1;
+        for (int i = 0; i < offers.Length && i < seconds.Length; i++)
+        {
+            double rate = offers[i].type == PlanetProbeRewardType.Gem ? offers[i].value / seconds[i] : 0;
+            if (rate > bestRate) { bestRate = rate; pick = i; }
+        }
+        m_record.Bought("Probe", 0);
+        switch (pick)
+        {
+            case 0: menu.SelectProveItemLow(); break;
+            case 1: menu.SelectProveItemMiddle(); break;
+            default: menu.SelectProveItemHigh(); break;
+        }
+        mmMenuControllerBase.AllCloseMenu();
+    }
 
     private void SpendWarpStones()
     {
