@@ -17,7 +17,11 @@ namespace Quilmorvane.Bench.Economy;
 public sealed class EconomyPlayer
 {
     /// <summary>A run counts as stalled once the stage has not risen for this long.</summary>
-    private const double STALL_SECONDS = 300;
+    private const double STALL_SECONDS = 600;
+    /// <summary>The longest the record may stand: a warp pays only when the climb back fits in it.</summary>
+    private const double LONGEST_WALL_SECONDS = 1800;
+    /// <summary>The share of the last run's time that the climb back after a warp is expected to take.</summary>
+    private const double CLIMB_BACK_SHARE = 0.6;
     /// <summary>A left boss is called back this long after it was left.</summary>
     private const double BOSS_RETRY_SECONDS = 45;
     /// <summary>A recruit or sub-weapon is saved for once it costs at most this many minutes of income.</summary>
@@ -26,7 +30,12 @@ public sealed class EconomyPlayer
     private readonly World m_world;
     private readonly EconomyOptions m_options;
     private readonly EconomyRecord m_record;
+    /// <summary>A raid boss this many stages below the best ever reached is beaten within its time.</summary>
+    private const int RAID_MARGIN_STAGES = 40;
+
     private double m_bossLeftAt = -1;
+    private bool m_raiding;
+    private double m_raidStartedAt;
     private int m_lastStage;
     private double m_stageRoseAt;
 
@@ -49,6 +58,7 @@ public sealed class EconomyPlayer
     public void Decide()
     {
         if (m_options.TapUFOs && TapUFO()) return;
+        if (PlayRaid()) return;
         CloseWhatOpened();
         if (GRStage.stageNo != m_lastStage)
         {
@@ -63,6 +73,7 @@ public sealed class EconomyPlayer
         SpendStarStones();
         SpendWarpStones();
         SendProbes();
+        StartRaid();
         if (ShouldWarp()) Warp();
     }
 
@@ -283,6 +294,41 @@ public sealed class EconomyPlayer
         mmMenuControllerBase.AllCloseMenu();
     }
 
+    /// <summary>While a raid runs, only its result is answered; true until it is over.</summary>
+    private bool PlayRaid()
+    {
+        if (!m_raiding) return false;
+        if (WormholeResultMenuController.IsShow()) WormholeResultMenuController.Instance?.OnOKButton();
+        else if (!StageMain.isRaidBoss && !StageMain.isTransition && Now - m_raidStartedAt > 10)
+        {
+            m_raiding = false;
+            return false;
+        }
+        ClaimBonuses();
+        SpendMinerals();
+        return true;
+    }
+
+    /// <summary>A ticket is used on a raid boss the crew can beat: some stages below the best ever reached.</summary>
+    private void StartRaid()
+    {
+        if (GRPlaylog.maxStageNo < GamedataManager.GDCommon.wormHoleUnlockLevel || GRWormhole.remainWormholeBattleNum <= 0) return;
+        if (GRWormhole.ComputeRaidBossStageLevel() > GRPlaylog.maxStageNo - RAID_MARGIN_STAGES) return;
+        if (StageMain.isRaidBoss || StageMain.isTransition) return;
+        WormholeMenuController.Show();
+        var menu = WormholeMenuController.Instance;
+        if (menu == null) return;
+        menu.OnOKButton();
+        if (WormholeMenuController.IsShow())
+        {
+            WormholeMenuController.Hide();
+            return;
+        }
+        m_record.Bought("Raid", 0);
+        m_raiding = true;
+        m_raidStartedAt = Now;
+    }
+
     private void SpendWarpStones()
     {
         for (int guard = 0; guard < 100 && GRHyperCore.CanUnlockHyperCoreCost() && GRHyperCore.CanDrawHyperCore(); guard++)
@@ -292,10 +338,17 @@ public sealed class EconomyPlayer
         }
     }
 
+    /// <summary>
+    /// A warp pays once the run has stalled and the climb back to its best (expected at a share of the time this
+    /// run took to get there) still fits before the record has stood too long; a long run is played on instead.
+    /// </summary>
     private bool ShouldWarp()
     {
         if (!GRStage.CanWarpStageNo() || StageMain.isRaidBoss) return false;
-        return Now - m_stageRoseAt >= STALL_SECONDS;
+        double stalled = Now - m_stageRoseAt;
+        if (stalled < STALL_SECONDS) return false;
+        var run = m_record.Runs[^1];
+        return stalled + CLIMB_BACK_SHARE * (run.BestAt - run.Start) <= LONGEST_WALL_SECONDS;
     }
 
     private void Warp()
