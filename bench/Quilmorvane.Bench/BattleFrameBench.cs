@@ -40,7 +40,7 @@ public class BattleFrameBench
 
     private void KeepEnemyUp()
     {
-        var enemy = GRStage.spawnEnemy!;
+        var enemy = (Enemy)GRStage.spawnEnemy!;
         if (enemy.life < 1e9) enemy.Initialize(1e12, 1e12, false, false, false);
     }
 
@@ -51,7 +51,7 @@ public class BattleFrameBench
         // 26 shots in each 60 frames: the cap of one laser window.
         if (m_frame % 60 < 52 && m_frame % 2 == 0) m_captain.OnTouchAction(false);
         // A kill's worth of minerals every half second, so pieces are always in flight.
-        if (m_frame % 30 == 0) ItemManager.CreateEnemyMineral(DropPoint, 600, 1, 6, true);
+        if (m_frame % 30 == 0) BattleServices.ItemManager.CreateEnemyMineral(DropPoint, 600, 1, 6, true);
         m_frame++;
         m_runner.Step();
     }

@@ -39,7 +39,8 @@ internal sealed class DesktopHost : IDisposable
     private BlurPass? m_blur;
     private RenderTexture2D m_worldTarget;
     private RenderTexture2D m_target;
-    private Vector2 m_lastPointer = new(float.NaN);
+    private readonly HostInput m_input = new();
+    private bool m_buttonEvents;
     private volatile bool m_quitRequested;
     private volatile bool m_playStarted;
     private bool m_backdropHeld;
@@ -57,10 +58,6 @@ internal sealed class DesktopHost : IDisposable
         m_options = options;
         Stats.TimePhases = options.FrameStats;
         FillMeter.Enabled = options.FrameStats;
-        // Every scene takes pointer input through the interface.
-        bool hasEvents = false;
-        foreach (var step in world.PreUpdateSteps) hasEvents |= step is UIEventSystem;
-        if (!hasEvents) world.PreUpdateSteps.Add(new UIEventSystem());
     }
 
     /// <summary>Called once when the loop ends, by window close or the end of a counted run; the game saves here.</summary>
@@ -98,6 +95,8 @@ internal sealed class DesktopHost : IDisposable
         }
         m_windowOpen = true;
         Raylib.SetWindowMinSize(WindowWidth / 4, WindowHeight / 4);
+        // A counted run keeps its window as made, whatever the player chose for play.
+        if (m_options.Frames == null && Platform.Preferences.GetString(FullscreenKey) == "1") Raylib.ToggleBorderlessWindowed();
         // Escape is the game's back key, never a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own 60 a second (see Pace), so each frame's cost can be told apart from its wait.
@@ -120,6 +119,8 @@ internal sealed class DesktopHost : IDisposable
         m_renderer = new WorldRenderer(m_art, m_blend, m_fonts);
         m_ui = new UIRenderer(m_art, m_blend, m_fonts);
         BattleSpriteCheck.Report();
+        m_buttonEvents = ButtonEvents.Install(m_input);
+        if (!m_buttonEvents) Log.Warning("mouse buttons are read once a frame: a click shorter than a frame may be missed");
         return true;
     }
 
@@ -284,43 +285,50 @@ internal sealed class DesktopHost : IDisposable
 
     private void QueueInput()
     {
+        // Without the window system's button events, the state once a frame (a click inside one frame is lost).
+        if (!m_buttonEvents)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) m_input.Button(true, Raylib.GetMousePosition());
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) m_input.Button(false, Raylib.GetMousePosition());
+        }
+        // Every key press of the frame, in order, however short; held arrows and backspace repeat.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (!WindowKey((KeyboardKey)key)) m_input.Key((KeyboardKey)key);
+        foreach (var key in s_repeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) m_input.Key(key);
         var input = m_world.Input;
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var pointer = box.WindowToReference(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Enqueue(new InputEvent(InputEventKind.PointerDown, pointer));
-        else if (pointer != m_lastPointer) input.Enqueue(new InputEvent(InputEventKind.PointerMove, pointer));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Enqueue(new InputEvent(InputEventKind.PointerUp, pointer));
-        m_lastPointer = pointer;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.Enqueue(new InputEvent(InputEventKind.Back, default));
-        QueueNavigation(input);
         QueueTyping(input);
+        m_input.Flush(input, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib.GetMousePosition());
     }
 
-    private static readonly (KeyboardKey key, string move)[] s_navigationKeys =
+    /// <summary>The preference that keeps the window fullscreen for the next start.</summary>
+    public const string FullscreenKey = "windowFullscreen";
+
+    private static bool AltHeld() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    // F11 and Alt+Enter switch fullscreen, as desktop games do, and the game never sees them; the choice is kept
+    // for the next start.
+    private static bool WindowKey(KeyboardKey key)
     {
-        (KeyboardKey.Up, "up"), (KeyboardKey.Down, "down"), (KeyboardKey.Left, "left"), (KeyboardKey.Right, "right"),
+        if (key != KeyboardKey.F11 && !(key is KeyboardKey.Enter or KeyboardKey.KpEnter && AltHeld())) return false;
+        // Borderless on the desktop's own resolution: switching in and out never changes the monitor's mode.
+        Raylib.ToggleBorderlessWindowed();
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Platform.Preferences.SetString(FullscreenKey, full ? "1" : "0");
+        Log.Info(full ? "window: fullscreen" : "window: windowed");
+        return true;
+    }
+
+    private static readonly KeyboardKey[] s_repeatingKeys =
+    {
+        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Backspace,
     };
 
-    // Arrow keys move between controls that take keyboard navigation (the developer menu).
-    private static void QueueNavigation(InputState input)
+    // Typed characters for text fields; nothing is made when nothing is typed.
+    private static void QueueTyping(InputState input)
     {
-        foreach (var (key, move) in s_navigationKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) input.Enqueue(new InputEvent(InputEventKind.Navigate, default, move));
-    }
-
-    // Typed characters, backspace as "\b" and enter as "\n", for text fields; nothing is made when nothing is typed.
-    private void QueueTyping(InputState input)
-    {
-        int cp = Raylib.GetCharPressed();
-        while (cp > 0)
-        {
+        for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
             input.Enqueue(new InputEvent(InputEventKind.Text, default, char.ConvertFromUtf32(cp)));
-            cp = Raylib.GetCharPressed();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
-            input.Enqueue(new InputEvent(InputEventKind.Text, default, "\b"));
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
-            input.Enqueue(new InputEvent(InputEventKind.Text, default, "\n"));
     }
 
     // The frame is drawn straight into the window, the reference screen scaled into its letterbox. Only a blurred
@@ -344,8 +352,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.BeginMode2D(new Camera2D(box.Offset, Vector2.Zero, 0f, box.Scale));
-        DrawReferenceScreen(box, clipWorld: true);
+        DrawReferenceScreen(box);
         Raylib.EndMode2D();
+        DrawBars(box);
         if (Capture.HasPending)
         {
             Rlgl.DrawRenderBatchActive();
@@ -377,20 +386,30 @@ internal sealed class DesktopHost : IDisposable
     }
 
     // The world (or the held blurred backdrop), then the interface sharp on top, in reference pixels.
-    private void DrawReferenceScreen(Letterbox output, bool clipWorld)
+    private void DrawReferenceScreen(Letterbox output)
     {
         var reference = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         m_blend.Reset();
-        if (clipWorld)
-            Raylib.BeginScissorMode((int)MathF.Floor(output.Offset.X), (int)MathF.Floor(output.Offset.Y), (int)MathF.Ceiling(output.Width), (int)MathF.Ceiling(output.Height));
         if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
         else m_renderer!.Draw();
-        if (clipWorld) Raylib.EndScissorMode();
         Stats.Phase(FramePhase.World);
         m_ui!.Output = output;
         m_ui.Draw(m_world);
         m_blend.Set(Blend.None);
         Stats.Phase(FramePhase.Interface);
+    }
+
+    // The bars beside the picture are drawn last, over whatever of the world or the interface (a closed side
+    // menu's buttons wait just off the screen) reached past the picture's edges.
+    private static void DrawBars(Letterbox box)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int left = (int)MathF.Floor(box.Offset.X), top = (int)MathF.Floor(box.Offset.Y);
+        int right = (int)MathF.Ceiling(box.Offset.X + box.Width), bottom = (int)MathF.Ceiling(box.Offset.Y + box.Height);
+        if (left > 0) Raylib.DrawRectangle(0, 0, left, height, Color.Black);
+        if (right < width) Raylib.DrawRectangle(right, 0, width - right, height, Color.Black);
+        if (top > 0) Raylib.DrawRectangle(0, 0, width, top, Color.Black);
+        if (bottom < height) Raylib.DrawRectangle(0, bottom, width, height - bottom, Color.Black);
     }
 
     /// <summary>Times the world was drawn into a target for a blurred backdrop (once per pause).</summary>
@@ -420,7 +439,7 @@ internal sealed class DesktopHost : IDisposable
         m_renderer!.Collect(m_world);
         Raylib.BeginTextureMode(m_target);
         Raylib.ClearBackground(Color.Black);
-        DrawReferenceScreen(new Letterbox(1f, Vector2.Zero), clipWorld: false);
+        DrawReferenceScreen(new Letterbox(1f, Vector2.Zero));
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(m_target.Texture);
         Raylib.ImageFlipVertical(ref image);

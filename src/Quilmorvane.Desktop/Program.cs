@@ -20,6 +20,16 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Asked == HostOptions.Request.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Asked == HostOptions.Request.Version)
+        {
+            Console.WriteLine($"Quilmorvane {DesktopDeviceInfo.EntryVersion()}");
+            return 0;
+        }
 
         try { Directory.CreateDirectory(options.DataDir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -27,6 +37,8 @@ public static class Program
             Console.Error.WriteLine($"quilmorvane: the data folder {options.DataDir} cannot be made: {ex.Message}");
             return 1;
         }
+        using var runLog = RunLog.Open(options.DataDir);
+        runLog.Attach();
 
         // Most of the start-up before the first frame is compiling code: the runtime keeps a list of what this
         // start compiled and, on the next start, compiles it ahead on spare cores. One list for each way of

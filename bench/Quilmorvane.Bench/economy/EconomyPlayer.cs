@@ -116,7 +116,7 @@ public sealed class EconomyPlayer
 
     private void ClaimMissions()
     {
-        var bar = GrowMissionSystem.Instance;
+        var bar = GrowMissionBar.Instance;
         for (int guard = 0; bar != null && guard < 10 && bar.m_btnPresent?.state == mmButton2.State.ON; guard++)
         {
             bar.OnPresentButton();

@@ -39,16 +39,10 @@ internal sealed class ArtDiskCache
     public PaintedArt? Load(string key)
     {
         string path = PathOf(key);
-        byte[] data;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        // Only a regular file of a drawing's size: a pipe planted here would hold the painter for good.
+        if (!SafeFiles.Exists(path)) return null;
+        var data = SafeFiles.ReadBounded(path, MAX_BODY, out _, minBytes: 8);
+        if (data == null) return null;
         try { return Read(data, key); }
         catch (Exception ex) when (ex is EndOfStreamException or ArgumentException or InvalidDataException or OverflowException or IOException)
         {
@@ -64,7 +58,7 @@ internal sealed class ArtDiskCache
         if (BitConverter.ToUInt64(data, packed) != Fnv(data.AsSpan(0, packed))) return null;
         using var unpacked = new MemoryStream();
         using (var z = new ZLibStream(new MemoryStream(data, 0, packed, writable: false), CompressionMode.Decompress))
-            z.CopyTo(unpacked);
+            CopyBounded(z, unpacked, MAX_BODY);
         int body = (int)unpacked.Length;
         using var r = new BinaryReader(new MemoryStream(unpacked.GetBuffer(), 0, body, writable: false));
         if (r.ReadUInt32() != Magic) return null;
@@ -78,11 +72,28 @@ internal sealed class ArtDiskCache
         return new PaintedArt(key, main, overlay, (flags & 1) != 0, padding);
     }
 
+    /// <summary>Far above the largest drawing (a full-screen backdrop with its overlay); the file and its unpacked body stay below it.</summary>
+    public const int MAX_BODY = 64 * 1024 * 1024;
+
+    // A small packed body can unpack to gigabytes: it is read only up to the bound.
+    internal static void CopyBounded(Stream from, MemoryStream to, int max)
+    {
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = from.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (to.Length + read > max) throw new InvalidDataException($"the body unpacks to more than {max} bytes");
+            to.Write(chunk, 0, read);
+        }
+    }
+
     private static PixelPicture ReadPicture(BinaryReader r)
     {
         int w = r.ReadInt32(), h = r.ReadInt32();
         if (w <= 0 || h <= 0 || w > 8192 || h > 8192) throw new InvalidDataException("picture size");
         int n = checked(w * h * 4);
+        // A size the body cannot hold is refused before any memory is set aside for it.
+        if (n > r.BaseStream.Length - r.BaseStream.Position) throw new EndOfStreamException();
         var rgba = r.ReadBytes(n);
         if (rgba.Length != n) throw new EndOfStreamException();
         return new PixelPicture(w, h, rgba);
@@ -114,7 +125,7 @@ internal sealed class ArtDiskCache
                     z.Write(stream.GetBuffer(), 0, (int)stream.Length);
                 var body = packed.GetBuffer().AsSpan(0, (int)packed.Length);
                 ulong sum = Fnv(body);
-                using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
+                using var file = SafeFiles.CreateNew(temp);
                 file.Write(body);
                 file.Write(BitConverter.GetBytes(sum));
             }

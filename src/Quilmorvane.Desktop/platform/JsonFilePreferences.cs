@@ -37,41 +37,43 @@ public sealed class JsonFilePreferences : IPreferences
         if (m_values.Remove(key)) Write();
     }
 
+    /// <summary>Far above the few short texts the game keeps here; a bigger file is not read.</summary>
+    public const long MAX_FILE_SIZE = 256 * 1024;
+
     private void Load()
     {
-        if (!File.Exists(m_path)) return;
+        if (!SafeFiles.Exists(m_path)) return;
+        string? text = SafeFiles.ReadText(m_path, MAX_FILE_SIZE, out string failure);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(m_path));
+            if (text == null) throw new IOException(failure);
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.String) m_values[p.Name] = p.Value.GetString() ?? "";
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or JsonException)
         {
-            // Starting from empty preferences only means a new device id and a new access request.
-            Log.Warning($"preferences {m_path} could not be read ({ex.GetType().Name}); starting with none");
+            // Starting from empty preferences only means a new device id and a new access request; what stood
+            // there is kept aside, so the next write makes a fresh file.
+            Log.Warning($"preferences {m_path} could not be read ({ex.Message}); starting with none");
             m_values.Clear();
+            SafeFiles.SetAside(m_path, DateTime.UtcNow, "preferences");
         }
     }
 
     private void Write()
     {
-        string temp = m_path + ".tmp";
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Options = FileOptions.WriteThrough };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
                 foreach (var (key, value) in m_values) writer.WriteString(key, value);
                 writer.WriteEndObject();
             }
-            // A file made before the mode was set keeps its own; the rename carries the temporary one's.
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            File.Move(temp, m_path, overwrite: true);
+            SafeFiles.WriteReplacing(m_path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -79,13 +79,11 @@ public sealed class MonotonicSystemClock : ITamperResistantClock
     // A missing, unreadable or garbled stamp never stops the start: the clock begins at the system time.
     private DateTime ReadStamp()
     {
-        if (m_stampPath == null || !File.Exists(m_stampPath)) return DateTime.MinValue;
+        if (m_stampPath == null || !SafeFiles.Exists(m_stampPath)) return DateTime.MinValue;
         try
         {
-            // Only a small regular file: a pipe (no size) would block the start, a device fill the memory.
-            var info = new FileInfo(m_stampPath);
-            if (info.LinkTarget != null || info.Length is 0 or > 64) throw new IOException("it is not a stamp file");
-            string text = File.ReadAllText(m_stampPath).Trim();
+            // Only a small regular file: a pipe would block the start, a device fill the memory.
+            string text = (SafeFiles.ReadText(m_stampPath, 64, out string failure) ?? throw new IOException(failure)).Trim();
             if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long ticks) && ticks > 0 && ticks <= DateTime.MaxValue.Ticks)
                 return new DateTime(ticks, DateTimeKind.Utc);
             Log.Warning($"clock stamp {m_stampPath} holds no reading; the clock begins at the system time");

@@ -78,7 +78,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
         return Path.Combine(root, "Quilmorvane");
     }
 
-    private static string EntryVersion()
+    internal static string EntryVersion()
     {
         var asm = Assembly.GetEntryAssembly();
         string? info = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;

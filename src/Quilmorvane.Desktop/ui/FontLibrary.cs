@@ -204,25 +204,22 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
             string ext = Path.GetExtension(path).ToLowerInvariant();
             if (ext != ".ttf" && ext != ".otf") continue;
             string name = Path.GetFileName(path);
-            FontCoverage? coverage;
-            FontAdvances? advances;
-            try
+            var bytes = SafeFiles.ReadBounded(path, FontTables.MAX_FONT_FILE, out string failure, followLinks: true);
+            if (bytes == null)
             {
-                var bytes = File.ReadAllBytes(path);
-                coverage = FontCoverage.Read(bytes);
-                advances = FontAdvances.Read(bytes, BaseSize);
-            }
-            catch (IOException ex)
-            {
-                Log.Warning($"font {path} not read: {ex.Message}");
+                Log.Warning($"font {path} not read: {failure}");
                 continue;
             }
-            if (coverage == null)
+            // The rasteriser trusts the file's tables: one that does not parse is never handed to it, and the
+            // chains draw from their next file (or the built-in font) instead.
+            string? problem = FontTables.Read(bytes, BaseSize, out var coverage, out var advances);
+            if (problem != null)
             {
-                Log.Warning($"font {path} has no character map this reader knows; taking it to have every character");
-                coverage = FontCoverage.FromRanges((0, 0x10FFFF));
+                Log.Warning($"font {path} is not used: {problem}");
+                continue;
             }
-            m_files[name] = new LoadedFont(name, path, coverage, advances);
+            // The bytes checked are the bytes drawn: the file is not read again.
+            m_files[name] = new LoadedFont(name, path, coverage!, advances) { FileBytes = bytes };
             m_fileNames.Add(name);
         }
     }
@@ -235,7 +232,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         foreach (var file in files)
         {
             string text;
-            try { text = File.ReadAllText(file); }
+            try { text = SafeFiles.ReadInstallText(file, SafeFiles.MAX_SETTINGS_FILE); }
             catch (IOException ex)
             {
                 Log.Warning($"text file {file} not read for its characters: {ex.Message}");
@@ -286,13 +283,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     // coverage in alpha, a clear padding round it.
     private unsafe bool AddGlyphs(LoadedFont f, int[] codepoints)
     {
-        byte[] bytes;
-        try { bytes = f.FileBytes ??= File.ReadAllBytes(f.Path!); }
-        catch (IOException ex)
-        {
-            Log.Warning($"font {f.Path} not read: {ex.Message}");
-            return false;
-        }
+        if (f.FileBytes is not byte[] bytes) return false;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)

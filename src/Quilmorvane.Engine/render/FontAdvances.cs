@@ -185,10 +185,8 @@ public sealed class FontMeasurer : ITextMeasurer
         m_atlasSize = atlasSize;
         foreach (var (name, bytes) in files)
         {
-            var coverage = FontCoverage.Read(bytes);
-            var advances = FontAdvances.Read(bytes, atlasSize);
-            if (coverage == null || advances == null) continue;
-            m_files[name] = (coverage, advances);
+            if (FontTables.Read(bytes, atlasSize, out var coverage, out var advances) != null) continue;
+            m_files[name] = (coverage!, advances!);
             m_fileNames.Add(name);
         }
     }
@@ -203,7 +201,9 @@ public sealed class FontMeasurer : ITextMeasurer
         foreach (var path in paths)
         {
             string ext = Path.GetExtension(path).ToLowerInvariant();
-            if (ext == ".ttf" || ext == ".otf") files.Add((Path.GetFileName(path), File.ReadAllBytes(path)));
+            if (ext != ".ttf" && ext != ".otf") continue;
+            var bytes = SafeFiles.ReadBounded(path, FontTables.MAX_FONT_FILE, out _, followLinks: true);
+            if (bytes != null) files.Add((Path.GetFileName(path), bytes));
         }
         return new FontMeasurer(files, families, defaultFamily, cjkFile, atlasSize);
     }

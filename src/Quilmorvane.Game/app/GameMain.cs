@@ -306,7 +306,7 @@ public sealed class GameMain : Component, IFrameUpdate
         Note(BootStep.PlayStarted);
 
         // 17
-        while (StageEffect.IsIntro()) yield return null;
+        while (BattleServices.StageEffect.IsIntro()) yield return null;
         yield return mmWaitHelper.s_waitForSeconds_02;
         Note(BootStep.IntroEnded);
 
@@ -399,7 +399,7 @@ public sealed class GameMain : Component, IFrameUpdate
         if (!World.Input.BackPressed) return;
         if (!GameUtility.CanBackMenu()) return;
         // Not during the intro or the prologue, nor over the boot's screens (the busy overlay guards a request).
-        if (StageEffect.IsIntro() || StageEffect.IsPrologue || bootScreensUp) return;
+        if (BattleServices.StageEffect.IsIntro() || BattleServices.StageEffect.IsPrologue || bootScreensUp) return;
         BackKey.Handle();
     }
 

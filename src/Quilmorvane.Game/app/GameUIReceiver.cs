@@ -200,7 +200,7 @@ public sealed class GameUIReceiver : Component, IFrameUpdate
     private void PayReward(double mineral, int pieces)
     {
         var at = m_autoMineralButton != null ? m_autoMineralButton.Object.WorldPosition : Object.WorldPosition;
-        ItemManager.CreateBonusMineralByWorldPos(at, REWARD_RADIUS, mineral, pieces, false);
+        BattleServices.ItemManager.CreateBonusMineralByWorldPos(at, REWARD_RADIUS, mineral, pieces, false);
     }
 
     public void OnPresentButton() => PresentMenuController.Show();

@@ -366,7 +366,7 @@ public sealed class Captain : Component, IFrameUpdate
                 if (m_aniMotherShip == null) break;
                 m_aniMotherShip.Object.SetActive(true);
                 m_aniMotherShip.SetAnimation(0, SkeletonCatalog.Fire, false);
-                var enemy = GRStage.spawnEnemy;
+                var enemy = GRStage.spawnEnemy as Enemy;
                 if (enemy.IsAlive()) m_aniMotherShip.Object.WorldPosition = enemy!.Object.WorldPosition;
                 else
                 {
@@ -382,7 +382,7 @@ public sealed class Captain : Component, IFrameUpdate
         switch (e.Name)
         {
             case SkeletonCatalog.EvImpactDamage:
-                var enemy = GRStage.spawnEnemy;
+                var enemy = GRStage.spawnEnemy as Enemy;
                 if (enemy.IsAlive())
                 {
                     double damage = GRCaptain.CaptainAtk(true, true) * GRCaptain.StarCannonAtkScale(null);

@@ -332,7 +332,7 @@ public class Crew : SkeletonCharacter, IFrameUpdate
 
     private void DirectHit()
     {
-        var enemy = GRStage.spawnEnemy;
+        var enemy = GRStage.spawnEnemy as Enemy;
         if (!enemy.IsAlive()) return;
         UpdateExtraAttack();
         double damage = GRCrew.CrewAtk(m_nameType, false);

@@ -13,12 +13,12 @@ namespace Quilmorvane.Game.Battle;
 /// The fever, started and ended by the captain command, keeps popping markers over random members. The static
 /// operations act on the registered instance and answer "none" while there is none.
 /// </summary>
-public sealed class CrewComboAttack : Component
+public sealed class CrewComboAttack : Component, BattleServices.ICrewComboAttack
 {
     public static float CREW_COMBO_TAP_FAILED_TIME = 3f;
     public const int FEVER_TRIES = 5;
 
-    private static CrewComboAttack? m_instance;
+    private static readonly WorldSingleton<CrewComboAttack> s_instance = new();
     private static bool m_requestStopCrewCombo;
 
     public VfxCrewComboTap[]? m_vfxComboMelee;
@@ -32,7 +32,7 @@ public sealed class CrewComboAttack : Component
     private VfxCrewComboTap[] m_vfxWorkComboSpecial = Array.Empty<VfxCrewComboTap>();
     private float m_interval;
 
-    private static CrewComboAttack? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static CrewComboAttack? Registered => s_instance.Live;
 
     public static bool requestStopCrewCombo => m_requestStopCrewCombo;
 
@@ -44,7 +44,8 @@ public sealed class CrewComboAttack : Component
 
     protected override void OnWake()
     {
-        m_instance = this;
+        s_instance.Set(this);
+        BattleServices.CrewComboAttack.Register(this);
         if (m_vfxComboMelee != null) m_vfxWorkComboMelee = (VfxCrewComboTap[])m_vfxComboMelee.Clone();
         if (m_vfxComboRanged != null) m_vfxWorkComboRanged = (VfxCrewComboTap[])m_vfxComboRanged.Clone();
         if (m_vfxComboSpecial != null) m_vfxWorkComboSpecial = (VfxCrewComboTap[])m_vfxComboSpecial.Clone();
@@ -72,9 +73,10 @@ public sealed class CrewComboAttack : Component
 
     public static bool BeginCrewAutoExtraAttack(CrewNameDef _type, Vector3 _pos) => Registered?._BeginCrewAutoExtraAttack(_type, _pos) ?? false;
 
-    public static void BeginCrewComboFever() => Registered?._OnBeginCrewComboFever();
+    // The fever's start and end come from the captain command: BattleServices.CrewComboAttack.
+    void BattleServices.ICrewComboAttack.BeginCrewComboFever() => _OnBeginCrewComboFever();
 
-    public static void EndCrewComboFever() => Registered?._OnEndCrewComboFever();
+    void BattleServices.ICrewComboAttack.EndCrewComboFever() => _OnEndCrewComboFever();
 
     public static void OnStop() => Registered?.StopCrewComboFever();
 
@@ -202,7 +204,6 @@ public sealed class CrewComboAttack : Component
 
     internal static void Reset()
     {
-        m_instance = null;
         m_requestStopCrewCombo = false;
     }
 }

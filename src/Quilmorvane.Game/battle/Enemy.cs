@@ -18,7 +18,7 @@ public interface IDamageable
 /// attacker's damage is taken here; the death plays on the enemy's skeleton, whose events release the drops
 /// and start the fade, and the end of the fade raises the death event the director waits for.
 /// </summary>
-public class Enemy : SkeletonCharacter, IDamageable, IFrameUpdate
+public class Enemy : SkeletonCharacter, IDamageable, IFrameUpdate, BattleServices.IEnemy
 {
     public const float FADE_OUT_SEC = 0.1f;
     public const int DROP_PIECES = 6;
@@ -276,7 +276,7 @@ public sealed class EnemyCollision : Component, IDamageable
 {
     public bool OnDamage(double _damage, bool _critical, bool _luckyShoot, AttackCharacterType _attackerType)
     {
-        var enemy = GRStage.spawnEnemy;
+        var enemy = GRStage.spawnEnemy as Enemy;
         return enemy.IsAlive() && enemy!.OnDamage(_damage, _critical, _luckyShoot, _attackerType);
     }
 }

@@ -6,22 +6,11 @@ using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Battle;
 
-/// <summary>What the battle's pickup spawner does for the rules and the other screens.</summary>
-public interface IItemSpawner
-{
-    void CreateBonusMineralByWorldPos(Vector2 position, float radius, double mineral, int instanceNum, bool immediate);
-    void CreateEnemyMineral(Vector2 position, double mineral, int perMineralValue, int maxInstanceNum, bool auto);
-    void CreateEnemyBattery(Vector2 position, int battery, int instanceNum) { }
-    void CreateBonusBatteryByWorldPos(Vector2 position, float radius, int battery, bool immediate) { }
-    void CreateEnemySkillPoint(Vector2 position, int skillPoint) { }
-    Module? CreateEnemyModule(Vector2 position) => null;
-}
-
 /// <summary>
 /// The pickup spawner: splits a reward into mineral, gem, star-stone and module pieces, places them and launches
 /// them. It keeps its own free lists of hidden pieces, apart from the template pool, and remakes them at a warp.
 /// </summary>
-public sealed class ItemManager : Component, IItemSpawner
+public sealed class ItemManager : Component, BattleServices.IItemSpawner
 {
     /// <summary>One launch row: a direction in radians from +x and the range of launch powers.</summary>
     public sealed class Data
@@ -45,8 +34,7 @@ public sealed class ItemManager : Component, IItemSpawner
 
     public static readonly Data[] m_angleDatas = BuildAngleDatas();
 
-    private static IItemSpawner? s_current;
-    private static ItemManager? m_instance;
+    private static readonly WorldSingleton<ItemManager> s_instance = new();
     private static bool m_pause;
 
     public Template? m_templateMineral;
@@ -89,15 +77,12 @@ public sealed class ItemManager : Component, IItemSpawner
         return rows;
     }
 
-    private static ItemManager? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
-
-    /// <summary>Puts a spawner in charge (tests put a fake one); the component registers itself when it wakes.</summary>
-    public static void Register(IItemSpawner? current) => s_current = current;
+    private static ItemManager? Registered => s_instance.Live;
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
-        if (s_current == null || (s_current is ItemManager other && !other.IsAlive())) s_current = this;
+        s_instance.Adopt(this);
+        if (!BattleServices.ItemManager.exists) BattleServices.ItemManager.Register(this);
         GameEvents.beginWarpEvent.AddListener(OnBeginWarp, EventTime.Immediate);
         MakeInitialMinerals();
     }
@@ -105,7 +90,7 @@ public sealed class ItemManager : Component, IItemSpawner
     protected override void OnRemoved()
     {
         GameEvents.beginWarpEvent.RemoveListener(OnBeginWarp, EventTime.Immediate);
-        if (s_current == this) s_current = null;
+        BattleServices.ItemManager.Unregister(this);
     }
 
     private void MakeInitialMinerals()
@@ -119,20 +104,16 @@ public sealed class ItemManager : Component, IItemSpawner
 
     // ---- static entry points ----
 
-    public static void CreateEnemyMineral(Vector2 _pos, double _mineral, int _perMineralValue, int _maxInstanceNum, bool _auto)
-        => s_current?.CreateEnemyMineral(_pos, _mineral, _perMineralValue, _maxInstanceNum, _auto);
+    // The mineral bursts are the rules' too: BattleServices.ItemManager.
 
-    public static void CreateBonusMineralByWorldPos(Vector2 _pos, float _radius, double _mineral, int _instanceNum, bool _immediate)
-        => s_current?.CreateBonusMineralByWorldPos(_pos, _radius, _mineral, _instanceNum, _immediate);
-
-    public static void CreateEnemyBattery(Vector2 _pos, int _battery, int _instanceNum) => s_current?.CreateEnemyBattery(_pos, _battery, _instanceNum);
+    public static void CreateEnemyBattery(Vector2 _pos, int _battery, int _instanceNum) => Registered?._CreateEnemyBattery(new Vector3(_pos, 0f), _battery, _instanceNum);
 
     public static void CreateBonusBatteryByWorldPos(Vector2 _pos, float _radius, int _battery, bool _immediate)
-        => s_current?.CreateBonusBatteryByWorldPos(_pos, _radius, _battery, _immediate);
+        => Registered?._CreateBonusBattery(new Vector3(_pos, 0f), _radius, _battery, _immediate);
 
-    public static void CreateEnemySkillPoint(Vector2 _pos, int _skillPoint) => s_current?.CreateEnemySkillPoint(_pos, _skillPoint);
+    public static void CreateEnemySkillPoint(Vector2 _pos, int _skillPoint) => Registered?._CreateEnemySkillPoint(new Vector3(_pos, 0f), _skillPoint);
 
-    public static Module? CreateEnemyModule(Vector2 _pos) => s_current?.CreateEnemyModule(_pos);
+    public static Module? CreateEnemyModule(Vector2 _pos) => Registered?._CreateEnemyModule(new Vector3(_pos, 0f));
 
     public static void DestroyMineral(SceneObject go) => Registered?.m_emptyMineralList.Add(go);
 
@@ -147,7 +128,7 @@ public sealed class ItemManager : Component, IItemSpawner
     public static void OnPause() => m_pause = true;
 
     /// <summary>Pickups can be made now: a spawner exists and is not paused (otherwise the bonus calls make nothing).</summary>
-    public static bool canSpawn => s_current != null && !m_pause;
+    public static bool canSpawn => BattleServices.ItemManager.exists && !m_pause;
 
     public static void OnResume() => m_pause = false;
 
@@ -221,20 +202,11 @@ public sealed class ItemManager : Component, IItemSpawner
 
     // ---- making pieces ----
 
-    void IItemSpawner.CreateEnemyMineral(Vector2 position, double mineral, int perMineralValue, int maxInstanceNum, bool auto) =>
+    void BattleServices.IItemSpawner.CreateEnemyMineral(Vector2 position, double mineral, int perMineralValue, int maxInstanceNum, bool auto) =>
         _CreateEnemyMineral(new Vector3(position, 0f), mineral, perMineralValue, maxInstanceNum, auto);
 
-    void IItemSpawner.CreateBonusMineralByWorldPos(Vector2 position, float radius, double mineral, int instanceNum, bool immediate) =>
+    void BattleServices.IItemSpawner.CreateBonusMineralByWorldPos(Vector2 position, float radius, double mineral, int instanceNum, bool immediate) =>
         _CreateBonusMineral(new Vector3(position, 0f), radius, mineral, instanceNum, immediate);
-
-    void IItemSpawner.CreateEnemyBattery(Vector2 position, int battery, int instanceNum) => _CreateEnemyBattery(new Vector3(position, 0f), battery, instanceNum);
-
-    void IItemSpawner.CreateBonusBatteryByWorldPos(Vector2 position, float radius, int battery, bool immediate) =>
-        _CreateBonusBattery(new Vector3(position, 0f), radius, battery, immediate);
-
-    void IItemSpawner.CreateEnemySkillPoint(Vector2 position, int skillPoint) => _CreateEnemySkillPoint(new Vector3(position, 0f), skillPoint);
-
-    Module? IItemSpawner.CreateEnemyModule(Vector2 position) => _CreateEnemyModule(new Vector3(position, 0f));
 
     public void _CreateEnemyMineral(Vector3 _pos, double _mineral, int _perMineralValue, int _maxInstanceNum, bool _auto)
     {
@@ -401,8 +373,6 @@ public sealed class ItemManager : Component, IItemSpawner
 
     internal static void Reset()
     {
-        s_current = null;
-        m_instance = null;
         m_pause = false;
     }
 }

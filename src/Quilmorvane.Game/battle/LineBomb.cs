@@ -218,7 +218,7 @@ public sealed class WeaponLineBomb : Component
                 var vfx = VfxPlayManager.InstantiateVFX(EffectCatalog.HitCaptainBomb);
                 if (vfx != null) vfx.WorldPosition = p;
                 SoundManager.Play(SoundDataID.WeaponMissileSE);
-                var enemy = GRStage.spawnEnemy;
+                var enemy = GRStage.spawnEnemy as Enemy;
                 if (enemy.IsAlive()) enemy!.OnDamage(damage, false, false, AttackCharacterType.captainSubWeapon);
                 yield return mmWaitHelper.s_waitForSeconds_01;
             }

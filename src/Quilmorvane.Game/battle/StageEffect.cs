@@ -2,35 +2,22 @@ using System.Collections;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Battle;
 
-/// <summary>What the stage intro and the prologue answer the rules and the boot sequence.</summary>
-public interface IStageEffect
-{
-    bool IsIntro();
-    bool IsPrologue { get; }
-    void RequestStageIntro();
-
-    /// <summary>Replays the story screen; an effects object without one shows nothing.</summary>
-    void ShowPrologue() { }
-}
-
 /// <summary>
 /// The battle scene's effects: the battlefield shakes and the slow motion after a boss death, and the first-play
-/// intro and the prologue replay. All operations are static and act on the first instance that woke; with no
-/// instance they do nothing (and the intro and prologue read as not running).
+/// intro and the prologue replay. The shakes and the slow motion are static and act on the first instance that
+/// woke; with no instance they do nothing. The intro and the prologue are <see cref="BattleServices.StageEffect"/>'s.
 /// </summary>
-public sealed class StageEffect : Component, IStageEffect
+public sealed class StageEffect : Component, BattleServices.IStageEffect
 {
     public const float SLOW_TIME_SCALE = 0.2f;
     public const float SLOW_TIME_HOLD_SEC = 0.1f;
     public const float SLOW_TIME_EASE_SEC = 0.7f;
 
-    private static StageEffect? m_instance;
-
-    // The intro and prologue's side; the component itself unless another was put in charge.
-    private static IStageEffect? s_current;
+    private static readonly WorldSingleton<StageEffect> s_instance = new();
 
     private static readonly WaitUnscaledSeconds s_slowHold = new(SLOW_TIME_HOLD_SEC);
 
@@ -41,17 +28,13 @@ public sealed class StageEffect : Component, IStageEffect
     private bool m_isIntro;
     private bool m_isPrologue;
 
-    private static StageEffect? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
-
-    private static IStageEffect? Current => s_current is Component c && !c.IsAlive() ? null : s_current;
-
-    /// <summary>Puts an intro and prologue side in charge (tests put a fake one); the component registers itself when it wakes.</summary>
-    public static void Register(IStageEffect? current) => s_current = current;
+    private static StageEffect? Registered => s_instance.Live;
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
-        if (Current == null) s_current = this;
+        s_instance.Adopt(this);
+        // The intro and prologue's side, unless the intro screens took it first.
+        if (!BattleServices.StageEffect.registered) BattleServices.StageEffect.Register(this);
         m_captain = CharacterManager.GetCaptain();
         m_isIntro = false;
         m_isPrologue = false;
@@ -92,31 +75,15 @@ public sealed class StageEffect : Component, IStageEffect
         }
     }
 
-    /// <summary>Hides the enemy and starts the first-play intro, whose end starts play.</summary>
-    public static void RequestStageIntro() => Current?.RequestStageIntro();
+    bool BattleServices.IStageEffect.IsIntro() => m_isIntro;
 
-    /// <summary>The prologue replay from the options, over whatever is shown, on real time.</summary>
-    public static void ShowPrologue() => Current?.ShowPrologue();
-
-    /// <summary>True while the first-play intro runs.</summary>
-    public static bool IsIntro() => Current?.IsIntro() ?? false;
-
-    /// <summary>True while the prologue plays.</summary>
-    public static bool IsPrologue => Current?.IsPrologue ?? false;
-
-    bool IStageEffect.IsIntro() => m_isIntro;
-
-    bool IStageEffect.IsPrologue => m_isPrologue;
+    bool BattleServices.IStageEffect.IsPrologue => m_isPrologue;
 
     // The stage has no intro screens: nothing runs and play is not held back.
-    void IStageEffect.RequestStageIntro() { }
+    void BattleServices.IStageEffect.RequestStageIntro() { }
+
+    void BattleServices.IStageEffect.ShowPrologue() { }
 
     /// <summary>The captain taken when the effects woke, for the intro's slide.</summary>
     internal Captain? captain => m_captain;
-
-    internal static void Reset()
-    {
-        m_instance = null;
-        s_current = null;
-    }
 }

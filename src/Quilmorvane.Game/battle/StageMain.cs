@@ -54,7 +54,7 @@ public sealed class StageCollider : Component, IPointerDown
 /// normal one, the mineral meteorite or the boss), answers every death, moves the stage on, changes the scenery
 /// every twenty stages, runs the stage-change, warp and goal transitions with the overlay, and ticks the rules.
 /// </summary>
-public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdate
+public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdate, BattleServices.IStageMain
 {
     public const int STAGE_CHANGE_STAGE_NO = 20;
     public static readonly int s_enemyTypeNum = 5;
@@ -112,6 +112,8 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
     /// <summary>True while a wormhole raid boss is fought.</summary>
     public static bool isRaidBoss { get => s_isRaidBoss; internal set => s_isRaidBoss = value; }
 
+    bool BattleServices.IStageMain.isRaidBoss => s_isRaidBoss;
+
     /// <summary>True from a boss death that reaches the voyage's target until the arrival's END has rebuilt the stage.</summary>
     public static bool isGoalArrival { get => s_isGoalArrival; internal set => s_isGoalArrival = value; }
 
@@ -148,6 +150,7 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
 
     protected override void OnWake()
     {
+        BattleServices.StageMain.Register(this);
         // The desktop keeps its screen awake by itself; there is no canvas scaler to re-match on a tablet.
         m_isTablet = GameUtility.IsTablet();
 

@@ -288,9 +288,9 @@ public sealed class UFOManager : Component, IFrameUpdate
         switch (type)
         {
             case RewardType.Battery: ItemManager.CreateBonusBatteryByWorldPos(pos, 0.05f, GameUtility.UFORewardBattery(vip), true); break;
-            case RewardType.Mineral: ItemManager.CreateBonusMineralByWorldPos(pos, 0.1f, GameUtility.UFORewardMineral(vip), 7, true); break;
+            case RewardType.Mineral: BattleServices.ItemManager.CreateBonusMineralByWorldPos(pos, 0.1f, GameUtility.UFORewardMineral(vip), 7, true); break;
             case RewardType.BatteryBoost: ItemManager.CreateBonusBatteryByWorldPos(pos, 0.05f, GameUtility.UFORewardAdsBattery(vip), true); break;
-            case RewardType.MineralBoost: ItemManager.CreateBonusMineralByWorldPos(pos, 0.1f, m_mineralBoostNum, 14, true); break;
+            case RewardType.MineralBoost: BattleServices.ItemManager.CreateBonusMineralByWorldPos(pos, 0.1f, m_mineralBoostNum, 14, true); break;
             case RewardType.MineralUp: GRShop.UseUFOMineralCapsule(); break;
             case RewardType.DamageUp: GRShop.UseUFODamageCapsule(); break;
             case RewardType.AutoTap: GRShop.UseUFOAutoTapCapsule(); break;

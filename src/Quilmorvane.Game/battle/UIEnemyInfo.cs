@@ -74,8 +74,8 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
 
     protected override void OnFirstFrame()
     {
-        if (!GRStage.leavedBoss && GRStage.ComputeEnemyNum(GRStage.stageNo) < GRStage.enemyNo && GRStage.spawnEnemy.IsAlive())
-            OnBossSpawned(GRStage.spawnEnemy!);
+        if (!GRStage.leavedBoss && GRStage.ComputeEnemyNum(GRStage.stageNo) < GRStage.enemyNo && GRStage.spawnEnemy is Enemy boss && boss.IsAlive())
+            OnBossSpawned(boss);
     }
 
     public void EnableBossTimer(bool _force) => SetBossTimer(true, _force);
@@ -180,7 +180,7 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
     public void OnBeginCaptainCommand(CaptainCommandDef type)
     {
         if (type != CaptainCommandDef.CaptainCmd_Blackhole) return;
-        GRStage.spawnEnemy?.OnBlackhole();
+        (GRStage.spawnEnemy as Enemy)?.OnBlackhole();
         if (m_timerProgress != null)
         {
             var c = m_timerProgress.imgColor;
@@ -191,7 +191,7 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
     public void OnEndCaptainCommand(CaptainCommandDef type)
     {
         if (type != CaptainCommandDef.CaptainCmd_Blackhole) return;
-        GRStage.spawnEnemy?.OffBlackhole();
+        (GRStage.spawnEnemy as Enemy)?.OffBlackhole();
         if (m_timerProgress != null) m_timerProgress.imgColor = new ColorF(1f, 1f, 1f, 1f);
     }
 

@@ -11,7 +11,7 @@ namespace Quilmorvane.Game.Battle;
 /// 5, and each attack is one laser hit on the enemy. A level change drives the laser's animator, its hit and
 /// sink effects and the looping beam sound. The current level is static, for the rules and the tab bar.
 /// </summary>
-public sealed class WeaponLeaser : Component, ICaptainLeaser
+public sealed class WeaponLeaser : Component, ICaptainLeaser, BattleServices.IWeaponLeaser
 {
     public const float OFF_FADE_SEC = 0.5f;
 
@@ -31,8 +31,11 @@ public sealed class WeaponLeaser : Component, ICaptainLeaser
         internal set => m_leaserLevel = value;
     }
 
+    int BattleServices.IWeaponLeaser.leaserLevel => m_leaserLevel;
+
     protected override void OnWake()
     {
+        BattleServices.WeaponLeaser.Register(this);
         var ani = CharacterManager.aniWeaponLeaser;
         m_animatorWeaponLeaser ??= ani?.Object.GetComponent<Animator>();
         m_hitEffectWeaponLeaser ??= CharacterManager.hitEffectWeaponLeaser;
@@ -104,7 +107,7 @@ public sealed class WeaponLeaser : Component, ICaptainLeaser
     /// <summary>One laser hit on the current enemy, rolled for critical and lucky shot.</summary>
     public void OnDamage()
     {
-        var enemy = GRStage.spawnEnemy;
+        var enemy = GRStage.spawnEnemy as Enemy;
         if (!enemy.IsAlive()) return;
         double damage = GRCaptain.CaptainLeaserAtk(m_leaserLevel);
         bool critical = GRCaptain.CheckCritical();

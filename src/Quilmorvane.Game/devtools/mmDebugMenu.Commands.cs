@@ -314,7 +314,7 @@ public sealed partial class mmDebugMenu
     public void OnRefreshDayMission()
     {
         GRPlaylog.RefreshDayMission();
-        GrowMissionMenuController.RefreshDayMission();
+        ScreenServices.GrowMissionMenuController.RefreshDayMission();
         GrowMissionSystem.RefreshDayMission();
     }
 

@@ -39,10 +39,11 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
 
     private string FilePath => m_path ??= Path.Combine(Platform.Device.DataFolder, FileName);
 
+    // The sign-in never depends on the file: the service is there whatever the file holds.
     protected override void OnWake()
     {
-        Read();
         mmSocialManager.Register(this);
+        Read();
     }
 
     protected override void OnRemoved()
@@ -106,23 +107,56 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
         public List<string> achievements { get; set; } = new();
     }
 
+    /// <summary>Far above the few dozen names and numbers the file holds.</summary>
+    public const long MAX_FILE_SIZE = 256 * 1024;
+
     private void Read()
     {
+        if (!SafeFiles.Exists(FilePath)) return;
+        string? failure = null;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(FilePath));
-            if (stored == null) return;
-            foreach (var (board, score) in stored.scores)
-                if (Enum.TryParse<RankingType>(board, out var t) && t >= 0 && t < RankingType.Max) m_bestScores[(int)t] = Math.Max(0, score);
-            foreach (var name in stored.achievements)
-                if (Enum.TryParse<AchievementType>(name, out var a) && a >= 0 && a < AchievementType.Max) m_achieved[(int)a] = true;
+            string? text = SafeFiles.ReadText(FilePath, MAX_FILE_SIZE, out failure);
+            if (text != null) failure = Parse(text);
         }
-        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        catch (JsonException ex) { failure = ex.Message; }
+        if (failure == null) return;
+        // A damaged file is kept aside and the local player starts afresh, as a damaged save does; names and
+        // numbers it holds that this build does not know are no damage and are skipped above.
+        Array.Clear(m_bestScores);
+        Array.Clear(m_achieved);
+        string? aside = SafeFiles.SetAside(FilePath, Platform.Clock.UtcNow, "games service");
+        Log.Warning($"games service: {FileName} not read ({failure}); starting afresh" + (aside != null ? $", the file kept as {Path.GetFileName(aside)}" : ""));
+    }
+
+    // The file's form: an object with an object of whole-number scores and a list of achievement names, either
+    // of them absent. Anything else is damage, named in the answer.
+    private string? Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return "it is not an object";
+        if (root.TryGetProperty("scores", out var scores))
         {
-            // A damaged file starts the local player afresh; the service's own record is not the game's save.
-            Log.Warning($"games service: {FileName} not read: {ex.Message}");
+            if (scores.ValueKind != JsonValueKind.Object) return "its scores are not a table";
+            foreach (var p in scores.EnumerateObject())
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out _)) return $"the score of '{p.Name}' is not a whole number";
         }
+        if (root.TryGetProperty("achievements", out var achievements))
+        {
+            if (achievements.ValueKind != JsonValueKind.Array) return "its achievements are not a list";
+            foreach (var a in achievements.EnumerateArray())
+                if (a.ValueKind != JsonValueKind.String) return "an achievement is not a name";
+        }
+        if (scores.ValueKind == JsonValueKind.Object)
+            foreach (var p in scores.EnumerateObject())
+                if (Enum.TryParse<RankingType>(p.Name, out var t) && Enum.IsDefined(t) && t < RankingType.Max)
+                    m_bestScores[(int)t] = Math.Max(0, p.Value.GetInt64());
+        if (achievements.ValueKind == JsonValueKind.Array)
+            foreach (var a in achievements.EnumerateArray())
+                if (Enum.TryParse<AchievementType>(a.GetString(), out var at) && Enum.IsDefined(at) && at < AchievementType.Max)
+                    m_achieved[(int)at] = true;
+        return null;
     }
 
     private void Write()
@@ -132,9 +166,7 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
         for (int i = 0; i < m_achieved.Length; i++) if (m_achieved[i]) stored.achievements.Add(((AchievementType)i).ToString());
         try
         {
-            string temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(stored));
-            File.Move(temp, FilePath, overwrite: true);
+            SafeFiles.WriteReplacing(FilePath, JsonSerializer.SerializeToUtf8Bytes(stored));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -128,13 +128,16 @@ public sealed class LocalNotificationBook : INotificationService
         Log.Info("notifications: all cancelled");
     }
 
+    /// <summary>Far above the one or two reminders booked at a time.</summary>
+    public const long MAX_FILE_SIZE = 1024 * 1024;
+
     // One booking a line: id, fire time in ticks, title and text, tab-separated (tabs and breaks in texts become spaces).
     private void Read()
     {
         try
         {
-            if (!File.Exists(m_path)) return;
-            foreach (var line in File.ReadAllLines(m_path))
+            if (!SafeFiles.Exists(m_path)) return;
+            foreach (var line in (SafeFiles.ReadText(m_path, MAX_FILE_SIZE, out string failure, minBytes: 0) ?? throw new IOException(failure)).Split(["\r\n", "\n"], StringSplitOptions.None))
             {
                 var f = line.Split('\t');
                 if (f.Length != 4 || !int.TryParse(f[0], out int id) || !long.TryParse(f[1], out long ticks)) continue;
@@ -154,7 +157,8 @@ public sealed class LocalNotificationBook : INotificationService
         static string Clean(string s) => s.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
         try
         {
-            File.WriteAllLines(m_path, m_bookings.Select(b => $"{b.Id}\t{b.FireTime.Ticks}\t{Clean(b.Title)}\t{Clean(b.Text)}"));
+            var lines = m_bookings.Select(b => $"{b.Id}\t{b.FireTime.Ticks}\t{Clean(b.Title)}\t{Clean(b.Text)}\n");
+            SafeFiles.WriteReplacing(m_path, System.Text.Encoding.UTF8.GetBytes(string.Concat(lines)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,5 @@
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using static Quilmorvane.Game.Rules.BattleServices;
 
 namespace Quilmorvane.Game.Rules;
 

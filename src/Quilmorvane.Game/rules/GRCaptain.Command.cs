@@ -1,6 +1,6 @@
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using static Quilmorvane.Game.Rules.BattleServices;
 
 namespace Quilmorvane.Game.Rules;
 

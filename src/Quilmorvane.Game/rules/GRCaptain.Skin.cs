@@ -1,6 +1,5 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
-using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.Rules;
 

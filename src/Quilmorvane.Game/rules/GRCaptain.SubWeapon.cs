@@ -1,5 +1,4 @@
 using Quilmorvane.Game.Data;
-using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.Rules;
 

@@ -1,7 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Online;
-using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.Rules;
 

@@ -67,8 +67,6 @@ public static partial class GRConstellation
         ResetExtraBonusValue();
         m_nextAutopilotConstellationType = ConstellationType.Unknown;
         ResetPathSearch();
-        // The target record's roll lives here; the record reaches it through its seam.
-        RecordRules.Constellation.UpdateData = UpdateData;
     }
 
     /// <summary>Light-years flown toward the target; a write is rounded to 2 decimals, halves away from zero.</summary>

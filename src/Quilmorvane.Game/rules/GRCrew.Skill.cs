@@ -190,7 +190,7 @@ public static partial class GRCrew
 
     /// <summary>A critical hit's damage: the attack times the member's critical scale, to a whole number (halves to even).</summary>
     public static double CrewCriticalAtk(double atk, CrewNameDef name) =>
-        Math.Round(atk * CrewSeams.CrewCriticalAtkScale(GetCrewData(name)!), MidpointRounding.ToEven);
+        Math.Round(atk * RecordSeams.Crew.CrewCriticalAtkScale(GetCrewData(name)!), MidpointRounding.ToEven);
 
     /// <summary>
     /// An extra attack: the recruited crew's average attack with the extra-attack bonuses and x 1.3, cut to a whole
@@ -220,7 +220,7 @@ public static partial class GRCrew
     {
         ClearTotals(keepCache: true);
         double bonusScale = ComputeCrewAtkExBonusScale();
-        double criticalRatio = CrewSeams.CrewCriticalChanceRatio();
+        double criticalRatio = RecordSeams.Crew.CrewCriticalChanceRatio();
         int joined = m_joinedCrewList.Count;
         bool full = bonusScale != m_crewExBonuScale || criticalRatio != m_crewCriticalRatio;
 

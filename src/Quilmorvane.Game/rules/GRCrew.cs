@@ -1,7 +1,6 @@
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
-using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.Rules;
 

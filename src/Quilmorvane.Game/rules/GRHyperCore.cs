@@ -1,9 +1,7 @@
 using Quilmorvane.Engine;
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
-using Quilmorvane.Game.UI.Main;
 
 namespace Quilmorvane.Game.Rules;
 

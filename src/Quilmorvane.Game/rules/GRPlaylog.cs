@@ -3,7 +3,7 @@ using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Save;
-using Quilmorvane.Game.UI.Main;
+using static Quilmorvane.Game.Rules.ScreenServices;
 
 namespace Quilmorvane.Game.Rules;
 

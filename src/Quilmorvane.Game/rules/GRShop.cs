@@ -1,9 +1,8 @@
 using Quilmorvane.Engine;
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
-using Quilmorvane.Game.UI.Menus;
+using static Quilmorvane.Game.Rules.ScreenServices;
 
 namespace Quilmorvane.Game.Rules;
 
@@ -361,13 +360,13 @@ public static class GRShop
         switch (GetPromotionType(true))
         {
             case PromotionType.Gem:
-                ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.ITEM_GEM_UFO, ComputeItemGemType_Promotion(), null, 0.0);
+                ShopMenuController.Show(SHOW_MENU_TYPE.ITEM_GEM_UFO, ComputeItemGemType_Promotion(), 0.0);
                 break;
             case PromotionType.Vip:
-                ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.VIP_UFO, ShopItemTypeDef.SI_VIP, null, 0.0);
+                ShopMenuController.Show(SHOW_MENU_TYPE.VIP_UFO, ShopItemTypeDef.SI_VIP, 0.0);
                 break;
             case PromotionType.StarterPack:
-                ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.STARTERPACK_UFO, ShopItemTypeDef.SI_StarterPack, null, ComputeStarterPackMineral());
+                ShopMenuController.Show(SHOW_MENU_TYPE.STARTERPACK_UFO, ShopItemTypeDef.SI_StarterPack, ComputeStarterPackMineral());
                 break;
         }
         UpdatePromotionTime();

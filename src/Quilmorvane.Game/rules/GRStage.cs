@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quilmorvane.Engine;
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
+using static Quilmorvane.Game.Rules.BattleServices;
 
 namespace Quilmorvane.Game.Rules;
 
@@ -66,7 +66,7 @@ public static class GRStage
     private static int m_enemyNo;
     private static int m_stageDataIndex;
     private static bool m_leavedBoss;
-    private static Enemy? m_spawnEnemy;
+    private static IEnemy? m_spawnEnemy;
     private static IStageArea? m_spawnColEnemyIn;
     private static IStageArea? m_spawnColEnemyOut;
     private static Vector3 s_spawnEnemyPos = DEFAULT_SPAWN_ENEMY_POS;
@@ -76,7 +76,7 @@ public static class GRStage
     public static int enemyNo { get => m_enemyNo; set => m_enemyNo = value; }
     public static int stageDataIndex { get => m_stageDataIndex; set => m_stageDataIndex = value; }
     public static bool leavedBoss { get => m_leavedBoss; set => m_leavedBoss = value; }
-    public static Enemy? spawnEnemy { get => m_spawnEnemy; set => m_spawnEnemy = value; }
+    public static IEnemy? spawnEnemy { get => m_spawnEnemy; set => m_spawnEnemy = value; }
     public static IStageArea? spawnColEnemyIn => m_spawnColEnemyIn;
     public static IStageArea? spawnColEnemyOut => m_spawnColEnemyOut;
 

@@ -1,7 +1,7 @@
 using Quilmorvane.Engine;
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using static Quilmorvane.Game.Rules.BattleServices;
 
 namespace Quilmorvane.Game.Rules;
 

@@ -53,7 +53,7 @@ public static partial class GameUtility
         if (mmGameTime.IsDayTime()) x += H(HyperCoreTypeDef.HyperCore_031);
         if (mmGameTime.IsNight()) x += H(HyperCoreTypeDef.HyperCore_032);
         var enemy = GRStage.spawnEnemy;
-        x += enemy.IsAlive() && enemy!.boss ? H(HyperCoreTypeDef.HyperCore_034) : H(HyperCoreTypeDef.HyperCore_033);
+        x += enemy is Component onField && onField.IsAlive() && enemy.boss ? H(HyperCoreTypeDef.HyperCore_034) : H(HyperCoreTypeDef.HyperCore_033);
         x += HyperCoreCollectAtk();
         return x;
     }

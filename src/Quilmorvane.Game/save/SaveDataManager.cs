@@ -208,7 +208,8 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
         string probe = main + ".tmp";
         try
         {
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            // Made new, as every write makes it: a link planted at the name is removed, never written through.
+            using (SafeFiles.CreateNew(probe)) { }
             File.Delete(probe);
             return true;
         }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Quilmorvane.Engine;
 
 namespace Quilmorvane.Game.Save;
 
@@ -142,80 +143,22 @@ internal static class SaveFile
     private static byte[] DeriveKey(ReadOnlySpan<byte> salt) =>
         Rfc2898DeriveBytes.Pbkdf2(SaveSettings.password, salt, SaveDataManager.ITERATIONS, HashAlgorithmName.SHA1, KEY_SIZE);
 
-    /// <summary>
-    /// Writes the bytes beside the target, syncs them, moves them into place and syncs the folder, so a crash
-    /// or a power cut at any moment leaves the old file or the new one whole. IO errors go to the caller; the
-    /// temporary file is removed on failure.
-    /// </summary>
-    public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes)
-    {
-        string temp = path + TEMP_SUFFIX;
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-        FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path))!);
-    }
+    /// <summary>Writes the bytes through a new temporary file renamed over the target (see <see cref="SafeFiles.WriteReplacing"/>).</summary>
+    public static void WriteReplacing(string path, ReadOnlySpan<byte> bytes) => SafeFiles.WriteReplacing(path, bytes, tempSuffix: TEMP_SUFFIX);
 
     /// <summary>Whether anything is at the path: a file, a folder, a link (even a broken one), a pipe.</summary>
-    public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+    public static bool Exists(string path) => SafeFiles.Exists(path);
 
     /// <summary>
     /// The bytes of a save file, or null with the reason. Only a regular file of a plausible size is opened:
     /// a folder, a link, a pipe or a device is refused before anything reads from it (a pipe would block the
     /// boot, an endless device fill the memory).
     /// </summary>
-    public static byte[]? ReadBounded(string path, out string failure)
-    {
-        var info = new FileInfo(path);
-        if (Directory.Exists(path) || info.LinkTarget != null || (info.Attributes & FileAttributes.ReparsePoint) != 0)
-        {
-            failure = "it is not a regular file";
-            return null;
-        }
-        // Pipes, sockets and devices report no size, so the lower bound refuses them too.
-        long length = info.Length;
-        if (length < HEADER_SIZE + BLOCK_SIZE || length > MAX_FILE_SIZE)
-        {
-            failure = length == 0 ? "it is empty or not a regular file" : $"its size of {length} bytes is not a save's";
-            return null;
-        }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-        if (!stream.CanSeek || stream.Length != length)
-        {
-            failure = "it is not a regular file";
-            return null;
-        }
-        var bytes = new byte[length];
-        stream.ReadExactly(bytes);
-        failure = "";
-        return bytes;
-    }
+    public static byte[]? ReadBounded(string path, out string failure) =>
+        SafeFiles.ReadBounded(path, MAX_FILE_SIZE, out failure, minBytes: HEADER_SIZE + BLOCK_SIZE);
 
     /// <summary>Moves a file, link or folder to a new name in the same folder, then syncs the folder.</summary>
-    public static void MoveAside(string path, string aside)
-    {
-        if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null) Directory.Move(path, aside);
-        else File.Move(path, aside);
-        FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(path))!);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    public static void MoveAside(string path, string aside) => SafeFiles.MoveAside(path, aside);
 
     private static byte[] MakeMagic(string text)
     {

@@ -40,7 +40,7 @@ public static class SaveSettings
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(SafeFiles.ReadInstallText(path, SafeFiles.MAX_SETTINGS_FILE));
             if (doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty(SETTINGS_KEY, out var value)
                 && value.ValueKind == JsonValueKind.String

@@ -91,4 +91,70 @@ public sealed class ArtDiskCacheTests : IDisposable
         while (second.TryTake(out _)) taken++;
         Assert.Equal(20, taken);
     }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles.Kinds), MemberType = typeof(HostileFiles))]
+    public void A_cache_file_that_is_no_small_regular_file_reads_as_absent_at_once_and_painting_replaces_it(string kind)
+    {
+        var cache = new ArtDiskCache(m_folder, s_version);
+        Directory.CreateDirectory(m_folder);
+        string path = cache.PathOf("ui:img_panel@64x64");
+        string victim = Path.Combine(m_folder, "victim.bin");
+        File.WriteAllText(victim, "keep me");
+        HostileFiles.Plant(path, kind, ArtDiskCache.MAX_BODY + 1L, victim);
+
+        // A pipe would hold the painter for good: it is never opened.
+        Assert.Null(cache.Load("ui:img_panel@64x64"));
+
+        cache.Save(Art("ui:img_panel@64x64"));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        if (kind != HostileFiles.Folder) Assert.NotNull(cache.Load("ui:img_panel@64x64"));
+    }
+
+    [Fact]
+    public void A_small_body_that_unpacks_past_the_bound_is_refused()
+    {
+        var cache = new ArtDiskCache(m_folder, s_version);
+        Directory.CreateDirectory(m_folder);
+        using var packed = new MemoryStream();
+        // A drawing that would be whole and good, only larger unpacked than any drawing is.
+        const int side = 4200;
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var w = new BinaryWriter(z))
+        {
+            w.Write(0x58505651u);
+            w.Write(s_version.ToByteArray());
+            w.Write("bomb");
+            w.Write((byte)0);
+            w.Write(0f);
+            w.Write(side);
+            w.Write(side);
+            var zeros = new byte[side * 4];
+            for (int y = 0; y < side; y++) w.Write(zeros);
+        }
+        Assert.True((long)side * side * 4 > ArtDiskCache.MAX_BODY);
+        var body = packed.ToArray();
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in body) { h ^= b; h *= 1099511628211UL; }
+        File.WriteAllBytes(cache.PathOf("bomb"), [.. body, .. BitConverter.GetBytes(h)]);
+
+        Assert.True(body.Length < 1 << 20);
+        Assert.Null(cache.Load("bomb"));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_name_is_replaced_never_written_through()
+    {
+        var cache = new ArtDiskCache(m_folder, s_version);
+        Directory.CreateDirectory(m_folder);
+        string victim = Path.Combine(m_folder, "victim.bin");
+        File.WriteAllText(victim, "keep me");
+        string path = cache.PathOf("ui:img_panel@32x32");
+        File.CreateSymbolicLink(path + "." + Environment.CurrentManagedThreadId + ".tmp", victim);
+
+        cache.Save(Art("ui:img_panel@32x32"));
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.NotNull(cache.Load("ui:img_panel@32x32"));
+    }
 }

@@ -64,10 +64,17 @@ public sealed class DesktopClockTests : IDisposable
     [InlineData("past the calendar")]
     [InlineData("folder")]
     [InlineData("pipe")]
+    [InlineData(HostileFiles.LinkToDevice)]
+    [InlineData(HostileFiles.LinkToFile)]
+    [InlineData(HostileFiles.Huge)]
     public void A_missing_or_unreadable_stamp_starts_at_the_system_time(string what)
     {
         switch (what)
         {
+            case HostileFiles.LinkToDevice or HostileFiles.LinkToFile or HostileFiles.Huge:
+                File.WriteAllText(StampPath + ".victim", SystemNow.AddSeconds(90).Ticks.ToString(CultureInfo.InvariantCulture));
+                HostileFiles.Plant(StampPath, what, 1L << 32, StampPath + ".victim");
+                break;
             case "empty": File.WriteAllText(StampPath, ""); break;
             case "garbled": File.WriteAllText(StampPath, "yesterday"); break;
             case "negative": File.WriteAllText(StampPath, "-5"); break;
@@ -78,6 +85,20 @@ public sealed class DesktopClockTests : IDisposable
                 break;
         }
         Near(SystemNow, Clock().UtcNow);
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_name_is_replaced_never_written_through()
+    {
+        string victim = Path.Combine(m_folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(StampPath + ".tmp", victim);
+
+        Clock().KeepReading();
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Near(SystemNow, Clock().UtcNow);
+        Assert.Null(new FileInfo(StampPath).LinkTarget);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using Quilmorvane.Engine;
-using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Tests;

@@ -46,7 +46,7 @@ public sealed class BossBattleTimer : Component, IFrameUpdate
     // A run loaded with the boss up starts its clock at once.
     protected override void OnFirstFrame()
     {
-        if (!GRStage.leavedBoss && GRStage.ComputeEnemyNum(GRStage.stageNo) < GRStage.enemyNo && GRStage.spawnEnemy.IsAlive() && m_timer < 0f)
+        if (!GRStage.leavedBoss && GRStage.ComputeEnemyNum(GRStage.stageNo) < GRStage.enemyNo && (GRStage.spawnEnemy as Enemy).IsAlive() && m_timer < 0f)
             Begin(GRStage.ComputeBossBattleSecond());
     }
 
@@ -77,7 +77,7 @@ public sealed class BossBattleTimer : Component, IFrameUpdate
     internal static void Advance(float dt)
     {
         if (m_timer < 0f) return;
-        var enemy = GRStage.spawnEnemy;
+        var enemy = GRStage.spawnEnemy as Enemy;
         if (!enemy.IsAlive() || enemy!.life <= 0) return;
         if (GRCaptain.IsExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_Blackhole)) return;
         m_timer += dt;

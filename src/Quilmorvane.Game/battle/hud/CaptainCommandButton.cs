@@ -142,7 +142,7 @@ public sealed class CaptainCommandButton : mmButton2
     public bool CanExecute()
     {
         if (m_commandLevel <= 0 || m_accessor == null) return false;
-        if (m_commandType == CaptainCommandDef.CaptainCmd_Blackhole && !(GRStage.spawnEnemy.IsAlive() && GRStage.spawnEnemy!.boss)) return false;
+        if (m_commandType == CaptainCommandDef.CaptainCmd_Blackhole && !(GRStage.spawnEnemy is Enemy { boss: true } boss && boss.IsAlive())) return false;
         if (m_commandType == CaptainCommandDef.CaptainCmd_RocknRoll && GRCrew.joinedCrewNum == 0) return false;
         return !m_accessor.executeCommand && !m_accessor.executeCoolDown;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 using static Quilmorvane.Game.Framework.UIBuilder;
 
 namespace Quilmorvane.Game.Battle;

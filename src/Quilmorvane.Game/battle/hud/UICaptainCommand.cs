@@ -51,7 +51,7 @@ public sealed class UICaptainCommand : Component, IFrameUpdate
         }
     }
 
-    private static bool IsBossUp() => GRStage.spawnEnemy.IsAlive() && GRStage.spawnEnemy!.boss;
+    private static bool IsBossUp() => GRStage.spawnEnemy is Enemy { boss: true } boss && boss.IsAlive();
 
     public void OnClickCommandButton(CaptainCommandButton _commandButton)
     {

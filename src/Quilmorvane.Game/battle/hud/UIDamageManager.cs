@@ -88,7 +88,7 @@ public sealed class UIDamageManager : Component, IFrameUpdate
         var label = TakeLabel();
         gValue.Parse(ref m_workDamage, Math.Round(_damage, MidpointRounding.ToEven), 2);
 
-        var enemy = GRStage.spawnEnemy;
+        var enemy = GRStage.spawnEnemy as Enemy;
         var at = enemy.IsAlive() ? enemy!.drawUIDamgePos : GRStage.spawnEnemyPos;
         // Numbers in quick succession start from a short round of places about that point rather than one,
         // so a run of hits fans out instead of stacking into a column.

@@ -297,7 +297,7 @@ public sealed class UIEnemyProgress : Component, IFrameUpdate
         SoundManager.Play(SoundDataID.TapSE);
         if (m_type == State.BossLeave)
         {
-            var enemy = GRStage.spawnEnemy;
+            var enemy = GRStage.spawnEnemy as Enemy;
             if (!enemy.IsAlive() || enemy!.life <= 0) return;
             if (enemy.boss)
             {

@@ -14,7 +14,7 @@ namespace Quilmorvane.Game.Battle;
 /// in and play starts. The prologue replays the story screen over whatever is shown, on real time with the music
 /// faded down, so it plays the same while the game is paused. The first instance to wake registers itself.
 /// </summary>
-public sealed class StageIntroEffect : Component, IStageEffect
+public sealed class StageIntroEffect : Component, BattleServices.IStageEffect
 {
     public const float SLIDE_SEC = 7f;
     public const float SCROLL_SEC = 24f;
@@ -55,7 +55,7 @@ public sealed class StageIntroEffect : Component, IStageEffect
     protected override void OnWake()
     {
         // The intro and the prologue are played here, so this takes them over from the effects object.
-        StageEffect.Register(this);
+        BattleServices.StageEffect.Register(this);
         if (m_introColorChanger != null) m_enableColorChanger = new bool[m_introColorChanger.Length];
         m_captain = CharacterManager.GetCaptain();
     }
@@ -64,7 +64,7 @@ public sealed class StageIntroEffect : Component, IStageEffect
 
     public void RequestStageIntro()
     {
-        var enemy = GRStage.spawnEnemy;
+        var enemy = GRStage.spawnEnemy as Enemy;
         if (enemy.IsAlive()) enemy!.Object.SetActive(false);
         m_isIntro = true;
         StartSequence(StageIntroSequence());
@@ -154,7 +154,7 @@ public sealed class StageIntroEffect : Component, IStageEffect
         yield return s_wait02;
         // 10
         SoundManager.Play(SoundDataID.MainBGM);
-        var enemy = GRStage.spawnEnemy;
+        var enemy = GRStage.spawnEnemy as Enemy;
         if (enemy.IsAlive())
         {
             enemy!.Object.SetActive(true);

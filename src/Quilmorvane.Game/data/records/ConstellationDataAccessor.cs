@@ -44,5 +44,5 @@ public class ConstellationDataAccessor
     }
 
     /// <summary>Rolls a new target's distance, rewards and extra bonus for <paramref name="_type"/>.</summary>
-    public void UpdateData(ConstellationType _type) => RecordRules.Constellation.UpdateData(this, _type);
+    public void UpdateData(ConstellationType _type) => RecordSeams.Constellation.UpdateData(this, _type);
 }

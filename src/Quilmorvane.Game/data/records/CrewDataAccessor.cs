@@ -85,7 +85,7 @@ public class CrewDataAccessor
     public void OnLoad(GDCrew.Data _data)
     {
         attackType = _data.attackType;
-        crewTierPower = RecordRules.Crew.CrewTierPower(_data.tier2);
+        crewTierPower = RecordSeams.Crew.CrewTierPower(_data.tier2);
         UpdateBasePower();
         UpdateAwakePower();
         UpdateAtk();
@@ -119,10 +119,10 @@ public class CrewDataAccessor
     public void OnSuperBonusLevelup(int _levelupNum)
     {
         superBonusLevel += _levelupNum;
-        int joined = RecordRules.Crew.JoinedCrewNum();
+        int joined = RecordSeams.Crew.JoinedCrewNum();
         for (int i = 0; i < joined; i++)
         {
-            CrewDataAccessor? crew = RecordRules.Crew.GetJoinedCrewData(i);
+            CrewDataAccessor? crew = RecordSeams.Crew.GetJoinedCrewData(i);
             if (crew == null) continue;
             crew.UpdateBasePower();
             crew.UpdateAtk();
@@ -146,8 +146,8 @@ public class CrewDataAccessor
     /// <summary>Full refresh with this record's own critical ratio and passing bonus, cut to 2 decimals.</summary>
     public void UpdateAtk()
     {
-        double r = RecordRules.Crew.CrewCriticalChanceRatio();
-        double E = RecordRules.Crew.ComputeCrewAtkExBonusScale();
+        double r = RecordSeams.Crew.CrewCriticalChanceRatio();
+        double E = RecordSeams.Crew.ComputeCrewAtkExBonusScale();
         StoreInputs();
 
         finalAtk = gValue.Floor(E * (baseAtk * finalAtkScale), 2);
@@ -166,10 +166,10 @@ public class CrewDataAccessor
     /// <summary>The cheap per-frame refresh: recomputes only what its changed inputs touch.</summary>
     public void UpdateAtkFast(double _criticalRatio, double _bonusScale)
     {
-        double B = RecordRules.Crew.ComputeCrewBaseAtk(this);
-        double S = RecordRules.Crew.ComputeCrewAtkBonusScale(this, false, false);
-        double C = RecordRules.Crew.CrewCriticalAtkScale(this);
-        double T = RecordRules.Crew.CrewAtkSpeedSec(this);
+        double B = RecordSeams.Crew.ComputeCrewBaseAtk(this);
+        double S = RecordSeams.Crew.ComputeCrewAtkBonusScale(this, false, false);
+        double C = RecordSeams.Crew.CrewCriticalAtkScale(this);
+        double T = RecordSeams.Crew.CrewAtkSpeedSec(this);
 
         if (B != baseAtk || S != finalAtkScale)
         {
@@ -192,22 +192,22 @@ public class CrewDataAccessor
     /// <summary>The star-power roll of an extra attack: level x tuning value percent, never while the boss is left.</summary>
     public bool CheckStarPower()
     {
-        if (startPowerLevel <= 0 || RecordRules.Crew.LeavedBoss())
+        if (startPowerLevel <= 0 || RecordSeams.Crew.LeavedBoss())
             return false;
         int r = SharedRandom.Range(0, 1000);
-        return r < startPowerLevel * RecordRules.Crew.CrewStarPowerIncreaseValue() * 10;
+        return r < startPowerLevel * RecordSeams.Crew.CrewStarPowerIncreaseValue() * 10;
     }
 
-    private void UpdateBasePower() => crewBasePower = RecordRules.Crew.CrewBasePower(this, -1);
+    private void UpdateBasePower() => crewBasePower = RecordSeams.Crew.CrewBasePower(this, -1);
 
-    private void UpdateAwakePower() => crewAwakePower = RecordRules.Crew.CrewAwakePower(this, -1);
+    private void UpdateAwakePower() => crewAwakePower = RecordSeams.Crew.CrewAwakePower(this, -1);
 
     private void StoreInputs()
     {
-        baseAtk = RecordRules.Crew.ComputeCrewBaseAtk(this);
-        finalAtkScale = RecordRules.Crew.ComputeCrewAtkBonusScale(this, false, false);
-        criticalAtkScale = RecordRules.Crew.CrewCriticalAtkScale(this);
-        atkSpeedSec = RecordRules.Crew.CrewAtkSpeedSec(this);
+        baseAtk = RecordSeams.Crew.ComputeCrewBaseAtk(this);
+        finalAtkScale = RecordSeams.Crew.ComputeCrewAtkBonusScale(this, false, false);
+        criticalAtkScale = RecordSeams.Crew.CrewCriticalAtkScale(this);
+        atkSpeedSec = RecordSeams.Crew.CrewAtkSpeedSec(this);
     }
 
     private void ComputeAll(double r, double E)

@@ -40,7 +40,7 @@ public class GrowMissionData
     {
         if (IsSpecial) return;
         level += 1;
-        if (level >= RecordRules.Mission.GrowMissionMaxLevel(type))
+        if (level >= RecordSeams.Mission.GrowMissionMaxLevel(type))
             maxLevel = true;
         Update();
     }
@@ -75,8 +75,8 @@ public class GrowMissionData
         if (maxLevel) return 1f;
         if (IsSpecial)
         {
-            int num = RecordRules.Mission.ClearSpecialMissionNum();
-            return Math.Clamp(Math.Min(num, RecordRules.Mission.SPECIAL_MISSION_REWARD_NUM) / (float)RecordRules.Mission.SPECIAL_MISSION_REWARD_NUM, 0f, 1f);
+            int num = RecordSeams.Mission.ClearSpecialMissionNum();
+            return Math.Clamp(Math.Min(num, RecordSeams.Mission.SPECIAL_MISSION_REWARD_NUM) / (float)RecordSeams.Mission.SPECIAL_MISSION_REWARD_NUM, 0f, 1f);
         }
 
         int v = Value();
@@ -87,11 +87,11 @@ public class GrowMissionData
         return Math.Clamp(Math.Max(0, v - b) / (float)(e - b), 0f, 1f);
     }
 
-    public int Value() => IsSpecial ? RecordRules.Mission.ClearSpecialMissionNum() : RecordRules.Mission.ComputeGrowMissionValue(type);
+    public int Value() => IsSpecial ? RecordSeams.Mission.ClearSpecialMissionNum() : RecordSeams.Mission.ComputeGrowMissionValue(type);
 
-    public int BeginValue() => IsSpecial ? 0 : RecordRules.Mission.ComputeGrowMissionBeginValue(type, level);
+    public int BeginValue() => IsSpecial ? 0 : RecordSeams.Mission.ComputeGrowMissionBeginValue(type, level);
 
-    public int EndValue() => IsSpecial ? RecordRules.Mission.SPECIAL_MISSION_REWARD_NUM : RecordRules.Mission.ComputeGrowMissionEndValue(type, level);
+    public int EndValue() => IsSpecial ? RecordSeams.Mission.SPECIAL_MISSION_REWARD_NUM : RecordSeams.Mission.ComputeGrowMissionEndValue(type, level);
 }
 
 /// <summary>
@@ -135,13 +135,13 @@ public class DayMissionData
 
     public int Value() => value;
 
-    public int EndValue() => RecordRules.Mission.ComputeDayMissionTargetValue(type);
+    public int EndValue() => RecordSeams.Mission.ComputeDayMissionTargetValue(type);
 
     /// <summary>Counts progress (uncapped) and lets the mission panel re-check this mission.</summary>
     public void Increment(int _value)
     {
         value += _value;
-        GrowMissionSystem.CheckDayMission(this);
+        Rules.GrowMissionSystem.CheckDayMission(this);
     }
 
     /// <summary>Starts the mission over for a new day and rolls today's reward.</summary>

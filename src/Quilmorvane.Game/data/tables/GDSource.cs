@@ -1,3 +1,4 @@
+using Quilmorvane.Engine;
 using System.Globalization;
 using System.Text.Json;
 
@@ -23,7 +24,7 @@ internal sealed class GDSource : IDisposable
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = SafeFiles.ReadInstallText(path, SafeFiles.MAX_SETTINGS_FILE);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

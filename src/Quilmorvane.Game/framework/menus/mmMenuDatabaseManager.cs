@@ -114,6 +114,6 @@ public sealed class mmMenuDatabaseManager : mmSingletonBehaviour<mmMenuDatabaseM
             _ => ShopCapsuleEffectType.AutoTap,
         };
         if (GRInventory.gem >= 40 && GRShop.GetCapsuleEffectRemainTime(effect) > 0f)
-            ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.CAPSULE_DISCOUNT, itemType, null, 0);
+            ShopMenuController.Show(SHOW_MENU_TYPE.CAPSULE_DISCOUNT, itemType, null, 0);
     }
 }

@@ -22,9 +22,14 @@ public sealed class mmTextDatabase : mmGDBase
             Log.Error($"text database source not found: {_path}");
             return;
         }
-        // The reader drops a byte-order mark, which would otherwise become part of the first key.
-        using var reader = new StreamReader(_path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        Read(reader);
+        // Bounded, and a regular file only; the byte-order mark is dropped, or it would become part of the first key.
+        string? text = SafeFiles.ReadText(_path, SafeFiles.MAX_SETTINGS_FILE, out string failure, minBytes: 0, followLinks: true);
+        if (text == null)
+        {
+            Log.Error($"text database source {_path} not read: {failure}");
+            return;
+        }
+        Read(new StringReader(text));
     }
 
     internal void Read(TextReader reader)

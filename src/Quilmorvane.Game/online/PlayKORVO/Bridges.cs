@@ -1,3 +1,5 @@
+using Quilmorvane.Engine;
+
 namespace Quilmorvane.Game.Online.PlayKORVO;
 
 /// <summary>The publisher's native page library: setters of the identity and the pages it shows.</summary>
@@ -46,13 +48,19 @@ public static class JavaBridges
 
 /// <summary>
 /// The bridge on a machine without the native library: it takes every setter, and opens the backend's pages
-/// (served by the backend under "page/...") through the URL hook.
+/// (served by the backend under "page/...") through the URL hook; a screenshot handed to it is kept where the
+/// share sheet keeps its pictures.
 /// </summary>
 public sealed class WebPageBridge : IPlayKORVOBridge, IKORVOGamesBridge
 {
     private readonly Action<string> m_openUrl;
+    private readonly Func<byte[], string?> m_keepPicture;
 
-    public WebPageBridge(Action<string> openUrl) => m_openUrl = openUrl;
+    public WebPageBridge(Action<string> openUrl, Func<byte[], string?> keepPicture)
+    {
+        m_openUrl = openUrl;
+        m_keepPicture = keepPicture;
+    }
 
     public void setGameID(string value) { }
     public void setServiceKey(string value) { }
@@ -71,7 +79,12 @@ public sealed class WebPageBridge : IPlayKORVOBridge, IKORVOGamesBridge
         if (Configure.IsAllowedUrl(url)) m_openUrl(url);
     }
     public void OpenHelp() => OpenPage("help");
-    public void OpenScreenshot(byte[] image) => OpenPage("screenshot");
+    public void OpenScreenshot(byte[] image)
+    {
+        string? kept = m_keepPicture(image);
+        if (kept != null) Log.Info($"screenshot kept at {kept}");
+        OpenPage("screenshot");
+    }
     public void AdvertisingID() { }
     public void FacebookFanPage() => OpenPage("facebook");
     public void TwitterFanPage() => OpenPage("twitter");

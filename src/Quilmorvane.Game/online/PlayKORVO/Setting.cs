@@ -15,8 +15,10 @@ namespace Quilmorvane.Game.Online.PlayKORVO;
 /// <param name="timeoutSec">How long a request may take before it ends as failed.</param>
 /// <param name="constellationBoard">The voyage's leaderboard id on the backend.</param>
 /// <param name="wormholeBoard">The raids' leaderboard id on the backend.</param>
+/// <param name="storeWebPage">The store's web page of a game, "{0}" standing for its package id: where store links go on a desktop.</param>
 public sealed record BackendSettings(string apiHost, string storageHost, string serviceKey, string secretKey, float timeoutSec,
-    string constellationBoard = Setting.DEFAULT_CONSTELLATION_BOARD, string wormholeBoard = Setting.DEFAULT_WORMHOLE_BOARD)
+    string constellationBoard = Setting.DEFAULT_CONSTELLATION_BOARD, string wormholeBoard = Setting.DEFAULT_WORMHOLE_BOARD,
+    string storeWebPage = Setting.DEFAULT_STORE_WEB_PAGE)
 {
     /// <summary>No server: the game plays offline.</summary>
     public bool isOnline => apiHost.Length > 0;
@@ -41,6 +43,7 @@ public static class Setting
     public const string KEY_TIMEOUT = "backendTimeoutSec";
     public const string KEY_CONSTELLATION_BOARD = "backendConstellationBoard";
     public const string KEY_WORMHOLE_BOARD = "backendWormholeBoard";
+    public const string KEY_STORE_WEB_PAGE = "storeWebPage";
 
     public const string ENV_API_HOST = "QUILMORVANE_BACKEND_API_HOST";
     public const string ENV_STORAGE_HOST = "QUILMORVANE_BACKEND_STORAGE_HOST";
@@ -49,6 +52,10 @@ public static class Setting
     public const string ENV_TIMEOUT = "QUILMORVANE_BACKEND_TIMEOUT_SEC";
     public const string ENV_CONSTELLATION_BOARD = "QUILMORVANE_BACKEND_CONSTELLATION_BOARD";
     public const string ENV_WORMHOLE_BOARD = "QUILMORVANE_BACKEND_WORMHOLE_BOARD";
+    public const string ENV_STORE_WEB_PAGE = "QUILMORVANE_STORE_WEB_PAGE";
+
+    /// <summary>The store's page of a game on the web, for a desktop without the store app.</summary>
+    public const string DEFAULT_STORE_WEB_PAGE = "https://play.google.com/store/apps/details?id={0}";
 
     /// <summary>The leaderboards' ids on the development backend; a real backend assigns its own.</summary>
     public const string DEFAULT_CONSTELLATION_BOARD = "quilmorvane_constellation";
@@ -104,7 +111,18 @@ public static class Setting
             Pick(ENV_SECRET_KEY, KEY_SECRET_KEY, DEVELOPMENT_SECRET_KEY),
             timeout,
             Pick(ENV_CONSTELLATION_BOARD, KEY_CONSTELLATION_BOARD, DEFAULT_CONSTELLATION_BOARD),
-            Pick(ENV_WORMHOLE_BOARD, KEY_WORMHOLE_BOARD, DEFAULT_WORMHOLE_BOARD));
+            Pick(ENV_WORMHOLE_BOARD, KEY_WORMHOLE_BOARD, DEFAULT_WORMHOLE_BOARD),
+            StoreWebPage(Pick(ENV_STORE_WEB_PAGE, KEY_STORE_WEB_PAGE, DEFAULT_STORE_WEB_PAGE)));
+    }
+
+    // Only an https page with one place for the package id; anything else would open what nobody chose.
+    private static string StoreWebPage(string page)
+    {
+        string rest = page.Replace("{0}", "", StringComparison.Ordinal);
+        if (page.StartsWith("https://", StringComparison.Ordinal) && rest.Length == page.Length - 3 && rest.IndexOfAny(['{', '}']) < 0)
+            return page;
+        Log.Warning($"store web page '{page}' is not an https address with one {{0}} for the game; the default is used");
+        return DEFAULT_STORE_WEB_PAGE;
     }
 
     private static Dictionary<string, string>? ReadFile(string path)
@@ -112,7 +130,7 @@ public static class Setting
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(SafeFiles.ReadInstallText(path, SafeFiles.MAX_SETTINGS_FILE));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())

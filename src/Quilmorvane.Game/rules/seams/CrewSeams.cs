@@ -5,7 +5,8 @@ namespace Quilmorvane.Game.Rules;
 /// <summary>
 /// The bonus scales the crew and mothership attack formulas read from the formula library. Each is a replaceable
 /// delegate named after the <c>GameUtility</c> member it stands for and defaults to that member, so a test can put
-/// a fixed factor in its place.
+/// a fixed factor in its place. The crew record's own factors (critical scale, attack speed, critical ratio) are
+/// <c>RecordSeams.Crew</c>'s.
 /// </summary>
 internal static class CrewSeams
 {
@@ -16,10 +17,7 @@ internal static class CrewSeams
     internal static Func<double> HyperCoreCrewAtkScale = null!;
     internal static Func<double> ModuleCrewAtkScale = null!;
     internal static Func<double> ConstellationCrewAtkScale = null!;
-    internal static Func<CrewDataAccessor, double> CrewCriticalAtkScale = null!;
-    internal static Func<CrewDataAccessor, float> CrewAtkSpeedSec = null!;
     internal static Func<double> CrewCriticalChance = null!;
-    internal static Func<double> CrewCriticalChanceRatio = null!;
     internal static Func<double> CrewExtraAttackChance = null!;
     internal static Func<double> CaptainSkillCrewExtraAtk = null!;
     internal static Func<CrewDataAccessor, double> CrewSkillCrewExtraAtk = null!;
@@ -45,10 +43,7 @@ internal static class CrewSeams
         HyperCoreCrewAtkScale = GameUtility.HyperCoreCrewAtkScale;
         ModuleCrewAtkScale = GameUtility.ModuleCrewAtkScale;
         ConstellationCrewAtkScale = GameUtility.ConstellationCrewAtkScale;
-        CrewCriticalAtkScale = GameUtility.CrewCriticalAtkScale;
-        CrewAtkSpeedSec = GameUtility.CrewAtkSpeedSec;
         CrewCriticalChance = GameUtility.CrewCriticalChance;
-        CrewCriticalChanceRatio = GameUtility.CrewCriticalChanceRatio;
         CrewExtraAttackChance = GameUtility.CrewExtraAttackChance;
         CaptainSkillCrewExtraAtk = GameUtility.CaptainSkillCrewExtraAtk;
         CrewSkillCrewExtraAtk = GameUtility.CrewSkillCrewExtraAtk;

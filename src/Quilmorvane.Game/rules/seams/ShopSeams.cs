@@ -1,4 +1,3 @@
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 
 namespace Quilmorvane.Game.Rules;

@@ -19,7 +19,7 @@ public static class VoyageSeams
 
     static VoyageSeams() => Reset();
 
-    /// <summary>Back to the neutral answers (tests, and a new process state).</summary>
+    /// <summary>Back to the module and play-log rules (tests, and a new process state).</summary>
     internal static void Reset()
     {
         CreateModule = static m => GRCaptainModule.CreateModule(ref m, CaptainModuleCategoryDef.Unknown, CaptainModuleNameDef.Unknown, CaptainModuleRareDef.Unknown, -1);

@@ -96,7 +96,7 @@ public sealed class CaptainExSkillBarItem : CaptainTabBarItem
             SoundManager.Play(SoundDataID.TapSE);
             UpdateSkillEnable(accessor);
         }
-        else if (m_captainExSkillType == CaptainExSkillDef.CaptainEx_AutoAttack) GrowMissionSystem.MoveLink_Shop();
+        else if (m_captainExSkillType == CaptainExSkillDef.CaptainEx_AutoAttack) GrowMissionBar.MoveLink_Shop();
         else
         {
             SoundManager.Play(SoundDataID.LevelupSE);

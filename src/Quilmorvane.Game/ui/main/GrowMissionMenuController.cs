@@ -10,12 +10,6 @@ using PasuType = Quilmorvane.Game.UI.Menus.DialogMenuController.PasuType;
 
 namespace Quilmorvane.Game.UI.Main;
 
-/// <summary>What the mission menu does at a new login day (the menu, or a test's spy).</summary>
-public interface IGrowMissionMenu
-{
-    void RefreshDayMission();
-}
-
 public enum MissionType
 {
     Grow = 0,
@@ -28,12 +22,9 @@ public enum MissionType
 /// the daily tab a countdown to the next daily refresh. A row claims when complete, else closes the menu and
 /// follows its mission's move link. While open it pauses the game.
 /// </summary>
-public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissionMenu
+public sealed class GrowMissionMenuController : mmMenuControllerBase<GrowMissionMenuController>, IMenuTemplate, ScreenServices.IGrowMissionMenu
 {
-    public const string TemplateName = "GrowMissionMenu";
-
-    private static readonly LiveMenu<GrowMissionMenuController> s_menu = new(TemplateName);
-    private static IGrowMissionMenu? s_spy;
+    public static string TemplateName => "GrowMissionMenu";
 
     public mmButton2? m_btnSpecialMission;
     public Image? m_imgSpecialMissionProgress;
@@ -61,34 +52,15 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
     private static readonly Comparison<MissionBarItem> s_byProgress = CompareRows;
     private bool m_drawnOnce;
 
-    public static GrowMissionMenuController? Instance => s_menu.Live;
-
-    private static IGrowMissionMenu? Menu => s_spy ?? Instance;
-
-    /// <summary>Puts a test's menu in the menu's place (null: back to the menu).</summary>
-    public static void Register(IGrowMissionMenu? spy) => s_spy = spy;
-
-    internal static void Reset()
-    {
-        s_menu.Reset();
-        s_spy = null;
-    }
-
     // ---- statics ----
 
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
 
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    /// <summary>At the day change (the records are already re-rolled): tab marks, every daily row and its order.</summary>
-    public static void RefreshDayMission() => Menu?.RefreshDayMission();
-
-    void IGrowMissionMenu.RefreshDayMission()
+    // At the day change (the records are already re-rolled): tab marks, every daily row and its order.
+    void ScreenServices.IGrowMissionMenu.RefreshDayMission()
     {
         UpdateTabMarks();
         foreach (var item in m_dayMissionItems) item.UpdateItem();
@@ -100,7 +72,7 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
+        ScreenServices.GrowMissionMenuController.Register(this);
         m_tlSpecialMissionReward?.SetLabel("TL_MISSION_SPECIAL_DETAIL_001", "1");
         m_growMissionSortList.Clear();
         m_growMissionSortList.AddRange(m_gorwMissionItems);
@@ -171,15 +143,15 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
         if (m_imgSpecialMissionProgress != null)
         {
             m_imgSpecialMissionProgress.fillAmount = n / (float)GRPlaylog.SPECIAL_MISSION_REWARD_NUM;
-            m_imgSpecialMissionProgress.color = full ? GrowMissionSystem.completeGaugeColor : GrowMissionSystem.enableGaugeColor;
+            m_imgSpecialMissionProgress.color = full ? GrowMissionBar.completeGaugeColor : GrowMissionBar.enableGaugeColor;
         }
         if (full) m_btnSpecialMission?.On(); else m_btnSpecialMission?.Disable();
     }
 
     public void OnSpecialMissionItemButton()
     {
-        GrowMissionSystem.OnSpecialMissionItemButton();
-        GrowMissionSystem.OnClearMission();
+        GrowMissionBar.OnSpecialMissionItemButton();
+        GrowMissionBar.OnClearMission();
         UpdateSpecialMission();
     }
 
@@ -266,17 +238,17 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
         var data = GRPlaylog.GetGrowMissionData(item.id);
         if (data != null && !data.maxLevel && data.Value() >= data.EndValue())
         {
-            GrowMissionSystem.RecieveGrowMissionReward(data, PasuType.None);
+            GrowMissionBar.RecieveGrowMissionReward(data, PasuType.None);
             GRPlaylog.clearSpecialMissinonNum += 1;
             UpdateSpecialMission();
             item.OnMissionClear();
             UpdateTabMarks();
             Sort(m_growMissionSortList, m_gorwMissionItems);
-            GrowMissionSystem.OnClearMission();
+            GrowMissionBar.OnClearMission();
             return;
         }
         _Hide();
-        GrowMissionSystem.MoveLinkGrowMission(item.id);
+        GrowMissionBar.MoveLinkGrowMission(item.id);
     }
 
     public void OnDayMissionItemButton(MissionBarItem item)
@@ -284,18 +256,18 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, IGrowMissi
         var data = GRPlaylog.GetDayMissionData(item.id);
         if (data != null && !data.recieved && data.Value() >= data.EndValue())
         {
-            GrowMissionSystem.RecieveDayMissionReward(data, PasuType.None);
+            GrowMissionBar.RecieveDayMissionReward(data, PasuType.None);
             GRPlaylog.clearSpecialMissinonNum += 1;
             UpdateSpecialMission();
             item.OnMissionClear();
             GRPlaylog.IncrementDayMissionValue((int)DayMissionType.EveryDay, 1);
             if (m_dayMissionItems.Length > 0) m_dayMissionItems[0].UpdateItem();
             UpdateTabMarks();
-            GrowMissionSystem.OnClearMission();
+            GrowMissionBar.OnClearMission();
             return;
         }
         _Hide();
-        GrowMissionSystem.MoveLinkDayMission(item.id);
+        GrowMissionBar.MoveLinkDayMission(item.id);
     }
 }
 
@@ -375,16 +347,16 @@ public sealed class MissionBarItem : Component
     {
         SetRewardShown(false);
         m_btnMission?.Disable();
-        SetTextColor(GrowMissionSystem.disableTextColor);
-        if (m_imgMissionProgress != null) m_imgMissionProgress.color = GrowMissionSystem.recieveGaugeColor;
+        SetTextColor(GrowMissionBar.disableTextColor);
+        if (m_imgMissionProgress != null) m_imgMissionProgress.color = GrowMissionBar.recieveGaugeColor;
     }
 
     // Both states take presses: a complete row claims, an open one follows its link.
     private void DrawOpen(bool complete)
     {
         SetRewardShown(true);
-        SetTextColor(GrowMissionSystem.enableTextColor);
-        if (m_imgMissionProgress != null) m_imgMissionProgress.color = complete ? GrowMissionSystem.completeGaugeColor : GrowMissionSystem.enableGaugeColor;
+        SetTextColor(GrowMissionBar.enableTextColor);
+        if (m_imgMissionProgress != null) m_imgMissionProgress.color = complete ? GrowMissionBar.completeGaugeColor : GrowMissionBar.enableGaugeColor;
         if (complete) m_btnMission?.Off(); else m_btnMission?.On();
     }
 
@@ -423,7 +395,7 @@ public sealed class MissionBarItem : Component
         if (m_iconReward != null) m_iconReward.sprite = mmIconDatabase.GetIcon(icon);
         string amount = type switch
         {
-            MissionRewardType.Mineral => gValue.Parse(GrowMissionSystem.ComputeMineralReward(value), 1),
+            MissionRewardType.Mineral => gValue.Parse(GrowMissionBar.ComputeMineralReward(value), 1),
             MissionRewardType.MineralBoost or MissionRewardType.AutoTap => "1",
             _ => value.ToString(CultureInfo.InvariantCulture),
         };

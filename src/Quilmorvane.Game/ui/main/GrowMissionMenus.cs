@@ -46,7 +46,7 @@ public static class GrowMissionMenus
         menu.m_growMissionContent = growContent;
         menu.m_gorwMissionItems = new MissionBarItem[(int)GrowMissionType.Max];
         for (int i = 0; i < menu.m_gorwMissionItems.Length; i++)
-            menu.m_gorwMissionItems[i] = Row(growContent.Object, menu, MissionType.Grow, i, GrowMissionSystem.GROW_MISSION_TITLE_TEXT_LABEL[i]);
+            menu.m_gorwMissionItems[i] = Row(growContent.Object, menu, MissionType.Grow, i, GrowMissionBar.GROW_MISSION_TITLE_TEXT_LABEL[i]);
 
         var day = TabCanvas(world, body, "DayMission", out menu.m_raycasterDayMission);
         menu.m_canvasDayMission = day.GetComponent<Canvas>();
@@ -57,7 +57,7 @@ public static class GrowMissionMenus
         menu.m_dayMissionContent = dayContent;
         menu.m_dayMissionItems = new MissionBarItem[(int)DayMissionType.Max];
         for (int i = 0; i < menu.m_dayMissionItems.Length; i++)
-            menu.m_dayMissionItems[i] = Row(dayContent.Object, menu, MissionType.Day, i, GrowMissionSystem.DAY_MISSION_TITLE_TEXT_LABEL[i]);
+            menu.m_dayMissionItems[i] = Row(dayContent.Object, menu, MissionType.Day, i, GrowMissionBar.DAY_MISSION_TITLE_TEXT_LABEL[i]);
     }
 
     private static mmButton2 Tab(SceneObject body, string name, UIAnchor anchor, string key, Action onClick, out mmRichTextUI caption)
@@ -79,7 +79,7 @@ public static class GrowMissionMenus
     private static Image Gauge(SceneObject parent, Place place)
     {
         var track = Image(parent, "GaugeTrack", place, "img_bar_001");
-        var fill = Image(track.Object, "Gauge", Place.Fill(2, 2, 2, 2), "img_bar_002", GrowMissionSystem.enableGaugeColor);
+        var fill = Image(track.Object, "Gauge", Place.Fill(2, 2, 2, 2), "img_bar_002", GrowMissionBar.enableGaugeColor);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         return fill;

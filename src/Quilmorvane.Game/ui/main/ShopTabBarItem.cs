@@ -80,7 +80,7 @@ public sealed class ShopBoostBarItem : ShopTabBarItem
     }
 
     public override void OnBoughtButton(ShopTabBarItem _item) =>
-        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.ITEM_CAPSULE, m_itemType, OnBoughtItem, 0);
+        ShopMenuController.Show(SHOW_MENU_TYPE.ITEM_CAPSULE, m_itemType, OnBoughtItem, 0);
 
     public void OnBoughtItem(bool _result)
     {
@@ -100,7 +100,7 @@ public sealed class ShopGemBarItem : ShopTabBarItem
     }
 
     public override void OnBoughtButton(ShopTabBarItem _item) =>
-        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.ITEM_GEM, m_itemType, null, 0);
+        ShopMenuController.Show(SHOW_MENU_TYPE.ITEM_GEM, m_itemType, null, 0);
 }
 
 /// <summary>A mineral pack row: the current stage's mineral worth of the pack, for gems.</summary>
@@ -126,7 +126,7 @@ public sealed class ShopMineralBarItem : ShopTabBarItem
     }
 
     public override void OnBoughtButton(ShopTabBarItem _item) =>
-        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.ITEM_MINERAL, m_itemType, null, m_mineral);
+        ShopMenuController.Show(SHOW_MENU_TYPE.ITEM_MINERAL, m_itemType, null, m_mineral);
 }
 
 /// <summary>The starter pack row: its minerals and a countdown over a three-hour cycle of play time; gone once taken.</summary>
@@ -177,7 +177,7 @@ public sealed class ShopStarterPackBarItem : ShopTabBarItem
     }
 
     public override void OnBoughtButton(ShopTabBarItem _item) =>
-        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.STARTERPACK, m_itemType, OnBoughtItem, m_mineral);
+        ShopMenuController.Show(SHOW_MENU_TYPE.STARTERPACK, m_itemType, OnBoughtItem, m_mineral);
 
     public void OnBoughtItem(bool _result)
     {
@@ -216,7 +216,7 @@ public sealed class ShopVIPBarItem : ShopTabBarItem
     }
 
     public override void OnBoughtButton(ShopTabBarItem _item) =>
-        ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.VIP, m_itemType, OnBoughtItem, 0);
+        ShopMenuController.Show(SHOW_MENU_TYPE.VIP, m_itemType, OnBoughtItem, 0);
 
     public void OnBoughtItem(bool _result)
     {

@@ -31,7 +31,7 @@ public static class AdvertSettings
         try
         {
             if (!File.Exists(settingsPath)) return false;
-            using var doc = JsonDocument.Parse(File.ReadAllText(settingsPath));
+            using var doc = JsonDocument.Parse(SafeFiles.ReadInstallText(settingsPath, SafeFiles.MAX_SETTINGS_FILE));
             return doc.RootElement.ValueKind == JsonValueKind.Object
                 && doc.RootElement.TryGetProperty(SETTINGS_KEY, out var v) && v.ValueKind == JsonValueKind.True;
         }

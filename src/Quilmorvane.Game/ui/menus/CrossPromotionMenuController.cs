@@ -12,33 +12,31 @@ public interface ICrossPromotionMenu
 
 /// <summary>
 /// The cross-promotion picture screen as the boot opens it: made from the registry entry "CrossPromotionMenu"
-/// at the first show; it never shows while no such screen exists. (the facade pattern of <see cref="Battle.GameBuffManager"/>).
+/// at the first show; it never shows while no such screen exists.
 /// </summary>
+[Facade]
 public static class CrossPromotionMenuController
 {
-    private static ICrossPromotionMenu? s_current;
+    private static readonly Facade<ICrossPromotionMenu> s_menu = new();
 
-    public static void Register(ICrossPromotionMenu? current) => s_current = current;
+    public static void Register(ICrossPromotionMenu? current) => s_menu.Register(current);
 
     /// <summary>Forgets <paramref name="menu"/> when it is the one registered.</summary>
-    public static void Unregister(ICrossPromotionMenu menu)
-    {
-        if (s_current == menu) s_current = null;
-    }
+    public static void Unregister(ICrossPromotionMenu menu) => s_menu.Unregister(menu);
 
     /// <summary>Shows the picture at <paramref name="url"/>, scaled to its width.</summary>
     public static void Show(string url, int width, int height)
     {
-        if (s_current == null) mmMenuDatabaseManager.InstanceMenu(CrossPromotionMenu.TemplateName);
-        s_current?.Show(url, width, height);
+        if (s_menu.Current == null) mmMenuDatabaseManager.InstanceMenu(CrossPromotionMenu.TemplateName);
+        s_menu.Current?.Show(url, width, height);
     }
 
-    public static bool IsShow() => s_current?.IsShow() ?? false;
+    public static bool IsShow() => s_menu.Current?.IsShow() ?? false;
 
     public static void Hide()
     {
-        if (s_current is CrossPromotionMenu menu) menu.OnCloseButton();
+        if (s_menu.Current is CrossPromotionMenu menu) menu.OnCloseButton();
     }
 
-    internal static void Reset() => s_current = null;
+    internal static void Reset() => s_menu.Reset();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 using static Quilmorvane.Game.Framework.UIBuilder;
 
 namespace Quilmorvane.Game.UI.Menus;
@@ -19,9 +20,12 @@ public static class ShopMenus
     private static readonly ColorF s_gold = new(1f, 0.84f, 0.38f, 1f);
     private static readonly ColorF s_red = new(1f, 0.45f, 0.45f, 1f);
 
-    public static void Register(World world, mmMenuDatabaseManager registry, SceneObject canvas) =>
+    public static void Register(World world, mmMenuDatabaseManager registry, SceneObject canvas)
+    {
         registry.Register(canvas, MenuTemplate.Register<ShopMenuController>(world, ShopMenuController.TemplateName,
             "TL_DIALOG_SHOP_PURCHASE_TITLE_001", Width, Height, Build));
+        ScreenServices.ShopMenuController.Register(ShopMenuController.Opener);
+    }
 
     private static mmRichTextUI Text(SceneObject parent, string name, float y, float width, float height, string key, float size, ColorF color, int font = 0)
     {

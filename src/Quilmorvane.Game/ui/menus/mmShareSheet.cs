@@ -12,19 +12,20 @@ public interface IShareSheet
 
 /// <summary>
 /// The share sheet the game hands pictures to; the desktop has none, so its stand-in keeps the picture in the
-/// data folder and tells the player where (the facade pattern of <see cref="Battle.GameBuffManager"/>).
+/// data folder and tells the player where.
 /// </summary>
+[Facade]
 public static class mmShareSheet
 {
-    private static IShareSheet? s_sheet;
+    private static readonly Facade<IShareSheet> s_sheet = new();
 
-    public static void Register(IShareSheet? sheet) => s_sheet = sheet;
+    public static void Register(IShareSheet? sheet) => s_sheet.Register(sheet);
 
-    public static IShareSheet Sheet => s_sheet ?? DesktopShareSheet.Instance;
+    public static IShareSheet Sheet => s_sheet.Current ?? DesktopShareSheet.Instance;
 
     public static void Share(string text, string link, string imagePath) => Sheet.Share(text, link, imagePath);
 
-    internal static void Reset() => s_sheet = null;
+    internal static void Reset() => s_sheet.Reset();
 }
 
 /// <summary>Copies the shared picture into "screenshots" under the data folder under a time-stamped name, and says where.</summary>
@@ -44,15 +45,32 @@ public sealed class DesktopShareSheet : IShareSheet
     /// <summary>The kept copy's path, or null when there was nothing to keep or it could not be written.</summary>
     public static string? Save(string imagePath)
     {
+        if (!File.Exists(imagePath)) return null;
+        return Keep(path => File.Copy(imagePath, path));
+    }
+
+    /// <summary>Keeps a JPEG picture handed over as bytes beside the shared ones; its path, or null when not written.</summary>
+    public static string? Keep(byte[] jpeg)
+    {
+        if (jpeg.Length == 0) return null;
+        return Keep(path =>
+        {
+            using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+            file.Write(jpeg);
+        });
+    }
+
+    // A new time-stamped name in the folder, never one that is there (a planted link included).
+    private static string? Keep(Action<string> write)
+    {
         try
         {
-            if (!File.Exists(imagePath)) return null;
             string folder = Path.Combine(GameUtility.GetApplicationInternalPath(), FolderName);
             Directory.CreateDirectory(folder);
             string stem = "screenshot_" + mmGameTime.GameTime().ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture);
             string path = Path.Combine(folder, stem + ".jpg");
-            for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}_{n}.jpg");
-            File.Copy(imagePath, path);
+            for (int n = 2; File.Exists(path) || new FileInfo(path).LinkTarget != null; n++) path = Path.Combine(folder, $"{stem}_{n}.jpg");
+            write(path);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -294,7 +294,7 @@ public sealed class UITabCaptainModule : Component
         {
             var at = CharacterManager.captainPosition;
             // With no spawner to burst from, the sale pays straight into the wallet rather than not at all.
-            if (ItemManager.canSpawn) ItemManager.CreateBonusMineralByWorldPos(new Vector2(at.X, at.Y), 0.1f, value, 0, false);
+            if (ItemManager.canSpawn) BattleServices.ItemManager.CreateBonusMineralByWorldPos(new Vector2(at.X, at.Y), 0.1f, value, 0, false);
             else GRInventory.AddMineral(Math.Round(value, MidpointRounding.ToEven));
         }
         GameEvents.sellModuleEvnet.Invoke(module);

@@ -2,6 +2,7 @@ using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
 
@@ -46,7 +47,7 @@ public sealed class BootBackKeyTests : BootWorldTest
 
         GiveConsent();
         RunUntilStep(BootStep.PlayStarted, 30);
-        Assert.True(StageEffect.IsIntro());
+        Assert.True(BattleServices.StageEffect.IsIntro());
         Back();
         Assert.Empty(m_dialogs.Shown);
 
@@ -85,8 +86,8 @@ public sealed class BootBackKeyTests : BootWorldTest
         float music = SoundManager.GetMasterVolume(SoundType.BGM);
 
         GamePause.PauseGame(false);
-        StageEffect.ShowPrologue();
-        Assert.True(StageEffect.IsPrologue);
+        BattleServices.StageEffect.ShowPrologue();
+        Assert.True(BattleServices.StageEffect.IsPrologue);
         Back();
         Assert.Empty(m_dialogs.Shown);
 
@@ -95,7 +96,7 @@ public sealed class BootBackKeyTests : BootWorldTest
         Assert.True(particle.ParticleCount > 0);
         Assert.Equal(0f, SoundManager.GetMasterVolume(SoundType.BGM));
 
-        RunUntil(() => !StageEffect.IsPrologue, 22, "prologue end");
+        RunUntil(() => !BattleServices.StageEffect.IsPrologue, 22, "prologue end");
         Assert.Equal(0f, World.Time.TimeScale);
         Assert.Null(World.FindFirstOfType<StageIntro>());
         Runner.RunSeconds(1);

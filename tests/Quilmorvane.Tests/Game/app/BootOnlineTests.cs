@@ -18,7 +18,7 @@ public sealed class BootOnlineTests : BootWorldTest
     /// A boot online against a scripted transport: the access reply (success with <paramref name="vipSeconds"/>,
     /// or a refusal) and, after a success, the game-info record (none: an empty storage reply).
     /// </summary>
-    private void BootWith(bool success, int vipSeconds = 0, string? record = null, int afterPolls = 0)
+    private void BootWith(bool success, int vipSeconds = 0, string? record = null, int afterPolls = 0, Action? setup = null)
     {
         Boot(_ =>
         {
@@ -28,6 +28,7 @@ public sealed class BootOnlineTests : BootWorldTest
                 : new Quilmorvane.Engine.HttpReply(403, """{"error":{"http_code":403,"message_code":"blocked"}}""", false);
             m_http.Replies["storage/load"] = ScriptedHttpTransport.Ok(record == null ? "{}" : OnlineSetup.StorageReply("player", record));
             OnlineSetup.Install(Origin, m_http, new MemoryPreferences());
+            setup?.Invoke();
         });
     }
 
@@ -147,6 +148,30 @@ public sealed class BootOnlineTests : BootWorldTest
         // The record does not block the news page, and the offer wall comes last.
         Assert.Contains(BootStep.NewsPage, Steps);
         Assert.Equal(BootStep.OfferWall, Steps[^2]);
+    }
+
+    [Fact]
+    public void The_news_page_opens_only_from_the_side_menus_news_button_never_by_itself_at_boot()
+    {
+        var opened = new List<string>();
+        SettleWithVipDays(0);
+        var logged = new List<string>();
+        BootWith(true, setup: () =>
+        {
+            BootSeams.OpenURL = url => WebLinks.Open(url, opened.Add);
+            Quilmorvane.Game.Online.PlayKORVO.JavaBridges.PlayKORVOPlugin = new Quilmorvane.Game.Online.PlayKORVO.WebPageBridge(url => BootSeams.OpenURL(url), _ => null);
+            Log.Sink = logged.Add;
+        });
+        RunUntilStep(BootStep.Done, 30);
+        Assert.Contains(logged, l => l.Contains("link not opened: the player did not ask for it", StringComparison.Ordinal));
+        Assert.Contains(BootStep.NewsPage, Steps);
+        Assert.Empty(opened);
+
+        Find<UISetting>().OnArrowButton();
+        Runner.RunSeconds(1);
+        Tap(World.FindByName("NewsButton")!);
+        Runner.RunFrames(5);
+        Assert.Equal(new[] { $"{Origin}/{Quilmorvane.Game.Online.PlayKORVO.Configure.API_VERSION}/page/home" }, opened);
     }
 
     private sealed class PromotionScreen : ICrossPromotionMenu

@@ -136,7 +136,7 @@ public sealed class BootSaveTests : BootWorldTest
         try
         {
             double from = World.Time.Time;
-            RunUntil(() => !StageEffect.IsIntro(), 45, "intro end");
+            RunUntil(() => !BattleServices.StageEffect.IsIntro(), 45, "intro end");
             // About 39.6 s of game time plus a few frame steps.
             Assert.InRange(World.Time.Time - from, 39.5, 40.5);
         }

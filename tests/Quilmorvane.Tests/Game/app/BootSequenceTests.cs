@@ -34,13 +34,13 @@ public sealed class BootSequenceTests : BootWorldTest
 
         RunUntilStep(BootStep.PlayStarted, 30);
         Assert.Equal(1, GRPlaylog.bootCount);
-        Assert.True(StageEffect.IsIntro());
+        Assert.True(BattleServices.StageEffect.IsIntro());
         Assert.False(GameUtility.startGame);
         Assert.Equal(1f, World.Time.TimeScale);
         // The loading screen showed its plain background only, and is gone.
         Assert.Null(World.FindFirstOfType<SplashMenuController>());
 
-        RunUntil(() => !StageEffect.IsIntro(), 45, "intro end");
+        RunUntil(() => !BattleServices.StageEffect.IsIntro(), 45, "intro end");
         Assert.True(GameUtility.startGame);
         Assert.True(GRPlaylog.doneIntro);
         RunUntilStep(BootStep.Done, 2);

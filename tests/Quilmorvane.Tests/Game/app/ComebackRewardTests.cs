@@ -11,7 +11,7 @@ namespace Quilmorvane.Tests.Game.app;
 /// <summary>Comeback reward on the main screen's top bar: after five minutes away, at start or across a pause.</summary>
 public sealed class ComebackRewardTests : BootWorldTest
 {
-    private sealed class Pickups : IItemSpawner
+    private sealed class Pickups : BattleServices.IItemSpawner
     {
         public readonly List<(double mineral, int pieces)> Bursts = new();
 
@@ -35,7 +35,7 @@ public sealed class ComebackRewardTests : BootWorldTest
             Boot();
             RunUntilStep(BootStep.Done, 20);
         }
-        ItemManager.Register(m_pickups);
+        BattleServices.ItemManager.Register(m_pickups);
         DialogHelper.Register(m_dialogs);
     }
 

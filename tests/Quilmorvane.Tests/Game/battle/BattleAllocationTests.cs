@@ -32,7 +32,7 @@ public class BattleAllocationTests : BootWorldTest
         {
             damages++;
             // The killing hit starts the death: light-years paid, the dead animation, maybe the boss's slow time.
-            if (GRStage.spawnEnemy is { } enemy && enemy.life <= 0) turnover = true;
+            if (GRStage.spawnEnemy is Enemy enemy && enemy.life <= 0) turnover = true;
         };
         GameEvents.enemySpawnedEvent.AddListener(onEnemy, EventTime.Immediate);
         GameEvents.enemyDeadEvent.AddListener(onEnemy, EventTime.Immediate);
@@ -48,7 +48,7 @@ public class BattleAllocationTests : BootWorldTest
             for (int i = 0; i < frames; i++)
             {
                 turnover = false;
-                var enemyBefore = GRStage.spawnEnemy;
+                var enemyBefore = GRStage.spawnEnemy as Enemy;
                 var guideBefore = Quilmorvane.Game.UI.Main.GameGuideManager.Instance?.m_colGuideSequence;
                 int texts = TextCache.Count;
                 long before = GC.GetAllocatedBytesForCurrentThread();

@@ -41,7 +41,7 @@ public sealed class CaptainTapTests : BattleWorldTest
     [Fact]
     public void A_tap_fires_one_bullet_from_the_muzzle_that_hits_the_enemy_and_goes_back_to_the_pool()
     {
-        var enemy = GRStage.spawnEnemy!;
+        var enemy = (Enemy)GRStage.spawnEnemy!;
         double life = enemy.life;
         int poolSize = mmTemplateFactory.Instance.PoolSize(StageScene.BulletGunTemplate);
         var hits = new List<(double damage, AttackCharacterType who)>();
@@ -86,7 +86,7 @@ public sealed class CaptainTapTests : BattleWorldTest
     [Fact]
     public void An_automatic_attack_of_zero_a_second_waits_and_fires_once_the_rate_is_positive()
     {
-        GRStage.spawnEnemy!.Initialize(1e9, 1e9, false, false, false);
+        ((Enemy)GRStage.spawnEnemy!).Initialize(1e9, 1e9, false, false, false);
         // Ten a second would turn the gun into the laser; the gun's bullets are what this counts.
         Captain.m_weaponLeaser = null;
         int hits = 0;

@@ -100,7 +100,7 @@ public sealed class CrewBattleTests : BattleWorldTest
         Assert.Equal(CrewAttackDef.Melee, GamedataManager.GDCrew.GetAttackType(crew.nameType));
         int rolls = 0;
         CrewSeams.CrewExtraAttackChance = () => { rolls++; return 100.0; };
-        var enemy = GRStage.spawnEnemy;
+        var enemy = GRStage.spawnEnemy as Enemy;
         enemy!.Initialize(1e12, 1e12, false, false, false);
         GRStage.spawnEnemy = null;
         crew.SkeletonAnimationEvent(crew.skeletonAnimation!.GetCurrent(0)!, new SkeletonEvent(SkeletonCatalog.EvAttackVfx, 0f));
@@ -159,7 +159,7 @@ public sealed class CrewBattleTests : BattleWorldTest
     public void The_two_beams_fly_mirrored_paths_home_at_their_own_rates_and_hit_for_half_each()
     {
         var crew = Recruit();
-        GRStage.spawnEnemy!.Initialize(1e12, 1e12, false, false, false);
+        ((Enemy)GRStage.spawnEnemy!).Initialize(1e12, 1e12, false, false, false);
         var hits = new List<(double damage, AttackCharacterType who)>();
         void OnDamaged(double d, AttackCharacterType t, bool c, bool l) => hits.Add((d, t));
         GameEvents.enemyDamagedEvent.AddListener(OnDamaged, EventTime.Immediate);
@@ -187,7 +187,7 @@ public sealed class CrewBattleTests : BattleWorldTest
         var crew = Recruit();
         // The body's hit area switched off, so the beams keep flying where they steer: onto the point the other
         // homing shots aim at, above the spawn point the enemy stands on (circling the spawn point misses the body).
-        GRStage.spawnEnemy!.Object.GetComponent<BoxCollider>()!.Enabled = false;
+        ((Enemy)GRStage.spawnEnemy!).Object.GetComponent<BoxCollider>()!.Enabled = false;
         crew.m_weaponBeam!.OnShoot(10, false);
         var fast = World.FindAllOfType<BulletBeam>(includeInactive: false).Single(b => b.updateCoef == 0.5f);
 
@@ -202,7 +202,7 @@ public sealed class CrewBattleTests : BattleWorldTest
     {
         var crew = Recruit();
         // No enemy to meet: the beams would circle the spawn point for ever.
-        GRStage.spawnEnemy!.Object.SetActive(false);
+        ((Enemy)GRStage.spawnEnemy!).Object.SetActive(false);
         crew.m_weaponBeam!.OnShoot(10, false);
         var bullet = mmTemplateFactory.Instance.Instantiate(StageScene.BulletCrewTemplate, true)!;
         bullet.WorldPosition = new Vector2(0f, 0f);
@@ -263,7 +263,7 @@ public sealed class CrewBattleTests : BattleWorldTest
             var p = new Vector2(crew.attackPoint.X, crew.attackPoint.Y);
             var d = new Vector2(crew.worldBulletDir.X, crew.worldBulletDir.Y);
             // The enemy's hit box: the aim line passes its centre's height inside its width.
-            var enemy = GRStage.spawnEnemy!.Object.GetComponent<BoxCollider>()!.Bounds;
+            var enemy = ((Enemy)GRStage.spawnEnemy!).Object.GetComponent<BoxCollider>()!.Bounds;
             float t = (enemy.center.Y - p.Y) / d.Y;
             Assert.InRange(p.X + d.X * t, enemy.min.X, enemy.max.X);
         }

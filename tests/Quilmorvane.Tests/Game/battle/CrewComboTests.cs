@@ -94,16 +94,16 @@ public sealed class CrewComboTests : BattleWorldTest
     [Fact]
     public void The_fever_starts_only_with_crew_and_a_second_start_only_clears_a_pending_end()
     {
-        CrewComboAttack.EndCrewComboFever();
-        CrewComboAttack.BeginCrewComboFever();
+        BattleServices.CrewComboAttack.EndCrewComboFever();
+        BattleServices.CrewComboAttack.BeginCrewComboFever();
         Assert.False(CrewComboAttack.IsCrewCombFever());
         Assert.False(CrewComboAttack.requestStopCrewCombo);
 
         Recruit();
-        CrewComboAttack.BeginCrewComboFever();
+        BattleServices.CrewComboAttack.BeginCrewComboFever();
         Assert.True(CrewComboAttack.IsCrewCombFever());
-        CrewComboAttack.EndCrewComboFever();
-        CrewComboAttack.BeginCrewComboFever();
+        BattleServices.CrewComboAttack.EndCrewComboFever();
+        BattleServices.CrewComboAttack.BeginCrewComboFever();
         Runner.RunFrames(3);
         Assert.True(CrewComboAttack.IsCrewCombFever());
     }
@@ -113,7 +113,7 @@ public sealed class CrewComboTests : BattleWorldTest
     {
         for (int i = 0; i < 3; i++) Recruit();
         CrewSeams.CrewExtraAttackChance = () => 0.0;
-        CrewComboAttack.BeginCrewComboFever();
+        BattleServices.CrewComboAttack.BeginCrewComboFever();
         Runner.Step();
         // The first wave comes in the fever's first frame.
         Assert.NotEmpty(Busy());
@@ -129,7 +129,7 @@ public sealed class CrewComboTests : BattleWorldTest
         Assert.All(intervals, v => Assert.Contains(v, new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.5f }));
         Assert.True(Busy().Count() <= 3 * StageScene.ComboMarkersPerKind);
 
-        CrewComboAttack.EndCrewComboFever();
+        BattleServices.CrewComboAttack.EndCrewComboFever();
         Runner.Step();
         Assert.False(CrewComboAttack.IsCrewCombFever());
         Assert.All(Busy(), m => Assert.True(m.motionEndCheck));
@@ -140,7 +140,7 @@ public sealed class CrewComboTests : BattleWorldTest
     public void A_warp_request_stops_the_fever_in_the_same_frame()
     {
         for (int i = 0; i < 2; i++) Recruit();
-        CrewComboAttack.BeginCrewComboFever();
+        BattleServices.CrewComboAttack.BeginCrewComboFever();
         Runner.RunFrames(30);
         Assert.NotEmpty(Busy());
 
@@ -157,7 +157,7 @@ public sealed class CrewComboTests : BattleWorldTest
         var crew = Recruit();
         int rolls = 0;
         CrewSeams.CrewExtraAttackChance = () => { rolls++; return 0.0; };
-        CrewComboAttack.BeginCrewComboFever();
+        BattleServices.CrewComboAttack.BeginCrewComboFever();
         crew.waitCrewComboTap = false;
         crew.UpdateExtraAttack();
         Assert.Equal(0, rolls);
@@ -212,7 +212,7 @@ public sealed class CrewComboTests : BattleWorldTest
     [Fact]
     public void Fast_taps_turn_the_gun_into_the_laser_whose_hits_land_on_the_enemy()
     {
-        GRStage.spawnEnemy!.Initialize(1e12, 1e12, false, false, false);
+        ((Enemy)GRStage.spawnEnemy!).Initialize(1e12, 1e12, false, false, false);
         var hits = new List<AttackCharacterType>();
         void OnDamaged(double d, AttackCharacterType t, bool c, bool l) => hits.Add(t);
         GameEvents.enemyDamagedEvent.AddListener(OnDamaged, EventTime.Immediate);

@@ -14,7 +14,7 @@ public sealed class CrewPlayTests : BattleWorldTest
     /// <summary>Seconds (in frames) the captain, tapping five times a second, and the crew take to kill an enemy of the given life.</summary>
     private double SecondsToKill(double life)
     {
-        var enemy = GRStage.spawnEnemy!;
+        var enemy = (Enemy)GRStage.spawnEnemy!;
         enemy.Initialize(life, life, false, false, false);
         int frames = 0;
         while (enemy.life > 0 && frames < 60 * 120)
@@ -35,12 +35,12 @@ public sealed class CrewPlayTests : BattleWorldTest
     {
         CrewSeams.CrewExtraAttackChance = () => 0.0;
         double life = GRCaptain.CaptainAtk(true, true) * 5 * 8;
-        var first = GRStage.spawnEnemy;
+        var first = GRStage.spawnEnemy as Enemy;
         double alone = SecondsToKill(life);
-        Runner.RunUntil(() => GRStage.spawnEnemy != first && GRStage.spawnEnemy.IsAlive() && GRStage.spawnEnemy!.life > 0);
+        Runner.RunUntil(() => GRStage.spawnEnemy != first && (GRStage.spawnEnemy as Enemy).IsAlive() && ((Enemy)GRStage.spawnEnemy!).life > 0);
         Assert.Equal(0, GRCrew.CrewTotalDps(false));
         // One enemy that outlives the whole measure, so every hit lands on a live target.
-        GRStage.spawnEnemy!.Initialize(1e15, 1e15, false, false, false);
+        ((Enemy)GRStage.spawnEnemy!).Initialize(1e15, 1e15, false, false, false);
 
         for (int i = 0; i < 3; i++)
         {

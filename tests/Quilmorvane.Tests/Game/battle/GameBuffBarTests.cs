@@ -2,7 +2,7 @@ using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
-using BuffType = Quilmorvane.Game.Battle.GameBuffManager.BuffType;
+using BuffType = Quilmorvane.Game.Rules.GameBuffManager.BuffType;
 
 namespace Quilmorvane.Tests;
 

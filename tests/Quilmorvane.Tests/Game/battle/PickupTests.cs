@@ -34,7 +34,7 @@ public sealed class PickupTests : BattleWorldTest
     [MemberData(nameof(KillSplits))]
     public void A_kill_splits_its_minerals_into_pieces_that_add_up_to_the_rounded_total(double minerals, int cap, double[] pieces)
     {
-        ItemManager.CreateEnemyMineral(DropPoint, minerals, 1, cap, true);
+        BattleServices.ItemManager.CreateEnemyMineral(DropPoint, minerals, 1, cap, true);
         Assert.Equal(pieces, LiveMinerals().Select(m => m.mineral).ToArray());
     }
 
@@ -50,7 +50,7 @@ public sealed class PickupTests : BattleWorldTest
     [MemberData(nameof(BonusSplits))]
     public void Bonus_minerals_split_five_a_piece_up_to_the_count(double minerals, int count, double[] pieces)
     {
-        ItemManager.CreateBonusMineralByWorldPos(DropPoint, 0.1f, minerals, count, true);
+        BattleServices.ItemManager.CreateBonusMineralByWorldPos(DropPoint, 0.1f, minerals, count, true);
         Assert.Equal(pieces, LiveMinerals().Select(m => m.mineral).ToArray());
     }
 
@@ -86,7 +86,7 @@ public sealed class PickupTests : BattleWorldTest
     [Fact]
     public void Kill_minerals_fly_home_and_the_wallet_gets_exactly_their_total()
     {
-        ItemManager.CreateEnemyMineral(DropPoint, 1000, 1, 6, true);
+        BattleServices.ItemManager.CreateEnemyMineral(DropPoint, 1000, 1, 6, true);
         Assert.Equal(6, LiveMinerals().Count);
         Runner.RunSeconds(4);
         Assert.Empty(LiveMinerals());
@@ -98,7 +98,7 @@ public sealed class PickupTests : BattleWorldTest
     {
         var spawner = World.FindFirstOfType<ItemManager>()!;
         int free = spawner.freeMineralCount;
-        ItemManager.CreateEnemyMineral(DropPoint, 5, 1, 1, true);
+        BattleServices.ItemManager.CreateEnemyMineral(DropPoint, 5, 1, 1, true);
         var piece = LiveMinerals().Single();
         Assert.Equal(free - 1, spawner.freeMineralCount);
 
@@ -119,7 +119,7 @@ public sealed class PickupTests : BattleWorldTest
         var spawner = World.FindFirstOfType<ItemManager>()!;
         int free = spawner.freeMineralCount;
 
-        ItemManager.CreateBonusMineralByWorldPos(StageScene.MineralCollectorPosition, 0f, 3, 1, true);
+        BattleServices.ItemManager.CreateBonusMineralByWorldPos(StageScene.MineralCollectorPosition, 0f, 3, 1, true);
         Runner.Step();
 
         Assert.Equal(3, GRInventory.mineral);
@@ -133,7 +133,7 @@ public sealed class PickupTests : BattleWorldTest
         ItemManager.CreateEnemyBattery(DropPoint, 4, 0);
         ItemManager.CreateEnemySkillPoint(DropPoint, 3);
         ItemManager.CreateEnemyModule(DropPoint);
-        ItemManager.CreateEnemyMineral(DropPoint, 50, 1, 6, true);
+        BattleServices.ItemManager.CreateEnemyMineral(DropPoint, 50, 1, 6, true);
         Runner.RunFrames(30);
         int modules = GRCaptainModule.GetAllModuleNum();
         var pieces = World.FindByName("Pickups")!;
@@ -163,7 +163,7 @@ public sealed class PickupTests : BattleWorldTest
         ItemManager.OnPause();
         try
         {
-            ItemManager.CreateEnemyMineral(DropPoint, 100, 1, 6, true);
+            BattleServices.ItemManager.CreateEnemyMineral(DropPoint, 100, 1, 6, true);
             ItemManager.CreateBonusBatteryByWorldPos(DropPoint, 0.1f, 5, true);
             Assert.Null(ItemManager.CreateEnemyModule(DropPoint));
             Assert.Empty(LiveMinerals());
@@ -175,12 +175,12 @@ public sealed class PickupTests : BattleWorldTest
     [Fact]
     public void A_lying_mineral_tapped_flies_home_with_its_clock_at_a_tenth()
     {
-        ItemManager.CreateBonusMineralByWorldPos(new Vector2(0f, -3f), 0f, 2, 1, false);
+        BattleServices.ItemManager.CreateBonusMineralByWorldPos(new Vector2(0f, -3f), 0f, 2, 1, false);
         var piece = LiveMinerals().Single();
         Runner.RunSeconds(1);
         Assert.Equal(Mineral.State.Out, piece.state);
 
-        ItemManager.CreateEnemyMineral(new Vector2(1f, -3f), 3, 1, 1, false);
+        BattleServices.ItemManager.CreateEnemyMineral(new Vector2(1f, -3f), 3, 1, 1, false);
         var lying = LiveMinerals().Single(m => m != piece);
         Runner.RunSeconds(0.7);
         Assert.Equal(Mineral.State.Loop, lying.state);

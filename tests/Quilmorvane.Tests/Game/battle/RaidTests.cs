@@ -101,7 +101,7 @@ public sealed class RaidTests : BattleWorldTest
         Assert.True(scenery.ActiveSelf);
         Assert.Equal((color, range, intensity, position), (light.color, light.range, light.intensity, light.Position));
         Assert.Equal((stageNo, enemyNo), (GRStage.stageNo, GRStage.enemyNo));
-        Assert.True(GRStage.spawnEnemy is { raidBoss: false } next && next.Object.ActiveSelf);
+        Assert.True(GRStage.spawnEnemy is Enemy { raidBoss: false } next && next.Object.ActiveSelf);
         Assert.False(GamePause.IsPause());
     }
 
@@ -200,7 +200,7 @@ public sealed class RaidTests : BattleWorldTest
         Assert.Equal(1, GRWormhole.remainWormholeBattleNum);
         Assert.Equal(12, GRStage.stageNo);
         Assert.False(StageMain.isRaidBoss);
-        Assert.True(GRStage.spawnEnemy is { raidBoss: false });
+        Assert.True(GRStage.spawnEnemy is Enemy { raidBoss: false });
         Assert.Null(World.FindAllOfType<Enemy>(true).FirstOrDefault(e => e.raidBoss));
     }
 

@@ -93,7 +93,7 @@ public sealed class StagePlayTests : BattleWorldTest
         try
         {
             for (int i = 0; i < 4; i++) KillCurrent();
-            Assert.True(GRStage.spawnEnemy!.boss);
+            Assert.True(((Enemy)GRStage.spawnEnemy!).boss);
             Assert.Equal(new[] { (false, 2), (false, 3), (false, 4), (true, 5) }, spawned);
             // The gauge counts the frame the boss came in.
             Assert.Equal(GRStage.ComputeBossBattleSecond(), UIEnemyInfo.remainBossTime, 1);
@@ -116,7 +116,7 @@ public sealed class StagePlayTests : BattleWorldTest
         GRStage.enemyNo = 5;
         GRPlaylog.maxStageNo = 40;
         LoadStage();
-        var boss = GRStage.spawnEnemy!;
+        var boss = (Enemy)GRStage.spawnEnemy!;
         Assert.True(boss.boss);
         int leaves = 0;
         void OnLeave() => leaves++;
@@ -136,7 +136,7 @@ public sealed class StagePlayTests : BattleWorldTest
             Assert.Equal(-1f, UIEnemyInfo.remainBossTime);
 
             Runner.RunSeconds(0.6);
-            var next = GRStage.spawnEnemy!;
+            var next = (Enemy)GRStage.spawnEnemy!;
             Assert.False(next.boss);
             Assert.True(next.Object.ActiveSelf);
             Assert.Equal(40, GRStage.stageNo);
@@ -146,7 +146,7 @@ public sealed class StagePlayTests : BattleWorldTest
             KillCurrent();
             Assert.Equal(5, GRStage.enemyNo);
             Assert.Equal(ly, GRConstellation.lyDistance);
-            Assert.False(GRStage.spawnEnemy!.boss);
+            Assert.False(((Enemy)GRStage.spawnEnemy!).boss);
         }
         finally { GameEvents.bossBattleLeaveEvent.RemoveListener(OnLeave, EventTime.Immediate); }
     }
@@ -157,7 +157,7 @@ public sealed class StagePlayTests : BattleWorldTest
         GRStage.enemyNo = 5;
         GRStage.leavedBoss = true;
         LoadStage();
-        var enemy = GRStage.spawnEnemy!;
+        var enemy = (Enemy)GRStage.spawnEnemy!;
         Assert.False(enemy.boss);
         int kills = GRPlaylog.enemyKillCount;
         enemy.OnDamage(enemy.life, false, false, AttackCharacterType.captainMain);
@@ -170,8 +170,8 @@ public sealed class StagePlayTests : BattleWorldTest
         Assert.False(GRStage.leavedBoss);
         // One spawn follows, half a second later: the boss.
         Runner.RunSeconds(0.6);
-        Assert.True(GRStage.spawnEnemy!.boss);
-        Assert.True(GRStage.spawnEnemy.Object.ActiveSelf);
+        Assert.True(((Enemy)GRStage.spawnEnemy!).boss);
+        Assert.True(((Enemy)GRStage.spawnEnemy!).Object.ActiveSelf);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class StagePlayTests : BattleWorldTest
         Assert.Equal(20, GRStage.stageNo);
         Assert.Equal(0, GRStage.stageDataIndex);
         for (int i = 0; i < 4; i++) KillCurrent();
-        Assert.True(GRStage.spawnEnemy!.boss);
+        Assert.True(((Enemy)GRStage.spawnEnemy!).boss);
         Assert.Equal("stage_001", director.chachedStageData.stage!.Name);
         var before = director.stageEnemies.ToArray();
         int changes = 0;
@@ -208,7 +208,7 @@ public sealed class StagePlayTests : BattleWorldTest
             Runner.Step();
             Assert.All(before, e => Assert.False(e.IsAlive()));
             Assert.Equal(5, director.stageEnemies.Select(e => e!.Object.Name).Distinct().Count());
-            Assert.True(GRStage.spawnEnemy!.Object.ActiveSelf);
+            Assert.True(((Enemy)GRStage.spawnEnemy!).Object.ActiveSelf);
 
             // The next boss (stage 21) does not change the scenery again.
             for (int i = 0; i < 5; i++) KillCurrent();
@@ -235,7 +235,7 @@ public sealed class StagePlayTests : BattleWorldTest
     public void The_death_event_comes_a_tenth_of_a_second_of_game_time_after_the_fade_event()
     {
         LoadStage();
-        var enemy = GRStage.spawnEnemy!;
+        var enemy = (Enemy)GRStage.spawnEnemy!;
         double alphaAt = -1, deadAt = -1;
         void OnEvent(TrackEntry entry, SkeletonEvent e)
         {
@@ -265,7 +265,7 @@ public sealed class StagePlayTests : BattleWorldTest
     {
         GRStage.enemyNo = 5;
         LoadStage();
-        var boss = GRStage.spawnEnemy!;
+        var boss = (Enemy)GRStage.spawnEnemy!;
         Assert.True(boss.boss);
         boss.OnDamage(boss.life, false, false, AttackCharacterType.captainMain);
         Assert.Equal(StageEffect.SLOW_TIME_SCALE, World.Time.TimeScale);
@@ -285,7 +285,7 @@ public sealed class StagePlayTests : BattleWorldTest
         GRStage.enemyNo = 5;
         LoadStage();
         Quilmorvane.Game.App.GamePause.PauseGame(false);
-        var boss = GRStage.spawnEnemy!;
+        var boss = (Enemy)GRStage.spawnEnemy!;
         boss.OnDamage(boss.life, false, false, AttackCharacterType.captainMain);
         Assert.Equal(0f, World.Time.TimeScale);
         Quilmorvane.Game.App.GamePause.ResumeGame();
@@ -296,7 +296,7 @@ public sealed class StagePlayTests : BattleWorldTest
     public void A_kill_shot_is_taken_and_later_hits_on_the_dying_enemy_are_refused()
     {
         LoadStage();
-        var enemy = GRStage.spawnEnemy!;
+        var enemy = (Enemy)GRStage.spawnEnemy!;
         enemy.Initialize(1e6, 1e6, false, false, false);
         var damages = new List<double>();
         void OnDamaged(double d, AttackCharacterType t, bool c, bool l) => damages.Add(d);
@@ -361,7 +361,7 @@ public sealed class StagePlayTests : BattleWorldTest
         GameEvents.bossSpawnedEvent.AddListener(OnSpawn, EventTime.Immediate);
         try
         {
-            var enemy = GRStage.spawnEnemy!;
+            var enemy = (Enemy)GRStage.spawnEnemy!;
             enemy.OnDamage(enemy.life, false, false, AttackCharacterType.captainMain);
             Runner.RunUntil(() => spawns > 0 && World.Time.TimeScale == 1f, 600);
             Assert.Equal(1, spawns);

@@ -9,6 +9,7 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Tests;
 
 /// <summary>Ten minutes of battle with every sub-weapon and both mothership guns bought.</summary>
+[Trait("Category", "Long")]
 public sealed class SubWeaponPlayTests : BattleWorldTest
 {
     private static readonly string[] s_bullets =
@@ -51,7 +52,7 @@ public sealed class SubWeaponPlayTests : BattleWorldTest
         mmEvent<double, AttackCharacterType, bool, bool>.Callback onDamage = (_, who, _, _) =>
         {
             kinds[(int)who]++;
-            if (GRStage.spawnEnemy is { } enemy && enemy.life <= 0) turnover = true;
+            if (GRStage.spawnEnemy is Enemy enemy && enemy.life <= 0) turnover = true;
         };
         GameEvents.enemySpawnedEvent.AddListener(onEnemy, EventTime.Immediate);
         GameEvents.enemyDeadEvent.AddListener(onEnemy, EventTime.Immediate);
@@ -67,7 +68,7 @@ public sealed class SubWeaponPlayTests : BattleWorldTest
             if (i == 0)
                 for (int k = 0; k < pools.Length; k++) pools[k] = mmTemplateFactory.Instance.PoolSize(s_bullets[k]);
             turnover = false;
-            var enemyBefore = GRStage.spawnEnemy;
+            var enemyBefore = GRStage.spawnEnemy as Enemy;
             int texts = TextCache.Count;
             int pooled = PooledCopies();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -102,9 +103,9 @@ public sealed class SubWeaponPlayTests : BattleWorldTest
         CharacterManager.AllSetCharacterAttackFlag(false);
         foreach (var tap in World.FindAllOfType<StageAutoTap>(includeInactive: false)) tap.Object.Destroy();
         Runner.RunSeconds(10);
-        Assert.Equal(0, World.FindAllOfType<BulletMissile>(includeInactive: false).Count);
-        Assert.Equal(0, World.FindAllOfType<BulletCannon>(includeInactive: false).Count);
-        Assert.Equal(0, World.FindAllOfType<BulletFunnel>(includeInactive: false).Count);
+        Assert.Empty(World.FindAllOfType<BulletMissile>(includeInactive: false));
+        Assert.Empty(World.FindAllOfType<BulletCannon>(includeInactive: false));
+        Assert.Empty(World.FindAllOfType<BulletFunnel>(includeInactive: false));
         Assert.Equal(5, World.FindAllOfType<WeaponFunnel>(includeInactive: false).Count);
         Assert.All(World.FindFirstOfType<LineBombBrain>()!.lineBombs, b => Assert.False(b.busy));
     }

@@ -16,7 +16,7 @@ public sealed class SubWeaponTests : BattleWorldTest
     {
         LoadStage();
         // One enemy that outlives every volley, so each hit lands on a live target.
-        GRStage.spawnEnemy!.Initialize(1e15, 1e15, false, false, false);
+        ((Enemy)GRStage.spawnEnemy!).Initialize(1e15, 1e15, false, false, false);
         GameEvents.enemyDamagedEvent.AddListener(OnDamaged, EventTime.Immediate);
     }
 

@@ -1,6 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
-using Quilmorvane.Game.UI.Main;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Tests.Game.data;
 
@@ -34,7 +34,7 @@ public sealed class MissionTests : IDisposable
     public void Dispose()
     {
         SharedRandom.Source = m_savedRandom;
-        RecordRules.Reset();
+        RecordSeams.Reset();
         GrowMissionSystem.Reset();
     }
 
@@ -47,10 +47,10 @@ public sealed class MissionTests : IDisposable
 
     private static void Tables(int value, int begin, int end, int maxLevel = 10)
     {
-        RecordRules.Mission.ComputeGrowMissionValue = _ => value;
-        RecordRules.Mission.ComputeGrowMissionBeginValue = (_, _) => begin;
-        RecordRules.Mission.ComputeGrowMissionEndValue = (_, _) => end;
-        RecordRules.Mission.GrowMissionMaxLevel = _ => maxLevel;
+        RecordSeams.Mission.ComputeGrowMissionValue = _ => value;
+        RecordSeams.Mission.ComputeGrowMissionBeginValue = (_, _) => begin;
+        RecordSeams.Mission.ComputeGrowMissionEndValue = (_, _) => end;
+        RecordSeams.Mission.GrowMissionMaxLevel = _ => maxLevel;
     }
 
     [Theory]
@@ -70,7 +70,7 @@ public sealed class MissionTests : IDisposable
     public void Growth_progress_asks_the_tables_for_the_current_level()
     {
         var asked = new List<int>();
-        RecordRules.Mission.ComputeGrowMissionBeginValue = (_, level) => { asked.Add(level); return 0; };
+        RecordSeams.Mission.ComputeGrowMissionBeginValue = (_, level) => { asked.Add(level); return 0; };
         var mission = new GrowMissionData { type = GrowMissionType.CrewLevel, level = 4 };
         mission.Progress();
         Assert.Equal(new[] { 4 }, asked);
@@ -100,7 +100,7 @@ public sealed class MissionTests : IDisposable
     [InlineData(45, 1f)]
     public void Special_mission_counts_claims_toward_thirty(int claims, float expected)
     {
-        RecordRules.Mission.ClearSpecialMissionNum = () => claims;
+        RecordSeams.Mission.ClearSpecialMissionNum = () => claims;
         var mission = new GrowMissionData { type = GrowMissionType.Max };
         Assert.Equal(expected, mission.Progress());
         Assert.Equal(claims, mission.Value());
@@ -221,7 +221,7 @@ public sealed class MissionTests : IDisposable
     [InlineData(0, 0, 1f)]      // a zero target would divide 0 by 0
     public void Daily_progress(int value, int target, float expected)
     {
-        RecordRules.Mission.ComputeDayMissionTargetValue = _ => target;
+        RecordSeams.Mission.ComputeDayMissionTargetValue = _ => target;
         var mission = new DayMissionData { type = DayMissionType.UFO, value = value };
         Assert.Equal(expected, mission.Progress());
         Assert.Equal(target, mission.EndValue());
@@ -240,7 +240,7 @@ public sealed class MissionTests : IDisposable
     {
         var panel = new PanelSpy();
         GrowMissionSystem.Register(panel);
-        RecordRules.Mission.ComputeDayMissionTargetValue = _ => 3;
+        RecordSeams.Mission.ComputeDayMissionTargetValue = _ => 3;
         var mission = new DayMissionData { type = DayMissionType.Tap };
 
         mission.Increment(2);

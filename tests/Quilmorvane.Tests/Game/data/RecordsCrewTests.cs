@@ -15,23 +15,23 @@ public sealed class RecordsCrewTests : IDisposable
 
     public RecordsCrewTests()
     {
-        RecordRules.Crew.ComputeCrewBaseAtk = _ => B;
-        RecordRules.Crew.ComputeCrewAtkBonusScale = (_, capsule, fever) => { Assert.False(capsule || fever); return S; };
-        RecordRules.Crew.CrewCriticalAtkScale = _ => C;
-        RecordRules.Crew.CrewAtkSpeedSec = _ => T;
-        RecordRules.Crew.CrewCriticalChanceRatio = () => r;
-        RecordRules.Crew.ComputeCrewAtkExBonusScale = () => E;
-        RecordRules.Crew.CrewBasePower = (crew, level) => { Assert.Equal(-1, level); return 1 + crew.level + crew.levelBonusLevel * 10 + crew.superBonusLevel * 100; };
-        RecordRules.Crew.CrewAwakePower = (crew, level) => { Assert.Equal(-1, level); return 1 + crew.awakeLevel + crew.awakeBonusLevel * 10; };
-        RecordRules.Crew.JoinedCrewNum = () => m_joined.Count;
-        RecordRules.Crew.GetJoinedCrewData = i => m_joined[i];
-        RecordRules.Crew.LeavedBoss = () => m_leavedBoss;
-        RecordRules.Crew.CrewStarPowerIncreaseValue = () => m_starPowerValue;
+        RecordSeams.Crew.ComputeCrewBaseAtk = _ => B;
+        RecordSeams.Crew.ComputeCrewAtkBonusScale = (_, capsule, fever) => { Assert.False(capsule || fever); return S; };
+        RecordSeams.Crew.CrewCriticalAtkScale = _ => C;
+        RecordSeams.Crew.CrewAtkSpeedSec = _ => T;
+        RecordSeams.Crew.CrewCriticalChanceRatio = () => r;
+        RecordSeams.Crew.ComputeCrewAtkExBonusScale = () => E;
+        RecordSeams.Crew.CrewBasePower = (crew, level) => { Assert.Equal(-1, level); return 1 + crew.level + crew.levelBonusLevel * 10 + crew.superBonusLevel * 100; };
+        RecordSeams.Crew.CrewAwakePower = (crew, level) => { Assert.Equal(-1, level); return 1 + crew.awakeLevel + crew.awakeBonusLevel * 10; };
+        RecordSeams.Crew.JoinedCrewNum = () => m_joined.Count;
+        RecordSeams.Crew.GetJoinedCrewData = i => m_joined[i];
+        RecordSeams.Crew.LeavedBoss = () => m_leavedBoss;
+        RecordSeams.Crew.CrewStarPowerIncreaseValue = () => m_starPowerValue;
     }
 
     public void Dispose()
     {
-        RecordRules.Reset();
+        RecordSeams.Reset();
         SharedRandom.Source = m_savedRandom;
     }
 
@@ -106,7 +106,7 @@ public sealed class RecordsCrewTests : IDisposable
     [Fact]
     public void Recruitment_binds_the_row_and_computes_the_attack()
     {
-        RecordRules.Crew.CrewTierPower = tier => tier * 2;
+        RecordSeams.Crew.CrewTierPower = tier => tier * 2;
         var row = new GDCrew.Data { attackType = CrewAttackDef.Ranged, tier2 = 1.5f };
         var crew = new CrewDataAccessor();
 

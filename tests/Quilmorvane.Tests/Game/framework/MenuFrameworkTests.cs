@@ -158,10 +158,10 @@ public class MenuFrameworkTests : WorldTest
     /// <summary>What the real shop popup is showing, if anything.</summary>
     private sealed class ShopSpy
     {
-        public IReadOnlyList<(ShopMenuController.SHOW_MENU_TYPE, ShopItemTypeDef)> Shown =>
+        public IReadOnlyList<(SHOW_MENU_TYPE, ShopItemTypeDef)> Shown =>
             ShopMenuController.IsShow() && ShopMenuController.Instance is { } shop
                 ? new[] { (shop.showMenuType, shop.showItemType) }
-                : Array.Empty<(ShopMenuController.SHOW_MENU_TYPE, ShopItemTypeDef)>();
+                : Array.Empty<(SHOW_MENU_TYPE, ShopItemTypeDef)>();
     }
 
     private ShopSpy StartCapsule(double gems)
@@ -191,7 +191,7 @@ public class MenuFrameworkTests : WorldTest
         Runner.RunSeconds(1.9);
         Assert.Empty(spy.Shown);
         Runner.RunSeconds(0.2);
-        Assert.Equal(new[] { (ShopMenuController.SHOW_MENU_TYPE.CAPSULE_DISCOUNT, ShopItemTypeDef.SI_MineralBoost) }, spy.Shown);
+        Assert.Equal(new[] { (SHOW_MENU_TYPE.CAPSULE_DISCOUNT, ShopItemTypeDef.SI_MineralBoost) }, spy.Shown);
     }
 
     [Fact]

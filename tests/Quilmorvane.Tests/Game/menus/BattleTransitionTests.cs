@@ -41,7 +41,7 @@ public sealed class BattleTransitionTests : BattleWorldTest
 
     private void KillSpawnedEnemy()
     {
-        var enemy = GRStage.spawnEnemy!;
+        var enemy = (Enemy)GRStage.spawnEnemy!;
         enemy.OnDamage(enemy.life + 1, false, false, AttackCharacterType.captainMain);
     }
 
@@ -58,7 +58,7 @@ public sealed class BattleTransitionTests : BattleWorldTest
         Assert.False(StageChangeMenuController.IsShow());
 
         GRStage.enemyNo = 5;     // straight on to this stage's boss
-        Runner.RunUntil(() => GRStage.spawnEnemy is { boss: true, life: > 0 }, MenuTestKit.Frames(5));
+        Runner.RunUntil(() => GRStage.spawnEnemy is Enemy { boss: true, life: > 0 }, MenuTestKit.Frames(5));
         var oldScenery = Director.chachedStageData.stage;
         int covered = 0;
         KillSpawnedEnemy();

@@ -192,10 +192,10 @@ public sealed class OptionMenuTests : RulesWorldTest
     }
 
     [Theory]
-    [InlineData(0, 0, false, ShopMenuController.SHOW_MENU_TYPE.STARTERPACK)]
-    [InlineData(1, 0, false, ShopMenuController.SHOW_MENU_TYPE.VIP)]
-    [InlineData(1, 5, true, ShopMenuController.SHOW_MENU_TYPE.ITEM_GEM)]
-    public void The_special_offer_opens_the_page_the_player_has_not_taken_yet(int autoAttack, int vipDays, bool vip, ShopMenuController.SHOW_MENU_TYPE page)
+    [InlineData(0, 0, false, SHOW_MENU_TYPE.STARTERPACK)]
+    [InlineData(1, 0, false, SHOW_MENU_TYPE.VIP)]
+    [InlineData(1, 5, true, SHOW_MENU_TYPE.ITEM_GEM)]
+    public void The_special_offer_opens_the_page_the_player_has_not_taken_yet(int autoAttack, int vipDays, bool vip, SHOW_MENU_TYPE page)
     {
         if (autoAttack > 0) GRCaptain.CaptainExSkillLevelup(CaptainExSkillDef.CaptainEx_AutoAttack, autoAttack, true);
         GRShop.vipDays = vipDays;

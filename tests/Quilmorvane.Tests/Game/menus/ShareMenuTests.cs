@@ -145,4 +145,25 @@ public sealed class ShareMenuTests : RulesWorldTest
         Assert.Equal(2, Directory.GetFiles(Path.Combine(m_folder, DesktopShareSheet.FolderName)).Length);
         Assert.Null(DesktopShareSheet.Save(Path.Combine(m_folder, "missing.jpg")));
     }
+
+    [Fact]
+    public void A_screenshot_handed_to_the_page_bridge_is_kept_beside_the_shares_never_through_a_planted_link()
+    {
+        string folder = Path.Combine(m_folder, DesktopShareSheet.FolderName);
+        Directory.CreateDirectory(folder);
+        string victim = Path.Combine(m_folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        string stem = "screenshot_" + mmGameTime.GameTime().ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        File.CreateSymbolicLink(Path.Combine(folder, stem + ".jpg"), victim);
+        var logged = new List<string>();
+        Log.Sink = logged.Add;
+
+        var bridge = new Quilmorvane.Game.Online.PlayKORVO.WebPageBridge(_ => { }, DesktopShareSheet.Keep);
+        bridge.OpenScreenshot(new byte[] { 0xFF, 0xD8, 0xFF, 0xD9 });
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(new byte[] { 0xFF, 0xD8, 0xFF, 0xD9 }, File.ReadAllBytes(Path.Combine(folder, stem + "_2.jpg")));
+        Assert.Contains(logged, l => l.Contains("screenshot kept at", StringComparison.Ordinal));
+        Assert.Null(DesktopShareSheet.Keep(Array.Empty<byte>()));
+    }
 }

@@ -6,7 +6,7 @@ using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
 using I = Quilmorvane.Game.Data.ShopItemTypeDef;
-using T = Quilmorvane.Game.UI.Menus.ShopMenuController.SHOW_MENU_TYPE;
+using T = Quilmorvane.Game.Rules.SHOW_MENU_TYPE;
 
 namespace Quilmorvane.Tests.Game.Menus;
 

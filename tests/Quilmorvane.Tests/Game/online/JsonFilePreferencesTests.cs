@@ -54,4 +54,39 @@ public sealed class JsonFilePreferencesTests : IDisposable
         prefs.SetString("x", "1");
         Assert.Equal("1", new JsonFilePreferences(m_folder).GetString("x"));
     }
+
+    [Theory]
+    [MemberData(nameof(HostileFiles.Kinds), MemberType = typeof(HostileFiles))]
+    public void Anything_but_a_small_regular_file_is_set_aside_unread_and_a_fresh_file_replaces_it(string kind)
+    {
+        string victim = Path.Combine(m_folder, "victim.json");
+        File.WriteAllText(victim, "{\"PlayKORVOAccessToken\":\"planted\"}");
+        HostileFiles.Plant(FilePath, kind, JsonFilePreferences.MAX_FILE_SIZE + 1, victim);
+
+        var prefs = new JsonFilePreferences(m_folder);
+
+        Assert.False(prefs.HasKey("PlayKORVOAccessToken"));
+        Assert.Single(m_logged, l => l.StartsWith("warning: preferences", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFileSystemEntries(m_folder, JsonFilePreferences.FILE_NAME + ".*.damaged"));
+        prefs.SetString("PlayKORVODeviceUniqueID", "id");
+        Assert.Equal("id", new JsonFilePreferences(m_folder).GetString("PlayKORVODeviceUniqueID"));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Contains("planted", File.ReadAllText(victim));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_temporary_name_is_replaced_never_written_through()
+    {
+        string victim = Path.Combine(m_folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(FilePath + ".tmp", victim);
+
+        new JsonFilePreferences(m_folder).SetString("PlayKORVOAccessToken", "t");
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal("t", new JsonFilePreferences(m_folder).GetString("PlayKORVOAccessToken"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
+    }
 }

@@ -135,7 +135,7 @@ public abstract class BonusFixtureTest : CaptainRulesTest
 
         GRShop.UseInboxDamageCapsule(1.5f, 10f);
         GRStage.stageNo = 1;
-        WeaponLeaser.leaserLevel = 2;
+        FakeBattle.Install().leaserLevel = 2;
         GRCaptain.isFeverTime = true;
         GRCaptain.isWorkCrew = true;
     }
@@ -550,8 +550,8 @@ public sealed class BonusScaleTests : BonusFixtureTest
         Member.UpdateAtk();
         Assert.Equal(2.82, Member.criticalAtkScale, 12);
         Assert.Equal(0.5, Member.atkSpeedSec);
-        Assert.Equal(2.82, RecordRules.Crew.CrewCriticalAtkScale(Member), 12);
-        Assert.Equal(0.04, RecordRules.Crew.CrewCriticalChanceRatio(), 12);
+        Assert.Equal(2.82, RecordSeams.Crew.CrewCriticalAtkScale(Member), 12);
+        Assert.Equal(0.04, RecordSeams.Crew.CrewCriticalChanceRatio(), 12);
         // Skills 1.55 x skins 1.7 x cores 3.05 x modules 1.1 x voyage 1.2 x 1.5, to 2 decimals.
         Assert.Equal(Math.Round(1.55 * 1.7 * 3.05 * 1.1 * 1.2 * 1.5, 2, MidpointRounding.AwayFromZero),
             GRCrew.ComputeCrewAtkBonusScale(Member, false, false));

@@ -1,4 +1,3 @@
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
@@ -98,7 +97,7 @@ public sealed class CaptainAttackTests : BonusFixtureTest
     [InlineData(SW.CaptainSubWeapon_LineBomb, 0, 5, 45)]
     public void Without_bonuses_a_scale_is_the_row_damage_as_written(SW type, int laserLevel, int level, double expected)
     {
-        WeaponLeaser.leaserLevel = laserLevel;
+        FakeBattle.Install().leaserLevel = laserLevel;
         Assert.Equal(expected, Scale(type, level));
     }
 

@@ -71,7 +71,7 @@ public sealed class CaptainCommandTests : CaptainRulesTest
         var begins = Listen(GameEvents.beginCaptaiCommandEvent);
         Command(type).executeCoolDown = true;
         Command(type).remainCooldownTime = 5f;
-        CrewComboAttack.EndCrewComboFever();
+        BattleServices.CrewComboAttack.EndCrewComboFever();
 
         GRCaptain.ExecuteCaptainCommand(type);
 
@@ -96,7 +96,7 @@ public sealed class CaptainCommandTests : CaptainRulesTest
     {
         Row(CaptainCommandDef.CaptainCmd_RocknRoll).effectTime = 5f;
 
-        CrewComboAttack.EndCrewComboFever();
+        BattleServices.CrewComboAttack.EndCrewComboFever();
         GRCaptain.ExecuteCaptainCommand(CaptainCommandDef.CaptainCmd_RocknRoll);
         Assert.False(CrewComboAttack.requestStopCrewCombo);
         Assert.Equal(new[] { BuffProbe.Clip(SoundDataID.CaptainCommandEffect002SE) }, m_buffs.Clips);

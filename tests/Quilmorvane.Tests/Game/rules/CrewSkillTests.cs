@@ -161,9 +161,9 @@ public sealed class CrewSkillTests : CrewRulesTestBase
         GRCrew.BuildCrew();                                  // crew_014: tier 2.5
         GRCrew.CrewLevelUp(CrewNameDef.crew_001, 9);
         CrewSeams.SkillCrewAtkScale = _ => 1.1;              // multiplier 1.65
-        CrewSeams.CrewCriticalAtkScale = _ => 2.0;
-        CrewSeams.CrewCriticalChanceRatio = () => 0.5;       // critical hits double the damage per second
-        CrewSeams.CrewAtkSpeedSec = _ => 4f;
+        RecordSeams.Crew.CrewCriticalAtkScale = _ => 2.0;
+        RecordSeams.Crew.CrewCriticalChanceRatio = () => 0.5;       // critical hits double the damage per second
+        RecordSeams.Crew.CrewAtkSpeedSec = _ => 4f;
         GRCaptain.isFeverTime = true;
         CrewSeams.FeverTimeAtkScale = () => 2.0;
 
@@ -227,7 +227,7 @@ public sealed class CrewSkillTests : CrewRulesTestBase
     [InlineData(100, 2.0, 200)]
     public void Crew_critical_damage_is_rounded_half_to_even(double atk, double scale, double expected)
     {
-        CrewSeams.CrewCriticalAtkScale = _ => scale;
+        RecordSeams.Crew.CrewCriticalAtkScale = _ => scale;
         Assert.Equal(expected, GRCrew.CrewCriticalAtk(atk, CrewNameDef.crew_003));
     }
 

@@ -314,6 +314,7 @@ public sealed class HyperCoreTests : CaptainRulesTest
     {
         public readonly List<(GameBuffManager.BuffType, float)> Fills = new();
         public readonly List<GameBuffManager.BuffType> Disabled = new();
+        public void EnableBuff(GameBuffManager.BuffType type) { }
         public void DisableBuff(GameBuffManager.BuffType type) => Disabled.Add(type);
         public void UpdateBuff(GameBuffManager.BuffType type, float amount) => Fills.Add((type, amount));
     }

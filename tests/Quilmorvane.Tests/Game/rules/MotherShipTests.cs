@@ -319,6 +319,8 @@ public sealed class MotherShipTests : CrewRulesTestBase
         public float fill;
         public int disabled;
 
+        public void EnableBuff(GameBuffManager.BuffType type) { }
+
         public void DisableBuff(GameBuffManager.BuffType type) => disabled++;
 
         public void UpdateBuff(GameBuffManager.BuffType type, float amount) => fill = amount;

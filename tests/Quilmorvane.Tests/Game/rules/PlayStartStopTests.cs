@@ -17,13 +17,14 @@ public sealed class PlayStartStopTests : RulesWorldTest
         public float Range(float min, float max) => min;
     }
 
-    private sealed class Effects : IStageEffect
+    private sealed class Effects : BattleServices.IStageEffect
     {
         public int IntroRequests;
         public bool Prologue;
         public bool IsIntro() => false;
         public bool IsPrologue => Prologue;
         public void RequestStageIntro() => IntroRequests++;
+        public void ShowPrologue() { }
     }
 
     private readonly IRandomSource m_savedRandom = SharedRandom.Source;
@@ -37,7 +38,7 @@ public sealed class PlayStartStopTests : RulesWorldTest
     public PlayStartStopTests()
     {
         SharedRandom.Source = m_random;
-        StageEffect.Register(m_effects);
+        BattleServices.StageEffect.Register(m_effects);
         new SceneObject("Sound").AddComponent<SoundManager>();
         mmTextDatabaseManager.Instance.ChangeLaunguage(LanguageCode.en, true);
         PlaySeams.Reminders.ReserveNotification = (title, body, sec) => m_online.Add($"reminder '{title}' '{body}' in {sec}");

@@ -9,7 +9,7 @@ using Quilmorvane.Game.UI.Main;
 namespace Quilmorvane.Tests.Game.Rules;
 
 /// <summary>Counts the display refreshes and notes whether the day missions were already renewed at that moment.</summary>
-internal sealed class FakeMissionDisplays : IGrowMissionPanel, IGrowMissionMenu
+internal sealed class FakeMissionDisplays : IGrowMissionPanel, ScreenServices.IGrowMissionMenu
 {
     public int panelRefreshes;
     public int menuRefreshes;
@@ -25,7 +25,7 @@ internal sealed class FakeMissionDisplays : IGrowMissionPanel, IGrowMissionMenu
         valuesSeen.Add(GRPlaylog.m_dayMissionDatas![0].value);
     }
 
-    void IGrowMissionMenu.RefreshDayMission()
+    void ScreenServices.IGrowMissionMenu.RefreshDayMission()
     {
         menuRefreshes++;
         valuesSeen.Add(GRPlaylog.m_dayMissionDatas![0].value);
@@ -77,7 +77,7 @@ public class PlaylogTests : RulesWorldTest
     {
         var displays = new FakeMissionDisplays();
         GrowMissionSystem.Register(displays);
-        GrowMissionMenuController.Register(displays);
+        ScreenServices.GrowMissionMenuController.Register(displays);
         return displays;
     }
 
@@ -228,7 +228,7 @@ public class PlaylogTests : RulesWorldTest
         Assert.Equal(12, GRPlaylog.notificationID);
         Assert.True(GRPlaylog.doneGuideWormhole);
         Assert.True(GRPlaylog.showAdsPurchaseInfo);
-        Assert.Equal(9, RecordRules.Mission.ClearSpecialMissionNum());
+        Assert.Equal(9, RecordSeams.Mission.ClearSpecialMissionNum());
     }
 
     [Fact]

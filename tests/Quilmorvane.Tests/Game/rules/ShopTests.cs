@@ -374,7 +374,7 @@ public class ShopTests : RulesWorldTest
     public void The_promotion_menu_opens_the_shop_on_the_next_offer_and_restarts_the_wait()
     {
         Quilmorvane.Tests.Game.Menus.MenuTestKit.BuildScreens(World);
-        var shown = new List<(ShopMenuController.SHOW_MENU_TYPE, I, double)>();
+        var shown = new List<(SHOW_MENU_TYPE, I, double)>();
         void Promote()
         {
             GRShop.ShowPromotionMenu();
@@ -396,9 +396,9 @@ public class ShopTests : RulesWorldTest
 
         Assert.Equal(new[]
         {
-            (ShopMenuController.SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, 120000.0),
-            (ShopMenuController.SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, 120000.0),
-            (ShopMenuController.SHOW_MENU_TYPE.VIP_UFO, I.SI_VIP, 0.0),
+            (SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, 120000.0),
+            (SHOW_MENU_TYPE.STARTERPACK_UFO, I.SI_StarterPack, 120000.0),
+            (SHOW_MENU_TYPE.VIP_UFO, I.SI_VIP, 0.0),
         }, shown);
         Assert.Equal(3600f, GRShop.remainPromotionTime);
 
@@ -408,7 +408,7 @@ public class ShopTests : RulesWorldTest
         GRShop.UpdateSelectPromotionType();
         Promote();
 
-        Assert.Equal((ShopMenuController.SHOW_MENU_TYPE.ITEM_GEM_UFO, I.SI_Gem_1100, 0.0), shown[^1]);
+        Assert.Equal((SHOW_MENU_TYPE.ITEM_GEM_UFO, I.SI_Gem_1100, 0.0), shown[^1]);
         Assert.Equal(10800f, GRShop.remainPromotionTime);
     }
 

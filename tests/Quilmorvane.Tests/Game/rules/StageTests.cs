@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
@@ -12,7 +11,7 @@ internal sealed class FakeArea : IStageArea
     public Vector3 boundsMax { get; set; }
 }
 
-internal sealed class FakeItemSpawner : IItemSpawner
+internal sealed class FakeItemSpawner : BattleServices.IItemSpawner
 {
     public readonly List<(Vector2 position, double mineral, int perMineralValue, int maxInstanceNum, bool auto)> enemyMinerals = new();
 
@@ -138,7 +137,7 @@ public class StageTests : RulesWorldTest
     {
         GRStage.enemyNo = enemyNo;
         GRStage.leavedBoss = leaved;
-        StageMain.isRaidBoss = raid;
+        FakeBattle.Install().isRaidBoss = raid;
         Assert.Equal(boss, GRStage.IsBoss());
     }
 
@@ -207,7 +206,7 @@ public class StageTests : RulesWorldTest
         GRStage.LoadData(new SDPlaylog { m_stageNo = 3, m_enemyNo = 2, m_stageDataIndex = saved, m_leavedBoss = true });
         Assert.Equal(loaded, GRStage.stageDataIndex);
         Assert.Equal((3, 2, true), (GRStage.stageNo, GRStage.enemyNo, GRStage.leavedBoss));
-        Assert.True(RecordRules.Crew.LeavedBoss());
+        Assert.True(RecordSeams.Crew.LeavedBoss());
     }
 
     [Fact]
@@ -222,7 +221,7 @@ public class StageTests : RulesWorldTest
     public void Kill_minerals_go_to_the_spawner_with_the_running_mineral_capsule()
     {
         var spawner = new FakeItemSpawner();
-        ItemManager.Register(spawner);
+        BattleServices.ItemManager.Register(spawner);
         GRStage.spawnEnemyPos = new Vector3(0.5f, 2f, 0);
 
         GRStage.DropMineralByEnemy(24, 6);

@@ -189,6 +189,29 @@ public class SaveCycleTests : SaveFolderTest
         Assert.Equal(4, ReadModel(MainPath).sdPlayLog.m_playGameTick);
     }
 
+    [Theory]
+    [InlineData("data.sav.tmp", "save")]
+    [InlineData("data_bac.sav.tmp", "save")]
+    [InlineData("data.sav.tmp", "probe")]
+    [InlineData("data.sav.tmp", "broken link")]
+    public void A_link_planted_at_a_temporary_name_is_replaced_never_written_through(string temp, string how)
+    {
+        var manager = NewManager();
+        manager.Load();
+        string victim = Path.Combine(Folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(Path.Combine(Folder, temp), how == "broken link" ? Path.Combine(Folder, "nowhere", "x") : victim);
+        GRPlaylog.playGameTime = new TimeSpan(21);
+
+        if (how == "probe") Assert.True(manager.CanWriteFolder());
+        else Assert.Equal(SaveResult.SaveSuccess, manager.Save());
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(Directory.Exists(Path.Combine(Folder, "nowhere")));
+        Assert.False(SaveFile.Exists(Path.Combine(Folder, temp)));
+        if (how != "probe") Assert.Equal(21, ReadModel(temp.StartsWith("data_bac", StringComparison.Ordinal) ? BackupPath : MainPath).sdPlayLog.m_playGameTick);
+    }
+
     [Fact]
     public void Saving_is_skipped_while_ignore_save_is_set_but_play_still_stops()
     {

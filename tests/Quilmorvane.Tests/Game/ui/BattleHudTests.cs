@@ -162,7 +162,7 @@ public sealed class BattleHudTests : HudWorldTest
             Assert.Null(World.FindFirstOfType<UIEnemyInfo>());
         }
         // The boss is up: the enemy number passes the stage's count.
-        var boss = GRStage.spawnEnemy!;
+        var boss = (Enemy)GRStage.spawnEnemy!;
         GRStage.enemyNo = GRStage.ComputeEnemyNum(GRStage.stageNo) + 1;
         GameEvents.bossSpawnedEvent.Invoke(boss);
         int limit = GRStage.ComputeBossBattleSecond();

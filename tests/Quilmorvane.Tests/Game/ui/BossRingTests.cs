@@ -32,8 +32,8 @@ public sealed class BossRingTests : HudWorldTest
     private void BossUp()
     {
         GRStage.enemyNo = GRStage.ComputeEnemyNum(GRStage.stageNo) + 1;
-        GRStage.spawnEnemy!.boss = true;
-        GameEvents.bossSpawnedEvent.Invoke(GRStage.spawnEnemy!);
+        ((Enemy)GRStage.spawnEnemy!).boss = true;
+        GameEvents.bossSpawnedEvent.Invoke((Enemy)GRStage.spawnEnemy!);
         Runner.Step();
     }
 

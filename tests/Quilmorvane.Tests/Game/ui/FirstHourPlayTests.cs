@@ -15,6 +15,7 @@ namespace Quilmorvane.Tests;
 /// (captain levels, the first recruit, the mothership's weapons), claims the missions from the bar, and spends
 /// what is left on the captain and the crew, until the warp badge says the warp is due.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class FirstHourPlayTests : HudWorldTest
 {
     private const int FramesPerSecond = 60;
@@ -31,7 +32,7 @@ public sealed class FirstHourPlayTests : HudWorldTest
         // The voyage's arrival and its choice pages are played by their own tests; this hour stays on the battle.
         GRConstellation.constellationTarget.distance = GRConstellation.MAX_DISTANCE;
         var guide = GameGuideManager.Instance!;
-        var bar = GrowMissionSystem.Instance!;
+        var bar = GrowMissionBar.Instance!;
         var ring = World.FindFirstOfType<UIEnemyProgress>()!;
 
         // A new player first waits: the hand comes to show where to tap.

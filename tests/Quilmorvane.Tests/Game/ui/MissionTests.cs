@@ -11,7 +11,7 @@ namespace Quilmorvane.Tests;
 /// <summary>The HUD mission bar and the mission menu over a played stage.</summary>
 public sealed class MissionUITests : HudWorldTest
 {
-    private GrowMissionSystem Bar => GrowMissionSystem.Instance!;
+    private GrowMissionBar Bar => GrowMissionBar.Instance!;
 
     private void Load()
     {
@@ -43,7 +43,7 @@ public sealed class MissionUITests : HudWorldTest
         ReachCaptainGoal();
         Assert.Same(mission, Bar.m_growMissionDataHighestProgress);
         Assert.Equal(mmButton2.State.ON, Bar.m_btnPresent.state);
-        Assert.Equal(GrowMissionSystem.completeGaugeColor, Bar.m_imgProgress!.color);
+        Assert.Equal(GrowMissionBar.completeGaugeColor, Bar.m_imgProgress!.color);
         Assert.True(Bar.m_btnGrowMenu!.m_subIcon!.Object.ActiveSelf);
 
         Press(Bar.m_btnPresent);
@@ -168,7 +168,7 @@ public sealed class MissionUITests : HudWorldTest
         var tap = GRPlaylog.GetDayMissionData((int)DayMissionType.Tap)!;
         tap.value = 3000;
         tap.Complete();
-        GrowMissionSystem.OnClearMission();
+        GrowMissionBar.OnClearMission();
 
         GrowMissionMenuController.Show();
         var menu = GrowMissionMenuController.Instance!;
@@ -197,15 +197,15 @@ public sealed class MissionUITests : HudWorldTest
         Load();
         var device = (FakeDeviceInfo)Platform.Device;
         device.InternetReachable = false;
-        GrowMissionSystem.MoveLink_Forum();
+        GrowMissionBar.MoveLink_Forum();
         Assert.Equal(0, GRInventory.gem);
         Assert.True(DialogMenuController.IsShow());
         CloseMenus();
 
         device.InternetReachable = true;
-        GrowMissionSystem.MoveLink_Forum();
-        GrowMissionSystem.MoveLink_Forum();
-        Assert.Equal(GrowMissionSystem.FIRST_VISIT_GEM, GRInventory.gem);
+        GrowMissionBar.MoveLink_Forum();
+        GrowMissionBar.MoveLink_Forum();
+        Assert.Equal(GrowMissionBar.FIRST_VISIT_GEM, GRInventory.gem);
         Assert.Equal(2, GRPlaylog.GetDayMissionData((int)DayMissionType.Community)!.value);
     }
 }

@@ -145,10 +145,10 @@ public sealed class UISetting : Component, IFrameUpdate
     {
         if (GRCaptain.GetCaptainExSkillLevel(CaptainExSkillDef.CaptainEx_AutoAttack) > 0 || GRShop.GetPurchaseItemCount(ShopItemTypeDef.SI_StarterPack) > 0)
         {
-            if (GRShop.IsVIP()) ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.ITEM_GEM, ShopItemTypeDef.SI_Gem_12500, null, 0);
-            else ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.VIP, ShopItemTypeDef.SI_VIP, null, 0);
+            if (GRShop.IsVIP()) ShopMenuController.Show(SHOW_MENU_TYPE.ITEM_GEM, ShopItemTypeDef.SI_Gem_12500, null, 0);
+            else ShopMenuController.Show(SHOW_MENU_TYPE.VIP, ShopItemTypeDef.SI_VIP, null, 0);
         }
-        else ShopMenuController.Show(ShopMenuController.SHOW_MENU_TYPE.STARTERPACK, ShopItemTypeDef.SI_StarterPack, null, GRShop.ComputeStarterPackMineral());
+        else ShopMenuController.Show(SHOW_MENU_TYPE.STARTERPACK, ShopItemTypeDef.SI_StarterPack, null, GRShop.ComputeStarterPackMineral());
     }
 
     private static void Online(Action open)

@@ -1,13 +1,13 @@
 namespace Quilmorvane.Game.Data;
 
 /// <summary>
-/// Where the live records ask the rule classes for their formulas (the crew, stage, scale, voyage and mission
-/// rules own them, and they own the records, so the records reach them through here). Each answer is a
-/// delegate a record test can replace with a fixed factor; <see cref="Reset"/> points them back at the rules.
+/// The seam where the live records ask the rule classes for their formulas (the crew, stage, scale, voyage and
+/// mission rules own them, and they own the records, so the records reach them through here). Each formula is
+/// one delegate, the only place a test replaces it with a fixed factor, for the records and the rules alike.
 /// </summary>
-internal static class RecordRules
+internal static class RecordSeams
 {
-    /// <summary>Back to the neutral answers (tests, and a new process state).</summary>
+    /// <summary>Back to the rules' formulas (tests, and a new process state).</summary>
     internal static void Reset()
     {
         Crew.Reset();
@@ -34,7 +34,10 @@ internal static class RecordRules
 
         static Crew() => Reset();
 
-        /// <summary>The crew rules' formulas; the bonus inputs stay neutral without tables (record-only use).</summary>
+        /// <summary>
+        /// The crew rules' formulas. The critical and speed scales read the tables, so a record used without
+        /// them (a record test) gets 1, 1 s and no criticals.
+        /// </summary>
         internal static void Reset()
         {
             CrewTierPower = Rules.GameUtility.CrewTierPower;
@@ -42,14 +45,14 @@ internal static class RecordRules
             CrewAwakePower = Rules.GameUtility.CrewAwakePower;
             ComputeCrewBaseAtk = Rules.GRCrew.ComputeCrewBaseAtk;
             ComputeCrewAtkBonusScale = Rules.GRCrew.ComputeCrewAtkBonusScale;
-            CrewCriticalAtkScale = static data => GamedataManager.IsLoaded ? Rules.CrewSeams.CrewCriticalAtkScale(data) : 1.0;
-            CrewAtkSpeedSec = static data => GamedataManager.IsLoaded ? Rules.CrewSeams.CrewAtkSpeedSec(data) : 1f;
-            CrewCriticalChanceRatio = static () => GamedataManager.IsLoaded ? Rules.CrewSeams.CrewCriticalChanceRatio() : 0.0;
+            CrewCriticalAtkScale = static data => GamedataManager.IsLoaded ? Rules.GameUtility.CrewCriticalAtkScale(data) : 1.0;
+            CrewAtkSpeedSec = static data => GamedataManager.IsLoaded ? Rules.GameUtility.CrewAtkSpeedSec(data) : 1f;
+            CrewCriticalChanceRatio = static () => GamedataManager.IsLoaded ? Rules.GameUtility.CrewCriticalChanceRatio() : 0.0;
             ComputeCrewAtkExBonusScale = Rules.GRCrew.ComputeCrewAtkExBonusScale;
             JoinedCrewNum = static () => Rules.GRCrew.joinedCrewList.Count;
             GetJoinedCrewData = Rules.GRCrew.GetJoinedCrewData;
             LeavedBoss = static () => Rules.GRStage.leavedBoss;
-            // A tuning value, read live once the tables are loaded.
+            // A tuning value of the tables, 0 without them.
             CrewStarPowerIncreaseValue = static () => GamedataManager.IsLoaded ? GamedataManager.GDCommon.crewStarPowerIncreaseValue : 0;
         }
     }
