@@ -5,7 +5,9 @@ namespace Quilmorvane.Game.DevTools;
 
 /// <summary>
 /// Taps the open field a number of times a second through the world's input, as a finger would, so an
-/// unattended run (the desktop smoke run) plays its stage through the same road as a player.
+/// unattended run (the desktop smoke run) plays its stage through the same road as a player. It taps only while
+/// the field is open at its point: a tap on a page that covers the field (the star map's arrival, a dialog)
+/// would hold the page, which a player who leaves the game running lets run out.
 /// </summary>
 public sealed class StageAutoTap : Component, IFrameUpdate
 {
@@ -14,6 +16,8 @@ public sealed class StageAutoTap : Component, IFrameUpdate
 
     public int tapsPerSecond = 8;
 
+    private readonly List<Graphic> m_hits = new();
+    private readonly List<UIDrawItem> m_scratch = new();
     private int m_framesToNext;
     private bool m_down;
 
@@ -27,6 +31,10 @@ public sealed class StageAutoTap : Component, IFrameUpdate
         }
         if (tapsPerSecond <= 0 || --m_framesToNext > 0) return;
         m_framesToNext = Math.Max(2, 60 / tapsPerSecond);
+        UILayout.RaycastAll(World, TapPoint, m_hits, m_scratch);
+        bool covered = m_hits.Count > 0;
+        m_hits.Clear();
+        if (covered) return;
         input.Enqueue(new InputEvent(InputEventKind.PointerDown, TapPoint));
         m_down = true;
     }
