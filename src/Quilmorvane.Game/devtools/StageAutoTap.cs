@@ -16,8 +16,6 @@ public sealed class StageAutoTap : Component, IFrameUpdate
 
     public int tapsPerSecond = 8;
 
-    private readonly List<Graphic> m_hits = new();
-    private readonly List<UIDrawItem> m_scratch = new();
     private int m_framesToNext;
     private bool m_down;
 
@@ -31,10 +29,7 @@ public sealed class StageAutoTap : Component, IFrameUpdate
         }
         if (tapsPerSecond <= 0 || --m_framesToNext > 0) return;
         m_framesToNext = Math.Max(2, 60 / tapsPerSecond);
-        UILayout.RaycastAll(World, TapPoint, m_hits, m_scratch);
-        bool covered = m_hits.Count > 0;
-        m_hits.Clear();
-        if (covered) return;
+        if (World.Pointer.RaycastAll(World, TapPoint).Count > 0) return;
         input.Enqueue(new InputEvent(InputEventKind.PointerDown, TapPoint));
         m_down = true;
     }
