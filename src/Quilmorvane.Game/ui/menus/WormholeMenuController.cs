@@ -143,7 +143,7 @@ public sealed class WormholeMenuController : mmMenuControllerBase<WormholeMenuCo
 
 /// <summary>
 /// The raid's result popup "WormholeResultMenu": a clear grants its reward (the first clear a captain skin, later
-/// ones 10 gems); closing it spends the ticket the raid was started with. The raid waits while it is shown.
+/// ones 10 gems), and the ticket the raid was started with is spent as it shows. The raid waits while it is shown.
 /// </summary>
 public sealed class WormholeResultMenuController : mmMenuControllerBase<WormholeResultMenuController>, IMenuTemplate
 {
@@ -174,6 +174,9 @@ public sealed class WormholeResultMenuController : mmMenuControllerBase<Wormhole
     {
         Object.SetAsLastSibling();
         GamePause.PauseGame(true);
+        // The raid's outcome is booked as the result shows (a clear counted, its reward paid), so its ticket is
+        // spent then too: a quit while the result is up can not leave a paid raid with its ticket back.
+        SpendRaidTicket();
         if (m_isClear)
         {
             SoundManager.Play(SoundDataID.GetItemJingle);
@@ -201,15 +204,17 @@ public sealed class WormholeResultMenuController : mmMenuControllerBase<Wormhole
     public override void _Hide()
     {
         if (!isShow) return;
-        // Only the ticket the raid was started with is spent; a raid after a video has none to spend.
-        if (Battle.StageMain.ReleaseRaidTicket())
-        {
-            int n = GRWormhole.remainWormholeBattleNum;
-            GRWormhole.remainWormholeBattleNum = Math.Max(0, n - 1);
-            if (n > 0 && GRWormhole.remainWormholeBattleNum == 0) GRWormhole.UpdateRaidTicketRecoverTime();
-        }
         GamePause.ResumeGame();
         base._Hide();
+    }
+
+    // Only the ticket the raid was started with is spent; a raid after a video has none to spend.
+    private static void SpendRaidTicket()
+    {
+        if (!Battle.StageMain.ReleaseRaidTicket()) return;
+        int n = GRWormhole.remainWormholeBattleNum;
+        GRWormhole.remainWormholeBattleNum = Math.Max(0, n - 1);
+        if (n > 0 && GRWormhole.remainWormholeBattleNum == 0) GRWormhole.UpdateRaidTicketRecoverTime();
     }
 
     public void OnOKButton()
