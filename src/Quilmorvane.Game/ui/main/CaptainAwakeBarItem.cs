@@ -83,8 +83,15 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
 
     public void OnLevelupButton(SceneObject _button)
     {
-        if (GRCaptain.captainAwakeLevel == 0) m_images[ImageSlot.Aura].Object.SetActive(true);
-        GRCaptain.CaptainAwakeLevelUp(1);
+        bool first = GRCaptain.captainAwakeLevel == 0;
+        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
+        // there, and the row only redraws.
+        if (!GRCaptain.CaptainAwakeLevelUp(1))
+        {
+            UpdateButton(true, 1);
+            return;
+        }
+        if (first) m_images[ImageSlot.Aura].Object.SetActive(true);
         SoundManager.Play(SoundDataID.LevelupSE);
         UpdateFrame();
         UpdateButton(true, 1);

@@ -77,7 +77,13 @@ public sealed class CaptainCommandBarItem : CaptainTabBarItem
     public void OnLevelupButton(SceneObject _button)
     {
         int step = UITabMain.GetLevelNums(UITabMain.TabID.TAB_CAPTAIN);
-        GRCaptain.CaptainCommandLevellUp(m_captainCommandType, Level > 0 ? step : 1);
+        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
+        // there, and the row only redraws.
+        if (!GRCaptain.CaptainCommandLevellUp(m_captainCommandType, Level > 0 ? step : 1))
+        {
+            UpdateButton(true, step);
+            return;
+        }
         SoundManager.Play(SoundDataID.LevelupSE);
         UpdateFrame();
         UpdateButton(true, step);

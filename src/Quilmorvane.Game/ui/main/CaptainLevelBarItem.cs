@@ -80,8 +80,14 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
     public void OnLevelupButton(SceneObject _button)
     {
         int step = UITabMain.GetLevelNums(UITabMain.TabID.TAB_CAPTAIN);
+        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
+        // there, and the row only redraws.
+        if (!GRCaptain.CaptainLevelUp(step))
+        {
+            UpdateButton(true, step);
+            return;
+        }
         SoundManager.Play(SoundDataID.LevelupSE);
-        GRCaptain.CaptainLevelUp(step);
         UpdateFrame();
         UpdateButton(true, step);
         UpdateBonusButton();

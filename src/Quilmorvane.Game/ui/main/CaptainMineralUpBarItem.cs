@@ -68,8 +68,14 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
 
     public void OnLevelupButton(SceneObject _button)
     {
+        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
+        // there, and the row only redraws.
+        if (!GRCaptain.CaptainExSkillLevelup(m_skillType, 1, false))
+        {
+            UpdateButton(true, 1);
+            return;
+        }
         SoundManager.Play(SoundDataID.LevelupSE);
-        GRCaptain.CaptainExSkillLevelup(m_skillType, 1, false);
         UpdateFrame();
         UpdateButton(true, 1);
     }

@@ -78,8 +78,14 @@ public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
 
     public void OnLevelupButton(SceneObject _button)
     {
+        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
+        // there, and the row only redraws.
+        if (!GRCaptain.CaptainSubWeaponLevelup(m_captainSubweaponType, 1))
+        {
+            UpdateButton(true, 1);
+            return;
+        }
         SoundManager.Play(SoundDataID.LevelupSE);
-        GRCaptain.CaptainSubWeaponLevelup(m_captainSubweaponType, 1);
         UpdateFrame();
         UpdateButton(true, 1);
     }

@@ -99,9 +99,16 @@ public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
 
     public void OnLevelupButton(SceneObject _button)
     {
+        bool first = Accessor.level == 0;
+        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
+        // there, and the row only redraws.
+        if (!GRCaptain.CaptainExSkillLevelup(m_skillType, 1, false))
+        {
+            UpdateButton(true, 1);
+            return;
+        }
         SoundManager.Play(SoundDataID.LevelupSE);
-        if (Accessor.level == 0) m_images[ImageSlot.GaugeTrack].Object.SetActive(true);
-        GRCaptain.CaptainExSkillLevelup(m_skillType, 1, false);
+        if (first) m_images[ImageSlot.GaugeTrack].Object.SetActive(true);
         UpdateFrame();
         UpdateButton(true, 1);
         m_images[ImageSlot.Gauge].fillAmount = GaugeFill(Accessor.level);
