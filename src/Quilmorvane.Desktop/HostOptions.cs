@@ -158,6 +158,12 @@ internal sealed class HostOptions
                 case "--open":
                     if (!TakeValue(args, ref i, arg, out string? target, out error)) return null;
                     if (!ParseOpen(target!, out open, out openAfter, out error)) return null;
+                    // Checked now, not when play starts: a run whose play comes late would end before saying so.
+                    if (Quilmorvane.Game.DevTools.ScriptedOpen.CheckName(open!) is { } unknown)
+                    {
+                        error = unknown;
+                        return null;
+                    }
                     break;
                 case "--demo":
                 case "--gallery":

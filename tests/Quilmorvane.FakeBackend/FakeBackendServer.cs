@@ -65,6 +65,7 @@ public sealed class FakeBackendServer : IAsyncDisposable
     private readonly object m_lock = new();
     private readonly State m_state;
     private readonly ConcurrentQueue<FakeRequest> m_requests = new();
+    private int m_handling;
 
     private FakeBackendServer(WebApplication app, FakeBackendOptions options)
     {
@@ -81,12 +82,21 @@ public sealed class FakeBackendServer : IAsyncDisposable
     public string? FaultPath { get; set; }
     /// <summary>Each reply waits this long first.</summary>
     public TimeSpan ReplyDelay { get; set; }
+    private volatile TaskCompletionSource? m_held;
     public TimeSpan StallTime { get; set; } = TimeSpan.FromMinutes(2);
     /// <summary>VIP time the access reply gives, in seconds.</summary>
     public int VipRemainSec { get; set; }
 
     /// <summary>Every request so far, in arrival order.</summary>
     public IReadOnlyList<FakeRequest> Requests => m_requests.ToArray();
+
+    /// <summary>Replies wait from now until <see cref="ReleaseReplies"/>, so a test sees the game while a request is out.</summary>
+    public void HoldReplies() => m_held ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void ReleaseReplies() => Interlocked.Exchange(ref m_held, null)?.TrySetResult();
+
+    /// <summary>Requests received and not yet answered or dropped (a stalled one counts until it ends).</summary>
+    public int Handling => Volatile.Read(ref m_handling);
 
     public static async Task<FakeBackendServer> StartAsync(FakeBackendOptions? options = null)
     {
@@ -246,6 +256,13 @@ public sealed class FakeBackendServer : IAsyncDisposable
 
     private async Task Handle(HttpContext context, string path)
     {
+        Interlocked.Increment(ref m_handling);
+        try { await HandleCounted(context, path); }
+        finally { Interlocked.Decrement(ref m_handling); }
+    }
+
+    private async Task HandleCounted(HttpContext context, string path)
+    {
         string body;
         using (var reader = new StreamReader(context.Request.Body, Encoding.UTF8)) body = await reader.ReadToEndAsync();
         var form = ParseForm(body);
@@ -254,6 +271,7 @@ public sealed class FakeBackendServer : IAsyncDisposable
         m_requests.Enqueue(new FakeRequest(path, form, headers, refusal));
         if (m_options.LogRequests) Console.WriteLine($"fake backend: {path} {(refusal == null ? "ok" : "refused: " + refusal)}");
 
+        if (m_held is { } held) await held.Task.WaitAsync(context.RequestAborted).ContinueWith(_ => { });
         if (ReplyDelay > TimeSpan.Zero) await Task.Delay(ReplyDelay, context.RequestAborted).ContinueWith(_ => { });
         var fault = FaultPath == null || path.EndsWith(FaultPath, StringComparison.Ordinal) ? Fault : FakeFault.None;
         switch (fault)

@@ -58,17 +58,17 @@ public static class GalleryScene
     public const string WrapSample =
         "Long labels wrap at word boundaries inside their rectangle, and the layout measures them with the same fonts the host draws them in.";
 
-    // Widgets the catalogue does not list: gauges, bars and form parts the gallery puts on show.
-    internal static readonly Sprite RingBack = new("img_gauge_ring_bg", 160, 160);
-    internal static readonly Sprite Ring = new("img_gauge_ring", 160, 160);
-    internal static readonly Sprite Disc = new("img_gauge_disc", 160, 160);
-    internal static readonly Sprite BarTrack = new("img_bar_001", 64, 24, new Vector4(12, 12, 12, 12));
-    internal static readonly Sprite BarFill = new("img_bar_002", 64, 24, new Vector4(12, 12, 12, 12));
-    internal static readonly Sprite BarFillMagenta = new("img_bar_003", 64, 24, new Vector4(12, 12, 12, 12));
-    internal static readonly Sprite Knob = new("img_slider_handle", 48, 48);
-    internal static readonly Sprite CheckBox = new("img_toggle_box", 52, 52);
-    internal static readonly Sprite CheckMark = new("img_toggle_check", 52, 52);
-    internal static readonly Sprite Field = new("img_input_field", 96, 96, new Vector4(30, 30, 30, 30));
+    // The gauges, bars and form parts the gallery puts on show.
+    internal static readonly Sprite RingBack = IconCatalog.Named("img_gauge_ring_bg");
+    internal static readonly Sprite Ring = IconCatalog.Named("img_gauge_ring");
+    internal static readonly Sprite Disc = IconCatalog.Named("img_gauge_disc");
+    internal static readonly Sprite BarTrack = IconCatalog.Named("img_bar_001");
+    internal static readonly Sprite BarFill = IconCatalog.Named("img_bar_002");
+    internal static readonly Sprite BarFillMagenta = IconCatalog.Named("img_bar_003");
+    internal static readonly Sprite Knob = IconCatalog.Named("img_slider_handle");
+    internal static readonly Sprite CheckBox = IconCatalog.Named("img_toggle_box");
+    internal static readonly Sprite CheckMark = IconCatalog.Named("img_toggle_check");
+    internal static readonly Sprite Field = IconCatalog.Named("img_input_field");
 
     /// <summary>Builds the gallery into the world's active scene; <paramref name="openMenu"/> opens the pause menu on the first frame.</summary>
     public static void Build(World world, bool openMenu = false)

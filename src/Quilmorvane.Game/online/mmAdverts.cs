@@ -388,6 +388,8 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     private float m_remainUpdateCurrency = -1f;
     private float m_remainContentRequest = -1f, m_nextContentRetry = RETRY_FIRST_SEC;
     private int m_spendCurrencyNum;
+    // A spend whose failed answer leaves open whether it happened; 0 when none.
+    private int m_unconfirmedSpend;
     private float m_showWait = -1f;
 
     public IOfferWallNetwork? network;
@@ -396,12 +398,16 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public string androidKey => m_androidKey;
     public bool connected => m_connected;
     public int spendCurrencyNum => m_spendCurrencyNum;
+    public int unconfirmedSpend => m_unconfirmedSpend;
 
     private static mmOfferWall? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
 
     internal static void Reset() => m_instance = null;
 
     public static string OfferWallState() => "invalid";
+
+    /// <summary>Whether this build has a wall to open at all; its button is not shown where none can work.</summary>
+    public static bool IsAvailable => Live?.network != null;
 
     public static void RequestConnect()
     {
@@ -534,38 +540,45 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public void OnGetCurrencyBalanceResponse(string currencyName, int balance)
     {
         m_remainUpdateCurrency = -1f;
-        if (m_spendCurrencyNum > 0)
+        if (m_unconfirmedSpend > 0)
         {
-            // A spend whose answer failed: still on the balance means it did not happen, so spend it again;
-            // gone from the balance means it did, so credit it now.
-            if (balance >= m_spendCurrencyNum)
-            {
-                network?.SpendCurrency(m_spendCurrencyNum);
-                return;
-            }
-            Credit();
+            // A spend whose answer failed. Earnings only ever add to the balance, so a balance below that spend
+            // proves it went through: credit it. Otherwise it is taken as not done and the whole balance is
+            // spent below, which can never pay one unit twice.
+            if (balance < m_unconfirmedSpend) Credit(m_unconfirmedSpend);
+            m_unconfirmedSpend = 0;
         }
-        if (balance <= 0) return;
+        if (balance <= 0 || m_spendCurrencyNum > 0) return;
         m_spendCurrencyNum = balance;
         network?.SpendCurrency(balance);
     }
 
     public void OnGetCurrencyBalanceResponseFailure() => m_remainUpdateCurrency = BALANCE_RETRY_SEC;
 
-    public void OnSpendCurrencyResponse(string currencyName, int balance) => Credit();
-
-    private void Credit()
+    /// <summary>Credits exactly the amount spent; a balance left after it (earned meanwhile) is read and spent next.</summary>
+    public void OnSpendCurrencyResponse(string currencyName, int balance)
     {
         int gems = m_spendCurrencyNum;
         m_spendCurrencyNum = 0;
+        Credit(gems);
+        if (balance > 0) m_remainUpdateCurrency = 0f;
+    }
+
+    private static void Credit(int gems)
+    {
         if (gems <= 0) return;
         Rules.GRInventory.AddGem(0, gems);
         // Earned outside the game: kept even if the game ends before the next save point.
         Save.SaveDataManager.CachedInstance?.Save();
     }
 
-    /// <summary>The spend may or may not have happened: the amount stays pending until the balance is read again.</summary>
-    public void OnSpendCurrencyResponseFailure() => m_remainUpdateCurrency = BALANCE_RETRY_SEC;
+    /// <summary>The spend may or may not have happened: the next balance read decides, and nothing is spent until then.</summary>
+    public void OnSpendCurrencyResponseFailure()
+    {
+        m_unconfirmedSpend = m_spendCurrencyNum;
+        m_spendCurrencyNum = 0;
+        m_remainUpdateCurrency = BALANCE_RETRY_SEC;
+    }
 
     public void OnEarnedCurrency(string currencyName, int amount) { }
 

@@ -170,7 +170,7 @@ public class SequenceTests : WorldTest
         m_host.RunSequence(stopped);
         m_host.Object.SetActive(false);
         Runner.RunFrames(3);
-        Assert.Equal(1, pool.Count);
+        Assert.Single(pool);
         Assert.DoesNotContain(stopped, pool);
     }
 }

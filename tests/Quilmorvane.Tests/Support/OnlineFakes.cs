@@ -30,10 +30,10 @@ public sealed class RecordingBridge : IPlayKORVOBridge, IKORVOGamesBridge
 /// <summary>Puts the game online against <paramref name="origin"/> with test keys, a transport and in-memory preferences.</summary>
 public static class OnlineSetup
 {
-    public static BackendSettings Settings(string origin, float timeoutSec = 60f) =>
+    public static BackendSettings Settings(string origin, float timeoutSec = Configure.WWW_TIMEOUT) =>
         new(origin, origin, Setting.DEVELOPMENT_SERVICE_KEY, Setting.DEVELOPMENT_SECRET_KEY, timeoutSec);
 
-    public static RecordingBridge Install(string origin, IHttpTransport transport, IPreferences preferences, float timeoutSec = 60f)
+    public static RecordingBridge Install(string origin, IHttpTransport transport, IPreferences preferences, float timeoutSec = Configure.WWW_TIMEOUT)
     {
         Setting.Use(Settings(origin, timeoutSec));
         Platform.Http = transport;

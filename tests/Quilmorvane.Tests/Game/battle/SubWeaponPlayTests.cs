@@ -9,6 +9,7 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Tests;
 
 /// <summary>Ten minutes of battle with every sub-weapon and both mothership guns bought.</summary>
+[Trait("Category", "Long")]
 public sealed class SubWeaponPlayTests : BattleWorldTest
 {
     private static readonly string[] s_bullets =
@@ -102,9 +103,9 @@ public sealed class SubWeaponPlayTests : BattleWorldTest
         CharacterManager.AllSetCharacterAttackFlag(false);
         foreach (var tap in World.FindAllOfType<StageAutoTap>(includeInactive: false)) tap.Object.Destroy();
         Runner.RunSeconds(10);
-        Assert.Equal(0, World.FindAllOfType<BulletMissile>(includeInactive: false).Count);
-        Assert.Equal(0, World.FindAllOfType<BulletCannon>(includeInactive: false).Count);
-        Assert.Equal(0, World.FindAllOfType<BulletFunnel>(includeInactive: false).Count);
+        Assert.Empty(World.FindAllOfType<BulletMissile>(includeInactive: false));
+        Assert.Empty(World.FindAllOfType<BulletCannon>(includeInactive: false));
+        Assert.Empty(World.FindAllOfType<BulletFunnel>(includeInactive: false));
         Assert.Equal(5, World.FindAllOfType<WeaponFunnel>(includeInactive: false).Count);
         Assert.All(World.FindFirstOfType<LineBombBrain>()!.lineBombs, b => Assert.False(b.busy));
     }

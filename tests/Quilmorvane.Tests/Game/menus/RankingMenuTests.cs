@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quilmorvane.Desktop;
 using Quilmorvane.Engine;
 using Quilmorvane.FakeBackend;
@@ -13,55 +12,17 @@ using Quilmorvane.Tests.Game.Rules;
 
 namespace Quilmorvane.Tests.Game.Menus;
 
-public sealed class RankingMenuTests : RulesWorldTest, IClassFixture<BackendServerFixture>
+public sealed class RankingMenuTests : LoopbackTest
 {
-    private readonly FakeBackendServer m_server;
-    private readonly HttpClientTransport m_http = new();
-
-    public RankingMenuTests(BackendServerFixture fixture)
+    public RankingMenuTests(BackendServerFixture fixture) : base(fixture)
     {
-        m_server = fixture.Server;
-        m_server.Fault = FakeFault.None;
-        m_server.FaultPath = null;
         MenuTestKit.BuildScreens(World);
         BootScreens.RegisterMenus(World, mmMenuDatabaseManager.Instance!, World.FindByName(MenuScreens.CanvasName)!);
-        mmPlayKORVO.Reset();
-        mmSocialManager.Reset();
-    }
-
-    public override void Dispose()
-    {
-        mmPlayKORVO.Reset();
-        mmSocialManager.Reset();
-        m_http.Dispose();
-        base.Dispose();
     }
 
     private static RankingMenuController Menu => RankingMenuController.Instance!;
 
-    private void Online()
-    {
-        OnlineSetup.Install(m_server.Url, m_http, new MemoryPreferences(), 1.5f);
-        mmSocialManager.Register(new FakeSocialService());
-        mmPlayKORVO.Create(World);
-        mmSocialManager.Auth(null);
-        Pump(() => mmPlayKORVO.initialized);
-    }
-
-    // The replies come on their own time, so this is bounded in wall time.
-    private void Pump(Func<bool> done, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"no answer within {seconds} s");
-            Runner.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private bool DialogShows(string key) =>
-        World.FindAllOfType<mmRichTextUI>(false).Any(l => l.label == key && l.Object.ActiveInHierarchy);
+    private void Online() => Online(new FakeSocialService());
 
     private static string[] ShownNames() =>
         Menu.m_barItems.Where(r => r.Object.ActiveSelf).Select(r => r.m_textUserName!.text).ToArray();
@@ -81,16 +42,18 @@ public sealed class RankingMenuTests : RulesWorldTest, IClassFixture<BackendServ
     public void The_development_backend_fills_the_top_list_skips_malformed_entries_and_the_busy_overlay_ends()
     {
         string board = RankingMenuController.CONSTELLATION_RANKING_UID;
-        m_server.ClearBoard(board);
-        m_server.SeedDevelopmentData();
-        m_server.AddRankingEntry(board, "bad-1", "NoData", 99_000_000, "");
-        m_server.AddRankingEntry(board, "bad-2", "Short", 98_000_000, "skin_index:1");
-        m_server.AddRankingEntry(board, "bad-3", "Wrong", 97_000_000, "level:3,constellation:4,distance:5");
-        m_server.AddRankingEntry(board, "odd-skin", "OddSkin", 50, "skin_index:x,constellation:1,distance:2");
+        Server.ClearBoard(board);
+        Server.SeedDevelopmentData();
+        Server.AddRankingEntry(board, "bad-1", "NoData", 99_000_000, "");
+        Server.AddRankingEntry(board, "bad-2", "Short", 98_000_000, "skin_index:1");
+        Server.AddRankingEntry(board, "bad-3", "Wrong", 97_000_000, "level:3,constellation:4,distance:5");
+        Server.AddRankingEntry(board, "odd-skin", "OddSkin", 50, "skin_index:x,constellation:1,distance:2");
         Online();
 
+        Server.HoldReplies();
         RankingMenuController.ShowConstellationRanking();
         Assert.True(LoadMenuController.IsShow());
+        Server.ReleaseReplies();
         Pump(() => !LoadMenuController.IsShow());
 
         var names = ShownNames();
@@ -106,6 +69,8 @@ public sealed class RankingMenuTests : RulesWorldTest, IClassFixture<BackendServ
         Assert.Equal(RankingMenuController.GetCaptainIconName(GRCaptain.captainSkinIndex), Menu.m_tlMyIcon!.sprite!.Name);
         Assert.False(DialogMenuController.IsShow());
 
+        // The overlay waits for the constellation board only; the wormhole board's replies may still be out.
+        Settle();
         Menu.OnWormHoleTab();
         Assert.Equal("Lv. 30", Menu.m_barItems[0].m_texts[RankingBarItem.TEXT_WORMHOLE].text);
         Assert.True(Menu.m_barItems[0].m_goMyWormHoleTextRoot!.ActiveSelf);
@@ -115,26 +80,12 @@ public sealed class RankingMenuTests : RulesWorldTest, IClassFixture<BackendServ
     [Fact]
     public void The_player_entry_is_read_back_from_the_board_after_an_arrival_reports_it()
     {
-        m_server.ClearBoard(RankingMenuController.CONSTELLATION_RANKING_UID);
+        Server.ClearBoard(RankingMenuController.CONSTELLATION_RANKING_UID);
         Online();
         GRPlaylog.totalLyDistance = 1234;
         mmPlayKORVO.ConstellationRankingRecord(777);
-        // The record has no answer of its own: the board is asked until it holds the player.
-        int rank = 0;
-        bool asking = false;
-        Pump(() =>
-        {
-            if (!asking && rank <= 0)
-            {
-                asking = true;
-                mmPlayKORVO.RankingMy((reply, _) =>
-                {
-                    rank = reply?.GetValueOrDefault("ranking") as int? ?? 0;
-                    asking = false;
-                }, RankingMenuController.CONSTELLATION_RANKING_UID);
-            }
-            return rank > 0;
-        });
+        // The record has no answer of its own: once nothing is out, the board holds it.
+        Settle();
 
         RankingMenuController.ShowConstellationRanking();
         Pump(() => !LoadMenuController.IsShow());

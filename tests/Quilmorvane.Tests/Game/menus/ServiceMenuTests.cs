@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quilmorvane.Desktop;
 using Quilmorvane.Engine;
 using Quilmorvane.FakeBackend;
@@ -28,25 +27,17 @@ internal sealed class TestPlayer : ISocialService
 }
 
 /// <summary>The inbox, coupons and the cloud copy against the development backend over loopback.</summary>
-public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServerFixture>
+public sealed class ServiceMenuTests : LoopbackTest
 {
-    private readonly FakeBackendServer m_server;
-    private readonly HttpClientTransport m_http = new();
     private readonly TestPlayer m_player = new();
     private readonly string m_folder;
     private int m_quits;
 
-    public ServiceMenuTests(BackendServerFixture fixture)
+    public ServiceMenuTests(BackendServerFixture fixture) : base(fixture)
     {
-        m_server = fixture.Server;
-        m_server.Fault = FakeFault.None;
-        m_server.FaultPath = null;
-        m_server.WelcomeGifts = Array.Empty<(string, int, int)>();
         m_folder = MenuTestKit.FreshDataFolder();
         MenuTestKit.BuildScreens(World);
         BootScreens.RegisterMenus(World, mmMenuDatabaseManager.Instance!, World.FindByName(MenuScreens.CanvasName)!);
-        mmPlayKORVO.Reset();
-        mmSocialManager.Reset();
         SaveSeams.QuitApplication = () => m_quits++;
         // The backend keys a player's inbox by the game's id, taken from the device: one of its own per test.
         ((FakeDeviceInfo)Platform.Device).DeviceId = m_player.userID;
@@ -55,52 +46,19 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
 
     public override void Dispose()
     {
-        mmPlayKORVO.Reset();
-        mmSocialManager.Reset();
-        m_http.Dispose();
-        ((FakeDeviceInfo)Platform.Device).DeviceId = "test-device";
         base.Dispose();
+        ((FakeDeviceInfo)Platform.Device).DeviceId = "test-device";
         try { Directory.Delete(m_folder, recursive: true); } catch (IOException) { }
     }
 
-    private void Online()
-    {
-        OnlineSetup.Install(m_server.Url, m_http, new MemoryPreferences(), 1.5f);
-        mmSocialManager.Register(m_player);
-        mmPlayKORVO.Create(World);
-        mmSocialManager.Auth(null);
-        Pump(() => mmPlayKORVO.initialized);
-    }
-
-    // The replies come on their own time, so this is bounded in wall time.
-    private void Pump(Func<bool> done, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"no answer within {seconds} s");
-            Runner.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void Online() => Online(m_player);
 
     private void Frames(int n)
     {
         for (int i = 0; i < n; i++) Runner.Step();
     }
 
-    private bool DialogShows(string key) =>
-        DialogMenuController.IsShow() && World.FindAllOfType<mmRichTextUI>(false).Any(l => l.label == key && l.Object.ActiveInHierarchy);
-
     private void WaitBusyEnd() => Pump(() => !LoadMenuController.IsShow());
-
-    /// <summary>Answers the dialog on screen and lets its close run.</summary>
-    private void Answer(bool ok)
-    {
-        var dialog = DialogMenuController.Instance!;
-        if (ok) dialog.OnOkButton(); else dialog.OnCloseButon();
-        Pump(() => !DialogMenuController.IsShow());
-    }
 
     private void CloseDialogs()
     {
@@ -121,7 +79,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
     public void An_accepted_coupon_is_granted_saved_at_once_and_refused_the_second_time(string code, int count, double gems)
     {
         string coupon = "C" + Guid.NewGuid().ToString("N")[..8].ToUpperInvariant();
-        m_server.AddCoupon(coupon, code, count);
+        Server.AddCoupon(coupon, code, count);
         Online();
         double gem0 = GRInventory.gem, star0 = GRInventory.starStone;
 
@@ -131,8 +89,11 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         menu.m_keyboard!.text = coupon;
         Frames(1);
         Assert.Equal(coupon, menu.m_tlCouponID!.text);
+        // The reply is held, so the busy overlay is seen however fast the loopback answers.
+        Server.HoldReplies();
         menu.OnOkButton();
         Assert.True(LoadMenuController.IsShow());
+        Server.ReleaseReplies();
         WaitBusyEnd();
 
         Assert.True(DialogShows("TL_OPTION_MENU_COUPON_GET_001"));
@@ -159,10 +120,10 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
     public void A_bad_code_or_a_reply_with_a_bad_hash_grants_nothing(FakeFault fault, string dialog)
     {
         string coupon = "H" + Guid.NewGuid().ToString("N")[..8];
-        if (fault != FakeFault.None) m_server.AddCoupon(coupon, "gem", 999);
+        if (fault != FakeFault.None) Server.AddCoupon(coupon, "gem", 999);
         Online();
-        m_server.Fault = fault;
-        m_server.FaultPath = fault == FakeFault.None ? null : "coupon/code_use";
+        Server.Fault = fault;
+        Server.FaultPath = fault == FakeFault.None ? null : "coupon/code_use";
         double gem0 = GRInventory.gem;
 
         CouponMenuController.Show();
@@ -194,7 +155,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
 
         menu.OnOkButton();
         WaitBusyEnd();
-        var sent = m_server.Requests.Last(r => r.Path.EndsWith("coupon/code_use", StringComparison.Ordinal));
+        var sent = SentTo("coupon/code_use")[^1];
         Assert.Equal("", sent.Form.First(f => f.Key == "coupon_code" || f.Key == "code").Value);
     }
 
@@ -208,7 +169,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
     [InlineData("auto_x2", "10 taps a second for 30 min")]
     public void Each_capsule_gift_shows_its_own_factor(string code, string shown)
     {
-        m_server.WelcomeGifts = new[] { (code, 30, 7200) };
+        Server.WelcomeGifts = new[] { (code, 30, 7200) };
         Online();
 
         InboxMenuController.Show();
@@ -220,7 +181,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
     [Fact]
     public void The_inbox_lists_known_gifts_claims_one_at_a_time_saves_and_leaves_the_rest_for_the_badge()
     {
-        m_server.WelcomeGifts = new[] { ("gem", 100, 86400 + 3600 + 1), ("mystery", 5, 100), ("mineral_x2", 30, 3599), ("starstone", 7, 7200) };
+        Server.WelcomeGifts = new[] { ("gem", 100, 86400 + 3600 + 1), ("mystery", 5, 100), ("mineral_x2", 30, 3599), ("starstone", 7, 7200) };
         Online();
         double gem0 = GRInventory.gem;
 
@@ -237,12 +198,14 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         Assert.False(menu.m_itemEmpty!.ActiveSelf);
 
         // A second press while the first claim is out is refused: one gift, one grant.
+        Server.HoldReplies();
         menu.OnRecieveButton(rows[0].m_buttons[0].Object);
         menu.OnRecieveButton(rows[2].m_buttons[0].Object);
+        Server.ReleaseReplies();
         WaitBusyEnd();
         Assert.True(DialogShows("TL_OPTION_MENU_INBOX_GET_001"));
         Assert.Equal(gem0 + 100, GRInventory.gem);
-        Assert.Single(m_server.Requests, r => r.Path.EndsWith("postbox/item_use", StringComparison.Ordinal) && r.Form.Any(f => f.Value.Contains(m_player.userID, StringComparison.Ordinal)));
+        Assert.Single(SentTo("postbox/item_use"), r => r.Form.Any(f => f.Value.Contains(m_player.userID, StringComparison.Ordinal)));
         Assert.NotEmpty(File.ReadAllBytes(SaveDataManager.Instance.GetSaveDataPath()));
         Answer(true);
         Assert.True(menu.lockClose);
@@ -252,7 +215,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         CloseDialogs();
         Assert.Equal(2, menu.shownItems.Count());
         // The claimed gift is gone from the backend; the unknown one stays there, unlisted.
-        Assert.Equal(3, m_server.PostboxUids(m_player.userID).Count);
+        Assert.Equal(3, Server.PostboxUids(m_player.userID).Count);
 
         menu.OnCloseButton();
         Assert.False(InboxMenuController.IsShow());
@@ -264,14 +227,14 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
     [InlineData(FakeFault.DropConnection, "TL_DIALOG_NETWORK_ERROR_TEXT_003")]
     public void A_failed_claim_grants_nothing_and_keeps_the_gift_listed(FakeFault fault, string dialog)
     {
-        m_server.WelcomeGifts = new[] { ("warpstone", 9, 7200) };
+        Server.WelcomeGifts = new[] { ("warpstone", 9, 7200) };
         Online();
         double warp0 = GRInventory.warpStone;
         InboxMenuController.Show();
         WaitBusyEnd();
         var menu = InboxMenuController.Instance!;
-        m_server.Fault = fault;
-        m_server.FaultPath = "postbox/item_use";
+        Server.Fault = fault;
+        Server.FaultPath = "postbox/item_use";
 
         menu.OnRecieveButton(menu.shownItems.Single().m_buttons[0].Object);
         WaitBusyEnd();
@@ -302,7 +265,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
     [Fact]
     public void A_cloud_save_and_load_round_trip_replaces_the_local_game_keeps_the_old_files_and_the_inbox()
     {
-        m_server.WelcomeGifts = new[] { ("gem", 10, 7200) };
+        Server.WelcomeGifts = new[] { ("gem", 10, 7200) };
         Online();
         GRPlaylog.maxStageNo = 40;
         var options = Options();
@@ -310,11 +273,12 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         WaitBusyEnd();
         Assert.True(DialogShows("TL_OPTION_MENU_SAVE_TEXT_001"));
         Answer(true);
-        string uploaded = m_server.GetStorage(m_player.userID)!;
+        string uploaded = Server.GetStorage(m_player.userID)!;
         Assert.Equal(40, SaveDataManager.ReadProgress(uploaded)!.Value.maxStageNo);
         // Prime the inbox, which a load must leave alone.
         mmPlayKORVO.PostboxItem(null);
-        Pump(() => m_server.PostboxUids(m_player.userID).Count == 1);
+        Settle();
+        Assert.Single(Server.PostboxUids(m_player.userID));
 
         options.OnLoadButton();
         Assert.True(DialogShows("TL_OPTION_MENU_LOAD_TEXT_003"));
@@ -323,8 +287,8 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         Assert.False(LoadMenuController.IsShow());
         Assert.True(SaveDataManager.ignoreSave);
         Assert.True(File.Exists(SaveDataManager.Instance.GetSaveDataPath() + OptionMenuController.KeptBeforeCloudSuffix));
-        Assert.Single(m_server.PostboxUids(m_player.userID));
-        Assert.DoesNotContain(m_server.Requests, r => r.Path.EndsWith("postbox/clear", StringComparison.Ordinal) && r.Form.Any(f => f.Value == m_player.userID));
+        Assert.Single(Server.PostboxUids(m_player.userID));
+        Assert.Empty(SentTo("postbox/clear"));
         Answer(true);
         Assert.Equal(1, m_quits);
     }
@@ -336,7 +300,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         GRPlaylog.maxStageNo = 300;
         SaveDataManager.Instance.Save();
         string rich = SaveDataManager.Instance.ToJson();
-        m_server.SetStorage(m_player.userID, rich);
+        Server.SetStorage(m_player.userID, rich);
         GRPlaylog.maxStageNo = 12;
 
         var options = Options();
@@ -344,13 +308,13 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         Pump(() => DialogShows("TL_OPTION_MENU_SAVE_TEXT_003"));
         Assert.False(LoadMenuController.IsShow());
         Answer(false);
-        Assert.Equal(rich, m_server.GetStorage(m_player.userID));
+        Assert.Equal(rich, Server.GetStorage(m_player.userID));
 
         options.OnSaveButton();
         Pump(() => DialogShows("TL_OPTION_MENU_SAVE_TEXT_003"));
         Answer(true);
         Pump(() => DialogShows("TL_OPTION_MENU_SAVE_TEXT_001"));
-        Assert.Equal(12, SaveDataManager.ReadProgress(m_server.GetStorage(m_player.userID))!.Value.maxStageNo);
+        Assert.Equal(12, SaveDataManager.ReadProgress(Server.GetStorage(m_player.userID))!.Value.maxStageNo);
     }
 
     [Fact]
@@ -360,19 +324,18 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         GRPlaylog.maxStageNo = 300;
         SaveDataManager.Instance.Save();
         string rich = SaveDataManager.Instance.ToJson();
-        m_server.SetStorage(m_player.userID, rich);
+        Server.SetStorage(m_player.userID, rich);
         GRPlaylog.maxStageNo = 50;
         SaveDataManager.Instance.Save();
-        int saves = m_server.Requests.Count(r => r.Path.EndsWith("storage/save", StringComparison.Ordinal));
+        int saves = SentTo("storage/save").Count;
 
         CloudCopy.AutoUpload(SaveDataManager.Instance.ToJson());
-        Pump(() => m_server.Requests.Count(r => r.Path.EndsWith("storage/load", StringComparison.Ordinal) && r.Form.Any(f => f.Value == m_player.userID)) > 0);
-        Frames(60);
-        Thread.Sleep(200);
-        Frames(10);
+        // The upload would go out from the load's answer, so once nothing is out it has gone or never will.
+        Settle();
 
-        Assert.Equal(rich, m_server.GetStorage(m_player.userID));
-        Assert.Equal(saves, m_server.Requests.Count(r => r.Path.EndsWith("storage/save", StringComparison.Ordinal)));
+        Assert.Single(SentTo("storage/load"), r => r.Form.Any(f => f.Key == "skey" && f.Value == m_player.userID));
+        Assert.Equal(rich, Server.GetStorage(m_player.userID));
+        Assert.Equal(saves, SentTo("storage/save").Count);
     }
 
     [Theory]
@@ -384,7 +347,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         GRPlaylog.maxStageNo = 20;
         SaveDataManager.Instance.Save();
         var before = File.ReadAllBytes(SaveDataManager.Instance.GetSaveDataPath());
-        m_server.SetStorage(m_player.userID, stored);
+        Server.SetStorage(m_player.userID, stored);
 
         var options = Options();
         options.OnLoadButton();
@@ -404,7 +367,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         Online();
         GRPlaylog.maxStageNo = 5;
         SaveDataManager.Instance.Save();
-        m_server.SetStorage(m_player.userID, SaveDataManager.Instance.ToJson());
+        Server.SetStorage(m_player.userID, SaveDataManager.Instance.ToJson());
         GRPlaylog.maxStageNo = 90;
 
         var options = Options();
@@ -422,7 +385,7 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
     {
         Online();
         var options = Options();
-        int sent = m_server.Requests.Count;
+        int sent = Sent.Count;
         ((FakeDeviceInfo)Platform.Device).InternetReachable = false;
         try
         {
@@ -444,6 +407,6 @@ public sealed class ServiceMenuTests : RulesWorldTest, IClassFixture<BackendServ
         options.OnSaveButton();
         Assert.True(DialogShows("TL_GAME_SOCIAL_LOGIN_TEXT_001"));
         Assert.False(LoadMenuController.IsShow());
-        Assert.Equal(sent, m_server.Requests.Count);
+        Assert.Equal(sent, Sent.Count);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Quilmorvane.Desktop;
 using Quilmorvane.Engine;
 using Quilmorvane.FakeBackend;
@@ -9,71 +8,26 @@ using Quilmorvane.Tests.Game.Rules;
 namespace Quilmorvane.Tests.Game.online;
 
 /// <summary>The backend client and its facade against the development backend over real loopback HTTP.</summary>
-public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServerFixture>, IDisposable
+public sealed class BackendLoopbackTests : LoopbackTest
 {
-    // Generous, so a loaded machine does not turn a slow loopback reply into a time-out; the stall case sets its own.
-    private const float TIMEOUT_SEC = 10f;
+    // The stall case is about the time-out, so it sets its own, short one; every other request has the default.
     private const float STALL_TIMEOUT_SEC = 1.5f;
 
-    private readonly FakeBackendServer m_server;
-    private readonly MemoryPreferences m_prefs = new();
-    private readonly HttpClientTransport m_http = new();
     private readonly RecordingBridge m_bridge;
     private readonly List<string> m_logged = new();
     private readonly Action<string>? m_previousSink = Log.Sink;
-    private readonly int m_requestsBefore;
 
-    public BackendLoopbackTests(BackendServerFixture fixture)
+    public BackendLoopbackTests(BackendServerFixture fixture) : base(fixture)
     {
-        m_server = fixture.Server;
-        m_server.Fault = FakeFault.None;
-        m_server.FaultPath = null;
-        m_server.ReplyDelay = TimeSpan.Zero;
-        m_server.VipRemainSec = 0;
-        m_server.StallTime = TimeSpan.FromMinutes(2);
-        m_requestsBefore = m_server.Requests.Count;
-        mmPlayKORVO.Reset();
-        mmSocialManager.Reset();
         Log.Sink = m_logged.Add;
-        m_bridge = OnlineSetup.Install(m_server.Url, m_http, m_prefs, TIMEOUT_SEC);
+        m_bridge = Install();
         mmSocialManager.Register(new FakeSocialService());
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        foreach (var root in World.PersistentScene.RootObjects.ToArray()) root.DestroyImmediate();
-        foreach (var scene in World.Scenes.ToArray())
-            foreach (var root in scene.RootObjects.ToArray()) root.DestroyImmediate();
-        mmPlayKORVO.Reset();
-        mmSocialManager.Reset();
-        m_http.Dispose();
-        Log.Sink = m_previousSink;
-    }
-
-    private IReadOnlyList<FakeRequest> Sent => m_server.Requests.Skip(m_requestsBefore).ToArray();
-
-    /// <summary>Frames until the condition holds; the replies come on their own time, so this is bounded in wall time.</summary>
-    private void Pump(Func<bool> done, double seconds = 10)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(watch.Elapsed.TotalSeconds < seconds, $"no answer within {seconds} s");
-            Runner.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    /// <summary>The facade made and signed in: the sign-in's end sends the access request.</summary>
-    private void SignIn(bool waitForGameInfo = false)
-    {
-        mmPlayKORVO.Create(World);
-        mmSocialManager.Auth(null);
-        Pump(() => mmPlayKORVO.initialized);
-        if (waitForGameInfo) Pump(() => mmPlayKORVO.initializedKorvoGame);
-        // The game-info record's load is out too; tests start once it is back, so the server's log is in order.
-        var client = World.FindFirstOfType<Quilmorvane.Game.Online.PlayKORVO.Plugin>();
-        if (client != null) Pump(() => client.inFlight == 0);
+        try { base.Dispose(); }
+        finally { Log.Sink = m_previousSink; }
     }
 
     private sealed class Results
@@ -83,7 +37,7 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         public (Dictionary<string, object?>? reply, ResultType result) Single => Assert.Single(Calls);
     }
 
-    private Results Wait(Action<Results> start, double seconds = 10)
+    private Results Wait(Action<Results> start, double seconds = WAIT_SEC)
     {
         var results = new Results();
         start(results);
@@ -96,18 +50,18 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
     [Fact]
     public void The_access_request_at_sign_in_stores_token_and_device_id_and_takes_the_vip_days()
     {
-        m_server.VipRemainSec = 2_591_999;
+        Server.VipRemainSec = 2_591_999;
         SignIn();
 
         Assert.True(mmPlayKORVO.initializedSuccess);
         Assert.Equal(29, mmPlayKORVO.VIPDays);
-        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", m_prefs.Values[Configure.DEVICE_UID]);
-        Assert.NotEqual("", m_prefs.Values[Configure.ACCESS_TOKEN]);
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", Preferences.Values[Configure.DEVICE_UID]);
+        Assert.NotEqual("", Preferences.Values[Configure.ACCESS_TOKEN]);
         var access = Sent[0];
         Assert.Equal("access/init", access.Path);
         Assert.Null(access.Refusal);
         Assert.False(access.Headers.ContainsKey("Authorization"));
-        Assert.Equal(m_prefs.Values[Configure.DEVICE_UID], access.Headers["X-Playkorvo-Device"]);
+        Assert.Equal(Preferences.Values[Configure.DEVICE_UID], access.Headers["X-Playkorvo-Device"]);
         // The identity went to the bridge in its order, and no key reached a log line.
         Assert.Equal(new[] { "setGameID:quilmorvane", "setServiceKey", "setSecretKey" }, m_bridge.Calls.Take(3));
         Assert.DoesNotContain(m_logged, l => l.Contains(Setting.DEVELOPMENT_SECRET_KEY) || l.Contains(Setting.DEVELOPMENT_SERVICE_KEY));
@@ -117,30 +71,30 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
     public void A_second_run_keeps_the_device_id_and_sends_the_stored_token()
     {
         SignIn();
-        string device = m_prefs.Values[Configure.DEVICE_UID];
-        int writes = m_prefs.Writes;
+        string device = Preferences.Values[Configure.DEVICE_UID];
+        int writes = Preferences.Writes;
         var plugin = World.FindFirstOfType<Quilmorvane.Game.Online.PlayKORVO.Plugin>()!;
         plugin.UniqueDeviceID();
         Assert.Equal(device, plugin.deviceUniqueID);
-        Assert.Equal(writes, m_prefs.Writes);
+        Assert.Equal(writes, Preferences.Writes);
 
         var r = Wait(r => mmPlayKORVO.PostboxItem(r.Callback));
         Assert.Equal(ResultType.SUCCESS, r.Single.result);
-        Assert.Equal("Bearer " + m_prefs.Values[Configure.ACCESS_TOKEN], Sent[^1].Headers["Authorization"]);
+        Assert.Equal("Bearer " + Preferences.Values[Configure.ACCESS_TOKEN], Sent[^1].Headers["Authorization"]);
     }
 
     [Fact]
     public void The_game_info_record_drives_update_block_advert_weights_and_cross_promotion()
     {
         // The fake device's version 1.0.0 is code 10000.
-        m_server.SetStorage("KORVO_GAME_INFO", """
+        Server.SetStorage("KORVO_GAME_INFO", """
             {"service":{"aos":{"block_version":10000,"update":true,"latest_version":10001}},
              "ad":[{"service":true,"ad":"engineads","probability":60},{"service":false,"ad":"partnerads","probability":40}],
              "crosspromotion":{"probability":100,"en_US":[{"probability":100,"package":"com.example.other","image":"https://example.com/p.png","image_width":640,"image_height":960}]}}
             """);
         try
         {
-            SignIn(waitForGameInfo: true);
+            SignIn();
             Assert.True(mmPlayKORVO.GetUpdate());
             Assert.True(mmPlayKORVO.IsAdsBlock());
             Assert.False(mmPlayKORVO.CheckNotification());
@@ -156,7 +110,7 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         }
         finally
         {
-            m_server.SetStorage("KORVO_GAME_INFO", "{}");
+            Server.SetStorage("KORVO_GAME_INFO", "{}");
         }
     }
 
@@ -164,7 +118,7 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
     public void Coupon_postbox_and_storage_round_trips_are_signed_and_verified()
     {
         SignIn();
-        m_server.AddCoupon("SPACE-ÄCE", "gem", 30);
+        Server.AddCoupon("SPACE-ÄCE", "gem", 30);
         var coupon = Wait(r => mmPlayKORVO.CouponCheck("SPACE-ÄCE", r.Callback)).Single;
         Assert.Equal(ResultType.SUCCESS, coupon.result);
         Assert.Equal("gem", coupon.reply!["item_code"]);
@@ -177,8 +131,8 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
 
         string player = mmSocialManager.GetUserID();
         string uuid = Quilmorvane.Game.Rules.GRPlaylog.UUID;
-        m_server.AddPostboxItem(uuid, "box-1", "mineral", 500, "welcome");
-        m_server.AddPostboxItem(uuid, "box-2", "starstone", 3);
+        Server.AddPostboxItem(uuid, "box-1", "mineral", 500, "welcome");
+        Server.AddPostboxItem(uuid, "box-2", "starstone", 3);
         var list = Wait(r => mmPlayKORVO.PostboxItem(r.Callback)).Single;
         Assert.Equal(ResultType.SUCCESS, list.result);
         var items = Assert.IsType<List<Dictionary<string, object?>>>(list.reply!["item"]);
@@ -187,10 +141,10 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         Assert.Equal(ResultType.SUCCESS, claim.result);
         Assert.Equal(500, claim.reply!["item_count"]);
         Assert.Equal(ResultType.SUCCESS, Wait(r => mmPlayKORVO.PostboxClear(r.Callback)).Single.result);
-        Assert.Empty(m_server.PostboxUids(uuid));
+        Assert.Empty(Server.PostboxUids(uuid));
 
         Assert.Equal(ResultType.SUCCESS, Wait(r => mmPlayKORVO.StorageSave("{\"stage\":12}", r.Callback)).Single.result);
-        Assert.Equal("{\"stage\":12}", m_server.GetStorage(player));
+        Assert.Equal("{\"stage\":12}", Server.GetStorage(player));
         Assert.DoesNotContain(Sent[^1].Form, f => f.Key == "private");
         var load = Wait(r => mmPlayKORVO.StorageLoad(r.Callback)).Single;
         Assert.Equal(ResultType.SUCCESS, load.result);
@@ -205,8 +159,9 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         Platform.Device = new FakeDeviceInfo { Language = "de-AT" };
         SignIn();
         mmPlayKORVO.ConstellationRankingRecord(12345);
-        Pump(() => Sent.Any(s => s.Path == "ranking/record"));
-        var record = Sent.Single(s => s.Path == "ranking/record");
+        // The record has no answer of its own: once nothing is out, the board holds it.
+        Settle();
+        var record = Assert.Single(SentTo("ranking/record"));
         Assert.Null(record.Refusal);
         Assert.Equal("AT", record.Form.First(f => f.Key == "country").Value);
         Assert.Equal("12345", record.Form.First(f => f.Key == "score").Value);
@@ -240,8 +195,8 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         Assert.All(results.Calls, c => Assert.Null(c.reply));
         Runner.RunFrames(10);
         // Only the game-info record's load may be out: nothing under a player's key.
-        Assert.DoesNotContain(Sent, s => s.Path == "storage/save");
-        Assert.All(Sent.Where(s => s.Path == "storage/load"), s => Assert.Equal("KORVO_GAME_INFO", s.Form.First(f => f.Key == "skey").Value));
+        Assert.Empty(SentTo("storage/save"));
+        Assert.All(SentTo("storage/load"), s => Assert.Equal("KORVO_GAME_INFO", s.Form.First(f => f.Key == "skey").Value));
     }
 
     [Fact]
@@ -261,12 +216,12 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         var sent = Sent[0];
         var form = sent.Form.Select(f => f.Key == "nickname" ? new KeyValuePair<string, string>("nickname", "someone else") : f).ToList();
         using var client = new HttpClient();
-        using var request = new HttpRequestMessage(HttpMethod.Post, m_server.Url + "/v20180501/access/init") { Content = new FormUrlEncodedContent(form) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, Server.Url + "/v20180501/access/init") { Content = new FormUrlEncodedContent(form) };
         foreach (var h in new[] { "X-Playkorvo-Key", "X-Playkorvo-Device", "X-Playkorvo-Id" }) request.Headers.Add(h, sent.Headers[h]);
         // The nickname is not signed, so that passes; the player id is.
         Assert.True(client.Send(request).IsSuccessStatusCode);
         form = sent.Form.Select(f => f.Key == "uuid" ? new KeyValuePair<string, string>("uuid", "intruder") : f).ToList();
-        using var tampered = new HttpRequestMessage(HttpMethod.Post, m_server.Url + "/v20180501/access/init") { Content = new FormUrlEncodedContent(form) };
+        using var tampered = new HttpRequestMessage(HttpMethod.Post, Server.Url + "/v20180501/access/init") { Content = new FormUrlEncodedContent(form) };
         foreach (var h in new[] { "X-Playkorvo-Key", "X-Playkorvo-Device", "X-Playkorvo-Id" }) tampered.Headers.Add(h, sent.Headers[h]);
         Assert.Equal(System.Net.HttpStatusCode.Unauthorized, client.Send(tampered).StatusCode);
         Assert.Equal("signature", Sent[^1].Refusal);
@@ -277,11 +232,11 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
     {
         SignIn();
         Assert.True(mmPlayKORVO.initializedSuccess);
-        m_server.Fault = FakeFault.Status500Empty;
-        m_server.FaultPath = "access/init";
+        Server.Fault = FakeFault.Status500Empty;
+        Server.FaultPath = "access/init";
         Quilmorvane.Game.Data.GameEvents.socialConnectedEvent.Invoke();
         Pump(() => !mmPlayKORVO.initializedSuccess);
-        Assert.Equal(2, Sent.Count(s => s.Path == "access/init"));
+        Assert.Equal(2, SentTo("access/init").Count);
         Assert.True(mmPlayKORVO.initialized);
     }
 
@@ -305,12 +260,12 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
     public void Every_injected_fault_ends_in_exactly_one_callback_and_grants_nothing(FakeFault fault, ResultType clientStatus)
     {
         SignIn();
-        m_server.AddCoupon("FAULT-" + fault, "gem", 10);
-        m_server.AddCoupon("RAW-" + fault, "gem", 10);
-        m_server.Fault = fault;
-        m_server.FaultPath = "coupon/code_use";
+        Server.AddCoupon("FAULT-" + fault, "gem", 10);
+        Server.AddCoupon("RAW-" + fault, "gem", 10);
+        Server.Fault = fault;
+        Server.FaultPath = "coupon/code_use";
         if (fault == FakeFault.Stall) Setting.Use(Setting.current with { timeoutSec = STALL_TIMEOUT_SEC });
-        m_server.StallTime = TimeSpan.FromSeconds(STALL_TIMEOUT_SEC + 2);
+        Server.StallTime = TimeSpan.FromSeconds(STALL_TIMEOUT_SEC + 2);
 
         var facade = Wait(r => mmPlayKORVO.CouponCheck("FAULT-" + fault, r.Callback));
         var (reply, result) = facade.Single;
@@ -337,17 +292,17 @@ public sealed class BackendLoopbackTests : WorldTest, IClassFixture<BackendServe
         Assert.Equal(ResultType.SUCCESS, r.Single.result);
         // The token check sent its own access request first; the inbox request followed with the new token.
         Assert.Equal(new[] { "access/init", "postbox/item" }, Sent.Select(s => s.Path));
-        Assert.Equal("Bearer " + m_prefs.Values[Configure.ACCESS_TOKEN], Sent[1].Headers["Authorization"]);
+        Assert.Equal("Bearer " + Preferences.Values[Configure.ACCESS_TOKEN], Sent[1].Headers["Authorization"]);
     }
 
     [Fact]
     public void A_request_still_out_when_the_client_goes_ends_in_one_error()
     {
         SignIn();
-        m_server.Fault = FakeFault.Stall;
+        Server.Fault = FakeFault.Stall;
         var results = new Results();
         mmPlayKORVO.PostboxItem(results.Callback);
-        Pump(() => Sent.Any(s => s.Path == "postbox/item"));
+        Pump(() => SentTo("postbox/item").Count > 0);
         World.FindFirstOfType<mmPlayKORVO>()!.Object.DestroyImmediate();
         Runner.RunFrames(10);
         Assert.Equal(ResultType.ERROR, results.Single.result);

@@ -28,7 +28,9 @@ public sealed class BootLoopbackTests : BootWorldTest, IClassFixture<BackendServ
     public override void Dispose()
     {
         base.Dispose();
+        // A request the boot gave up on is still out: cancelled here, and let end at the server before the next test.
         m_http.Dispose();
+        Assert.True(LoopbackTest.ServerSettles(m_server), "the server was still answering a request at the end of the test");
     }
 
     public enum Server { AnswersAtOnce, AnswersAfterThreeSeconds, NeverAnswers, AnswersGarbage }

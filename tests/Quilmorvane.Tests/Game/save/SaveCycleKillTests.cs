@@ -10,6 +10,7 @@ namespace Quilmorvane.Tests.Game.save;
 /// save the child reported or the one it was writing, never a new game. Four children run side by side, each
 /// on its own folder, to keep the hundred kills quick.
 /// </summary>
+[Trait("Category", "Long")]
 public class SaveCycleKillTests : SaveFolderTest
 {
     private const int LANES = 4;

@@ -13,6 +13,7 @@ namespace Quilmorvane.Tests.Game.save;
 /// loads other data than a file holds without telling the player, a good backup is always taken when the main
 /// file fails, every file that failed is kept byte for byte, and no boot throws.
 /// </summary>
+[Trait("Category", "Long")]
 public class SaveMutationTests : SaveFolderTest
 {
     private const int CASES = 3000;

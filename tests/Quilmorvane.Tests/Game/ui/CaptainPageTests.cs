@@ -140,6 +140,7 @@ public sealed class CaptainPageTests : HudWorldTest
     }
 
     [Fact]
+    [Trait("Category", "Long")]
     public void Ten_minutes_of_taps_and_level_ups_move_the_stage_the_attack_and_the_wallet_as_the_rules_say()
     {
         LoadStageWithUI();

@@ -15,6 +15,7 @@ namespace Quilmorvane.Tests;
 /// (captain levels, the first recruit, the mothership's weapons), claims the missions from the bar, and spends
 /// what is left on the captain and the crew, until the warp badge says the warp is due.
 /// </summary>
+[Trait("Category", "Long")]
 public sealed class FirstHourPlayTests : HudWorldTest
 {
     private const int FramesPerSecond = 60;

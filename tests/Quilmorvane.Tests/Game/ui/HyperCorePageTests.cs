@@ -144,7 +144,7 @@ public sealed class HyperCorePageTests : HudWorldTest
         Assert.Equal(other, menu.coreType);
         Assert.True(menu.m_imageLock.Object.ActiveSelf);
         Assert.Equal(HyperCoreMenuController.s_lockColor, menu.m_imageIcon.color);
-        Assert.False(menu.m_tlCoreLevelValue.Object.ActiveSelf);
+        Assert.False(menu.m_tlCoreLevelValue!.Object.ActiveSelf);
         Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectShortLabel, "0"), Text(menu.m_tlCurrentEffectValue!));
         Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectInfoLabel, gValue.Parse(otherRow.increaseValue, 1)), Text(menu.m_tlCoreEffectInfo!));
         // The same next value as core 002's, yet the text is core 003's own.
