@@ -22,7 +22,7 @@ public sealed class StaleButtonTests : HudWorldTest
         Func<double> price,
         Func<int> level);
 
-    private static T Captain<T>(StaleButtonTests t, Func<T, bool>? which = null) where T : CaptainTabBarItem =>
+    private static T CaptainRow<T>(StaleButtonTests t, Func<T, bool>? which = null) where T : CaptainTabBarItem =>
         t.CaptainPage.barItems.OfType<T>().First(r => which == null || which(r));
 
     private UITabMainCrew CrewPage => World.FindFirstOfType<UITabMainCrew>()!;
@@ -38,21 +38,21 @@ public sealed class StaleButtonTests : HudWorldTest
 
     private static readonly Dictionary<string, Row> s_rows = new()
     {
-        ["captain level"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => Captain<CaptainLevelBarItem>(t), Currency.Mineral,
+        ["captain level"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => CaptainRow<CaptainLevelBarItem>(t), Currency.Mineral,
             () => GRCaptain.ComputeCaptainLevelupMineralCost(1), () => GRCaptain.captainLevel),
-        ["awakening"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => Captain<CaptainAwakeBarItem>(t), Currency.Gem,
+        ["awakening"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => CaptainRow<CaptainAwakeBarItem>(t), Currency.Gem,
             () => GRCaptain.ComputeCaptainAwakeBatteryCost(GRCaptain.captainAwakeLevel), () => GRCaptain.captainAwakeLevel),
-        ["mineral bonus"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => Captain<CaptainMineralUpBarItem>(t), Currency.Gem,
+        ["mineral bonus"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => CaptainRow<CaptainMineralUpBarItem>(t), Currency.Gem,
             () => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(CaptainExSkillDef.CaptainEx_MineralUp, 1),
             () => GRCaptain.GetCaptainExSkillLevel(CaptainExSkillDef.CaptainEx_MineralUp)),
-        ["command"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => Captain<CaptainCommandBarItem>(t, r => r.commandType == s_command), Currency.Mineral,
+        ["command"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => CaptainRow<CaptainCommandBarItem>(t, r => r.commandType == s_command), Currency.Mineral,
             () => GRCaptain.ComputeCaptainCommandLevelupMineralCost(s_command, 1), () => GRCaptain.GetCaptainCommandLevel(s_command)),
-        ["ex-skill"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => Captain<CaptainExSkillBarItem>(t, r => r.exSkillType == s_exSkill), Currency.Gem,
+        ["ex-skill"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => CaptainRow<CaptainExSkillBarItem>(t, r => r.exSkillType == s_exSkill), Currency.Gem,
             () => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(s_exSkill, 1), () => GRCaptain.GetCaptainExSkillLevel(s_exSkill)),
-        ["sub-weapon"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => Captain<CaptainSubweaponBarItem>(t, r => r.captainSubweaponType == s_subWeapon), Currency.Gem,
+        ["sub-weapon"] = new(UITabMain.TabID.TAB_CAPTAIN, null, t => CaptainRow<CaptainSubweaponBarItem>(t, r => r.captainSubweaponType == s_subWeapon), Currency.Gem,
             () => SubWeaponPrice(s_subWeapon), () => GRCaptain.GetCaptainSubWeaponLevel(s_subWeapon)),
         ["sub-weapon ex-skill"] = new(UITabMain.TabID.TAB_CAPTAIN, _ => OwnSubWeapon(s_subWeapon),
-            t => Captain<CaptainSubweaponExBarItem>(t, r => r.skillType == s_subWeaponEx), Currency.Gem,
+            t => CaptainRow<CaptainSubweaponExBarItem>(t, r => r.skillType == s_subWeaponEx), Currency.Gem,
             () => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(s_subWeaponEx, 1), () => GRCaptain.GetCaptainExSkillLevel(s_subWeaponEx)),
         ["crew recruit"] = new(UITabMain.TabID.TAB_CREW, null, t => t.CrewPage.barItems[0], Currency.Mineral,
             () => GRCrew.GetBuildCrewMineral(FirstCrew), () => GRCrew.joinedCrewNum),
