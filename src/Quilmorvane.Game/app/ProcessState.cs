@@ -146,6 +146,7 @@ public static class ProcessState
         // developer scenes
         GalleryPauseMenuController.Reset,
         GalleryStackMenuController.Reset,
+        ScriptedOpen.Reset,
     };
 
     /// <summary>The rule classes a save loads into, also undone alone when a file fails part way through its load.</summary>

@@ -103,6 +103,9 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
 
     private static string[]? s_menuNames;
 
+    // A cache of the assembly's own list; a fresh process has none yet.
+    internal static void Reset() => s_menuNames = null;
+
     private static string[] FindMenuNames()
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);

@@ -8,7 +8,7 @@ using Quilmorvane.Game.UI.Menus;
 namespace Quilmorvane.Game.UI.Main;
 
 /// <summary>The captain's awakening: one level per press for gems, and the awakening bonus.</summary>
-public sealed class CaptainAwakeBarItem : CaptainTabBarItem
+public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
     public static class TextSlot
@@ -38,7 +38,7 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
     }
 
     // The buy button's texts, coloured together by affordability.
-    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
+    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public string levelupEffectValue = "";
     private int m_oldCaptainAwakeLevel;
@@ -81,20 +81,27 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
         m_buttons[ButtonSlot.Bonus].On(false, false);
     }
 
-    public void OnLevelupButton(SceneObject _button)
+    protected override int Level => GRCaptain.captainAwakeLevel;
+    protected override int MaxLevel => Common.captainAwakingMaxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainAwakeBatteryCost(Level);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainAwakeLevelUp(levelupNum);
+    protected override int[] ButtonTexts => s_buttonTexts;
+
+    protected override void DrawMax(mmButton2 button)
     {
-        bool first = GRCaptain.captainAwakeLevel == 0;
-        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
-        // there, and the row only redraws.
-        if (!GRCaptain.CaptainAwakeLevelUp(1))
-        {
-            UpdateButton(true, 1);
-            return;
-        }
-        if (first) m_images[ImageSlot.Aura].Object.SetActive(true);
-        SoundManager.Play(SoundDataID.LevelupSE);
-        UpdateFrame();
-        UpdateButton(true, 1);
+        button.Disable(true, false);
+        SetTextColor(TextSlot.Max, s_white);
+        m_texts[TextSlot.Max].SetLabel("TL_LEVEL_MAX");
+    }
+
+    // The first awakening keeps the alternative disabled look while it cannot be paid.
+    protected override void DrawShort(mmButton2 button, int level) => button.Disable(level == 0, false);
+
+    protected override void AfterLevelup(int fromLevel, int step)
+    {
+        if (fromLevel == 0) m_images[ImageSlot.Aura].Object.SetActive(true);
+        base.AfterLevelup(fromLevel, step);
         m_images[ImageSlot.Gauge].fillAmount = (GRCaptain.captainAwakeLevel % 20) / 20f;
         UpdateBonusButton();
     }
@@ -138,24 +145,9 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
         m_oldCaptainAwakeLevel = L;
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
-        int L = GRCaptain.captainAwakeLevel, max = Common.captainAwakingMaxLevel;
-        int price = GRCaptain.ComputeCaptainAwakeBatteryCost(L);
-        if (L >= max)
-        {
-            m_buttons[ButtonSlot.Buy].Disable(true, false);
-            SetTextColor(TextSlot.Max, s_white);
-            m_texts[TextSlot.Max].SetLabel("TL_LEVEL_MAX");
-        }
-        else
-        {
-            bool affordable = price <= GRInventory.gem;
-            foreach (int s in ButtonTexts) SetTextColor(s, ButtonTextColor(affordable));
-            if (!affordable) m_buttons[ButtonSlot.Buy].Disable(L == 0, false);
-            else if (L > 0) m_buttons[ButtonSlot.Buy].On(false, false);
-            else m_buttons[ButtonSlot.Buy].Off(false, false);
-        }
+        int max = MaxLevel;
         if (updateText)
         {
             if (L >= max)
@@ -178,7 +170,7 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
                 ShowText(TextSlot.Max, true);
                 m_texts[TextSlot.Max].SetLabel("TL_UNLOCK");
             }
-            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         }
     }
 }

@@ -10,7 +10,7 @@ using Quilmorvane.Game.UI.Progression;
 namespace Quilmorvane.Game.UI.Main;
 
 /// <summary>The captain page's first row: captain levels for minerals by the page's step, and the level bonus.</summary>
-public sealed class CaptainLevelBarItem : CaptainTabBarItem
+public sealed class CaptainLevelBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
     public static class TextSlot
@@ -77,19 +77,19 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         m_showBonusIcon = true;
     }
 
-    public void OnLevelupButton(SceneObject _button)
+    protected override int Level => GRCaptain.captainLevel;
+    protected override int MaxLevel => Common.captainMaxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Mineral;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainLevelupMineralCost(levelupNum);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainLevelUp(levelupNum);
+    protected override int PressLevels(int step) => step;
+    protected override int[] ButtonTexts => s_buttonTexts;
+
+    private static readonly int[] s_buttonTexts = { TextSlot.Gain, TextSlot.Caption };
+
+    protected override void AfterLevelup(int fromLevel, int step)
     {
-        int step = UITabMain.GetLevelNums(UITabMain.TabID.TAB_CAPTAIN);
-        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
-        // there, and the row only redraws.
-        if (!GRCaptain.CaptainLevelUp(step))
-        {
-            UpdateButton(true, step);
-            return;
-        }
-        SoundManager.Play(SoundDataID.LevelupSE);
-        UpdateFrame();
-        UpdateButton(true, step);
+        base.AfterLevelup(fromLevel, step);
         UpdateBonusButton();
     }
 
@@ -152,26 +152,16 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         if (m_images[ImageSlot.Gauge].fillAmount != fill) m_images[ImageSlot.Gauge].fillAmount = fill;
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int level, int n, double price)
     {
-        int level = GRCaptain.captainLevel, max = Common.captainMaxLevel;
-        double price = GRCaptain.ComputeCaptainLevelupMineralCost(n);
+        int max = MaxLevel;
         bool atMax = level >= max;
-        if (atMax) m_buttons[ButtonSlot.Buy].Disable(true, false);
-        else
-        {
-            bool affordable = price <= GRInventory.mineral;
-            SetTextColor(TextSlot.Gain, ButtonTextColor(affordable));
-            SetTextColor(TextSlot.Caption, ButtonTextColor(affordable));
-            if (affordable) m_buttons[ButtonSlot.Buy].On(false, false);
-            else m_buttons[ButtonSlot.Buy].Disable(false, false);
-        }
         if (updateText)
         {
             ShowText(TextSlot.Gain, !atMax);
             ShowText(TextSlot.Caption, !atMax);
             ShowText(TextSlot.Max, atMax);
-            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 2));
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         }
         int k = Math.Max(0, Math.Min(n, max - level));
         m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", gValue.Parse(GRCaptain.CaptainBasePowerPercent(level + k) - GRCaptain.CaptainBasePowerPercent(level), 1));

@@ -7,7 +7,7 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Game.UI.Main;
 
 /// <summary>One gem-priced ex-skill of the captain (the mineral bonus by default), one level per press.</summary>
-public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
+public sealed class CaptainMineralUpBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
     public static class TextSlot
@@ -35,7 +35,7 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
     }
 
     // The buy button's texts, coloured together by affordability.
-    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
+    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainExSkillDef m_skillType = CaptainExSkillDef.CaptainEx_MineralUp;
 
@@ -66,65 +66,44 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
         ShowText(TextSlot.Level, L > 0);
     }
 
-    public void OnLevelupButton(SceneObject _button)
+    protected override int Level => Accessor.level;
+    protected override int MaxLevel => Data.maxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(Data, Accessor, 1);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainExSkillLevelup(m_skillType, levelupNum, false);
+    protected override int[] ButtonTexts => s_buttonTexts;
+
+    protected override void DrawMax(mmButton2 button)
     {
-        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
-        // there, and the row only redraws.
-        if (!GRCaptain.CaptainExSkillLevelup(m_skillType, 1, false))
-        {
-            UpdateButton(true, 1);
-            return;
-        }
-        SoundManager.Play(SoundDataID.LevelupSE);
-        UpdateFrame();
-        UpdateButton(true, 1);
+        button.Disable(true, false);
+        SetTextColor(TextSlot.Max, s_white);
     }
 
-    public override void UpdateFrame()
+    protected override void DrawAffordable(mmButton2 button, int level) => button.On(level == 0, level == 1);
+
+    protected override bool UnlockStaysPlain => true;
+
+    protected override void AfterLevelup(int fromLevel, int step)
     {
+        base.AfterLevelup(fromLevel, step);
         var data = Data;
         int L = Accessor.level;
         m_texts[TextSlot.Effect].SetLabel(data.effectLabel, gValue.Parse(Math.Max(1, L) * (double)data.increaseValue, 1));
         DrawOwned(L);
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
-        var data = Data;
-        var accessor = Accessor;
-        int L = accessor.level;
-        int price = GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(data, accessor, 1);
-        var button = m_buttons[ButtonSlot.Buy];
-        if (L >= data.maxLevel)
-        {
-            button.Disable(true, false);
-            SetTextColor(TextSlot.Max, s_white);
-        }
-        else if (price <= GRInventory.gem)
-        {
-            foreach (int s in ButtonTexts) SetTextColor(s, s_white);
-            button.On(L == 0, L == 1);
-        }
-        else
-        {
-            foreach (int s in ButtonTexts) SetTextColor(s, mmMenuControllerBase.s_lockButtonTextColor);
-            if (L > 0) button.Disable(false, false);
-            else
-            {
-                // The plain OFF look, yet no press is taken until the next change of state.
-                button.Off(false, false);
-                button.interactable = false;
-            }
-        }
+        int maxLevel = MaxLevel;
         if (updateText)
         {
-            bool leveling = L > 0 && L < data.maxLevel;
+            bool leveling = L > 0 && L < maxLevel;
             ShowText(TextSlot.Caption, leveling);
             ShowText(TextSlot.Gain, leveling);
             ShowText(TextSlot.Max, !leveling);
             if (leveling) m_texts[TextSlot.Caption].SetLabel("TL_LEVEL_UP");
             else m_texts[TextSlot.Max].SetLabel(L > 0 ? "TL_LEVEL_MAX" : "TL_UNLOCK");
-            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Quilmorvane.Game.UI.Main;
 /// One captain sub-weapon for gems, one level per press; the first level unlocks it. It shows the sub-weapon's
 /// rate, count or strength and its current damage, which follows the captain's attack every frame on the page.
 /// </summary>
-public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
+public sealed class CaptainSubweaponBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
     public static class TextSlot
@@ -37,7 +37,7 @@ public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
         public const int Count = 1;
     }
 
-    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
+    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainSubWeaponDef m_captainSubweaponType = CaptainSubWeaponDef.CaptainSubWeapon_Laser;
 
@@ -52,7 +52,13 @@ public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
 
     private CaptainSubWeaponAccessor Accessor => GRCaptain.GetCaptainSubWeaponData(m_captainSubweaponType)!;
 
-    private int Level => GRCaptain.GetCaptainSubWeaponLevel(m_captainSubweaponType);
+    protected override int Level => GRCaptain.GetCaptainSubWeaponLevel(m_captainSubweaponType);
+    protected override int MaxLevel => Data.maxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainSubWeaponLevelupBatteryCost(Data, Accessor, 1);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainSubWeaponLevelup(m_captainSubweaponType, levelupNum);
+    protected override int[] ButtonTexts => s_buttonTexts;
+    protected override bool UnlockStaysPlain => true;
 
     protected override void OnCreate()
     {
@@ -74,20 +80,6 @@ public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
         m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
         if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", shown.ToString(CultureInfo.InvariantCulture));
         ShowText(TextSlot.Level, L > 0);
-    }
-
-    public void OnLevelupButton(SceneObject _button)
-    {
-        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
-        // there, and the row only redraws.
-        if (!GRCaptain.CaptainSubWeaponLevelup(m_captainSubweaponType, 1))
-        {
-            UpdateButton(true, 1);
-            return;
-        }
-        SoundManager.Play(SoundDataID.LevelupSE);
-        UpdateFrame();
-        UpdateButton(true, 1);
     }
 
     public override void UpdateFrame()
@@ -147,38 +139,13 @@ public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
         });
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
         var data = Data;
         var accessor = Accessor;
-        int L = accessor.level;
-        int price = GRCaptain.ComputeCaptainSubWeaponLevelupBatteryCost(data, accessor, 1);
-        var button = m_buttons[ButtonSlot.Buy];
-        if (L < data.maxLevel)
-        {
-            bool affordable = price <= GRInventory.gem;
-            foreach (int s in ButtonTexts) SetTextColor(s, ButtonTextColor(affordable));
-            if (affordable && L > 0) button.On(false, false);
-            else if (affordable)
-            {
-                button.Off(false, false);
-                button.interactable = true;
-            }
-            else if (L > 0) button.Disable(false, false);
-            else
-            {
-                // The unlock keeps its plain look (the alternative one is the maximum's), yet takes no press.
-                button.Off(false, false);
-                button.interactable = false;
-            }
-        }
-        else
-        {
-            button.Disable(true, false);
-            price = 0;
-        }
+        if (L >= data.maxLevel) price = 0;
         if (!updateText) return;
-        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
+        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         bool leveling = L > 0 && L < data.maxLevel;
         ShowText(TextSlot.Caption, leveling);
         ShowText(TextSlot.Gain, leveling);

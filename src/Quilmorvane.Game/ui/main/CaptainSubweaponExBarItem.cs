@@ -11,7 +11,7 @@ namespace Quilmorvane.Game.UI.Main;
 /// The ex-skill of one sub-weapon for gems, one level per press, hidden until its sub-weapon is owned. Every 50
 /// levels a bonus that doubles the effect waits behind the bonus button.
 /// </summary>
-public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
+public sealed class CaptainSubweaponExBarItem : CaptainUpgradeBarItem
 {
     public static class TextSlot
     {
@@ -40,7 +40,7 @@ public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
         public const int Count = 2;
     }
 
-    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
+    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainSubWeaponDef m_subweaponType = CaptainSubWeaponDef.CaptainSubWeapon_Laser;
     public CaptainExSkillDef m_skillType = CaptainExSkillDef.CaptainEx_Leaser;
@@ -54,6 +54,21 @@ public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
     private GDCaptainExSkill.Data Data => GamedataManager.GDCaptainExSkill.GetData(m_skillType)!;
 
     private mmButton2 Bonus => m_buttons[ButtonSlot.Bonus];
+
+    protected override int Level => Accessor.level;
+    protected override int MaxLevel => Data.maxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(Data, Accessor, 1);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainExSkillLevelup(m_skillType, levelupNum, false);
+    protected override int[] ButtonTexts => s_buttonTexts;
+    protected override bool UnlockStaysPlain => true;
+
+    protected override void DrawMax(mmButton2 button)
+    {
+        button.Disable(true, false);
+        SetTextColor(TextSlot.Max, s_white);
+        m_images[ImageSlot.GaugeTrack].Object.SetActive(false);
+    }
 
     protected override void OnCreate()
     {
@@ -97,20 +112,10 @@ public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
         Bonus.On(false, false);
     }
 
-    public void OnLevelupButton(SceneObject _button)
+    protected override void AfterLevelup(int fromLevel, int step)
     {
-        bool first = Accessor.level == 0;
-        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
-        // there, and the row only redraws.
-        if (!GRCaptain.CaptainExSkillLevelup(m_skillType, 1, false))
-        {
-            UpdateButton(true, 1);
-            return;
-        }
-        SoundManager.Play(SoundDataID.LevelupSE);
-        if (first) m_images[ImageSlot.GaugeTrack].Object.SetActive(true);
-        UpdateFrame();
-        UpdateButton(true, 1);
+        if (fromLevel == 0) m_images[ImageSlot.GaugeTrack].Object.SetActive(true);
+        base.AfterLevelup(fromLevel, step);
         m_images[ImageSlot.Gauge].fillAmount = GaugeFill(Accessor.level);
         UpdateBonusButton();
     }
@@ -154,44 +159,15 @@ public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
         m_skillLevel = L;
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
-        var data = Data;
-        var accessor = Accessor;
-        int L = accessor.level;
-        int price = GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(data, accessor, 1);
-        var button = m_buttons[ButtonSlot.Buy];
-        bool max = L >= data.maxLevel;
-        if (max)
-        {
-            button.Disable(true, false);
-            SetTextColor(TextSlot.Max, s_white);
-            m_images[ImageSlot.GaugeTrack].Object.SetActive(false);
-        }
-        else
-        {
-            bool affordable = price <= GRInventory.gem;
-            foreach (int s in ButtonTexts) SetTextColor(s, ButtonTextColor(affordable));
-            if (affordable && L > 0) button.On(false, false);
-            else if (affordable)
-            {
-                button.Off(false, false);
-                button.interactable = true;
-            }
-            else if (L > 0) button.Disable(false, false);
-            else
-            {
-                // The unlock keeps its plain look (the alternative one is the maximum's), yet takes no press.
-                button.Off(false, false);
-                button.interactable = false;
-            }
-        }
+        bool max = L >= MaxLevel;
         if (!updateText) return;
         bool leveling = L > 0 && !max;
         ShowText(TextSlot.Caption, leveling);
         ShowText(TextSlot.Gain, leveling);
         ShowText(TextSlot.Max, !leveling);
         if (!leveling) m_texts[TextSlot.Max].SetLabel(max ? "TL_LEVEL_MAX" : "TL_UNLOCK");
-        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
+        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
     }
 }

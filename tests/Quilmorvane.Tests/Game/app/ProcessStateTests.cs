@@ -23,7 +23,7 @@ public sealed class ProcessStateTests : BootWorldTest
             Runner.Tap(BattleWorldTest.FieldPoint);
             Runner.Step();
         }
-        GRCrew.BuildCrew();
+        Funded.BuildCrew();
         GRStage.stageNo = 60;
         WarpMenuController.Show(null);
         MenuTestKit.Tap(Runner, "WarpButton");
