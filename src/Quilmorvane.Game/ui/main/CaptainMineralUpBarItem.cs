@@ -83,9 +83,8 @@ public sealed class CaptainMineralUpBarItem : CaptainUpgradeBarItem
 
     protected override bool UnlockStaysPlain => true;
 
-    protected override void AfterLevelup(int fromLevel, int step)
+    public override void UpdateFrame()
     {
-        base.AfterLevelup(fromLevel, step);
         var data = Data;
         int L = Accessor.level;
         m_texts[TextSlot.Effect].SetLabel(data.effectLabel, gValue.Parse(Math.Max(1, L) * (double)data.increaseValue, 1));
