@@ -11,34 +11,26 @@ namespace Quilmorvane.Game.UI.Main;
 public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Attack = 1;
-        public const int Price = 2;
-        public const int Caption = 3;
-        public const int Gain = 4;
-        public const int Max = 5;
+        public const int Attack = Effect;
         public const int Count = 6;
+
+        private TextSlot() { }
     }
 
-    public static class ImageSlot
+    public sealed class ImageSlot : CaptainSlot.GaugeImages
     {
         public const int Aura = 0;
-        public const int Gauge = 1;
-        public const int Icon = 2;
-        public const int Count = 3;
+
+        private ImageSlot() { }
     }
 
-    public static class ButtonSlot
+    public sealed class ButtonSlot : CaptainSlot.TwoButtons
     {
-        public const int Buy = 0;
-        public const int Bonus = 1;
-        public const int Count = 2;
+        private ButtonSlot() { }
     }
 
-    // The buy button's texts, coloured together by affordability.
-    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public string levelupEffectValue = "";
     private int m_oldCaptainAwakeLevel;
@@ -86,7 +78,6 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
     protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
     protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainAwakeBatteryCost(Level);
     protected override bool Buy(int levelupNum) => GRCaptain.CaptainAwakeLevelUp(levelupNum);
-    protected override int[] ButtonTexts => s_buttonTexts;
 
     protected override void DrawMax(mmButton2 button)
     {
@@ -129,7 +120,7 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
     public override void UpdateFrame()
     {
         int L = GRCaptain.captainAwakeLevel;
-        m_texts[TextSlot.Attack].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse((double)(Math.Max(1, L) * Common.captainAwakeIncreaseValue), 1));
+        m_texts[TextSlot.Effect].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse((double)(Math.Max(1, L) * Common.captainAwakeIncreaseValue), 1));
         if (m_buttons[ButtonSlot.Bonus].state != mmButton2.State.ON && (L == 0 || m_oldCaptainAwakeLevel == 0)) m_buttons[ButtonSlot.Bonus].Disable(L == 0, true);
         if (L > 0)
         {

@@ -13,30 +13,18 @@ namespace Quilmorvane.Game.UI.Main;
 /// </summary>
 public sealed class CaptainCommandBarItem : CaptainUpgradeBarItem
 {
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Effect = 1;
-        public const int CoolDown = 2;
-        public const int Price = 3;
-        public const int Caption = 4;
-        public const int Gain = 5;
-        public const int Max = 6;
+        public const int CoolDown = 6;
         public const int Name = 7;
         public const int Count = 8;
+
+        private TextSlot() { }
     }
 
-    public static class ImageSlot
+    public sealed class ButtonSlot : CaptainSlot.TwoButtons
     {
-        public const int Icon = 0;
-        public const int Count = 1;
-    }
-
-    public static class ButtonSlot
-    {
-        public const int Buy = 0;
-        public const int Menu = 1;
-        public const int Count = 2;
+        private ButtonSlot() { }
     }
 
     public CaptainCommandDef m_captainCommandType = CaptainCommandDef.CaptainCmd_RocknRoll;
@@ -70,7 +58,7 @@ public sealed class CaptainCommandBarItem : CaptainUpgradeBarItem
     public void Setup()
     {
         var data = Data;
-        m_images[ImageSlot.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
+        m_images[CaptainSlot.Image.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
         m_texts[TextSlot.Name].SetLabel(data.textLabel);
         m_commandLevel = -1;
         DrawLevel(Level);
@@ -80,7 +68,7 @@ public sealed class CaptainCommandBarItem : CaptainUpgradeBarItem
     {
         if (L == m_commandLevel) return;
         m_commandLevel = L;
-        m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        m_images[CaptainSlot.Image.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
         if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
         ShowText(TextSlot.Level, L > 0);
     }

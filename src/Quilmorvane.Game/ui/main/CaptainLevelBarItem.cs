@@ -13,15 +13,12 @@ namespace Quilmorvane.Game.UI.Main;
 public sealed class CaptainLevelBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Attack = 1;
-        public const int Price = 2;
-        public const int Gain = 3;
-        public const int Caption = 4;
-        public const int Max = 5;
+        public const int Attack = Effect;
         public const int Count = 6;
+
+        private TextSlot() { }
     }
 
     public static class ImageSlot
@@ -32,11 +29,9 @@ public sealed class CaptainLevelBarItem : CaptainUpgradeBarItem
         public const int Count = 3;
     }
 
-    public static class ButtonSlot
+    public sealed class ButtonSlot : CaptainSlot.TwoButtons
     {
-        public const int Buy = 0;
-        public const int Menu = 1;
-        public const int Count = 2;
+        private ButtonSlot() { }
     }
 
     public const string PresentIcon = "img_chr_present001";
@@ -147,7 +142,7 @@ public sealed class CaptainLevelBarItem : CaptainUpgradeBarItem
         }
         int level = GRCaptain.captainLevel;
         m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
-        m_texts[TextSlot.Attack].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse(pct, 1));
+        m_texts[TextSlot.Effect].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse(pct, 1));
         float fill = (level % 20) / 20f;
         if (m_images[ImageSlot.Gauge].fillAmount != fill) m_images[ImageSlot.Gauge].fillAmount = fill;
     }

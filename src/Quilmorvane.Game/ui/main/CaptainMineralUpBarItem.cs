@@ -10,32 +10,13 @@ namespace Quilmorvane.Game.UI.Main;
 public sealed class CaptainMineralUpBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Effect = 1;
-        public const int Price = 2;
-        public const int Caption = 3;
-        public const int Gain = 4;
-        public const int Max = 5;
         public const int Name = 6;
         public const int Count = 7;
-    }
 
-    public static class ImageSlot
-    {
-        public const int Icon = 0;
-        public const int Count = 1;
+        private TextSlot() { }
     }
-
-    public static class ButtonSlot
-    {
-        public const int Buy = 0;
-        public const int Count = 1;
-    }
-
-    // The buy button's texts, coloured together by affordability.
-    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainExSkillDef m_skillType = CaptainExSkillDef.CaptainEx_MineralUp;
 
@@ -46,7 +27,7 @@ public sealed class CaptainMineralUpBarItem : CaptainUpgradeBarItem
     protected override void OnCreate()
     {
         m_costType = CostType.Battery;
-        m_buttons[ButtonSlot.Buy].AddClickButtonEvent(OnLevelupButton);
+        m_buttons[CaptainSlot.Button.Buy].AddClickButtonEvent(OnLevelupButton);
         Setup();
     }
 
@@ -55,13 +36,13 @@ public sealed class CaptainMineralUpBarItem : CaptainUpgradeBarItem
         var data = Data;
         m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", gValue.Parse(data.increaseValue, 1));
         m_texts[TextSlot.Name].SetLabel(data.textLabel);
-        m_images[ImageSlot.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
+        m_images[CaptainSlot.Image.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
         DrawOwned(Accessor.level);
     }
 
     private void DrawOwned(int L)
     {
-        m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        m_images[CaptainSlot.Image.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
         if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
         ShowText(TextSlot.Level, L > 0);
     }
@@ -71,7 +52,6 @@ public sealed class CaptainMineralUpBarItem : CaptainUpgradeBarItem
     protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
     protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(Data, Accessor, 1);
     protected override bool Buy(int levelupNum) => GRCaptain.CaptainExSkillLevelup(m_skillType, levelupNum, false);
-    protected override int[] ButtonTexts => s_buttonTexts;
 
     protected override void DrawMax(mmButton2 button)
     {

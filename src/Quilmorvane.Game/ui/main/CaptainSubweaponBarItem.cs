@@ -13,31 +13,13 @@ namespace Quilmorvane.Game.UI.Main;
 public sealed class CaptainSubweaponBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Effect = 1;
-        public const int Price = 2;
-        public const int Caption = 3;
-        public const int Gain = 4;
-        public const int Max = 5;
         public const int Damage = 6;
         public const int Count = 7;
-    }
 
-    public static class ImageSlot
-    {
-        public const int Icon = 0;
-        public const int Count = 1;
+        private TextSlot() { }
     }
-
-    public static class ButtonSlot
-    {
-        public const int Buy = 0;
-        public const int Count = 1;
-    }
-
-    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainSubWeaponDef m_captainSubweaponType = CaptainSubWeaponDef.CaptainSubWeapon_Laser;
 
@@ -57,27 +39,26 @@ public sealed class CaptainSubweaponBarItem : CaptainUpgradeBarItem
     protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
     protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainSubWeaponLevelupBatteryCost(Data, Accessor, 1);
     protected override bool Buy(int levelupNum) => GRCaptain.CaptainSubWeaponLevelup(m_captainSubweaponType, levelupNum);
-    protected override int[] ButtonTexts => s_buttonTexts;
     protected override bool UnlockStaysPlain => true;
 
     protected override void OnCreate()
     {
         m_costType = CostType.Battery;
-        m_buttons[ButtonSlot.Buy].AddClickButtonEvent(OnLevelupButton);
+        m_buttons[CaptainSlot.Button.Buy].AddClickButtonEvent(OnLevelupButton);
         Setup();
     }
 
     public void Setup()
     {
         int L = Level;
-        m_images[ImageSlot.Icon].sprite = mmIconDatabase.GetIcon(Data.icon);
+        m_images[CaptainSlot.Image.Icon].sprite = mmIconDatabase.GetIcon(Data.icon);
         DrawOwned(L, L);
         m_weaponLevel = L > 0 ? L : 0;
     }
 
     private void DrawOwned(int L, int shown)
     {
-        m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        m_images[CaptainSlot.Image.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
         if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", shown.ToString(CultureInfo.InvariantCulture));
         ShowText(TextSlot.Level, L > 0);
     }

@@ -13,34 +13,26 @@ namespace Quilmorvane.Game.UI.Main;
 /// </summary>
 public sealed class CaptainSubweaponExBarItem : CaptainUpgradeBarItem
 {
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Effect = 1;
-        public const int Price = 2;
-        public const int Caption = 3;
-        public const int Gain = 4;
-        public const int Max = 5;
         public const int Count = 6;
+
+        private TextSlot() { }
     }
 
-    public static class ImageSlot
+    public sealed class ImageSlot : CaptainSlot.GaugeImages
     {
         /// <summary>The gauge's track: shown while owned below the maximum, hidden while a bonus waits.</summary>
         public const int GaugeTrack = 0;
-        public const int Gauge = 1;
-        public const int Icon = 2;
-        public const int Count = 3;
+
+        private ImageSlot() { }
     }
 
-    public static class ButtonSlot
+    public sealed class ButtonSlot : CaptainSlot.TwoButtons
     {
-        public const int Buy = 0;
-        public const int Bonus = 1;
-        public const int Count = 2;
+        private ButtonSlot() { }
     }
 
-    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainSubWeaponDef m_subweaponType = CaptainSubWeaponDef.CaptainSubWeapon_Laser;
     public CaptainExSkillDef m_skillType = CaptainExSkillDef.CaptainEx_Leaser;
@@ -60,7 +52,6 @@ public sealed class CaptainSubweaponExBarItem : CaptainUpgradeBarItem
     protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
     protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(Data, Accessor, 1);
     protected override bool Buy(int levelupNum) => GRCaptain.CaptainExSkillLevelup(m_skillType, levelupNum, false);
-    protected override int[] ButtonTexts => s_buttonTexts;
     protected override bool UnlockStaysPlain => true;
 
     protected override void DrawMax(mmButton2 button)

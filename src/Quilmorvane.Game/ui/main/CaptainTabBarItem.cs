@@ -50,6 +50,53 @@ public class CaptainTabBarItem : mmBar
 }
 
 /// <summary>
+/// Slot names the captain upgrade rows share; each row's own tables (<c>TextSlot</c>, <c>ButtonSlot</c>) extend
+/// them with its extra slots, numbered after these.
+/// </summary>
+public abstract class CaptainSlot
+{
+    public abstract class Text
+    {
+        public const int Level = 0;
+        public const int Effect = 1;
+        public const int Price = 2;
+        public const int Caption = 3;
+        public const int Gain = 4;
+        public const int Max = 5;
+    }
+
+    public abstract class Button
+    {
+        public const int Buy = 0;
+        /// <summary>A row with the buy button alone.</summary>
+        public const int Count = 1;
+    }
+
+    /// <summary>The buy button and the one beside it: the menu (level, command) or the bonus (awakening, ex-skill).</summary>
+    public abstract class TwoButtons : Button
+    {
+        public const int Menu = 1;
+        public const int Bonus = 1;
+        public new const int Count = 2;
+    }
+
+    /// <summary>A row with a bonus gauge: its mark (the awakening's aura, the ex-skill's track), the gauge and the icon.</summary>
+    public abstract class GaugeImages
+    {
+        public const int Gauge = 1;
+        public const int Icon = 2;
+        public const int Count = 3;
+    }
+
+    /// <summary>The table of a row whose only picture is its icon.</summary>
+    public abstract class Image
+    {
+        public const int Icon = 0;
+        public const int Count = 1;
+    }
+}
+
+/// <summary>
 /// A captain upgrade row (level, awakening, mineral bonus, command, sub-weapon, sub-weapon ex-skill), on the
 /// mothership rows' design: the row names its level, maximum, currency, price and purchase in one-line rule
 /// adapters, and this base draws its buy button by one affordability rule and makes the press. A button drawn
@@ -58,7 +105,6 @@ public class CaptainTabBarItem : mmBar
 /// </summary>
 public abstract class CaptainUpgradeBarItem : CaptainTabBarItem
 {
-    protected const int BUY_BUTTON = 0;
 
     protected abstract int Level { get; }
     protected abstract int MaxLevel { get; }
@@ -68,7 +114,9 @@ public abstract class CaptainUpgradeBarItem : CaptainTabBarItem
     /// <summary>The rule's purchase: false when it did not happen.</summary>
     protected abstract bool Buy(int levelupNum);
     /// <summary>The texts coloured with the button by affordability.</summary>
-    protected abstract int[] ButtonTexts { get; }
+    protected virtual int[] ButtonTexts => s_buttonTexts;
+
+    private static readonly int[] s_buttonTexts = { CaptainSlot.Text.Caption, CaptainSlot.Text.Gain, CaptainSlot.Text.Max };
     /// <summary>The texts of the button and its price; <paramref name="updateText"/> false redraws only what changes every frame.</summary>
     protected abstract void DrawTexts(bool updateText, int level, int levelupNum, double price);
 
@@ -110,7 +158,7 @@ public abstract class CaptainUpgradeBarItem : CaptainTabBarItem
         UpdateButton(true, step);
     }
 
-    protected mmButton2 BuyButton => m_buttons[BUY_BUTTON];
+    protected mmButton2 BuyButton => m_buttons[CaptainSlot.Button.Buy];
 
     protected int PriceDigits => Currency == GRInventory.Currency.Mineral ? 2 : 1;
 
