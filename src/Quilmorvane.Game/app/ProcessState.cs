@@ -110,9 +110,6 @@ public static class ProcessState
         GameApplication.Reset,
         GameMain.Reset,
         BootSeams.Reset,
-
-        // developer tools
-        ScriptedOpen.Reset,
     };
 
     /// <summary>The rule classes a save loads into, also undone alone when a file fails part way through its load.</summary>

@@ -101,9 +101,6 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
     /// </summary>
     public static readonly IReadOnlyCollection<string> MenuNames = FindMenuNames();
 
-    // A cache of the assembly's own list; a fresh process has none yet.
-    internal static void Reset() => s_menuNames = null;
-
     private static string[] FindMenuNames()
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
