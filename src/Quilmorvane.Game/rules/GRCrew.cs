@@ -85,6 +85,7 @@ public static partial class GRCrew
         m_crewDatas = datas;
         var joined = m_joinedCrewList;
         saveData.GetCrewOrderList(ref joined);
+        RepairJoinedCrewList();
 
         for (int k = 1; k <= CREW_NUM; k++)
         {
@@ -102,6 +103,31 @@ public static partial class GRCrew
             if (row == null || data == null) continue;
             SetupCrewSkill(data, row);
             m_allCrewSuperBonusLevel += data.superBonusLevel;
+        }
+    }
+
+    /// <summary>
+    /// The next recruit is the order's entry at the joined count, so the joined list must be the start of the order:
+    /// a saved list out of order, with repeats, strangers or holes would make a later recruit reset a member who
+    /// already joined. A level above 0 is what marks a joined member; the list becomes the order up to the last of
+    /// them, and a member skipped in between joins at level 1 rather than anyone losing their levels.
+    /// </summary>
+    private static void RepairJoinedCrewList()
+    {
+        int count = 0;
+        for (int i = 0; i < m_crewNameOrder.Length; i++)
+            if (GetCrewData(m_crewNameOrder[i])!.level > 0) count = i + 1;
+
+        bool intact = m_joinedCrewList.Count == count;
+        for (int i = 0; intact && i < count; i++) intact = m_joinedCrewList[i] == m_crewNameOrder[i];
+        if (intact) return;
+
+        m_joinedCrewList.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var data = GetCrewData(m_crewNameOrder[i])!;
+            if (data.level <= 0) data.level = 1;
+            m_joinedCrewList.Add(m_crewNameOrder[i]);
         }
     }
 

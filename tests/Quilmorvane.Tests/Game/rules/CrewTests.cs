@@ -249,6 +249,46 @@ public sealed class CrewTests : CrewRulesTestBase
         Assert.Equal(CrewNameDef.Unknown, GRCrew.BuildCrew());
     }
 
+    // Saved lists a damaged or hand-edited file may hold, over the levels it saved (by place in the order).
+    public static TheoryData<int[], CrewNameDef[], int[]> DamagedJoinedLists => new()
+    {
+        // out of order
+        { new[] { 120, 80, 30 }, new[] { CrewNameDef.crew_007, CrewNameDef.crew_001, CrewNameDef.crew_014 }, new[] { 120, 80, 30 } },
+        // a member listed twice
+        { new[] { 120, 80 }, new[] { CrewNameDef.crew_001, CrewNameDef.crew_014, CrewNameDef.crew_001 }, new[] { 120, 80 } },
+        // a joined member missing from the list
+        { new[] { 120, 80, 30 }, new[] { CrewNameDef.crew_001, CrewNameDef.crew_007 }, new[] { 120, 80, 30 } },
+        // a hole in the order: the skipped member joins at level 1, nobody loses levels
+        { new[] { 120, 0, 30 }, new[] { CrewNameDef.crew_001, CrewNameDef.crew_007 }, new[] { 120, 1, 30 } },
+        // strangers: a name out of range and a member that never joined
+        { new[] { 120 }, new[] { CrewNameDef.crew_001, (CrewNameDef)99, CrewNameDef.Unknown, CrewNameDef.crew_020 }, new[] { 120 } },
+        // a list that does not start the order
+        { new[] { 0, 0, 0, 0, 40 }, new[] { CrewNameDef.crew_009 }, new[] { 1, 1, 1, 1, 40 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedJoinedLists))]
+    public void A_saved_joined_list_is_repaired_to_the_start_of_the_order(int[] savedLevels, CrewNameDef[] savedList, int[] levels)
+    {
+        var save = SaveWith(0, superBonus: 0, skins: 0);
+        for (int i = 0; i < savedLevels.Length; i++)
+            save.m_crewDatas![(int)GRCrew.GetCrewNameOrder(i) - 1].m_level = savedLevels[i];
+        save.m_joinedCrewList!.AddRange(savedList);
+        GRCrew.LoadData(save);
+        GRMotherShip.LoadData(new SDMotherShip());
+        GRCrew.PostLoadData();
+
+        var start = Enumerable.Range(0, levels.Length).Select(GRCrew.GetCrewNameOrder).ToArray();
+        Assert.Equal(start, GRCrew.joinedCrewList);
+        Assert.Equal(levels, start.Select(n => Crew(n).level));
+        // The next recruit is a newcomer at level 1, and nobody who joined is reset or listed twice.
+        var next = GRCrew.GetCrewNameOrder(levels.Length);
+        Assert.Equal(next, GRCrew.BuildCrew());
+        Assert.Equal(1, Crew(next).level);
+        Assert.Equal(levels, start.Select(n => Crew(n).level));
+        Assert.Equal(GRCrew.joinedCrewList.Distinct(), GRCrew.joinedCrewList);
+    }
+
     // The first <paramref name="joined"/> of the order at level 120, with two skills of crew_001 unlocked.
     private static SDCrew SaveWith(int joined, int superBonus, int skins)
     {
