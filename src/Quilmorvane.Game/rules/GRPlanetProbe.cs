@@ -80,6 +80,12 @@ public static class GRPlanetProbe
 
     private static bool IsProbeOut() => m_selectPlanetProbeIndex >= 0 && m_selectPlanetProbeIndex < PROBE_NUM;
 
+    /// <summary>A probe is out and its return time has come: its reward waits to be paid.</summary>
+    public static bool IsProbeBack() => IsProbeOut() && GetRemainRewardSec() <= 0;
+
+    /// <summary>A probe is out and still on its way.</summary>
+    public static bool IsProbeTravelling() => IsProbeOut() && GetRemainRewardSec() > 0;
+
     /// <summary>The offer of the probe that is out; null when none is.</summary>
     public static PlanetProbeDataAccessor? GetRewardData() => IsProbeOut() ? m_planetProbeDatas[m_selectPlanetProbeIndex] : null;
 

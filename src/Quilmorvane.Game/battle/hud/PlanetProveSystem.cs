@@ -153,7 +153,9 @@ public sealed class PlanetProveSystem : Component, IFrameUpdate
 
     public void OnClosePlanetMenu(bool _selected)
     {
-        if (m_isBack)
+        // The "back" state ends only once the menu has paid the probe; one that came back while the menu was
+        // open stays due for the next opening.
+        if (m_isBack && !GRPlanetProbe.IsProbeBack())
         {
             m_isBack = false;
             m_planetProveAnimator?.SetBool(AnimatorCatalog.IsBack, false);

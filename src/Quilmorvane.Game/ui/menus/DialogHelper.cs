@@ -62,6 +62,10 @@ public static class DialogHelper
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_NETWORK_ERROR_TEXT_003");
     }
 
+    /// <summary>Asks whether to send a new probe while one is still on its way; true to send it.</summary>
+    public static void ShowProbeRelaunchDialog(EventCallBack? _cb) =>
+        Text(_ShowDefaultDialog(_cb, PasuType.None, false), "TL_PROBE_RELAUNCH_001");
+
     public static void ShowCouponSuccessDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_OPTION_MENU_COUPON_GET_001");
 

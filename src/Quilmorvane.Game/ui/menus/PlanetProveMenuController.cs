@@ -62,6 +62,11 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase<PlanetProve
             m_canReward = false;
             RecieveReward();
         }
+        ShowOffers();
+    }
+
+    private void ShowOffers()
+    {
         var datas = GRPlanetProbe.planetProbeDatas;
         for (int i = 0; i < m_pages.Length && i < datas.Length; i++)
         {
@@ -110,6 +115,28 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase<PlanetProve
     public void SelectProveItemHigh() => Select(2);
 
     private void Select(int index)
+    {
+        // A trip under way is only given up when the player says so; a probe that came back (while the menu
+        // was open) is paid before anything can take its place.
+        if (GRPlanetProbe.IsProbeTravelling())
+        {
+            DialogHelper.ShowProbeRelaunchDialog(ok =>
+            {
+                if (ok && IsShow() && GRPlanetProbe.IsProbeTravelling()) Launch(index);
+            });
+            return;
+        }
+        if (GRPlanetProbe.IsProbeBack())
+        {
+            // Paying draws new offers, so the player picks again from what the pages now show.
+            RecieveReward();
+            ShowOffers();
+            return;
+        }
+        Launch(index);
+    }
+
+    private void Launch(int index)
     {
         GRPlaylog.execPlanetProbeNum += 1;
         GRPlanetProbe.selectPlanetProbeIndex = index;

@@ -105,6 +105,82 @@ public sealed class PlanetProbeTests : BattleWorldTest
         Assert.Equal(gems + 15, GRInventory.gem);
     }
 
+    // Sends the 3-hour probe with a 15-gem reward, opens the menu while it travels, and lets it come back.
+    private void ProbeReturnsWhileTheMenuIsOpen()
+    {
+        Hud.ShowPlanetProveMenu();
+        var reward = GRPlanetProbe.planetProbeDatas[0];
+        reward.type = PlanetProbeRewardType.Gem;
+        reward.value = 15;
+        Menu.SelectProveItemLow();
+        Hud.ShowPlanetProveMenu();
+        Clock.Advance(TimeSpan.FromSeconds(10801));
+        Runner.Step();
+        Assert.True(Hud.isBack);
+    }
+
+    [Fact]
+    public void A_probe_back_while_the_menu_is_open_stays_due_after_closing_and_is_paid_once()
+    {
+        ProbeReturnsWhileTheMenuIsOpen();
+        double gems = GRInventory.gem;
+        Menu.OnCloseButton();
+        Assert.True(Hud.isBack);
+        Assert.True(Launching);
+
+        Hud.ShowPlanetProveMenu();
+        Assert.Equal(gems + 15, GRInventory.gem);
+        DialogMenuController.Hide(false);
+        Menu.OnCloseButton();
+        Assert.False(Hud.isBack);
+        Hud.ShowPlanetProveMenu();
+        Menu.OnCloseButton();
+        Assert.Equal(gems + 15, GRInventory.gem);
+    }
+
+    [Fact]
+    public void Picking_a_plan_after_a_return_while_open_pays_first_and_lets_the_player_pick_again()
+    {
+        ProbeReturnsWhileTheMenuIsOpen();
+        double gems = GRInventory.gem;
+        Menu.SelectProveItemHigh();
+        Assert.Equal(gems + 15, GRInventory.gem);
+        Assert.True(PlanetProveMenuController.IsShow());
+        Assert.Equal(-1, GRPlanetProbe.selectPlanetProbeIndex);
+        DialogMenuController.Hide(false);
+
+        Menu.SelectProveItemHigh();
+        Assert.Equal(2, GRPlanetProbe.selectPlanetProbeIndex);
+        Assert.False(Hud.isBack);
+        Assert.False(Launching);
+        Assert.Equal(gems + 15, GRInventory.gem);
+    }
+
+    [Fact]
+    public void Picking_a_plan_while_a_probe_travels_asks_first()
+    {
+        PlanetProveMenuController.Show(Hud.OnClosePlanetMenu, false);
+        Menu.SelectProveItemLow();
+        var returns = GRPlanetProbe.recieveplanetProbeBonusTime;
+        Clock.Advance(TimeSpan.FromHours(1));
+        Hud.ShowPlanetProveMenu();
+
+        Menu.SelectProveItemHigh();
+        Assert.True(DialogMenuController.IsShow());
+        Assert.Equal("TL_PROBE_RELAUNCH_001", DialogMenuController.Instance!.m_defaultData.tlMain!.label);
+        Assert.Equal((0, returns), (GRPlanetProbe.selectPlanetProbeIndex, GRPlanetProbe.recieveplanetProbeBonusTime));
+        DialogMenuController.Hide(false);
+        Assert.Equal((0, returns), (GRPlanetProbe.selectPlanetProbeIndex, GRPlanetProbe.recieveplanetProbeBonusTime));
+        Assert.True(PlanetProveMenuController.IsShow());
+
+        Menu.SelectProveItemHigh();
+        DialogMenuController.Hide(true);
+        Assert.Equal(2, GRPlanetProbe.selectPlanetProbeIndex);
+        Assert.Equal(mmGameTime.GameTime().AddSeconds(50400), GRPlanetProbe.recieveplanetProbeBonusTime);
+        Assert.False(PlanetProveMenuController.IsShow());
+        Assert.Equal(2, GRPlaylog.execPlanetProbeNum);
+    }
+
     [Fact]
     public void The_countdown_turns_into_the_launch_icon_when_the_probe_returns_while_playing()
     {
@@ -133,6 +209,8 @@ public sealed class PlanetProbeTests : BattleWorldTest
         Hud.ShowPlanetProveMenu();
         Assert.True(tip.Object.ActiveSelf);
         Assert.Equal(PlanetProveSystem.TL_UNLOCK, tip.tlText!.label);
+        // The tip names the condition the guide checks: the captain's level, not a stage.
+        Assert.Equal($"Unlocks at captain level {GamedataManager.GDCommon.planetProbeUnlockLevel}", tip.tlText.text);
         Hud.ShowPlanetProveMenu();
         Assert.False(tip.Object.ActiveSelf);
         Assert.False(PlanetProveMenuController.IsShow());
