@@ -375,16 +375,15 @@ public sealed partial class GrowMissionBar : Component, IFrameUpdate, IGrowMissi
 
     public static void MoveLink_Captain() => TabLink(UITabMain.TabID.TAB_CAPTAIN, CaptainPoint);
 
-    // The captain page has one scroll point so far; the sub-weapon rows are reached from the top of the page.
-    public static void MoveLink_CaptainLaser() => TabLink(UITabMain.TabID.TAB_CAPTAIN, null);
+    public static void MoveLink_CaptainLaser() => TabLink(UITabMain.TabID.TAB_CAPTAIN, static page => (page as UITabMainCaptain)?.SetCaptainLaserPoint());
 
-    public static void MoveLink_CaptainMissile() => TabLink(UITabMain.TabID.TAB_CAPTAIN, null);
+    public static void MoveLink_CaptainMissile() => TabLink(UITabMain.TabID.TAB_CAPTAIN, static page => (page as UITabMainCaptain)?.SetCaptainMissilePoint());
 
-    public static void MoveLink_CaptainCannon() => TabLink(UITabMain.TabID.TAB_CAPTAIN, null);
+    public static void MoveLink_CaptainCannon() => TabLink(UITabMain.TabID.TAB_CAPTAIN, static page => (page as UITabMainCaptain)?.SetCaptainCannonPoint());
 
-    public static void MoveLink_CaptainBit() => TabLink(UITabMain.TabID.TAB_CAPTAIN, null);
+    public static void MoveLink_CaptainBit() => TabLink(UITabMain.TabID.TAB_CAPTAIN, static page => (page as UITabMainCaptain)?.SetCaptainBitPoint());
 
-    public static void MoveLink_CaptainBomb() => TabLink(UITabMain.TabID.TAB_CAPTAIN, null);
+    public static void MoveLink_CaptainBomb() => TabLink(UITabMain.TabID.TAB_CAPTAIN, static page => (page as UITabMainCaptain)?.SetCaptainBombPoint());
 
     public static void MoveLink_Crew() => TabLink(UITabMain.TabID.TAB_CREW, static page => (page as UITabMainCrew)?.SetCrewLevelupPoint());
 

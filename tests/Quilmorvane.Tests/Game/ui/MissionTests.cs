@@ -75,6 +75,23 @@ public sealed class MissionUITests : HudWorldTest
         Assert.Equal(0, GRPlaylog.clearSpecialMissinonNum);
     }
 
+    [Theory]
+    [InlineData(GrowMissionType.CaptainLeaser, CaptainSubWeaponDef.CaptainSubWeapon_Laser)]
+    [InlineData(GrowMissionType.CaptainMissile, CaptainSubWeaponDef.CaptainSubWeapon_Missile)]
+    [InlineData(GrowMissionType.CaptainCannon, CaptainSubWeaponDef.CaptainSubWeapon_Cannon)]
+    [InlineData(GrowMissionType.CaptainBit, CaptainSubWeaponDef.CaptainSubWeapon_Bit)]
+    [InlineData(GrowMissionType.CaptainBomb, CaptainSubWeaponDef.CaptainSubWeapon_LineBomb)]
+    public void A_sub_weapon_mission_link_scrolls_the_captain_page_to_its_row(GrowMissionType mission, CaptainSubWeaponDef weapon)
+    {
+        Load();
+        GrowMissionBar.MoveLinkGrowMission((int)mission);
+        Runner.RunFrames(40);
+        Assert.True(Tab.IsTabShowed((int)UITabMain.TabID.TAB_CAPTAIN));
+        var page = (UITabMainCaptain)Tab.m_tabParts[(int)UITabMain.TabID.TAB_CAPTAIN];
+        var row = page.barItems.OfType<CaptainSubweaponBarItem>().Single(r => r.captainSubweaponType == weapon);
+        Assert.Equal(Math.Abs(row.Object.LocalPosition.Y) - 8f, page.m_content!.anchoredPosition.Y, 3);
+    }
+
     [Fact]
     public void A_menu_row_claims_once_pays_minerals_by_the_stage_and_sinks_a_taken_daily_row()
     {
