@@ -114,9 +114,12 @@ public class mmMenuControllerBase : Component, IFrameUpdate
     public static bool OnBackMenu()
     {
         if (m_drawMenuList.Count == 0) return false;
-        m_drawMenuList[^1]._Hide();
+        m_drawMenuList[^1].OnBackKey();
         return true;
     }
+
+    /// <summary>The back key on this menu while it is the top one: it closes, unless the menu has something nearer to cancel.</summary>
+    protected virtual void OnBackKey() => _Hide();
 
     /// <summary>Closes menus from the top until none is open, or one refuses.</summary>
     public static void AllCloseMenu()

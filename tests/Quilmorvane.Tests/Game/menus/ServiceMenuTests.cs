@@ -159,6 +159,27 @@ public sealed class ServiceMenuTests : LoopbackTest
         Assert.Equal("", sent.Form.First(f => f.Key == "coupon_code" || f.Key == "code").Value);
     }
 
+    [Fact]
+    public void The_back_key_while_typing_cancels_the_typing_and_then_closes_the_menu()
+    {
+        Online();
+        CouponMenuController.Show();
+        var menu = CouponMenuController.Instance!;
+        menu.OnCouponButton();
+        menu.m_keyboard!.text = "HALF";
+        Frames(1);
+
+        BackKey.Handle();
+        Assert.True(CouponMenuController.IsShow());
+        Assert.False(menu.keyboardOpen);
+        Assert.False(menu.m_keyboard.focused);
+        Assert.Equal("", menu.couponText);
+        Assert.Equal("", menu.m_tlCouponID!.text);
+
+        BackKey.Handle();
+        Assert.False(CouponMenuController.IsShow());
+    }
+
     // ---- inbox ----
 
     [Theory]

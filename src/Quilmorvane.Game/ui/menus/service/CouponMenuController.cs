@@ -98,6 +98,13 @@ public sealed class CouponMenuController : mmMenuControllerBase<CouponMenuContro
         m_tlCouponID?.SetLabel("TL_MENU_COMMON_VALUE", m_couponText);
     }
 
+    // While typing, the back key cancels the typing only; the menu stays open.
+    protected override void OnBackKey()
+    {
+        if (m_keyboardOpen) OnKeyboardCancel();
+        else base.OnBackKey();
+    }
+
     public override void OnFrame()
     {
         base.OnFrame();
