@@ -66,6 +66,10 @@ public static class DialogHelper
     public static void ShowProbeRelaunchDialog(EventCallBack? _cb) =>
         Text(_ShowDefaultDialog(_cb, PasuType.None, false), "TL_PROBE_RELAUNCH_001");
 
+    /// <summary>Tells that the share picture could not be taken or kept.</summary>
+    public static void ShowShareFailedDialog() =>
+        Text(_ShowDefaultDialog(null, PasuType.None, false), "TL_SHARE_FAILED_TEXT_001");
+
     public static void ShowCouponSuccessDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_OPTION_MENU_COUPON_GET_001");
 

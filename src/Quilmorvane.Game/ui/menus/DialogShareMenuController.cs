@@ -26,6 +26,8 @@ public sealed class DialogShareMenuController : mmMenuControllerBase<DialogShare
     public float m_maxPreviewWidth = float.MaxValue;
     private RuntimePicture? m_workTexture;
     private Vector3 m_screenImageScale = Vector3.One;
+    // Set only once this showing's picture is in the file: the file may still hold an earlier share's picture.
+    private bool m_shotWritten;
 
     /// <summary>The captured frame while the popup shows it; null before the capture arrives and after closing.</summary>
     public RuntimePicture? workTexture => m_workTexture;
@@ -65,6 +67,7 @@ public sealed class DialogShareMenuController : mmMenuControllerBase<DialogShare
     public override void _Show()
     {
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
+        m_shotWritten = false;
         base._Show();
         SetCanvas(false);
         StartSequence(_ShowSequence());
@@ -79,10 +82,17 @@ public sealed class DialogShareMenuController : mmMenuControllerBase<DialogShare
         // The host captures after the frame is drawn and answers on the frame loop.
         while (!answered) yield return null;
         if (!isShow) yield break;
-        if (frame != null)
+        if (frame != null && frame.HasPixels && frame.Jpeg.Length > 0)
         {
             Keep(frame);
-            WriteScreenShot(frame.Jpeg);
+            m_shotWritten = WriteScreenShot(frame.Jpeg);
+        }
+        if (!m_shotWritten)
+        {
+            // No picture to share: say so rather than show an empty or unsaved preview.
+            _Hide();
+            DialogHelper.ShowShareFailedDialog();
+            yield break;
         }
         yield return null;
         SetCanvas(true);
@@ -96,19 +106,29 @@ public sealed class DialogShareMenuController : mmMenuControllerBase<DialogShare
         if (m_imgScreenShot != null) m_imgScreenShot.sprite = sprite;
     }
 
-    private static void WriteScreenShot(byte[] jpeg)
+    private static bool WriteScreenShot(byte[] jpeg)
     {
-        try { SaveFile.WriteReplacing(ScreenShotPath, jpeg); }
+        try
+        {
+            SaveFile.WriteReplacing(ScreenShotPath, jpeg);
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The preview still shows; the share sheet then gets no file and says so.
             Log.Warning($"the screenshot could not be written to {ScreenShotPath}: {e.Message}");
+            return false;
         }
     }
 
     public void DoShareButton()
     {
         SoundManager.Play(SoundDataID.OkDialogMenuSE);
+        if (!m_shotWritten)
+        {
+            _Hide();
+            DialogHelper.ShowShareFailedDialog();
+            return;
+        }
         mmShareSheet.Share(mmTextDatabaseManager.GetText("TL_SHARE_TEXT_001"), "", ScreenShotPath);
         _Hide();
     }

@@ -37,9 +37,8 @@ public sealed class DesktopShareSheet : IShareSheet
     public void Share(string text, string link, string imagePath)
     {
         string? saved = Save(imagePath);
-        var dialog = DialogMenuController._ShowDefaultDialog(null, DialogMenuController.PasuType.None, false);
-        if (saved != null) dialog.tlMain?.SetLabel("TL_SHARE_SAVED_TEXT_001", saved);
-        else dialog.tlMain?.SetLabel("TL_SHARE_FAILED_TEXT_001");
+        if (saved == null) { DialogHelper.ShowShareFailedDialog(); return; }
+        DialogMenuController._ShowDefaultDialog(null, DialogMenuController.PasuType.None, false).tlMain?.SetLabel("TL_SHARE_SAVED_TEXT_001", saved);
     }
 
     /// <summary>The kept copy's path, or null when there was nothing to keep or it could not be written.</summary>

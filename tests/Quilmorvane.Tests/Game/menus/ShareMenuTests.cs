@@ -129,6 +129,40 @@ public sealed class ShareMenuTests : RulesWorldTest
         Assert.False(CanvasOn(m));
     }
 
+    public enum ShotFault { NoCapture, EmptyPicture, FileNotWritten }
+
+    [Theory]
+    [InlineData(ShotFault.NoCapture)]
+    [InlineData(ShotFault.EmptyPicture)]
+    [InlineData(ShotFault.FileNotWritten)]
+    public void A_failed_capture_or_write_says_so_and_never_passes_the_last_picture_off_as_this_one(ShotFault fault)
+    {
+        // A first share leaves its picture in the file.
+        var first = FakeScreenCapture.Solid(4, 4, 5, 6, 7);
+        Captured(first).DoShareButton();
+        DialogMenuController.Hide(true);
+        string kept = Path.Combine(m_folder, DesktopShareSheet.FolderName);
+        Assert.Single(Directory.GetFiles(kept));
+
+        if (fault == ShotFault.FileNotWritten) Directory.CreateDirectory(DialogShareMenuController.ScreenShotPath + ".tmp");
+        var m = Captured(fault switch
+        {
+            ShotFault.NoCapture => null!,
+            ShotFault.EmptyPicture => new ScreenFrame(0, 0, Array.Empty<byte>(), Array.Empty<byte>()),
+            _ => FakeScreenCapture.Solid(4, 4, 90, 80, 70),
+        });
+        Assert.False(DialogShareMenuController.IsShow());
+        Assert.Null(m.workTexture);
+        Assert.True(DialogMenuController.IsShow());
+        Assert.Equal("TL_SHARE_FAILED_TEXT_001", DialogMenuController.Instance!.m_defaultData.tlMain!.label);
+        // Pressing share anyway (a stale button) keeps nothing and says so again.
+        DialogMenuController.Hide(true);
+        m.DoShareButton();
+        Assert.Equal("TL_SHARE_FAILED_TEXT_001", DialogMenuController.Instance!.m_defaultData.tlMain!.label);
+        Assert.Single(Directory.GetFiles(kept));
+        Assert.Equal(first.Jpeg, File.ReadAllBytes(Assert.Single(Directory.GetFiles(kept))));
+    }
+
     [Fact]
     public void The_desktop_stand_in_keeps_each_share_in_the_data_folder_and_says_where()
     {
