@@ -27,6 +27,8 @@ public static partial class GRMotherShip
 
     public const int MOTHER_SHIP_SUPER_BONUS_LEVELUP_UNIT = 100;
     public const int UFO_REWARD_SHIP_SPEED_BONUS_SEC = 300;
+    /// <summary>Percent the UFO's speed boost adds to the light-years of a kill.</summary>
+    public const int UFO_REWARD_SHIP_SPEED_PERCENT = 100;
 
     private const double MISSILE_UNLOCK_COST = 10000;
     private const double CANNON_UNLOCK_COST = 10000000;
@@ -379,7 +381,7 @@ public static partial class GRMotherShip
         if (skinNum == -1) skinNum = BoughtSkinNum();
         int percent = 0;
         if (m_fastTravelLevel > 0) percent += FastTraveEffectValue(-1);
-        if (IsUFOShipSpeedReward()) percent += 100;
+        if (IsUFOShipSpeedReward()) percent += UFO_REWARD_SHIP_SPEED_PERCENT;
         int superBonus = GRCrew.allCrewSuperBonusLevel;
         if (superBonus >= 1) percent += superBonus;
         // Whole tenths times whole percents is a whole number of thousandths, so nothing is left to cut below the

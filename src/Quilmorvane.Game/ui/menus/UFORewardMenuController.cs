@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.UI.Menus;
 
@@ -81,16 +83,26 @@ public sealed class UFORewardMenuController : mmMenuControllerBase<UFORewardMenu
         ShowAmount(_cb, UFO_REWARD_TYPE.MINERAL, "TL_COMMON_MINERAL", "img_shop_img_mineral_001", "img_icon_mineral", _strMineral);
 
     public void _ShowMineralCapsuleMenu(EventCallBack _cb) =>
-        ShowEffect(_cb, UFO_REWARD_TYPE.MINERAL_CAPSULE, "TL_COMMON_PERK", "img_shop_img_mineral_boost", "TL_SHOP_MINERAL_CAPSULE_INFO_002", "7", "TL_DIALOG_UFO_REWARD_TEXT_002");
+        ShowEffect(_cb, UFO_REWARD_TYPE.MINERAL_CAPSULE, "TL_COMMON_PERK", "img_shop_img_mineral_boost", "TL_UFO_REWARD_EFFECT_MINERAL", s_mineralCapsule, s_capsuleMinutes, "TL_DIALOG_UFO_REWARD_TEXT_002");
 
     public void _ShowDamageCapsuleMenu(EventCallBack _cb) =>
-        ShowEffect(_cb, UFO_REWARD_TYPE.DAMAGE_CAPSULE, "TL_COMMON_PERK", "img_shop_img_damage", "TL_SHOP_DAMAGE_CAPSULE_INFO_002", "7", "TL_DIALOG_UFO_REWARD_TEXT_002");
+        ShowEffect(_cb, UFO_REWARD_TYPE.DAMAGE_CAPSULE, "TL_COMMON_PERK", "img_shop_img_damage", "TL_UFO_REWARD_EFFECT_DAMAGE", s_damageCapsule, s_capsuleMinutes, "TL_DIALOG_UFO_REWARD_TEXT_002");
 
     public void _ShowAutoTapCapsuleMenu(EventCallBack _cb) =>
-        ShowEffect(_cb, UFO_REWARD_TYPE.AUTO_TAP_CAPSULE, "TL_COMMON_PERK", "img_shop_img_autotap", "TL_SHOP_AUTO_TAP_CAPSULE_INFO_001", "7", "TL_DIALOG_UFO_REWARD_TEXT_002");
+        ShowEffect(_cb, UFO_REWARD_TYPE.AUTO_TAP_CAPSULE, "TL_COMMON_PERK", "img_shop_img_autotap", "TL_UFO_REWARD_EFFECT_AUTO_TAP", s_autoTapCapsule, s_capsuleMinutes, "TL_DIALOG_UFO_REWARD_TEXT_002");
 
     public void _ShowShipSpeedMenu(EventCallBack _cb) =>
-        ShowEffect(_cb, UFO_REWARD_TYPE.SHIP_SPEED, "TL_MOTHER_SHIP_TRIP_NAME", "img_ship_trip", "TL_SHOP_AUTO_SHIP_SPEED_INFO_002", "5", "TL_DIALOG_UFO_REWARD_TEXT_003");
+        ShowEffect(_cb, UFO_REWARD_TYPE.SHIP_SPEED, "TL_MOTHER_SHIP_TRIP_NAME", "img_ship_trip", "TL_UFO_REWARD_EFFECT_SHIP_SPEED", s_shipSpeed, s_shipSpeedMinutes, "TL_DIALOG_UFO_REWARD_TEXT_003");
+
+    // The figures the offers show are the ones the rules grant, so the two cannot drift apart.
+    private static readonly string s_mineralCapsule = Figure(GRShop.UFO_MINERAL_CAPSULE_VALUE);
+    private static readonly string s_damageCapsule = Figure(GRShop.UFO_DAMAGE_CAPSULE_VALUE);
+    private static readonly string s_autoTapCapsule = Figure(GRShop.UFO_AUTOTAP_CAPSULE_VALUE);
+    private static readonly string s_capsuleMinutes = Figure(GRShop.UFO_CAPSULE_TIME / 60.0);
+    private static readonly string s_shipSpeed = Figure((100.0 + GRMotherShip.UFO_REWARD_SHIP_SPEED_PERCENT) / 100.0);
+    private static readonly string s_shipSpeedMinutes = Figure(GRMotherShip.UFO_REWARD_SHIP_SPEED_BONUS_SEC / 60.0);
+
+    private static string Figure(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 
     private void ShowAmount(EventCallBack cb, UFO_REWARD_TYPE kind, string title, string picture, string icon, string amount)
     {
@@ -119,7 +131,7 @@ public sealed class UFORewardMenuController : mmMenuControllerBase<UFORewardMenu
         m_cb = cb;
     }
 
-    private void ShowEffect(EventCallBack cb, UFO_REWARD_TYPE kind, string title, string picture, string effect, string minutes, string question)
+    private void ShowEffect(EventCallBack cb, UFO_REWARD_TYPE kind, string title, string picture, string effect, string figure, string minutes, string question)
     {
         _Show();
         if (m_rewardType != kind)
@@ -127,8 +139,8 @@ public sealed class UFORewardMenuController : mmMenuControllerBase<UFORewardMenu
             Visible(false);
             m_tlTitle?.SetLabel(title);
             SetPicture(picture);
-            m_tlCapsuleTitle?.SetLabel(effect);
-            m_tlCapsuleValue?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", minutes);
+            m_tlCapsuleTitle?.SetLabel(effect, figure);
+            m_tlCapsuleValue?.SetLabel("TL_UFO_REWARD_TIME_001", minutes);
             m_tlFooter?.SetLabel(question);
         }
         m_rewardType = kind;

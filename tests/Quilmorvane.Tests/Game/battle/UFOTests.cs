@@ -181,6 +181,54 @@ public sealed class UFOTests : BattleWorldTest
         Assert.Equal(UFORewardMenuController.UFO_REWARD_TYPE.MINERAL_CAPSULE, UFORewardMenuController.Instance!.m_rewardType);
     }
 
+    [Theory]
+    [InlineData(RewardType.MineralUp, "Minerals x2", "For 7 min")]
+    [InlineData(RewardType.DamageUp, "Damage x2", "For 7 min")]
+    [InlineData(RewardType.AutoTap, "10 taps a second", "For 7 min")]
+    [InlineData(RewardType.ShipSpeed, "Mothership speed x2", "For 5 min")]
+    public void Each_effect_offer_shows_the_effect_and_duration_the_reward_applies(RewardType type, string effect, string duration)
+    {
+        Action<UFORewardMenuController.EventCallBack> show = type switch
+        {
+            RewardType.MineralUp => UFORewardMenuController.ShowMineralCapsule,
+            RewardType.DamageUp => UFORewardMenuController.ShowDamageCapsule,
+            RewardType.AutoTap => UFORewardMenuController.ShowAutoTapCapsule,
+            _ => UFORewardMenuController.ShowShipSpeed,
+        };
+        show(_ => { });
+        var menu = UFORewardMenuController.Instance!;
+        Assert.Equal((effect, duration), (menu.m_tlCapsuleTitle!.text, menu.m_tlCapsuleValue!.text));
+
+        // What the reward then does, measured on the rules.
+        float before = GRMotherShip.ComputeLySpeed(0);
+        Manager.PayReward(type);
+        double factor;
+        int minutes;
+        if (type == RewardType.ShipSpeed)
+        {
+            factor = GRMotherShip.ComputeLySpeed(0) / before;
+            GRMotherShip.Update(5 * 60 - 0.5f);
+            Assert.True(GRMotherShip.IsUFOShipSpeedReward());
+            GRMotherShip.Update(1f);
+            Assert.False(GRMotherShip.IsUFOShipSpeedReward());
+            minutes = 5;
+        }
+        else
+        {
+            var effectType = type switch
+            {
+                RewardType.MineralUp => ShopCapsuleEffectType.MineralUp,
+                RewardType.DamageUp => ShopCapsuleEffectType.DamageUp,
+                _ => ShopCapsuleEffectType.AutoTap,
+            };
+            var slot = GRShop.GetCapsuleData(effectType)!;
+            factor = slot.effectValue;
+            minutes = (int)(slot.remainMaxTime / 60f);
+        }
+        Assert.Contains(factor.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture), effect);
+        Assert.Equal($"For {minutes} min", duration);
+    }
+
     [Fact]
     public void An_accepted_offer_pays_when_the_video_ends_even_if_the_ship_was_sent_away_meanwhile()
     {
