@@ -52,6 +52,25 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("DebugMenu", static world => world.FindFirstOfType<mmDebugMenu>()?.OpenMain()),
         // The bonus ship sent over the field now, as its timer would.
         ("UFO", static world => UFOManager.Instance?.Step(float.MaxValue)),
+        // The ship's video offers of the auto-tap capsule and the speed boost, with the effect and minutes they grant.
+        ("UFOReward/AutoTap", static _ => UI.Menus.UFORewardMenuController.ShowAutoTapCapsule(static _ => { })),
+        ("UFOReward/ShipSpeed", static _ => UI.Menus.UFORewardMenuController.ShowShipSpeed(static _ => { })),
+        // A plan picked while a probe is an hour out: the question before its trip is given up.
+        ("PlanetProbe/Relaunch", static _ =>
+        {
+            GRPlanetProbe.doneGuidePlanetProbe = true;
+            GRPlanetProbe.selectPlanetProbeIndex = 0;
+            GRPlanetProbe.recieveplanetProbeBonusTime = mmGameTime.GameTime() + TimeSpan.FromHours(2);
+            PlanetProveSystem.Instance?.Setup();
+            PlanetProveSystem.Instance?.ShowPlanetProveMenu();
+            UI.Menus.PlanetProveMenuController.Instance?.SelectProveItemHigh();
+        }),
+        // The probe button before the feature is introduced: its tip names the level that unlocks it.
+        ("PlanetProbe/LockedTip", static _ =>
+        {
+            GRPlanetProbe.doneGuidePlanetProbe = false;
+            PlanetProveSystem.Instance?.ShowPlanetProveMenu();
+        }),
         // A wormhole raid as the entry popup starts it after a video: the boss on the raid stage.
         ("WormholeRaid", static world => GameEvents.requestRaidBossBattle.Invoke(true)),
         // The comeback offer of the minerals gathered while away, as its button shows it.
