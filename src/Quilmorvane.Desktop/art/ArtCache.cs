@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -220,19 +221,8 @@ internal sealed class ArtCache : IDisposable
             m_sprites[name] = e;
             if (!e.Requested) Request(e, urgent: false);
         }
-        foreach (var name in HudArt.Names) InterfaceAhead(name, HudArt.DefaultSize(name));
-        foreach (var name in InterfaceArt.Names) InterfaceAhead(name, InterfaceArt.DefaultSize(name));
-        foreach (var name in MenuIconArt.Names) InterfaceAhead(name, MenuIconArt.DefaultSize(name));
-        foreach (var name in MapArt.Names) InterfaceAhead(name, MapArt.DefaultSize(name));
-        foreach (var name in CrewArt.Names) InterfaceAhead(name, CrewArt.DefaultSize(name));
-        foreach (var name in CommandArt.Names) InterfaceAhead(name, CommandArt.DefaultSize(name));
-        foreach (var name in ShopArt.Names) InterfaceAhead(name, ShopArt.DefaultSize(name));
-        foreach (var name in ShipMenuArt.Names) InterfaceAhead(name, ShipMenuArt.DefaultSize(name));
-        foreach (var name in SubWeaponArt.Names) InterfaceAhead(name, SubWeaponArt.DefaultSize(name));
-        foreach (var name in MissionArt.Names) InterfaceAhead(name, MissionArt.DefaultSize(name));
-        foreach (var name in ServiceMenuArt.Names) InterfaceAhead(name, ServiceMenuArt.DefaultSize(name));
-        foreach (var name in GamesServiceArt.Names) InterfaceAhead(name, GamesServiceArt.DefaultSize(name));
-        foreach (var name in BonusArt.Names) InterfaceAhead(name, BonusArt.DefaultSize(name));
+        // Interface pictures at the sizes the game's catalogue gives them (the first of a name, as its database keeps).
+        foreach (var sprite in IconCatalog.Sprites) InterfaceAhead(sprite.Name, sprite.Size);
         var attachments = new List<(int slot, AttachmentData attachment)>();
         foreach (var skeletonName in SkeletonLibrary.Names)
         {
@@ -502,7 +492,9 @@ internal sealed class ArtCache : IDisposable
         string key = string.Create(CultureInfo.InvariantCulture, $"ui:{name}@{w}x{h}");
         return new Entry(key, () =>
         {
-            var drawing = InterfaceArt.Draw(name, size) ?? HudArt.Draw(name, size) ?? MenuIconArt.Draw(name, size) ?? MapArt.Draw(name, size) ?? CrewArt.Draw(name, size) ?? CommandArt.Draw(name, size) ?? ShopArt.Draw(name, size) ?? ShipMenuArt.Draw(name, size) ?? SubWeaponArt.Draw(name, size) ?? MissionArt.Draw(name, size) ?? ServiceMenuArt.Draw(name, size) ?? GamesServiceArt.Draw(name, size) ?? BonusArt.Draw(name, size) ?? SpriteArt.Draw(name);
+            // A sprite without a size of its own is painted at the catalogue's; a world sprite's name shows its drawing.
+            var paintSize = size.X > 0 && size.Y > 0 ? size : IconCatalog.Find(name)?.Size ?? Vector2.Zero;
+            var drawing = InterfacePainters.All.Paint(name, paintSize) ?? SpriteArt.Draw(name);
             if (drawing == null)
             {
                 Log.Warning($"no drawing for interface sprite '{name}'; showing a placeholder");

@@ -14,31 +14,26 @@ internal static class BonusArt
     private static readonly Rgb Slate = Rgb.FromHex(0x5A6078);
     private static readonly Rgb Navy = Rgb.FromHex(0x111A44);
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = new(StringComparer.Ordinal)
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        ["img_shop_img_gem_001"] = (new(240, 240), (c, u) => Heap(c, u, gems: true)),
-        ["img_shop_img_mineral_001"] = (new(240, 240), (c, u) => Heap(c, u, gems: false)),
-        ["img_shop_img_mineral_boost"] = (new(240, 240), (c, u) => Capsule(c, u, Palette.Cyan, 0)),
-        ["img_shop_img_damage"] = (new(240, 240), (c, u) => Capsule(c, u, Red, 1)),
-        ["img_shop_img_autotap"] = (new(240, 240), (c, u) => Capsule(c, u, Palette.Gold, 2)),
-        ["img_ship_trip"] = (new(240, 240), (c, u) => Trip(c, u)),
-        ["img_icon_movie"] = (new(52, 52), (c, u) => Movie(c, u)),
-        ["img_icon_ranking"] = (new(64, 64), (c, u) => Cup(c, u)),
-        ["img_wormhole_boss"] = (new(240, 240), (c, u) => Boss(c, u)),
-        ["img_enemyc_icon002"] = (new(30, 30), (c, u) => Clock(c, u, Palette.Cyan)),
-        ["img_enemyc_icon003"] = (new(30, 30), (c, u) => Clock(c, u, Rgb.FromHex(0xB06BFF))),
-        ["img_icon_probe"] = (new(84, 84), (c, u) => Probe(c, u, Palette.Cyan, Steel)),
-        ["img_icon_probe_disable"] = (new(84, 84), (c, u) => Probe(c, u, Slate, Slate)),
-        ["img_planet_probe_001"] = (new(120, 120), (c, u) => Planet(c, u, Rgb.FromHex(0x3AD0A0), false)),
-        ["img_planet_probe_002"] = (new(120, 120), (c, u) => Planet(c, u, Rgb.FromHex(0xFF9A3A), true)),
-        ["img_planet_probe_003"] = (new(120, 120), (c, u) => Planet(c, u, Rgb.FromHex(0xB06BFF), true)),
-    };
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
+        r.Add("img_shop_img_gem_001", (c, u) => Heap(c, u, gems: true));
+        r.Add("img_shop_img_mineral_001", (c, u) => Heap(c, u, gems: false));
+        r.Add("img_shop_img_mineral_boost", (c, u) => Capsule(c, u, Palette.Cyan, 0));
+        r.Add("img_shop_img_damage", (c, u) => Capsule(c, u, Red, 1));
+        r.Add("img_shop_img_autotap", (c, u) => Capsule(c, u, Palette.Gold, 2));
+        r.Add("img_ship_trip", (c, u) => Trip(c, u));
+        r.Add("img_icon_movie", (c, u) => Movie(c, u));
+        r.Add("img_icon_ranking", (c, u) => Cup(c, u));
+        r.Add("img_wormhole_boss", (c, u) => Boss(c, u));
+        r.Add("img_enemyc_icon002", (c, u) => Clock(c, u, Palette.Cyan));
+        r.Add("img_enemyc_icon003", (c, u) => Clock(c, u, Rgb.FromHex(0xB06BFF)));
+        r.Add("img_icon_probe", (c, u) => Probe(c, u, Palette.Cyan, Steel));
+        r.Add("img_icon_probe_disable", (c, u) => Probe(c, u, Slate, Slate));
+        r.Add("img_planet_probe_001", (c, u) => Planet(c, u, Rgb.FromHex(0x3AD0A0), false));
+        r.Add("img_planet_probe_002", (c, u) => Planet(c, u, Rgb.FromHex(0xFF9A3A), true));
+        r.Add("img_planet_probe_003", (c, u) => Planet(c, u, Rgb.FromHex(0xB06BFF), true));
+    }
 
     private static Vector2 P(PixelCanvas c, float x, float y) => new(c.Width * x, c.Height * y);
 

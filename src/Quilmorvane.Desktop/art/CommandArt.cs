@@ -29,43 +29,33 @@ internal static class CommandArt
         (Palette.Cyan, 9), (Palette.Magenta, 7), (Palette.Gold, 8),
     };
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = BuildRecipes();
-
-    private static Dictionary<string, (Vector2, Recipe)> BuildRecipes()
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        var r = new Dictionary<string, (Vector2, Recipe)>(StringComparer.Ordinal);
         for (int i = 0; i < s_commandHues.Length; i++)
         {
             int n = i;
             string name = $"img_captain_command_{i + 1:000}";
-            r[name] = (new(96, 96), (c, u) => Command(c, u, n, locked: false));
-            r[name + "_lock"] = (new(96, 96), (c, u) => Command(c, u, n, locked: true));
+            r.Add(name, (c, u) => Command(c, u, n, locked: false));
+            r.Add(name + "_lock", (c, u) => Command(c, u, n, locked: true));
         }
-        r["img_command_lock_l"] = (new(160, 160), (c, u) => CommandLock(c, u));
-        r["img_command_ring"] = (new(108, 108), (c, u) => Shapes.Fill(c, Shapes.Ring(c.Width / 2f, c.Height / 2f, c.Width * 0.46f, c.Width * 0.035f), Palette.White));
+        r.Add("img_command_lock_l", (c, u) => CommandLock(c, u));
+        r.Add("img_command_ring", (c, u) => Shapes.Fill(c, Shapes.Ring(c.Width / 2f, c.Height / 2f, c.Width * 0.46f, c.Width * 0.035f), Palette.White));
         for (int i = 0; i < IconCatalog.BuffIcons.Length; i++)
         {
             var (hue, emblem) = s_buffs[i];
-            r[IconCatalog.BuffIcons[i]] = (new(64, 64), (c, u) => Buff(c, u, hue, emblem));
+            r.Add(IconCatalog.BuffIcons[i], (c, u) => Buff(c, u, hue, emblem));
         }
-        r["img_buff_shadow"] = (new(64, 64), (c, u) => Shapes.Fill(c, Shapes.RoundRect(0, 0, c.Width, c.Height, 12f * u), Palette.White));
+        r.Add("img_buff_shadow", (c, u) => Shapes.Fill(c, Shapes.RoundRect(0, 0, c.Width, c.Height, 12f * u), Palette.White));
         for (int i = 1; i <= IconCatalog.HyperCoreNum; i++)
         {
             int core = i;
-            r[IconCatalog.HyperCoreIcon(core)] = (new(96, 96), (c, u) => Core(c, u, core));
+            r.Add(IconCatalog.HyperCoreIcon(core), (c, u) => Core(c, u, core));
         }
-        r["img_hypercore_lock"] = (new(44, 44), (c, u) => LockMark(c, u));
-        r["img_hypercore_build"] = (new(64, 64), (c, u) => Core(c, u, 1));
-        r["img_hypercore_gacha"] = (new(64, 64), (c, u) => Gacha(c, u));
-        return r;
+        r.Add("img_hypercore_lock", (c, u) => LockMark(c, u));
+        r.Add("img_hypercore_build", (c, u) => Core(c, u, 1));
+        r.Add("img_hypercore_gacha", (c, u) => Gacha(c, u));
     }
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) =>
-        s_recipes.TryGetValue(name, out var entry) ? MenuIconArt.PaintAt(nativeSize, entry.size, (c, u) => entry.paint(c, u)) : null;
 
     private static Rgb Grey(Rgb c)
     {

@@ -18,33 +18,22 @@ internal static class CrewArt
     private static readonly Rgb Ice = Rgb.FromHex(0xA8E8FF);
     private static readonly Rgb IceDeep = Rgb.FromHex(0x2A5A7A);
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = BuildRecipes();
-
-    private static Dictionary<string, (Vector2, Recipe)> BuildRecipes()
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        var r = new Dictionary<string, (Vector2, Recipe)>(StringComparer.Ordinal)
-        {
-            ["img_button_lock"] = (new(240, 96), (c, u) => FrostPlate(c, u)),
-        };
+        r.Add("img_button_lock", (c, u) => FrostPlate(c, u));
         for (int n = 1; n <= IconCatalog.CrewNum; n++)
         {
             int crew = n;
             for (int s = 0; s < IconCatalog.CrewSkinNum; s++)
             {
                 int skin = s;
-                r[IconCatalog.CrewPortrait(crew, skin)] = (new(92, 92), (c, u) => Portrait(c, u, crew, skin));
+                r.Add(IconCatalog.CrewPortrait(crew, skin), (c, u) => Portrait(c, u, crew, skin));
             }
-            r[IconCatalog.CrewHead(crew)] = (new(48, 48), (c, u) => Head(c, u, crew));
-            r[IconCatalog.CrewSkill(crew)] = (new(64, 64), (c, u) => Skill(c, u, crew));
+            r.Add(IconCatalog.CrewHead(crew), (c, u) => Head(c, u, crew));
+            r.Add(IconCatalog.CrewSkill(crew), (c, u) => Skill(c, u, crew));
         }
-        return r;
     }
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
 
     private static Rgb Suit(int crew, int skin)
     {

@@ -13,27 +13,15 @@ internal static class GamesServiceArt
     private static readonly Rgb Slate = Rgb.FromHex(0x3A4058);
     private static readonly Rgb Steel = Rgb.FromHex(0xB8C4E8);
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = new(StringComparer.Ordinal)
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        ["img_games_board_001"] = (new(100, 100), Constellation),
-        ["img_games_board_002"] = (new(100, 100), Stage),
-        ["img_games_board_003"] = (new(100, 100), Warp),
-        ["img_games_board_004"] = (new(100, 100), Video),
-        ["img_games_trophy_on"] = (new(88, 88), (c, u) => Trophy(c, u, true)),
-        ["img_games_trophy_off"] = (new(88, 88), (c, u) => Trophy(c, u, false)),
-    };
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize)
-    {
-        if (!s_recipes.TryGetValue(name, out var entry)) return null;
-        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : entry.size;
-        var c = new PixelCanvas(Math.Max(1, (int)MathF.Round(size.X * 2f)), Math.Max(1, (int)MathF.Round(size.Y * 2f)));
-        entry.paint(c, 2f);
-        return new ArtDrawing(c, additive: false);
+        r.Add("img_games_board_001", Constellation);
+        r.Add("img_games_board_002", Stage);
+        r.Add("img_games_board_003", Warp);
+        r.Add("img_games_board_004", Video);
+        r.Add("img_games_trophy_on", (c, u) => Trophy(c, u, true));
+        r.Add("img_games_trophy_off", (c, u) => Trophy(c, u, false));
     }
 
     // Every board emblem sits on the same round plate with a rim in its own hue.

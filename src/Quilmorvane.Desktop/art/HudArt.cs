@@ -22,44 +22,33 @@ internal static class HudArt
         0xFF7A4A, 0xFFA23A, 0xE8C84A, 0x9AD45A, 0x4FD08A, 0x2FB8A0, 0x2A90A8,
     };
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = BuildRecipes();
-
-    private static Dictionary<string, (Vector2, Recipe)> BuildRecipes()
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        var r = new Dictionary<string, (Vector2, Recipe)>(StringComparer.Ordinal)
-        {
-            ["img_hud_arrow"] = (new(36, 36), (c, u) => Arrow(c, u)),
-            ["img_enemyc_icon001"] = (new(96, 96), (c, u) => Skull(c, u)),
-            ["img_enemyc_bossbase"] = (new(150, 150), (c, u) => BossBase(c, u, Red, RedDeep)),
-            ["img_enemyc_holebossbase"] = (new(150, 150), (c, u) => BossBase(c, u, Palette.Violet, Rgb.FromHex(0x1E0E5A))),
-            ["img_stage_wormhole_001"] = (new(76, 76), (c, u) => Wormhole(c, u)),
-            ["img_tab_captain"] = (new(52, 52), (c, u) => Helmet(c, u, Palette.Cyan)),
-            ["img_tab_crew"] = (new(52, 52), (c, u) => Crew(c, u)),
-            ["img_tab_mothership"] = (new(52, 52), (c, u) => Ship(c, u)),
-            ["img_tab_hypercore"] = (new(52, 52), (c, u) => Core(c, u)),
-            ["img_tab_shop"] = (new(52, 52), (c, u) => Capsule(c, u)),
-            ["img_chr_frame"] = (new(112, 112), (c, u) => Frame(c, u)),
-            ["img_chr_frame_ring"] = (new(112, 112), (c, u) => FrameRing(c, u)),
-            ["img_chr_present001"] = (new(92, 92), (c, u) => Present(c, u)),
-            ["img_captain_awake"] = (new(92, 92), (c, u) => Awake(c, u)),
-            ["img_exskill_001"] = (new(100, 100), (c, u) => MineralUp(c, u)),
-            ["img_button_max"] = (new(240, 96), (c, u) => Plate(c, u, Palette.Gold, Rgb.FromHex(0xB8741A), Rgb.FromHex(0x5A3410), 0.5f)),
-            ["img_button_unlock"] = (new(240, 96), (c, u) => Plate(c, u, Palette.Magenta, Rgb.FromHex(0x8A1C7C), Rgb.FromHex(0x3E0A3A), 0.9f)),
-        };
+        r.Add("img_hud_arrow", (c, u) => Arrow(c, u));
+        r.Add("img_enemyc_icon001", (c, u) => Skull(c, u));
+        r.Add("img_enemyc_bossbase", (c, u) => BossBase(c, u, Red, RedDeep));
+        r.Add("img_enemyc_holebossbase", (c, u) => BossBase(c, u, Palette.Violet, Rgb.FromHex(0x1E0E5A)));
+        r.Add("img_stage_wormhole_001", (c, u) => Wormhole(c, u));
+        r.Add("img_tab_captain", (c, u) => Helmet(c, u, Palette.Cyan));
+        r.Add("img_tab_crew", (c, u) => Crew(c, u));
+        r.Add("img_tab_mothership", (c, u) => Ship(c, u));
+        r.Add("img_tab_hypercore", (c, u) => Core(c, u));
+        r.Add("img_tab_shop", (c, u) => Capsule(c, u));
+        r.Add("img_chr_frame", (c, u) => Frame(c, u));
+        r.Add("img_chr_frame_ring", (c, u) => FrameRing(c, u));
+        r.Add("img_chr_present001", (c, u) => Present(c, u));
+        r.Add("img_captain_awake", (c, u) => Awake(c, u));
+        r.Add("img_exskill_001", (c, u) => MineralUp(c, u));
+        r.Add("img_button_max", (c, u) => Plate(c, u, Palette.Gold, Rgb.FromHex(0xB8741A), Rgb.FromHex(0x5A3410), 0.5f));
+        r.Add("img_button_unlock", (c, u) => Plate(c, u, Palette.Magenta, Rgb.FromHex(0x8A1C7C), Rgb.FromHex(0x3E0A3A), 0.9f));
         for (int i = 0; i < s_planetHues.Length; i++)
         {
             var hue = Rgb.FromHex(s_planetHues[i]);
             int n = i;
-            r[$"img_stage_{i + 1:000}"] = (new(76, 76), (c, u) => Planet(c, u, hue, n));
+            r.Add($"img_stage_{i + 1:000}", (c, u) => Planet(c, u, hue, n));
         }
-        return r;
     }
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
 
     private static void Glow(PixelCanvas c, Sdf body, float u, Rgb color, float alpha = 0.4f) => Shapes.Halo(c, body, 4f * u, color, alpha);
 

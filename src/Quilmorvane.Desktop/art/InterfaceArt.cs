@@ -9,8 +9,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class InterfaceArt
 {
-    private sealed record Entry(Vector2 DefaultSize, Recipe Paint);
-
     // Interface colours beyond the shared palette.
     private static readonly Rgb NavyDeep = Rgb.FromHex(0x070B24);
     private static readonly Rgb Navy = Rgb.FromHex(0x111A44);
@@ -25,97 +23,82 @@ internal static class InterfaceArt
     private static readonly Rgb VioletLight = Rgb.FromHex(0xA98BFF);
     private static readonly Rgb Red = Rgb.FromHex(0xFF3D6E);
 
-    private static readonly Dictionary<string, Entry> s_recipes = new(StringComparer.Ordinal)
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
         // The catalogue's pictures.
-        ["img_mineral"] = new(new(64, 64), (c, u) => Mineral(c, u)),
-        ["img_gem"] = new(new(64, 64), (c, u) => Gem(c, u)),
-        ["img_star_stone"] = new(new(64, 64), (c, u) => StarStone(c, u)),
-        ["img_warp_stone"] = new(new(64, 64), (c, u) => WarpStone(c, u)),
-        ["img_grade_on"] = new(new(40, 40), (c, u) => GradeStar(c, u, true)),
-        ["img_grade_off"] = new(new(40, 40), (c, u) => GradeStar(c, u, false)),
-        ["img_button_on"] = new(new(240, 96), (c, u) => Button(c, u, Palette.Cyan, CyanDeep, Teal, Palette.White, 0.9f, glow: true)),
-        ["img_button_off"] = new(new(240, 96), (c, u) => Button(c, u, Rgb.FromHex(0x4B3FB0), Rgb.FromHex(0x2E2780), Rgb.FromHex(0x1B1650), VioletLight, 0.7f, glow: false)),
+        r.Add("img_mineral", (c, u) => Mineral(c, u));
+        r.Add("img_gem", (c, u) => Gem(c, u));
+        r.Add("img_star_stone", (c, u) => StarStone(c, u));
+        r.Add("img_warp_stone", (c, u) => WarpStone(c, u));
+        r.Add("img_grade_on", (c, u) => GradeStar(c, u, true));
+        r.Add("img_grade_off", (c, u) => GradeStar(c, u, false));
+        r.Add("img_button_on", (c, u) => Button(c, u, Palette.Cyan, CyanDeep, Teal, Palette.White, 0.9f, glow: true));
+        r.Add("img_button_off", (c, u) => Button(c, u, Rgb.FromHex(0x4B3FB0), Rgb.FromHex(0x2E2780), Rgb.FromHex(0x1B1650), VioletLight, 0.7f, glow: false));
         // Darker than the live plates, so the dim grey caption of a button that cannot be pressed still reads on it.
-        ["img_button_disable"] = new(new(240, 96), (c, u) => Button(c, u, Rgb.FromHex(0x30354A), Rgb.FromHex(0x262A3A), Rgb.FromHex(0x1A1D2A), Rgb.FromHex(0x7A8098), 0.5f, glow: false)),
-        ["img_badge_new"] = new(new(64, 32), (c, u) => NewMark(c, u)),
-        ["img_badge_sub"] = new(new(32, 32), (c, u) => Badge(c, u)),
-        ["img_panel"] = new(new(128, 128), (c, u) => Panel(c, u, Navy, NavyDeep, Palette.Cyan, 0.6f, 22f)),
-        ["img_panel_row"] = new(new(128, 96), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Violet, 0.65f, 16f)),
-        ["img_close"] = new(new(80, 80), (c, u) => Cross(c, u)),
-        ["img_dim"] = new(new(8, 8), (c, u) => Dim(c)),
+        r.Add("img_button_disable", (c, u) => Button(c, u, Rgb.FromHex(0x30354A), Rgb.FromHex(0x262A3A), Rgb.FromHex(0x1A1D2A), Rgb.FromHex(0x7A8098), 0.5f, glow: false));
+        r.Add("img_badge_new", (c, u) => NewMark(c, u));
+        r.Add("img_badge_sub", (c, u) => Badge(c, u));
+        r.Add("img_panel", (c, u) => Panel(c, u, Navy, NavyDeep, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_panel_row", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Violet, 0.65f, 16f));
+        r.Add("img_close", (c, u) => Cross(c, u));
+        r.Add("img_dim", (c, u) => Dim(c));
         // Dialog and transition pictures, from the same recipes: large currencies, rarity stars, reward plates,
         // the reveal burst, guide and review cards, and the warp's ship, flame and light.
-        ["img_icon_mineral_l"] = new(new(200, 200), (c, u) => Mineral(c, u)),
-        ["img_icon_battery_l"] = new(new(200, 200), (c, u) => Gem(c, u)),
-        ["img_icon_skillpoint_l"] = new(new(200, 200), (c, u) => StarStone(c, u)),
-        ["img_icon_circuit_l"] = new(new(200, 200), (c, u) => WarpStone(c, u)),
-        ["img_icon_warp_max"] = new(new(84, 40), (c, u) => WarpStone(c, u)),
-        ["img_icon_rare_001"] = new(new(72, 72), (c, u) => GradeStar(c, u, false)),
-        ["img_icon_rare_002"] = new(new(72, 72), (c, u) => GradeStar(c, u, true)),
-        ["img_icon_rare_003"] = new(new(72, 72), (c, u) => StarStone(c, u)),
-        ["img_icon_rare_004"] = new(new(72, 72), (c, u) => Gem(c, u)),
-        ["img_icon_present"] = new(new(200, 200), (c, u) => Badge(c, u)),
-        ["img_icon_bmaker_l"] = new(new(200, 200), (c, u) => GaugeDisc(c, u)),
-        ["img_icon_skippass_l"] = new(new(200, 200), (c, u) => NewMark(c, u)),
-        ["img_ship_control"] = new(new(200, 200), (c, u) => GaugeRing(c, u, Palette.Cyan, 1f, true)),
-        ["img_dialog_burst"] = new(new(520, 520), (c, u) => GaugeRing(c, u, Palette.Cyan, 0.8f, true)),
-        ["img_dialog_spark"] = new(new(24, 24), (c, u) => Knob(c, u)),
-        ["img_review_001"] = new(new(420, 260), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_review_002"] = new(new(420, 260), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Violet, 0.6f, 22f)),
-        ["img_sector_line"] = new(new(256, 8), (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep)),
-        ["img_warp_ship"] = new(new(220, 320), (c, u) => WarpShip(c, u)),
-        ["img_warp_flame"] = new(new(90, 120), (c, u) => BarFill(c, u, Palette.Magenta, MagentaDeep)),
-        ["img_warp_streak"] = new(new(8, 32), (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep)),
-        ["img_warp_flare"] = new(new(32, 32), (c, u) => Knob(c, u)),
-        ["img_tutorial_001"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_002"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_003"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_004"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_005"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_006"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_007"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_009"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_011"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_012"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_013"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_014"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_015"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_016"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
-        ["img_tutorial_017"] = new(new(480, 300), (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f)),
+        r.Add("img_icon_mineral_l", (c, u) => Mineral(c, u));
+        r.Add("img_icon_battery_l", (c, u) => Gem(c, u));
+        r.Add("img_icon_skillpoint_l", (c, u) => StarStone(c, u));
+        r.Add("img_icon_circuit_l", (c, u) => WarpStone(c, u));
+        r.Add("img_icon_warp_max", (c, u) => WarpStone(c, u));
+        r.Add("img_icon_rare_001", (c, u) => GradeStar(c, u, false));
+        r.Add("img_icon_rare_002", (c, u) => GradeStar(c, u, true));
+        r.Add("img_icon_rare_003", (c, u) => StarStone(c, u));
+        r.Add("img_icon_rare_004", (c, u) => Gem(c, u));
+        r.Add("img_icon_present", (c, u) => Badge(c, u));
+        r.Add("img_icon_bmaker_l", (c, u) => GaugeDisc(c, u));
+        r.Add("img_icon_skippass_l", (c, u) => NewMark(c, u));
+        r.Add("img_ship_control", (c, u) => GaugeRing(c, u, Palette.Cyan, 1f, true));
+        r.Add("img_dialog_burst", (c, u) => GaugeRing(c, u, Palette.Cyan, 0.8f, true));
+        r.Add("img_dialog_spark", (c, u) => Knob(c, u));
+        r.Add("img_review_001", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_review_002", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Violet, 0.6f, 22f));
+        r.Add("img_sector_line", (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep));
+        r.Add("img_warp_ship", (c, u) => WarpShip(c, u));
+        r.Add("img_warp_flame", (c, u) => BarFill(c, u, Palette.Magenta, MagentaDeep));
+        r.Add("img_warp_streak", (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep));
+        r.Add("img_warp_flare", (c, u) => Knob(c, u));
+        r.Add("img_tutorial_001", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_002", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_003", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_004", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_005", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_006", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_007", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_009", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_011", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_012", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_013", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_014", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_015", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_016", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
+        r.Add("img_tutorial_017", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
         // Gauges, bars and form parts.
-        ["img_bar_001"] = new(new(64, 24), (c, u) => BarTrack(c, u)),
-        ["img_bar_002"] = new(new(64, 24), (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep)),
-        ["img_bar_003"] = new(new(64, 24), (c, u) => BarFill(c, u, Palette.Magenta, MagentaDeep)),
-        ["img_gauge_ring_bg"] = new(new(160, 160), (c, u) => GaugeRing(c, u, Navy, 0.9f, false)),
-        ["img_gauge_ring"] = new(new(160, 160), (c, u) => GaugeRing(c, u, Palette.Cyan, 1f, true)),
-        ["img_gauge_disc"] = new(new(160, 160), (c, u) => GaugeDisc(c, u)),
-        ["img_slider_handle"] = new(new(48, 48), (c, u) => Knob(c, u)),
-        ["img_toggle_box"] = new(new(52, 52), (c, u) => CheckBox(c, u)),
-        ["img_toggle_check"] = new(new(52, 52), (c, u) => CheckMark(c, u)),
-        ["img_input_field"] = new(new(96, 96), (c, u) => Field(c, u)),
-    };
-
-    /// <summary>Every name with a drawing.</summary>
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static bool Has(string name) => s_recipes.ContainsKey(name);
-
-    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.DefaultSize : Vector2.Zero;
-
-    /// <summary>The drawing for a name at a native size (its own default size when none is given); null when unknown.</summary>
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize)
-    {
-        if (!s_recipes.TryGetValue(name, out var entry)) return null;
-        var c = NewCanvas(nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : entry.DefaultSize, out float u);
-        entry.Paint(c, u);
-        return new ArtDrawing(c, additive: false);
+        r.Add("img_bar_001", (c, u) => BarTrack(c, u));
+        r.Add("img_bar_002", (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep));
+        r.Add("img_bar_003", (c, u) => BarFill(c, u, Palette.Magenta, MagentaDeep));
+        r.Add("img_gauge_ring_bg", (c, u) => GaugeRing(c, u, Navy, 0.9f, false));
+        r.Add("img_gauge_ring", (c, u) => GaugeRing(c, u, Palette.Cyan, 1f, true));
+        r.Add("img_gauge_disc", (c, u) => GaugeDisc(c, u));
+        r.Add("img_slider_handle", (c, u) => Knob(c, u));
+        r.Add("img_toggle_box", (c, u) => CheckBox(c, u));
+        r.Add("img_toggle_check", (c, u) => CheckMark(c, u));
+        r.Add("img_input_field", (c, u) => Field(c, u));
     }
 
     /// <summary>What an unknown interface name shows: a plain slate tile with a dashed rim, plainly not real art.</summary>
     public static ArtDrawing Placeholder(Vector2 nativeSize)
     {
-        var c = NewCanvas(nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : new Vector2(64, 64), out float u);
+        var c = PainterRegistry.Canvas(nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : new Vector2(64, 64), out float u);
         float m = 2f * u;
         var body = Shapes.RoundRect(m, m, c.Width - m, c.Height - m, 8f * u);
         Shapes.Fill(c, body, Slate, 0.85f);
@@ -126,13 +109,6 @@ internal static class InterfaceArt
             Shapes.Polyline(1.5f * u, new Vector2(c.Width / 2f + s * 0.2f, c.Height / 2f - s * 0.2f), new Vector2(c.Width / 2f - s * 0.2f, c.Height / 2f + s * 0.2f)));
         Shapes.Fill(c, cross, SlateLight, 0.8f);
         return new ArtDrawing(c, additive: false);
-    }
-
-    private static PixelCanvas NewCanvas(Vector2 native, out float u)
-    {
-        u = MathF.Max(native.X, native.Y) <= 320f ? 2f : 1f;
-        int w = Math.Max(1, (int)MathF.Round(native.X * u)), h = Math.Max(1, (int)MathF.Round(native.Y * u));
-        return new PixelCanvas(w, h);
     }
 
     // ---- panels and buttons (nine-sliced: the corner radius and halo fit inside a border of 30 native px) ----
@@ -378,7 +354,7 @@ internal static class InterfaceArt
     }
 
     // A violet warp ring: a torus lit along its upper rim around a faint portal.
-    private static void WarpStone(PixelCanvas c, float u)
+    internal static void WarpStone(PixelCanvas c, float u)
     {
         float w = c.Width, h = c.Height, cx = w / 2f, cy = h / 2f;
         float r = w * 0.3f, band = w * 0.1f;

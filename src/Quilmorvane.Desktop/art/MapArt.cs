@@ -9,8 +9,6 @@ namespace Quilmorvane.Desktop.Art;
 /// </summary>
 internal static class MapArt
 {
-    private sealed record Entry(Vector2 DefaultSize, Recipe Paint);
-
     private static readonly Rgb Navy = Rgb.FromHex(0x111A44);
     private static readonly Rgb NavyDeep = Rgb.FromHex(0x070B24);
     private static readonly Rgb Red = Rgb.FromHex(0xFF3D6E);
@@ -19,69 +17,44 @@ internal static class MapArt
     private static readonly Rgb Ocean = Rgb.FromHex(0x1F6FD8);
     private static readonly Rgb Land = Rgb.FromHex(0x39C78A);
 
-    // The warp stone in its small size (the other small currencies are the captain menu's).
-    private static readonly Dictionary<string, string> s_aliases = new(StringComparer.Ordinal)
-    {
-        ["img_icon_circuit_s"] = "img_warp_stone",
-    };
-
     // The ranking's captain portraits, by skin: the suit's colour.
     private static readonly Rgb[] s_captainColors =
     {
         Rgb.FromHex(0x7A8098), Palette.Cyan, Palette.Magenta, Palette.Gold, Palette.Violet, Rgb.FromHex(0x5CFF9C),
     };
 
-    private static readonly Dictionary<string, Entry> s_recipes = BuildRecipes();
-
-    private static Dictionary<string, Entry> BuildRecipes()
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        var r = new Dictionary<string, Entry>(StringComparer.Ordinal)
-        {
-            ["img_map_bg"] = new(new(750, 1334), (c, u) => Space(c)),
-            ["img_map_node"] = new(new(104, 104), (c, u) => NodeDisc(c, u)),
-            ["img_map_star"] = new(new(22, 22), (c, u) => Star(c, u)),
-            ["img_map_line"] = new(new(4, 16), (c, u) => Stroke(c, 1f)),
-            ["img_map_road"] = new(new(8, 16), (c, u) => Stroke(c, 0.9f)),
-            ["img_map_road_target"] = new(new(16, 16), (c, u) => TargetRoad(c)),
-            ["img_map_target"] = new(new(64, 64), (c, u) => Reticle(c, u)),
-            ["img_map_captain"] = new(new(84, 84), (c, u) => CaptainMarker(c, u)),
-            ["img_discovered"] = new(new(28, 28), (c, u) => Check(c, u)),
-            ["img_planet"] = new(new(64, 64), (c, u) => Planet(c, u)),
-            ["img_icon_autopilot"] = new(new(56, 56), (c, u) => Autopilot(c, u)),
-            ["img_icon_loupe"] = new(new(60, 52), (c, u) => Loupe(c, u)),
-            ["img_icon_info"] = new(new(60, 52), (c, u) => Info(c, u)),
-            ["img_icon_enemy_s"] = new(new(44, 44), (c, u) => Enemy(c, u)),
-            ["img_icon_alld_s"] = new(new(44, 44), (c, u) => Burst(c, u, Palette.Gold)),
-            ["img_icon_captain_s"] = new(new(44, 44), (c, u) => Head(c, u, Palette.Cyan)),
-            ["img_icon_crew_s"] = new(new(44, 44), (c, u) => Crew(c, u)),
-            ["img_icon_ship_s"] = new(new(44, 44), (c, u) => Ship(c, u)),
-            ["img_icon_module_s"] = new(new(44, 44), (c, u) => Chip(c, u)),
-            ["img_icon_medal_001"] = new(new(72, 72), (c, u) => Medal(c, u, Palette.Gold)),
-            ["img_icon_medal_002"] = new(new(72, 72), (c, u) => Medal(c, u, Silver)),
-            ["img_icon_medal_003"] = new(new(72, 72), (c, u) => Medal(c, u, Bronze)),
-        };
+        r.Add("img_map_bg", (c, u) => Space(c));
+        r.Add("img_map_node", (c, u) => NodeDisc(c, u));
+        r.Add("img_map_star", (c, u) => Star(c, u));
+        r.Add("img_map_line", (c, u) => Stroke(c, 1f));
+        r.Add("img_map_road", (c, u) => Stroke(c, 0.9f));
+        r.Add("img_map_road_target", (c, u) => TargetRoad(c));
+        r.Add("img_map_target", (c, u) => Reticle(c, u));
+        r.Add("img_map_captain", (c, u) => CaptainMarker(c, u));
+        r.Add("img_discovered", (c, u) => Check(c, u));
+        r.Add("img_planet", (c, u) => Planet(c, u));
+        r.Add("img_icon_autopilot", (c, u) => Autopilot(c, u));
+        r.Add("img_icon_loupe", (c, u) => Loupe(c, u));
+        r.Add("img_icon_info", (c, u) => Info(c, u));
+        r.Add("img_icon_enemy_s", (c, u) => Enemy(c, u));
+        r.Add("img_icon_alld_s", (c, u) => Burst(c, u, Palette.Gold));
+        r.Add("img_icon_captain_s", (c, u) => Head(c, u, Palette.Cyan));
+        r.Add("img_icon_crew_s", (c, u) => Crew(c, u));
+        r.Add("img_icon_ship_s", (c, u) => Ship(c, u));
+        r.Add("img_icon_module_s", (c, u) => Chip(c, u));
+        r.Add("img_icon_medal_001", (c, u) => Medal(c, u, Palette.Gold));
+        r.Add("img_icon_medal_002", (c, u) => Medal(c, u, Silver));
+        r.Add("img_icon_medal_003", (c, u) => Medal(c, u, Bronze));
+        // The warp stone in its small size (the other small currencies are the captain menu's).
+        r.Add("img_icon_circuit_s", InterfaceArt.WarpStone);
         for (int i = 0; i < s_captainColors.Length; i++)
         {
             var color = s_captainColors[i];
-            r["img_ranking_icon_00" + i] = new(new(88, 88), (c, u) => Portrait(c, u, color));
+            r.Add("img_ranking_icon_00" + i, (c, u) => Portrait(c, u, color));
         }
-        return r;
-    }
-
-    public static IEnumerable<string> Names => s_recipes.Keys.Concat(s_aliases.Keys);
-
-    public static Vector2 DefaultSize(string name) =>
-        s_recipes.TryGetValue(name, out var e) ? e.DefaultSize : s_aliases.ContainsKey(name) ? new Vector2(44, 44) : Vector2.Zero;
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize)
-    {
-        if (s_aliases.TryGetValue(name, out var alias)) return InterfaceArt.Draw(alias, nativeSize);
-        if (!s_recipes.TryGetValue(name, out var entry)) return null;
-        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : entry.DefaultSize;
-        float u = MathF.Max(size.X, size.Y) <= 320f ? 2f : 1f;
-        var c = new PixelCanvas(Math.Max(1, (int)MathF.Round(size.X * u)), Math.Max(1, (int)MathF.Round(size.Y * u)));
-        entry.Paint(c, u);
-        return new ArtDrawing(c, additive: false);
     }
 
     // ---- the map ----

@@ -34,80 +34,57 @@ internal static class MenuIconArt
         (Rgb.FromHex(0xF4F8FF), Rgb.FromHex(0x6B4BFF)),
     };
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = BuildRecipes();
-
-    private static Dictionary<string, (Vector2, Recipe)> BuildRecipes()
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        var r = new Dictionary<string, (Vector2, Recipe)>(StringComparer.Ordinal);
         for (int f = 0; f < ModuleFamilies.Length; f++)
             for (int d = 0; d < DesignsPerFamily; d++)
             {
                 int family = f, design = d;
                 string name = $"img_module_{ModuleFamilies[f]}_{d:000}";
-                r[name] = (new(84, 84), (c, u) => Module(c, u, family, design));
-                r[name + "_l"] = (new(200, 200), (c, u) => Module(c, u, family, design));
+                r.Add(name, (c, u) => Module(c, u, family, design));
+                r.Add(name + "_l", (c, u) => Module(c, u, family, design));
             }
         for (int i = 0; i < s_rarity.Length; i++)
         {
             var rim = s_rarity[i];
             int stars = i + 1;
-            r[$"img_module_frame_rare{i + 1:00}"] = (new(112, 112), (c, u) => RarityFrame(c, u, rim, stars));
+            r.Add($"img_module_frame_rare{i + 1:00}", (c, u) => RarityFrame(c, u, rim, stars));
         }
-        r["img_module_slot"] = (new(112, 112), (c, u) => RarityFrame(c, u, SlateLight, 0));
+        r.Add("img_module_slot", (c, u) => RarityFrame(c, u, SlateLight, 0));
         for (int i = 0; i < s_skins.Length; i++)
         {
             var skin = s_skins[i];
             int n = i;
-            r[$"img_chr_captain_{i + 1:000}"] = (new(92, 92), (c, u) => Captain(c, u, skin.shell, skin.visor, n));
+            r.Add($"img_chr_captain_{i + 1:000}", (c, u) => Captain(c, u, skin.shell, skin.visor, n));
         }
         for (int i = 1; i <= 20; i++)
         {
             int skill = i;
-            r[$"img_captain_skill_{i:000}"] = (new(48, 48), (c, u) => Skill(c, u, skill));
+            r.Add($"img_captain_skill_{i:000}", (c, u) => Skill(c, u, skill));
         }
-        r["img_skill_node_on"] = (new(72, 72), (c, u) => Node(c, u, Palette.Cyan, Rgb.FromHex(0x1499C9), 0.5f));
-        r["img_skill_node_off"] = (new(72, 72), (c, u) => Node(c, u, Rgb.FromHex(0x7A6BFF), Rgb.FromHex(0x2E2780), 0.25f));
-        r["img_skill_node_disable"] = (new(72, 72), (c, u) => Node(c, u, SlateLight, Slate, 0f));
-        r["img_skill_root"] = (new(64, 6), (c, u) => Shapes.Fill(c, Shapes.RoundRect(0, 0, c.Width, c.Height, c.Height / 2f), Palette.White, 0.9f));
-        r["img_select_cursor"] = (new(124, 124), (c, u) => Cursor(c, u));
-        r["img_module_equiping"] = (new(56, 56), (c, u) => EquipMark(c, u));
-        r["img_loupe"] = (new(44, 44), (c, u) => Loupe(c, u));
-        r["img_skin_worn"] = (new(64, 50), (c, u) => SkinPlate(c, u, Palette.Gold, check: true));
-        r["img_skin_wear"] = (new(64, 50), (c, u) => SkinPlate(c, u, Palette.Cyan, check: false));
-        r["img_skin_lock"] = (new(86, 86), (c, u) => Lock(c, u));
-        r["img_icon_mineral_s"] = (new(40, 40), (c, u) => Crystal(c, u, Palette.Cyan));
-        r["img_icon_battery_s"] = (new(40, 40), (c, u) => CutGem(c, u));
-        r["img_icon_skillpoint_s"] = (new(40, 40), (c, u) => Star(c, u));
-        r["img_icon_mineral"] = (new(110, 110), (c, u) => Crystal(c, u, Palette.Cyan));
-        r["img_icon_gem"] = (new(110, 110), (c, u) => CutGem(c, u));
-        r["img_icon_starstone"] = (new(110, 110), (c, u) => Star(c, u));
-        r["img_icon_warpstone"] = (new(110, 110), (c, u) => WarpRing(c, u));
-        r["img_icon_module"] = (new(110, 110), (c, u) => Module(c, u, 0, 4));
-        r["img_icon_bonus"] = (new(110, 110), (c, u) => Gift(c, u));
-        r["img_present_plate"] = (new(196, 250), (c, u) => Card(c, u, NavyLight, Navy, Palette.Cyan, 0.7f));
-        r["img_present_taken"] = (new(196, 250), (c, u) => Card(c, u, Slate, Rgb.FromHex(0x262A3A), SlateLight, 0.4f));
-        r["img_present_marker"] = (new(84, 84), (c, u) => Marker(c, u));
-        return r;
-    }
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.TryGetValue(name, out var e) ? e.size : Vector2.Zero;
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) =>
-        s_recipes.TryGetValue(name, out var entry) ? PaintAt(nativeSize, entry.size, (c, u) => entry.paint(c, u)) : null;
-
-    /// <summary>
-    /// A menu icon painted at its asked size (or its own when none is asked), at twice the size for small icons
-    /// so they stay crisp when scaled; <paramref name="paint"/> gets the canvas and that scale.
-    /// </summary>
-    internal static ArtDrawing PaintAt(Vector2 nativeSize, Vector2 ownSize, Action<PixelCanvas, float> paint)
-    {
-        var size = nativeSize.X > 0 && nativeSize.Y > 0 ? nativeSize : ownSize;
-        float u = MathF.Max(size.X, size.Y) <= 320f ? 2f : 1f;
-        var c = new PixelCanvas(Math.Max(1, (int)MathF.Round(size.X * u)), Math.Max(1, (int)MathF.Round(size.Y * u)));
-        paint(c, u);
-        return new ArtDrawing(c, additive: false);
+        r.Add("img_skill_node_on", (c, u) => Node(c, u, Palette.Cyan, Rgb.FromHex(0x1499C9), 0.5f));
+        r.Add("img_skill_node_off", (c, u) => Node(c, u, Rgb.FromHex(0x7A6BFF), Rgb.FromHex(0x2E2780), 0.25f));
+        r.Add("img_skill_node_disable", (c, u) => Node(c, u, SlateLight, Slate, 0f));
+        r.Add("img_skill_root", (c, u) => Shapes.Fill(c, Shapes.RoundRect(0, 0, c.Width, c.Height, c.Height / 2f), Palette.White, 0.9f));
+        r.Add("img_select_cursor", (c, u) => Cursor(c, u));
+        r.Add("img_module_equiping", (c, u) => EquipMark(c, u));
+        r.Add("img_loupe", (c, u) => Loupe(c, u));
+        r.Add("img_skin_worn", (c, u) => SkinPlate(c, u, Palette.Gold, check: true));
+        r.Add("img_skin_wear", (c, u) => SkinPlate(c, u, Palette.Cyan, check: false));
+        r.Add("img_skin_lock", (c, u) => Lock(c, u));
+        r.Add("img_icon_mineral_s", (c, u) => Crystal(c, u, Palette.Cyan));
+        r.Add("img_icon_battery_s", (c, u) => CutGem(c, u));
+        r.Add("img_icon_skillpoint_s", (c, u) => Star(c, u));
+        r.Add("img_icon_mineral", (c, u) => Crystal(c, u, Palette.Cyan));
+        r.Add("img_icon_gem", (c, u) => CutGem(c, u));
+        r.Add("img_icon_starstone", (c, u) => Star(c, u));
+        r.Add("img_icon_warpstone", (c, u) => WarpRing(c, u));
+        r.Add("img_icon_module", (c, u) => Module(c, u, 0, 4));
+        r.Add("img_icon_bonus", (c, u) => Gift(c, u));
+        r.Add("img_present_plate", (c, u) => Card(c, u, NavyLight, Navy, Palette.Cyan, 0.7f));
+        r.Add("img_present_taken", (c, u) => Card(c, u, Slate, Rgb.FromHex(0x262A3A), SlateLight, 0.4f));
+        r.Add("img_present_marker", (c, u) => Marker(c, u));
     }
 
     // ---- colour helpers ----

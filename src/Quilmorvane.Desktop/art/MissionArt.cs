@@ -14,24 +14,19 @@ internal static class MissionArt
     private static readonly Rgb NavyLight = Rgb.FromHex(0x24357A);
     private static readonly Rgb Skin = Rgb.FromHex(0xFFE2C4);
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = new(StringComparer.Ordinal)
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        ["img_icon_mission"] = (new(76, 76), Board),
-        ["img_icon_mission_present"] = (new(56, 56), MenuIconArt.Gift),
-        ["img_icon_mission_special"] = (new(96, 96), Medal),
-        ["img_icon_battery"] = (new(110, 110), MenuIconArt.CutGem),
-        ["img_icon_skillpoint"] = (new(110, 110), MenuIconArt.Star),
-        ["img_icon_circuit"] = (new(110, 110), MenuIconArt.WarpRing),
-        ["img_shop_img_mineral_boost_s"] = (new(110, 110), (c, u) => Capsule(c, u, Palette.Cyan, boost: true)),
-        ["img_shop_img_autotap_s"] = (new(110, 110), (c, u) => Capsule(c, u, Palette.Magenta, boost: false)),
-        ["img_guide_hand"] = (new(120, 140), Hand),
-    };
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
+        r.Add("img_icon_mission", Board);
+        r.Add("img_icon_mission_present", MenuIconArt.Gift);
+        r.Add("img_icon_mission_special", Medal);
+        r.Add("img_icon_battery", MenuIconArt.CutGem);
+        r.Add("img_icon_skillpoint", MenuIconArt.Star);
+        r.Add("img_icon_circuit", MenuIconArt.WarpRing);
+        r.Add("img_shop_img_mineral_boost_s", (c, u) => Capsule(c, u, Palette.Cyan, boost: true));
+        r.Add("img_shop_img_autotap_s", (c, u) => Capsule(c, u, Palette.Magenta, boost: false));
+        r.Add("img_guide_hand", Hand);
+    }
 
     // A mission board: a framed sheet with three task lines, a clip at the top and a gold tick.
     private static void Board(PixelCanvas c, float u)

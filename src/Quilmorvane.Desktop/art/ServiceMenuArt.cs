@@ -19,26 +19,27 @@ internal static class ServiceMenuArt
     private static readonly Rgb White = Palette.White;
     private static readonly Rgb Black = Rgb.FromHex(0x1A1A22);
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = new(StringComparer.Ordinal)
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        ["img_side_option"] = (new(52, 52), Gear),
-        ["img_side_forum"] = (new(52, 52), (c, u) => Bubbles(c, u, Palette.Cyan)),
-        ["img_side_ranking"] = (new(52, 52), Podium),
-        ["img_side_news"] = (new(52, 52), News),
-        ["img_side_special"] = (new(52, 52), Gift),
-        ["img_side_inbox"] = (new(52, 52), Envelope),
-        ["img_side_arrow"] = (new(32, 48), Arrow),
-        ["img_option_facebook"] = (new(56, 56), (c, u) => Badge(c, u, Blue, 'f')),
-        ["img_option_twitter"] = (new(56, 56), (c, u) => Badge(c, u, Rgb.FromHex(0x1DA1F2), 't')),
-        ["img_option_forum"] = (new(56, 56), (c, u) => Bubbles(c, u, Palette.Gold)),
-        ["img_option_reward"] = (new(92, 36), Tag),
-        ["img_shop_img_damage_s"] = (new(100, 100), (c, u) => Capsule(c, u, Red)),
-        ["img_chr_captain_c002"] = (new(160, 160), Ranger),
-        ["img_review_star_off"] = (new(96, 96), (c, u) => Star(c, u, Rgb.FromHex(0x3A4058), 0.25f)),
-        ["img_review_star_on"] = (new(96, 96), (c, u) => Star(c, u, Palette.Gold, 0.4f)),
-        ["img_review_star_select"] = (new(96, 96), (c, u) => Star(c, u, Rgb.FromHex(0xFFE58A), 0.8f)),
-        ["language_ja"] = (new(84, 56), (c, u) => Flag(c, u, White, (c2, w, h) => Shapes.Fill(c2, Shapes.Circle(w / 2, h / 2, h * 0.28f), Red))),
-        ["language_en"] = (new(84, 56), (c, u) => Flag(c, u, Blue, (c2, w, h) =>
+        r.Add("img_side_option", Gear);
+        r.Add("img_side_forum", (c, u) => Bubbles(c, u, Palette.Cyan));
+        r.Add("img_side_ranking", Podium);
+        r.Add("img_side_news", News);
+        r.Add("img_side_special", Gift);
+        r.Add("img_side_inbox", Envelope);
+        r.Add("img_side_arrow", Arrow);
+        r.Add("img_option_facebook", (c, u) => Badge(c, u, Blue, 'f'));
+        r.Add("img_option_twitter", (c, u) => Badge(c, u, Rgb.FromHex(0x1DA1F2), 't'));
+        r.Add("img_option_forum", (c, u) => Bubbles(c, u, Palette.Gold));
+        r.Add("img_option_reward", Tag);
+        r.Add("img_shop_img_damage_s", (c, u) => Capsule(c, u, Red));
+        r.Add("img_chr_captain_c002", Ranger);
+        r.Add("img_review_star_off", (c, u) => Star(c, u, Rgb.FromHex(0x3A4058), 0.25f));
+        r.Add("img_review_star_on", (c, u) => Star(c, u, Palette.Gold, 0.4f));
+        r.Add("img_review_star_select", (c, u) => Star(c, u, Rgb.FromHex(0xFFE58A), 0.8f));
+        r.Add("language_ja", (c, u) => Flag(c, u, White, (c2, w, h) => Shapes.Fill(c2, Shapes.Circle(w / 2, h / 2, h * 0.28f), Red)));
+        r.Add("language_en", (c, u) => Flag(c, u, Blue, (c2, w, h) =>
         {
             Shapes.Fill(c2, Shapes.Polyline(h * 0.12f, new Vector2(0, 0), new Vector2(w, h)), White);
             Shapes.Fill(c2, Shapes.Polyline(h * 0.12f, new Vector2(w, 0), new Vector2(0, h)), White);
@@ -48,40 +49,34 @@ internal static class ServiceMenuArt
             Shapes.Fill(c2, Shapes.RoundRect(0, h * 0.38f, w, h * 0.62f, 0), White);
             Shapes.Fill(c2, Shapes.RoundRect(w * 0.46f, 0, w * 0.54f, h, 0), Red);
             Shapes.Fill(c2, Shapes.RoundRect(0, h * 0.43f, w, h * 0.57f, 0), Red);
-        })),
-        ["language_fr"] = (new(84, 56), (c, u) => Bands(c, u, true, Blue, White, Red)),
-        ["language_it"] = (new(84, 56), (c, u) => Bands(c, u, true, Green, White, Red)),
-        ["language_es"] = (new(84, 56), (c, u) => Flag(c, u, Red, (c2, w, h) => Shapes.Fill(c2, Shapes.RoundRect(0, h * 0.27f, w, h * 0.73f, 0), Yellow))),
-        ["language_de"] = (new(84, 56), (c, u) => Bands(c, u, false, Black, Red, Yellow)),
-        ["language_ko"] = (new(84, 56), (c, u) => Flag(c, u, White, (c2, w, h) =>
+        }));
+        r.Add("language_fr", (c, u) => Bands(c, u, true, Blue, White, Red));
+        r.Add("language_it", (c, u) => Bands(c, u, true, Green, White, Red));
+        r.Add("language_es", (c, u) => Flag(c, u, Red, (c2, w, h) => Shapes.Fill(c2, Shapes.RoundRect(0, h * 0.27f, w, h * 0.73f, 0), Yellow)));
+        r.Add("language_de", (c, u) => Bands(c, u, false, Black, Red, Yellow));
+        r.Add("language_ko", (c, u) => Flag(c, u, White, (c2, w, h) =>
         {
             Shapes.Fill(c2, Shapes.Circle(w / 2, h / 2, h * 0.26f), Blue);
             Shapes.Fill(c2, Shapes.Subtract(Shapes.Circle(w / 2, h / 2, h * 0.26f), Shapes.RoundRect(0, h / 2, w, h, 0)), Red);
-        })),
-        ["language_zh_cn"] = (new(84, 56), (c, u) => Flag(c, u, Red, (c2, w, h) => Shapes.Fill(c2, Shapes.Polygon(Shapes.StarPoints(w * 0.24f, h * 0.32f, h * 0.18f, h * 0.07f, 5)), Yellow))),
-        ["language_zh_tw"] = (new(84, 56), (c, u) => Flag(c, u, Red, (c2, w, h) =>
+        }));
+        r.Add("language_zh_cn", (c, u) => Flag(c, u, Red, (c2, w, h) => Shapes.Fill(c2, Shapes.Polygon(Shapes.StarPoints(w * 0.24f, h * 0.32f, h * 0.18f, h * 0.07f, 5)), Yellow)));
+        r.Add("language_zh_tw", (c, u) => Flag(c, u, Red, (c2, w, h) =>
         {
             Shapes.Fill(c2, Shapes.RoundRect(0, 0, w * 0.5f, h * 0.5f, 0), Blue);
             Shapes.Fill(c2, Shapes.Circle(w * 0.25f, h * 0.25f, h * 0.1f), White);
-        })),
-        ["language_pt_br"] = (new(84, 56), (c, u) => Flag(c, u, Green, (c2, w, h) =>
+        }));
+        r.Add("language_pt_br", (c, u) => Flag(c, u, Green, (c2, w, h) =>
         {
             Shapes.Fill(c2, Shapes.Polygon(new Vector2(w * 0.5f, h * 0.1f), new Vector2(w * 0.92f, h * 0.5f), new Vector2(w * 0.5f, h * 0.9f), new Vector2(w * 0.08f, h * 0.5f)), Yellow);
             Shapes.Fill(c2, Shapes.Circle(w / 2, h / 2, h * 0.2f), Blue);
-        })),
-        ["language_tr"] = (new(84, 56), (c, u) => Flag(c, u, Red, (c2, w, h) =>
+        }));
+        r.Add("language_tr", (c, u) => Flag(c, u, Red, (c2, w, h) =>
         {
             Shapes.Fill(c2, Shapes.Subtract(Shapes.Circle(w * 0.38f, h / 2, h * 0.24f), Shapes.Circle(w * 0.43f, h / 2, h * 0.19f)), White);
             Shapes.Fill(c2, Shapes.Polygon(Shapes.StarPoints(w * 0.6f, h / 2, h * 0.12f, h * 0.05f, 5)), White);
-        })),
-        ["language_ru"] = (new(84, 56), (c, u) => Bands(c, u, false, White, Blue, Red)),
-    };
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
+        }));
+        r.Add("language_ru", (c, u) => Bands(c, u, false, White, Blue, Red));
+    }
 
     internal static void Body(PixelCanvas c, Sdf sdf, float y0, float y1, Rgb color, float u)
     {

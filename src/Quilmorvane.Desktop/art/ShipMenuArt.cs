@@ -26,35 +26,26 @@ internal static class ShipMenuArt
         (Rgb.FromHex(0xE8F6FF), Rgb.FromHex(0x5AC8FF)),
     };
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = BuildRecipes();
-
-    private static Dictionary<string, (Vector2, Recipe)> BuildRecipes()
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        var r = new Dictionary<string, (Vector2, Recipe)>(StringComparer.Ordinal);
         for (int i = 0; i < s_ships.Length; i++)
         {
             var ship = s_ships[i];
             int n = i;
-            r[$"img_ship_skin_{i:000}"] = (new(96, 96), (c, u) => Ship(c, u, ship.hull, ship.trim, n));
+            r.Add($"img_ship_skin_{i:000}", (c, u) => Ship(c, u, ship.hull, ship.trim, n));
         }
-        r["img_ship_fast_travel"] = (new(84, 84), (c, u) => Chevrons(c, u));
-        r["img_ship_stage_jump"] = (new(84, 84), (c, u) => Jump(c, u));
-        r["img_ship_frame_lock"] = (new(112, 112), (c, u) => Frame(c, u, Slate, locked: true));
-        r["img_ship_frame_bonus"] = (new(112, 112), (c, u) => Frame(c, u, Palette.Gold, locked: false));
-        r["img_ship_info"] = (new(34, 34), (c, u) => Info(c, u));
-        r["img_crew_upgrade_001"] = (new(84, 84), (c, u) => Burst(c, u, Rgb.FromHex(0xFF6A3D)));
-        r["img_crew_upgrade_002"] = (new(84, 84), (c, u) => Flame(c, u));
-        r["img_crew_upgrade_003"] = (new(84, 84), (c, u) => BigStar(c, u));
-        r["img_crew_upgrade_004"] = (new(84, 84), (c, u) => Auto(c, u));
-        r["img_crew_skill_unlocked"] = (new(36, 36), (c, u) => Check(c, u));
-        return r;
+        r.Add("img_ship_fast_travel", (c, u) => Chevrons(c, u));
+        r.Add("img_ship_stage_jump", (c, u) => Jump(c, u));
+        r.Add("img_ship_frame_lock", (c, u) => Frame(c, u, Slate, locked: true));
+        r.Add("img_ship_frame_bonus", (c, u) => Frame(c, u, Palette.Gold, locked: false));
+        r.Add("img_ship_info", (c, u) => Info(c, u));
+        r.Add("img_crew_upgrade_001", (c, u) => Burst(c, u, Rgb.FromHex(0xFF6A3D)));
+        r.Add("img_crew_upgrade_002", (c, u) => Flame(c, u));
+        r.Add("img_crew_upgrade_003", (c, u) => BigStar(c, u));
+        r.Add("img_crew_upgrade_004", (c, u) => Auto(c, u));
+        r.Add("img_crew_skill_unlocked", (c, u) => Check(c, u));
     }
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
 
     private static void Glassy(PixelCanvas c, Sdf body, float y0, float y1, Rgb hue, float u)
     {

@@ -14,40 +14,31 @@ internal static class ShopArt
     private static readonly Rgb Red = Rgb.FromHex(0xFF3D6E);
     private static readonly Rgb Green = Rgb.FromHex(0x3AD07A);
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = BuildRecipes();
-
-    private static Dictionary<string, (Vector2, Recipe)> BuildRecipes()
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        var r = new Dictionary<string, (Vector2, Recipe)>(StringComparer.Ordinal);
-        r["img_shop_starterpack"] = (new(200, 200), Crate);
-        r["img_shop_vip"] = (new(200, 200), Crown);
+        r.Add("img_shop_starterpack", Crate);
+        r.Add("img_shop_vip", Crown);
         string[] gems = { "200", "525", "1100", "2300", "6000", "12500" };
         for (int i = 0; i < gems.Length; i++)
         {
             int n = i + 1;
-            r["img_shop_gem_" + gems[i]] = (new(200, 200), (c, u) => GemHeap(c, u, n));
+            r.Add("img_shop_gem_" + gems[i], (c, u) => GemHeap(c, u, n));
         }
         string[] minerals = { "1920", "7680", "19200" };
         for (int i = 0; i < minerals.Length; i++)
         {
             int n = i + 1;
-            r["img_shop_mineral_" + minerals[i]] = (new(200, 200), (c, u) => CrystalCluster(c, u, n));
+            r.Add("img_shop_mineral_" + minerals[i], (c, u) => CrystalCluster(c, u, n));
         }
-        r["img_shop_mineral_boost"] = (new(200, 200), (c, u) => Capsule(c, u, Palette.Cyan, CrystalSign));
-        r["img_shop_damage_boost"] = (new(200, 200), (c, u) => Capsule(c, u, Red, BladeSign));
-        r["img_shop_autotap_boost"] = (new(200, 200), (c, u) => Capsule(c, u, Green, TapSign));
-        r["img_shop_img_autoat"] = (new(200, 200), (c, u) => Capsule(c, u, Palette.Gold, TapSign));
-        r["img_shop_img_ufo"] = (new(200, 200), Ufo);
-        r["img_shop_noads"] = (new(200, 54), NoAds);
-        r["img_shop_offerwall"] = (new(64, 64), Coin);
-        return r;
+        r.Add("img_shop_mineral_boost", (c, u) => Capsule(c, u, Palette.Cyan, CrystalSign));
+        r.Add("img_shop_damage_boost", (c, u) => Capsule(c, u, Red, BladeSign));
+        r.Add("img_shop_autotap_boost", (c, u) => Capsule(c, u, Green, TapSign));
+        r.Add("img_shop_img_autoat", (c, u) => Capsule(c, u, Palette.Gold, TapSign));
+        r.Add("img_shop_img_ufo", Ufo);
+        r.Add("img_shop_noads", NoAds);
+        r.Add("img_shop_offerwall", Coin);
     }
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
 
     private static void Body(PixelCanvas c, Sdf sdf, float y0, float y1, Rgb color, float u)
     {

@@ -23,23 +23,21 @@ internal static class SubWeaponArt
         Palette.Cyan, Rgb.FromHex(0xFF9A3A), Rgb.FromHex(0xFF5A5A), Palette.Violet, Palette.Gold,
     };
 
-    private static readonly Dictionary<string, (Vector2 size, Recipe paint)> s_recipes = BuildRecipes();
-
-    private static Dictionary<string, (Vector2, Recipe)> BuildRecipes()
+    /// <summary>Adds this set's painters to the registry.</summary>
+    public static void AddTo(PainterRegistry r)
     {
-        var r = new Dictionary<string, (Vector2, Recipe)>(StringComparer.Ordinal);
         for (int i = 0; i < IconCatalog.SubWeaponIconNum; i++)
         {
             int n = i;
-            r[IconCatalog.SubWeaponIcon(i + 1)] = (new(100, 100), (c, u) =>
+            r.Add(IconCatalog.SubWeaponIcon(i + 1), (c, u) =>
             {
                 if (n < s_weaponHues.Length) Tile(c, u, s_weaponHues[n], (Emblem)n);
                 else Tile(c, u, Slate, Emblem.None);
             });
         }
         // The mothership's own guns wear the captain's missile and cannon emblems on their tiles.
-        r["img_ship_missile"] = (new(200, 200), (c, u) => Tile(c, u, s_weaponHues[1], Emblem.Missile));
-        r["img_ship_cannon"] = (new(200, 200), (c, u) => Tile(c, u, s_weaponHues[2], Emblem.Shell));
+        r.Add("img_ship_missile", (c, u) => Tile(c, u, s_weaponHues[1], Emblem.Missile));
+        r.Add("img_ship_cannon", (c, u) => Tile(c, u, s_weaponHues[2], Emblem.Shell));
         // Auto attack, auto command, auto command EX, mineral mining, the five sub-weapon ex-skills, three reserves.
         (Rgb hue, Emblem emblem, bool chevron)[] ex =
         {
@@ -59,16 +57,9 @@ internal static class SubWeaponArt
         for (int i = 0; i < ex.Length; i++)
         {
             var (hue, emblem, chevron) = ex[i];
-            r[IconCatalog.ExSkillIcon(i + 2)] = (new(100, 100), (c, u) => Badge(c, u, hue, emblem, chevron));
+            r.Add(IconCatalog.ExSkillIcon(i + 2), (c, u) => Badge(c, u, hue, emblem, chevron));
         }
-        return r;
     }
-
-    public static IEnumerable<string> Names => s_recipes.Keys;
-
-    public static Vector2 DefaultSize(string name) => s_recipes.DefaultSizeOf(name);
-
-    public static ArtDrawing? Draw(string name, Vector2 nativeSize) => s_recipes.Paint(name, nativeSize);
 
     private static void Tile(PixelCanvas c, float u, Rgb hue, Emblem emblem)
     {

@@ -415,9 +415,7 @@ public static class StageScene
         // The root object first: the pool is filled before anything asks it for a copy.
         _ = mmTemplateFactory.Instance;
         if (SoundManager.Instance == null) new SceneObject(world, "Sound").AddComponent<SoundManager>();
-        bool hasPointer = false;
-        foreach (var step in world.PreUpdateSteps) hasPointer |= step is WorldPointerSystem;
-        if (!hasPointer) world.PreUpdateSteps.Add(new WorldPointerSystem { layerMask = BattleLayers.PointerMask });
+        world.Pointer.worldLayerMask = BattleLayers.PointerMask;
 
         var cameraObject = Node(world, "Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -633,20 +631,20 @@ public static class StageScene
 
         var track = UINode(follow, "LifeTrack");
         track.Rect().Place(new Vector2(0.5f, 1f), new Vector2(200f, 22f), new Vector2(0f, -4f));
-        track.AddComponent(new Image { sprite = new Sprite("img_bar_001", 64, 24, new Vector4(12, 12, 12, 12)), type = ImageType.Sliced, raycastTarget = false });
+        track.AddComponent(new Image { sprite = IconCatalog.Named("img_bar_001"), type = ImageType.Sliced, raycastTarget = false });
         var fill = UINode(track, "LifeFill");
         fill.Rect().Stretch(2f, 2f, 2f, 2f);
-        var fillImage = fill.AddComponent(new Image { sprite = new Sprite("img_bar_002", 64, 24), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, raycastTarget = false });
+        var fillImage = fill.AddComponent(new Image { sprite = IconCatalog.Named("img_bar_002"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, raycastTarget = false });
         var lifeBar = fill.AddComponent<mmProgressBar>();
         var lifeText = Label(track, "LifeText", 22f, TextAlignment.MiddleCenter);
         lifeText.Object.Rect().Stretch();
 
         var timerTrack = UINode(follow, "TimerTrack");
         timerTrack.Rect().Place(new Vector2(0.5f, 1f), new Vector2(200f, 12f), new Vector2(0f, -34f));
-        var timerTrackImage = timerTrack.AddComponent(new Image { sprite = new Sprite("img_bar_001", 64, 24, new Vector4(12, 12, 12, 12)), type = ImageType.Sliced, raycastTarget = false });
+        var timerTrackImage = timerTrack.AddComponent(new Image { sprite = IconCatalog.Named("img_bar_001"), type = ImageType.Sliced, raycastTarget = false });
         var timerFill = UINode(timerTrack, "TimerFill");
         timerFill.Rect().Stretch(2f, 2f, 2f, 2f);
-        var timerImage = timerFill.AddComponent(new Image { sprite = new Sprite("img_bar_003", 64, 24), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, raycastTarget = false });
+        var timerImage = timerFill.AddComponent(new Image { sprite = IconCatalog.Named("img_bar_003"), type = ImageType.Filled, fillMethod = FillMethod.Horizontal, raycastTarget = false });
         var timerBar = timerFill.AddComponent<mmProgressBar>();
         var timerIconObject = UINode(follow, "TimerIcon");
         timerIconObject.Rect().Place(new Vector2(1f, 1f), new Vector2(30f, 30f), new Vector2(8f, -25f));

@@ -58,17 +58,17 @@ public static class GalleryScene
     public const string WrapSample =
         "Long labels wrap at word boundaries inside their rectangle, and the layout measures them with the same fonts the host draws them in.";
 
-    // Widgets the catalogue does not list: gauges, bars and form parts the gallery puts on show.
-    internal static readonly Sprite RingBack = new("img_gauge_ring_bg", 160, 160);
-    internal static readonly Sprite Ring = new("img_gauge_ring", 160, 160);
-    internal static readonly Sprite Disc = new("img_gauge_disc", 160, 160);
-    internal static readonly Sprite BarTrack = new("img_bar_001", 64, 24, new Vector4(12, 12, 12, 12));
-    internal static readonly Sprite BarFill = new("img_bar_002", 64, 24, new Vector4(12, 12, 12, 12));
-    internal static readonly Sprite BarFillMagenta = new("img_bar_003", 64, 24, new Vector4(12, 12, 12, 12));
-    internal static readonly Sprite Knob = new("img_slider_handle", 48, 48);
-    internal static readonly Sprite CheckBox = new("img_toggle_box", 52, 52);
-    internal static readonly Sprite CheckMark = new("img_toggle_check", 52, 52);
-    internal static readonly Sprite Field = new("img_input_field", 96, 96, new Vector4(30, 30, 30, 30));
+    // The gauges, bars and form parts the gallery puts on show.
+    internal static readonly Sprite RingBack = IconCatalog.Named("img_gauge_ring_bg");
+    internal static readonly Sprite Ring = IconCatalog.Named("img_gauge_ring");
+    internal static readonly Sprite Disc = IconCatalog.Named("img_gauge_disc");
+    internal static readonly Sprite BarTrack = IconCatalog.Named("img_bar_001");
+    internal static readonly Sprite BarFill = IconCatalog.Named("img_bar_002");
+    internal static readonly Sprite BarFillMagenta = IconCatalog.Named("img_bar_003");
+    internal static readonly Sprite Knob = IconCatalog.Named("img_slider_handle");
+    internal static readonly Sprite CheckBox = IconCatalog.Named("img_toggle_box");
+    internal static readonly Sprite CheckMark = IconCatalog.Named("img_toggle_check");
+    internal static readonly Sprite Field = IconCatalog.Named("img_input_field");
 
     /// <summary>Builds the gallery into the world's active scene; <paramref name="openMenu"/> opens the pause menu on the first frame.</summary>
     public static void Build(World world, bool openMenu = false)
@@ -831,9 +831,9 @@ public sealed class GalleryState : Component, IFrameUpdate
 /// The gallery's pause menu: showing it pauses the game with the blur, hiding it resumes. The gallery's own list
 /// steps aside while it shows, so the blurred battle is what lies behind it. Live status of the pause and the blur.
 /// </summary>
-public sealed class GalleryPauseMenuController : mmMenuControllerBase
+public sealed class GalleryPauseMenuController : mmMenuControllerBase<GalleryPauseMenuController>, IMenuTemplate
 {
-    private static readonly LiveMenu<GalleryPauseMenuController> s_menu = new(GalleryScene.PauseMenuName);
+    static string IMenuTemplate.TemplateName => GalleryScene.PauseMenuName;
 
     public Canvas? m_galleryCanvas;
     public UIText? m_status;
@@ -841,16 +841,10 @@ public sealed class GalleryPauseMenuController : mmMenuControllerBase
     private int m_shownResolution = -1;
     private bool m_shownPause;
 
-    public static GalleryPauseMenuController? Instance => s_menu.Live;
-
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -890,25 +884,17 @@ public sealed class GalleryPauseMenuController : mmMenuControllerBase
         m_builder.Clear().Append(paused ? "Paused" : "Running").Append("  ·  blur ").Append(resolution).Append(" of 8");
         m_status.text = m_builder.ToString();
     }
-
-    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>A smaller menu the pause menu opens on top of itself; it leaves the pause to the menu below.</summary>
-public sealed class GalleryStackMenuController : mmMenuControllerBase
+public sealed class GalleryStackMenuController : mmMenuControllerBase<GalleryStackMenuController>, IMenuTemplate
 {
-    private static readonly LiveMenu<GalleryStackMenuController> s_menu = new(GalleryScene.StackMenuName);
-
-    public static GalleryStackMenuController? Instance => s_menu.Live;
+    static string IMenuTemplate.TemplateName => GalleryScene.StackMenuName;
 
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -921,8 +907,6 @@ public sealed class GalleryStackMenuController : mmMenuControllerBase
         if (isShow) SoundManager.Play(SoundDataID.CloseDialogMenuSE);
         base._Hide();
     }
-
-    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>The gallery's tab panel: the tab sounds, and the bar's buttons lit for the page shown.</summary>

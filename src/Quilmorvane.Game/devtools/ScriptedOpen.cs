@@ -95,6 +95,52 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         return false;
     }
 
+    /// <summary>
+    /// The menus a name can open, known before any world is made: every menu controller's template name. The
+    /// registry of a booted world holds the same list (a test keeps the two equal).
+    /// </summary>
+    public static IReadOnlyCollection<string> MenuNames => s_menuNames ??= FindMenuNames();
+
+    private static string[]? s_menuNames;
+
+    private static string[] FindMenuNames()
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var type in typeof(ScriptedOpen).Assembly.GetTypes())
+        {
+            if (!typeof(mmMenuControllerBase).IsAssignableFrom(type)) continue;
+            const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+            foreach (var field in type.GetFields(own))
+                if (field.IsLiteral && field.FieldType == typeof(string) && field.Name is "TemplateName" or "MenuName")
+                    names.Add((string)field.GetRawConstantValue()!);
+            // A menu on the typed base names its template in a public property (the gallery's own menus do not).
+            if (type.GetProperty("TemplateName", own) is { PropertyType: var t } property && t == typeof(string))
+                names.Add((string)property.GetValue(null)!);
+        }
+        return names.ToArray();
+    }
+
+    /// <summary>
+    /// Whether a name can be opened at all, as the command line is read: null when it can, else the line that
+    /// lists the names. A menu's page is checked when the menu opens.
+    /// </summary>
+    public static string? CheckName(string name)
+    {
+        int slash = name.IndexOf('/');
+        string head = slash < 0 ? name : name[..slash];
+        if (TryPage(head, out _))
+        {
+            if (slash < 0) return null;
+            foreach (var (target, _) in ScrollTargets)
+                if (string.Equals(target, name, StringComparison.OrdinalIgnoreCase)) return null;
+            return $"--open: '{name[(slash + 1)..]}' is no scroll target of '{head}' ({string.Join(", ", ScrollTargets.Select(t => t.name))})";
+        }
+        foreach (var (moment, _) in MomentNames)
+            if (string.Equals(moment, name, StringComparison.OrdinalIgnoreCase)) return null;
+        if (MenuNames.Contains(head)) return null;
+        return UnknownNameError(head, MenuNames);
+    }
+
     /// <summary>Logic frames (60 a second) in a delay, never fewer than the tap needs.</summary>
     public static int FramesFor(float seconds) => Math.Max(MinFrames, (int)MathF.Round(seconds * 60f));
 
@@ -146,7 +192,7 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         var registry = mmMenuDatabaseManager.Instance;
         if (registry == null || !registry.IsRegistered(name))
         {
-            onFail?.Invoke(UnknownNameError(name, registry));
+            onFail?.Invoke(UnknownNameError(name, registry?.RegisteredNames));
             return;
         }
         var menu = mmMenuDatabaseManager.InstanceMenu(name)?.GetComponent<mmMenuControllerBase>();
@@ -161,10 +207,10 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         else if (!pages.ShowPage(page)) onFail?.Invoke($"--open: '{page}' is no page of '{name}' ({string.Join(", ", pages.PageNames)})");
     }
 
-    private static string UnknownNameError(string name, mmMenuDatabaseManager? registry)
+    private static string UnknownNameError(string name, IEnumerable<string>? menuNames)
     {
         var pages = string.Join(", ", PageNames.Select(p => p.name));
-        var menus = registry == null ? "none" : string.Join(", ", registry.RegisteredNames);
+        var menus = menuNames == null ? "none" : string.Join(", ", menuNames);
         var moments = string.Join(", ", MomentNames.Select(m => m.name));
         return $"--open: '{name}' is neither a tab page ({pages}), a moment of play ({moments}) nor a registered menu ({menus})";
     }

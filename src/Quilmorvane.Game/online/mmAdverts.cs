@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Online;
 
@@ -35,7 +36,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
     public const float RETRY_FIRST_SEC = 1f;
     public const float RETRY_MAX_SEC = 60f;
 
-    private static mmRewardVideoAds? m_instance;
+    private static readonly WorldSingleton<mmRewardVideoAds> s_instance = new();
 
     public string m_androidAppID = "desktop", m_androidZoneID = "rewarded", m_androidInterstitialZoneID = "", m_androidSecretKey = "";
     private string m_appID = "", m_zoneID = "", m_interstitialZoneID = "", m_secretKey = "";
@@ -54,10 +55,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
     public string interstitialZoneID => m_interstitialZoneID;
     public string secretKey => m_secretKey;
 
-    private static mmRewardVideoAds? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmRewardVideoAds? Live => s_instance.Live;
     public static bool CanShowAd() => Live is { m_videoAd: not null, m_showing: false };
 
     /// <summary>False without a held advert; otherwise later exactly one of the two callbacks runs.</summary>
@@ -80,7 +78,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
     }
 
     protected override void OnFirstFrame()
@@ -190,7 +188,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
     public const float RETRY_MAX_SEC = 80f;
     public const float REMOVE_ADS_MENU_DELAY = 0.6f;
 
-    private static mmInterstitialAds? m_instance;
+    private static readonly WorldSingleton<mmInterstitialAds> s_instance = new();
 
     public bool m_onAwakeBanner = true, m_onAwakeInterstitial = true;
     public BannerPosition m_bannerPosType = BannerPosition.Top;
@@ -209,10 +207,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
     public BannerPosition bannerPosType => m_bannerPosType;
     public bool isOpen => m_open;
 
-    private static mmInterstitialAds? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmInterstitialAds? Live => s_instance.Live;
     public static string InterstitialAdsState() => "Invalid";
 
     public static void RequestBanner() => Live?.DoRequestBanner();
@@ -230,7 +225,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
         m_bannerID = m_androidBanner;
         m_interstitialID = m_androidInterstitial;
     }
@@ -378,7 +373,7 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public const float RETRY_MAX_SEC = 60f;
     public const float SHOW_BOUND_SEC = 10f;
 
-    private static mmOfferWall? m_instance;
+    private static readonly WorldSingleton<mmOfferWall> s_instance = new();
 
     public string m_androidKey = "desktop", m_gcmSenderID = "";
     private string m_key = "";
@@ -388,6 +383,8 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     private float m_remainUpdateCurrency = -1f;
     private float m_remainContentRequest = -1f, m_nextContentRetry = RETRY_FIRST_SEC;
     private int m_spendCurrencyNum;
+    // A spend whose failed answer leaves open whether it happened; 0 when none.
+    private int m_unconfirmedSpend;
     private float m_showWait = -1f;
 
     public IOfferWallNetwork? network;
@@ -396,12 +393,13 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public string androidKey => m_androidKey;
     public bool connected => m_connected;
     public int spendCurrencyNum => m_spendCurrencyNum;
+    public int unconfirmedSpend => m_unconfirmedSpend;
 
-    private static mmOfferWall? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmOfferWall? Live => s_instance.Live;
     public static string OfferWallState() => "invalid";
+
+    /// <summary>Whether this build has a wall to open at all; its button is not shown where none can work.</summary>
+    public static bool IsAvailable => Live?.network != null;
 
     public static void RequestConnect()
     {
@@ -433,7 +431,7 @@ public sealed class mmOfferWall : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
     }
 
     protected override void OnFirstFrame()
@@ -534,38 +532,45 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public void OnGetCurrencyBalanceResponse(string currencyName, int balance)
     {
         m_remainUpdateCurrency = -1f;
-        if (m_spendCurrencyNum > 0)
+        if (m_unconfirmedSpend > 0)
         {
-            // A spend whose answer failed: still on the balance means it did not happen, so spend it again;
-            // gone from the balance means it did, so credit it now.
-            if (balance >= m_spendCurrencyNum)
-            {
-                network?.SpendCurrency(m_spendCurrencyNum);
-                return;
-            }
-            Credit();
+            // A spend whose answer failed. Earnings only ever add to the balance, so a balance below that spend
+            // proves it went through: credit it. Otherwise it is taken as not done and the whole balance is
+            // spent below, which can never pay one unit twice.
+            if (balance < m_unconfirmedSpend) Credit(m_unconfirmedSpend);
+            m_unconfirmedSpend = 0;
         }
-        if (balance <= 0) return;
+        if (balance <= 0 || m_spendCurrencyNum > 0) return;
         m_spendCurrencyNum = balance;
         network?.SpendCurrency(balance);
     }
 
     public void OnGetCurrencyBalanceResponseFailure() => m_remainUpdateCurrency = BALANCE_RETRY_SEC;
 
-    public void OnSpendCurrencyResponse(string currencyName, int balance) => Credit();
-
-    private void Credit()
+    /// <summary>Credits exactly the amount spent; a balance left after it (earned meanwhile) is read and spent next.</summary>
+    public void OnSpendCurrencyResponse(string currencyName, int balance)
     {
         int gems = m_spendCurrencyNum;
         m_spendCurrencyNum = 0;
+        Credit(gems);
+        if (balance > 0) m_remainUpdateCurrency = 0f;
+    }
+
+    private static void Credit(int gems)
+    {
         if (gems <= 0) return;
         Rules.GRInventory.AddGem(0, gems);
         // Earned outside the game: kept even if the game ends before the next save point.
         Save.SaveDataManager.CachedInstance?.Save();
     }
 
-    /// <summary>The spend may or may not have happened: the amount stays pending until the balance is read again.</summary>
-    public void OnSpendCurrencyResponseFailure() => m_remainUpdateCurrency = BALANCE_RETRY_SEC;
+    /// <summary>The spend may or may not have happened: the next balance read decides, and nothing is spent until then.</summary>
+    public void OnSpendCurrencyResponseFailure()
+    {
+        m_unconfirmedSpend = m_spendCurrencyNum;
+        m_spendCurrencyNum = 0;
+        m_remainUpdateCurrency = BALANCE_RETRY_SEC;
+    }
 
     public void OnEarnedCurrency(string currencyName, int amount) { }
 

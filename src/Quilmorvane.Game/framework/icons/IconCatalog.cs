@@ -38,6 +38,14 @@ public static partial class IconCatalog
         new("img_bar_002", 64, 24),
         new("img_gauge_ring_bg", 160, 160),
         new("img_gauge_ring", 160, 160),
+        // The boss timer's magenta fill and the gallery's gauge disc.
+        new("img_bar_003", 64, 24, new Vector4(12, 12, 12, 12)),
+        new("img_gauge_disc", 160, 160),
+        // Form parts: the slider's handle, the check box and its tick, and the text field (nine-sliced).
+        new("img_slider_handle", 48, 48),
+        new("img_toggle_box", 52, 52),
+        new("img_toggle_check", 52, 52),
+        new("img_input_field", 96, 96, new Vector4(30, 30, 30, 30)),
         // The progress ring's arrow, the boss icon on its base plate and the wormhole's base plate.
         new("img_hud_arrow", 36, 36),
         new("img_enemyc_icon001", 96, 96),
@@ -145,6 +153,21 @@ public static partial class IconCatalog
 
     /// <summary>The sprites in list order; where a name appears twice the database keeps the first.</summary>
     public static IReadOnlyList<Sprite> Sprites => s_all;
+
+    private static readonly Dictionary<string, Sprite> s_byName = ByName();
+
+    private static Dictionary<string, Sprite> ByName()
+    {
+        var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        foreach (var sprite in s_all) byName.TryAdd(sprite.Name, sprite);
+        return byName;
+    }
+
+    /// <summary>The catalogue's sprite of a name (the first of the name), or null.</summary>
+    public static Sprite? Find(string name) => s_byName.GetValueOrDefault(name);
+
+    /// <summary>The catalogue's sprite of a name a screen is built with; the name must be in the list.</summary>
+    public static Sprite Named(string name) => Find(name) ?? throw new ArgumentException($"no sprite named '{name}' in the icon catalogue", nameof(name));
 
     /// <summary>Puts the icon database, with this list, on the persistent root.</summary>
     public static mmIconDatabase AddDatabase(SceneObject root)

@@ -272,7 +272,7 @@ public class UITabMain : mmTab
         }
         else
         {
-            SetCanvas(m_canvasRewardCapsule, !Online.mmPlayKORVO.IsAdsBlock());
+            SetCanvas(m_canvasRewardCapsule, !Online.mmPlayKORVO.IsAdsBlock() && Online.mmOfferWall.IsAvailable);
             SetCanvas(m_canvasLevelupNum, false);
         }
     }

@@ -52,9 +52,9 @@ public static class BootScreens
     internal static readonly Sprite SpaceSprite = new("img_space", 750, 1334);
     internal static readonly Sprite GlowSprite = new("img_glow", 256, 256);
     internal static readonly Sprite StarsSprite = new("img_stars", 750, 1334);
-    internal static readonly Sprite LoadMarkSprite = new("img_gauge_ring", 160, 160);
-    internal static readonly Sprite BoxEmptySprite = new("img_toggle_box", 52, 52);
-    internal static readonly Sprite BoxCheckSprite = new("img_toggle_check", 52, 52);
+    internal static readonly Sprite LoadMarkSprite = IconCatalog.Named("img_gauge_ring");
+    internal static readonly Sprite BoxEmptySprite = IconCatalog.Named("img_toggle_box");
+    internal static readonly Sprite BoxCheckSprite = IconCatalog.Named("img_toggle_check");
 
     public static readonly ColorF Night = new(0.02f, 0.03f, 0.09f, 1f);
     public static readonly ColorF Ink = new(0.9f, 0.94f, 1f, 1f);

@@ -15,7 +15,7 @@ public sealed class GameStartTests : BootWorldTest
     private int m_quits;
 
     private GameStartOptions Options(string? open = null, float after = 2f, int autoTap = 0) =>
-        new() { Open = open, OpenAfterSeconds = after, AutoTap = autoTap, RequestQuit = () => m_quits++ };
+        new() { Opens = open == null ? Array.Empty<(string, float)>() : new[] { (open, after) }, AutoTap = autoTap, RequestQuit = () => m_quits++ };
 
     private void SettleAndBoot(GameStartOptions options, out GameRun run)
     {
@@ -32,6 +32,27 @@ public sealed class GameStartTests : BootWorldTest
         // A settled save goes from the splash straight to play.
         RunUntilStep(BootStep.PlayStarted, 30);
     }
+
+    [Fact]
+    public void The_menus_the_command_line_knows_are_the_menus_a_booted_game_registers()
+    {
+        SettleAndBoot(Options(), out _);
+        RunUntilStep(BootStep.Done, 30);
+        var registered = mmMenuDatabaseManager.Instance!.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal);
+        Assert.Equal(registered, ScriptedOpen.MenuNames);
+    }
+
+    [Theory]
+    [InlineData("Crew", true)]
+    [InlineData("captain/laser", true)]
+    [InlineData("Captain/Nowhere", false)]
+    [InlineData("CaptainMenu/Skill", true)]
+    [InlineData("WarpMenu", true)]
+    [InlineData("SideMenu", true)]
+    [InlineData("NoSuchMenu", false)]
+    [InlineData("NoSuchMenu/Page", false)]
+    public void An_open_name_is_checked_before_any_world_is_made(string name, bool known) =>
+        Assert.Equal(known, ScriptedOpen.CheckName(name) == null);
 
     [Fact]
     public void A_settled_save_with_a_language_starts_the_game_in_it()

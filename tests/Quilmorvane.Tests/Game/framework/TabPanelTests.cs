@@ -20,7 +20,7 @@ public class TabPanelTests : WorldTest
 
     public TabPanelTests()
     {
-        mmTab.BaseStatics.Reset();
+        WorldSingletons.Reset();
         var canvas = Canvas.Create(World, "Main", 0);
         var panel = new SceneObject("Panel", canvas.Object);
         var rt = panel.AddComponent<RectTransform>();
@@ -125,7 +125,7 @@ public class TabPanelTests : WorldTest
         var hit = new SceneObject("Hit", m_pages[0].Object);
         hit.AddComponent<RectTransform>().sizeDelta = new Vector2(750, 1334);
         hit.AddComponent<Image>();
-        var events = new UIEventSystem();
+        var events = World.Pointer;
         UILayout.Apply(World);
         Assert.DoesNotContain(events.RaycastAll(World, new Vector2(375, 667)), g => g.Object == hit);
         m_tab.OnSelect(0);

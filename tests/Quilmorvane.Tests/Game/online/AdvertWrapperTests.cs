@@ -261,7 +261,7 @@ public sealed class AdvertWrapperTests : RulesWorldTest
         var wall = ConnectedWall();
         wall.OnGetCurrencyBalanceResponse("gems", 25);
         wall.OnSpendCurrencyResponseFailure();
-        Assert.Equal(25, wall.spendCurrencyNum);
+        Assert.Equal(25, wall.unconfirmedSpend);
         Runner.RunSeconds(mmOfferWall.BALANCE_RETRY_SEC + 0.1);
         Assert.Equal(1, m_net.calls.Count(c => c == "balance"));
 
@@ -274,6 +274,78 @@ public sealed class AdvertWrapperTests : RulesWorldTest
             wall.OnSpendCurrencyResponse("gems", 0);
             Assert.Equal(25, GRInventory.gem);
         }
+    }
+
+    /// <summary>
+    /// A wall with a real balance, answering in the order a scenario says: "earn N" adds to the balance,
+    /// "read" answers the pending balance request, "ok" confirms the pending spend, "lost" takes it off the
+    /// balance but answers failure, "refused" answers failure without taking it.
+    /// </summary>
+    private sealed class LedgerWall : IOfferWallNetwork
+    {
+        public mmOfferWall? wall;
+        public int balance, earned, taken, pendingSpend;
+        public bool balanceAsked;
+        public bool isConnected { get; set; } = true;
+        public bool pushNotificationDisabled { get; set; }
+        public void Connect(mmOfferWall listener, string key) => wall = listener;
+        public void RequestContent(string placement) { }
+        public bool IsContentReady(string placement) => true;
+        public void ShowContent(string placement) { }
+        public void GetCurrencyBalance() => balanceAsked = true;
+        public void SpendCurrency(int amount) => pendingSpend = amount;
+        public void SetGcmSender(string senderId) { }
+
+        public void Step(string step)
+        {
+            var parts = step.Split(' ');
+            switch (parts[0])
+            {
+                case "earn": balance += int.Parse(parts[1]); earned += int.Parse(parts[1]); break;
+                case "read": Assert.True(balanceAsked, "no balance request to answer"); balanceAsked = false; wall!.OnGetCurrencyBalanceResponse("gems", balance); break;
+                case "ok": Take(); wall!.OnSpendCurrencyResponse("gems", balance); break;
+                case "lost": Take(); wall!.OnSpendCurrencyResponseFailure(); break;
+                case "refused": pendingSpend = 0; wall!.OnSpendCurrencyResponseFailure(); break;
+            }
+        }
+
+        private void Take()
+        {
+            Assert.True(pendingSpend > 0 && pendingSpend <= balance, $"spend {pendingSpend} of {balance}");
+            balance -= pendingSpend;
+            taken += pendingSpend;
+            pendingSpend = 0;
+        }
+    }
+
+    [Theory]
+    [InlineData("earn 30;read;ok", 30)]
+    [InlineData("earn 30;read;refused;earn 25;read;ok", 55)]
+    [InlineData("earn 30;read;lost;earn 25;read;ok", 55)]   // the spend went through: 25 left proves it
+    [InlineData("earn 30;read;earn 25;ok;read;ok", 55)]     // earned while the spend was on its way: read again
+    [InlineData("earn 30;read;refused;read;ok", 30)]
+    [InlineData("earn 30;read;lost;read", 30)]
+    [InlineData("earn 30;read;read;ok", 30)]                // a second read while a spend is out spends nothing more
+    public void Every_unit_earned_on_the_wall_is_credited_once_whatever_order_the_answers_come_in(string scenario, int gems)
+    {
+        var ledger = new LedgerWall();
+        var wall = Wrapper(new mmOfferWall { network = ledger });
+        mmOfferWall.RequestConnect();
+        wall.OnConnectSuccess();
+        wall.OnContentShow();
+        foreach (var step in scenario.Split(';'))
+        {
+            // A read after a failure comes on the retry timer; any other comes with the wall shown again.
+            if (step == "read" && !ledger.balanceAsked)
+            {
+                Runner.RunSeconds(mmOfferWall.BALANCE_RETRY_SEC + 0.1);
+                if (!ledger.balanceAsked) wall.OnContentShow();
+            }
+            ledger.Step(step);
+            Runner.RunFrames(1);
+        }
+        Assert.Equal(gems, GRInventory.gem);
+        Assert.Equal(ledger.taken, GRInventory.gem);
     }
 
     [Fact]

@@ -39,6 +39,24 @@ public sealed class ShopPageTests : HudWorldTest
         Assert.Equal(UITabMainShop.CONTENT_HEIGHT - UITabMainShop.STARTER_PACK_ROW_HEIGHT, Page.m_rtfContent.sizeDelta.Y);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_free_gems_button_shows_only_where_an_offer_wall_can_open(bool desktopAdverts)
+    {
+        if (desktopAdverts)
+        {
+            Quilmorvane.Game.UI.Menus.DesktopAdNetworks.Build(World);
+            Runner.RunFrames(2);
+        }
+        Tab.OnCloseTab();
+        Runner.RunFrames(45);
+        Runner.Tap(ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_SHOP));
+        Runner.RunFrames(45);
+        Assert.True(Tab.IsTabShowed((int)UITabMain.TabID.TAB_SHOP));
+        Assert.Equal(desktopAdverts, World.FindByName("RewardCapsule")!.GetComponent<Canvas>()!.Enabled);
+    }
+
     [Fact]
     public void A_capsule_row_shows_the_time_left_while_its_capsule_runs_and_its_value_after()
     {
