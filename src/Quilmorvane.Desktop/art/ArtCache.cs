@@ -303,13 +303,14 @@ internal sealed class ArtCache : IDisposable
         m_collect?.Add((e.Key, e.Paint));
         e.Requested = true;
         e.Urgent = urgent;
-        m_painter.Request(e.Key, e.Paint, urgent);
+        // Queued ahead, a drawing only goes into the disk cache; a frame that draws it reads it back then.
+        m_painter.Request(e.Key, e.Paint, urgent, keep: urgent);
     }
 
     /// <summary>
-    /// Once a frame, before drawing: takes the finished pictures and keeps the memory cap. A picture goes up to
-    /// the GPU when it is first drawn (a bounded number a frame), so the splash and the first frames of play
-    /// upload only what they show, not every drawing the game knows.
+    /// Once a frame, before drawing: takes the finished pictures, uploads them (a bounded number a frame, the
+    /// rest on the next frames) and keeps the memory cap. Only pictures a frame asked for come back from the
+    /// painter, so the pixels wait in memory no longer than the upload budget makes them.
     /// </summary>
     public void BeginFrame()
     {
@@ -321,9 +322,20 @@ internal sealed class ArtCache : IDisposable
             if (!m_byKey.TryGetValue(art.Key, out var e) || e.Sprite.Ready || e.Pixels != null) continue;
             e.Pixels = art;
             m_heldBytes += art.Bytes;
+            m_waiting.Add(e);
         }
+        int uploaded = 0;
+        for (; uploaded < m_waiting.Count && m_uploadsThisFrame < UploadsPerFrame && m_pixelsThisFrame < PixelsPerFrame; uploaded++)
+        {
+            var w = m_waiting[uploaded];
+            if (w.Pixels != null && !w.Sprite.Ready) UploadHeld(w);
+        }
+        m_waiting.RemoveRange(0, uploaded);
         if (m_frame % ReleaseCheckFrames == 0 && m_bytes + m_heldBytes > m_capBytes) ReleaseIdle();
     }
+
+    // Pictures taken from the painter and not uploaded yet, in the order they came.
+    private readonly List<Entry> m_waiting = new();
 
     private void UploadHeld(Entry e)
     {
