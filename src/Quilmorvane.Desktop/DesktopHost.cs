@@ -110,7 +110,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTextureWrap(m_worldTarget.Texture, TextureWrap.Clamp);
         m_blur = new BlurPass();
         m_painter = new ArtPainter(new ArtDiskCache(Path.Combine(m_options.DataDir, ArtCacheFolder)), ArtPainter.DefaultWorkers);
-        m_art = new ArtCache(m_painter, firstPlayPath: Path.Combine(m_options.DataDir, ArtCacheFolder, ArtCache.FirstPlayFile));
+        string? shipped = AssetPaths.Folder("art") is { } art ? Path.Combine(art, ArtCache.FirstPlayFile) : null;
+        m_art = new ArtCache(m_painter, firstPlayPath: Path.Combine(m_options.DataDir, ArtCacheFolder, ArtCache.FirstPlayFile), shippedFirstPlay: shipped);
         ArtReadiness.Host = m_art;
         // Painting starts with the window; the skeletons the game registers join at the start of the loop.
         m_art.PaintAhead();

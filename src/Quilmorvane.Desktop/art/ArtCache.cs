@@ -143,22 +143,29 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     private int m_aheadTotal;
 
     /// <param name="firstPlayPath">Where the list of the first screen of play's drawings is kept; null keeps none.</param>
-    public ArtCache(ArtPainter painter, long capBytes = DefaultCapBytes, string? firstPlayPath = null)
+    /// <param name="shippedFirstPlay">The list the game ships (a new game's first screen), for a start that has none of its own.</param>
+    public ArtCache(ArtPainter painter, long capBytes = DefaultCapBytes, string? firstPlayPath = null, string? shippedFirstPlay = null)
     {
         m_painter = painter;
         m_capBytes = capBytes;
         m_firstPlayPath = firstPlayPath;
-        if (firstPlayPath == null) return;
-        // Outside input, used only to look known drawings up: an unknown line matches nothing.
-        string? text = SafeFiles.Exists(firstPlayPath) ? SafeFiles.ReadText(firstPlayPath, FirstPlayFileMax, out _) : null;
-        if (text == null) return;
+        if (!ReadFirstPlay(firstPlayPath)) ReadFirstPlay(shippedFirstPlay);
+    }
+
+    // Outside input, used only to look known drawings up: an unknown line matches nothing.
+    private bool ReadFirstPlay(string? path)
+    {
+        if (path == null || !SafeFiles.Exists(path)) return false;
+        string? text = SafeFiles.ReadText(path, FirstPlayFileMax, out _);
+        if (text == null) return false;
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) m_firstPlayKeys.Add(line);
+        return m_firstPlayKeys.Count > 0;
     }
 
     /// <summary>
     /// How many of the first screen of play's drawings are ready: those the last run drew in its first second of
-    /// play; on a start with no such list (the first, or after the cache was deleted), how much of the painting
-    /// ahead is done, as every drawing is painted then.
+    /// play, or on a start with no list of its own (the first, or after the cache was deleted) those of the list
+    /// the game ships; with neither, how much of the painting ahead is done.
     /// </summary>
     public float PlayArtProgress
     {
