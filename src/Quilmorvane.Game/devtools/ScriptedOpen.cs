@@ -99,9 +99,7 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
     /// The menus a name can open, known before any world is made: every menu controller's template name. The
     /// registry of a booted world holds the same list (a test keeps the two equal).
     /// </summary>
-    public static IReadOnlyCollection<string> MenuNames => s_menuNames ??= FindMenuNames();
-
-    private static string[]? s_menuNames;
+    public static readonly IReadOnlyCollection<string> MenuNames = FindMenuNames();
 
     private static string[] FindMenuNames()
     {
@@ -109,9 +107,13 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         foreach (var type in typeof(ScriptedOpen).Assembly.GetTypes())
         {
             if (!typeof(mmMenuControllerBase).IsAssignableFrom(type)) continue;
-            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly))
+            const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+            foreach (var field in type.GetFields(own))
                 if (field.IsLiteral && field.FieldType == typeof(string) && field.Name is "TemplateName" or "MenuName")
                     names.Add((string)field.GetRawConstantValue()!);
+            // A menu on the typed base names its template in a public property (the gallery's own menus do not).
+            if (type.GetProperty("TemplateName", own) is { PropertyType: var t } property && t == typeof(string))
+                names.Add((string)property.GetValue(null)!);
         }
         return names.ToArray();
     }

@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Online;
 
@@ -35,7 +36,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
     public const float RETRY_FIRST_SEC = 1f;
     public const float RETRY_MAX_SEC = 60f;
 
-    private static mmRewardVideoAds? m_instance;
+    private static readonly WorldSingleton<mmRewardVideoAds> s_instance = new();
 
     public string m_androidAppID = "desktop", m_androidZoneID = "rewarded", m_androidInterstitialZoneID = "", m_androidSecretKey = "";
     private string m_appID = "", m_zoneID = "", m_interstitialZoneID = "", m_secretKey = "";
@@ -54,10 +55,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
     public string interstitialZoneID => m_interstitialZoneID;
     public string secretKey => m_secretKey;
 
-    private static mmRewardVideoAds? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmRewardVideoAds? Live => s_instance.Live;
     public static bool CanShowAd() => Live is { m_videoAd: not null, m_showing: false };
 
     /// <summary>False without a held advert; otherwise later exactly one of the two callbacks runs.</summary>
@@ -80,7 +78,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
     }
 
     protected override void OnFirstFrame()
@@ -190,7 +188,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
     public const float RETRY_MAX_SEC = 80f;
     public const float REMOVE_ADS_MENU_DELAY = 0.6f;
 
-    private static mmInterstitialAds? m_instance;
+    private static readonly WorldSingleton<mmInterstitialAds> s_instance = new();
 
     public bool m_onAwakeBanner = true, m_onAwakeInterstitial = true;
     public BannerPosition m_bannerPosType = BannerPosition.Top;
@@ -209,10 +207,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
     public BannerPosition bannerPosType => m_bannerPosType;
     public bool isOpen => m_open;
 
-    private static mmInterstitialAds? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmInterstitialAds? Live => s_instance.Live;
     public static string InterstitialAdsState() => "Invalid";
 
     public static void RequestBanner() => Live?.DoRequestBanner();
@@ -230,7 +225,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
         m_bannerID = m_androidBanner;
         m_interstitialID = m_androidInterstitial;
     }
@@ -378,7 +373,7 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public const float RETRY_MAX_SEC = 60f;
     public const float SHOW_BOUND_SEC = 10f;
 
-    private static mmOfferWall? m_instance;
+    private static readonly WorldSingleton<mmOfferWall> s_instance = new();
 
     public string m_androidKey = "desktop", m_gcmSenderID = "";
     private string m_key = "";
@@ -400,10 +395,7 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public int spendCurrencyNum => m_spendCurrencyNum;
     public int unconfirmedSpend => m_unconfirmedSpend;
 
-    private static mmOfferWall? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmOfferWall? Live => s_instance.Live;
     public static string OfferWallState() => "invalid";
 
     /// <summary>Whether this build has a wall to open at all; its button is not shown where none can work.</summary>
@@ -439,7 +431,7 @@ public sealed class mmOfferWall : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
     }
 
     protected override void OnFirstFrame()
