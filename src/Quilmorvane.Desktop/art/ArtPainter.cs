@@ -67,6 +67,7 @@ internal sealed class ArtPainter : IDisposable
     /// </summary>
     public bool Request(string key, Func<PaintedArt> paint, bool urgent, bool keep = true)
     {
+        if (m_stopping) return false;
         lock (m_gate)
         {
             if (urgent || keep) m_wanted.Add(key);
@@ -83,6 +84,7 @@ internal sealed class ArtPainter : IDisposable
     /// <summary>Moves a key queued ahead to the front and keeps its pixels: a frame is drawing it now.</summary>
     public void Hurry(string key, Func<PaintedArt> paint)
     {
+        if (m_stopping) return;
         lock (m_gate)
         {
             m_wanted.Add(key);
@@ -120,10 +122,12 @@ internal sealed class ArtPainter : IDisposable
 
     private void Work()
     {
-        while (true)
+        // A worker still painting when the painter is disposed ends after its picture: it checks before it
+        // waits again, so it never meets the signal once that is gone.
+        while (!m_stopping)
         {
             m_signal.Wait();
-            if (m_stopping) return;
+            if (m_stopping) break;
             if (!m_urgent.TryDequeue(out var job) && !m_ahead.TryDequeue(out job)) continue;
             if (!m_started.TryAdd(job.Key, 0)) continue;
             try
@@ -155,6 +159,23 @@ internal sealed class ArtPainter : IDisposable
                 Interlocked.Decrement(ref m_pending);
             }
         }
+        Interlocked.Increment(ref m_stopped);
+    }
+
+    /// <summary>How long <see cref="Dispose"/> waits for a worker in the middle of a picture.</summary>
+    internal TimeSpan JoinBound = TimeSpan.FromSeconds(2);
+
+    /// <summary>Workers that have ended (tests).</summary>
+    internal int Stopped => Volatile.Read(ref m_stopped);
+
+    private int m_stopped;
+
+    /// <summary>Waits for every worker to end, up to the bound (tests).</summary>
+    internal bool WaitStopped(TimeSpan bound)
+    {
+        foreach (var t in m_threads)
+            if (!t.Join(bound)) return false;
+        return true;
     }
 
     // Hands the pixels back when they are wanted (now, or since the job began); else notes the key as prepared.
@@ -181,9 +202,12 @@ internal sealed class ArtPainter : IDisposable
 
     public void Dispose()
     {
+        if (m_stopping) return;
         m_stopping = true;
         if (m_threads.Length > 0) m_signal.Release(m_threads.Length);
-        foreach (var t in m_threads) t.Join(TimeSpan.FromSeconds(2));
-        m_signal.Dispose();
+        bool allEnded = true;
+        foreach (var t in m_threads) allEnded &= t.Join(JoinBound);
+        // A worker still painting keeps the signal: it holds no handle, and the collector takes it after the worker ends.
+        if (allEnded) m_signal.Dispose();
     }
 }
