@@ -101,6 +101,8 @@ public static class DialogHelper
         var data = _ShowImageDialog(_cb, PasuType.Pause, true);
         data.tlMain?.SetLabel("TL_DIALOG_COMEBACK_REWARD_TEXT_001", _value);
         SetPicture(data, "img_tutorial_017", null);
+        // Doubling or not is the choice: a tap on the picture or the text must not take it away.
+        DialogMenuController.KeepBodyTaps();
     }
 
     /// <summary>Tells that no advert can be shown now; always pauses.</summary>
