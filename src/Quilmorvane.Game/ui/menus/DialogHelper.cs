@@ -62,6 +62,10 @@ public static class DialogHelper
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_NETWORK_ERROR_TEXT_003");
     }
 
+    /// <summary>Tells that the game plays offline (no server is set), so what needs the server has nothing to show.</summary>
+    public static void ShowOfflineDialog(EventCallBack? _cb, PasuType _pauseType) =>
+        Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_OFFLINE_TEXT_001");
+
     public static void ShowCouponSuccessDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_OPTION_MENU_COUPON_GET_001");
 
