@@ -300,6 +300,21 @@ internal sealed class UIRenderer
         m_blend.Set(Blend.Over);
         int count = lines.Lines.Count;
         float lineHeight = drawn * text.lineSpacing;
+        var shadeTint = text.shade;
+        shadeTint.a *= item.alpha;
+        // The rim first, under every glyph of the label, then the glyphs.
+        if (shadeTint.a > 0f) DrawLines(text, lines, rect, world, primary, size, sx, sy, drawn, lineHeight, ToColor(shadeTint), RimOffset(size));
+        DrawLines(text, lines, rect, world, primary, size, sx, sy, drawn, lineHeight, color, 0f);
+    }
+
+    // Rim copies sit this far out on the four diagonals: about a fifteenth of the glyph size, at least a pixel.
+    private static float RimOffset(float size) => MathF.Max(1f, size * 0.06f);
+
+    private static readonly Vector2[] s_rim = { new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f) };
+
+    private void DrawLines(UIText text, TextLines lines, UIRect rect, Matrix3x2 world, FontChain primary, float size, float sx, float sy, float drawn, float lineHeight, Color color, float rim)
+    {
+        int count = lines.Lines.Count;
         for (int li = 0; li < count; li++)
         {
             string line = lines.Lines[li];
@@ -318,8 +333,20 @@ internal sealed class UIRenderer
                 if (cp != ' ')
                 {
                     Track(font.Textures[index].Id);
-                    DrawGlyph(font, index, pen, k, color);
-                    if (Emboldened(primary, font)) DrawGlyph(font, index, pen + new Vector2(BoldOffset(size), 0f), k, color);
+                    bool bold = Emboldened(primary, font);
+                    if (rim > 0f)
+                    {
+                        foreach (var d in s_rim)
+                        {
+                            DrawGlyph(font, index, pen + d * rim, k, color);
+                            if (bold) DrawGlyph(font, index, pen + d * rim + new Vector2(BoldOffset(size), 0f), k, color);
+                        }
+                    }
+                    else
+                    {
+                        DrawGlyph(font, index, pen, k, color);
+                        if (bold) DrawGlyph(font, index, pen + new Vector2(BoldOffset(size), 0f), k, color);
+                    }
                 }
                 pen.X += font.Advance(index) * k * sx / sy;
             }

@@ -213,7 +213,7 @@ public sealed class CrewTests : CrewRulesTestBase
     public void Recruiting_stops_when_everyone_has_joined()
     {
         LoadNewGame();
-        for (int i = 0; i < GRCrew.CREW_NUM; i++) GRCrew.BuildCrew();
+        for (int i = 0; i < GRCrew.CREW_NUM; i++) Funded.BuildCrew();
         int changes = 0;
         Listen(GameEvents.mineralChangedEvent, _ => changes++);
 
