@@ -5,7 +5,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 public sealed class BootSequenceTests : BootWorldTest
 {
