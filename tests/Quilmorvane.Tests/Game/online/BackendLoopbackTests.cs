@@ -5,7 +5,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Online.PlayKORVO;
 using Quilmorvane.Tests.Game.Rules;
 
-namespace Quilmorvane.Tests.Game.online;
+namespace Quilmorvane.Tests.Game.Online;
 
 /// <summary>The backend client and its facade against the development backend over real loopback HTTP.</summary>
 public sealed class BackendLoopbackTests : LoopbackTest
@@ -245,7 +245,7 @@ public sealed class BackendLoopbackTests : LoopbackTest
     {
         mmPlayKORVO.Create(World);
         mmPlayKORVO.OpenHome();
-        Assert.Equal(new[] { "setAccessToken:", "OpenHome" }, m_bridge.Calls.Where(c => c.StartsWith("setAccessToken") || c == "OpenHome"));
+        Assert.Equal(new[] { "setAccessToken:", "OpenHome" }, m_bridge.Calls.Where(c => c.StartsWith("setAccessToken", StringComparison.Ordinal) || c == "OpenHome"));
         Pump(() => Sent.Count > 0);
         Assert.Equal("access/init", Sent[0].Path);
     }
