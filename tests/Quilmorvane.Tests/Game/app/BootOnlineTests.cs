@@ -159,7 +159,7 @@ public sealed class BootOnlineTests : BootWorldTest
         var logged = new List<string>();
         BootWith(true, setup: () =>
         {
-            BootSeams.OpenURL = url => WebLinks.Open(url, opened.Add);
+            BootSeams.OpenURL = url => WebLinks.Open(url, address => { opened.Add(address); return true; });
             Quilmorvane.Game.Online.PlayKORVO.JavaBridges.PlayKORVOPlugin = new Quilmorvane.Game.Online.PlayKORVO.WebPageBridge(url => BootSeams.OpenURL(url), _ => null);
             Log.Sink = logged.Add;
         });
