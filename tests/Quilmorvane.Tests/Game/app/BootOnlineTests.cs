@@ -116,7 +116,7 @@ public sealed class BootOnlineTests : BootWorldTest
 
         // Its only button opens the store and leaves it up; the back key does not close it either.
         var opened = new List<string>();
-        BootSeams.OpenURL = opened.Add;
+        BootSeams.OpenURL = url => { opened.Add(url); return true; };
         var screen = Find<GameUpdateMenuController>();
         Tap(screen.Object.Find("Window/Body/Ok")!);
         Runner.PressBack();
