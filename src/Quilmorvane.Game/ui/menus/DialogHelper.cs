@@ -62,13 +62,9 @@ public static class DialogHelper
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_NETWORK_ERROR_TEXT_003");
     }
 
-    /// <summary>Asks whether to send a new probe while one is still on its way; true to send it.</summary>
-    public static void ShowProbeRelaunchDialog(EventCallBack? _cb) =>
-        Text(_ShowDefaultDialog(_cb, PasuType.None, false), "TL_PROBE_RELAUNCH_001");
-
-    /// <summary>Tells that the share picture could not be taken or kept.</summary>
-    public static void ShowShareFailedDialog() =>
-        Text(_ShowDefaultDialog(null, PasuType.None, false), "TL_SHARE_FAILED_TEXT_001");
+    /// <summary>Tells that no web browser could show a page, and gives its address to open by hand.</summary>
+    public static void ShowLinkNotOpenedDialog(string address) =>
+        _ShowDefaultDialog(null, PasuType.None, false).tlMain?.SetLabel("TL_DIALOG_LINK_NOT_OPENED_001", address);
 
     /// <summary>Tells that the game plays offline (no server is set), so what needs the server has nothing to show.</summary>
     public static void ShowOfflineDialog(EventCallBack? _cb, PasuType _pauseType) =>
@@ -194,6 +190,14 @@ public static class DialogHelper
     public static void ShowGuideAchievementDialog() => Guide("img_tutorial_014", "TL_GUIDE_MISSION");
 
     public static void ShowGuideCaptainCommandDialog() => Guide("img_tutorial_013", "TL_GUIDE_SHIP_COMMAND_UNLOCK");
+
+    /// <summary>Asks whether to send a new probe while one is still on its way; true to send it.</summary>
+    public static void ShowProbeRelaunchDialog(EventCallBack? _cb) =>
+        Text(_ShowDefaultDialog(_cb, PasuType.None, false), "TL_PROBE_RELAUNCH_001");
+
+    /// <summary>Tells that the share picture could not be taken or kept.</summary>
+    public static void ShowShareFailedDialog() =>
+        Text(_ShowDefaultDialog(null, PasuType.None, false), "TL_SHARE_FAILED_TEXT_001");
 
     // ---- building blocks ----
 
