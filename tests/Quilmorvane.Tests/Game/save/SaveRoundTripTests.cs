@@ -170,9 +170,12 @@ public static class LateGameSave
     private static SDCrew Crew()
     {
         var crew = new SDCrew { m_crewDatas = new SDCrew.CrewData[20], m_joinedCrewList = new List<CrewNameDef>() };
+        // The first twelve of the recruiting order, in joining order, which is not the order of the crew table.
+        CrewNameDef[] order = { CrewNameDef.crew_001, CrewNameDef.crew_014, CrewNameDef.crew_007, CrewNameDef.crew_008, CrewNameDef.crew_009, CrewNameDef.crew_002,
+            CrewNameDef.crew_010, CrewNameDef.crew_003, CrewNameDef.crew_011, CrewNameDef.crew_015, CrewNameDef.crew_012, CrewNameDef.crew_016 };
         for (int i = 0; i < 20; i++)
         {
-            bool joined = i < 12;
+            bool joined = Array.IndexOf(order, (CrewNameDef)(i + 1)) >= 0;
             crew.m_crewDatas[i] = new SDCrew.CrewData
             {
                 m_level = joined ? 150 + 41 * i : 0,
@@ -188,9 +191,6 @@ public static class LateGameSave
                 m_boughtSkins = new[] { true, i % 3 == 0, i % 4 == 0, false, i == 5, false },
             };
         }
-        // In joining order, which is not the order of the crew table.
-        CrewNameDef[] order = { CrewNameDef.crew_001, CrewNameDef.crew_014, CrewNameDef.crew_007, CrewNameDef.crew_008, CrewNameDef.crew_009, CrewNameDef.crew_002,
-            CrewNameDef.crew_010, CrewNameDef.crew_003, CrewNameDef.crew_011, CrewNameDef.crew_012, CrewNameDef.crew_004, CrewNameDef.crew_005 };
         crew.m_joinedCrewList.AddRange(order);
         return crew;
     }
