@@ -63,6 +63,8 @@ internal sealed class UIRenderer
         {
             var item = m_items[i];
             if (item.alpha <= 0f) continue;
+            // A row scrolled out of its list's view would leave nothing inside the clip: it is not drawn at all.
+            if (item.clipped && OutsideClip(item)) continue;
             if (!Clip(item)) continue;
             switch (item.graphic)
             {
@@ -79,6 +81,18 @@ internal sealed class UIRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (++m_frames % PruneEveryFrames == 0) PruneLines();
+    }
+
+    // Images draw inside their rectangle; a text may run past its own, so it gets its rectangle's size again
+    // on every side. A cut-out shade covers the screen and is always drawn.
+    private static bool OutsideClip(in UIDrawItem item)
+    {
+        if (item.graphic is CutoutImage) return false;
+        var rect = item.graphic.rectTransform.rect;
+        if (item.graphic is UIText) rect = new UIRect(rect.x - rect.width, rect.y - rect.height, rect.width * 3f, rect.height * 3f);
+        var b = UILayout.WorldBounds(rect, item.world);
+        var c = item.clip;
+        return b.xMax < c.xMin || b.xMin > c.xMax || b.yMax < c.yMin || b.yMin > c.yMax;
     }
 
     // Switches the scissor to the item's clip; false when the clip leaves nothing to draw.

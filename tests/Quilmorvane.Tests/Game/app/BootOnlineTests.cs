@@ -5,7 +5,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 /// <summary>The boot's waits on the online services, the VIP days and the screens that follow the intro.</summary>
 public sealed class BootOnlineTests : BootWorldTest

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Online.KORVOGames;
 
-namespace Quilmorvane.Tests.Game.online;
+namespace Quilmorvane.Tests.Game.Online;
 
 /// <summary>How the game-info record sets the flags, the advert weights and the cross promotion.</summary>
 public sealed class GameInfoRecordTests : WorldTest
