@@ -54,7 +54,16 @@ public sealed class DebugMenuOverPlayTests : HudWorldTest
             overlay!.SetActive(true);
         Runner.Step();
         var first = Menu.m_content!.GetComponentsInChildren<mmButton2>()[0].Object;
-        Assert.True(TopHit(first).GetComponentInParents<mmButton2>()?.Object == first, "an overlay lies over the menu's first control");
+        Assert.True(TopHit(first).GetComponentInParents<mmButton2>()?.Object == first, "something lies over the menu's first control");
+        // Drawn last is drawn on top: every overlay's panel and text comes before the panel of the open menu.
+        var drawn = new List<UIDrawItem>();
+        UILayout.ApplyAndCollect(World, drawn);
+        int panel = drawn.FindIndex(d => d.graphic.Object == Menu.m_menuMain);
+        int lastOverlay = drawn.FindLastIndex(d => d.graphic.Object.GetComponentInParents<mmDebugGameTime>() != null
+            || d.graphic.Object.GetComponentInParents<DebugSDKProfiler>() != null
+            || d.graphic.Object.GetComponentInParents<DebugConstellationTarget>() != null
+            || d.graphic.Object.GetComponentInParents<DebugUFOPromotion>() != null);
+        Assert.True(panel >= 0 && lastOverlay >= 0 && lastOverlay < panel, $"overlay drawn at {lastOverlay}, the menu's panel at {panel}");
     }
 
     [Fact]
