@@ -6,10 +6,10 @@ namespace Quilmorvane.Game.App;
 /// </summary>
 public static class BootSeams
 {
-    /// <summary>Opens a web or store link.</summary>
-    public static Action<string> OpenURL { get; set; } = IgnoreLink;
+    /// <summary>Opens a web or store link; true when a browser took it.</summary>
+    public static Func<string, bool> OpenURL { get; set; } = IgnoreLink;
 
     internal static void Reset() => OpenURL = IgnoreLink;
 
-    private static void IgnoreLink(string _) { }
+    private static bool IgnoreLink(string _) => false;
 }

@@ -143,6 +143,7 @@ public sealed class PlanetProveSystem : Component, IFrameUpdate
         {
             tip.tlText?.SetLabel(TL_UNLOCK, GamedataManager.GDCommon.strPlanetProbeUnlockLevel);
             tip.AlphaFadeIn(0.2f);
+            tip.HideAfter(GameGuideTip.LockTipSeconds);
         }
     }
 

@@ -67,7 +67,7 @@ public sealed class GameInfoRecordTests : WorldTest
         var plugin = Make("""{"crosspromotion":{"probability":50,"en_US":[{"probability":100,"package":"p"}]}}""");
         Assert.Null(plugin.GetCrossPromotion());
         var opened = new List<string>();
-        Quilmorvane.Game.App.BootSeams.OpenURL = opened.Add;
+        Quilmorvane.Game.App.BootSeams.OpenURL = url => { opened.Add(url); return true; };
         try { plugin.OpenCrossPromotion(); }
         finally { Quilmorvane.Game.App.BootSeams.Reset(); }
         Assert.Empty(opened);

@@ -216,4 +216,19 @@ public sealed class GuideTests : HudWorldTest
         Runner.RunSeconds(11);
         Assert.False(tip.Object.ActiveSelf);
     }
+
+    // "Probes are ready! Send one out" is over once one is out, before its ten seconds.
+    [Fact]
+    public void The_probe_introduction_ends_when_a_probe_is_launched()
+    {
+        Load();
+        StartPlay();
+        GRPlaylog.maxCaptainLevel = GamedataManager.GDCommon.planetProbeUnlockLevel;
+        Runner.Step();
+        var tip = Guide.m_planetProveGuideTip!;
+        Assert.True(tip.Object.ActiveSelf);
+        GRPlanetProbe.selectPlanetProbeIndex = 0;
+        Runner.RunSeconds(1);
+        Assert.False(tip.Object.ActiveSelf);
+    }
 }
