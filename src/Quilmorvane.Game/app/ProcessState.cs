@@ -108,6 +108,7 @@ public static class ProcessState
         DialogHelper.Reset,
         ShopMenuController.Reset,
         mmRewardVideoAds.Reset,
+        mmVideoAds.Reset,
         mmInterstitialAds.Reset,
         mmOfferWall.Reset,
         GameUpdateMenuController.Reset,
