@@ -58,10 +58,6 @@ internal sealed class DesktopHost : IDisposable
         m_options = options;
         Stats.TimePhases = options.FrameStats;
         FillMeter.Enabled = options.FrameStats;
-        // Every scene takes pointer input through the interface.
-        bool hasEvents = false;
-        foreach (var step in world.PreUpdateSteps) hasEvents |= step is UIEventSystem;
-        if (!hasEvents) world.PreUpdateSteps.Add(new UIEventSystem());
     }
 
     /// <summary>Called once when the loop ends, by window close or the end of a counted run; the game saves here.</summary>

@@ -54,8 +54,7 @@ internal sealed class UIRenderer
     /// <summary>Lays the canvases out and draws them; the target is already being drawn into.</summary>
     public void Draw(World world)
     {
-        UILayout.Apply(world);
-        UILayout.Collect(world, m_items);
+        UILayout.ApplyAndCollect(world, m_items);
         m_texture = 0;
         // Mirrored buttons turn their triangles around; nothing of the interface is one-sided.
         Rlgl.DrawRenderBatchActive();

@@ -39,7 +39,7 @@ public sealed class InputState
 
     public int TouchCount => PointerHeld || PointerPressed ? 1 : 0;
 
-    /// <summary>Events of this frame in arrival order (for the pointer event system).</summary>
+    /// <summary>Events of this frame in arrival order (for the world's pointer router).</summary>
     public IReadOnlyList<InputEvent> FrameEvents => m_frameEvents;
 
     public void Enqueue(InputEvent e) => m_queue.Enqueue(e);

@@ -40,8 +40,8 @@ public sealed class World
     /// <summary>Steps run at the physics point of the frame; skipped while the time scale is 0.</summary>
     public List<IWorldStep> PhysicsSteps { get; } = new();
 
-    /// <summary>Steps run after physics and before the updates, also at time scale 0 (interface input).</summary>
-    public List<IWorldStep> PreUpdateSteps { get; } = new();
+    /// <summary>Pointer input of the frame, for the interface and the world; runs after physics, before the updates, also at time scale 0.</summary>
+    public PointerRouter Pointer { get; } = new();
 
     /// <summary>Scene where new root objects go.</summary>
     public Scene ActiveScene { get; set; }
@@ -80,7 +80,7 @@ public sealed class World
 
         if (Time.TimeScale > 0f)
             for (int i = 0; i < PhysicsSteps.Count; i++) PhysicsSteps[i].Step(this);
-        for (int i = 0; i < PreUpdateSteps.Count; i++) PreUpdateSteps[i].Step(this);
+        Pointer.Step(this);
 
         m_updates.BeginWalk();
         for (int i = 0; i < m_updates.Count; i++)

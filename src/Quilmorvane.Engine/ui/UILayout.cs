@@ -36,9 +36,23 @@ public static class UILayout
     public static void Apply(World world)
     {
         world.FindAllOfType(includeInactive: false, s_canvases);
-        foreach (var c in s_canvases)
-            if (c.IsActiveAndEnabled && c.Object.GetComponent<RectTransform>() == null) LayoutChildren(c.Object, Canvas.ReferenceRect);
+        LayOut(s_canvases);
         s_canvases.Clear();
+    }
+
+    /// <summary>Lays out every active interface tree and lists its elements (<see cref="Collect"/>), finding the canvases once.</summary>
+    public static void ApplyAndCollect(World world, List<UIDrawItem> into)
+    {
+        world.FindAllOfType(includeInactive: false, s_canvases);
+        LayOut(s_canvases);
+        Collect(s_canvases, into);
+        s_canvases.Clear();
+    }
+
+    private static void LayOut(List<Canvas> canvases)
+    {
+        foreach (var c in canvases)
+            if (c.IsActiveAndEnabled && c.Object.GetComponent<RectTransform>() == null) LayoutChildren(c.Object, Canvas.ReferenceRect);
     }
 
     /// <summary>Lays out one subtree at once, against its parent's current rectangle.</summary>
@@ -83,36 +97,70 @@ public static class UILayout
     /// <summary>Every visible graphic of the world's canvases, in drawing order (lowest sorting first, then tree order).</summary>
     public static void Collect(World world, List<UIDrawItem> into)
     {
-        into.Clear();
         world.FindAllOfType(includeInactive: false, s_canvases);
-        foreach (var c in s_canvases)
+        Collect(s_canvases, into);
+        s_canvases.Clear();
+    }
+
+    private static void Collect(List<Canvas> canvases, List<UIDrawItem> into)
+    {
+        into.Clear();
+        s_runs.Clear();
+        foreach (var c in canvases)
         {
             if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
             bool rays = c.raycastEnabled && (c.Object.GetComponent<CanvasRaycaster>() is not { } caster || caster.IsActiveAndEnabled);
-            Walk(c.Object, 1f, false, default, c.sortingOrder, rays, true, into);
+            var parent = c.Object.Parent;
+            Walk(c.Object, parent == null ? Matrix3x2.Identity : parent.WorldMatrix, 1f, false, default, c.sortingOrder, rays, true, into);
         }
-        s_canvases.Clear();
         StableSortBySorting(into);
     }
 
-    // Insertion sort: stable, allocation-free, and nearly linear since canvases are mostly in order already.
-    private static void StableSortBySorting(List<UIDrawItem> items)
+    // Runs of items of one sorting order, in the order walked: a canvas, or a nested canvas inside one.
+    private static readonly List<(int order, int start, int count)> s_runs = new();
+    private static readonly List<UIDrawItem> s_sorted = new();
+
+    private static void Add(List<UIDrawItem> into, in UIDrawItem item)
     {
-        for (int i = 1; i < items.Count; i++)
-        {
-            var item = items[i];
-            int j = i - 1;
-            if (items[j].sortingOrder <= item.sortingOrder) continue;
-            while (j >= 0 && items[j].sortingOrder > item.sortingOrder)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-        }
+        int last = s_runs.Count - 1;
+        if (last >= 0 && s_runs[last].order == item.sortingOrder)
+            s_runs[last] = (item.sortingOrder, s_runs[last].start, s_runs[last].count + 1);
+        else s_runs.Add((item.sortingOrder, into.Count, 1));
+        into.Add(item);
     }
 
-    private static void Walk(SceneObject obj, float alpha, bool clipped, UIRect clip, int sorting, bool raycastable, bool interactable, List<UIDrawItem> into)
+    // Stable by sorting order: the runs are put in order (few of them, stable insertion), then copied out whole.
+    private static void StableSortBySorting(List<UIDrawItem> items)
+    {
+        bool ordered = true;
+        for (int i = 1; i < s_runs.Count && ordered; i++) ordered = s_runs[i - 1].order <= s_runs[i].order;
+        if (ordered)
+        {
+            s_runs.Clear();
+            return;
+        }
+        for (int i = 1; i < s_runs.Count; i++)
+        {
+            var run = s_runs[i];
+            int j = i - 1;
+            while (j >= 0 && s_runs[j].order > run.order)
+            {
+                s_runs[j + 1] = s_runs[j];
+                j--;
+            }
+            s_runs[j + 1] = run;
+        }
+        s_sorted.Clear();
+        foreach (var (_, start, count) in s_runs)
+            for (int i = 0; i < count; i++) s_sorted.Add(items[start + i]);
+        items.Clear();
+        items.AddRange(s_sorted);
+        s_sorted.Clear();
+        s_runs.Clear();
+    }
+
+    // The parent's world matrix comes down the walk, so each element's is one product, not a climb to the root.
+    private static void Walk(SceneObject obj, Matrix3x2 parentWorld, float alpha, bool clipped, UIRect clip, int sorting, bool raycastable, bool interactable, List<UIDrawItem> into)
     {
         var nested = obj.GetComponent<Canvas>();
         if (nested != null && nested.Object.Parent != null)
@@ -130,12 +178,12 @@ public static class UILayout
             raycastable &= group.blocksRaycasts;
             interactable &= group.interactable;
         }
-        var world = obj.WorldMatrix;
+        var world = obj.LocalMatrix * parentWorld;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Graphic g && g.IsActiveAndEnabled)
-                into.Add(new UIDrawItem
+                Add(into, new UIDrawItem
                 {
                     graphic = g, world = world, alpha = alpha, clipped = clipped, clip = clip,
                     sortingOrder = sorting, raycastable = raycastable, interactable = interactable,
@@ -149,7 +197,7 @@ public static class UILayout
         }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) Walk(children[i], alpha, clipped, clip, sorting, raycastable, interactable, into);
+            if (children[i].ActiveSelf) Walk(children[i], world, alpha, clipped, clip, sorting, raycastable, interactable, into);
     }
 
     /// <summary>Axis-aligned world bounds of a local rectangle.</summary>
@@ -174,31 +222,25 @@ public static class UILayout
     }
 
     /// <summary>
-    /// The graphics under a reference-screen point, top-most first: higher sorting first, later drawn first.
-    /// Only raycast targets on canvases with raycasts on, outside blocking-free groups, inside their clips.
+    /// Whether a collected element takes a point (world units): a raycast target on a canvas with raycasts on,
+    /// outside blocking-free groups, inside its clip and its rectangle, and on the filled part of a filled image.
+    /// The <see cref="PointerRouter"/> tries the frame's elements top-most first.
     /// </summary>
-    public static void RaycastAll(World world, Vector2 screen, List<Graphic> into, List<UIDrawItem> scratch)
+    public static bool Hits(in UIDrawItem item, Vector2 p)
     {
-        into.Clear();
-        Collect(world, scratch);
-        var p = ScreenToWorld(screen);
-        for (int i = scratch.Count - 1; i >= 0; i--)
+        if (!item.raycastable || !item.graphic.raycastTarget) return false;
+        if (item.clipped && !item.clip.Contains(p)) return false;
+        if (item.graphic is CutoutImage cut && cut.HoleContains(p)) return false;
+        if (!Matrix3x2.Invert(item.world, out var inv)) return false;
+        var local = Vector2.Transform(p, inv);
+        var rect = item.graphic.rectTransform.rect;
+        if (!rect.Contains(local)) return false;
+        if (item.graphic is Image { IsFilled: true } img && rect.width > 0 && rect.height > 0)
         {
-            var item = scratch[i];
-            if (!item.raycastable || !item.graphic.raycastTarget) continue;
-            if (item.clipped && !item.clip.Contains(p)) continue;
-            if (item.graphic is CutoutImage cut && cut.HoleContains(p)) continue;
-            if (!Matrix3x2.Invert(item.world, out var inv)) continue;
-            var local = Vector2.Transform(p, inv);
-            var rect = item.graphic.rectTransform.rect;
-            if (!rect.Contains(local)) continue;
-            if (item.graphic is Image { IsFilled: true } img && rect.width > 0 && rect.height > 0)
-            {
-                var f = new Vector2((local.X - rect.x) / rect.width, (local.Y - rect.y) / rect.height);
-                if (!img.IsFilledAt(f)) continue;
-            }
-            into.Add(item.graphic);
+            var f = new Vector2((local.X - rect.x) / rect.width, (local.Y - rect.y) / rect.height);
+            if (!img.IsFilledAt(f)) return false;
         }
+        return true;
     }
 }
 

@@ -35,9 +35,6 @@ public static class BootScene
     /// <summary>Opens the boot scene in place of whatever is loaded; the boot starts as it wakes.</summary>
     public static Scene Start(World world)
     {
-        bool hasEvents = false;
-        foreach (var step in world.PreUpdateSteps) hasEvents |= step is UIEventSystem;
-        if (!hasEvents) world.PreUpdateSteps.Add(new UIEventSystem());
         return world.LoadSceneSingle(SceneName);
     }
 

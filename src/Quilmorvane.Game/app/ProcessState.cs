@@ -47,7 +47,6 @@ public static class ProcessState
         SoundManager.Reset,
         mmMenuControllerBase.BaseStatics.Reset,
         mmTab.BaseStatics.Reset,
-        mmScrollRect.Reset,
         mmSafeAreaScreen.Reset,
         mmTextFormat.Reset,
         mmIconDatabase.Reset,

@@ -415,9 +415,7 @@ public static class StageScene
         // The root object first: the pool is filled before anything asks it for a copy.
         _ = mmTemplateFactory.Instance;
         if (SoundManager.Instance == null) new SceneObject(world, "Sound").AddComponent<SoundManager>();
-        bool hasPointer = false;
-        foreach (var step in world.PreUpdateSteps) hasPointer |= step is WorldPointerSystem;
-        if (!hasPointer) world.PreUpdateSteps.Add(new WorldPointerSystem { layerMask = BattleLayers.PointerMask });
+        world.Pointer.worldLayerMask = BattleLayers.PointerMask;
 
         var cameraObject = Node(world, "Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;

@@ -19,7 +19,6 @@ public sealed class HostInputTests : WorldTest
 
     public HostInputTests()
     {
-        World.PreUpdateSteps.Add(new UIEventSystem());
         var canvas = Canvas.Create(World, "C", 0);
         var button = new SceneObject("Button", canvas.Object);
         button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);

@@ -11,7 +11,7 @@ public sealed class CutoutTests : WorldTest
     private readonly Image m_below;
     private readonly CutoutImage m_shade;
     private readonly RectTransform m_hole;
-    private readonly UIEventSystem m_events = new();
+    private PointerRouter m_events => World.Pointer;
 
     public CutoutTests()
     {

@@ -8,8 +8,6 @@ public class PhysicsPointerTests : WorldTest
     public PhysicsPointerTests()
     {
         Physics.Reset();
-        World.PreUpdateSteps.Add(new UIEventSystem());
-        World.PreUpdateSteps.Add(new WorldPointerSystem());
     }
 
     private sealed class Recorder : Component, IPointerDown, IPointerEnter, IPointerClick, ISortingOrder
@@ -78,6 +76,25 @@ public class PhysicsPointerTests : WorldTest
         Runner.Step();
 
         Assert.Equal(new[] { "a.enter", "a.down", "b.enter" }, Calls);
+    }
+
+    [Fact]
+    public void A_press_and_release_in_one_frame_click_the_interface_and_reach_the_world_only_beside_it()
+    {
+        Thing("field", Vector2.Zero, new Vector2(10, 10));
+        var canvas = Canvas.Create(World, "HUD", 0);
+        var button = new SceneObject("button", canvas.Object);
+        button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        button.AddComponent<Image>();
+        button.AddComponent(new Recorder { Log = Calls });
+
+        Runner.PointerDown(Over(0, 0));
+        Runner.PointerUp(Over(0, 0));
+        Runner.PointerDown(Over(2, 2));
+        Runner.PointerUp(Over(2, 2));
+        Runner.Step();
+
+        Assert.Equal(new[] { "button.enter", "button.down", "button.click", "field.enter", "field.down", "field.click" }, Calls);
     }
 
     [Fact]

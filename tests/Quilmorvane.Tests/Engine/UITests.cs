@@ -5,9 +5,7 @@ namespace Quilmorvane.Tests.Engine;
 
 public class UITests : WorldTest
 {
-    private readonly UIEventSystem m_events = new();
-
-    public UITests() => World.PreUpdateSteps.Add(m_events);
+    private PointerRouter m_events => World.Pointer;
 
     private sealed class Recorder : Component, IPointerDown, IPointerUp, IPointerClick, IPointerEnter, IPointerExit
     {

@@ -11,10 +11,6 @@ public class mmScrollRect : ScrollView
 {
     public delegate void PointerUpCallBack();
 
-    // One hit list for all views; each handler call empties it again.
-    private static readonly List<Graphic> m_raycastResults = new();
-    private static readonly List<UIDrawItem> s_raycastScratch = new();
-
     public bool m_autoCollectButtons = true;
     protected readonly List<mmButton2> m_buttons = new();
     protected PointerUpCallBack? m_cbPointerUp;
@@ -62,17 +58,15 @@ public class mmScrollRect : ScrollView
         if (e.button != 0 || !IsActiveAndEnabled) return;
         if (m_checkClickEvent)
         {
-            UILayout.RaycastAll(World, e.position, m_raycastResults, s_raycastScratch);
-            for (int i = 0; i < m_raycastResults.Count; i++)
+            var hits = World.Pointer.RaycastAll(World, e.position);
+            for (int i = 0; i < hits.Count; i++)
             {
-                var button = m_raycastResults[i].Object.GetComponent<mmButton2>();
+                var button = hits[i].Object.GetComponent<mmButton2>();
                 if (button == null) continue;
                 button.OnPointerClick(e);
                 break;
             }
         }
-        m_raycastResults.Clear();
-        s_raycastScratch.Clear();
         m_checkClickEvent = false;
     }
 
@@ -83,11 +77,5 @@ public class mmScrollRect : ScrollView
     {
         base.OnPointerUp(e);
         if (!m_isDrag && m_cbPointerUp != null) m_cbPointerUp();
-    }
-
-    internal static void Reset()
-    {
-        m_raycastResults.Clear();
-        s_raycastScratch.Clear();
     }
 }

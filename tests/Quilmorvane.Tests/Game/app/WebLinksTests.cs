@@ -30,7 +30,6 @@ public class WebLinksTests : WorldTest
         Assert.Empty(m_opened);
 
         var canvas = Canvas.Create(World, "C", 0);
-        World.PreUpdateSteps.Add(new UIEventSystem());
         var button = new SceneObject("News", canvas.Object);
         button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);
         button.AddComponent<Image>();

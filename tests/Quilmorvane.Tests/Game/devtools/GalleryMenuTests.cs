@@ -16,11 +16,9 @@ public sealed class GalleryMenuTests : WorldTest, IDisposable
         mmIconDatabase.Reset();
         LanguageTemplates.Reset();
         mmTextDatabaseManager.Reset();
-        mmScrollRect.Reset();
         GalleryPauseMenuController.Reset();
         GalleryStackMenuController.Reset();
         BackKey.AskQuit = () => m_quits++;
-        World.PreUpdateSteps.Add(new UIEventSystem());
     }
 
     public void Dispose()

@@ -16,8 +16,6 @@ public sealed class GallerySceneTests : WorldTest, IDisposable
         mmIconDatabase.Reset();
         LanguageTemplates.Reset();
         mmTextDatabaseManager.Reset();
-        mmScrollRect.Reset();
-        World.PreUpdateSteps.Add(new UIEventSystem());
         GalleryScene.Build(World);
         Runner.Step();
         m_state = World.FindFirstOfType<GalleryState>()!;

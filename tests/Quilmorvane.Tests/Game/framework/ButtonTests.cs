@@ -15,7 +15,6 @@ public class ButtonTests : WorldTest
 
     public ButtonTests()
     {
-        World.PreUpdateSteps.Add(new UIEventSystem());
         m_canvas = Canvas.Create(World, "Canvas", 0);
     }
 

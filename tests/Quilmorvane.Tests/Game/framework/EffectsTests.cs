@@ -135,7 +135,6 @@ public class EffectsTests : WorldTest
         o.AddComponent<RectTransform>().sizeDelta = new Vector2(200, 200);
         o.AddComponent<Image>();
         var trigger = o.AddComponent<mmTrigger>();
-        World.PreUpdateSteps.Add(new UIEventSystem());
         int downs = 0, clicks = 0;
         trigger.AddTrigger(PointerEventKind.PointerDown, _ => downs++);
         trigger.AddTrigger(PointerEventKind.PointerClick, _ => clicks++);

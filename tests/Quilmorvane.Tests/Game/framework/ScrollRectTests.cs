@@ -16,8 +16,6 @@ public class ScrollRectTests : WorldTest
 
     public ScrollRectTests()
     {
-        mmScrollRect.Reset();
-        World.PreUpdateSteps.Add(new UIEventSystem());
         m_canvas = Canvas.Create(World, "Canvas", 0);
 
         // A 400 x 600 view at the canvas centre over content far taller than it.

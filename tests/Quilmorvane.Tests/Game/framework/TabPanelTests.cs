@@ -125,7 +125,7 @@ public class TabPanelTests : WorldTest
         var hit = new SceneObject("Hit", m_pages[0].Object);
         hit.AddComponent<RectTransform>().sizeDelta = new Vector2(750, 1334);
         hit.AddComponent<Image>();
-        var events = new UIEventSystem();
+        var events = World.Pointer;
         UILayout.Apply(World);
         Assert.DoesNotContain(events.RaycastAll(World, new Vector2(375, 667)), g => g.Object == hit);
         m_tab.OnSelect(0);

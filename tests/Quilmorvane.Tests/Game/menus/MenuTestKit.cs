@@ -16,9 +16,6 @@ internal static class MenuTestKit
         if (GamePause.Instance == null) new SceneObject(world, "GamePause").AddComponent<GamePause>();
         if (SoundManager.Instance == null) new SceneObject(world, "Sound").AddComponent<SoundManager>();
         mmTextDatabaseManager.Instance.ChangeLaunguage(LanguageCode.en, true);
-        bool hasEvents = false;
-        foreach (var step in world.PreUpdateSteps) hasEvents |= step is UIEventSystem;
-        if (!hasEvents) world.PreUpdateSteps.Add(new UIEventSystem());
         MenuScreens.Build(world);
     }
 

@@ -11,7 +11,6 @@ public abstract class HudWorldTest : BattleWorldTest
 {
     protected void LoadStageWithUI()
     {
-        World.PreUpdateSteps.Add(new UIEventSystem());
         LoadStage();
     }
 
@@ -32,7 +31,7 @@ public abstract class HudWorldTest : BattleWorldTest
         var e = new PointerEvent { position = Vector2.Zero, pressPosition = Vector2.Zero, eligibleForClick = true };
         button.OnPointerDown(e);
         button.OnPointerEnter(e);
-        UIEventSystem.InvokeClick(button.Object, e);
+        PointerRouter.InvokeClick(button.Object, e);
         button.OnPointerUp(e);
         Runner.RunFrames(15);
     }
