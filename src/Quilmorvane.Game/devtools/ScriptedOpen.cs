@@ -99,9 +99,7 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
     /// The menus a name can open, known before any world is made: every menu controller's template name. The
     /// registry of a booted world holds the same list (a test keeps the two equal).
     /// </summary>
-    public static IReadOnlyCollection<string> MenuNames => s_menuNames ??= FindMenuNames();
-
-    private static string[]? s_menuNames;
+    public static readonly IReadOnlyCollection<string> MenuNames = FindMenuNames();
 
     private static string[] FindMenuNames()
     {
