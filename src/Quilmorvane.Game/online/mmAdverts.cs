@@ -276,6 +276,12 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
 
     public static void RequestBanner() => Live?.DoRequestBanner();
 
+    /// <summary>The banner's height in reference pixels, for the pages that leave room for it.</summary>
+    public const float BANNER_HEIGHT = 40f;
+
+    /// <summary>Whether a banner is up, so the screens under it leave room.</summary>
+    public static bool bannerShowing => Live is { m_banner: true, m_bannerShown: true };
+
     public static void RequestInterstitial() => Live?.DoRequestInterstitial();
 
     /// <summary>Shows the loaded interstitial, if any; the first request of a saved game also brings the remove-ads offer.</summary>

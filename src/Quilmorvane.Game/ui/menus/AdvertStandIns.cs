@@ -112,7 +112,7 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IVideoAdsNetwor
 
         // In the strip between the footer and the command buttons, taking no touches; under the menus.
         var bannerCanvas = Canvas.Create(canvas.World, "AdvertBanner", BannerSortingOrder).Object;
-        m_banner = Image(bannerCanvas, "Banner", Place.At(UIAnchor.Bottom, new UISize(560f, 40f), new UIOffset(0f, 122f)), "img_panel").Object;
+        m_banner = Image(bannerCanvas, "Banner", Place.At(UIAnchor.Bottom, new UISize(560f, mmInterstitialAds.BANNER_HEIGHT), new UIOffset(0f, 122f)), "img_panel").Object;
         Label(m_banner, "Text", Place.Fill(10, 2, 10, 2), "TL_ADS_STANDIN_BANNER", 18f, s_ink);
         m_banner.SetActive(false);
 
