@@ -54,6 +54,12 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("UFO", static world => UFOManager.Instance?.Step(float.MaxValue)),
         // A wormhole raid as the entry popup starts it after a video: the boss on the raid stage.
         ("WormholeRaid", static world => GameEvents.requestRaidBossBattle.Invoke(true)),
+        // The offer wall as the shop's free-gems button opens it (where the build has one).
+        ("OfferWall", static world =>
+        {
+            if (Online.mmOfferWall.ShowOfferWall()) Log.Info("--open: offer wall shown");
+            else Log.Warning("--open: the offer wall did not open (no wall on this build, or not connected yet)");
+        }),
     };
 
     /// <summary>
