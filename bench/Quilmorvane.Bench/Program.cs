@@ -4,9 +4,11 @@ namespace Quilmorvane.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    /// <summary>Benchmarks by BenchmarkDotNet's switcher; "longplay [HOURS]" runs the days-long headless play instead.</summary>
+    public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "economy") { Environment.ExitCode = Economy.EconomyRun.Run(args[1..]); return; }
+        if (args.Length > 0 && args[0] == "longplay") return LongPlayRun.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

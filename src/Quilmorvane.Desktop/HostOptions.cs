@@ -10,7 +10,7 @@ internal sealed class HostOptions
 
     // Not a constant: it lists the language codes.
     public static readonly string Usage =
-        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-capsules] [--settled-language CODE] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene [--backdrop]] [--dev] [--help] [--version]\n" +
+        "usage: Quilmorvane.Desktop [--demo | --gallery | --gallery-menu | --settled-save [--settled-crew N] [--settled-commands] [--settled-weapons N] [--settled-stage N] [--settled-capsules] [--settled-language CODE] | --script-warp] [--autotap N] [--open NAME[@SECONDS]] [--frames N] [--screenshot PATH] [--data-dir DIR] [--backend URL] [--frame-stats] [--empty-scene [--backdrop]] [--dev] [--help] [--version]\n" +
         "  (no scene option)  the game: splash, saved game or a new one, consent on the first run, intro on the first play\n" +
         "  --demo             show the engine demo instead of the game\n" +
         "  --gallery          show the interface gallery instead of the game\n" +
@@ -19,6 +19,7 @@ internal sealed class HostOptions
         "  --settled-crew N   with --settled-save: the first N crew members (0 to 20) have joined in the saved game\n" +
         "  --settled-commands with --settled-save: the six captain commands learned and the auto-command skill on\n" +
         "  --settled-weapons N  with --settled-save: the captain's sub-weapons and the mothership's guns are bought up to level N (0 to 5)\n" +
+        "  --settled-stage N  with --settled-save: the save plays at stage N (its best stage too)\n" +
         "  --settled-capsules with --settled-save: the shop's mineral, damage and auto-tap capsules bought with gems and running\n" +
         "  --settled-language CODE  with --settled-save: the saved game plays in that language (" + LanguageList + ")\n" +
         "  --script-warp      the battle starts at stage 60, warps after a few frames and comes back at stage 1\n" +
@@ -26,7 +27,8 @@ internal sealed class HostOptions
         "  --open NAME[@S]    S seconds into play (default 2), open a tab page (Captain, Crew, MotherShip, HyperCore,\n" +
         "                     Shop), a page scrolled to a target (Captain/Laser, .../Missile, /Cannon, /Bit, /Bomb, /Level),\n" +
         "                     a registered menu by its name, e.g. WarpMenu, or a moment of play:\n" +
-        "                     ConstellationArrival, the voyage's target reached, or SectorChange, the sector card (unattended runs)\n" +
+        "                     ConstellationArrival, the voyage's target reached, or SectorChange, the sector card (unattended runs);\n" +
+        "                     given again, each opens in turn (--open WormholeRaid@1 --open HyperCore@6)\n" +
         "  --frames N         run N logic frames, then exit\n" +
         "  --screenshot PATH  write the last frame as a PNG\n" +
         "  --data-dir DIR     where saves go (default: the per-user data folder 'Quilmorvane')\n" +
@@ -71,7 +73,7 @@ internal sealed class HostOptions
         string? dataDir = null;
         StartMode? mode = null;
         int autoTap = 0;
-        string? open = null;
+        var opens = new List<(string name, float seconds)>();
         string? backendUrl = null;
         int settledCrew = 0;
         var settledLanguage = Quilmorvane.Game.Framework.LanguageCode.unknown;
@@ -79,7 +81,7 @@ internal sealed class HostOptions
         bool settledCapsules = false;
         bool dev = false;
         int settledWeapons = 0;
-        float openAfter = GameStartOptions.DefaultOpenDelaySeconds;
+        int settledStage = 0;
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -155,15 +157,24 @@ internal sealed class HostOptions
                         return null;
                     }
                     break;
+                case "--settled-stage":
+                    if (!TakeValue(args, ref i, arg, out string? stage, out error)) return null;
+                    if (!int.TryParse(stage, NumberStyles.None, CultureInfo.InvariantCulture, out settledStage) || settledStage < 1 || settledStage > GameStartOptions.MaxSettledStage)
+                    {
+                        error = $"--settled-stage needs a stage number from 1 to {GameStartOptions.MaxSettledStage}, not '{stage}'";
+                        return null;
+                    }
+                    break;
                 case "--open":
                     if (!TakeValue(args, ref i, arg, out string? target, out error)) return null;
-                    if (!ParseOpen(target!, out open, out openAfter, out error)) return null;
+                    if (!ParseOpen(target!, out string? open, out float openAfter, out error)) return null;
                     // Checked now, not when play starts: a run whose play comes late would end before saying so.
                     if (Quilmorvane.Game.DevTools.ScriptedOpen.CheckName(open!) is { } unknown)
                     {
                         error = unknown;
                         return null;
                     }
+                    opens.Add((open!, openAfter));
                     break;
                 case "--demo":
                 case "--gallery":
@@ -199,7 +210,7 @@ internal sealed class HostOptions
                     return null;
             }
         }
-        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Open = open, OpenAfterSeconds = openAfter, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons, SettledCapsules = settledCapsules, SettledLanguage = settledLanguage, Dev = dev };
+        var game = new GameStartOptions { Mode = mode ?? StartMode.Boot, AutoTap = autoTap, Opens = opens, Backend = backendUrl, SettledCrew = settledCrew, SettledCommands = settledCommands, SettledWeapons = settledWeapons, SettledStage = settledStage, SettledCapsules = settledCapsules, SettledLanguage = settledLanguage, Dev = dev };
         if (options.Backdrop && !options.EmptyScene)
         {
             error = "--backdrop goes with --empty-scene";
@@ -230,7 +241,12 @@ internal sealed class HostOptions
             error = "--settled-weapons goes with --settled-save";
             return null;
         }
-        if ((autoTap > 0 || open != null) && !game.PlaysGame)
+        if (settledStage > 0 && game.Mode != StartMode.SettledSave)
+        {
+            error = "--settled-stage goes with --settled-save";
+            return null;
+        }
+        if ((autoTap > 0 || opens.Count > 0) && !game.PlaysGame)
         {
             error = $"--autotap and --open act on play; {OptionOf(game.Mode)} does not play the game";
             return null;

@@ -35,7 +35,7 @@ public static class GameApplication
     /// from which the next boot goes straight to play.
     /// </summary>
     public static SaveDataManager.SaveResult WriteSettledSave(World world, int crew = 0, bool commands = false, int weapons = 0, bool capsules = false,
-        Framework.LanguageCode language = Framework.LanguageCode.unknown)
+        Framework.LanguageCode language = Framework.LanguageCode.unknown, int stage = 0)
     {
         if (!world.Templates.Contains(GlobalReferences.RootName)) GlobalReferences.Register(world, Array.Empty<mmTemplateFactory.Data>());
         var manager = SaveDataManager.Instance;
@@ -61,6 +61,11 @@ public static class GameApplication
         }
         BuyWeapons(weapons);
         if (capsules) BuyCapsules();
+        if (stage > 0)
+        {
+            GRStage.stageNo = Math.Min(stage, Data.GamedataManager.GDCommon.stageMaxCount);
+            GRPlaylog.maxStageNo = Math.Max(GRPlaylog.maxStageNo, GRStage.stageNo);
+        }
         // Chosen as the options menu chooses it, so the next start shows it.
         if (language != Framework.LanguageCode.unknown) GROption.SetLanguage(language);
         return manager.Save();

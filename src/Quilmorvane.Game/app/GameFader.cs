@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.App;
 
@@ -11,7 +12,7 @@ public sealed class GameFader : Component, IFrameUpdate
         FadeOut = 1,
     }
 
-    public static GameFader? m_instance;
+    private static readonly WorldSingleton<GameFader> s_instance = new();
     public Image? m_image;
     public FadeType m_fadeType;
     public float m_fadeTime;
@@ -19,23 +20,22 @@ public sealed class GameFader : Component, IFrameUpdate
     public float m_startAlpha;
     public ColorF m_workColor = new(1f, 1f, 1f, 1f);
 
-    internal static void Reset() => m_instance = null;
-
-    private static GameFader? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    /// <summary>The first fader that woke in this world while none was registered.</summary>
+    public static GameFader? m_instance => s_instance.Live;
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
+        s_instance.Adopt(this);
         m_image = Object.GetComponent<Image>();
         Object.SetActive(false);
         if (Object.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = default;
     }
 
-    public static void SetColor(ColorF _color) => Registered?._SetColor(_color);
+    public static void SetColor(ColorF _color) => m_instance?._SetColor(_color);
 
-    public static void FadeIn(float _time) => Registered?._FadeIn(_time);
+    public static void FadeIn(float _time) => m_instance?._FadeIn(_time);
 
-    public static void FadeOut(float _time, ColorF _color) => Registered?._FadeOut(_time, _color);
+    public static void FadeOut(float _time, ColorF _color) => m_instance?._FadeOut(_time, _color);
 
     public void _SetColor(ColorF _color)
     {

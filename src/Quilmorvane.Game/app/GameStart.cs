@@ -44,10 +44,11 @@ public sealed record GameStartOptions
     /// <summary>Taps a second on the field from the start of play; 0 leaves the field to the player.</summary>
     public int AutoTap { get; init; }
 
-    /// <summary>A tab page (see <see cref="ScriptedOpen.PageNames"/>) or registered menu to open once play has started.</summary>
-    public string? Open { get; init; }
-
-    public float OpenAfterSeconds { get; init; } = DefaultOpenDelaySeconds;
+    /// <summary>
+    /// Tab pages (see <see cref="ScriptedOpen.PageNames"/>), registered menus or moments to open once play has
+    /// started, each that many seconds into play.
+    /// </summary>
+    public IReadOnlyList<(string name, float seconds)> Opens { get; init; } = Array.Empty<(string, float)>();
 
     public const int MaxSettledCrew = 20;
 
@@ -61,6 +62,12 @@ public sealed record GameStartOptions
 
     /// <summary>For the settled save: the level up to which the captain's sub-weapons and the mothership's guns are bought.</summary>
     public int SettledWeapons { get; init; }
+
+    /// <summary>The last stage the settled save may start at (the stage table's length is checked at load).</summary>
+    public const int MaxSettledStage = 9999;
+
+    /// <summary>For the settled save: the stage it plays at (also its best stage); 0 leaves the save's own.</summary>
+    public int SettledStage { get; init; }
 
     /// <summary>For the settled save: the shop's three capsules bought with gems and running.</summary>
     public bool SettledCapsules { get; init; }
@@ -204,7 +211,7 @@ public static class GameStart
         var bridge = new WebPageBridge(url => BootSeams.OpenURL(url), DesktopShareSheet.Keep);
         JavaBridges.PlayKORVOPlugin = bridge;
         JavaBridges.MainPlugin = bridge;
-        bool scripted = options.AutoTap > 0 || options.Open != null;
+        bool scripted = options.AutoTap > 0 || options.Opens.Count > 0;
         // An unattended boot says at its end whether play started, since nobody watched.
         var run = GameRun.Running(GameApplication.OnApplicationPause, GameApplication.OnApplicationQuit,
             scripted ? static () => GameMain.steps.Contains(BootStep.PlayStarted) ? $"boot: play started, stage {GRStage.stageNo}" : "boot: play did not start" : null);
@@ -244,8 +251,8 @@ public static class GameStart
     {
         run.SavesMustSucceed();
         if (options.AutoTap > 0) StageAutoTap.Add(world, options.AutoTap);
-        if (options.Open != null)
-            ScriptedOpen.Add(world, options.Open, options.OpenAfterSeconds, error =>
+        foreach (var (name, seconds) in options.Opens)
+            ScriptedOpen.Add(world, name, seconds, error =>
             {
                 run.Fail(error);
                 options.RequestQuit?.Invoke();
@@ -255,7 +262,7 @@ public static class GameStart
     private static GameRun WriteSettledSave(World world, GameStartOptions options)
     {
         var result = GameApplication.WriteSettledSave(world, options.SettledCrew, options.SettledCommands, options.SettledWeapons, options.SettledCapsules,
-            options.SettledLanguage);
+            options.SettledLanguage, options.SettledStage);
         string folder = Platform.Device.DataFolder;
         return result == SaveDataManager.SaveResult.SaveSuccess
             ? GameRun.Done(0, $"settled save written to {folder}")

@@ -15,8 +15,10 @@ namespace Quilmorvane.Game.App;
 /// <summary>
 /// The one place that puts the process's mutable statics back at their process-start values: a new game and
 /// every test start from here. A class with mutable statics gets an <c>internal static void Reset()</c> and a
-/// line in <see cref="s_resets"/>; a test plays a session, calls <see cref="Reset"/> and compares every static
-/// field of the game and the engine with a fresh process, so a class left out fails it.
+/// line in <see cref="s_resets"/>; the one-per-world components (menus, managers) hold theirs in a
+/// <see cref="WorldSingleton{T}"/>, emptied by the one line <see cref="WorldSingletons.Reset"/>. A test plays a
+/// session, calls <see cref="Reset"/> and compares every static field of the game and the engine with a fresh
+/// process, so a class left out fails it.
 /// <para>
 /// Not reset here, because they are set up once and then only read: the platform services, the audio
 /// backend and the text measurer the host installs, the loaded game tables and text, the art and physics layers a world's readying
@@ -31,6 +33,7 @@ public static class ProcessState
     private static readonly Action[] s_resets =
     {
         GameEvents.Reset,
+        WorldSingletons.Reset,
 
         // engine
         AudioSystem.Reset,
@@ -46,7 +49,6 @@ public static class ProcessState
         mmTextDatabaseManager.Reset,
         SoundManager.Reset,
         mmMenuControllerBase.BaseStatics.Reset,
-        mmTab.BaseStatics.Reset,
         mmSafeAreaScreen.Reset,
         mmTextFormat.Reset,
         mmIconDatabase.Reset,
@@ -82,11 +84,7 @@ public static class ProcessState
 
         // battle
         StageMain.Reset,
-        StageEffect.Reset,
-        CharacterManager.Reset,
         ItemManager.Reset,
-        VfxPlayManager.Reset,
-        UIInventoryInfo.Reset,
         UIEnemyInfo.Reset,
         UFO.Reset,
         UFOManager.Reset,
@@ -98,55 +96,21 @@ public static class ProcessState
 
         // screens
         UITabMain.Reset,
-        CaptainMenuController.Reset,
-        MotherShipMenuController.Reset,
-        MotherShipSkinMenuController.Reset,
         GameGuideManager.Reset,
-        GrowMissionBar.Reset,
-        GrowMissionMenuController.Reset,
         DialogHelper.Reset,
-        ShopMenuController.Reset,
-        mmRewardVideoAds.Reset,
         mmVideoAds.Reset,
-        mmInterstitialAds.Reset,
-        mmOfferWall.Reset,
-        GameUpdateMenuController.Reset,
-        LoadMenuController.Reset,
         CrossPromotionMenuController.Reset,
-        DialogShareMenuController.Reset,
         mmShareSheet.Reset,
-        PresentMenuController.Reset,
-        WormholeMenuController.Reset,
-        WormholeResultMenuController.Reset,
-        UFORewardMenuController.Reset,
-        PlanetProveMenuController.Reset,
         StageChangeMenuController.Reset,
-        WarpMenuController.Reset,
-        ConstellationMenuController.Reset,
-        ConstellationAutopilotMenuController.Reset,
-        CrewMenuController.Reset,
-        RankingMenuController.Reset,
-        CaptainCommandMenuController.Reset,
-        HyperCoreMenuController.Reset,
-        OptionMenuController.Reset,
-        InboxMenuController.Reset,
-        CouponMenuController.Reset,
-        ReviewMenuController.Reset,
-        GamesServiceMenuController.Reset,
         UISetting.Reset,
         ProgressionSeams.Reset,
 
         // the boot
         GameUtility.ResetPlay,
         GamePause.Reset,
-        GameFader.Reset,
         GameApplication.Reset,
         GameMain.Reset,
         BootSeams.Reset,
-
-        // developer scenes
-        GalleryPauseMenuController.Reset,
-        GalleryStackMenuController.Reset,
     };
 
     /// <summary>The rule classes a save loads into, also undone alone when a file fails part way through its load.</summary>

@@ -17,7 +17,7 @@ public sealed class CharacterManager : Component, IFrameUpdate
     public const int CREW_SLOT_NUM = 20;
     public const float DPS_WINDOW_SEC = 1f;
 
-    private static CharacterManager? m_instance;
+    private static readonly WorldSingleton<CharacterManager> s_instance = new();
 
     public SceneObject? m_parent;
     public SceneObject? m_bulletRoot;
@@ -34,7 +34,7 @@ public sealed class CharacterManager : Component, IFrameUpdate
     private int m_captainTapCount;
     private float m_elaspedTapSec;
 
-    private static CharacterManager? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static CharacterManager? Registered => s_instance.Live;
 
     public static SceneObject? bulletRoot => Registered?.m_bulletRoot;
     public static SceneObject? beamRoot => Registered?.m_beamRoot;
@@ -50,7 +50,7 @@ public sealed class CharacterManager : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
+        s_instance.Adopt(this);
         // Members who joined before the scene loaded stand on the field at once, without their entrance.
         var joined = GRCrew.joinedCrewList;
         for (int i = 0; i < joined.Count; i++) OnCrewJoined(joined[i], true);
@@ -204,6 +204,4 @@ public sealed class CharacterManager : Component, IFrameUpdate
         m_captainTapCount = 0;
         m_elaspedTapSec = 0f;
     }
-
-    internal static void Reset() => m_instance = null;
 }

@@ -18,7 +18,7 @@ public sealed class CrewComboAttack : Component, BattleServices.ICrewComboAttack
     public static float CREW_COMBO_TAP_FAILED_TIME = 3f;
     public const int FEVER_TRIES = 5;
 
-    private static CrewComboAttack? m_instance;
+    private static readonly WorldSingleton<CrewComboAttack> s_instance = new();
     private static bool m_requestStopCrewCombo;
 
     public VfxCrewComboTap[]? m_vfxComboMelee;
@@ -32,7 +32,7 @@ public sealed class CrewComboAttack : Component, BattleServices.ICrewComboAttack
     private VfxCrewComboTap[] m_vfxWorkComboSpecial = Array.Empty<VfxCrewComboTap>();
     private float m_interval;
 
-    private static CrewComboAttack? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static CrewComboAttack? Registered => s_instance.Live;
 
     public static bool requestStopCrewCombo => m_requestStopCrewCombo;
 
@@ -44,7 +44,7 @@ public sealed class CrewComboAttack : Component, BattleServices.ICrewComboAttack
 
     protected override void OnWake()
     {
-        m_instance = this;
+        s_instance.Set(this);
         BattleServices.CrewComboAttack.Register(this);
         if (m_vfxComboMelee != null) m_vfxWorkComboMelee = (VfxCrewComboTap[])m_vfxComboMelee.Clone();
         if (m_vfxComboRanged != null) m_vfxWorkComboRanged = (VfxCrewComboTap[])m_vfxComboRanged.Clone();
@@ -204,7 +204,6 @@ public sealed class CrewComboAttack : Component, BattleServices.ICrewComboAttack
 
     internal static void Reset()
     {
-        m_instance = null;
         m_requestStopCrewCombo = false;
     }
 }

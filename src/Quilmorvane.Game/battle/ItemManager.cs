@@ -34,7 +34,7 @@ public sealed class ItemManager : Component, BattleServices.IItemSpawner
 
     public static readonly Data[] m_angleDatas = BuildAngleDatas();
 
-    private static ItemManager? m_instance;
+    private static readonly WorldSingleton<ItemManager> s_instance = new();
     private static bool m_pause;
 
     public Template? m_templateMineral;
@@ -77,11 +77,11 @@ public sealed class ItemManager : Component, BattleServices.IItemSpawner
         return rows;
     }
 
-    private static ItemManager? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static ItemManager? Registered => s_instance.Live;
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
+        s_instance.Adopt(this);
         if (!BattleServices.ItemManager.exists) BattleServices.ItemManager.Register(this);
         GameEvents.beginWarpEvent.AddListener(OnBeginWarp, EventTime.Immediate);
         MakeInitialMinerals();
@@ -373,7 +373,6 @@ public sealed class ItemManager : Component, BattleServices.IItemSpawner
 
     internal static void Reset()
     {
-        m_instance = null;
         m_pause = false;
     }
 }

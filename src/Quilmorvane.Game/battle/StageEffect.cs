@@ -17,7 +17,7 @@ public sealed class StageEffect : Component, BattleServices.IStageEffect
     public const float SLOW_TIME_HOLD_SEC = 0.1f;
     public const float SLOW_TIME_EASE_SEC = 0.7f;
 
-    private static StageEffect? m_instance;
+    private static readonly WorldSingleton<StageEffect> s_instance = new();
 
     private static readonly WaitUnscaledSeconds s_slowHold = new(SLOW_TIME_HOLD_SEC);
 
@@ -28,11 +28,11 @@ public sealed class StageEffect : Component, BattleServices.IStageEffect
     private bool m_isIntro;
     private bool m_isPrologue;
 
-    private static StageEffect? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static StageEffect? Registered => s_instance.Live;
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
+        s_instance.Adopt(this);
         // The intro and prologue's side, unless the intro screens took it first.
         if (!BattleServices.StageEffect.registered) BattleServices.StageEffect.Register(this);
         m_captain = CharacterManager.GetCaptain();
@@ -86,6 +86,4 @@ public sealed class StageEffect : Component, BattleServices.IStageEffect
 
     /// <summary>The captain taken when the effects woke, for the intro's slide.</summary>
     internal Captain? captain => m_captain;
-
-    internal static void Reset() => m_instance = null;
 }

@@ -66,7 +66,7 @@ public sealed partial class StageMain
     /// <summary>The raid boss stands this far below a stage enemy, so its gauge clears the voyage panel.</summary>
     public const float RAID_BOSS_DROP = 0.6f;
 
-    // A raid started with a ticket keeps it until the result closes; nothing of a raid is saved, so a raid cut
+    // A raid started with a ticket keeps it until the result shows; nothing of a raid is saved, so a raid cut
     // short by a quit leaves the ticket unspent and the next load starts on the normal stage.
     private static bool s_raidTicketHeld;
 
@@ -78,7 +78,7 @@ public sealed partial class StageMain
     public SceneObject? raidStage => m_raidStage;
     public bool raidRunning => m_raidSequence is { IsRunning: true };
 
-    /// <summary>The entry popup starts a raid with a ticket: the result's close spends it.</summary>
+    /// <summary>The entry popup starts a raid with a ticket: the result spends it as it shows.</summary>
     public static void HoldRaidTicket() => s_raidTicketHeld = true;
 
     /// <summary>True once when the raid closing now was started with a ticket.</summary>

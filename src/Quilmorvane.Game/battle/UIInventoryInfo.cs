@@ -11,17 +11,17 @@ namespace Quilmorvane.Game.Battle;
 /// </summary>
 public sealed class UIInventoryInfo : Component
 {
-    private static UIInventoryInfo? m_instance;
+    private static readonly WorldSingleton<UIInventoryInfo> s_instance = new();
 
     public mmRichTextUI? m_textMineral;
     public mmRichTextUI? m_textBattery;
     public Animator? m_aniMineral;
     public Animator? m_aniBattery;
 
-    private static UIInventoryInfo? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static UIInventoryInfo? Registered => s_instance.Live;
 
     // The last counters to wake are the ones shown.
-    protected override void OnWake() => m_instance = this;
+    protected override void OnWake() => s_instance.Set(this);
 
     protected override void OnFirstFrame()
     {
@@ -49,6 +49,4 @@ public sealed class UIInventoryInfo : Component
     public static void OnMineralAnimation() => Registered?.m_aniMineral?.SetTrigger(AnimatorCatalog.OnGet);
 
     public static void OnBatteryAnimation() => Registered?.m_aniBattery?.SetTrigger(AnimatorCatalog.OnGet);
-
-    internal static void Reset() => m_instance = null;
 }

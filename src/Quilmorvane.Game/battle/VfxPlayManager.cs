@@ -9,21 +9,21 @@ namespace Quilmorvane.Game.Battle;
 /// </summary>
 public sealed class VfxPlayManager : Component, IFrameUpdate
 {
-    private static VfxPlayManager? m_instance;
+    private static readonly WorldSingleton<VfxPlayManager> s_instance = new();
 
     public SceneObject? m_vfxParent;
 
     private readonly List<SceneObject> m_vfxObjects = new(64);
     private readonly List<ParticleEmitter?> m_vfxList = new(64);
 
-    private static VfxPlayManager? Registered => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static VfxPlayManager? Registered => s_instance.Live;
 
     /// <summary>Effects in play.</summary>
     public int Count => m_vfxList.Count;
 
     protected override void OnWake()
     {
-        if (Registered == null) m_instance = this;
+        s_instance.Adopt(this);
     }
 
     /// <summary>An effect from the pool under the effect parent, for the caller to place; null for a name the pool lacks.</summary>
@@ -69,6 +69,4 @@ public sealed class VfxPlayManager : Component, IFrameUpdate
             m_vfxList.RemoveAt(last);
         }
     }
-
-    internal static void Reset() => m_instance = null;
 }

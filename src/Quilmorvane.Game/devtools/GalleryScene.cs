@@ -831,9 +831,9 @@ public sealed class GalleryState : Component, IFrameUpdate
 /// The gallery's pause menu: showing it pauses the game with the blur, hiding it resumes. The gallery's own list
 /// steps aside while it shows, so the blurred battle is what lies behind it. Live status of the pause and the blur.
 /// </summary>
-public sealed class GalleryPauseMenuController : mmMenuControllerBase
+public sealed class GalleryPauseMenuController : mmMenuControllerBase<GalleryPauseMenuController>, IMenuTemplate
 {
-    private static readonly LiveMenu<GalleryPauseMenuController> s_menu = new(GalleryScene.PauseMenuName);
+    static string IMenuTemplate.TemplateName => GalleryScene.PauseMenuName;
 
     public Canvas? m_galleryCanvas;
     public UIText? m_status;
@@ -841,16 +841,10 @@ public sealed class GalleryPauseMenuController : mmMenuControllerBase
     private int m_shownResolution = -1;
     private bool m_shownPause;
 
-    public static GalleryPauseMenuController? Instance => s_menu.Live;
-
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -890,25 +884,17 @@ public sealed class GalleryPauseMenuController : mmMenuControllerBase
         m_builder.Clear().Append(paused ? "Paused" : "Running").Append("  ·  blur ").Append(resolution).Append(" of 8");
         m_status.text = m_builder.ToString();
     }
-
-    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>A smaller menu the pause menu opens on top of itself; it leaves the pause to the menu below.</summary>
-public sealed class GalleryStackMenuController : mmMenuControllerBase
+public sealed class GalleryStackMenuController : mmMenuControllerBase<GalleryStackMenuController>, IMenuTemplate
 {
-    private static readonly LiveMenu<GalleryStackMenuController> s_menu = new(GalleryScene.StackMenuName);
-
-    public static GalleryStackMenuController? Instance => s_menu.Live;
+    static string IMenuTemplate.TemplateName => GalleryScene.StackMenuName;
 
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -921,8 +907,6 @@ public sealed class GalleryStackMenuController : mmMenuControllerBase
         if (isShow) SoundManager.Play(SoundDataID.CloseDialogMenuSE);
         base._Hide();
     }
-
-    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>The gallery's tab panel: the tab sounds, and the bar's buttons lit for the page shown.</summary>

@@ -113,9 +113,13 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         foreach (var type in typeof(ScriptedOpen).Assembly.GetTypes())
         {
             if (!typeof(mmMenuControllerBase).IsAssignableFrom(type)) continue;
-            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly))
+            const System.Reflection.BindingFlags own = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
+            foreach (var field in type.GetFields(own))
                 if (field.IsLiteral && field.FieldType == typeof(string) && field.Name is "TemplateName" or "MenuName")
                     names.Add((string)field.GetRawConstantValue()!);
+            // A menu on the typed base names its template in a public property (the gallery's own menus do not).
+            if (type.GetProperty("TemplateName", own) is { PropertyType: var t } property && t == typeof(string))
+                names.Add((string)property.GetValue(null)!);
         }
         return names.ToArray();
     }

@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Online;
 
@@ -91,7 +92,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
     public const float RETRY_FIRST_SEC = 1f;
     public const float RETRY_MAX_SEC = 60f;
 
-    private static mmRewardVideoAds? m_instance;
+    private static readonly WorldSingleton<mmRewardVideoAds> s_instance = new();
 
     public string m_androidAppID = "desktop", m_androidZoneID = "rewarded", m_androidInterstitialZoneID = "", m_androidSecretKey = "";
     private string m_appID = "", m_zoneID = "", m_interstitialZoneID = "", m_secretKey = "";
@@ -110,10 +111,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
     public string interstitialZoneID => m_interstitialZoneID;
     public string secretKey => m_secretKey;
 
-    private static mmRewardVideoAds? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmRewardVideoAds? Live => s_instance.Live;
     public static bool CanShowAd() => Live is { m_videoAd: not null, m_showing: false };
 
     /// <summary>Whether this build has a second video network at all (an advert may still be on its way).</summary>
@@ -139,7 +137,7 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
     }
 
     protected override void OnFirstFrame()
@@ -249,7 +247,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
     public const float RETRY_MAX_SEC = 80f;
     public const float REMOVE_ADS_MENU_DELAY = 0.6f;
 
-    private static mmInterstitialAds? m_instance;
+    private static readonly WorldSingleton<mmInterstitialAds> s_instance = new();
 
     public bool m_onAwakeBanner = true, m_onAwakeInterstitial = true;
     public BannerPosition m_bannerPosType = BannerPosition.Top;
@@ -268,10 +266,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
     public BannerPosition bannerPosType => m_bannerPosType;
     public bool isOpen => m_open;
 
-    private static mmInterstitialAds? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmInterstitialAds? Live => s_instance.Live;
     public static string InterstitialAdsState() => "Invalid";
 
     public static void RequestBanner() => Live?.DoRequestBanner();
@@ -295,7 +290,7 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
         m_bannerID = m_androidBanner;
         m_interstitialID = m_androidInterstitial;
     }
@@ -443,7 +438,7 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public const float RETRY_MAX_SEC = 60f;
     public const float SHOW_BOUND_SEC = 10f;
 
-    private static mmOfferWall? m_instance;
+    private static readonly WorldSingleton<mmOfferWall> s_instance = new();
 
     public string m_androidKey = "desktop", m_gcmSenderID = "";
     private string m_key = "";
@@ -465,10 +460,7 @@ public sealed class mmOfferWall : Component, IFrameUpdate
     public int spendCurrencyNum => m_spendCurrencyNum;
     public int unconfirmedSpend => m_unconfirmedSpend;
 
-    private static mmOfferWall? Live => m_instance.IsAlive() && World.HasCurrent && m_instance!.World == World.Current ? m_instance : null;
-
-    internal static void Reset() => m_instance = null;
-
+    private static mmOfferWall? Live => s_instance.Live;
     public static string OfferWallState() => "invalid";
 
     /// <summary>Whether this build has a wall to open at all; its button is not shown where none can work.</summary>
@@ -504,7 +496,7 @@ public sealed class mmOfferWall : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
     }
 
     protected override void OnFirstFrame()

@@ -13,9 +13,16 @@ public class HostOptionsTests
     {
         var options = HostOptions.Parse(new[] { "--open", value, "--data-dir", Path.GetTempPath() }, out string? error);
         Assert.Null(error);
-        Assert.Equal(name, options!.Game.Open);
-        Assert.Equal(seconds, options.Game.OpenAfterSeconds);
+        Assert.Equal(new[] { (name, seconds) }, options!.Game.Opens);
         Assert.Equal(StartMode.Boot, options.Game.Mode);
+    }
+
+    [Fact]
+    public void Open_given_again_opens_each_in_turn()
+    {
+        var options = HostOptions.Parse(new[] { "--open", "WormholeRaid@1", "--open", "HyperCore@6", "--data-dir", Path.GetTempPath() }, out string? error);
+        Assert.Null(error);
+        Assert.Equal(new[] { ("WormholeRaid", 1f), ("HyperCore", 6f) }, options!.Game.Opens);
     }
 
     [Theory]
@@ -32,6 +39,8 @@ public class HostOptionsTests
     [InlineData(new[] { "--settled-save", "--settled-language", "max_num" }, "not 'max_num'")]
     [InlineData(new[] { "--settled-language", "ru" }, "--settled-language goes with --settled-save")]
     [InlineData(new[] { "--backdrop" }, "--backdrop goes with --empty-scene")]
+    [InlineData(new[] { "--settled-stage", "60" }, "--settled-stage goes with --settled-save")]
+    [InlineData(new[] { "--settled-save", "--settled-stage", "0" }, "a stage number from 1 to")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string says)
     {
         Assert.Null(HostOptions.Parse(args, out string? error));

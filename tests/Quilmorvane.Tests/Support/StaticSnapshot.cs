@@ -32,6 +32,8 @@ internal static class StaticSnapshot
         ["AnimatorLibrary.s_controllers"] = "animator controllers built by the art catalogues",
         ["mmUIColorChanger.<SkeletonColors>k__BackingField"] = "the skeleton colour reader the battle art installs",
         ["Physics.s_meet"] = "collision layers the battle defines",
+        // Grows as classes load (tests' own classes too); each holder is compared where its class keeps it.
+        ["WorldSingletons.s_holders"] = "every per-world singleton's holder",
         ["Layers.s_names"] = "layer names the battle defines",
         // The window's world, made current by the host; physics per world, held weakly and gone with it.
         ["World.s_current"] = "the host's world",
@@ -60,10 +62,27 @@ internal static class StaticSnapshot
 #pragma warning restore CA2255
     internal static void TakeAtProcessStart() => ProcessStart = Take();
 
-    private static IEnumerable<Type> Types() =>
-        new[] { typeof(World).Assembly, typeof(ProcessState).Assembly }
+    // Closed generic bases too (a menu's typed base, a manager's singleton base): their statics are one set per
+    // subclass and would otherwise go unseen.
+    private static IEnumerable<Type> Types()
+    {
+        var plain = new[] { typeof(World).Assembly, typeof(ProcessState).Assembly }
             .SelectMany(a => a.GetTypes())
-            .Where(t => !t.ContainsGenericParameters && !IsCompilerMade(t));
+            .Where(t => !t.ContainsGenericParameters && !IsCompilerMade(t))
+            .ToList();
+        var bases = plain
+            .SelectMany(t => BaseTypes(t))
+            .Where(b => b.IsConstructedGenericType && IsOurs(b))
+            .Distinct();
+        return plain.Concat(bases);
+    }
+
+    private static IEnumerable<Type> BaseTypes(Type t)
+    {
+        for (var b = t.BaseType; b != null; b = b.BaseType) yield return b;
+    }
+
+    private static bool IsOurs(Type t) => t.Assembly == typeof(World).Assembly || t.Assembly == typeof(ProcessState).Assembly;
 
     // The compiler's caches of lambdas and constant data, not state.
     private static bool IsCompilerMade(Type t) => t.Name.Contains('<') || t.DeclaringType != null && IsCompilerMade(t.DeclaringType);
@@ -89,7 +108,10 @@ internal static class StaticSnapshot
         return result;
     }
 
-    private static string Name(Type t) => t.DeclaringType == null ? t.FullName ?? t.Name : $"{Name(t.DeclaringType)}+{t.Name}";
+    private static string Name(Type t) =>
+        t.IsConstructedGenericType ? $"{Name(t.GetGenericTypeDefinition())}[{string.Join(",", t.GetGenericArguments().Select(Name))}]"
+        : t.DeclaringType == null ? t.FullName ?? t.Name
+        : $"{Name(t.DeclaringType)}+{t.Name}";
 
     private static string Describe(object? value)
     {
@@ -162,6 +184,5 @@ internal static class StaticSnapshot
             m_sb.Append('}');
         }
 
-        private static bool IsOurs(Type t) => t.Assembly == typeof(World).Assembly || t.Assembly == typeof(ProcessState).Assembly;
     }
 }

@@ -8,8 +8,8 @@ namespace Quilmorvane.Game.Framework;
 /// <summary>
 /// Base of every popup. Open menus stack in <see cref="m_drawMenuList"/> (the last is the top); while any is open
 /// the menu camera is on and the music and secondary effects are ducked. A shown menu pops in on unscaled time.
-/// Subclasses follow one pattern: a static <c>Show</c> that makes the menu from the registry on first use and calls
-/// <see cref="_Show"/>, a static <c>Hide</c>, a static <c>IsShow</c>; their <c>_Show</c>/<c>_Hide</c> call the base last.
+/// A screen derives from <see cref="mmMenuControllerBase{T}"/> and adds a static <c>Show</c> that calls
+/// <c>Ensure()</c> and <see cref="_Show"/>; its <c>_Show</c>/<c>_Hide</c> call the base last.
 /// </summary>
 public class mmMenuControllerBase : Component, IFrameUpdate
 {
@@ -139,4 +139,52 @@ public class mmMenuControllerBase : Component, IFrameUpdate
     {
         internal static void Reset() => m_drawMenuList.Clear();
     }
+}
+
+/// <summary>A menu made from a registered template of this name.</summary>
+public interface IMenuTemplate
+{
+    static abstract string TemplateName { get; }
+}
+
+/// <summary>
+/// Base of a menu that is one per world: <see cref="Instance"/>, <see cref="IsShow"/> and <see cref="Hide"/>
+/// read the copy of the current world, <see cref="Ensure"/> makes it from the template the first time it is
+/// needed, and a copy made some other way (by the template itself, by a test) is adopted as it is created.
+/// </summary>
+public abstract class mmMenuControllerBase<T> : mmMenuControllerBase where T : mmMenuControllerBase<T>, IMenuTemplate
+{
+    private static readonly WorldSingleton<T> s_menu = new();
+
+    /// <summary>The copy, when there is one in the current world.</summary>
+    public static T? Instance => s_menu.Live;
+
+    public static bool IsShow() => s_menu.Live is { isShow: true };
+
+    public static void Hide() => s_menu.Live?._Hide();
+
+    /// <summary>Hides the copy with a sound, for a menu whose static hide is heard; nothing without a copy.</summary>
+    protected static void HideWith(SoundDataID sound)
+    {
+        var self = s_menu.Live;
+        if (self == null) return;
+        SoundManager.Play(sound);
+        self._Hide();
+    }
+
+    /// <summary>The copy, made from the template when there is none; null when the template is not registered.</summary>
+    protected static T? Ensure()
+    {
+        if (s_menu.Live == null) s_menu.Set(mmMenuDatabaseManager.InstanceMenu(T.TemplateName)?.GetComponent<T>());
+        return s_menu.Live;
+    }
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        s_menu.Adopt((T)this);
+    }
+
+    /// <summary>Lets go of this copy (destroyed with its scene), so the next need makes a new one.</summary>
+    protected void Forget() => s_menu.Forget((T)this);
 }

@@ -10,27 +10,24 @@ public abstract class mmGlobalBehaviour<T> : Component where T : mmGlobalBehavio
 {
     public static readonly string m_globalRootName = "mmGlobalReferences";
 
-    private static T? m_instance;
+    private static readonly WorldSingleton<T> m_instance = new();
 
     /// <summary>The manager; absent only when the root cannot be found or made, or carries no T.</summary>
     public static T Instance
     {
         get
         {
-            if (!IsLive(m_instance)) _Instantiate();
-            return m_instance!;
+            if (m_instance.Live == null) _Instantiate();
+            return m_instance.Live!;
         }
     }
 
     /// <summary>The cached manager without any lookup; null before the first <see cref="Instance"/> read.</summary>
-    public static T? CachedInstance => IsLive(m_instance) ? m_instance : null;
-
-    // A destroyed component, or one left over from another world, counts as absent.
-    private static bool IsLive(T? c) => c.IsAlive() && World.HasCurrent && c!.World == World.Current;
+    public static T? CachedInstance => m_instance.Live;
 
     private static void _Instantiate()
     {
-        m_instance = null;
+        m_instance.Set(null);
         if (!World.HasCurrent) return;
         var world = World.Current;
         var root = world.FindByName(m_globalRootName);
@@ -45,6 +42,6 @@ public abstract class mmGlobalBehaviour<T> : Component where T : mmGlobalBehavio
                 r.KeepAcrossLoads();
             });
         }
-        m_instance = root.GetComponentInChildren<T>(includeInactive: false);
+        m_instance.Set(root.GetComponentInChildren<T>(includeInactive: false));
     }
 }

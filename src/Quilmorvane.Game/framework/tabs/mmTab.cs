@@ -17,7 +17,7 @@ public class mmTab : Component, IFrameUpdate
         HIDING = 3,
     }
 
-    public static mmTab? m_instance;
+    private static readonly WorldSingleton<mmTab> s_instance = new();
     public Vector2 m_showPos;
     public Vector2 m_hidePos;
     public float m_showTime = 0.5f;
@@ -39,14 +39,15 @@ public class mmTab : Component, IFrameUpdate
 
     public int prevSelectedID => m_prevSelectedID;
 
-    private static mmTab? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    /// <summary>The first panel that woke in this world; the back key works on it.</summary>
+    public static mmTab? m_instance => s_instance.Live;
 
     protected override void OnWake() => OnCreate();
 
 
     public virtual void OnCreate()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
         for (int i = 0; i < m_tabParts.Length; i++) m_tabParts[i].SetID(i);
     }
 
@@ -63,7 +64,7 @@ public class mmTab : Component, IFrameUpdate
     /// <summary>The back key: slides the shown panel down; false when nothing is up.</summary>
     public static bool OnBackKey()
     {
-        var tab = Live;
+        var tab = m_instance;
         if (tab == null || tab.m_selectedID < 0) return false;
         if (tab.m_state != STATE.SHOW && tab.m_state != STATE.SHOWING) return false;
         tab._OnSelect(tab.m_selectedID);
@@ -190,11 +191,5 @@ public class mmTab : Component, IFrameUpdate
     private void SetPanelPosition(Vector2 p)
     {
         if (m_rtfTabMain != null) m_rtfTabMain.anchoredPosition = p;
-    }
-
-    /// <summary>The base's own statics, reset apart so that every tab's <c>Reset</c> is its own and hides nothing.</summary>
-    internal static class BaseStatics
-    {
-        internal static void Reset() => m_instance = null;
     }
 }

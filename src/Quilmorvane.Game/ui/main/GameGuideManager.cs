@@ -53,7 +53,7 @@ public sealed class GameGuideManager : Component, IFrameUpdate
     public static bool m_canReviewGuide;
     public static bool m_warpReminder;
 
-    private static GameGuideManager? m_instance;
+    private static readonly WorldSingleton<GameGuideManager> s_instance = new();
 
     public Template? m_guideIconTemplate;
     public SceneObject? m_guideIconParent;
@@ -88,14 +88,13 @@ public sealed class GameGuideManager : Component, IFrameUpdate
         m_onReviewResult = ReviewConfirmDialogResult;
     }
 
-    private static GameGuideManager? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static GameGuideManager? Live => s_instance.Live;
 
     /// <summary>The guide of the stage scene, or null.</summary>
     public static GameGuideManager? Instance => Live;
 
     internal static void Reset()
     {
-        m_instance = null;
         m_canCaptainModuleGuide = false;
         m_requestCaptainSkillGuide = false;
         m_canCaptainSkillGuide = false;
@@ -129,7 +128,7 @@ public sealed class GameGuideManager : Component, IFrameUpdate
 
     protected override void OnWake()
     {
-        if (Live == null) m_instance = this;
+        s_instance.Adopt(this);
         foreach (var tip in new[] { m_lyGuideTip, m_stageGuideTip, m_planetProveGuideTip, m_wormholeGuideTip })
             if (tip != null) tip.Object.SetActive(false);
         GameEvents.stageStart.AddListener(OnStageStart, EventTime.Immediate);

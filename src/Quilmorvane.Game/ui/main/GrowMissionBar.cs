@@ -51,7 +51,7 @@ public sealed partial class GrowMissionBar : Component, IFrameUpdate, IGrowMissi
         MoveLink_ConstellationRanking, MoveLink_WormholeRanking, MoveLink_Forum, MoveLink_Facebook, MoveLink_Shop,
     };
 
-    private static GrowMissionBar? m_instance;
+    private static readonly WorldSingleton<GrowMissionBar> s_instance = new();
 
     public mmButton2? m_btnGrowMenu;
     public mmButton2? m_btnPresent;
@@ -74,13 +74,10 @@ public sealed partial class GrowMissionBar : Component, IFrameUpdate, IGrowMissi
 
     private RectTransform? TitleRect => m_rtfTitle ??= m_MissionTitle?.Object.GetComponent<RectTransform>();
 
-    private static GrowMissionBar? Live => m_instance.IsAlive() && m_instance!.World == World.Current ? m_instance : null;
+    private static GrowMissionBar? Live => s_instance.Live;
 
     /// <summary>The registered bar, or null.</summary>
     public static GrowMissionBar? Instance => Live;
-
-    internal static void Reset() => m_instance = null;
-
     private static string[] Keys(string prefix, int count)
     {
         var keys = new string[count];
@@ -103,7 +100,7 @@ public sealed partial class GrowMissionBar : Component, IFrameUpdate, IGrowMissi
     protected override void OnWake()
     {
         if (Live != null) return;
-        m_instance = this;
+        s_instance.Set(this);
         GrowMissionSystem.Register(this);
         SetShown(m_goShowInfoRoot, true);
         SetShown(m_goHideInfoRoot, false);

@@ -22,11 +22,9 @@ public enum MissionType
 /// the daily tab a countdown to the next daily refresh. A row claims when complete, else closes the menu and
 /// follows its mission's move link. While open it pauses the game.
 /// </summary>
-public sealed class GrowMissionMenuController : mmMenuControllerBase, ScreenServices.IGrowMissionMenu
+public sealed class GrowMissionMenuController : mmMenuControllerBase<GrowMissionMenuController>, IMenuTemplate, ScreenServices.IGrowMissionMenu
 {
-    public const string TemplateName = "GrowMissionMenu";
-
-    private static readonly LiveMenu<GrowMissionMenuController> s_menu = new(TemplateName);
+    public static string TemplateName => "GrowMissionMenu";
 
     public mmButton2? m_btnSpecialMission;
     public Image? m_imgSpecialMissionProgress;
@@ -54,20 +52,12 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, ScreenServ
     private static readonly Comparison<MissionBarItem> s_byProgress = CompareRows;
     private bool m_drawnOnce;
 
-    public static GrowMissionMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
     // ---- statics ----
 
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     // At the day change (the records are already re-rolled): tab marks, every daily row and its order.
     void ScreenServices.IGrowMissionMenu.RefreshDayMission()
@@ -82,7 +72,6 @@ public sealed class GrowMissionMenuController : mmMenuControllerBase, ScreenServ
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         ScreenServices.GrowMissionMenuController.Register(this);
         m_tlSpecialMissionReward?.SetLabel("TL_MISSION_SPECIAL_DETAIL_001", "1");
         m_growMissionSortList.Clear();

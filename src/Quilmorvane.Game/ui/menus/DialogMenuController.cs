@@ -17,9 +17,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// A dialog resumes the game at its close only when its own show paused it; a screen that already held the
 /// game paused keeps it paused. A show from inside a closing dialog's callback keeps the new dialog open.
 /// </summary>
-public sealed partial class DialogMenuController : mmMenuControllerBase
+public sealed partial class DialogMenuController : mmMenuControllerBase<DialogMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "DialogMenu";
+    public static string TemplateName => "DialogMenu";
 
     // The reveal animation's names.
     public const string AnimationIn = "in";
@@ -86,7 +86,6 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     }
 
     // ---- process-wide dialog state ----
-    private static readonly LiveMenu<DialogMenuController> s_menu = new(TemplateName);
     private static EventCallBack? m_cb;
     private static PasuType m_pauseType;
     private static bool m_flagResult;
@@ -127,12 +126,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     private Action<TrackEntry>? m_onComplete;
     private Action<TrackEntry, SkeletonEvent>? m_onEvent;
 
-    /// <summary>The dialog, once made in this world.</summary>
-    public static DialogMenuController? Instance => s_menu.Live;
-
     // ---- static operations ----
-
-    public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>Closes the dialog with a result, as a button press does.</summary>
     public static void Hide(bool _result)
@@ -227,7 +221,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
         var self = Instance;
         if (self == null)
         {
-            self = s_menu.Ensure();
+            self = Ensure();
             if (self == null)
             {
                 // Without the screen nothing can ask; the caller hears "no" at once instead of waiting for ever.
@@ -420,7 +414,7 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
             ske!.AnimationState.Complete -= m_onComplete;
             ske.AnimationState.Event -= m_onEvent;
         }
-        s_menu.Forget(this);
+        Forget();
     }
 
     public override void _Show()
@@ -688,7 +682,6 @@ public sealed partial class DialogMenuController : mmMenuControllerBase
     /// <summary>Back to process start (tests, and a new world).</summary>
     internal static void Reset()
     {
-        s_menu.Reset();
         m_cb = null;
         m_pauseType = PasuType.None;
         m_flagResult = false;

@@ -11,16 +11,14 @@ namespace Quilmorvane.Game.UI.Menus;
 /// The screenshot popup "DialogShareMenu": the finished frame as it looked at the press (without the popup
 /// itself), shown as a preview and handed with the share text to the share sheet.
 /// </summary>
-public sealed class DialogShareMenuController : mmMenuControllerBase
+public sealed class DialogShareMenuController : mmMenuControllerBase<DialogShareMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "DialogShareMenu";
+    public static string TemplateName => "DialogShareMenu";
     public const string ScreenShotFileName = "img.jpg";
     public const string PictureName = "runtime/share_screenshot";
     /// <summary>The design screen's height over its width (1334 / 750).</summary>
     public const float DesignAspect = 1.7786666f;
     private const int JpegQuality = 90;
-
-    private static readonly LiveMenu<DialogShareMenuController> s_menu = new(TemplateName);
 
     public SceneObject[] m_canvasRoot = Array.Empty<SceneObject>();
     public Image? m_imgScreenShot;
@@ -28,10 +26,6 @@ public sealed class DialogShareMenuController : mmMenuControllerBase
     public float m_maxPreviewWidth = float.MaxValue;
     private RuntimePicture? m_workTexture;
     private Vector3 m_screenImageScale = Vector3.One;
-
-    public static DialogShareMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
 
     /// <summary>The captured frame while the popup shows it; null before the capture arrives and after closing.</summary>
     public RuntimePicture? workTexture => m_workTexture;
@@ -45,17 +39,12 @@ public sealed class DialogShareMenuController : mmMenuControllerBase
     public static void Show()
     {
         if (IsShow()) return;
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    public static void Hide() => s_menu.Hide();
 
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         var device = Platform.Device;
         if (m_imgScreenShot == null || device.ScreenWidth <= 0 || device.ScreenHeight <= 0) return;
         var scale = m_imgScreenShot.Object.LocalScale;

@@ -10,9 +10,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// it hands over the reward of a probe that came back, and launches a new probe on the plan picked. The game runs
 /// on while it is open.
 /// </summary>
-public sealed class PlanetProveMenuController : mmMenuControllerBase
+public sealed class PlanetProveMenuController : mmMenuControllerBase<PlanetProveMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "PlanetProbeMenu";
+    public static string TemplateName => "PlanetProbeMenu";
 
     public delegate void MenuResult(bool _selected);
 
@@ -23,8 +23,6 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase
         public Image? rewardImage;
     }
 
-    private static readonly LiveMenu<PlanetProveMenuController> s_menu = new(TemplateName);
-
     public Page[] m_pages = { new(), new(), new() };
     private MenuResult? m_cbResult;
     private bool m_canReward;
@@ -32,33 +30,20 @@ public sealed class PlanetProveMenuController : mmMenuControllerBase
     private static readonly string[] s_planNumbers = { "1", "2", "3" };
     private static readonly string[] s_planHours = { "3", "7", "14" };
 
-    public static PlanetProveMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
     public static void Show(MenuResult? _cb, bool _canReward)
     {
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_cbResult = _cb;
         self.m_canReward = _canReward;
         self._Show();
     }
 
-    public static void Hide()
-    {
-        var self = Instance;
-        if (self == null) return;
-        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
-        self._Hide();
-    }
-
-    public static bool IsShow() => s_menu.IsShow;
+    public static new void Hide() => HideWith(SoundDataID.CloseDialogMenuSE);
 
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         for (int i = 0; i < m_pages.Length; i++)
         {
             m_pages[i].plan?.SetLabel("TL_PROBE_PLAN_NUM_001", s_planNumbers[i]);

@@ -16,9 +16,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// granted at once and shown in a present dialog; the seventh day grants gems, star stones and an epic module.
 /// The calendar pauses the game while it is open.
 /// </summary>
-public sealed class PresentMenuController : mmMenuControllerBase
+public sealed class PresentMenuController : mmMenuControllerBase<PresentMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "PresentMenu";
+    public static string TemplateName => "PresentMenu";
 
     public static readonly int DAY7_BONUS_GEM_VALUE = 30;
     public static readonly int DAY7_BONUS_STARSTONE_VALUE = 15;
@@ -35,8 +35,6 @@ public sealed class PresentMenuController : mmMenuControllerBase
     private static readonly Vector2 s_markerPosBonus = new(-225f, 80f);
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
 
-    private static readonly LiveMenu<PresentMenuController> s_menu = new(TemplateName);
-
     public mmIntBarItem[] m_dayItems = Array.Empty<mmIntBarItem>();
     public mmRichTextUI? m_textRemainTime;
     public RectTransform? m_rtfPresentIcon;
@@ -49,9 +47,6 @@ public sealed class PresentMenuController : mmMenuControllerBase
     private bool m_lockClose;
     private GDDailyBonus? m_gdPresent;
 
-    /// <summary>The calendar, once made in this world.</summary>
-    public static PresentMenuController? Instance => s_menu.Live;
-
     public bool executeRecieveBonus => m_executeRecieveBonus;
 
     public bool lockClose => m_lockClose;
@@ -59,18 +54,12 @@ public sealed class PresentMenuController : mmMenuControllerBase
     public static void Show()
     {
         if (IsShow()) return;
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    public static void Hide() => s_menu.Hide();
 
     public override void OnCreate()
     {
         base.OnCreate();
-        // A calendar made straight from the registry (an unattended run) is the one the statics reach.
-        s_menu.Adopt(this);
         m_gdPresent = GamedataManager.GDDailyBonus;
         UpdateLoginBonusRemainTimeText();
         int mineralRows = 0;
@@ -292,6 +281,4 @@ public sealed class PresentMenuController : mmMenuControllerBase
     private static mmRichTextUI? Text(mmBar item, int i) => i < item.m_texts.Length ? item.m_texts[i] : null;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    internal static void Reset() => s_menu.Reset();
 }

@@ -14,9 +14,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// board's two replies are drawn, and a failure ends in an error dialog over what could be drawn. Entries of other
 /// players come from outside: one that does not read as this game writes it is left out.
 /// </summary>
-public sealed class RankingMenuController : mmMenuControllerBase
+public sealed class RankingMenuController : mmMenuControllerBase<RankingMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "RankingMenu";
+    public static string TemplateName => "RankingMenu";
 
     public enum RankingType
     {
@@ -31,8 +31,6 @@ public sealed class RankingMenuController : mmMenuControllerBase
 
     private const string PLACEHOLDER_KEY = "TL_CONSTELLATION_NAME_000";
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
-
-    private static readonly LiveMenu<RankingMenuController> s_menu = new(TemplateName);
 
     public UIText? m_myUserName;
     public mmRichTextUI? m_tlRankingTitle, m_tlMyRank, m_tlMyConstellation, m_tlMyDistance, m_tlMyWormHoleLevel;
@@ -63,8 +61,6 @@ public sealed class RankingMenuController : mmMenuControllerBase
         m_onFailedDialog = FailedDialogResult;
     }
 
-    public static RankingMenuController? Instance => s_menu.Live;
-
     // ---- statics ----
 
     public static void ShowConstellationRanking()
@@ -86,12 +82,6 @@ public sealed class RankingMenuController : mmMenuControllerBase
         self._Show();
     }
 
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    private static RankingMenuController? Ensure() => s_menu.Ensure();
-
     /// <summary>The portrait of a skin: 1 to 5 have their own, anything else the plain one.</summary>
     public static string GetCaptainIconName(int skinIndex) =>
         skinIndex >= 1 && skinIndex <= 5 ? "img_ranking_icon_00" + skinIndex.ToString(CultureInfo.InvariantCulture) : "img_ranking_icon_000";
@@ -104,7 +94,6 @@ public sealed class RankingMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         for (int i = 0; i < m_barItems.Length; i++)
         {
             m_barItems[i].SetRank(i + 1);
@@ -359,8 +348,6 @@ public sealed class RankingMenuController : mmMenuControllerBase
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>One row of the rankings: rank and medal, portrait, name and the board's values.</summary>

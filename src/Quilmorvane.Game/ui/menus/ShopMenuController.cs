@@ -15,9 +15,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// close whether anything was. Real-money items pass the store stand-in's confirmation first (no payment is taken
 /// on a desktop build); gem-priced items are checked against the wallet when taken and charged through it.
 /// </summary>
-public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPages
+public sealed class ShopMenuController : mmMenuControllerBase<ShopMenuController>, IMenuTemplate, DevTools.IMenuPages
 {
-    public const string TemplateName = "ShopMenu";
+    public static string TemplateName => "ShopMenu";
     public const float CLOSE_LOCK_SEC = 0.8f;
     public const int DISCOUNT_GEMS = 10;
     private const float DIALOG_GAP_SEC = 0.2f;
@@ -62,8 +62,6 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
         }
     }
 
-    private static readonly LiveMenu<ShopMenuController> s_menu = new(TemplateName);
-
     public CommonData m_commonData = new();
     public Canvas? m_canvasCommon;
     private CanvasRaycaster? m_raycasterCommon;
@@ -94,18 +92,12 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
         m_onStoreConfirm = OnStoreConfirm;
     }
 
-    public static ShopMenuController? Instance => s_menu.Live;
-
     public SHOW_MENU_TYPE showMenuType => m_showMenuType;
     public ShopItemTypeDef showItemType => m_showItemType;
     public double mineralValue => m_mineralValue;
     public bool isDiscount => m_isDiscount;
     public bool lockClose => m_lockClose;
     public bool boughtItem => m_boughtItem;
-
-    internal static void Reset() => s_menu.Reset();
-
-    private static ShopMenuController? Ensure() => s_menu.Ensure();
 
     public static void Show(SHOW_MENU_TYPE _type, ShopItemTypeDef _itemType, EventCallBack? _cb, double _mineralValue)
     {
@@ -126,10 +118,6 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
         public void Show(SHOW_MENU_TYPE type, ShopItemTypeDef itemType, double mineralValue) => ShopMenuController.Show(type, itemType, null, mineralValue);
     }
 
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
-
     public static void RecieveVIPReward()
     {
         var self = Ensure();
@@ -141,7 +129,6 @@ public sealed class ShopMenuController : mmMenuControllerBase, DevTools.IMenuPag
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         m_raycasterCommon = m_canvasCommon?.GetComponent<CanvasRaycaster>();
         m_menuStarterPack?.Hide();
         m_menuVIPPack?.Hide();

@@ -8,9 +8,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// The UFO's offer "UFORewardMenu": one reward (gems, minerals, a capsule or the speed boost) and the question
 /// whether to take it for a video. OK answers true, every other close false; the caller grants the reward.
 /// </summary>
-public sealed class UFORewardMenuController : mmMenuControllerBase
+public sealed class UFORewardMenuController : mmMenuControllerBase<UFORewardMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "UFORewardMenu";
+    public static string TemplateName => "UFORewardMenu";
 
     public delegate void EventCallBack(bool _result);
 
@@ -25,20 +25,12 @@ public sealed class UFORewardMenuController : mmMenuControllerBase
         SHIP_SPEED = 5,
     }
 
-    private static readonly LiveMenu<UFORewardMenuController> s_menu = new(TemplateName);
-
     public Image? m_imgBg;
     public Image? m_imgIcon;
     public mmRichTextUI? m_tlTitle, m_tlValue, m_tlCapsuleTitle, m_tlCapsuleValue, m_tlFooter;
     public UFO_REWARD_TYPE m_rewardType = UFO_REWARD_TYPE.NONE;
     private EventCallBack? m_cb;
     private bool m_result;
-
-    public static UFORewardMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
-    private static UFORewardMenuController? Ensure() => s_menu.Ensure();
 
     public static void ShowBattery(EventCallBack _cb, string _strBattery) => Ensure()?._ShowGemMenu(_cb, _strBattery);
 
@@ -52,14 +44,9 @@ public sealed class UFORewardMenuController : mmMenuControllerBase
 
     public static void ShowShipSpeed(EventCallBack _cb) => Ensure()?._ShowShipSpeedMenu(_cb);
 
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
-
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         Object.SetActive(false);
     }
 

@@ -11,11 +11,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// tickets left with the time to the next one. OK starts the raid with a ticket, or after a video without one.
 /// The game is paused while it is open.
 /// </summary>
-public sealed class WormholeMenuController : mmMenuControllerBase
+public sealed class WormholeMenuController : mmMenuControllerBase<WormholeMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "WormholeMenu";
-
-    private static readonly LiveMenu<WormholeMenuController> s_menu = new(TemplateName);
+    public static string TemplateName => "WormholeMenu";
 
     public mmRichTextUI? m_tlBossLevel, m_tlBossLife, m_tlBossStageTime, m_tlBossRemainBattleNum;
     public SceneObject? m_goToolTips;
@@ -28,31 +26,18 @@ public sealed class WormholeMenuController : mmMenuControllerBase
     private bool m_showTooltip;
     private readonly DialogMenuController.EventCallBack m_onNoVideoDialog = static _ => { };
 
-    public static WormholeMenuController? Instance => s_menu.Live;
-
     public bool showTooltip => m_showTooltip;
-
-    internal static void Reset() => s_menu.Reset();
 
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
 
-    public static void Hide()
-    {
-        var self = Instance;
-        if (self == null) return;
-        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
-        self._Hide();
-    }
-
-    public static bool IsShow() => s_menu.IsShow;
+    public static new void Hide() => HideWith(SoundDataID.CloseDialogMenuSE);
 
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         m_tlBossStageTime?.SetLabel("TL_WORMHOLE_TIMELIMIT_001", GRWormhole.strRaidBattleMaxTimeText);
         m_tlRewardGemNum?.SetLabel("TL_ITEM_GET_NUM_001", "10");
         Object.SetActive(false);
@@ -160,45 +145,30 @@ public sealed class WormholeMenuController : mmMenuControllerBase
 
 /// <summary>
 /// The raid's result popup "WormholeResultMenu": a clear grants its reward (the first clear a captain skin, later
-/// ones 10 gems); closing it spends the ticket the raid was started with. The raid waits while it is shown.
+/// ones 10 gems), and the ticket the raid was started with is spent as it shows. The raid waits while it is shown.
 /// </summary>
-public sealed class WormholeResultMenuController : mmMenuControllerBase
+public sealed class WormholeResultMenuController : mmMenuControllerBase<WormholeResultMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "WormholeResultMenu";
+    public static string TemplateName => "WormholeResultMenu";
     public const int CLEAR_GEM_REWARD = 10;
-
-    private static readonly LiveMenu<WormholeResultMenuController> s_menu = new(TemplateName);
 
     public SceneObject? m_goSkinRewardRoot, m_goGemRewardRoot, m_goMainRoot, m_goSubRoot;
     public mmRichTextUI? m_tlGemRewardValue;
     public bool m_isClear;
 
-    public static WormholeResultMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
     public static void Show(bool _clear)
     {
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_isClear = _clear;
         self._Show();
     }
 
-    public static void Hide()
-    {
-        var self = Instance;
-        if (self == null) return;
-        SoundManager.Play(SoundDataID.CloseDialogMenuSE);
-        self._Hide();
-    }
-
-    public static bool IsShow() => s_menu.IsShow;
+    public static new void Hide() => HideWith(SoundDataID.CloseDialogMenuSE);
 
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         Object.SetActive(false);
     }
 
@@ -206,6 +176,9 @@ public sealed class WormholeResultMenuController : mmMenuControllerBase
     {
         Object.SetAsLastSibling();
         GamePause.PauseGame(true);
+        // The raid's outcome is booked as the result shows (a clear counted, its reward paid), so its ticket is
+        // spent then too: a quit while the result is up can not leave a paid raid with its ticket back.
+        SpendRaidTicket();
         if (m_isClear)
         {
             SoundManager.Play(SoundDataID.GetItemJingle);
@@ -233,15 +206,17 @@ public sealed class WormholeResultMenuController : mmMenuControllerBase
     public override void _Hide()
     {
         if (!isShow) return;
-        // Only the ticket the raid was started with is spent; a raid after a video has none to spend.
-        if (Battle.StageMain.ReleaseRaidTicket())
-        {
-            int n = GRWormhole.remainWormholeBattleNum;
-            GRWormhole.remainWormholeBattleNum = Math.Max(0, n - 1);
-            if (n > 0 && GRWormhole.remainWormholeBattleNum == 0) GRWormhole.UpdateRaidTicketRecoverTime();
-        }
         GamePause.ResumeGame();
         base._Hide();
+    }
+
+    // Only the ticket the raid was started with is spent; a raid after a video has none to spend.
+    private static void SpendRaidTicket()
+    {
+        if (!Battle.StageMain.ReleaseRaidTicket()) return;
+        int n = GRWormhole.remainWormholeBattleNum;
+        GRWormhole.remainWormholeBattleNum = Math.Max(0, n - 1);
+        if (n > 0 && GRWormhole.remainWormholeBattleNum == 0) GRWormhole.UpdateRaidTicketRecoverTime();
     }
 
     public void OnOKButton()

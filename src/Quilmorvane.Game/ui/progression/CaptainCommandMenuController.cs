@@ -12,9 +12,9 @@ namespace Quilmorvane.Game.UI.Progression;
 /// level, effect, duration, cool-down and cost, then the same block for the next level or the maximum-level
 /// notice. It changes nothing in the game.
 /// </summary>
-public sealed class CaptainCommandMenuController : mmMenuControllerBase
+public sealed class CaptainCommandMenuController : mmMenuControllerBase<CaptainCommandMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "CaptainCommandMenu";
+    public static string TemplateName => "CaptainCommandMenu";
     public const string LockIcon = "img_command_lock_l";
 
     /// <summary>The labels of one level's block.</summary>
@@ -26,8 +26,6 @@ public sealed class CaptainCommandMenuController : mmMenuControllerBase
         public mmRichTextUI? tlCostValue;
     }
 
-    private static readonly LiveMenu<CaptainCommandMenuController> s_menu = new(TemplateName);
-
     public CommandInfo m_commandInfo;
     public CommandInfo m_commandNextInfo;
     public mmRichTextUI? m_tlommandName;
@@ -38,32 +36,18 @@ public sealed class CaptainCommandMenuController : mmMenuControllerBase
     // A menu opened straight from the registry shows the first command.
     public CaptainCommandDef m_commandType = CaptainCommandDef.CaptainCmd_RocknRoll;
 
-    public static CaptainCommandMenuController? Instance => s_menu.Live;
-
     public CaptainCommandDef commandType => m_commandType;
 
     public static void Show(CaptainCommandDef _type)
     {
         if (_type == CaptainCommandDef.Unknown) return;
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_commandType = _type;
         self._Show();
     }
 
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        s_menu.Adopt(this);
-    }
-
     public void OnCloseButton() => _Hide();
-
-    internal static void Reset() => s_menu.Reset();
 
     public override void _Show()
     {

@@ -12,9 +12,9 @@ namespace Quilmorvane.Game.UI.Progression;
 /// over the status page, and one confirmation panel (the sub-menu) for selling a module or resetting the skills.
 /// The back key steps out one layer at a time: sub-menu, module view, then the menu.
 /// </summary>
-public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
+public sealed class CaptainMenuController : mmMenuControllerBase<CaptainMenuController>, IMenuTemplate, IMenuPages
 {
-    public const string TemplateName = "CaptainMenu";
+    public static string TemplateName => "CaptainMenu";
 
     public enum TAB_TYPE
     {
@@ -51,8 +51,6 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     private const float SUB_MENU_HEIGHT_SELL = 75f;
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
 
-    private static readonly LiveMenu<CaptainMenuController> s_menu = new(TemplateName);
-
     public Canvas? m_canvasCaptainStatus;
     public Canvas? m_canvasCaptainSkill;
     public Canvas? m_canvasCaptainSkin;
@@ -78,9 +76,6 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     private SUB_MENU_TYPE m_showSubMenuType = SUB_MENU_TYPE.NONE;
     private bool m_showCaptainModule = true;
 
-    /// <summary>The menu, once made in this world.</summary>
-    public static CaptainMenuController? Instance => s_menu.Live;
-
     public TAB_TYPE showTabType => m_showTabType;
 
     public SUB_MENU_TYPE showSubMenuType => m_showSubMenuType;
@@ -97,9 +92,7 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
 
     // ---- static operations ----
 
-    private static CaptainMenuController? Make() => s_menu.Ensure();
-
-    public static void Show() => Make()?._Show();
+    public static void Show() => Ensure()?._Show();
 
     public static void ShowCaptainSkill() => ShowOn(TAB_TYPE.TAB_SKILL, TAB_TYPE.TAB_STATUS, TAB_TYPE.TAB_SKIN);
 
@@ -107,18 +100,13 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
 
     private static void ShowOn(TAB_TYPE tab, TAB_TYPE hideA, TAB_TYPE hideB)
     {
-        var self = Make();
+        var self = Ensure();
         if (self == null) return;
         self.m_showTabType = tab;
         self.HideTabMenu(hideA);
         self.HideTabMenu(hideB);
         self._Show();
     }
-
-    // Nothing in the game calls it; a menu never made has nothing to hide.
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public static bool IsActiveTabStatus() => Instance is { } m && IsOn(m.m_canvasCaptainStatus, m.m_raycasterCaptainStatus);
 
@@ -154,8 +142,6 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     public override void OnCreate()
     {
         base.OnCreate();
-        // A menu made straight from the registry (an unattended run) is the one the statics reach.
-        s_menu.Adopt(this);
         m_raycasterCaptainStatus = m_canvasCaptainStatus?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkill = m_canvasCaptainSkill?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkin = m_canvasCaptainSkin?.Object.GetComponent<CanvasRaycaster>();
@@ -480,6 +466,4 @@ public sealed class CaptainMenuController : mmMenuControllerBase, IMenuPages
     }
 
     private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    internal static void Reset() => s_menu.Reset();
 }

@@ -9,15 +9,13 @@ namespace Quilmorvane.Game.UI.Progression;
 /// The popup "ConstellationAutopilotMenu" over the star map: a tap on a reached constellation offers it as the
 /// autopilot's destination, or, when it is the destination already, offers to cancel it.
 /// </summary>
-public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
+public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase<ConstellationAutopilotMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "ConstellationAutopilotMenu";
+    public static string TemplateName => "ConstellationAutopilotMenu";
 
     // The window's height in each mode; the close button sits on its top edge.
     public const float CANCEL_WINDOW_HEIGHT = 440f;
     public const float SET_WINDOW_HEIGHT = 860f;
-
-    private static readonly LiveMenu<ConstellationAutopilotMenuController> s_menu = new(TemplateName);
 
     public SceneObject? m_autoPilotDialog;
     public SceneObject? m_autoPilotCancelDialog;
@@ -29,25 +27,18 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
     public ConstellationType m_constellationTarget = ConstellationType.Unknown;
     public Constellation? m_constellationTargetObject;
 
-    public static ConstellationAutopilotMenuController? Instance => s_menu.Live;
-
     public static void Show(ConstellationType type)
     {
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_constellationTarget = type;
         self.m_isCancel = type == GRConstellation.constellationAutopilotTarget;
         self._Show();
     }
 
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
-
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         Object.SetActive(false);
     }
 
@@ -122,6 +113,4 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase
         SoundManager.Play(SoundDataID.OkDialogMenuSE);
         _Hide();
     }
-
-    internal static void Reset() => s_menu.Reset();
 }

@@ -15,17 +15,15 @@ namespace Quilmorvane.Game.UI.Progression;
 /// destination. Opened from the sector bar to look and to set the autopilot; opened in goal mode by the arrival,
 /// when it also hosts the reward and select pages. The game is paused while it is open.
 /// </summary>
-public sealed partial class ConstellationMenuController : mmMenuControllerBase
+public sealed partial class ConstellationMenuController : mmMenuControllerBase<ConstellationMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "ConstellationMenu";
+    public static string TemplateName => "ConstellationMenu";
 
     // The highlight images the map needs: the target road, and up to three onward choices.
     public const int HIGHLIGHT_ROAD_NUM = 3;
     private const float TARGET_MARKER_SHIFT = 35f;
     private const float INFO_PANEL_SHIFT = -145f;
     private const float GOAL_SE_FADE_OUT = 0.4f;
-
-    private static readonly LiveMenu<ConstellationMenuController> s_menu = new(TemplateName);
 
     /// <summary>A drawing layer of the map with its own touch input, switched as one.</summary>
     public struct Layer
@@ -88,14 +86,11 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     private mmEvent<LanguageCode>.Callback? m_onChangeLanguage;
     private bool m_roadsReady;
 
-    /// <summary>The map, once made in this world.</summary>
-    public static ConstellationMenuController? Instance => s_menu.Live;
-
     // ---- statics ----
 
     public static void Show(bool goal)
     {
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         // A look at the map (the sector bar, a mission link) during an arrival would end the arrival's map.
         if (!goal && (Battle.StageMain.isGoalArrival || self.arrivalRunning)) return;
@@ -113,8 +108,6 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
         self.m_onCloseSE = onCloseSE;
         self._Hide();
     }
-
-    public static bool IsShow() => s_menu.IsShow;
 
     /// <summary>After a warp: every node and road drawn again from the reset voyage.</summary>
     public static void OnWarp() => Instance?.SetupRoads();
@@ -165,7 +158,6 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         m_tlToolTips?.SetLabel("TL_CONSTELLATION_BONUS_INFO", GamedataManager.GDCommon.strConstellationAttackBonus);
         if (m_objToolTips != null) mmSceneObjectHelper.SafeSetActive(m_objToolTips, false);
         if (m_objAutopilotTips != null) mmSceneObjectHelper.SafeSetActive(m_objAutopilotTips, false);
@@ -185,7 +177,7 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     protected override void OnRemoved()
     {
         if (m_onChangeLanguage != null) GameEvents.changeLanguageEvent.RemoveListener(m_onChangeLanguage, EventTime.Immediate);
-        s_menu.Forget(this);
+        Forget();
     }
 
     public override void _Show()
@@ -483,7 +475,4 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase
     }
 
     private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Forgets the map (tests, and a new world).</summary>
-    internal static void Reset() => s_menu.Reset();
 }

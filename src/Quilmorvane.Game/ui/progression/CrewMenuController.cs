@@ -11,9 +11,9 @@ namespace Quilmorvane.Game.UI.Progression;
 /// "CrewMenu": the detail popup of one crew member, with its status page (figures and four upgrades), its skill
 /// list and its skins behind three tabs. It always opens on the status page.
 /// </summary>
-public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
+public sealed class CrewMenuController : mmMenuControllerBase<CrewMenuController>, IMenuTemplate, IMenuPages
 {
-    public const string TemplateName = "CrewMenu";
+    public static string TemplateName => "CrewMenu";
 
     public enum TAB_TYPE
     {
@@ -23,8 +23,6 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
         TAB_SKIN = 2,
         MAX = 3,
     }
-
-    private static readonly LiveMenu<CrewMenuController> s_menu = new(TemplateName);
 
     public Canvas? m_canvasCrewStatus;
     public Canvas? m_canvasCrewSkill;
@@ -44,8 +42,6 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
     private CrewNameDef m_crewNameType;
     private TAB_TYPE m_showTabType = TAB_TYPE.NONE;
 
-    public static CrewMenuController? Instance => s_menu.Live;
-
     public CrewNameDef crewNameType => m_crewNameType;
 
     public TAB_TYPE showTabType => m_showTabType;
@@ -61,15 +57,11 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
     /// <summary>Opens the menu for a crew member; the calling row is passed along unused.</summary>
     public static void Show(CrewNameDef _nameType, CrewLevelBarItem? _item)
     {
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_crewNameType = _nameType;
         self._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public static bool IsActiveTabStatus() => Instance is { } m && CaptainMenuController.IsOn(m.m_canvasCrewStatus, m.m_raycasterCaptainStatus);
 
@@ -97,7 +89,6 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         m_raycasterCaptainStatus = m_canvasCrewStatus?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkill = m_canvasCrewSkill?.Object.GetComponent<CanvasRaycaster>();
         m_raycasterCaptainSkin = m_canvasCrewSkin?.Object.GetComponent<CanvasRaycaster>();
@@ -226,6 +217,4 @@ public sealed class CrewMenuController : mmMenuControllerBase, IMenuPages
         ChangeTab((TAB_TYPE)i);
         return true;
     }
-
-    internal static void Reset() => s_menu.Reset();
 }

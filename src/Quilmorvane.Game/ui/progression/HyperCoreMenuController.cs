@@ -11,14 +11,12 @@ namespace Quilmorvane.Game.UI.Progression;
 /// level, the effect now, its description and the effect at the next level, or the maximum-level notice. It
 /// changes nothing in the game.
 /// </summary>
-public sealed class HyperCoreMenuController : mmMenuControllerBase
+public sealed class HyperCoreMenuController : mmMenuControllerBase<HyperCoreMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "HyperCoreMenu";
+    public static string TemplateName => "HyperCoreMenu";
 
     public static readonly ColorF s_lockColor = new(0.4f, 0.4f, 0.4f, 1f);
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
-
-    private static readonly LiveMenu<HyperCoreMenuController> s_menu = new(TemplateName);
 
     public SceneObject? m_canvasMain;
     public SceneObject? m_coreNextObject;
@@ -39,32 +37,18 @@ public sealed class HyperCoreMenuController : mmMenuControllerBase
     private bool m_lockShown;
     private double m_nextValue = -1;
 
-    public static HyperCoreMenuController? Instance => s_menu.Live;
-
     public HyperCoreTypeDef coreType => m_coreType;
 
     public static void Show(HyperCoreTypeDef _coreType)
     {
         if (_coreType == HyperCoreTypeDef.Unknown) return;
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_coreType = _coreType;
         self._Show();
     }
 
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        s_menu.Adopt(this);
-    }
-
     public void OnCloseButton() => _Hide();
-
-    internal static void Reset() => s_menu.Reset();
 
     public override void _Show()
     {

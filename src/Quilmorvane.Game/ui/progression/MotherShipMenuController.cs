@@ -10,9 +10,9 @@ namespace Quilmorvane.Game.UI.Progression;
 /// "MotherShipMenu": the information popup of one mothership weapon (missile or cannon), its level, final and
 /// base attack and the bonus percentages, refreshed every frame while it is open.
 /// </summary>
-public sealed class MotherShipMenuController : mmMenuControllerBase
+public sealed class MotherShipMenuController : mmMenuControllerBase<MotherShipMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "MotherShipMenu";
+    public static string TemplateName => "MotherShipMenu";
 
     public enum TYPE
     {
@@ -20,8 +20,6 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
         MISSILE = 0,
         CANNON = 1,
     }
-
-    private static readonly LiveMenu<MotherShipMenuController> s_menu = new(TemplateName);
 
     public Image? m_imgIcon;
     public mmRichTextUI? m_tlName;
@@ -36,11 +34,7 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
     private int m_level;
     private double m_finalAtk = -1, m_baseAtk = -1, m_skillAtk = -1, m_skinAtk = -1, m_hyperCoreAtk = -1, m_constellationAtk = -1;
 
-    public static MotherShipMenuController? Instance => s_menu.Live;
-
     public TYPE showType => m_showType;
-
-    private static MotherShipMenuController? Make() => s_menu.Ensure();
 
     public static void ShowMissile() => ShowType(TYPE.MISSILE);
 
@@ -48,20 +42,10 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
 
     private static void ShowType(TYPE type)
     {
-        var self = Make();
+        var self = Ensure();
         if (self == null) return;
         self.m_showType = type;
         self._Show();
-    }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        s_menu.Adopt(this);
     }
 
     public override void _Show()
@@ -146,19 +130,15 @@ public sealed class MotherShipMenuController : mmMenuControllerBase
         shown = value;
         label?.SetLabel("TL_MENU_COMMON_PERCENT", gValue.Parse(value, 2));
     }
-
-    internal static void Reset() => s_menu.Reset();
 }
 
 /// <summary>
 /// "MotherShipSkinMenu": the mothership's skins and what bought skins give now and with one more. A row wears
 /// an owned skin or buys one for gems; the change is announced, which re-dresses the ship on the field.
 /// </summary>
-public sealed class MotherShipSkinMenuController : mmMenuControllerBase
+public sealed class MotherShipSkinMenuController : mmMenuControllerBase<MotherShipSkinMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "MotherShipSkinMenu";
-
-    private static readonly LiveMenu<MotherShipSkinMenuController> s_menu = new(TemplateName);
+    public static string TemplateName => "MotherShipSkinMenu";
 
     public MotherShipSkinBarItem[] m_skinItems = Array.Empty<MotherShipSkinBarItem>();
     public mmRichTextUI? m_currentAtkBonus, m_nextAtkBonus;
@@ -168,20 +148,14 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
     public SceneObject? m_guideTip;
     private bool m_showGuide;
 
-    public static MotherShipSkinMenuController? Instance => s_menu.Live;
-
     public static void Show(bool _showGuide)
     {
         if (IsShow()) return;
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_showGuide = _showGuide;
         self._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public static void UpdateItem()
     {
@@ -192,7 +166,6 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         if (m_scrollRect != null)
             foreach (var row in m_skinItems)
                 if (row.m_buttons.Length > MotherShipSkinBarItem.BUTTON_SELECT) m_scrollRect.AddButton(row.m_buttons[MotherShipSkinBarItem.BUTTON_SELECT]);
@@ -263,6 +236,4 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase
     }
 
     public void OnCloseButton() => _Hide();
-
-    internal static void Reset() => s_menu.Reset();
 }

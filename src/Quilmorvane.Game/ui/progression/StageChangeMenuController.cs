@@ -20,9 +20,9 @@ namespace Quilmorvane.Game.UI.Progression;
 ///
 /// Without the template (a battle with no menus) a transition covers nothing: BEGIN and END come at once.
 /// </summary>
-public sealed partial class StageChangeMenuController : mmMenuControllerBase
+public sealed partial class StageChangeMenuController : mmMenuControllerBase<StageChangeMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "StageChangeMenu";
+    public static string TemplateName => "StageChangeMenu";
 
     /// <summary>Told BEGIN when the screen is covered and END before it uncovers; null runs the sequence silently.</summary>
     public delegate void EventCallBack(StageChangeTiming timing);
@@ -50,8 +50,6 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     private const float STEP_WAIT = 0.2f;
     private const float END_STEP_DELAY = 0.5f;
     private const int CLOUD_UPLOAD_STAGE = 30;
-
-    private static readonly LiveMenu<StageChangeMenuController> s_menu = new(TemplateName);
 
     public static readonly string[] s_tlStartSystemFirstName =
     {
@@ -88,9 +86,6 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     private float m_savedVolumeMenuSE;
     private float m_savedTimeMenuSEFadeOut;
 
-    /// <summary>The overlay, once made in this world.</summary>
-    public static StageChangeMenuController? Instance => s_menu.Live;
-
     // ---- static operations ----
 
     /// <summary>A sector change into the sector of <paramref name="stageNo"/>.</summary>
@@ -115,8 +110,6 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     /// <summary>Uncovers the screen over <paramref name="sec"/> seconds, then closes.</summary>
     public static void FadeIn(float sec) => Ensure()?.StartFadeIn(sec);
 
-    public static bool IsShow() => s_menu.IsShow;
-
     /// <summary>Stops a running sector change (its remaining callbacks never come). Nothing in the game calls it.</summary>
     public static void Stop() => Instance?.StopStageChange();
 
@@ -125,8 +118,6 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
         m_doStageChange?.Stop();
         m_doStageChange = null;
     }
-
-    private static StageChangeMenuController? Ensure() => s_menu.Ensure();
 
     private static void Pass(EventCallBack? cb)
     {
@@ -139,7 +130,6 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         Object.LocalScale = new System.Numerics.Vector2(1f, 1f);
         m_imageBg ??= Object.GetComponent<Image>();
         SetAlpha(m_imageBg, 0f);
@@ -171,7 +161,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
             ske!.AnimationState.Event -= m_onWarpEvent;
             ske.AnimationState.Complete -= m_onWarpComplete;
         }
-        s_menu.Forget(this);
+        Forget();
     }
 
     /// <summary>
@@ -299,7 +289,7 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
         SetCatchTouches(false);
     }
 
-    public void Hide()
+    public new void Hide()
     {
         // An end step still waiting (a fade-out shorter than its delay) runs now, so play always resumes.
         if (m_endStep is { IsRunning: true })
@@ -468,7 +458,6 @@ public sealed partial class StageChangeMenuController : mmMenuControllerBase
     /// <summary>Forgets the overlay and puts the letter pool back in order (tests, and a new world).</summary>
     internal static void Reset()
     {
-        s_menu.Reset();
         var fresh = NewLetterPool();
         Array.Copy(fresh, s_workStartSystemSecondNameData, fresh.Length);
     }

@@ -13,9 +13,9 @@ namespace Quilmorvane.Game.UI.Progression;
 /// transition at once) and destroys the popup; the next show builds a fresh one. While the battle is in a
 /// transition or a raid the Warp button is off and a press counts nothing.
 /// </summary>
-public sealed class WarpMenuController : mmMenuControllerBase
+public sealed class WarpMenuController : mmMenuControllerBase<WarpMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "WarpMenu";
+    public static string TemplateName => "WarpMenu";
 
     /// <summary>True when the player warped, false when the popup was closed.</summary>
     public delegate void EventCallBack(bool warped);
@@ -25,8 +25,6 @@ public sealed class WarpMenuController : mmMenuControllerBase
 
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
     private const double WARP_STONE_MAX = 3000;
-
-    private static readonly LiveMenu<WarpMenuController> s_menu = new(TemplateName);
 
     public mmRichTextUI? m_tlCircuitNum;
     public Image? m_imgMaxIcon;
@@ -38,20 +36,13 @@ public sealed class WarpMenuController : mmMenuControllerBase
     // The Warp button's state as last drawn: null until the popup first draws it.
     private bool? m_canWarp;
 
-    /// <summary>The popup, while one exists in this world.</summary>
-    public static WarpMenuController? Instance => s_menu.Live;
-
     public static void Show(EventCallBack? cb)
     {
-        var self = s_menu.Ensure();
+        var self = Ensure();
         if (self == null) return;
         self.m_cb = cb;
         self._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public override void _Show()
     {
@@ -120,11 +111,9 @@ public sealed class WarpMenuController : mmMenuControllerBase
         GameEvents.requestWarpEvent.Invoke(0.0);
         m_cb?.Invoke(true);
         m_cb = null;
-        s_menu.Forget(this);
+        Forget();
         Object.Destroy();
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    internal static void Reset() => s_menu.Reset();
 }

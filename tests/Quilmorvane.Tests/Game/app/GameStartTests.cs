@@ -15,7 +15,7 @@ public sealed class GameStartTests : BootWorldTest
     private int m_quits;
 
     private GameStartOptions Options(string? open = null, float after = 2f, int autoTap = 0) =>
-        new() { Open = open, OpenAfterSeconds = after, AutoTap = autoTap, RequestQuit = () => m_quits++ };
+        new() { Opens = open == null ? Array.Empty<(string, float)>() : new[] { (open, after) }, AutoTap = autoTap, RequestQuit = () => m_quits++ };
 
     private void SettleAndBoot(GameStartOptions options, out GameRun run)
     {

@@ -16,8 +16,7 @@ public sealed class GalleryMenuTests : WorldTest, IDisposable
         mmIconDatabase.Reset();
         LanguageTemplates.Reset();
         mmTextDatabaseManager.Reset();
-        GalleryPauseMenuController.Reset();
-        GalleryStackMenuController.Reset();
+        WorldSingletons.Reset();
         BackKey.AskQuit = () => m_quits++;
     }
 

@@ -68,4 +68,26 @@ public class SingletonTests : WorldTest
         Assert.NotSame(old, mmEventManager.Instance);
         Assert.Same(fresh.World, mmEventManager.Instance.World);
     }
+
+    [Fact]
+    public void A_world_singleton_keeps_the_first_until_it_is_destroyed_is_none_in_another_world_and_the_reset_empties_it()
+    {
+        var first = new SceneObject("First").AddComponent<mmTab>();
+        var second = new SceneObject("Second").AddComponent<mmTab>();
+        Assert.Same(first, mmTab.m_instance);
+
+        first.Object.DestroyImmediate();
+        Assert.Null(mmTab.m_instance);
+        var third = new SceneObject("Third").AddComponent<mmTab>();
+        Assert.Same(third, mmTab.m_instance);
+
+        new HeadlessRunner();
+        Assert.Null(mmTab.m_instance);
+        World.MakeCurrent();
+        Assert.Same(third, mmTab.m_instance);
+
+        ProcessState.Reset();
+        Assert.Null(mmTab.m_instance);
+        Assert.NotSame(second, mmTab.m_instance);
+    }
 }

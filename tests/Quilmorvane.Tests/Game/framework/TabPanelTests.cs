@@ -20,7 +20,7 @@ public class TabPanelTests : WorldTest
 
     public TabPanelTests()
     {
-        mmTab.BaseStatics.Reset();
+        WorldSingletons.Reset();
         var canvas = Canvas.Create(World, "Main", 0);
         var panel = new SceneObject("Panel", canvas.Object);
         var rt = panel.AddComponent<RectTransform>();

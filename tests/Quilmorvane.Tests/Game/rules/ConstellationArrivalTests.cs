@@ -153,6 +153,48 @@ public sealed class ConstellationArrivalTests : VoyageTest
         Assert.Equal(loaded, constellationAutopilotTarget);
     }
 
+    [Theory]
+    [InlineData(ConstellationType.Leo, 0.5f, ConstellationType.Gemini, 0f)]       // no road from Earth: a fresh target on one of its roads
+    [InlineData(ConstellationType.Earth, 0.5f, ConstellationType.Gemini, 0f)]     // the place the ship is at is no target
+    [InlineData(ConstellationType.Orion, 0.5f, ConstellationType.Orion, 0.5f)]    // a road leads there: kept as saved
+    public void A_saved_target_with_no_road_from_where_the_ship_is_loads_repaired(ConstellationType saved, float flown, ConstellationType loaded, float flownAfter)
+    {
+        // Earth's roads: Orion, Gemini; the draw takes the second.
+        OneRoll(Script().Int(1));
+        var record = NewRecord();
+        record.m_constellationType = ConstellationType.Earth;
+        record.m_constellationTarget = Target(saved, 40f);
+        record.m_lyDistance = flown;
+        LoadData(record);
+
+        PostLoadData();
+
+        Assert.Equal(ConstellationType.Earth, constellationType);
+        Assert.Equal(loaded, constellationTarget.constellationType);
+        Assert.True(IsReachableConstellation(constellationTarget.constellationType));
+        Assert.Equal(flownAfter, lyDistance);
+        Assert.Equal(0, DiscoveredConstellationNum(saved));
+    }
+
+    [Fact]
+    public void A_choice_of_a_place_with_no_road_from_where_the_ship_is_leaves_the_reachable_target()
+    {
+        var record = NewRecord();
+        record.m_constellationType = ConstellationType.Earth;
+        record.m_constellationTarget = Target(ConstellationType.Orion, 3f);
+        LoadData(record);
+        PostLoadData();
+        Selected.Clear();
+
+        // An offer rolled at Orion, chosen after a warp sent the ship back to Earth.
+        OnSelecterdNextConstellation(Target(ConstellationType.Leo, 20f, ConstellationExtraType.AllDamage_030));
+
+        Assert.Equal(ConstellationType.Orion, constellationTarget.constellationType);
+        Assert.Equal(3f, constellationTarget.distance);
+        Assert.Equal(0, GetConstellationExtraCaptainAtkBonus());
+        Assert.Empty(Selected);
+    }
+
     private static Quilmorvane.Game.Save.SDPlaylog CaughtAtOrion(int orionVisits)
     {
         var record = NewRecord();

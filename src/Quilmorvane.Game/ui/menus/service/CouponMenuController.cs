@@ -14,9 +14,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// The coupon entry "CouponMenu": the player types a code in the text field and sends it; the backend decides.
 /// An accepted coupon is granted through the rules, saved at once and shown in a get dialog.
 /// </summary>
-public sealed class CouponMenuController : mmMenuControllerBase
+public sealed class CouponMenuController : mmMenuControllerBase<CouponMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "CouponMenu";
+    public static string TemplateName => "CouponMenu";
 
     public enum ITEM_TYPE
     {
@@ -28,8 +28,6 @@ public sealed class CouponMenuController : mmMenuControllerBase
         PREORDER = 4,
     }
 
-    private static readonly LiveMenu<CouponMenuController> s_menu = new(TemplateName);
-
     public SceneObject? m_canvasMenuBase;
     public mmRichTextUI? m_tlCouponID;
     /// <summary>The text field standing in for the on-screen keyboard; focused while the player types.</summary>
@@ -40,29 +38,14 @@ public sealed class CouponMenuController : mmMenuControllerBase
     private bool m_ignoreSkin;
     private double m_itemCount;
 
-    public static CouponMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public string couponText => m_couponText;
 
     public bool keyboardOpen => m_keyboardOpen;
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        s_menu.Adopt(this);
-    }
-
     public static ITEM_TYPE GetItemTyppe(string? code) => code switch
     {
         "gem" => ITEM_TYPE.GEM,

@@ -11,9 +11,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// or the three achievement ladders with each step unlocked or locked. The local stand-in opens it for the options
 /// menu's two buttons; each opening shows what the service keeps at that moment.
 /// </summary>
-public sealed class GamesServiceMenuController : mmMenuControllerBase, DevTools.IMenuPages
+public sealed class GamesServiceMenuController : mmMenuControllerBase<GamesServiceMenuController>, IMenuTemplate, DevTools.IMenuPages
 {
-    public const string TemplateName = "GamesServiceMenu";
+    public static string TemplateName => "GamesServiceMenu";
     public const string BoardsPage = "Boards";
     public const string AchievementsPage = "Achievements";
     /// <summary>What a board shows before any score was kept on it.</summary>
@@ -21,7 +21,6 @@ public sealed class GamesServiceMenuController : mmMenuControllerBase, DevTools.
     public const int LadderSteps = 5;
     public const int Ladders = (int)AchievementType.Max / LadderSteps;
 
-    private static readonly LiveMenu<GamesServiceMenuController> s_menu = new(TemplateName);
     private static readonly ColorF s_gold = new(1f, 0.84f, 0.38f, 1f);
     /// <summary>The colour of a locked step's goal.</summary>
     public static readonly ColorF Locked = new(0.45f, 0.5f, 0.66f, 1f);
@@ -41,29 +40,15 @@ public sealed class GamesServiceMenuController : mmMenuControllerBase, DevTools.
     private LocalGamesService? m_service;
     private bool m_achievements;
 
-    public static GamesServiceMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    public static void Hide() => s_menu.Hide();
-
     /// <summary>Opens the boards or the achievements of <paramref name="service"/>; false when the menu is not registered.</summary>
     public static bool Show(LocalGamesService? service, bool achievements)
     {
-        var menu = s_menu.Ensure();
+        var menu = Ensure();
         if (menu == null) return false;
         menu.m_service = service;
         menu.m_achievements = achievements;
         menu._Show();
         return true;
-    }
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        s_menu.Adopt(this);
     }
 
     public bool showsAchievements => m_achievements;

@@ -97,9 +97,9 @@ public sealed class InboxBarItem : mmBar
 /// The inbox "InboxMenu": the backend's waiting gifts, one row each. A claim is confirmed by the backend, granted
 /// through the rules, saved at once, and shown in a chain of get dialogs. One claim runs at a time.
 /// </summary>
-public sealed class InboxMenuController : mmMenuControllerBase
+public sealed class InboxMenuController : mmMenuControllerBase<InboxMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "InboxMenu";
+    public static string TemplateName => "InboxMenu";
 
     public enum ITEM_TYPE
     {
@@ -133,8 +133,6 @@ public sealed class InboxMenuController : mmMenuControllerBase
     public const int PREORDER_GEM = 1000;
     public const string PreorderSkinIcon = "img_chr_captain_c002";
 
-    private static readonly LiveMenu<InboxMenuController> s_menu = new(TemplateName);
-
     public SceneObject? m_itemEmpty;
     /// <summary>Makes one row under the list (the row template).</summary>
     public Func<InboxBarItem>? m_itemTemplate;
@@ -144,30 +142,15 @@ public sealed class InboxMenuController : mmMenuControllerBase
     private bool m_ignoreSkin;
     private bool m_lockClose;
 
-    public static InboxMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
     public static void Show()
     {
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static void Hide() => s_menu.Hide();
-
-    public static bool IsShow() => s_menu.IsShow;
 
     public bool lockClose => m_lockClose;
 
     /// <summary>Rows on show, in list order.</summary>
     public IEnumerable<InboxBarItem> shownItems => m_barItems.Where(r => r.IsAlive() && r.Object.ActiveSelf);
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        s_menu.Adopt(this);
-    }
-
     public static ITEM_TYPE GetItemType(string? code) => code != null && s_codes.TryGetValue(code, out var t) ? t : ITEM_TYPE.UNKNOWN;
 
     public override void _Show()

@@ -17,9 +17,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// gem. The game is paused while it is open. A cloud copy replaces nothing before it is checked whole and
 /// compared with the local game; a poorer copy, either way, is only written after the player agrees.
 /// </summary>
-public sealed class OptionMenuController : mmMenuControllerBase
+public sealed class OptionMenuController : mmMenuControllerBase<OptionMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "OptionMenu";
+    public static string TemplateName => "OptionMenu";
     public const int SOCIAL_REWARD_GEM = 30;
     public const int DAY_MISSION_FORUM = 12;
     public const int DAY_MISSION_FACEBOOK = 13;
@@ -42,8 +42,6 @@ public sealed class OptionMenuController : mmMenuControllerBase
         public Image[] images = Array.Empty<Image>();
     }
 
-    private static readonly LiveMenu<OptionMenuController> s_menu = new(TemplateName);
-
     public mmButton2? m_onBGMButton, m_offBGMButton, m_onSEButton, m_offSEButton, m_onPushAlarmButton, m_offPushAlarmButton;
     public mmRichTextUI? m_tlOnBGM, m_tlOffBGM, m_tlOnSE, m_tlOffSE, m_tlOnPushAlarm, m_tlOffPushAlarm;
     public mmButton2? m_couponButton;
@@ -60,26 +58,17 @@ public sealed class OptionMenuController : mmMenuControllerBase
     // The checked cloud copy waiting for the player's answer to the rollback question.
     private string? m_pendingLoad;
 
-    public static OptionMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
     public static void Show()
     {
         if (IsShow()) return;
-        s_menu.Ensure()?._Show();
+        Ensure()?._Show();
     }
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    public static void Hide() => s_menu.Hide();
 
     public bool languageOpen => m_languageInfo.root is { ActiveSelf: true };
 
     public override void OnCreate()
     {
         base.OnCreate();
-        s_menu.Adopt(this);
         m_tlVersion?.SetLabel("TL_COMMON_VERSION", Platform.Device.Version);
         UpdateSocialBadges();
         m_debugButton?.Object.SetActive(false);

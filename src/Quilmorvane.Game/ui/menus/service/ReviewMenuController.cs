@@ -9,9 +9,9 @@ namespace Quilmorvane.Game.UI.Menus;
 /// The star-rating popup "ReviewMenu": four or five stars send the player to the store to write a review, one to
 /// three open a feedback form for that rating in the player's language.
 /// </summary>
-public sealed class ReviewMenuController : mmMenuControllerBase
+public sealed class ReviewMenuController : mmMenuControllerBase<ReviewMenuController>, IMenuTemplate
 {
-    public const string TemplateName = "ReviewMenu";
+    public static string TemplateName => "ReviewMenu";
 
     public delegate void OnCloseEvent();
 
@@ -29,8 +29,6 @@ public sealed class ReviewMenuController : mmMenuControllerBase
         "https://korvo.example/feedback/en?rating=%E2%98%85%EF%BC%93",
     };
 
-    private static readonly LiveMenu<ReviewMenuController> s_menu = new(TemplateName);
-
     public Image[] m_imgStars = Array.Empty<Image>();
     public Sprite? m_spriteOn, m_spriteOff, m_spriteSelect;
     public mmButton2? m_btnClose;
@@ -39,30 +37,16 @@ public sealed class ReviewMenuController : mmMenuControllerBase
     private int m_rank = -1;
     private bool m_pause;
 
-    public static ReviewMenuController? Instance => s_menu.Live;
-
-    internal static void Reset() => s_menu.Reset();
-
     public int rank => m_rank;
 
     public static void Show(bool pause, OnCloseEvent? cb)
     {
-        var menu = s_menu.Ensure();
+        var menu = Ensure();
         if (menu == null) return;
         menu.m_cbExit = cb;
         menu.m_pause = pause;
         if (pause) GamePause.PauseGame(false);
         menu._Show();
-    }
-
-    public static bool IsShow() => s_menu.IsShow;
-
-    public static void Hide() => s_menu.Hide();
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        s_menu.Adopt(this);
     }
 
     /// <summary>The feedback form of a low rating (1-3) for the device's language.</summary>
