@@ -24,7 +24,7 @@ def write(name, rows):
 # ---------------------------------------------------------------------------------------------------------------
 # Tuning values. Keys are the import keys, misspellings included.
 COMMON = [
-    ("CaptainMaxLevel", 5000), ("CaptainAwakingMaxLevel", 100), ("CaptainLevelupIncreaseValue", 50),
+    ("CaptainMaxLevel", 5000), ("CaptainAwakingMaxLevel", 100), ("CaptainLevelupIncreaseValue", 3000),
     ("CaptainAwakeIncreaseValue", 20), ("BaseCriticalChance", 5), ("BaseCriticalDamage", 100),
     ("CaptainAutoAttackPerCount", 5), ("CaptainModuleMaxNum", 99), ("CaptainSkillResetBatteryCost", 100),
     ("CaptainSkinCost", 500), ("CaptainMineralUpMaxLevel", 100), ("CaptainAutoAttackMaxLevel", 1),
@@ -46,7 +46,7 @@ COMMON = [
     ("HyperCoreUnlockCost", 20), ("HyperCoreCollectAtkBonus", 5), ("HyperCore004_EffectTime", 10),
     ("HyperCore022_EffectValue", 1), ("HyperCoreGachaCost", 200), ("ConstellationMaxNum", 117),
     ("ConstellationAttackBonus", 10), ("StageMaxCount", 5000), ("MineoriteChance", 5), ("MineoriteMineralValue", 400),
-    ("BossBattleSecond", 30), ("SkinAttackBonus", 10), ("CanWarpStageNo", 50), ("LvelupBonusLevel", 15),
+    ("BossBattleSecond", 30), ("SkinAttackBonus", 10), ("CanWarpStageNo", 50), ("LvelupBonusLevel", 16),
     ("WormHoleUnlockLevel", 200), ("WormHoleMaxBattleNum", 1), ("PlanetProbeUnlockLevel", 50),
 ]
 assert len(COMMON) == 74 and len({k for k, _ in COMMON}) == 74
@@ -267,6 +267,17 @@ ALL_SIDE = ["CrewAttackDamageAll", "CrewCriticalDamageAll", "CrewExtraAttackDama
 SHIP_SIDE = ["MothershipAttackDamage", "MothershipMissileDamage", "MothershipCannonDamage", "MothershipCriticalDamage", "MothershipMissileCooltime", "MothershipCannonCooltime"]
 
 
+def crew_power_tier(pos):
+    """Power tier of the recruit at `pos` (0 first). The price tier steps by 1 a recruit (7.16x the price). The
+    first six step by 2 (14.4x the power): they carry the first hours past the steep early enemy life. Later
+    ones step by 1 (3.8x the power for 7.16x the price), so recruiting keeps pace with the enemies instead of
+    running away from them."""
+    if pos < 6:
+        return 1 + 2.0 * pos
+    # The seventh takes half a step, so no recruit is worth less than the one before.
+    return 11.5 if pos == 6 else 12 + 1.0 * (pos - 7)
+
+
 def gd_crew():
     for effect, (en, desc) in CREW_SKILL_NAMES.items():
         n = CREW_SKILL_IDS.index(effect) + 1
@@ -295,9 +306,7 @@ def gd_crew():
                 "EffectLabel": ["TL_CREW_SKILL_EFFECT_%03d" % n for n in nums],
                 "EffectValueLabel": ["TL_CREW_SKILL_VALUE_%03d" % n for n in nums],
             },
-            # Price tier steps by one per recruit (7.16x the price), power tier by 1.5 (7.4x the power),
-            # so each new recruit is worth its price against a levelled older one.
-            "Tier1": float(pos + 1), "Tier2": 1 + 1.5 * pos,
+            "Tier1": float(pos + 1), "Tier2": crew_power_tier(pos),
         })
     write("GDCrew.json", rows)
 

@@ -48,6 +48,14 @@ public enum FakeFault
     Stall,
     /// <summary>The connection is closed without an answer.</summary>
     DropConnection,
+    /// <summary>Status 200 with a JSON body of <see cref="FakeBackendServer.OversizeBytes"/> bytes, its length declared.</summary>
+    OversizedDeclared,
+    /// <summary>The same body sent in chunks, with no length declared.</summary>
+    OversizedChunked,
+    /// <summary>An access reply without its "token".</summary>
+    NoToken,
+    /// <summary>A hashed reply for another player, signed right for that player.</summary>
+    OtherPlayer,
 }
 
 /// <summary>One request as the server saw it.</summary>
@@ -84,6 +92,12 @@ public sealed class FakeBackendServer : IAsyncDisposable
     public TimeSpan ReplyDelay { get; set; }
     private volatile TaskCompletionSource? m_held;
     public TimeSpan StallTime { get; set; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>The size of an oversized reply.</summary>
+    public long OversizeBytes { get; set; } = 64L * 1024 * 1024;
+
+    /// <summary>The player id an <see cref="FakeFault.OtherPlayer"/> reply names.</summary>
+    public const string OtherPlayerId = "someone-else";
     /// <summary>VIP time the access reply gives, in seconds.</summary>
     public int VipRemainSec { get; set; }
 
@@ -289,6 +303,9 @@ public sealed class FakeBackendServer : IAsyncDisposable
             case FakeFault.DropConnection:
                 context.Abort();
                 return;
+            case FakeFault.OversizedDeclared or FakeFault.OversizedChunked:
+                await WriteOversized(context, fault == FakeFault.OversizedDeclared);
+                return;
         }
 
         if (refusal != null)
@@ -297,6 +314,12 @@ public sealed class FakeBackendServer : IAsyncDisposable
             return;
         }
         var (status, reply) = Answer(path, Fields(form));
+        if (fault == FakeFault.NoToken && reply is JsonObject access) access.Remove("token");
+        if (fault == FakeFault.OtherPlayer && reply is JsonObject other && other.ContainsKey("hash"))
+        {
+            other["uuid"] = OtherPlayerId;
+            other["hash"] = Sign(m_options.ServiceKey + FakeBackendOptions.CHANNEL_ID + OtherPlayerId + (other["item_code"]?.GetValue<string>() ?? ""));
+        }
         if (reply is JsonObject hashed && hashed.ContainsKey("hash"))
         {
             if (fault == FakeFault.MissingHash) hashed.Remove("hash");
@@ -307,6 +330,26 @@ public sealed class FakeBackendServer : IAsyncDisposable
             }
         }
         await Write(context, status, reply.ToJsonString());
+    }
+
+    // A JSON object with one long text member, written a chunk at a time so the server holds none of it.
+    private async Task WriteOversized(HttpContext context, bool declared)
+    {
+        context.Response.StatusCode = 200;
+        context.Response.ContentType = "application/json";
+        byte[] head = "{\"pad\":\""u8.ToArray(), tail = "\"}"u8.ToArray();
+        long fill = Math.Max(0, OversizeBytes - head.Length - tail.Length);
+        if (declared) context.Response.ContentLength = head.Length + fill + tail.Length;
+        var chunk = new byte[64 * 1024];
+        Array.Fill(chunk, (byte)'x');
+        try
+        {
+            await context.Response.Body.WriteAsync(head, context.RequestAborted);
+            for (long left = fill; left > 0; left -= chunk.Length)
+                await context.Response.Body.WriteAsync(chunk.AsMemory(0, (int)Math.Min(chunk.Length, left)), context.RequestAborted);
+            await context.Response.Body.WriteAsync(tail, context.RequestAborted);
+        }
+        catch (Exception ex) when (ex is OperationCanceledException or IOException) { }
     }
 
     private static Task Write(HttpContext context, int status, string body, string type = "application/json")

@@ -29,6 +29,9 @@ public sealed class ScriptedHttpTransport : IHttpTransport
 {
     /// <summary>Reply per path ending ("access/init"); a path with none never completes.</summary>
     public readonly Dictionary<string, HttpReply> Replies = new(StringComparer.Ordinal);
+
+    /// <summary>Replies made from the request per path ending (one that names the player answers the request's); over <see cref="Replies"/>.</summary>
+    public readonly Dictionary<string, Func<HttpPostRequest, HttpReply>> Answers = new(StringComparer.Ordinal);
     public readonly List<HttpPostRequest> Sent = new();
     public int AfterPolls;
 
@@ -38,6 +41,11 @@ public sealed class ScriptedHttpTransport : IHttpTransport
         HttpReply? reply = null;
         foreach (var (path, r) in Replies)
             if (request.Url.EndsWith("/" + path, StringComparison.Ordinal)) reply = r;
+        foreach (var (path, answer) in Answers)
+            if (request.Url.EndsWith("/" + path, StringComparison.Ordinal)) reply = answer(request);
+        // A body over the request's bound is refused as the real transport refuses it.
+        if (reply != null && System.Text.Encoding.UTF8.GetByteCount(reply.Body) > request.MaxBytes)
+            reply = new HttpReply(reply.Status, "", false, $"the reply is longer than {request.MaxBytes} bytes", Refused: true);
         return new Call(reply, AfterPolls);
     }
 

@@ -17,7 +17,11 @@ namespace Quilmorvane.Bench.Economy;
 public sealed class EconomyPlayer
 {
     /// <summary>A run counts as stalled once the stage has not risen for this long.</summary>
-    private const double STALL_SECONDS = 300;
+    private const double STALL_SECONDS = 600;
+    /// <summary>The longest the record may stand: a warp pays only when the climb back fits in it.</summary>
+    private const double LONGEST_WALL_SECONDS = 1800;
+    /// <summary>The share of the last run's time that the climb back after a warp is expected to take.</summary>
+    private const double CLIMB_BACK_SHARE = 0.6;
     /// <summary>A left boss is called back this long after it was left.</summary>
     private const double BOSS_RETRY_SECONDS = 45;
     /// <summary>A recruit or sub-weapon is saved for once it costs at most this many minutes of income.</summary>
@@ -26,7 +30,12 @@ public sealed class EconomyPlayer
     private readonly World m_world;
     private readonly EconomyOptions m_options;
     private readonly EconomyRecord m_record;
+    /// <summary>A raid boss this many stages below the best ever reached is beaten within its time.</summary>
+    private const int RAID_MARGIN_STAGES = 40;
+
     private double m_bossLeftAt = -1;
+    private bool m_raiding;
+    private double m_raidStartedAt;
     private int m_lastStage;
     private double m_stageRoseAt;
 
@@ -49,6 +58,7 @@ public sealed class EconomyPlayer
     public void Decide()
     {
         if (m_options.TapUFOs && TapUFO()) return;
+        if (PlayRaid()) return;
         CloseWhatOpened();
         if (GRStage.stageNo != m_lastStage)
         {
@@ -59,7 +69,11 @@ public sealed class EconomyPlayer
         ClaimMissions();
         ClaimBonuses();
         SpendMinerals();
+        SpendGems();
+        SpendStarStones();
         SpendWarpStones();
+        SendProbes();
+        StartRaid();
         if (ShouldWarp()) Warp();
     }
 
@@ -182,6 +196,139 @@ public sealed class EconomyPlayer
 
     private static double Positive(double price) => price > 0 ? price : double.MaxValue;
 
+    /// <summary>
+    /// The cheapest gem purchase first (sub-weapon levels, awakening, ex-skills, the ship's control); the next
+    /// sub-weapon level is saved for once the wallet holds half its price.
+    /// </summary>
+    private void SpendGems()
+    {
+        for (int guard = 0; guard < 200; guard++)
+        {
+            double gems = GRInventory.gem;
+            int weaponPrice = int.MaxValue;
+            CaptainSubWeaponDef weapon = CaptainSubWeaponDef.Unknown;
+            for (var type = CaptainSubWeaponDef.CaptainSubWeapon_Laser; type <= CaptainSubWeaponDef.CaptainSubWeapon_LineBomb; type++)
+            {
+                var row = GamedataManager.GDCaptainSubWeapon.GetData(type);
+                var accessor = GRCaptain.GetCaptainSubWeaponData(type);
+                if (row == null || accessor == null) continue;
+                int cost = GRCaptain.ComputeCaptainSubWeaponLevelupBatteryCost(row, accessor, 1);
+                if (cost > 0 && cost < weaponPrice) { weaponPrice = cost; weapon = type; }
+            }
+            if (weapon != CaptainSubWeaponDef.Unknown && gems >= weaponPrice)
+            {
+                m_record.Bought("SubWeapon", weaponPrice);
+                GRCaptain.CaptainSubWeaponLevelup(weapon, 1);
+                continue;
+            }
+            double reserve = weapon != CaptainSubWeaponDef.Unknown && gems * 2 >= weaponPrice ? weaponPrice : 0;
+
+            string track = "";
+            double price = double.MaxValue;
+            Action? buy = null;
+            void Offer(string name, double cost, Action action)
+            {
+                if (cost > 0 && cost < price) { price = cost; track = name; buy = action; }
+            }
+            Offer("Awake", GRCaptain.ComputeCaptainAwakeBatteryCost(), () => GRCaptain.CaptainAwakeLevelUp(1));
+            Offer("MineralUp", GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(CaptainExSkillDef.CaptainEx_MineralUp, 1),
+                () => GRCaptain.CaptainExSkillLevelup(CaptainExSkillDef.CaptainEx_MineralUp, 1, false));
+            for (int i = 0; i < 5; i++)
+            {
+                var sub = CaptainSubWeaponDef.CaptainSubWeapon_Laser + i;
+                var ex = CaptainExSkillDef.CaptainEx_Leaser + i;
+                if (GRCaptain.GetCaptainSubWeaponLevel(sub) == 0) continue;
+                Offer("SubWeaponEx", GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(ex, 1), () => GRCaptain.CaptainExSkillLevelup(ex, 1, false));
+            }
+            Offer("ShipControl", GRMotherShip.ComputeControlLevelupCost(GRMotherShip.contorlLevel), () => GRMotherShip.ControlLevelUp(1));
+            if (buy == null || gems - price < reserve) return;
+            m_record.Bought(track, price);
+            buy();
+        }
+    }
+
+    /// <summary>Star stones go to the crew member whose next awakening is cheapest.</summary>
+    private void SpendStarStones()
+    {
+        for (int guard = 0; guard < 200; guard++)
+        {
+            CrewDataAccessor? cheapest = null;
+            int price = int.MaxValue;
+            for (int i = 0; i < GRCrew.joinedCrewNum; i++)
+            {
+                var crew = GRCrew.GetJoinedCrewData(i)!;
+                int cost = GRCrew.ComputeCrewAwakeLevelupCost(crew);
+                if (cost > 0 && cost < price) { price = cost; cheapest = crew; }
+            }
+            if (cheapest == null || GRInventory.starStone < price) return;
+            m_record.Bought("CrewAwake", price);
+            GRCrew.CrewAwakeLevelUp(cheapest);
+        }
+    }
+
+    /// <summary>Takes a probe's reward once it is back and sends the next out, to the offer with the most gems an hour.</summary>
+    private void SendProbes()
+    {
+        if (GRPlaylog.maxCaptainLevel < GamedataManager.GDCommon.planetProbeUnlockLevel) return;
+        bool out_ = GRPlanetProbe.GetRewardData() != null;
+        if (out_ && GRPlanetProbe.GetRemainRewardSec() > 0) return;
+        PlanetProveMenuController.Show(null, out_);
+        var menu = PlanetProveMenuController.Instance;
+        if (menu == null) return;
+        var offers = GRPlanetProbe.planetProbeDatas;
+        int[] seconds = { GRPlanetProbe.LOW_REWARD_SEC, GRPlanetProbe.MIDDLE_REWARD_SEC, GRPlanetProbe.HIGH_REWARD_SEC };
+        int pick = 0;
+        double bestRate = -1;
+        for (int i = 0; i < offers.Length && i < seconds.Length; i++)
+        {
+            double rate = offers[i].type == PlanetProbeRewardType.Gem ? offers[i].value / seconds[i] : 0;
+            if (rate > bestRate) { bestRate = rate; pick = i; }
+        }
+        m_record.Bought("Probe", 0);
+        switch (pick)
+        {
+            case 0: menu.SelectProveItemLow(); break;
+            case 1: menu.SelectProveItemMiddle(); break;
+            default: menu.SelectProveItemHigh(); break;
+        }
+        mmMenuControllerBase.AllCloseMenu();
+    }
+
+    /// <summary>While a raid runs, only its result is answered; true until it is over.</summary>
+    private bool PlayRaid()
+    {
+        if (!m_raiding) return false;
+        if (WormholeResultMenuController.IsShow()) WormholeResultMenuController.Instance?.OnOKButton();
+        else if (!StageMain.isRaidBoss && !StageMain.isTransition && Now - m_raidStartedAt > 10)
+        {
+            m_raiding = false;
+            return false;
+        }
+        ClaimBonuses();
+        SpendMinerals();
+        return true;
+    }
+
+    /// <summary>A ticket is used on a raid boss the crew can beat: some stages below the best ever reached.</summary>
+    private void StartRaid()
+    {
+        if (GRPlaylog.maxStageNo < GamedataManager.GDCommon.wormHoleUnlockLevel || GRWormhole.remainWormholeBattleNum <= 0) return;
+        if (GRWormhole.ComputeRaidBossStageLevel() > GRPlaylog.maxStageNo - RAID_MARGIN_STAGES) return;
+        if (StageMain.isRaidBoss || StageMain.isTransition) return;
+        WormholeMenuController.Show();
+        var menu = WormholeMenuController.Instance;
+        if (menu == null) return;
+        menu.OnOKButton();
+        if (WormholeMenuController.IsShow())
+        {
+            WormholeMenuController.Hide();
+            return;
+        }
+        m_record.Bought("Raid", 0);
+        m_raiding = true;
+        m_raidStartedAt = Now;
+    }
+
     private void SpendWarpStones()
     {
         for (int guard = 0; guard < 100 && GRHyperCore.CanUnlockHyperCoreCost() && GRHyperCore.CanDrawHyperCore(); guard++)
@@ -191,10 +338,17 @@ public sealed class EconomyPlayer
         }
     }
 
+    /// <summary>
+    /// A warp pays once the run has stalled and the climb back to its best (expected at a share of the time this
+    /// run took to get there) still fits before the record has stood too long; a long run is played on instead.
+    /// </summary>
     private bool ShouldWarp()
     {
         if (!GRStage.CanWarpStageNo() || StageMain.isRaidBoss) return false;
-        return Now - m_stageRoseAt >= STALL_SECONDS;
+        double stalled = Now - m_stageRoseAt;
+        if (stalled < STALL_SECONDS) return false;
+        var run = m_record.Runs[^1];
+        return stalled + CLIMB_BACK_SHARE * (run.BestAt - run.Start) <= LONGEST_WALL_SECONDS;
     }
 
     private void Warp()

@@ -16,10 +16,13 @@ public sealed class EconomyRecord
         public double GemsEarned, GemsSpent;
         public int GemPurchases;
         public int Warps;
+        public int CaptainLevel, TopCrewLevel, Crew;
         public double CaptainDamageShare;
         public double LongestWallMinutes;
         /// <summary>The cheapest mineral purchase over the minerals of one normal kill, lowest in the hour.</summary>
         public double CheapestOverKill = double.MaxValue;
+        /// <summary>The track of that purchase.</summary>
+        public string CheapestTrack = "";
         public readonly SortedDictionary<string, int> Purchases = new(StringComparer.Ordinal);
     }
 
@@ -89,7 +92,7 @@ public sealed class EconomyRecord
     private void OnDamage(double damage, AttackCharacterType attacker, bool critical, bool lucky)
     {
         m_allDamage += damage;
-        if (attacker == AttackCharacterType.captainMain) m_captainDamage += damage;
+        if (attacker is AttackCharacterType.captainMain or AttackCharacterType.captainSubWeapon) m_captainDamage += damage;
     }
 
     public void Bought(string track, double price)
@@ -104,9 +107,16 @@ public sealed class EconomyRecord
         m_warpPending = true;
     }
 
+    /// <summary>The stage at the first minutes of play, which the first-minutes feel is judged by.</summary>
+    public readonly SortedDictionary<int, int> EarlyStages = new();
+
+    private static readonly int[] s_earlyMinutes = { 1, 2, 5, 10, 20, 30 };
+
     /// <summary>Once a game second, after the player's decisions.</summary>
     public void Observe()
     {
+        foreach (int m in s_earlyMinutes)
+            if (Time >= m * 60 && !EarlyStages.ContainsKey(m)) EarlyStages[m] = GRStage.stageNo;
         m_incomeWindow.Enqueue((Time, m_mineralIncome));
         while (m_incomeWindow.Count > 1 && Time - m_incomeWindow.Peek().time > 300) m_incomeWindow.Dequeue();
         var (t0, i0) = m_incomeWindow.Peek();
@@ -139,8 +149,12 @@ public sealed class EconomyRecord
         if (Time > 3600)
         {
             double kill = GRStage.ComputeEnemyKillMineral(false, GRStage.stageNo);
-            double cheapest = CheapestMineralPurchase();
-            if (kill > 0 && cheapest < double.MaxValue) m_hour.CheapestOverKill = Math.Min(m_hour.CheapestOverKill, cheapest / kill);
+            var (cheapest, track) = CheapestMineralPurchase();
+            if (kill > 0 && cheapest < double.MaxValue && cheapest / kill < m_hour.CheapestOverKill)
+            {
+                m_hour.CheapestOverKill = cheapest / kill;
+                m_hour.CheapestTrack = track;
+            }
         }
         if (FirstDayCaptainShare < 0 && Time >= 24 * 3600) FirstDayCaptainShare = Share(m_captainDamage, m_allDamage);
     }
@@ -148,19 +162,20 @@ public sealed class EconomyRecord
     private static double Share(double part, double all) => all > 0 ? part / all : 0;
 
     /// <summary>The lowest price of any purchase minerals can make now.</summary>
-    public static double CheapestMineralPurchase()
+    public static (double price, string track) CheapestMineralPurchase()
     {
         double best = double.MaxValue;
-        void Take(double p) { if (p > 0 && p < best) best = p; }
-        Take(GRCaptain.ComputeCaptainLevelupMineralCost(1));
-        Take(GRCrew.GetBuildCrewMineral());
-        for (int i = 0; i < GRCrew.joinedCrewNum; i++) Take(GRCrew.ComputeCrewLevelupMineralCost(GRCrew.GetCrewNameOrder(i), 1));
-        Take(GRMotherShip.missileLevel == 0 ? GRMotherShip.ComputeMissileUnlockCost() : GRMotherShip.ComputeMissileLevelupCost(GRMotherShip.missileLevel, 1));
-        Take(GRMotherShip.cannonLevel == 0 ? GRMotherShip.ComputeCannonUnlockCost() : GRMotherShip.ComputeCannonLevelupCost(GRMotherShip.cannonLevel, 1));
+        string track = "";
+        void Take(double p, string name) { if (p > 0 && p < best) { best = p; track = name; } }
+        Take(GRCaptain.ComputeCaptainLevelupMineralCost(1), "Captain");
+        Take(GRCrew.GetBuildCrewMineral(), "Recruit");
+        for (int i = 0; i < GRCrew.joinedCrewNum; i++) Take(GRCrew.ComputeCrewLevelupMineralCost(GRCrew.GetCrewNameOrder(i), 1), "Crew");
+        Take(GRMotherShip.missileLevel == 0 ? GRMotherShip.ComputeMissileUnlockCost() : GRMotherShip.ComputeMissileLevelupCost(GRMotherShip.missileLevel, 1), "Missile");
+        Take(GRMotherShip.cannonLevel == 0 ? GRMotherShip.ComputeCannonUnlockCost() : GRMotherShip.ComputeCannonLevelupCost(GRMotherShip.cannonLevel, 1), "Cannon");
         for (var type = CaptainCommandDef.CaptainCmd_RocknRoll; type <= CaptainCommandDef.CaptainCmd_Blackhole; type++)
             if (GRCaptain.GetCaptainCommandLevel(type) > 0 || GRCaptain.CanUnlockCaptainCommand(type))
-                Take(GRCaptain.ComputeCaptainCommandLevelupMineralCost(type, 1));
-        return best;
+                Take(GRCaptain.ComputeCaptainCommandLevelupMineralCost(type, 1), "Command");
+        return (best, track);
     }
 
     public void EndHour(TextWriter output)
@@ -171,6 +186,11 @@ public sealed class EconomyRecord
         h.Mineral = GRInventory.mineral;
         h.Gem = GRInventory.gem;
         h.WarpStone = GRInventory.warpStone;
+        h.CaptainLevel = GRCaptain.captainLevel;
+        int top = 0;
+        for (int i = 0; i < GRCrew.joinedCrewNum; i++) top = Math.Max(top, GRCrew.GetJoinedCrewData(i)!.level);
+        h.TopCrewLevel = top;
+        h.Crew = GRCrew.joinedCrewNum;
         h.CaptainDamageShare = Share(m_captainDamage - m_dayCaptainDamage, m_allDamage - m_dayAllDamage);
         m_dayCaptainDamage = m_captainDamage;
         m_dayAllDamage = m_allDamage;
@@ -184,14 +204,15 @@ public sealed class EconomyRecord
     private static string Line(Hour h)
     {
         var buys = string.Join(" ", h.Purchases.Select(p => $"{p.Key}:{p.Value}"));
-        string cheap = h.CheapestOverKill == double.MaxValue ? "-" : h.CheapestOverKill.ToString("0.00", CultureInfo.InvariantCulture);
+        string cheap = h.CheapestOverKill == double.MaxValue ? "-" : h.CheapestOverKill.ToString("0.00", CultureInfo.InvariantCulture) + " " + h.CheapestTrack;
         return string.Create(CultureInfo.InvariantCulture,
-            $"h{h.Index,4}  stage {h.Stage,5}  record {h.Record,5}  wall {h.LongestWallMinutes,5:0.0} min  warps {h.Warps,2}  minerals {Num(h.Mineral),9}  stones {h.WarpStone,6:0}  gems {h.Gem,6:0} (+{h.GemsEarned:0} -{h.GemsSpent:0} in {h.GemPurchases})  taps {h.CaptainDamageShare * 100,5:0.0}%  cheapest/kill {cheap}  {buys}");
+            $"h{h.Index,4}  stage {h.Stage,5}  record {h.Record,5}  wall {h.LongestWallMinutes,5:0.0} min  warps {h.Warps,2}  minerals {Num(h.Mineral),9}  stones {h.WarpStone,6:0}  gems {h.Gem,6:0} (+{h.GemsEarned:0} -{h.GemsSpent:0} in {h.GemPurchases})  captain L{h.CaptainLevel} crew {h.Crew} L{h.TopCrewLevel}  taps {h.CaptainDamageShare * 100,5:0.0}%  cheapest/kill {cheap}  {buys}");
     }
 
     /// <summary>A table per game day: the record at the hours that show the curve, with the day's totals.</summary>
     public void PrintDays(TextWriter output)
     {
+        output.WriteLine("first minutes: " + string.Join(", ", EarlyStages.Select(e => $"stage {e.Value} at {e.Key} min")));
         for (int day = 0; day * 24 < Hours.Count; day++)
         {
             var hours = Hours.Skip(day * 24).Take(24).ToList();

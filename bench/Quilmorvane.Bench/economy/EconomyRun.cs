@@ -64,16 +64,23 @@ public static class EconomyRun
 
         var wall = System.Diagnostics.Stopwatch.StartNew();
         string folder = Path.Combine(Path.GetTempPath(), "qv-economy-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
         try
         {
-            var record = Play(folder, options);
+            var record = Play(Path.Combine(folder, "plain"), options, Console.Out);
             record.PrintDays(Console.Out);
             Console.WriteLine($"economy: {options.Hours:0.#} game hours in {wall.Elapsed.TotalSeconds:0} s (step {options.Step} frames)");
             if (!options.Check) return 0;
             var faults = EconomyTargets.Check(record, options);
+            // The lead of the player who taps UFOs: the same game played again for six hours, tapping them.
+            if (!options.TapUFOs && options.Hours >= 6)
+            {
+                var tapping = Play(Path.Combine(folder, "ufo"), options with { TapUFOs = true, Hours = 6 }, TextWriter.Null);
+                Console.WriteLine($"economy: at 6 h the UFO-tapping player stands at {tapping.Hours[5].Record}, the other at {record.Hours[5].Record}");
+                if (EconomyTargets.CheckUFOLead(record, tapping) is { } lead) faults.Add(lead);
+            }
+            foreach (var note in EconomyTargets.Report(record)) Console.WriteLine("economy target not met by any table (reported only): " + note);
             foreach (var f in faults) Console.WriteLine("economy target missed: " + f);
-            if (faults.Count == 0) Console.WriteLine("economy targets: all met");
+            if (faults.Count == 0) Console.WriteLine("economy targets: all met that the run can show");
             return faults.Count == 0 ? 0 : 1;
         }
         finally
@@ -83,8 +90,9 @@ public static class EconomyRun
         }
     }
 
-    private static EconomyRecord Play(string folder, EconomyOptions options)
+    private static EconomyRecord Play(string folder, EconomyOptions options, TextWriter hourly)
     {
+        Directory.CreateDirectory(folder);
         FakePlatform.Install(folder);
         var clock = (FakeClock)Platform.Clock;
         var watches = (FakeStopwatchService)Platform.Stopwatches;
@@ -130,7 +138,7 @@ public static class EconomyRun
             }
             if (played >= nextHour)
             {
-                record.EndHour(Console.Out);
+                record.EndHour(hourly);
                 nextHour += 3600;
             }
         }

@@ -54,6 +54,7 @@ internal sealed class ArtPainter : IDisposable
     /// <summary>Queues a drawing once; later calls for the same key do nothing (true when it was queued now).</summary>
     public bool Request(string key, Func<PaintedArt> paint, bool urgent)
     {
+        if (m_stopping) return false;
         if (!m_queued.TryAdd(key, 0)) return false;
         Interlocked.Increment(ref m_pending);
         (urgent ? m_urgent : m_ahead).Enqueue(new Job(key, paint));
@@ -64,7 +65,7 @@ internal sealed class ArtPainter : IDisposable
     /// <summary>Moves a key queued ahead to the front: a frame is drawing it now.</summary>
     public void Hurry(string key, Func<PaintedArt> paint)
     {
-        if (!m_queued.ContainsKey(key) || m_started.ContainsKey(key)) return;
+        if (m_stopping || !m_queued.ContainsKey(key) || m_started.ContainsKey(key)) return;
         m_urgent.Enqueue(new Job(key, paint));
         m_signal.Release();
     }
@@ -86,10 +87,12 @@ internal sealed class ArtPainter : IDisposable
 
     private void Work()
     {
-        while (true)
+        // A worker still painting when the painter is disposed ends after its picture: it checks before it
+        // waits again, so it never meets the signal once that is gone.
+        while (!m_stopping)
         {
             m_signal.Wait();
-            if (m_stopping) return;
+            if (m_stopping) break;
             if (!m_urgent.TryDequeue(out var job) && !m_ahead.TryDequeue(out job)) continue;
             if (!m_started.TryAdd(job.Key, 0)) continue;
             try
@@ -113,13 +116,33 @@ internal sealed class ArtPainter : IDisposable
                 Interlocked.Decrement(ref m_pending);
             }
         }
+        Interlocked.Increment(ref m_stopped);
+    }
+
+    /// <summary>How long <see cref="Dispose"/> waits for a worker in the middle of a picture.</summary>
+    internal TimeSpan JoinBound = TimeSpan.FromSeconds(2);
+
+    /// <summary>Workers that have ended (tests).</summary>
+    internal int Stopped => Volatile.Read(ref m_stopped);
+
+    private int m_stopped;
+
+    /// <summary>Waits for every worker to end, up to the bound (tests).</summary>
+    internal bool WaitStopped(TimeSpan bound)
+    {
+        foreach (var t in m_threads)
+            if (!t.Join(bound)) return false;
+        return true;
     }
 
     public void Dispose()
     {
+        if (m_stopping) return;
         m_stopping = true;
         if (m_threads.Length > 0) m_signal.Release(m_threads.Length);
-        foreach (var t in m_threads) t.Join(TimeSpan.FromSeconds(2));
-        m_signal.Dispose();
+        bool allEnded = true;
+        foreach (var t in m_threads) allEnded &= t.Join(JoinBound);
+        // A worker still painting keeps the signal: it holds no handle, and the collector takes it after the worker ends.
+        if (allEnded) m_signal.Dispose();
     }
 }

@@ -44,7 +44,7 @@ internal static class InterfaceArt
         r.Add("img_close", (c, u) => Cross(c, u));
         r.Add("img_dim", (c, u) => Dim(c));
         // Dialog and transition pictures, from the same recipes: large currencies, rarity stars, reward plates,
-        // the reveal burst, guide and review cards, and the warp's ship, flame and light.
+        // the reveal burst, and the warp's ship, flame and light.
         r.Add("img_icon_mineral_l", (c, u) => Mineral(c, u));
         r.Add("img_icon_battery_l", (c, u) => Gem(c, u));
         r.Add("img_icon_skillpoint_l", (c, u) => StarStone(c, u));
@@ -60,28 +60,11 @@ internal static class InterfaceArt
         r.Add("img_ship_control", (c, u) => GaugeRing(c, u, Palette.Cyan, 1f, true));
         r.Add("img_dialog_burst", (c, u) => GaugeRing(c, u, Palette.Cyan, 0.8f, true));
         r.Add("img_dialog_spark", (c, u) => Knob(c, u));
-        r.Add("img_review_001", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_review_002", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Violet, 0.6f, 22f));
         r.Add("img_sector_line", (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep));
         r.Add("img_warp_ship", (c, u) => WarpShip(c, u));
         r.Add("img_warp_flame", (c, u) => BarFill(c, u, Palette.Magenta, MagentaDeep));
         r.Add("img_warp_streak", (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep));
         r.Add("img_warp_flare", (c, u) => Knob(c, u));
-        r.Add("img_tutorial_001", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_002", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_003", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_004", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_005", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_006", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_007", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_009", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_011", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_012", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_013", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_014", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_015", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_016", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
-        r.Add("img_tutorial_017", (c, u) => Panel(c, u, NavyLight, Navy, Palette.Cyan, 0.6f, 22f));
         // Gauges, bars and form parts.
         r.Add("img_bar_001", (c, u) => BarTrack(c, u));
         r.Add("img_bar_002", (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep));

@@ -23,6 +23,8 @@ internal sealed class PainterRegistry
 
     public bool Has(string name) => m_painters.ContainsKey(name);
 
+    public bool TryGet(string name, out Recipe paint) => m_painters.TryGetValue(name, out paint!);
+
     /// <summary>The drawing for a name at a size; null when no painter has the name.</summary>
     public ArtDrawing? Paint(string name, Vector2 size)
     {
@@ -64,6 +66,7 @@ internal static class InterfacePainters
         ServiceMenuArt.AddTo(r);
         GamesServiceArt.AddTo(r);
         BonusArt.AddTo(r);
+        GuideArt.AddTo(r);
         return r;
     }
 }

@@ -46,6 +46,19 @@ internal sealed class PixelCanvas
         m_a[i] = outA;
     }
 
+    /// <summary>Paints another picture over this one, its top-left corner at (x0, y0); what falls outside is cut.</summary>
+    public void Over(PixelCanvas picture, int x0, int y0)
+    {
+        for (int y = 0; y < picture.Height; y++)
+        {
+            for (int x = 0; x < picture.Width; x++)
+            {
+                int i = y * picture.Width + x;
+                Over(x0 + x, y0 + y, new Rgb(picture.m_r[i], picture.m_g[i], picture.m_b[i]), picture.m_a[i]);
+            }
+        }
+    }
+
     /// <summary>Adds light to an opaque picture (a backdrop): the colour brightens, alpha stays.</summary>
     public void AddLight(int x, int y, Rgb light)
     {

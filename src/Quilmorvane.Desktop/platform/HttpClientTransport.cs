@@ -72,33 +72,34 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
             {
                 using var message = new HttpRequestMessage(HttpMethod.Get, request.Url);
                 using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-                int status = (int)response.StatusCode;
-                if (response.Content.Headers.ContentLength is long declared && declared > request.MaxBytes)
-                {
-                    m_reply = HttpBytesReply.Refuse($"the file has {declared} bytes, more than {request.MaxBytes}");
-                    return;
-                }
-                await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
-                // The declared length may be missing or false: read at most one byte past the bound.
-                var buffer = new MemoryStream();
-                var chunk = new byte[16 * 1024];
-                int read;
-                while ((read = await stream.ReadAsync(chunk, timeout.Token).ConfigureAwait(false)) > 0)
-                {
-                    if (buffer.Length + read > request.MaxBytes)
-                    {
-                        m_reply = HttpBytesReply.Refuse($"the file is longer than {request.MaxBytes} bytes");
-                        return;
-                    }
-                    buffer.Write(chunk, 0, read);
-                }
-                m_reply = new HttpBytesReply(status, buffer.ToArray(), false);
+                var (body, refusal) = await ReadBounded(response, request.MaxBytes, timeout.Token).ConfigureAwait(false);
+                m_reply = body == null ? HttpBytesReply.Refuse(refusal!) : new HttpBytesReply((int)response.StatusCode, body, false);
             }
             catch (Exception ex) when (IsNetworkFailure(ex))
             {
                 m_reply = HttpBytesReply.Unreachable(Describe(ex, m_cancel, request.Timeout));
             }
         }
+    }
+
+    /// <summary>
+    /// The body, or null with the reason when it is longer than the bound: a declared length past it is refused
+    /// before anything is read, and an undeclared or false one at one chunk past it, so no more is ever held.
+    /// </summary>
+    private static async Task<(byte[]? body, string? refusal)> ReadBounded(HttpResponseMessage response, int maxBytes, CancellationToken cancel)
+    {
+        if (response.Content.Headers.ContentLength is long declared && declared > maxBytes)
+            return (null, $"the reply has {declared} bytes, more than {maxBytes}");
+        await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes) return (null, $"the reply is longer than {maxBytes} bytes");
+            buffer.Write(chunk, 0, read);
+        }
+        return (buffer.ToArray(), null);
     }
 
     private sealed class Call : IHttpCall
@@ -120,9 +121,12 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
             {
                 using var message = new HttpRequestMessage(HttpMethod.Post, request.Url) { Content = new FormUrlEncodedContent(request.Form) };
                 foreach (var (name, value) in request.Headers) message.Headers.TryAddWithoutValidation(name, value);
-                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, timeout.Token).ConfigureAwait(false);
-                string body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-                m_reply = new HttpReply((int)response.StatusCode, body, false);
+                // Headers first, then the body read against the operation's bound: nothing past it is kept.
+                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                var (body, refusal) = await ReadBounded(response, request.MaxBytes, timeout.Token).ConfigureAwait(false);
+                m_reply = body == null
+                    ? new HttpReply((int)response.StatusCode, "", false, refusal!, Refused: true)
+                    : new HttpReply((int)response.StatusCode, System.Text.Encoding.UTF8.GetString(body), false);
             }
             catch (Exception ex) when (IsNetworkFailure(ex))
             {

@@ -110,15 +110,17 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         if (!m_files.ContainsKey(CjkFile)) Log.Warning($"no CJK font ({CjkFile}) in the fonts folder; CJK text will be missing");
 
         m_default = MakeChain(null);
-        if (m_default.Files.Length == 0 || m_default.CjkIndex == 0 && m_default.Files.Length == 1)
+        if (!Array.Exists(m_default.Files, f => f.Path != null && f.Coverage.Has('A')))
         {
             Log.Warning("no Latin font file found; interface text uses the built-in pixel font");
-            var builtIn = new LoadedFont("builtin", null, FontCoverage.FromRanges((GlyphSets.FirstAscii, GlyphSets.LastAscii)));
-            var files = new List<LoadedFont> { builtIn };
-            files.AddRange(m_default.Files);
-            m_default = new FontChain(files.ToArray(), m_default.CjkIndex >= 0 ? m_default.CjkIndex + 1 : -1);
+            if (m_default.Files.Length == 0) m_default = new FontChain([BuiltIn], -1);
         }
     }
+
+    private LoadedFont? m_builtIn;
+
+    // The pixel font the library itself carries: ASCII only, drawn where no font file has the characters.
+    private LoadedFont BuiltIn => m_builtIn ??= new LoadedFont("builtin", null, FontCoverage.FromRanges((GlyphSets.FirstAscii, GlyphSets.LastAscii)));
 
     /// <summary>The chain for a text's font name; an unknown name draws with the default Latin family (one warning).</summary>
     public FontChain ForName(string? name)
@@ -135,14 +137,16 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         var names = FontFallback.ResolveChain(name, m_families, m_fileNames, TextAssets.FONT_SANS, CjkFile, out bool fellBack);
         if (fellBack) Log.Warning($"no font '{name}'; using {TextAssets.FONT_SANS}");
-        var files = new LoadedFont[names.Count];
+        var files = new List<LoadedFont>(names.Count + 1);
         int cjk = -1;
         for (int i = 0; i < names.Count; i++)
         {
-            files[i] = m_files[names[i]];
+            files.Add(m_files[names[i]]);
             if (names[i] == CjkFile) cjk = i;
         }
-        return new FontChain(files, cjk, name != null && name.EndsWith("Bold", StringComparison.Ordinal));
+        // A family whose Latin files are missing or unusable still shows its Latin text, in the built-in font.
+        if (files.Count > 0 && !files.Exists(f => f.Coverage.Has('A'))) files.Add(BuiltIn);
+        return new FontChain(files.ToArray(), cjk, name != null && name.EndsWith("Bold", StringComparison.Ordinal));
     }
 
     /// <summary>Makes sure every character of the string has its glyph loaded, remaking each atlas at most once.</summary>

@@ -1,19 +1,24 @@
 namespace Quilmorvane.Engine;
 
-/// <summary>One form POST: fields and headers in the order given.</summary>
+/// <summary>One form POST: fields and headers in the order given; a reply body longer than <see cref="MaxBytes"/> is refused, not cut.</summary>
 public sealed record HttpPostRequest(
     string Url,
     IReadOnlyList<KeyValuePair<string, string>> Form,
     IReadOnlyList<KeyValuePair<string, string>> Headers,
-    TimeSpan Timeout);
+    TimeSpan Timeout,
+    int MaxBytes = HttpPostRequest.DEFAULT_MAX_BYTES)
+{
+    public const int DEFAULT_MAX_BYTES = 64 * 1024;
+}
 
 /// <summary>
 /// How a request ended. <see cref="NetworkError"/> covers no connection, a refused or dropped connection, a failed
-/// name look-up and the time-out; then <see cref="Status"/> is 0 and <see cref="Body"/> empty.
+/// name look-up and the time-out; then <see cref="Status"/> is 0 and <see cref="Body"/> empty. <see cref="Refused"/>
+/// means the reply was longer than the request's bound and was not kept (<see cref="Body"/> empty).
 /// </summary>
-public sealed record HttpReply(int Status, string Body, bool NetworkError, string ErrorText = "")
+public sealed record HttpReply(int Status, string Body, bool NetworkError, string ErrorText = "", bool Refused = false)
 {
-    public bool IsSuccessStatus => !NetworkError && Status >= 200 && Status < 300;
+    public bool IsSuccessStatus => !NetworkError && !Refused && Status >= 200 && Status < 300;
 }
 
 /// <summary>A request in flight. Its completion is read on the frame loop, never called back on another thread.</summary>

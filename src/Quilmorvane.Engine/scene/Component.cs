@@ -13,8 +13,18 @@ namespace Quilmorvane.Engine;
 /// 5. OnDisabled    each time it stops being enabled and active;
 /// 6. OnRemoved     once, when it or its object is destroyed (only if it was woken).
 ///
-/// Frame order (see <see cref="World.Step"/>): first-frame calls, physics contacts, updates, step sequences,
-/// late updates, deferred destroys.
+/// Frame order, all of it in <see cref="World.Step"/>:
+/// 1. pending loads   additive scene loads asked for since the last frame are built;
+/// 2. first frames    OnFirstFrame of the components that started running since;
+/// 3. physics         <see cref="World.PhysicsSteps"/>, trigger contacts (skipped at time scale 0);
+/// 4. pointer         <see cref="World.Pointer"/>: this frame's input turned into pointer events;
+/// 5. updates         <see cref="IFrameUpdate"/>;
+/// 6. sequences       step sequences waiting on frames, time or conditions;
+/// 7. late updates    <see cref="ILateFrameUpdate"/>, also at time scale 0;
+/// 8. event flush     <see cref="World.FlushSteps"/>: end-of-frame events, after every late update whatever the
+///                    order the components were enabled in;
+/// 9. destroys        the objects and components destroyed during the frame go.
+/// The host draws after the step, then calls <see cref="World.EndOfFrame"/> for sequences waiting on the drawing.
 /// </summary>
 public abstract class Component
 {

@@ -1,6 +1,6 @@
 namespace Quilmorvane.Engine;
 
-/// <summary>A step the world runs at the physics point of the frame (contacts), before the updates.</summary>
+/// <summary>A step the world runs at a fixed point of its frame (physics contacts, the event flush).</summary>
 public interface IWorldStep
 {
     void Step(World world);
@@ -43,6 +43,9 @@ public sealed class World
     /// <summary>Pointer input of the frame, for the interface and the world; runs after physics, before the updates, also at time scale 0.</summary>
     public PointerRouter Pointer { get; } = new();
 
+    /// <summary>Steps run after every late update and before the deferred destroys, also at time scale 0 (the event flush).</summary>
+    public List<IWorldStep> FlushSteps { get; } = new();
+
     /// <summary>Scene where new root objects go.</summary>
     public Scene ActiveScene { get; set; }
 
@@ -69,7 +72,7 @@ public sealed class World
 
     // ---- the frame ----
 
-    /// <summary>Runs one logic frame of 1/60 s.</summary>
+    /// <summary>Runs one logic frame of 1/60 s, in the order listed on <see cref="Component"/>.</summary>
     public void Step()
     {
         Time.BeginFrame();
@@ -103,6 +106,12 @@ public sealed class World
             catch (Exception ex) { Log.Error($"late update of {c}", ex); }
         }
         m_lateUpdates.EndWalk();
+
+        for (int i = 0; i < FlushSteps.Count; i++)
+        {
+            try { FlushSteps[i].Step(this); }
+            catch (Exception ex) { Log.Error($"flush step {FlushSteps[i]}", ex); }
+        }
         InFrame = false;
 
         FlushDestroys();

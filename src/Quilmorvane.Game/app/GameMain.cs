@@ -209,6 +209,8 @@ public sealed class GameMain : Component, IFrameUpdate
             m_gdpr = m_gdprObject.GetComponent<GDPRMenuController>();
             m_gdpr?.Show();
             Note(BootStep.Consent);
+            // Lines a watcher of the real window (the CI's player run) waits on.
+            Log.Info("boot: the consent screen is up");
             while (m_gdpr.IsAlive() && m_gdpr!.isShow) yield return null;
             yield return s_consentCloseWait;
             m_gdprObject.Destroy();
@@ -306,11 +308,13 @@ public sealed class GameMain : Component, IFrameUpdate
         m_loadingObject?.Destroy();
         m_loadingObject = null;
         Note(BootStep.PlayStarted);
+        Log.Info($"boot: play started at stage {GRStage.stageNo}, captain level {GRCaptain.captainLevel}");
 
         // 17
         while (BattleServices.StageEffect.IsIntro()) yield return null;
         yield return mmWaitHelper.s_waitForSeconds_02;
         Note(BootStep.IntroEnded);
+        Log.Info("boot: the intro is over");
 
         // A data folder that takes no save is named once play is on; play goes on under the notice.
         if (!m_saveFolderTold && !SaveDataManager.Instance.CanWriteFolder()) ShowSaveFolderNotice(SaveDataManager.Instance.GetResourcePath());

@@ -389,10 +389,8 @@ public sealed class BulletFunnel : mmAutoDestroyBehaviour, IBullet, ITriggerEnte
         float dt = World.Time.DeltaTime;
         if (m_remainDeadTime != -1f)
         {
-            m_remainDeadTime -= dt;
-            if (m_remainDeadTime <= 0f)
+            if (HomingBullet.RestEnds(ref m_remainDeadTime, dt))
             {
-                m_remainDeadTime = -1f;
                 mmTemplateFactory.Instance.Destroy(Object, false);
                 return;
             }

@@ -77,51 +77,25 @@ public sealed class WeaponBeam : WeaponBase
 /// grows over time, speeding up to its top speed. Its first contact deals the damage; the trail lingers for
 /// 0.5 s before the beam goes back to the pool. A beam that meets nothing goes back after <see cref="maxLifeTime"/>.
 /// </summary>
-public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
+public sealed class BulletBeam : HomingBullet
 {
     public const float HIT_DEAD_TIME = 0.5f;
 
-    public float accelSpeed = 0.25f;
-    public float initialSpeed = 4f;
-    public float maxSpeed = 10f;
-    /// <summary>Seconds after which a beam that met nothing goes back to the pool (it would circle the spawn point).</summary>
-    public float maxLifeTime = 5f;
-
-    private SpriteRenderer? m_spriteRenderer;
-    private TrailRenderer? m_trailRenderer;
-    private KinematicBody? m_rigidBody;
     private CrewAttackDef m_crewAttackType = CrewAttackDef.Unknown;
-    private HomingFlight m_flight;
-    private double m_attackValue;
-    private float m_remainDeadTime = -1f;
     private float m_updateCoef = 0.2f;
-    private bool m_critical;
 
-    public double attackValue => m_attackValue;
-    public bool critical => m_critical;
-    public float coef => m_flight.coef;
+    public BulletBeam() : base(accel: 0.25f, initial: 4f, max: 10f, lifeTime: 5f) { }
+
     public float updateCoef => m_updateCoef;
-    public float lifeTime => m_flight.lifeTime;
-    public float remainDeadTime => m_remainDeadTime;
-    public Vector3 direction => m_flight.dir;
     public CrewAttackDef crewAttackType => m_crewAttackType;
 
-    protected override void OnWake()
-    {
-        m_spriteRenderer = Object.GetComponent<SpriteRenderer>();
-        m_trailRenderer = Object.GetComponent<TrailRenderer>();
-        m_rigidBody = Object.GetComponent<KinematicBody>();
-    }
-
-    public void Shoot(Vector3 _pos, Vector3 _rot, Vector3 _dir, double _attack)
-    {
-        m_attackValue = _attack;
-        m_flight.speed = initialSpeed;
-        m_remainDeadTime = -1f;
-        if (m_spriteRenderer != null) m_spriteRenderer.Enabled = true;
-        Object.WorldPosition = new Vector2(_pos.X, _pos.Y);
-        Object.WorldRotation = _rot.Z;
-    }
+    protected override float HitDeadTime => HIT_DEAD_TIME;
+    protected override SoundDataID HitSound => SoundDataID.WeaponLeaserSE;
+    protected override AttackCharacterType HitAttackType => AttackCharacterType.crewExtra;
+    protected override string HitEffect => HitEffectName(m_crewAttackType);
+    protected override float SteerGrowPerSec => m_updateCoef;
+    // The beam's trail keeps its own sorting order.
+    protected override bool TrailUnderSprite => false;
 
     public void Setup(WeaponBeam.CoefData _cioefData, ColorF _startColor, ColorF _endColor, bool _critical, CrewAttackDef _attackType, float _updateCoef)
     {
@@ -136,34 +110,11 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
             m_trailRenderer.endColor = _endColor;
         }
         if (m_spriteRenderer != null) m_spriteRenderer.Color = _startColor;
-        float r = Object.WorldRotation * (MathF.PI / 180f);
-        m_flight.dir = new Vector3(-MathF.Sin(r), MathF.Cos(r), 0f);
+        m_flight.dir = FlightMath.Up(Object.WorldRotation);
         m_critical = _critical;
         if (m_rigidBody != null) m_rigidBody.simulated = true;
         m_crewAttackType = _attackType;
         m_updateCoef = _updateCoef;
-    }
-
-    public void OnFrame()
-    {
-        float dt = World.Time.DeltaTime;
-        m_flight.lifeTime += dt;
-        if (m_remainDeadTime != -1f)
-        {
-            m_remainDeadTime -= dt;
-            if (m_remainDeadTime <= 0f)
-            {
-                m_remainDeadTime = -1f;
-                mmTemplateFactory.Instance.Destroy(Object, false);
-            }
-            return;
-        }
-        if (m_flight.lifeTime >= maxLifeTime)
-        {
-            mmTemplateFactory.Instance.Destroy(Object, false);
-            return;
-        }
-        m_flight.Step(Object, FlightMath.Target, dt, m_updateCoef, accelSpeed, maxSpeed);
     }
 
     /// <summary>The hit effect of a crew attack kind.</summary>
@@ -173,20 +124,4 @@ public sealed class BulletBeam : Component, IBullet, IFrameUpdate, ITriggerEnter
         CrewAttackDef.Special => EffectCatalog.HitSpecial,
         _ => EffectCatalog.HitRanged,
     };
-
-    public void OnTriggerEnter(Collider other)
-    {
-        if (m_remainDeadTime != -1f) return;
-        m_remainDeadTime = HIT_DEAD_TIME;
-        if (m_spriteRenderer != null) m_spriteRenderer.Enabled = false;
-        var target = other.Object.GetComponent<IDamageable>();
-        if (target != null)
-        {
-            target.OnDamage(m_attackValue, m_critical, false, AttackCharacterType.crewExtra);
-            SoundManager.Play(SoundDataID.WeaponLeaserSE);
-            var vfx = VfxPlayManager.InstantiateVFX(HitEffectName(m_crewAttackType));
-            if (vfx != null) vfx.WorldPosition = Object.WorldPosition;
-        }
-        if (m_rigidBody != null) m_rigidBody.simulated = false;
-    }
 }

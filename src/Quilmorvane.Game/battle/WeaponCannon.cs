@@ -226,50 +226,24 @@ public sealed class WeaponMotherShipMissile : WeaponBase, IMotherShipWeapon
 /// 0.166 s on. Its first contact deals the damage; it rests 0.5 s (its trail fading) before going back to the
 /// pool. One that meets nothing goes back after <see cref="maxLifeTime"/>.
 /// </summary>
-public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnter
+public sealed class BulletCannon : HomingBullet
 {
     public const float HIT_DEAD_TIME = 0.5f;
     public const float STEER_GROW_PER_SEC = 0.2f;
 
-    public float accelSpeed = 0.25f;
-    public float initialSpeed = 4f;
-    public float maxSpeed = 10f;
     public string vfxName = EffectCatalog.HitMelee;
-    public float maxLifeTime = 6f;
 
-    private SpriteRenderer? m_spriteRenderer;
-    private TrailRenderer? m_trailRenderer;
-    private KinematicBody? m_rigidBody;
     private AttackCharacterType m_attackType = AttackCharacterType.captainSubWeapon;
-    private HomingFlight m_flight;
-    private double m_attackValue;
-    private float m_remainDeadTime = -1f;
-    private bool m_critical;
 
-    public double attackValue => m_attackValue;
+    public BulletCannon() : base(accel: 0.25f, initial: 4f, max: 10f, lifeTime: 6f) { }
+
     public AttackCharacterType attackType => m_attackType;
-    public bool critical => m_critical;
-    public float coef => m_flight.coef;
-    public float remainDeadTime => m_remainDeadTime;
-    public Vector3 direction => m_flight.dir;
 
-    protected override void OnWake()
-    {
-        m_spriteRenderer = Object.GetComponent<SpriteRenderer>();
-        m_trailRenderer = Object.GetComponent<TrailRenderer>();
-        m_rigidBody = Object.GetComponent<KinematicBody>();
-        if (m_spriteRenderer != null && m_trailRenderer != null) m_trailRenderer.SortingOrder = m_spriteRenderer.SortingOrder - 1;
-    }
-
-    public void Shoot(Vector3 _pos, Vector3 _rot, Vector3 _dir, double _attack)
-    {
-        m_attackValue = _attack;
-        m_flight.speed = initialSpeed;
-        m_remainDeadTime = -1f;
-        if (m_spriteRenderer != null) m_spriteRenderer.Enabled = true;
-        Object.WorldPosition = new Vector2(_pos.X, _pos.Y);
-        Object.WorldRotation = _rot.Z;
-    }
+    protected override float HitDeadTime => HIT_DEAD_TIME;
+    protected override SoundDataID HitSound => SoundDataID.WeaponLeaserSE;
+    protected override AttackCharacterType HitAttackType => m_attackType;
+    protected override string HitEffect => vfxName;
+    protected override float SteerGrowPerSec => STEER_GROW_PER_SEC;
 
     public void Setup(WeaponCannon.CoefData _cioefData) => Begin(_cioefData, AttackCharacterType.captainSubWeapon, false);
 
@@ -286,43 +260,5 @@ public sealed class BulletCannon : Component, IBullet, IFrameUpdate, ITriggerEnt
         m_flight.dir = FlightMath.Up(Object.WorldRotation);
         m_critical = critical;
         if (m_rigidBody != null) m_rigidBody.simulated = true;
-    }
-
-    public void OnFrame()
-    {
-        float dt = World.Time.DeltaTime;
-        m_flight.lifeTime += dt;
-        if (m_remainDeadTime != -1f)
-        {
-            m_remainDeadTime -= dt;
-            if (m_remainDeadTime <= 0f)
-            {
-                m_remainDeadTime = -1f;
-                mmTemplateFactory.Instance.Destroy(Object, false);
-            }
-            return;
-        }
-        if (m_flight.lifeTime >= maxLifeTime)
-        {
-            mmTemplateFactory.Instance.Destroy(Object, false);
-            return;
-        }
-        m_flight.Step(Object, FlightMath.Target, dt, STEER_GROW_PER_SEC, accelSpeed, maxSpeed);
-    }
-
-    public void OnTriggerEnter(Collider other)
-    {
-        if (m_remainDeadTime != -1f) return;
-        m_remainDeadTime = HIT_DEAD_TIME;
-        if (m_spriteRenderer != null) m_spriteRenderer.Enabled = false;
-        var target = other.Object.GetComponent<IDamageable>();
-        if (target != null)
-        {
-            target.OnDamage(m_attackValue, m_critical, false, m_attackType);
-            SoundManager.Play(SoundDataID.WeaponLeaserSE);
-            var vfx = VfxPlayManager.InstantiateVFX(vfxName);
-            if (vfx != null) vfx.WorldPosition = Object.WorldPosition;
-        }
-        if (m_rigidBody != null) m_rigidBody.simulated = false;
     }
 }

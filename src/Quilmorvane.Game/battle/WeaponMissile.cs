@@ -221,54 +221,38 @@ internal static class CrewComboBullets
 /// back to the pool at its first contact, dealing its damage when what it touched takes hits. One that meets
 /// nothing goes back after <see cref="maxLifeTime"/>, or it would circle the spawn point for good.
 /// </summary>
-public sealed class BulletMissile : Component, IBullet, IFrameUpdate, ITriggerEnter
+public sealed class BulletMissile : HomingBullet
 {
     public const float STEER_INTERVAL = 0.0333f;
     public const float STEER_GROW_PER_SEC = 0.18f;
     public const float MOTHERSHIP_LIMIT_TIME = 0.8f;
 
-    public float accelSpeed = 1.5f;
-    public float initialSpeed = 0.5f;
-    public float maxSpeed = 5f;
     public string vfxName = EffectCatalog.HitRanged;
-    public float maxLifeTime = 6f;
 
-    private TrailRenderer? m_trailRenderer;
-    private SpriteRenderer? m_spriteRenderer;
     private AttackCharacterType m_attackType = AttackCharacterType.captainSubWeapon;
     private int m_skinIndex;
-    private Vector3 m_dir;
-    private double m_attackValue;
-    private float m_coef = 0.1f;
     private float m_coefUpdateTime;
-    private float m_speed;
-    private float m_lifeTime;
     private float m_lifeLimitTime = MOTHERSHIP_LIMIT_TIME;
-    private bool m_critical;
+
+    public BulletMissile() : base(accel: 1.5f, initial: 0.5f, max: 5f, lifeTime: 6f) => m_flight.coef = 0.1f;
 
     public int skinIndex => m_skinIndex;
-    public double attackValue => m_attackValue;
     public AttackCharacterType attackType => m_attackType;
-    public bool critical => m_critical;
-    public float speed => m_speed;
-    public float coef => m_coef;
-    public float lifeTime => m_lifeTime;
+    public float speed => m_flight.speed;
     public float lifeLimitTime => m_lifeLimitTime;
-    public Vector3 direction => m_dir;
     public string sprite => m_spriteRenderer?.Sprite ?? "";
 
-    protected override void OnWake()
-    {
-        m_spriteRenderer = Object.GetComponent<SpriteRenderer>();
-        m_trailRenderer = Object.GetComponent<TrailRenderer>();
-        if (m_spriteRenderer != null && m_trailRenderer != null) m_trailRenderer.SortingOrder = m_spriteRenderer.SortingOrder - 1;
-    }
+    // A missile goes back to the pool at its first contact.
+    protected override float HitDeadTime => 0f;
+    protected override SoundDataID HitSound => SoundDataID.WeaponMissileSE;
+    protected override AttackCharacterType HitAttackType => m_attackType;
+    protected override string HitEffect => vfxName;
 
-    public void Shoot(Vector3 _pos, Vector3 _rot, Vector3 _dir, double _attack)
+    public override void Shoot(Vector3 _pos, Vector3 _rot, Vector3 _dir, double _attack)
     {
         Object.WorldPosition = new Vector2(_pos.X, _pos.Y);
         Object.WorldRotation = _rot.Z;
-        m_dir = FlightMath.Up(_rot.Z);
+        m_flight.dir = FlightMath.Up(_rot.Z);
         m_attackValue = _attack;
     }
 
@@ -284,12 +268,12 @@ public sealed class BulletMissile : Component, IBullet, IFrameUpdate, ITriggerEn
     private void Begin(float accel, float max, float coef, float limit, AttackCharacterType type, bool critical)
     {
         m_trailRenderer?.Clear();
-        m_speed = initialSpeed;
+        m_flight.speed = initialSpeed;
         accelSpeed = accel;
         maxSpeed = max;
-        m_coef = coef;
+        m_flight.coef = coef;
         m_coefUpdateTime = 0f;
-        m_lifeTime = 0f;
+        m_flight.lifeTime = 0f;
         m_lifeLimitTime = limit;
         m_attackType = type;
         m_critical = critical;
@@ -301,44 +285,27 @@ public sealed class BulletMissile : Component, IBullet, IFrameUpdate, ITriggerEn
         m_skinIndex = _skinIndex;
     }
 
-    public void OnFrame()
+    // No delay: it speeds up from the start and re-aims every 1/30 s once it is fast enough, turning ever harder
+    // after its life limit.
+    protected override void Fly(float dt)
     {
-        float dt = World.Time.DeltaTime;
         m_coefUpdateTime -= dt;
-        m_speed = Math.Min(m_speed + m_speed * accelSpeed * dt, maxSpeed);
-        m_lifeTime += dt;
-        if (m_lifeTime >= maxLifeTime)
-        {
-            mmTemplateFactory.Instance.Destroy(Object, false);
-            return;
-        }
-        if (m_speed >= 1f && m_coefUpdateTime <= 0f)
+        ref var f = ref m_flight;
+        f.speed = Math.Min(f.speed + f.speed * accelSpeed * dt, maxSpeed);
+        if (f.speed >= 1f && m_coefUpdateTime <= 0f)
         {
             var to = FlightMath.ToTarget(Object.WorldPosition);
-            var d = FlightMath.Normalize(m_dir * (1f - m_coef) + to * m_coef);
-            m_dir = new Vector3(d.X, d.Y, 0f);
-            if (m_dir != Vector3.Zero) Object.WorldRotation = Crew.UpToAngle(m_dir);
-            if (m_lifeTime >= m_lifeLimitTime)
+            var d = FlightMath.Normalize(f.dir * (1f - f.coef) + to * f.coef);
+            f.dir = new Vector3(d.X, d.Y, 0f);
+            if (f.dir != Vector3.Zero) Object.WorldRotation = Crew.UpToAngle(f.dir);
+            if (f.lifeTime >= m_lifeLimitTime)
             {
-                m_coef = Math.Min(1f, m_coef + dt * STEER_GROW_PER_SEC);
+                f.coef = Math.Min(1f, f.coef + dt * STEER_GROW_PER_SEC);
                 m_coefUpdateTime = 0f;
             }
             else m_coefUpdateTime = STEER_INTERVAL;
         }
-        Object.WorldPosition += new Vector2(m_dir.X, m_dir.Y) * (m_speed * dt);
-    }
-
-    public void OnTriggerEnter(Collider other)
-    {
-        var target = other.Object.GetComponent<IDamageable>();
-        if (target != null)
-        {
-            target.OnDamage(m_attackValue, m_critical, false, m_attackType);
-            SoundManager.Play(SoundDataID.WeaponMissileSE);
-            var vfx = VfxPlayManager.InstantiateVFX(vfxName);
-            if (vfx != null) vfx.WorldPosition = Object.WorldPosition;
-        }
-        mmTemplateFactory.Instance.Destroy(Object, false);
+        Object.WorldPosition += new Vector2(f.dir.X, f.dir.Y) * (f.speed * dt);
     }
 }
 

@@ -60,6 +60,25 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
             if (Online.mmOfferWall.ShowOfferWall()) Log.Info("--open: offer wall shown");
             else Log.Warning("--open: the offer wall did not open (no wall on this build, or not connected yet)");
         }),
+        // The comeback offer of the minerals gathered while away, as its button shows it.
+        ("Comeback", static world => world.FindFirstOfType<App.GameUIReceiver>()?.ExecuteAutoMineral()),
+        // The review questions and the guide dialogs, each with its picture.
+        ("Review/Confirm", static _ => UI.Menus.DialogHelper.ReviewConfirmDialog(null, UI.Menus.DialogMenuController.PasuType.Pause)),
+        ("Review/Press", static _ => UI.Menus.DialogHelper.ShowPressReviewDialog(null)),
+        ("Guide/CaptainLevelUp", static _ => UI.Menus.DialogHelper.ShowGuideCaptainLevelUpDialog()),
+        ("Guide/CrewUnlock", static _ => UI.Menus.DialogHelper.ShoGuideCrewUnlockDialog()),
+        ("Guide/CrewMove", static _ => UI.Menus.DialogHelper.ShoGuideCrewMoveDialog()),
+        ("Guide/Mineral", static _ => UI.Menus.DialogHelper.ShowGuideEnemyDropMineralDialog()),
+        ("Guide/UFO", static _ => UI.Menus.DialogHelper.ShowGuideUFODialog()),
+        ("Guide/Battery", static _ => UI.Menus.DialogHelper.ShowGuideBatteryDialog()),
+        ("Guide/Spot", static _ => UI.Menus.DialogHelper.ShowGuideSpotDialog()),
+        ("Guide/CrewCombo", static _ => UI.Menus.DialogHelper.ShowLearnCaptainSkillStartStormDialog()),
+        ("Guide/SkillPoint", static _ => UI.Menus.DialogHelper.ShowLearnCaptainSkillDialog()),
+        ("Guide/Module", static _ => UI.Menus.DialogHelper.ShowGuideEwuipModuleDialog()),
+        ("Guide/HyperCore", static _ => UI.Menus.DialogHelper.ShowGuideMemoryLevelupDialog()),
+        ("Guide/Boss", static _ => UI.Menus.DialogHelper.ShowGuideBossLeaveDialog()),
+        ("Guide/Mission", static _ => UI.Menus.DialogHelper.ShowGuideAchievementDialog()),
+        ("Guide/Command", static _ => UI.Menus.DialogHelper.ShowGuideCaptainCommandDialog()),
     };
 
     /// <summary>

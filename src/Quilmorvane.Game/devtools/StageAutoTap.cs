@@ -5,7 +5,9 @@ namespace Quilmorvane.Game.DevTools;
 
 /// <summary>
 /// Taps the open field a number of times a second through the world's input, as a finger would, so an
-/// unattended run (the desktop smoke run) plays its stage through the same road as a player.
+/// unattended run (the desktop smoke run) plays its stage through the same road as a player. It taps only while
+/// the field is open at its point: a tap on a page that covers the field (the star map's arrival, a dialog)
+/// would hold the page, which a player who leaves the game running lets run out.
 /// </summary>
 public sealed class StageAutoTap : Component, IFrameUpdate
 {
@@ -27,6 +29,7 @@ public sealed class StageAutoTap : Component, IFrameUpdate
         }
         if (tapsPerSecond <= 0 || --m_framesToNext > 0) return;
         m_framesToNext = Math.Max(2, 60 / tapsPerSecond);
+        if (World.Pointer.RaycastAll(World, TapPoint).Count > 0) return;
         input.Enqueue(new InputEvent(InputEventKind.PointerDown, TapPoint));
         m_down = true;
     }

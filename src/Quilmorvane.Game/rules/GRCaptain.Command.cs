@@ -151,18 +151,23 @@ public static partial class GRCaptain
 
     public static double CaptainCommandEffectRatio(CaptainCommandDef type) => CaptainCommandEffectValue(type) / 100.0;
 
-    /// <summary>Levels the command up by up to <paramref name="addLevel"/> (buying it from level 0) and pays.</summary>
-    public static void CaptainCommandLevellUp(CaptainCommandDef type, int addLevel)
+    /// <summary>
+    /// Levels the command up by up to <paramref name="addLevel"/> (buying it from level 0) and pays; false, and
+    /// nothing bought, when the minerals do not cover the price.
+    /// </summary>
+    public static bool CaptainCommandLevellUp(CaptainCommandDef type, int addLevel)
     {
         var accessor = GetCaptainCommandData(type);
         var data = CommandRow(type);
-        if (accessor == null || data == null) return;
+        if (accessor == null || data == null) return false;
         double price = ComputeCaptainCommandLevelupMineralCost(type, addLevel);
+        if (!GRInventory.CanPay(GRInventory.Currency.Mineral, price)) return false;
 
         accessor.level += Math.Max(0, Math.Min(data.maxLevel - accessor.level, addLevel));
 
         GRInventory.SubMineral(price);
         GameEvents.captaiCommandLevelUpEvent.Invoke(type, accessor.level);
+        return true;
     }
 
     /// <summary>Minerals for up to <paramref name="addLevel"/> levels: R((c^(L+a-1) - c^(L-1)) x 10 / e), halves to even.</summary>

@@ -28,13 +28,17 @@ public static partial class GRCaptain
         return costs != null && (uint)index < (uint)costs.Length ? costs[index] : 0;
     }
 
-    /// <summary>Levels the sub-weapon up and pays; at the maximum nothing is added or paid, but the event still comes.</summary>
-    public static void CaptainSubWeaponLevelup(CaptainSubWeaponDef type, int addLevel)
+    /// <summary>
+    /// Levels the sub-weapon up and pays; at the maximum nothing is added or paid, but the event still comes.
+    /// False, and nothing bought, when the gems do not cover the price.
+    /// </summary>
+    public static bool CaptainSubWeaponLevelup(CaptainSubWeaponDef type, int addLevel)
     {
         var accessor = GetCaptainSubWeaponData(type);
         var data = SubWeaponRow(type);
-        if (accessor == null || data == null) return;
+        if (accessor == null || data == null) return false;
         int price = ComputeCaptainSubWeaponLevelupBatteryCost(data, accessor, addLevel);
+        if (!GRInventory.CanPay(GRInventory.Currency.Gem, price)) return false;
 
         accessor.level += Math.Max(0, Math.Min(data.maxLevel - accessor.level, addLevel));
 
@@ -50,6 +54,7 @@ public static partial class GRCaptain
         };
         if (mission != GrowMissionType.Max) GrowMissionSystem.CheckGrowMission(mission);
         GameEvents.captainSubWeaponLevelUpEvent.Invoke(type, accessor.level);
+        return true;
     }
 
     /// <summary>The damage multiplier of a level; 0 outside the row's levels.</summary>
@@ -121,18 +126,23 @@ public static partial class GRCaptain
         return accessor == null || data == null ? 0 : ComputeCaptainExSkillLevelupBatteryCost(data, accessor, addLevel);
     }
 
-    /// <summary>Levels the ex-skill up; pays unless <paramref name="buy"/> (a grant) is set. The event comes even at the maximum.</summary>
-    public static void CaptainExSkillLevelup(CaptainExSkillDef type, int addLevel, bool buy)
+    /// <summary>
+    /// Levels the ex-skill up; pays unless <paramref name="buy"/> (a grant) is set. The event comes even at the
+    /// maximum. False, and nothing bought, when a paid level's gems are not there.
+    /// </summary>
+    public static bool CaptainExSkillLevelup(CaptainExSkillDef type, int addLevel, bool buy)
     {
         var accessor = GetCaptainExSkillData(type);
         var data = ExSkillRow(type);
-        if (accessor == null || data == null) return;
+        if (accessor == null || data == null) return false;
         int price = ComputeCaptainExSkillLevelupBatteryCost(data, accessor, addLevel);
+        if (!buy && !GRInventory.CanPay(GRInventory.Currency.Gem, price)) return false;
 
         accessor.level = Math.Min(data.maxLevel, accessor.level + Math.Max(0, Math.Min(data.maxLevel - accessor.level, addLevel)));
 
         if (!buy) GRInventory.SubGem(price);
         GameEvents.captainExSkillLevelupEvent.Invoke(type, accessor.level);
+        return true;
     }
 
     /// <summary>Level x the row's step; level -1 means the current level.</summary>

@@ -181,12 +181,16 @@ public static partial class GRCaptain
 
     // ---- Captain level ----
 
-    /// <summary>Raises the level by up to <paramref name="addLevel"/> (cut at the maximum) and pays for the levels gained.</summary>
-    public static void CaptainLevelUp(int addLevel)
+    /// <summary>
+    /// Raises the level by up to <paramref name="addLevel"/> (cut at the maximum) and pays for the levels gained;
+    /// false, and nothing bought, when the minerals do not cover the price.
+    /// </summary>
+    public static bool CaptainLevelUp(int addLevel)
     {
         int n = Math.Min(Common.captainMaxLevel - m_captainLevel, addLevel);
-        if (n <= 0) return;
+        if (n <= 0) return false;
         double price = ComputeCaptainLevelupMineralCost(m_captainLevel, n);
+        if (!GRInventory.CanPay(GRInventory.Currency.Mineral, price)) return false;
 
         m_captainLevel += n;
         UpdateCaptainBasePower();
@@ -195,6 +199,7 @@ public static partial class GRCaptain
         GRPlaylog.IncrementDayMissionValue((int)DayMissionType.CaptainLevelup, n);
 
         GRInventory.SubMineral(price);
+        return true;
     }
 
     public static double ComputeCaptainLevelupMineralCost(int addLevel) => ComputeCaptainLevelupMineralCost(m_captainLevel, addLevel);
@@ -256,17 +261,22 @@ public static partial class GRCaptain
 
     // ---- Awakening ----
 
-    /// <summary>Raises the awakening level by up to <paramref name="addLevel"/> for the gem price of the current level.</summary>
-    public static void CaptainAwakeLevelUp(int addLevel)
+    /// <summary>
+    /// Raises the awakening level by up to <paramref name="addLevel"/> for the gem price of the current level;
+    /// false, and nothing bought, when the gems do not cover it.
+    /// </summary>
+    public static bool CaptainAwakeLevelUp(int addLevel)
     {
         int n = Math.Min(Common.captainAwakingMaxLevel - m_captainAwakeLevel, addLevel);
-        if (n <= 0) return;
+        if (n <= 0) return false;
         int price = ComputeCaptainAwakeBatteryCost(m_captainAwakeLevel);
+        if (!GRInventory.CanPay(GRInventory.Currency.Gem, price)) return false;
 
         m_captainAwakeLevel += n;
         UpdateCaptainAwakePower();
 
         GRInventory.SubGem(price);
+        return true;
     }
 
     /// <summary>Gems for the awakening step from <paramref name="captainAwakeLevel"/>: 5 per level plus 5, at most 100; 0 at the maximum.</summary>

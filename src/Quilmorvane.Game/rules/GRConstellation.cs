@@ -123,6 +123,10 @@ public static partial class GRConstellation
         m_discoveredConstellationNum = saveData.m_discoveredConstellationNum;
         if (saveData.m_constellationTarget != null) m_constellationTarget.Copy(saveData.m_constellationTarget);
         else m_constellationTarget.Reset();
+        // Light-years flown are finite and not below zero; a distance past the target (an infinite one among
+        // them) means the target is reached, and is kept as exactly that, once, here.
+        if (!(m_lyDistance >= 0f)) m_lyDistance = 0f;
+        else if (float.IsInfinity(m_lyDistance) || m_lyDistance > Math.Max(0f, m_constellationTarget.distance)) m_lyDistance = Math.Max(0f, m_constellationTarget.distance);
         m_constellationAutopilotTarget = saveData.m_constellationAutopilotTarget;
 
         int size = GamedataManager.GDCommon.constellationMaxNum + 1;

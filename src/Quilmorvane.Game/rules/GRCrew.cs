@@ -172,8 +172,10 @@ public static partial class GRCrew
     {
         if (m_unkownCrewList.Count == 0) return CrewNameDef.Unknown;
 
-        SoundManager.Play(SoundDataID.BuildCrewSE);
         double price = GetBuildCrewMineral();
+        // An unpaid recruit does not join.
+        if (!GRInventory.CanPay(GRInventory.Currency.Mineral, price)) return CrewNameDef.Unknown;
+        SoundManager.Play(SoundDataID.BuildCrewSE);
 
         int joined = m_joinedCrewList.Count;
         if (joined >= m_crewNameOrder.Length) return CrewNameDef.Unknown;
@@ -229,13 +231,15 @@ public static partial class GRCrew
         return gValue.Floor(sum * GRHyperCore.HyperCoreEffectDecreaseScale(HyperCoreTypeDef.HyperCore_003) * 0.7, 0);
     }
 
-    public static void CrewLevelUp(CrewNameDef name, int levelupNum)
+    /// <summary>Levels the member up by up to <paramref name="levelupNum"/> and pays; false, and nothing bought, when the minerals do not cover it.</summary>
+    public static bool CrewLevelUp(CrewNameDef name, int levelupNum)
     {
         var data = GetCrewData(name)!;
         int a = LevelupNumFloor(name, levelupNum);
         // A zero or negative count (or a member at the top) buys nothing and is charged nothing.
-        if (a <= 0) return;
+        if (a <= 0) return false;
         double price = ComputeCrewLevelupMineralCost(name, a);
+        if (!GRInventory.CanPay(GRInventory.Currency.Mineral, price)) return false;
 
         data.OnLevelUp(a);
         GRPlaylog.IncrementDayMissionValue((int)DayMissionType.CreawLevelup, a);
@@ -243,6 +247,7 @@ public static partial class GRCrew
         GrowMissionSystem.CheckGrowMission(GrowMissionType.CrewLevel);
 
         GRInventory.SubMineral(price);
+        return true;
     }
 
     // ---- bonus steps ----

@@ -44,6 +44,19 @@ public static class GRInventory
 
     private static int Income(int amount) => amount > 0 ? amount : 0;
 
+    /// <summary>The wallet a price is paid from.</summary>
+    public enum Currency
+    {
+        Mineral = 0,
+        Gem = 1,
+    }
+
+    /// <summary>
+    /// The one test before a price is paid: true when the wallet holds all of it. A purchase it fails does not
+    /// happen; the wallet stops at 0 and would otherwise sell the rest for nothing.
+    /// </summary>
+    public static bool CanPay(Currency currency, double price) => price <= (currency == Currency.Gem ? gem : m_mineral);
+
     public static void AddMineral(double mineral)
     {
         mineral = Income(mineral);

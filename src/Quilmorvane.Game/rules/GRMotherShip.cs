@@ -150,12 +150,13 @@ public static partial class GRMotherShip
     public static double ComputeCannonLevelupCost(int level, int levelupNum) =>
         ComputeWeaponLevelupCost(level, levelupNum, GamedataManager.GDCommon.mothershipCannonMaxLevel, 3000000.0, 1.0687, 0.0687);
 
-    /// <summary>Unlocks the missile (at level 0) or levels it up.</summary>
-    public static void MissileLevelUp(int levelupNum)
+    /// <summary>Unlocks the missile (at level 0) or levels it up; false, and nothing bought, when the minerals do not cover it.</summary>
+    public static bool MissileLevelUp(int levelupNum)
     {
         int a = WeaponLevelupNum(m_missileLevel, levelupNum, GamedataManager.GDCommon.mothershipMissileMaxLevel);
-        if (a <= 0) return;
+        if (a <= 0) return false;
         double price = m_missileLevel == 0 ? MISSILE_UNLOCK_COST : ComputeMissileLevelupCost(m_missileLevel, a);
+        if (!GRInventory.CanPay(GRInventory.Currency.Mineral, price)) return false;
 
         m_missileLevel += a;
         GRPlaylog.maxShipMissileLevel = Math.Max(m_missileLevel, GRPlaylog.maxShipMissileLevel);
@@ -165,14 +166,16 @@ public static partial class GRMotherShip
 
         GRInventory.SubMineral(price);
         GameEvents.motherShipMissileLevelupEvent.Invoke(m_missileLevel);
+        return true;
     }
 
-    /// <summary>Unlocks the cannon (at level 0) or levels it up.</summary>
-    public static void CannonLevelUp(int levelupNum)
+    /// <summary>Unlocks the cannon (at level 0) or levels it up; false, and nothing bought, when the minerals do not cover it.</summary>
+    public static bool CannonLevelUp(int levelupNum)
     {
         int a = WeaponLevelupNum(m_cannonLevel, levelupNum, GamedataManager.GDCommon.mothershipCannonMaxLevel);
-        if (a <= 0) return;
+        if (a <= 0) return false;
         double price = m_cannonLevel == 0 ? CANNON_UNLOCK_COST : ComputeCannonLevelupCost(m_cannonLevel, a);
+        if (!GRInventory.CanPay(GRInventory.Currency.Mineral, price)) return false;
 
         m_cannonLevel += a;
         GRPlaylog.maxShipCannonLevel = Math.Max(m_cannonLevel, GRPlaylog.maxShipCannonLevel);
@@ -182,6 +185,7 @@ public static partial class GRMotherShip
 
         GRInventory.SubMineral(price);
         GameEvents.motherShipCannonLevelupEvent.Invoke(m_cannonLevel);
+        return true;
     }
 
     // The unlock is a step of its own: it buys level 1, whatever number of levels is asked for.
@@ -218,37 +222,46 @@ public static partial class GRMotherShip
 
     public static int ComputeStageJumpLevelupCost(int level) => GemStepCost(level, GamedataManager.GDCommon.mothershipStageJumpMaxLevel);
 
-    public static void ControlLevelUp(int levelupNum)
+    /// <summary>Levels up and pays in gems; false, and nothing bought, when the gems do not cover it.</summary>
+    public static bool ControlLevelUp(int levelupNum)
     {
         int max = GamedataManager.GDCommon.mothershipControlMaxLevel;
         int a = Math.Min(max - m_contorlLevel, levelupNum);
-        if (a <= 0) return;
+        if (a <= 0) return false;
         int price = GemCost(m_contorlLevel, a, max);
+        if (!GRInventory.CanPay(GRInventory.Currency.Gem, price)) return false;
         m_contorlLevel += a;
         UpdateControlBasePower();
         GRInventory.SubGem(price);
         GameEvents.motherShipControlLevelupEvent.Invoke(m_contorlLevel);
+        return true;
     }
 
-    public static void FastTravelLevelUp(int levelupNum)
+    /// <summary>Levels up and pays in gems; false, and nothing bought, when the gems do not cover it.</summary>
+    public static bool FastTravelLevelUp(int levelupNum)
     {
         int max = GamedataManager.GDCommon.mothershipFastTravelMaxLevel;
         int a = Math.Min(max - m_fastTravelLevel, levelupNum);
-        if (a <= 0) return;
+        if (a <= 0) return false;
         int price = GemCost(m_fastTravelLevel, a, max);
+        if (!GRInventory.CanPay(GRInventory.Currency.Gem, price)) return false;
         m_fastTravelLevel += a;
         GRInventory.SubGem(price);
         GameEvents.motherShipFastTravelLevelupEvent.Invoke(m_fastTravelLevel);
+        return true;
     }
 
-    public static void StageJumpLevelUp(int levelupNum)
+    /// <summary>Levels up and pays in gems; false, and nothing bought, when the gems do not cover it.</summary>
+    public static bool StageJumpLevelUp(int levelupNum)
     {
         int max = GamedataManager.GDCommon.mothershipStageJumpMaxLevel;
         int a = Math.Min(max - m_stageJumpLevel, levelupNum);
-        if (a <= 0) return;
+        if (a <= 0) return false;
         int price = GemCost(m_stageJumpLevel, a, max);
+        if (!GRInventory.CanPay(GRInventory.Currency.Gem, price)) return false;
         m_stageJumpLevel += a;
         GRInventory.SubGem(price);
+        return true;
     }
 
     private static int GemStepCost(int level, int maxLevel) => level < maxLevel ? Math.Min(100, 5 * level + 5) : 0;

@@ -61,7 +61,9 @@ public static class GRWormhole
     {
         Reset();
         m_wormholeClearNum = _saveData.wormholeClearNum;
-        remainWormholeBattleNum = _saveData.remainWormholeBattleNum;
+        // An edited or damaged count is clamped once here, to what the game can hold: a count below zero would
+        // otherwise take a catch-up each boot and never reach one, and be saved so again.
+        remainWormholeBattleNum = Math.Clamp(_saveData.remainWormholeBattleNum, 0, Math.Max(1, GamedataManager.GDCommon.wormHoleMaxBattleNum));
         m_raidBattaleTicketRecoverTime = _saveData.raidBattaleTicketRecoverTime;
     }
 

@@ -157,4 +157,24 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(victim));
         Assert.NotNull(cache.Load("ui:img_panel@32x32"));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_worker_still_painting_after_the_painter_is_disposed_ends_cleanly_after_its_picture(int workers)
+    {
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        var painter = new ArtPainter(new ArtDiskCache(m_folder, s_version), workers) { JoinBound = TimeSpan.Zero };
+        painter.Request("slow", () => { started.Set(); gate.Wait(); return Art("slow"); }, urgent: true);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(30)));
+
+        painter.Dispose();
+        Assert.False(painter.Request("late", () => Art("late"), urgent: true));
+        gate.Set();
+
+        Assert.True(painter.WaitStopped(TimeSpan.FromSeconds(30)));
+        Assert.Equal(workers, painter.Stopped);
+        painter.Dispose();
+    }
 }

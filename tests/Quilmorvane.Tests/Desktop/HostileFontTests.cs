@@ -73,7 +73,8 @@ public sealed class HostileFontTests : IDisposable
 
         var chain = library.ForName("Sans");
         Assert.DoesNotContain(chain.Files, f => f.Name == "DejaVuSans.ttf");
-        Assert.NotEmpty(chain.Files);
+        // Its Latin text still has glyphs to draw with.
+        Assert.Contains(chain.Files, f => f.Coverage.Has('A'));
         Assert.Contains(m_logged, l => l.StartsWith("warning: font ", StringComparison.Ordinal) && l.Contains("DejaVuSans.ttf is not used", StringComparison.Ordinal));
 
         // Headless layout measures with the same files as the host draws with: as if the cut one were not there.

@@ -98,6 +98,41 @@ public class LifecycleTests : WorldTest
         _ = c;
     }
 
+    private sealed class NamedStep : IWorldStep
+    {
+        private readonly string m_name;
+        private readonly List<string> m_log;
+
+        public NamedStep(string name, List<string> log) => (m_name, m_log) = (name, log);
+
+        public void Step(World world) => m_log.Add(m_name);
+    }
+
+    private IEnumerator<object?> Noting(string what)
+    {
+        while (true)
+        {
+            Calls.Add(what);
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_physics_updates_sequences_late_updates_the_flush_then_destroys()
+    {
+        World.FlushSteps.Add(new NamedStep("flush", Calls));
+        World.PhysicsSteps.Add(new NamedStep("physics", Calls));
+        var p = AddProbe(new SceneObject("P"), "p");
+        Runner.Step();
+        p.StartSequence(Noting("sequence"));
+        p.OnUpdateAction = () => p.Object.Destroy();
+        Calls.Clear();
+
+        Runner.Step();
+
+        Assert.Equal(new[] { "physics", "p.update", "sequence", "p.late", "flush", "p.disable", "p.removed" }, Calls);
+    }
+
     [Fact]
     public void Late_updates_still_run_at_time_scale_zero()
     {

@@ -35,6 +35,7 @@ public abstract class LoopbackTest : RulesWorldTest, IClassFixture<BackendServer
         Server.ReplyDelay = TimeSpan.Zero;
         Server.ReleaseReplies();
         Server.StallTime = TimeSpan.FromMinutes(2);
+        Server.OversizeBytes = 64L * 1024 * 1024;
         Server.VipRemainSec = 0;
         Server.WelcomeGifts = Array.Empty<(string, int, int)>();
         m_requestsBefore = Server.Requests.Count;

@@ -43,6 +43,7 @@ internal static class StaticSnapshot
         ["TextCache"] = "interned texts: the same characters always give the same string",
         ["Camera.s_main"] = "main camera cache, checked against the current world on every read",
         ["SaveSchema.s_fields"] = "reflection over the save types",
+        ["ScriptedOpen.s_menuNames"] = "reflection over the game's menu types",
         ["SaveJson.s_nullability"] = "reflection over the save types",
         ["SaveJson.s_fieldNullability"] = "reflection over the save types",
         ["gValue.s_sbWork"] = "scratch text",

@@ -60,8 +60,12 @@ public sealed class EventHandler : Component
 
     private static void OnScreenshotResult(byte[] image) { }
 
-    /// <summary>A reply builder: the result dictionary of one reply text, or an exception when it cannot be read.</summary>
-    internal delegate Dictionary<string, object?> Builder(string result);
+    /// <summary>
+    /// A reply builder: the result dictionary of one reply text, or an exception when it cannot be read.
+    /// <paramref name="uuid"/> is the player id the request was sent for (the present identity when not given):
+    /// a reply that names another player is refused.
+    /// </summary>
+    internal delegate Dictionary<string, object?> Builder(string result, string? uuid);
 
     // ---- envelope -------------------------------------------------------------------------------------------
 
@@ -110,19 +114,22 @@ public sealed class EventHandler : Component
 
     // ---- handlers, by kind ----------------------------------------------------------------------------------
 
-    internal static Dictionary<string, object?> BuildStatusOnly(string result)
+    internal static Dictionary<string, object?> BuildStatusOnly(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (IsSuccess(d)) d.Remove("data");
         return d;
     }
 
-    internal static Dictionary<string, object?> BuildInit(string result)
+    internal static Dictionary<string, object?> BuildInit(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
         var root = RequireObject(Data(d));
-        d["token"] = AsText(Member(root, "token"));
+        // Without its token the access is not granted: a session would go on with an empty bearer.
+        if (Member(root, "token") is not { ValueKind: JsonValueKind.String } token || string.IsNullOrEmpty(token.GetString()))
+            throw new InvalidOperationException("the access reply has no token");
+        d["token"] = token.GetString();
         d["time"] = AsDouble(Member(root, "time"));
         if (root.TryGetProperty("postbox_count", out var count)) d["postbox_count"] = AsInt(count);
         if (root.TryGetProperty(VIP_REMAIN_SEC, out var vip)) d[VIP_REMAIN_SEC] = AsInt(vip);
@@ -140,23 +147,39 @@ public sealed class EventHandler : Component
     /// <summary>The access reply's member with the player's remaining VIP time, whole seconds.</summary>
     public const string VIP_REMAIN_SEC = "vip_remain_sec";
 
-    internal static Dictionary<string, object?> BuildPostboxItem(string result)
+    internal static Dictionary<string, object?> BuildPostboxItem(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
-        d["item"] = Rows(Data(d), e => new()
+        var rows = new List<Dictionary<string, object?>>();
+        foreach (var e in RequireArray(Data(d)).EnumerateArray())
         {
-            ["uid"] = AsText(Member(e, "uid")),
-            ["message"] = AsText(Member(e, "message")),
-            ["item_code"] = AsText(Member(e, "item_code")),
-            ["item_count"] = AsInt(Member(e, "item_count")),
-            ["expire_sec"] = AsInt(Member(e, "expire_sec")),
-        });
+            // A gift that could not be claimed, or whose amount is no whole 32-bit number, is never listed.
+            string uid = AsText(Member(e, "uid"));
+            string? unusable = e.ValueKind != JsonValueKind.Object ? "it is not an object"
+                : uid.Length == 0 ? "it has no id"
+                : !IsWholeInt(Member(e, "item_count")) ? $"its count {Member(e, "item_count").ToString()} is not a whole number in range"
+                : null;
+            if (unusable != null)
+            {
+                Warn($"backend: inbox row '{uid}' dropped: {unusable}");
+                continue;
+            }
+            rows.Add(new()
+            {
+                ["uid"] = uid,
+                ["message"] = AsText(Member(e, "message")),
+                ["item_code"] = AsText(Member(e, "item_code")),
+                ["item_count"] = AsInt(Member(e, "item_count")),
+                ["expire_sec"] = AsInt(Member(e, "expire_sec")),
+            });
+        }
+        d["item"] = rows;
         d.Remove("data");
         return d;
     }
 
-    internal static Dictionary<string, object?> BuildForumThread(string result)
+    internal static Dictionary<string, object?> BuildForumThread(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
@@ -166,7 +189,7 @@ public sealed class EventHandler : Component
     }
 
     /// <summary>Coupon and inbox claim: the item, checked against the reply's hash.</summary>
-    internal static Dictionary<string, object?> BuildItemUse(string result)
+    internal static Dictionary<string, object?> BuildItemUse(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
@@ -178,12 +201,14 @@ public sealed class EventHandler : Component
             d.Remove("data");
             // A hashed reply without its hash is refused like a wrong one: anything could have stripped it.
             if (!root.TryGetProperty("hash", out var hash)) throw new HashException(Configure.MSG_HASH);
+            // The hash covers the player id but not the request: another player's reply would pass it.
+            CheckPlayer(root, uuid);
             string message = Setting.SERVICE_KEY + Setting.CHANNEL_ID + AsText(Member(root, "uuid")) + AsText(Member(root, "item_code"));
             if (!ValidationHash(message, AsText(hash))) throw new HashException(Configure.MSG_HASH);
         });
     }
 
-    internal static Dictionary<string, object?> BuildStorageLoad(string result)
+    internal static Dictionary<string, object?> BuildStorageLoad(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
@@ -198,6 +223,7 @@ public sealed class EventHandler : Component
                 if (!node.TryGetProperty("hash", out var hash)) throw new HashException(Configure.MSG_HASH);
                 if (!ValidationHash(Setting.SERVICE_KEY + Setting.CHANNEL_ID + AsText(Member(node, "uuid")), AsText(hash)))
                     throw new HashException(Configure.MSG_HASH);
+                CheckPlayer(node, uuid);
                 foreach (var p in node.EnumerateObject())
                 {
                     if (p.Name == "hash") continue;
@@ -208,7 +234,7 @@ public sealed class EventHandler : Component
         });
     }
 
-    internal static Dictionary<string, object?> BuildRanking(string result)
+    internal static Dictionary<string, object?> BuildRanking(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
@@ -224,7 +250,7 @@ public sealed class EventHandler : Component
         return d;
     }
 
-    internal static Dictionary<string, object?> BuildRankingMy(string result)
+    internal static Dictionary<string, object?> BuildRankingMy(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
@@ -239,7 +265,7 @@ public sealed class EventHandler : Component
         return d;
     }
 
-    internal static Dictionary<string, object?> BuildRankingTopRecord(string result)
+    internal static Dictionary<string, object?> BuildRankingTopRecord(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
@@ -256,7 +282,7 @@ public sealed class EventHandler : Component
         return d;
     }
 
-    internal static Dictionary<string, object?> BuildRankingSeasonInfo(string result)
+    internal static Dictionary<string, object?> BuildRankingSeasonInfo(string result, string? uuid = null)
     {
         var d = OnReceiveController(result);
         if (!IsSuccess(d)) return d;
@@ -285,6 +311,35 @@ public sealed class EventHandler : Component
     }
 
     private sealed class HashException(string message) : Exception(message);
+
+    // A reply read off the frame loop keeps its warnings for the frame loop to log, in order.
+    [ThreadStatic] private static List<string>? t_deferredWarnings;
+
+    internal static void Warn(string message)
+    {
+        if (t_deferredWarnings != null) t_deferredWarnings.Add(message);
+        else Log.Warning(message);
+    }
+
+    /// <summary>Runs a build on this thread with its warnings kept, not logged, for the caller to log.</summary>
+    internal static (Dictionary<string, object?> result, List<string> warnings) WithWarningsKept(Func<Dictionary<string, object?>> build)
+    {
+        var warnings = t_deferredWarnings = new List<string>();
+        try { return (build(), warnings); }
+        finally { t_deferredWarnings = null; }
+    }
+
+    /// <summary>The message of a hashed reply that names another player than the request's.</summary>
+    public const string MSG_OTHER_PLAYER = "The reply is for another player";
+
+    private static void CheckPlayer(JsonElement root, string? uuid)
+    {
+        if (!root.TryGetProperty("uuid", out var named)) return;
+        if (AsText(named) != (uuid ?? Plugin._gameUUID)) throw new HashException(MSG_OTHER_PLAYER);
+    }
+
+    private static bool IsWholeInt(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double v) && v == Math.Truncate(v) && v >= int.MinValue && v <= int.MaxValue;
 
     // ---- the handlers by their names (results to the callback, or to the stored delegate without one) ----
 

@@ -115,9 +115,12 @@ public sealed class Plugin : Component
 
     public bool AccessTokenValidation()
     {
-        if (!Platform.Preferences.HasKey(Configure.ACCESS_TOKEN)) Init(false);
+        if (!HasToken()) Init(false);
         return true;
     }
+
+    // An empty token kept by an older build is no token: it is asked for again.
+    private static bool HasToken() => StoredToken().Length > 0;
 
     public static string HashMessage(string message, string secret) => Util.HashMessage(message, secret);
 
@@ -135,8 +138,8 @@ public sealed class Plugin : Component
     // The access reply's token, stored before the caller hears of it; both forms store it.
     private static void StoreToken(Dictionary<string, object?> result)
     {
-        if (result["status"] is ResultType.SUCCESS && result.TryGetValue("token", out var token))
-            Platform.Preferences.SetString(Configure.ACCESS_TOKEN, token as string ?? "");
+        if (result["status"] is ResultType.SUCCESS && result.TryGetValue("token", out var token) && token is string { Length: > 0 } text)
+            Platform.Preferences.SetString(Configure.ACCESS_TOKEN, text);
     }
 
     public void CouponCheck(string code, PlayKORVODelegate? callback = null) =>
@@ -364,7 +367,7 @@ public sealed class Plugin : Component
         {
             // Nothing is sent; the caller still hears of it once.
             Log.Warning($"backend: {PathOf(url)}: {ex.Message}");
-            Deliver(callback, onDone, EventHandler.BuildStatusOnly(Configure.MSG_ERROR));
+            Deliver(callback, onDone, EventHandler.BuildStatusOnly(Configure.MSG_ERROR, null));
         }
     }
 
@@ -410,25 +413,37 @@ public sealed class Plugin : Component
         public IHttpCall? call;
         private bool m_delivered;
 
-        /// <summary>Builds the result from the reply text; text it cannot read ends as the sentinel's failure.</summary>
+        /// <summary>Builds the result from the reply text and hands it to the caller, once.</summary>
         public void Deliver(string text)
         {
             if (m_delivered) return;
+            Deliver(Build(text));
+        }
+
+        public void Deliver(Dictionary<string, object?> result)
+        {
+            if (m_delivered) return;
             m_delivered = true;
-            Dictionary<string, object?> result;
-            try { result = builder(text); }
+            Plugin.Deliver(callback, onDone, result);
+        }
+
+        /// <summary>The result of a reply text; text it cannot read ends as the sentinel's failure. Touches no game state.</summary>
+        public Dictionary<string, object?> Build(string text)
+        {
+            string uuid = form.Find(f => f.Key == "uuid").Value ?? "";
+            try { return builder(text, uuid); }
             catch (Exception ex) when (ex is System.Text.Json.JsonException or InvalidOperationException or ArgumentException or FormatException)
             {
-                result = builder(Configure.MSG_ERROR);
+                if (text != Configure.MSG_ERROR) EventHandler.Warn($"backend: {PathOf(url)}: the reply is not usable: {ex.Message}");
+                return builder(Configure.MSG_ERROR, uuid);
             }
-            Plugin.Deliver(callback, onDone, result);
         }
     }
 
     private IEnumerator HTTPPost(Request request)
     {
         // The one wait for a token runs on real time, so a request from a paused screen still goes out.
-        if (request.isWait && !Platform.Preferences.HasKey(Configure.ACCESS_TOKEN)) yield return s_tokenWait;
+        if (request.isWait && !HasToken()) yield return s_tokenWait;
 
         var headers = new List<KeyValuePair<string, string>>(4);
         if (request.isAccessToken) headers.Add(new("Authorization", "Bearer " + StoredToken()));
@@ -438,7 +453,7 @@ public sealed class Plugin : Component
         var timeout = TimeSpan.FromSeconds(Math.Round(Setting.current.timeoutSec, 3));
         try
         {
-            request.call = Platform.Http.Post(new HttpPostRequest(request.url, request.form, headers, timeout));
+            request.call = Platform.Http.Post(new HttpPostRequest(request.url, request.form, headers, timeout, Configure.MaxReplyBytes(PathOf(request.url))));
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or UriFormatException)
         {
@@ -452,11 +467,34 @@ public sealed class Plugin : Component
         m_inFlight.Remove(request);
         var reply = call.Reply!;
         // An error status counts only with the backend's error JSON; anything else is the sentinel's failure.
-        if (!reply.IsSuccessStatus && !EventHandler.IsErrorReply(reply.Body))
+        if (reply.Refused || !reply.IsSuccessStatus && !EventHandler.IsErrorReply(reply.Body))
         {
-            if (reply.NetworkError) Log.Warning($"backend: {PathOf(request.url)}: {reply.ErrorText}");
+            if (reply.NetworkError || reply.Refused) Log.Warning($"backend: {PathOf(request.url)}: {reply.ErrorText}");
+            request.Deliver(Configure.MSG_ERROR);
+            yield break;
+        }
+        if (reply.Body.Length <= PARSE_ON_FRAME_CHARS)
+        {
+            request.Deliver(reply.Body);
+            yield break;
+        }
+        // A long reply is read off the frame loop; its caller still hears of it there.
+        var parsing = Task.Run(() => EventHandler.WithWarningsKept(() => request.Build(reply.Body)));
+        m_inFlight.Add(request);
+        while (!parsing.IsCompleted) yield return null;
+        m_inFlight.Remove(request);
+        if (parsing.IsFaulted)
+        {
+            Log.Error($"backend: {PathOf(request.url)}: the reply could not be read", parsing.Exception!.GetBaseException());
             request.Deliver(Configure.MSG_ERROR);
         }
-        else request.Deliver(reply.Body);
+        else
+        {
+            foreach (var warning in parsing.Result.warnings) Log.Warning(warning);
+            request.Deliver(parsing.Result.result);
+        }
     }
+
+    /// <summary>Replies up to this many characters are read on the frame loop; a longer one would cost a frame.</summary>
+    internal const int PARSE_ON_FRAME_CHARS = 64 * 1024;
 }

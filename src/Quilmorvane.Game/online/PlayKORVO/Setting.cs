@@ -192,6 +192,17 @@ public static class Configure
     /// Requests go to https only, or to plain http on this machine (the development backend): keys, tokens and
     /// saves never cross a network in the clear.
     /// </summary>
+    /// <summary>
+    /// The longest reply each operation takes, far above what the backend sends for it (the cloud copy of a
+    /// save is tens of kilobytes, a list of gifts or a board a few); a longer reply is refused unread.
+    /// </summary>
+    public static int MaxReplyBytes(string path) => path switch
+    {
+        "storage/load" => 8 * 1024 * 1024,
+        "postbox/item" or "ranking/order" or "ranking/top_record" or "forum/thread" => 1024 * 1024,
+        _ => 64 * 1024,
+    };
+
     public static bool IsAllowedUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;

@@ -8,37 +8,29 @@ using Quilmorvane.Game.UI.Menus;
 namespace Quilmorvane.Game.UI.Main;
 
 /// <summary>The captain's awakening: one level per press for gems, and the awakening bonus.</summary>
-public sealed class CaptainAwakeBarItem : CaptainTabBarItem
+public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Attack = 1;
-        public const int Price = 2;
-        public const int Caption = 3;
-        public const int Gain = 4;
-        public const int Max = 5;
+        public const int Attack = Effect;
         public const int Count = 6;
+
+        private TextSlot() { }
     }
 
-    public static class ImageSlot
+    public sealed class ImageSlot : CaptainSlot.GaugeImages
     {
         public const int Aura = 0;
-        public const int Gauge = 1;
-        public const int Icon = 2;
-        public const int Count = 3;
+
+        private ImageSlot() { }
     }
 
-    public static class ButtonSlot
+    public sealed class ButtonSlot : CaptainSlot.TwoButtons
     {
-        public const int Buy = 0;
-        public const int Bonus = 1;
-        public const int Count = 2;
+        private ButtonSlot() { }
     }
 
-    // The buy button's texts, coloured together by affordability.
-    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public string levelupEffectValue = "";
     private int m_oldCaptainAwakeLevel;
@@ -81,13 +73,26 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
         m_buttons[ButtonSlot.Bonus].On(false, false);
     }
 
-    public void OnLevelupButton(SceneObject _button)
+    protected override int Level => GRCaptain.captainAwakeLevel;
+    protected override int MaxLevel => Common.captainAwakingMaxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainAwakeBatteryCost(Level);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainAwakeLevelUp(levelupNum);
+
+    protected override void DrawMax(mmButton2 button)
     {
-        if (GRCaptain.captainAwakeLevel == 0) m_images[ImageSlot.Aura].Object.SetActive(true);
-        GRCaptain.CaptainAwakeLevelUp(1);
-        SoundManager.Play(SoundDataID.LevelupSE);
-        UpdateFrame();
-        UpdateButton(true, 1);
+        button.Disable(true, false);
+        SetTextColor(TextSlot.Max, s_white);
+        m_texts[TextSlot.Max].SetLabel("TL_LEVEL_MAX");
+    }
+
+    // The first awakening keeps the alternative disabled look while it cannot be paid.
+    protected override void DrawShort(mmButton2 button, int level) => button.Disable(level == 0, false);
+
+    protected override void AfterLevelup(int fromLevel, int step)
+    {
+        if (fromLevel == 0) m_images[ImageSlot.Aura].Object.SetActive(true);
+        base.AfterLevelup(fromLevel, step);
         m_images[ImageSlot.Gauge].fillAmount = (GRCaptain.captainAwakeLevel % 20) / 20f;
         UpdateBonusButton();
     }
@@ -115,7 +120,7 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
     public override void UpdateFrame()
     {
         int L = GRCaptain.captainAwakeLevel;
-        m_texts[TextSlot.Attack].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse((double)(Math.Max(1, L) * Common.captainAwakeIncreaseValue), 1));
+        m_texts[TextSlot.Effect].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse((double)(Math.Max(1, L) * Common.captainAwakeIncreaseValue), 1));
         if (m_buttons[ButtonSlot.Bonus].state != mmButton2.State.ON && (L == 0 || m_oldCaptainAwakeLevel == 0)) m_buttons[ButtonSlot.Bonus].Disable(L == 0, true);
         if (L > 0)
         {
@@ -131,24 +136,9 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
         m_oldCaptainAwakeLevel = L;
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
-        int L = GRCaptain.captainAwakeLevel, max = Common.captainAwakingMaxLevel;
-        int price = GRCaptain.ComputeCaptainAwakeBatteryCost(L);
-        if (L >= max)
-        {
-            m_buttons[ButtonSlot.Buy].Disable(true, false);
-            SetTextColor(TextSlot.Max, s_white);
-            m_texts[TextSlot.Max].SetLabel("TL_LEVEL_MAX");
-        }
-        else
-        {
-            bool affordable = price <= GRInventory.gem;
-            foreach (int s in ButtonTexts) SetTextColor(s, ButtonTextColor(affordable));
-            if (!affordable) m_buttons[ButtonSlot.Buy].Disable(L == 0, false);
-            else if (L > 0) m_buttons[ButtonSlot.Buy].On(false, false);
-            else m_buttons[ButtonSlot.Buy].Off(false, false);
-        }
+        int max = MaxLevel;
         if (updateText)
         {
             if (L >= max)
@@ -171,7 +161,7 @@ public sealed class CaptainAwakeBarItem : CaptainTabBarItem
                 ShowText(TextSlot.Max, true);
                 m_texts[TextSlot.Max].SetLabel("TL_UNLOCK");
             }
-            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         }
     }
 }

@@ -11,32 +11,20 @@ namespace Quilmorvane.Game.UI.Main;
 /// One captain command on the captain page: unlocked with one level once the captain reaches the command's
 /// unlock level, then levelled by the page's step for minerals; shows the effect and the shrinking cool-down.
 /// </summary>
-public sealed class CaptainCommandBarItem : CaptainTabBarItem
+public sealed class CaptainCommandBarItem : CaptainUpgradeBarItem
 {
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Effect = 1;
-        public const int CoolDown = 2;
-        public const int Price = 3;
-        public const int Caption = 4;
-        public const int Gain = 5;
-        public const int Max = 6;
+        public const int CoolDown = 6;
         public const int Name = 7;
         public const int Count = 8;
+
+        private TextSlot() { }
     }
 
-    public static class ImageSlot
+    public sealed class ButtonSlot : CaptainSlot.TwoButtons
     {
-        public const int Icon = 0;
-        public const int Count = 1;
-    }
-
-    public static class ButtonSlot
-    {
-        public const int Buy = 0;
-        public const int Menu = 1;
-        public const int Count = 2;
+        private ButtonSlot() { }
     }
 
     public CaptainCommandDef m_captainCommandType = CaptainCommandDef.CaptainCmd_RocknRoll;
@@ -46,7 +34,18 @@ public sealed class CaptainCommandBarItem : CaptainTabBarItem
 
     private GDCaptainCommand.Data Data => GamedataManager.GDCaptainCommand.GetData(m_captainCommandType)!;
 
-    private int Level => GRCaptain.GetCaptainCommandLevel(m_captainCommandType);
+    protected override int Level => GRCaptain.GetCaptainCommandLevel(m_captainCommandType);
+    protected override int MaxLevel => Data.maxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Mineral;
+    // A command is bought at level 0 one level at a time, then by the page's step.
+    protected override int PressLevels(int step) => Level > 0 ? step : 1;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainCommandLevelupMineralCost(m_captainCommandType, PressLevels(levelupNum));
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainCommandLevellUp(m_captainCommandType, levelupNum);
+    protected override int[] ButtonTexts => s_buttonTexts;
+    // Until the captain reaches the command's level it cannot be bought at any price.
+    protected override bool Affordable(double price) => GRCaptain.captainLevel >= Data.unlockLevel && base.Affordable(price);
+
+    private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain };
 
     protected override void OnCreate()
     {
@@ -59,7 +58,7 @@ public sealed class CaptainCommandBarItem : CaptainTabBarItem
     public void Setup()
     {
         var data = Data;
-        m_images[ImageSlot.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
+        m_images[CaptainSlot.Image.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
         m_texts[TextSlot.Name].SetLabel(data.textLabel);
         m_commandLevel = -1;
         DrawLevel(Level);
@@ -69,18 +68,9 @@ public sealed class CaptainCommandBarItem : CaptainTabBarItem
     {
         if (L == m_commandLevel) return;
         m_commandLevel = L;
-        m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        m_images[CaptainSlot.Image.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
         if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
         ShowText(TextSlot.Level, L > 0);
-    }
-
-    public void OnLevelupButton(SceneObject _button)
-    {
-        int step = UITabMain.GetLevelNums(UITabMain.TabID.TAB_CAPTAIN);
-        GRCaptain.CaptainCommandLevellUp(m_captainCommandType, Level > 0 ? step : 1);
-        SoundManager.Play(SoundDataID.LevelupSE);
-        UpdateFrame();
-        UpdateButton(true, step);
     }
 
     public void OnMenuButton(SceneObject _button) => CaptainCommandMenuController.Show(m_captainCommandType);
@@ -103,27 +93,12 @@ public sealed class CaptainCommandBarItem : CaptainTabBarItem
         DrawLevel(L);
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
         var data = Data;
-        int L = Level;
-        int count = L > 0 ? n : 1;
-        double price = GRCaptain.ComputeCaptainCommandLevelupMineralCost(m_captainCommandType, count);
-        var button = m_buttons[ButtonSlot.Buy];
         bool unlocked = GRCaptain.captainLevel >= data.unlockLevel;
-        if (L < data.maxLevel)
-        {
-            bool affordable = unlocked && price <= GRInventory.mineral;
-            SetTextColor(TextSlot.Caption, ButtonTextColor(affordable));
-            SetTextColor(TextSlot.Gain, ButtonTextColor(affordable));
-            if (!affordable) button.Disable(false, false);
-            else if (L > 0) button.On(false, false);
-            else button.Off(false, false);
-        }
-        else button.Disable(true, false);
-
         if (!updateText) return;
-        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 2));
+        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         if (L > 0 && unlocked && L >= data.maxLevel)
         {
             ShowText(TextSlot.Caption, false);

@@ -74,7 +74,7 @@ public static class CaptainCommandRows
                 (CaptainCommandBarItem.TextSlot.CoolDown, coolDown), (CaptainCommandBarItem.TextSlot.Price, price),
                 (CaptainCommandBarItem.TextSlot.Caption, caption), (CaptainCommandBarItem.TextSlot.Gain, gain),
                 (CaptainCommandBarItem.TextSlot.Max, max), (CaptainCommandBarItem.TextSlot.Name, name)),
-            m_images = MainTabs.Slots(CaptainCommandBarItem.ImageSlot.Count, (CaptainCommandBarItem.ImageSlot.Icon, icon)),
+            m_images = MainTabs.Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
             m_buttons = MainTabs.Slots(CaptainCommandBarItem.ButtonSlot.Count,
                 (CaptainCommandBarItem.ButtonSlot.Buy, buy), (CaptainCommandBarItem.ButtonSlot.Menu, menu)),
         });

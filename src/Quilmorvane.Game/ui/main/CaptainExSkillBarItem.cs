@@ -97,10 +97,15 @@ public sealed class CaptainExSkillBarItem : CaptainTabBarItem
             UpdateSkillEnable(accessor);
         }
         else if (m_captainExSkillType == CaptainExSkillDef.CaptainEx_AutoAttack) GrowMissionBar.MoveLink_Shop();
-        else
+        else if (GRCaptain.CaptainExSkillLevelup(m_captainExSkillType, 1, false))
         {
             SoundManager.Play(SoundDataID.LevelupSE);
-            GRCaptain.CaptainExSkillLevelup(m_captainExSkillType, 1, false);
+        }
+        else
+        {
+            // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
+            // there, and the row only redraws.
+            UpdateButton(true, 1);
         }
     }
 

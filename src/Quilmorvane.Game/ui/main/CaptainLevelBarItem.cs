@@ -10,18 +10,15 @@ using Quilmorvane.Game.UI.Progression;
 namespace Quilmorvane.Game.UI.Main;
 
 /// <summary>The captain page's first row: captain levels for minerals by the page's step, and the level bonus.</summary>
-public sealed class CaptainLevelBarItem : CaptainTabBarItem
+public sealed class CaptainLevelBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Attack = 1;
-        public const int Price = 2;
-        public const int Gain = 3;
-        public const int Caption = 4;
-        public const int Max = 5;
+        public const int Attack = Effect;
         public const int Count = 6;
+
+        private TextSlot() { }
     }
 
     public static class ImageSlot
@@ -32,11 +29,9 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         public const int Count = 3;
     }
 
-    public static class ButtonSlot
+    public sealed class ButtonSlot : CaptainSlot.TwoButtons
     {
-        public const int Buy = 0;
-        public const int Menu = 1;
-        public const int Count = 2;
+        private ButtonSlot() { }
     }
 
     public const string PresentIcon = "img_chr_present001";
@@ -77,13 +72,19 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         m_showBonusIcon = true;
     }
 
-    public void OnLevelupButton(SceneObject _button)
+    protected override int Level => GRCaptain.captainLevel;
+    protected override int MaxLevel => Common.captainMaxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Mineral;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainLevelupMineralCost(levelupNum);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainLevelUp(levelupNum);
+    protected override int PressLevels(int step) => step;
+    protected override int[] ButtonTexts => s_buttonTexts;
+
+    private static readonly int[] s_buttonTexts = { TextSlot.Gain, TextSlot.Caption };
+
+    protected override void AfterLevelup(int fromLevel, int step)
     {
-        int step = UITabMain.GetLevelNums(UITabMain.TabID.TAB_CAPTAIN);
-        SoundManager.Play(SoundDataID.LevelupSE);
-        GRCaptain.CaptainLevelUp(step);
-        UpdateFrame();
-        UpdateButton(true, step);
+        base.AfterLevelup(fromLevel, step);
         UpdateBonusButton();
     }
 
@@ -141,31 +142,21 @@ public sealed class CaptainLevelBarItem : CaptainTabBarItem
         }
         int level = GRCaptain.captainLevel;
         m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
-        m_texts[TextSlot.Attack].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse(pct, 1));
+        m_texts[TextSlot.Effect].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse(pct, 1));
         float fill = (level % 20) / 20f;
         if (m_images[ImageSlot.Gauge].fillAmount != fill) m_images[ImageSlot.Gauge].fillAmount = fill;
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int level, int n, double price)
     {
-        int level = GRCaptain.captainLevel, max = Common.captainMaxLevel;
-        double price = GRCaptain.ComputeCaptainLevelupMineralCost(n);
+        int max = MaxLevel;
         bool atMax = level >= max;
-        if (atMax) m_buttons[ButtonSlot.Buy].Disable(true, false);
-        else
-        {
-            bool affordable = price <= GRInventory.mineral;
-            SetTextColor(TextSlot.Gain, ButtonTextColor(affordable));
-            SetTextColor(TextSlot.Caption, ButtonTextColor(affordable));
-            if (affordable) m_buttons[ButtonSlot.Buy].On(false, false);
-            else m_buttons[ButtonSlot.Buy].Disable(false, false);
-        }
         if (updateText)
         {
             ShowText(TextSlot.Gain, !atMax);
             ShowText(TextSlot.Caption, !atMax);
             ShowText(TextSlot.Max, atMax);
-            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 2));
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         }
         int k = Math.Max(0, Math.Min(n, max - level));
         m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", gValue.Parse(GRCaptain.CaptainBasePowerPercent(level + k) - GRCaptain.CaptainBasePowerPercent(level), 1));

@@ -7,35 +7,16 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Game.UI.Main;
 
 /// <summary>One gem-priced ex-skill of the captain (the mineral bonus by default), one level per press.</summary>
-public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
+public sealed class CaptainMineralUpBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Effect = 1;
-        public const int Price = 2;
-        public const int Caption = 3;
-        public const int Gain = 4;
-        public const int Max = 5;
         public const int Name = 6;
         public const int Count = 7;
-    }
 
-    public static class ImageSlot
-    {
-        public const int Icon = 0;
-        public const int Count = 1;
+        private TextSlot() { }
     }
-
-    public static class ButtonSlot
-    {
-        public const int Buy = 0;
-        public const int Count = 1;
-    }
-
-    // The buy button's texts, coloured together by affordability.
-    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainExSkillDef m_skillType = CaptainExSkillDef.CaptainEx_MineralUp;
 
@@ -46,7 +27,7 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
     protected override void OnCreate()
     {
         m_costType = CostType.Battery;
-        m_buttons[ButtonSlot.Buy].AddClickButtonEvent(OnLevelupButton);
+        m_buttons[CaptainSlot.Button.Buy].AddClickButtonEvent(OnLevelupButton);
         Setup();
     }
 
@@ -55,24 +36,32 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
         var data = Data;
         m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_004", gValue.Parse(data.increaseValue, 1));
         m_texts[TextSlot.Name].SetLabel(data.textLabel);
-        m_images[ImageSlot.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
+        m_images[CaptainSlot.Image.Icon].sprite = mmIconDatabase.GetIcon(data.icon);
         DrawOwned(Accessor.level);
     }
 
     private void DrawOwned(int L)
     {
-        m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        m_images[CaptainSlot.Image.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
         if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
         ShowText(TextSlot.Level, L > 0);
     }
 
-    public void OnLevelupButton(SceneObject _button)
+    protected override int Level => Accessor.level;
+    protected override int MaxLevel => Data.maxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(Data, Accessor, 1);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainExSkillLevelup(m_skillType, levelupNum, false);
+
+    protected override void DrawMax(mmButton2 button)
     {
-        SoundManager.Play(SoundDataID.LevelupSE);
-        GRCaptain.CaptainExSkillLevelup(m_skillType, 1, false);
-        UpdateFrame();
-        UpdateButton(true, 1);
+        button.Disable(true, false);
+        SetTextColor(TextSlot.Max, s_white);
     }
+
+    protected override void DrawAffordable(mmButton2 button, int level) => button.On(level == 0, level == 1);
+
+    protected override bool UnlockStaysPlain => true;
 
     public override void UpdateFrame()
     {
@@ -82,43 +71,18 @@ public sealed class CaptainMineralUpBarItem : CaptainTabBarItem
         DrawOwned(L);
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
-        var data = Data;
-        var accessor = Accessor;
-        int L = accessor.level;
-        int price = GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(data, accessor, 1);
-        var button = m_buttons[ButtonSlot.Buy];
-        if (L >= data.maxLevel)
-        {
-            button.Disable(true, false);
-            SetTextColor(TextSlot.Max, s_white);
-        }
-        else if (price <= GRInventory.gem)
-        {
-            foreach (int s in ButtonTexts) SetTextColor(s, s_white);
-            button.On(L == 0, L == 1);
-        }
-        else
-        {
-            foreach (int s in ButtonTexts) SetTextColor(s, mmMenuControllerBase.s_lockButtonTextColor);
-            if (L > 0) button.Disable(false, false);
-            else
-            {
-                // The plain OFF look, yet no press is taken until the next change of state.
-                button.Off(false, false);
-                button.interactable = false;
-            }
-        }
+        int maxLevel = MaxLevel;
         if (updateText)
         {
-            bool leveling = L > 0 && L < data.maxLevel;
+            bool leveling = L > 0 && L < maxLevel;
             ShowText(TextSlot.Caption, leveling);
             ShowText(TextSlot.Gain, leveling);
             ShowText(TextSlot.Max, !leveling);
             if (leveling) m_texts[TextSlot.Caption].SetLabel("TL_LEVEL_UP");
             else m_texts[TextSlot.Max].SetLabel(L > 0 ? "TL_LEVEL_MAX" : "TL_UNLOCK");
-            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         }
     }
 }

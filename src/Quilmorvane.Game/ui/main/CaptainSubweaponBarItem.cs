@@ -10,34 +10,16 @@ namespace Quilmorvane.Game.UI.Main;
 /// One captain sub-weapon for gems, one level per press; the first level unlocks it. It shows the sub-weapon's
 /// rate, count or strength and its current damage, which follows the captain's attack every frame on the page.
 /// </summary>
-public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
+public sealed class CaptainSubweaponBarItem : CaptainUpgradeBarItem
 {
     // Where each element sits in the row's slot tables (the row builder fills them in this order).
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Effect = 1;
-        public const int Price = 2;
-        public const int Caption = 3;
-        public const int Gain = 4;
-        public const int Max = 5;
         public const int Damage = 6;
         public const int Count = 7;
-    }
 
-    public static class ImageSlot
-    {
-        public const int Icon = 0;
-        public const int Count = 1;
+        private TextSlot() { }
     }
-
-    public static class ButtonSlot
-    {
-        public const int Buy = 0;
-        public const int Count = 1;
-    }
-
-    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainSubWeaponDef m_captainSubweaponType = CaptainSubWeaponDef.CaptainSubWeapon_Laser;
 
@@ -52,36 +34,33 @@ public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
 
     private CaptainSubWeaponAccessor Accessor => GRCaptain.GetCaptainSubWeaponData(m_captainSubweaponType)!;
 
-    private int Level => GRCaptain.GetCaptainSubWeaponLevel(m_captainSubweaponType);
+    protected override int Level => GRCaptain.GetCaptainSubWeaponLevel(m_captainSubweaponType);
+    protected override int MaxLevel => Data.maxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainSubWeaponLevelupBatteryCost(Data, Accessor, 1);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainSubWeaponLevelup(m_captainSubweaponType, levelupNum);
+    protected override bool UnlockStaysPlain => true;
 
     protected override void OnCreate()
     {
         m_costType = CostType.Battery;
-        m_buttons[ButtonSlot.Buy].AddClickButtonEvent(OnLevelupButton);
+        m_buttons[CaptainSlot.Button.Buy].AddClickButtonEvent(OnLevelupButton);
         Setup();
     }
 
     public void Setup()
     {
         int L = Level;
-        m_images[ImageSlot.Icon].sprite = mmIconDatabase.GetIcon(Data.icon);
+        m_images[CaptainSlot.Image.Icon].sprite = mmIconDatabase.GetIcon(Data.icon);
         DrawOwned(L, L);
         m_weaponLevel = L > 0 ? L : 0;
     }
 
     private void DrawOwned(int L, int shown)
     {
-        m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        m_images[CaptainSlot.Image.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
         if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", shown.ToString(CultureInfo.InvariantCulture));
         ShowText(TextSlot.Level, L > 0);
-    }
-
-    public void OnLevelupButton(SceneObject _button)
-    {
-        SoundManager.Play(SoundDataID.LevelupSE);
-        GRCaptain.CaptainSubWeaponLevelup(m_captainSubweaponType, 1);
-        UpdateFrame();
-        UpdateButton(true, 1);
     }
 
     public override void UpdateFrame()
@@ -141,38 +120,13 @@ public sealed class CaptainSubweaponBarItem : CaptainTabBarItem
         });
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
         var data = Data;
         var accessor = Accessor;
-        int L = accessor.level;
-        int price = GRCaptain.ComputeCaptainSubWeaponLevelupBatteryCost(data, accessor, 1);
-        var button = m_buttons[ButtonSlot.Buy];
-        if (L < data.maxLevel)
-        {
-            bool affordable = price <= GRInventory.gem;
-            foreach (int s in ButtonTexts) SetTextColor(s, ButtonTextColor(affordable));
-            if (affordable && L > 0) button.On(false, false);
-            else if (affordable)
-            {
-                button.Off(false, false);
-                button.interactable = true;
-            }
-            else if (L > 0) button.Disable(false, false);
-            else
-            {
-                // The unlock keeps its plain look (the alternative one is the maximum's), yet takes no press.
-                button.Off(false, false);
-                button.interactable = false;
-            }
-        }
-        else
-        {
-            button.Disable(true, false);
-            price = 0;
-        }
+        if (L >= data.maxLevel) price = 0;
         if (!updateText) return;
-        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
+        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         bool leveling = L > 0 && L < data.maxLevel;
         ShowText(TextSlot.Caption, leveling);
         ShowText(TextSlot.Gain, leveling);

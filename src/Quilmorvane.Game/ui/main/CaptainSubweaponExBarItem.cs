@@ -11,36 +11,28 @@ namespace Quilmorvane.Game.UI.Main;
 /// The ex-skill of one sub-weapon for gems, one level per press, hidden until its sub-weapon is owned. Every 50
 /// levels a bonus that doubles the effect waits behind the bonus button.
 /// </summary>
-public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
+public sealed class CaptainSubweaponExBarItem : CaptainUpgradeBarItem
 {
-    public static class TextSlot
+    public sealed class TextSlot : CaptainSlot.Text
     {
-        public const int Level = 0;
-        public const int Effect = 1;
-        public const int Price = 2;
-        public const int Caption = 3;
-        public const int Gain = 4;
-        public const int Max = 5;
         public const int Count = 6;
+
+        private TextSlot() { }
     }
 
-    public static class ImageSlot
+    public sealed class ImageSlot : CaptainSlot.GaugeImages
     {
         /// <summary>The gauge's track: shown while owned below the maximum, hidden while a bonus waits.</summary>
         public const int GaugeTrack = 0;
-        public const int Gauge = 1;
-        public const int Icon = 2;
-        public const int Count = 3;
+
+        private ImageSlot() { }
     }
 
-    public static class ButtonSlot
+    public sealed class ButtonSlot : CaptainSlot.TwoButtons
     {
-        public const int Buy = 0;
-        public const int Bonus = 1;
-        public const int Count = 2;
+        private ButtonSlot() { }
     }
 
-    private static readonly int[] ButtonTexts = { TextSlot.Caption, TextSlot.Gain, TextSlot.Max };
 
     public CaptainSubWeaponDef m_subweaponType = CaptainSubWeaponDef.CaptainSubWeapon_Laser;
     public CaptainExSkillDef m_skillType = CaptainExSkillDef.CaptainEx_Leaser;
@@ -54,6 +46,20 @@ public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
     private GDCaptainExSkill.Data Data => GamedataManager.GDCaptainExSkill.GetData(m_skillType)!;
 
     private mmButton2 Bonus => m_buttons[ButtonSlot.Bonus];
+
+    protected override int Level => Accessor.level;
+    protected override int MaxLevel => Data.maxLevel;
+    protected override GRInventory.Currency Currency => GRInventory.Currency.Gem;
+    protected override double Price(int levelupNum) => GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(Data, Accessor, 1);
+    protected override bool Buy(int levelupNum) => GRCaptain.CaptainExSkillLevelup(m_skillType, levelupNum, false);
+    protected override bool UnlockStaysPlain => true;
+
+    protected override void DrawMax(mmButton2 button)
+    {
+        button.Disable(true, false);
+        SetTextColor(TextSlot.Max, s_white);
+        m_images[ImageSlot.GaugeTrack].Object.SetActive(false);
+    }
 
     protected override void OnCreate()
     {
@@ -97,13 +103,10 @@ public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
         Bonus.On(false, false);
     }
 
-    public void OnLevelupButton(SceneObject _button)
+    protected override void AfterLevelup(int fromLevel, int step)
     {
-        SoundManager.Play(SoundDataID.LevelupSE);
-        if (Accessor.level == 0) m_images[ImageSlot.GaugeTrack].Object.SetActive(true);
-        GRCaptain.CaptainExSkillLevelup(m_skillType, 1, false);
-        UpdateFrame();
-        UpdateButton(true, 1);
+        if (fromLevel == 0) m_images[ImageSlot.GaugeTrack].Object.SetActive(true);
+        base.AfterLevelup(fromLevel, step);
         m_images[ImageSlot.Gauge].fillAmount = GaugeFill(Accessor.level);
         UpdateBonusButton();
     }
@@ -147,44 +150,15 @@ public sealed class CaptainSubweaponExBarItem : CaptainTabBarItem
         m_skillLevel = L;
     }
 
-    public override void UpdateButton(bool updateText, int n)
+    protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
-        var data = Data;
-        var accessor = Accessor;
-        int L = accessor.level;
-        int price = GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(data, accessor, 1);
-        var button = m_buttons[ButtonSlot.Buy];
-        bool max = L >= data.maxLevel;
-        if (max)
-        {
-            button.Disable(true, false);
-            SetTextColor(TextSlot.Max, s_white);
-            m_images[ImageSlot.GaugeTrack].Object.SetActive(false);
-        }
-        else
-        {
-            bool affordable = price <= GRInventory.gem;
-            foreach (int s in ButtonTexts) SetTextColor(s, ButtonTextColor(affordable));
-            if (affordable && L > 0) button.On(false, false);
-            else if (affordable)
-            {
-                button.Off(false, false);
-                button.interactable = true;
-            }
-            else if (L > 0) button.Disable(false, false);
-            else
-            {
-                // The unlock keeps its plain look (the alternative one is the maximum's), yet takes no press.
-                button.Off(false, false);
-                button.interactable = false;
-            }
-        }
+        bool max = L >= MaxLevel;
         if (!updateText) return;
         bool leveling = L > 0 && !max;
         ShowText(TextSlot.Caption, leveling);
         ShowText(TextSlot.Gain, leveling);
         ShowText(TextSlot.Max, !leveling);
         if (!leveling) m_texts[TextSlot.Max].SetLabel(max ? "TL_LEVEL_MAX" : "TL_UNLOCK");
-        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 1));
+        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
     }
 }

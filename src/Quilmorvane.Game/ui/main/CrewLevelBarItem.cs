@@ -335,6 +335,8 @@ public sealed class CrewLevelBarItem : mmBar
         var accessor = m_crewAccessor;
         var data = m_gdCrewData;
         if (accessor == null || data == null) return;
+        // A button drawn before the wallet fell may still read affordable: the rules refuse a price not fully
+        // there, and the row only redraws.
         if (accessor.level == 0)
         {
             GRCrew.BuildCrew();
@@ -344,9 +346,13 @@ public sealed class CrewLevelBarItem : mmBar
         }
         if (m_unlockSkillIndex < 0)
         {
-            SoundManager.Play(SoundDataID.LevelupSE);
             int step = UITabMain.GetLevelNums(UITabMain.TabID.TAB_CREW);
-            GRCrew.CrewLevelUp(m_crewType, step);
+            if (!GRCrew.CrewLevelUp(m_crewType, step))
+            {
+                UpdateButton(true, step);
+                return;
+            }
+            SoundManager.Play(SoundDataID.LevelupSE);
             UpdateFrame();
             UpdateButton(true, step);
             UpdateBonusButton();

@@ -71,8 +71,8 @@ public static partial class MainTabs
                 (CaptainSubweaponBarItem.TextSlot.Price, price), (CaptainSubweaponBarItem.TextSlot.Caption, caption),
                 (CaptainSubweaponBarItem.TextSlot.Gain, gain), (CaptainSubweaponBarItem.TextSlot.Max, max),
                 (CaptainSubweaponBarItem.TextSlot.Damage, damage)),
-            m_images = Slots(CaptainSubweaponBarItem.ImageSlot.Count, (CaptainSubweaponBarItem.ImageSlot.Icon, icon)),
-            m_buttons = Slots(CaptainSubweaponBarItem.ButtonSlot.Count, (CaptainSubweaponBarItem.ButtonSlot.Buy, buy)),
+            m_images = Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
+            m_buttons = Slots(CaptainSlot.Button.Count, (CaptainSlot.Button.Buy, buy)),
         });
         return row;
     }

@@ -369,8 +369,8 @@ public static partial class MainTabs
                 (CaptainMineralUpBarItem.TextSlot.Price, price), (CaptainMineralUpBarItem.TextSlot.Caption, caption),
                 (CaptainMineralUpBarItem.TextSlot.Gain, gain), (CaptainMineralUpBarItem.TextSlot.Max, max),
                 (CaptainMineralUpBarItem.TextSlot.Name, name)),
-            m_images = Slots(CaptainMineralUpBarItem.ImageSlot.Count, (CaptainMineralUpBarItem.ImageSlot.Icon, icon)),
-            m_buttons = Slots(CaptainMineralUpBarItem.ButtonSlot.Count, (CaptainMineralUpBarItem.ButtonSlot.Buy, buy)),
+            m_images = Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
+            m_buttons = Slots(CaptainSlot.Button.Count, (CaptainSlot.Button.Buy, buy)),
         });
         return row;
     }

@@ -11,7 +11,6 @@ namespace Quilmorvane.Game.UI.Main;
 
 /// <summary>
 /// Base of the mothership page's rows: the currency of the row's level-up and the operations the page calls.
-/// The rules charge without looking at the wallet, so a row's disabled button is what keeps a sale fair.
 /// </summary>
 public class MotherShipTabBarItem : mmBar
 {
@@ -112,7 +111,8 @@ public abstract class MotherShipUpgradeBarItem : MotherShipTabBarItem
     protected abstract double Cost(int level, int levelupNum);
     protected abstract int PriceDigits { get; }
     protected abstract void DrawGain(int level, int levelupNum);
-    protected abstract void Buy(int levelupNum);
+    /// <summary>The rule's purchase: false when it did not happen (the price was not all there).</summary>
+    protected abstract bool Buy(int levelupNum);
 
     protected mmButton2 LevelupButton => m_buttons[MotherShipSlot.Button.Levelup];
 
@@ -157,15 +157,14 @@ public abstract class MotherShipUpgradeBarItem : MotherShipTabBarItem
     public virtual void OnLevelupButton(SceneObject _button)
     {
         int step = PressLevels(UITabMain.GetLevelNums(UITabMain.TabID.TAB_MOTHERSHIP));
-        // A button drawn while the page slid in may still read affordable after the balance fell; the rules
-        // would take the price unchecked, so a press the wallet cannot cover only redraws the row.
-        if (Level >= MaxLevel || Cost(Level, step) > Balance)
+        // A button drawn while the page slid in may still read affordable after the balance fell: the rules
+        // refuse a price not fully there, and the row only redraws.
+        if (Level >= MaxLevel || !Buy(Level > 0 ? step : 1))
         {
             UpdateButton(true, step);
             return;
         }
         SoundManager.Play(SoundDataID.LevelupSE);
-        Buy(Level > 0 ? step : 1);
         UpdateFrame();
         UpdateButton(true, step);
         AfterLevelup();
@@ -382,7 +381,7 @@ public sealed class MotherShipMissileBarItem : MotherShipWeaponBarItem
     protected override double BasePower => GRMotherShip.missileBasePower;
     protected override double UnlockCost => GRMotherShip.ComputeMissileUnlockCost();
     protected override double LevelupCost(int level, int levelupNum) => GRMotherShip.ComputeMissileLevelupCost(level, levelupNum);
-    protected override void Buy(int levelupNum) => GRMotherShip.MissileLevelUp(levelupNum);
+    protected override bool Buy(int levelupNum) => GRMotherShip.MissileLevelUp(levelupNum);
     protected override bool BonusDue() => GRMotherShip.CheckMissileLevelupBonus();
     protected override int BonusNum() => GRMotherShip.GetMissileBonusLevelupNum();
     protected override int SuperBonusNum() => GRMotherShip.GetMissileSuperBonusLevelupNum();
@@ -404,7 +403,7 @@ public sealed class MotherShipCannonBarItem : MotherShipWeaponBarItem
     protected override double BasePower => GRMotherShip.cannonBasePower;
     protected override double UnlockCost => GRMotherShip.ComputeCannonUnlockCost();
     protected override double LevelupCost(int level, int levelupNum) => GRMotherShip.ComputeCannonLevelupCost(level, levelupNum);
-    protected override void Buy(int levelupNum) => GRMotherShip.CannonLevelUp(levelupNum);
+    protected override bool Buy(int levelupNum) => GRMotherShip.CannonLevelUp(levelupNum);
     protected override bool BonusDue() => GRMotherShip.CheckCannonLevelupBonus();
     protected override int BonusNum() => GRMotherShip.GetCannonBonusLevelupNum();
     protected override int SuperBonusNum() => GRMotherShip.GetCannonSuperBonusLevelupNum();
@@ -457,7 +456,7 @@ public sealed class MotherShipControlBarItem : MotherShipGemBarItem
     protected override int MaxLevel => GamedataManager.GDCommon.mothershipControlMaxLevel;
     protected override int IncreaseValue => GamedataManager.GDCommon.mothershipControlIncreaseValue;
     protected override double Cost(int level, int levelupNum) => GRMotherShip.ComputeControlLevelupCost(level);
-    protected override void Buy(int levelupNum) => GRMotherShip.ControlLevelUp(1);
+    protected override bool Buy(int levelupNum) => GRMotherShip.ControlLevelUp(1);
 
     protected override void OnCreate()
     {
@@ -551,7 +550,7 @@ public sealed class MotherShipFastTravelBarItem : MotherShipVoyageBarItem
     protected override int MaxLevel => GamedataManager.GDCommon.mothershipFastTravelMaxLevel;
     protected override int IncreaseValue => s_fastTravelIncreaseValue;
     protected override double Cost(int level, int levelupNum) => GRMotherShip.ComputeFastTravelLevelupCost(level);
-    protected override void Buy(int levelupNum) => GRMotherShip.FastTravelLevelUp(1);
+    protected override bool Buy(int levelupNum) => GRMotherShip.FastTravelLevelUp(1);
     protected override int EffectValue(int level) => GRMotherShip.FastTraveEffectValue(level);
 
 }
@@ -566,7 +565,7 @@ public sealed class MotherShipStageJumpBarItem : MotherShipVoyageBarItem
     protected override int MaxLevel => GamedataManager.GDCommon.mothershipStageJumpMaxLevel;
     protected override int IncreaseValue => s_stageJumpIncreaseValue;
     protected override double Cost(int level, int levelupNum) => GRMotherShip.ComputeStageJumpLevelupCost(level);
-    protected override void Buy(int levelupNum) => GRMotherShip.StageJumpLevelUp(1);
+    protected override bool Buy(int levelupNum) => GRMotherShip.StageJumpLevelUp(1);
     protected override int EffectValue(int level) => GRMotherShip.StageJumpEffectValue(level);
 
     public override void UpdateFrame()

@@ -26,7 +26,8 @@ public sealed class BootOnlineTests : BootWorldTest
             m_http.Replies["access/init"] = success
                 ? ScriptedHttpTransport.Ok($$"""{"token":"t1","time":0,"vip_remain_sec":{{vipSeconds}}}""")
                 : new Quilmorvane.Engine.HttpReply(403, """{"error":{"http_code":403,"message_code":"blocked"}}""", false);
-            m_http.Replies["storage/load"] = ScriptedHttpTransport.Ok(record == null ? "{}" : OnlineSetup.StorageReply("player", record));
+            m_http.Answers["storage/load"] = request =>
+                ScriptedHttpTransport.Ok(record == null ? "{}" : OnlineSetup.StorageReply(request.Form.First(f => f.Key == "uuid").Value, record));
             OnlineSetup.Install(Origin, m_http, new MemoryPreferences());
             setup?.Invoke();
         });

@@ -44,7 +44,13 @@ public sealed class BootSequenceTests : BootWorldTest
         Assert.True(GameUtility.startGame);
         Assert.True(GRPlaylog.doneIntro);
         RunUntilStep(BootStep.Done, 2);
-        Assert.Empty(Logged);
+        // Nothing wrong is reported; the lines a watcher of the window waits on are there, in order.
+        Assert.Equal(new[]
+        {
+            "info: boot: the consent screen is up",
+            "info: boot: play started at stage 1, captain level 1",
+            "info: boot: the intro is over",
+        }, Logged);
 
         Assert.Equal(new[]
         {

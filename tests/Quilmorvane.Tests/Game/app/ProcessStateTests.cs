@@ -23,7 +23,7 @@ public sealed class ProcessStateTests : BootWorldTest
             Runner.Tap(BattleWorldTest.FieldPoint);
             Runner.Step();
         }
-        GRCrew.BuildCrew();
+        Funded.BuildCrew();
         GRStage.stageNo = 60;
         WarpMenuController.Show(null);
         MenuTestKit.Tap(Runner, "WarpButton");
@@ -55,11 +55,11 @@ public sealed class NewGameTests : BattleWorldTest
     public void After_a_new_game_a_recruited_crew_member_attacks_with_its_table_values()
     {
         // A session before: a crew member recruited and levelled, then a new game in the same process.
-        GRCrew.BuildCrew();
-        GRCrew.CrewLevelUp(CrewNameDef.crew_001, 4);
+        Funded.BuildCrew();
+        Funded.CrewLevelUp(CrewNameDef.crew_001, 4);
         StageScene.NewGame();
 
-        Assert.Equal(CrewNameDef.crew_001, GRCrew.BuildCrew());
+        Assert.Equal(CrewNameDef.crew_001, Funded.BuildCrew());
         GRCrew.LateUpdate();
 
         // crew_001 at level 1: 300 x (1 + 1 x 200 %) x tier power 1.

@@ -14,6 +14,8 @@ public class BattleAllocationTests : BootWorldTest
     [Fact]
     public void Battle_frames_with_taps_allocate_nothing_beyond_new_enemies_and_figures_never_shown_before()
     {
+        // A captain that needs a few taps a kill, so most frames are hits, not enemies coming and going.
+        using var pace = new TuningOverride("m_captainLevelupIncreaseValue", 50);
         FirstBootToPlay();
         Quit();
         Boot();

@@ -36,6 +36,9 @@ public sealed class SubWeaponPlayTests : BattleWorldTest
     [Fact]
     public void Ten_minutes_with_every_sub_weapon_allocate_nothing_in_steady_frames_and_give_every_bullet_back()
     {
+        // The pace the pools were sized for: a captain that needs a few taps a kill.
+        using var pace = new TuningOverride("m_captainLevelupIncreaseValue", 50);
+        GRCaptain.UpdateCaptainBasePower();
         // Everything bought as the settled save buys it, before the scene is made.
         GameApplication.BuyWeapons(5);
         LoadStage();

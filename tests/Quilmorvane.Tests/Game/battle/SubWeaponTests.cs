@@ -116,7 +116,7 @@ public sealed class SubWeaponTests : BattleWorldTest
     public void A_mothership_shell_flies_straight_at_the_spawn_point_while_a_captain_shell_arcs()
     {
         // A ship gun at level 0 deals nothing, which the enemy refuses.
-        GRMotherShip.CannonLevelUp(1);
+        Funded.CannonLevelUp(1);
         Weapon<WeaponMotherShipCannon>().OnShoot();
         var shell = World.FindFirstOfType<BulletCannon>()!;
         Assert.Equal(AttackCharacterType.motherShip, shell.attackType);
@@ -158,7 +158,7 @@ public sealed class SubWeaponTests : BattleWorldTest
         Runner.RunSeconds(10);
         Assert.Equal(0, counter.Shots);
 
-        GRMotherShip.MissileLevelUp(1);
+        Funded.MissileLevelUp(1);
         float interval = GameUtility.MotherShipMissileSpeedSec();
         Runner.RunSeconds(10 * interval + 0.5 * interval);
         Assert.InRange(counter.Shots, 10, 11);
@@ -167,7 +167,7 @@ public sealed class SubWeaponTests : BattleWorldTest
     [Fact]
     public void A_mothership_missile_carries_the_ship_attack_and_the_skin_sprite()
     {
-        GRMotherShip.MissileLevelUp(1);
+        Funded.MissileLevelUp(1);
         var launcher = Weapon<WeaponMotherShipMissile>();
         launcher.OnShoot();
         var missile = World.FindFirstOfType<BulletMissile>()!;
@@ -222,10 +222,10 @@ public sealed class SubWeaponTests : BattleWorldTest
     [Fact]
     public void A_bit_level_up_keeps_the_funnels_out_with_their_level_and_adds_one_with_the_new_level()
     {
-        GRCaptain.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Bit, 3);
+        Funded.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Bit, 3);
         Runner.RunSeconds(1);
         Assert.Equal(3, Launcher.onBitNum);
-        GRCaptain.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Bit, 1);
+        Funded.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Bit, 1);
         Runner.RunSeconds(1);
         Assert.Equal(new[] { 3, 3, 3, 4 }, Launcher.funnels.Select(f => f.level).ToArray());
         Assert.Equal(4, Live<WeaponFunnel>());
@@ -240,7 +240,7 @@ public sealed class SubWeaponTests : BattleWorldTest
     [Fact]
     public void Funnels_patrol_and_hit_for_the_bit_damage_but_stay_silent_while_the_captain_is_paused()
     {
-        GRCaptain.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Bit, 2);
+        Funded.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Bit, 2);
         Captain.SetPauseAttack(true);
         Runner.RunSeconds(1);
         var funnel = Launcher.funnels[0];

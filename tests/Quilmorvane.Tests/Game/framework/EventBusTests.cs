@@ -182,7 +182,7 @@ public sealed class EventBusTests : IDisposable
     }
 
     [Fact]
-    public void The_event_manager_flushes_in_its_late_update_even_at_time_scale_zero()
+    public void The_event_manager_flushes_once_a_frame_even_at_time_scale_zero()
     {
         var runner = new HeadlessRunner();
         var root = new SceneObject("mmGlobalReferences");
@@ -195,5 +195,31 @@ public sealed class EventBusTests : IDisposable
         runner.Step();
 
         Assert.Equal(new[] { "flushed" }, m_calls);
+    }
+
+    private sealed class LateRaiser : Component, ILateFrameUpdate
+    {
+        public mmEvent? Event;
+        public List<string>? Calls;
+
+        public void OnLateFrame()
+        {
+            Calls!.Add("raised");
+            Event!.Invoke();
+        }
+    }
+
+    [Fact]
+    public void An_event_raised_in_a_late_update_enabled_after_the_event_manager_is_flushed_in_the_same_frame()
+    {
+        var runner = new HeadlessRunner();
+        new SceneObject("mmGlobalReferences").AddComponent<mmEventManager>();
+        var e = Make<mmEvent>();
+        e.AddListener(() => m_calls.Add("flushed"), EventTime.PostEngineUpdate);
+        new SceneObject("Late").AddComponent(new LateRaiser { Event = e, Calls = m_calls });
+
+        runner.Step();
+
+        Assert.Equal(new[] { "raised", "flushed" }, m_calls);
     }
 }

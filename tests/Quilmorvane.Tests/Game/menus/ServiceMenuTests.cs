@@ -178,6 +178,26 @@ public sealed class ServiceMenuTests : LoopbackTest
         Assert.Equal(shown, row.m_texts[InboxBarItem.TEXT_CAPSULE_VALUE].text);
     }
 
+    [Theory]
+    [InlineData("gem", 0, false)]
+    [InlineData("mineral", -5, false)]
+    [InlineData("mineral_x2", 0, false)]
+    [InlineData("auto_x1", -30, false)]
+    [InlineData("gem", 1, true)]
+    [InlineData("starterpack", 0, true)]     // a pack ignores its count
+    public void A_gift_of_nothing_is_not_listed_and_cannot_be_claimed(string code, int count, bool listed)
+    {
+        Server.WelcomeGifts = new[] { ("warpstone", 2, 7200), (code, count, 7200) };
+        Online();
+
+        InboxMenuController.Show();
+        WaitBusyEnd();
+        var rows = InboxMenuController.Instance!.shownItems.ToList();
+        Assert.Equal(listed ? 2 : 1, rows.Count);
+        Assert.Equal(InboxMenuController.ITEM_TYPE.WARPSTONE, rows[0].itemType);
+        Assert.All(rows, r => Assert.True(r.value > 0 || r.itemType >= InboxMenuController.ITEM_TYPE.PREORDER));
+    }
+
     [Fact]
     public void The_inbox_lists_known_gifts_claims_one_at_a_time_saves_and_leaves_the_rest_for_the_badge()
     {

@@ -3,6 +3,7 @@ using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
@@ -281,6 +282,19 @@ public sealed class StarMapTests : RulesWorldTest
         Assert.False(GamePause.IsPause());
         Assert.Equal(5, GRInventory.gem);
         Assert.Equal(0.3f, SoundManager.s_volumeMenuSE);
+    }
+
+    // An unattended run taps the field; the arrival's pages cover it, so they run out as a player's would.
+    [Fact]
+    public void The_unattended_tapper_lets_the_arrival_pages_run_out()
+    {
+        NewVoyage();
+        ReachTarget();
+        var tapper = StageAutoTap.Add(World, 10);
+        StartArrival();
+        RunUntil(() => m_calls.Count == 2, 40);
+        Assert.False(ConstellationMenuController.IsShow());
+        Assert.True(tapper.Object.ActiveSelf);
     }
 
     [Theory]

@@ -76,7 +76,7 @@ public sealed class BackendClientTests : IDisposable
         if (!rightHash) hash = (hash[0] == 'A' ? "B" : "A") + hash[1..];
         var reply = new Dictionary<string, object> { ["uuid"] = "p1", ["item_code"] = "gem", ["item_count"] = 12.7 };
         if (!leaveOut) reply["hash"] = hash;
-        var d = EventHandler.BuildItemUse(JsonSerializer.Serialize(reply));
+        var d = EventHandler.BuildItemUse(JsonSerializer.Serialize(reply), "p1");
         Assert.Equal(status, d["status"]);
         if (status == ResultType.SUCCESS)
         {
@@ -95,7 +95,7 @@ public sealed class BackendClientTests : IDisposable
     public void A_storage_load_gives_each_member_as_text_an_empty_reply_nothing_and_a_clashing_member_a_hash_failure()
     {
         string hash = Hashed("p1", "");
-        var d = EventHandler.BuildStorageLoad($$"""{"uuid":"p1","value":"{\"a\":1}","nested":{"x":1},"n":5,"hash":"{{hash}}"}""");
+        var d = EventHandler.BuildStorageLoad($$"""{"uuid":"p1","value":"{\"a\":1}","nested":{"x":1},"n":5,"hash":"{{hash}}"}""", "p1");
         Assert.Equal(ResultType.SUCCESS, d["status"]);
         Assert.Equal("{\"a\":1}", d["value"]);
         Assert.Equal("", d["nested"]);
@@ -103,7 +103,72 @@ public sealed class BackendClientTests : IDisposable
         Assert.False(d.ContainsKey("hash"));
 
         Assert.Equal(new[] { "status" }, EventHandler.BuildStorageLoad("{}").Keys);
-        Assert.Equal(ResultType.HASH, EventHandler.BuildStorageLoad($$"""{"uuid":"p1","status":"x","hash":"{{hash}}"}""")["status"]);
+        Assert.Equal(ResultType.HASH, EventHandler.BuildStorageLoad($$"""{"uuid":"p1","status":"x","hash":"{{hash}}"}""", "p1")["status"]);
+    }
+
+    [Theory]
+    [InlineData("""{"token":"t","time":5}""", true)]
+    [InlineData("""{"time":5}""", false)]
+    [InlineData("""{"token":"","time":5}""", false)]
+    [InlineData("""{"token":null}""", false)]
+    [InlineData("""{"token":12345}""", false)]
+    [InlineData("""{"token":{"value":"t"}}""", false)]
+    [InlineData("""["t"]""", false)]
+    public void An_access_reply_without_a_token_is_no_access(string reply, bool granted)
+    {
+        if (granted) Assert.Equal("t", EventHandler.BuildInit(reply)["token"]);
+        // Unusable, so the transport answers with the sentinel's failure, and nothing is stored.
+        else Assert.Throws<InvalidOperationException>(() => EventHandler.BuildInit(reply));
+    }
+
+    public static TheoryData<string, bool> InboxRows => new()
+    {
+        { """{"uid":"a","item_code":"gem","item_count":300,"expire_sec":60}""", true },
+        { """{"uid":"a","item_code":"gem","item_count":2147483647}""", true },
+        { """{"uid":"a","item_code":"gem","item_count":3000000000}""", false },
+        { """{"uid":"a","item_code":"gem","item_count":1e40}""", false },
+        { """{"uid":"a","item_code":"gem","item_count":-2147483649}""", false },
+        { """{"uid":"a","item_code":"gem","item_count":12.5}""", false },
+        { """{"uid":"a","item_code":"gem","item_count":"300"}""", false },
+        { """{"uid":"a","item_code":"gem","item_count":null}""", false },
+        { """{"uid":"a","item_code":"gem"}""", false },
+        { """{"item_code":"gem","item_count":300}""", false },
+        { """{"uid":"","item_code":"gem","item_count":300}""", false },
+        { """["a","gem",300]""", false },
+        { "7", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(InboxRows))]
+    public void An_inbox_row_whose_amount_is_no_whole_32_bit_number_or_that_has_no_id_is_dropped_with_a_log_line(string row, bool listed)
+    {
+        var logged = new List<string>();
+        var previous = Log.Sink;
+        Log.Sink = logged.Add;
+        try
+        {
+            var d = EventHandler.BuildPostboxItem($$"""[{"uid":"good","item_code":"mineral","item_count":5},{{row}}]""");
+            var rows = Assert.IsType<List<Dictionary<string, object?>>>(d["item"]);
+            Assert.Equal(listed ? 2 : 1, rows.Count);
+            Assert.Equal("good", rows[0]["uid"]);
+            Assert.Equal(listed ? 0 : 1, logged.Count(l => l.Contains("inbox row", StringComparison.Ordinal)));
+        }
+        finally { Log.Sink = previous; }
+    }
+
+    [Theory]
+    [InlineData("p1", ResultType.SUCCESS)]
+    [InlineData("p2", ResultType.HASH)]
+    [InlineData("", ResultType.HASH)]
+    public void A_hashed_reply_naming_another_player_is_refused_though_its_hash_is_right(string named, ResultType status)
+    {
+        string coupon = JsonSerializer.Serialize(new Dictionary<string, object> { ["uuid"] = named, ["item_code"] = "gem", ["item_count"] = 5, ["hash"] = Hashed(named, "gem") });
+        string stored = $$"""{"uuid":"{{named}}","value":"v","hash":"{{Hashed(named, "")}}"}""";
+        foreach (var d in new[] { EventHandler.BuildItemUse(coupon, "p1"), EventHandler.BuildStorageLoad(stored, "p1") })
+        {
+            Assert.Equal(status, d["status"]);
+            if (status != ResultType.SUCCESS) Assert.Equal(EventHandler.MSG_OTHER_PLAYER, d["message"]);
+        }
     }
 
     [Fact]

@@ -257,9 +257,13 @@ public sealed class BackendLoopbackTests : LoopbackTest
     [InlineData(FakeFault.Html200, ResultType.ERROR)]
     [InlineData(FakeFault.Stall, ResultType.ERROR)]
     [InlineData(FakeFault.DropConnection, ResultType.ERROR)]
+    [InlineData(FakeFault.OversizedDeclared, ResultType.ERROR)]
+    [InlineData(FakeFault.OversizedChunked, ResultType.ERROR)]
+    [InlineData(FakeFault.OtherPlayer, ResultType.HASH)]
     public void Every_injected_fault_ends_in_exactly_one_callback_and_grants_nothing(FakeFault fault, ResultType clientStatus)
     {
         SignIn();
+        Server.OversizeBytes = 2 * 1024 * 1024;
         Server.AddCoupon("FAULT-" + fault, "gem", 10);
         Server.AddCoupon("RAW-" + fault, "gem", 10);
         Server.Fault = fault;
@@ -281,6 +285,68 @@ public sealed class BackendLoopbackTests : LoopbackTest
         Runner.RunFrames(10);
         Assert.Equal(clientStatus, Assert.Single(raw)["status"]);
         Assert.Equal(0, plugin.inFlight);
+    }
+
+    [Theory]
+    [InlineData(FakeFault.OversizedDeclared)]
+    [InlineData(FakeFault.OversizedChunked)]
+    public void An_inbox_list_over_its_bound_is_refused_while_the_frames_go_on_and_the_next_list_comes(FakeFault fault)
+    {
+        SignIn();
+        Server.Fault = fault;
+        Server.FaultPath = "postbox/item";
+        Server.OversizeBytes = 24L * 1024 * 1024;
+        Server.ReplyDelay = TimeSpan.FromMilliseconds(100);
+        int frame = World.Time.FrameCount;
+
+        var (reply, result) = Wait(r => mmPlayKORVO.PostboxItem(r.Callback)).Single;
+
+        Assert.Equal(ResultType.ERROR, result);
+        Assert.Equal(Configure.MSG_UNKNOWN, reply!["message"]);
+        Assert.Contains(m_logged, l => l.StartsWith("warning: backend: postbox/item:", StringComparison.Ordinal)
+            && l.Contains(Configure.MaxReplyBytes("postbox/item").ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        // The frames went on while the reply came and was refused.
+        Assert.True(World.Time.FrameCount - frame > 10);
+        Server.Fault = FakeFault.None;
+        Assert.Equal(ResultType.SUCCESS, Wait(r => mmPlayKORVO.PostboxItem(r.Callback)).Single.result);
+    }
+
+    [Fact]
+    public void A_long_inbox_list_within_its_bound_is_read_off_the_frame_loop_and_answered_on_it()
+    {
+        SignIn();
+        string uuid = Quilmorvane.Game.Rules.GRPlaylog.UUID;
+        const int gifts = 4000;
+        for (int i = 0; i < gifts; i++) Server.AddPostboxItem(uuid, $"gift-{i:0000}", "gem", i + 1, "a gift from the development backend");
+        int thread = Environment.CurrentManagedThreadId;
+        int? answeredOn = null;
+
+        var (reply, result) = Wait(r => mmPlayKORVO.PostboxItem((d, res) => { answeredOn = Environment.CurrentManagedThreadId; r.Callback(d, res); })).Single;
+
+        Assert.Equal(ResultType.SUCCESS, result);
+        var items = Assert.IsType<List<Dictionary<string, object?>>>(reply!["item"]);
+        Assert.Equal(gifts, items.Count);
+        Assert.Equal("gift-3999", items[^1]["uid"]);
+        Assert.Equal(thread, answeredOn);
+    }
+
+    [Fact]
+    public void An_access_reply_without_its_token_is_no_access_stores_nothing_and_plays_offline()
+    {
+        Server.Fault = FakeFault.NoToken;
+        Server.FaultPath = "access/init";
+        mmPlayKORVO.Create(World);
+        mmSocialManager.Auth(null);
+        Pump(() => mmPlayKORVO.initialized && Idle);
+
+        Assert.True(mmPlayKORVO.initialized);
+        Assert.False(mmPlayKORVO.initializedSuccess);
+        Assert.False(Preferences.Values.ContainsKey(Configure.ACCESS_TOKEN));
+        Assert.DoesNotContain(m_logged, l => l.Contains("access granted", StringComparison.Ordinal));
+        // No request goes out with an empty bearer: the next one asks for a token first.
+        Server.Fault = FakeFault.None;
+        Assert.Equal(ResultType.SUCCESS, Wait(r => mmPlayKORVO.PostboxItem(r.Callback)).Single.result);
+        Assert.DoesNotContain(Sent, s => s.Headers.GetValueOrDefault("Authorization") == "Bearer ");
     }
 
     [Fact]

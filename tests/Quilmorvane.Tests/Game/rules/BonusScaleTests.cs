@@ -55,6 +55,8 @@ public abstract class BonusFixtureTest : CaptainRulesTest
 
     protected static void LoadFixture()
     {
+        // The fixture's own level step (+50 % a level), so its figures do not move with the asset's tuning.
+        SetCommon("m_captainLevelupIncreaseValue", 50);
         GRCaptainModule.LoadData(new SDCaptainModule
         {
             m_moduleBlasterList = new() { Module(CaptainModuleCategoryDef.Blaster, 10f, 3, 4, 5) },

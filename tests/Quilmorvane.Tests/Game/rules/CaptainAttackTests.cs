@@ -34,6 +34,7 @@ public sealed class CaptainAttackTests : BonusFixtureTest
     [Fact]
     public void A_plain_captain_with_blackhole_and_a_capsule_hits_three_times_as_hard()
     {
+        SetCommon("m_captainLevelupIncreaseValue", 50);
         EquipModules(bullet: 40f, blaster: 0f);
         LoadCaptain(NewCaptainRecord(level: 3));          // 40 x 2.5: a base attack of 100
         Assert.Equal(100, GRCaptain.ComputeCaptainBaseAtk());

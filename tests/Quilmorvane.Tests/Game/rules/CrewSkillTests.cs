@@ -158,7 +158,7 @@ public sealed class CrewSkillTests : CrewRulesTestBase
     public void Crew_attack_values_and_totals_for_a_fixture()
     {
         GRCrew.BuildCrew();                                  // crew_001: tier 1
-        GRCrew.BuildCrew();                                  // crew_014: tier 2.5
+        GRCrew.BuildCrew();                                  // crew_014: tier 3
         GRCrew.CrewLevelUp(CrewNameDef.crew_001, 9);
         CrewSeams.SkillCrewAtkScale = _ => 1.1;              // multiplier 1.65
         RecordSeams.Crew.CrewCriticalAtkScale = _ => 2.0;
@@ -174,23 +174,23 @@ public sealed class CrewSkillTests : CrewRulesTestBase
         Assert.Equal((6300.0, 1.65, 2.0, 4.0), (first.baseAtk, first.finalAtkScale, first.criticalAtkScale, first.atkSpeedSec));
         Assert.Equal((20790.0, 10395.0), (first.finalAtk, first.finalAtk_IgnoreBonus));
         Assert.Equal((10395.0, 5197.5), (first.finalDps, first.finalDps_IgnoreBonus));
-        // crew_014 at level 1: 900 x 3.8^1.5 = 6666.81, x 1.65 x 2 = 22000.46, rounded to 1 decimal.
+        // crew_014 at level 1: 900 x 3.8^2 = 12996, x 1.65 x 2 = 42886.8.
         var second = Crew(CrewNameDef.crew_014);
-        Assert.Equal((22000.5, 11000.2), (second.finalAtk, second.finalAtk_IgnoreBonus));
-        Assert.Equal(11000.2, second.finalDps);              // 11000.25: the half goes to the even neighbour
+        Assert.Equal((42886.8, 21443.4), (second.finalAtk, second.finalAtk_IgnoreBonus));
+        Assert.Equal(21443.4, second.finalDps);
         Assert.Equal(20790.0, GRCrew.CrewAtk(CrewNameDef.crew_001, false));
         Assert.Equal(10395.0, GRCrew.CrewAtk(CrewNameDef.crew_001, true));
 
         // Only the two recruited members count, though the others are refreshed too.
         Assert.True(Crew(CrewNameDef.crew_007).finalAtk > 0);
-        Assert.Equal(20790 + 22000.5, GRCrew.CrewTotalAtk(false), 6);
-        Assert.Equal(10395 + 11000.2, GRCrew.CrewTotalAtk(true), 6);
-        Assert.Equal(10395 + 11000.2, GRCrew.CrewTotalDps(false), 6);
-        Assert.Equal(5197.5 + 5500.1, GRCrew.CrewTotalDps(true), 6);
+        Assert.Equal(20790 + 42886.8, GRCrew.CrewTotalAtk(false), 6);
+        Assert.Equal(10395 + 21443.4, GRCrew.CrewTotalAtk(true), 6);
+        Assert.Equal(10395 + 21443.4, GRCrew.CrewTotalDps(false), 6);
+        Assert.Equal(5197.5 + 10721.7, GRCrew.CrewTotalDps(true), 6);
 
         // The extra attack: the average attack x 1.3, with a 20 % extra-attack bonus, cut to a whole number.
         CrewSeams.CrewSkillCrewExtraAtk = _ => 20;
-        Assert.Equal(Math.Floor((20790 + 22000.5) / 2 * 1.2 * 1.3), GRCrew.CrewExtraAtk(first));
+        Assert.Equal(Math.Floor((20790 + 42886.8) / 2 * 1.2 * 1.3), GRCrew.CrewExtraAtk(first));
     }
 
     [Fact]

@@ -213,7 +213,7 @@ public sealed class CrewTests : CrewRulesTestBase
     public void Recruiting_stops_when_everyone_has_joined()
     {
         LoadNewGame();
-        for (int i = 0; i < GRCrew.CREW_NUM; i++) GRCrew.BuildCrew();
+        for (int i = 0; i < GRCrew.CREW_NUM; i++) Funded.BuildCrew();
         int changes = 0;
         Listen(GameEvents.mineralChangedEvent, _ => changes++);
 
@@ -272,8 +272,9 @@ public sealed class CrewTests : CrewRulesTestBase
     [InlineData(1, 1, 7)]        // 10 x 1.0678 x 0.7 = 7.47
     [InlineData(5, 1, 9)]        // 9.72: cut, not rounded
     [InlineData(13, 1, 16)]
-    [InlineData(14, 1, 52)]      // lands on bonus level 15: 17.54 plus twice the rounded step price 25
-    [InlineData(14, 17, 659)]    // crosses bonus levels 15 and 30
+    [InlineData(14, 1, 17)]      // 17.54: no bonus level crossed
+    [InlineData(15, 1, 56)]      // lands on bonus level 16: 18.73 plus twice the rounded step price 27 (x 0.7)
+    [InlineData(15, 17, 710)]    // crosses bonus levels 16 and 32
     public void Crew_level_prices_with_bonus_surcharges(int level, int levels, double expected) =>
         Assert.Equal(expected, GRCrew.ComputeCrewLevelupMineralCost(CrewNameDef.crew_001, level, levels));
 
@@ -339,10 +340,10 @@ public sealed class CrewTests : CrewRulesTestBase
     }
 
     [Theory]
-    [InlineData(30, 0, 2, true)]     // B = 15
-    [InlineData(30, 2, 0, false)]
-    [InlineData(44, 2, 0, false)]
-    [InlineData(45, 2, 1, true)]
+    [InlineData(32, 0, 2, true)]     // B = 16
+    [InlineData(32, 2, 0, false)]
+    [InlineData(47, 2, 0, false)]
+    [InlineData(48, 2, 1, true)]
     public void Level_bonus_steps_fall_due_every_B_levels(int level, int claimed, int due, bool reached)
     {
         var crew = new CrewDataAccessor { level = level, levelBonusLevel = claimed, awakeLevel = level, awakeBonusLevel = claimed };
@@ -421,8 +422,8 @@ public sealed class CrewTests : CrewRulesTestBase
             crew.startPowerLevel++;
         }
 
-        // The step that lands on awakening 15 (a multiple of B) costs 20 more.
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 10, 10, 10, 10, 30, 10 }, awake);
+        // The step that lands on awakening 16 (a multiple of B) costs 20 more.
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 10, 10, 10, 10, 10, 30 }, awake);
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 10, 10, 10, 10, 10, 10 }, extra);
         Assert.Equal(new[] { 1, 2, 4, 8, 16, 32, 64, 128, 256, 512 }, star);
         Assert.Equal(0, GRCrew.ComputeCrewStarPowerLevelupCost(crew));     // at the cap of 10

@@ -26,7 +26,7 @@ public sealed class MissionTableTests : CaptainRulesTest
     {
         for (int i = 0; i < levels.Length; i++)
         {
-            GRCrew.BuildCrew();
+            Funded.BuildCrew();
             GRCrew.GetJoinedCrewData(i)!.level = levels[i];
         }
     }

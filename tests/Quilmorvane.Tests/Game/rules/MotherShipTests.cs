@@ -30,8 +30,9 @@ public sealed class MotherShipTests : CrewRulesTestBase
     [InlineData(1, 1, 2243)]
     [InlineData(2, 1, 2395)]       // 2395.31
     [InlineData(12, 1, 4625)]      // 4624.60: rounded, not cut
-    [InlineData(14, 1, 15825)]     // lands on bonus level 15
-    [InlineData(14, 2, 21459)]
+    [InlineData(14, 1, 5275)]
+    [InlineData(15, 1, 16901)]     // lands on bonus level 16
+    [InlineData(15, 2, 22918)]
     [InlineData(5000, 1, 0)]       // at the cap
     public void Missile_level_prices(int level, int levels, double expected) =>
         Assert.Equal(expected, GRMotherShip.ComputeMissileLevelupCost(level, levels));

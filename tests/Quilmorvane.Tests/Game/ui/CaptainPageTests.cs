@@ -112,7 +112,7 @@ public sealed class CaptainPageTests : HudWorldTest
         LoadStageWithUI();
         MenuTestKit.BuildScreens(World);
         OpenCaptainPage();
-        GRCaptain.CaptainLevelUp(GamedataManager.GDCommon.levelupBonusLevel - 1);
+        Funded.CaptainLevelUp(GamedataManager.GDCommon.levelupBonusLevel - 1);
         LevelRow.UpdateBonusButton();
         Assert.True(LevelRow.showBonusIcon);
 

@@ -38,7 +38,7 @@ public sealed class CrewPageTests : HudWorldTest
     private CrewLevelBarItem FirstAtLevel(int level, int step)
     {
         var row = RecruitFirst();
-        if (level > 1) GRCrew.CrewLevelUp(row.crewType, level - 1);
+        if (level > 1) Funded.CrewLevelUp(row.crewType, level - 1);
         while (UITabMain.GetLevelNums(UITabMain.TabID.TAB_CREW) != step) Tab.OnLevelNumButton();
         GRInventory.AddMineral(GRCrew.ComputeCrewLevelupMineralCost(row.crewType, step) + 1);
         Runner.Step();
@@ -154,7 +154,7 @@ public sealed class CrewPageTests : HudWorldTest
     public void At_the_top_level_the_button_is_off_with_the_maximum_caption()
     {
         var row = RecruitFirst();
-        GRCrew.CrewLevelUp(row.crewType, GamedataManager.GDCommon.crewMaxLevel - 1);
+        Funded.CrewLevelUp(row.crewType, GamedataManager.GDCommon.crewMaxLevel - 1);
         row.UpdateButton(true, 1);
         Assert.Equal(mmButton2.State.DISABLE, row.buttons[B.Levelup].state);
         Assert.Equal("TL_LEVEL_MAX", row.texts[T.Status].label);

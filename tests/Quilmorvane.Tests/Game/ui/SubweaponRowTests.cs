@@ -94,7 +94,7 @@ public sealed class SubweaponRowTests : HudWorldTest
     [InlineData(4, "+1")]
     public void The_buy_button_shows_what_the_next_missile_level_adds(int level, string gain)
     {
-        GRCaptain.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Missile, level);
+        Funded.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Missile, level);
         var row = Row(CaptainSubWeaponDef.CaptainSubWeapon_Missile);
         row.UpdateButton(true, 1);
         Assert.Equal(gain, Text(row, CaptainSubweaponBarItem.TextSlot.Gain));
@@ -103,11 +103,11 @@ public sealed class SubweaponRowTests : HudWorldTest
     [Fact]
     public void The_fiftieth_ex_level_lights_the_bonus_which_doubles_the_effect_and_goes_dark_again()
     {
-        GRCaptain.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Cannon, 1);
+        Funded.CaptainSubWeaponLevelup(CaptainSubWeaponDef.CaptainSubWeapon_Cannon, 1);
         Runner.Step();
         var ex = ExRow(CaptainExSkillDef.CaptainEx_Cannon);
         Assert.True(ex.Object.ActiveSelf);
-        GRCaptain.CaptainExSkillLevelup(CaptainExSkillDef.CaptainEx_Cannon, 49, false);
+        Funded.CaptainExSkillLevelup(CaptainExSkillDef.CaptainEx_Cannon, 49);
         ex.UpdateFrame();
         ex.UpdateButton(true, 1);
         var bonus = ex.buttons[CaptainSubweaponExBarItem.ButtonSlot.Bonus];

@@ -195,7 +195,15 @@ public sealed class InboxMenuController : mmMenuControllerBase<InboxMenuControll
             if (entry is not IReadOnlyDictionary<string, object?> gift) continue;
             var type = GetItemType(gift.GetValueOrDefault("item_code") as string);
             if (type == ITEM_TYPE.UNKNOWN) continue;
-            AddItem(type, gift.GetValueOrDefault("uid") as string ?? "", Int(gift.GetValueOrDefault("item_count")), Int(gift.GetValueOrDefault("expire_sec")), n);
+            string uid = gift.GetValueOrDefault("uid") as string ?? "";
+            int count = Int(gift.GetValueOrDefault("item_count"));
+            // An amount or a duration of nothing (or less) is no gift: claiming it would take the row for nothing.
+            if (count <= 0 && type < ITEM_TYPE.PREORDER)
+            {
+                Log.Warning($"inbox: gift '{uid}' ({type}) not listed: its count {count} is not a gift");
+                continue;
+            }
+            AddItem(type, uid, count, Int(gift.GetValueOrDefault("expire_sec")), n);
             n++;
         }
         // The claim in flight keeps its row even if a refresh no longer lists it.
