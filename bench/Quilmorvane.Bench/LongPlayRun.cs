@@ -101,11 +101,16 @@ public static class LongPlayRun
                 Console.WriteLine(FormattableString.Invariant(
                     $"// {s / 3600} h: stage {GRStage.stageNo}, best {GRPlaylog.maxStageNo}, warps {GRPlaylog.useWarpNum}, arrivals {GRConstellation.discoveredConstellationTypeNum}, {clock.Elapsed.TotalMinutes:0.0} min real"));
         }
-        // A last stretch of play with nobody at the screen but the tapper: the game must come back to play.
-        for (int f = 0; f < 120 * FramesPerSecond; f++)
+        // A last stretch with the tapper and a player who only answers a page a tap stopped (by design such a page
+        // waits for its button): whatever was under way ends and the game comes back to play.
+        for (int s = 0; s < 120; s++)
         {
-            runner.Step();
-            watch.Frame(player);
+            for (int f = 0; f < FramesPerSecond; f++)
+            {
+                runner.Step();
+                watch.Frame(player);
+            }
+            player.LookAtTheScreen();
         }
 
         bool inPlay = !StageMain.isTransition && !GamePause.IsPause() && mmMenuControllerBase.drawMenuCount == 0
@@ -113,10 +118,21 @@ public static class LongPlayRun
         Console.WriteLine(FormattableString.Invariant($"// {hours} game hours in {clock.Elapsed.TotalMinutes:0.0} min: stage {GRStage.stageNo}, best {GRPlaylog.maxStageNo}, warps {GRPlaylog.useWarpNum}, places reached {GRConstellation.discoveredConstellationTypeNum}, arrivals {watch.arrivals}"));
         Console.WriteLine(FormattableString.Invariant($"// longest open without the player: {watch.longestMenu:0.0} s ({watch.longestMenuName}); longest pause without a player's menu: {watch.longestPause:0.0} s"));
         Console.WriteLine(FormattableString.Invariant($"// longest transition: {watch.longestTransition:0.0} s; longest field without an enemy: {watch.longestNoEnemy:0.0} s; pages a tap had stopped, ended by a press: {player.pressedPages}"));
-        Console.WriteLine($"// ends in play: {inPlay}");
+        Console.WriteLine($"// ends in play: {inPlay}{(inPlay ? "" : " (" + State() + ")")}");
+        Console.WriteLine($"// the longest transition, at its end: {watch.longestTransitionState}");
         bool stuck = watch.longestMenu > MenuLimitSeconds || watch.longestPause > PauseLimitSeconds
             || watch.longestTransition > TransitionLimitSeconds || watch.longestNoEnemy > NoEnemyLimitSeconds;
         return inPlay && !stuck ? 0 : 1;
+    }
+
+    // What holds the game, said in a line.
+    internal static string State()
+    {
+        var menus = string.Join(",", mmMenuControllerBase.m_drawMenuList.Select(m => m.GetType().Name));
+        var map = ConstellationMenuController.Instance;
+        string mapState = map == null ? "no map" : $"map goal={map.m_isGoal} arrival={map.arrivalRunning} reward={map.m_reward.enabled} select={map.m_select.enabled} small={map.m_selectSmall.enabled}";
+        return $"menus [{menus}], paused {GamePause.IsPause()}, stage change {StageMain.isStageChange}, warp {StageMain.isWarp}, raid {StageMain.isRaidBoss}, " +
+            $"arrival {StageMain.isGoalArrival}, overlay {StageChangeMenuController.IsShow()}, {mapState}, captain paused {CharacterManager.IsCaptainAttackPause()}, enemy {GRStage.spawnEnemy != null}";
     }
 
     /// <summary>What a player does besides tapping; menus it opens are its own until it closes them.</summary>
@@ -197,9 +213,9 @@ public static class LongPlayRun
         public bool Warp()
         {
             if (!GRStage.CanWarpStageNo()) return false;
+            // The page's Warp is off during a transition; a player waits for it.
             var page = m_world.FindFirstOfType<UITabMainHyperCore>();
-            if (page == null) return false;
-            if (page.m_headerItem is { canWarp: false }) return false;
+            if (page == null || !StageMain.CanWarp()) return false;
             page.OnWarpButton();
             var popup = WarpMenuController.Instance;
             if (popup == null || !WarpMenuController.IsShow()) return false;
@@ -234,6 +250,7 @@ public static class LongPlayRun
         private bool m_wasArrival;
         public double longestMenu, longestPause, longestTransition, longestNoEnemy;
         public string longestMenuName = "none";
+        public string longestTransitionState = "";
         public int arrivals;
 
         public void Frame(Player player)
@@ -259,7 +276,9 @@ public static class LongPlayRun
             bool playerMenu = false;
             foreach (var menu in open) playerMenu |= player.own.Contains(menu);
             Count(ref m_pauseFrames, GamePause.IsPause() && !playerMenu, ref longestPause);
+            double before = longestTransition;
             Count(ref m_transitionFrames, StageMain.isTransition, ref longestTransition);
+            if (longestTransition > before) longestTransitionState = State();
             Count(ref m_noEnemyFrames, GRStage.spawnEnemy is not Enemy { Object.ActiveSelf: true } && !StageMain.isTransition, ref longestNoEnemy);
 
             bool arrival = StageMain.isGoalArrival;

@@ -110,7 +110,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTextureWrap(m_worldTarget.Texture, TextureWrap.Clamp);
         m_blur = new BlurPass();
         m_painter = new ArtPainter(new ArtDiskCache(Path.Combine(m_options.DataDir, ArtCacheFolder)), ArtPainter.DefaultWorkers);
-        m_art = new ArtCache(m_painter);
+        string? shipped = AssetPaths.Folder("art") is { } art ? Path.Combine(art, ArtCache.FirstPlayFile) : null;
+        m_art = new ArtCache(m_painter, firstPlayPath: Path.Combine(m_options.DataDir, ArtCacheFolder, ArtCache.FirstPlayFile), shippedFirstPlay: shipped);
+        ArtReadiness.Host = m_art;
         // Painting starts with the window; the skeletons the game registers join at the start of the loop.
         m_art.PaintAhead();
         m_fonts = new FontLibrary(AssetPaths.Folder("fonts"), AssetPaths.Folder("text"), m_art);
@@ -197,8 +199,10 @@ internal sealed class DesktopHost : IDisposable
             if (steps > 0) m_world.EndOfFrame();
             Stats.Phase(FramePhase.Present);
             Stats.RecordFill(FillMeter.TakeFrame());
+            if (!m_playStarted && m_compactMs < 0 && m_painter!.Pending == 0 && m_art.PlayArtProgress >= 1f) CompactAfterBoot();
             if (m_playStarted && Stats.PlayAtSeconds < 0)
             {
+                m_art.RecordFirstPlay();
                 Stats.MarkPlay(SecondsSinceProcessStart(), m_art.MissingDraws - missingBefore);
                 m_designsBeforePlay = m_renderer!.EnemyDesigns.Count;
             }
@@ -216,6 +220,17 @@ internal sealed class DesktopHost : IDisposable
             code = 1;
         }
         return code;
+    }
+
+    // Painting and reading ahead leave hundreds of megabytes of large arrays behind; once they are done, before
+    // play, one compacting collection hands that memory back to the system.
+    private double m_compactMs = -1;
+
+    private void CompactAfterBoot()
+    {
+        long start = Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        m_compactMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>Sleeps out the rest of the frame's 1/60 s, the last millisecond by yielding, for an even pace.</summary>
@@ -245,7 +260,7 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>The art figures of the run: where each drawing came from.</summary>
     public string ArtReport() => m_art == null || m_painter == null ? "no window"
-        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB, held for a first draw {m_art.HeldBytes / (1024 * 1024)} MB, atlas pages {m_art.Pages}, interface texture switches a frame {InterfaceSwitches():0.0}, blend switches a frame {BlendSwitches():0.0}";
+        : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, left in the disk cache {m_painter.Prepared}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB, held for a first draw {m_art.HeldBytes / (1024 * 1024)} MB, atlas pages {m_art.Pages}, heap compacted before play {(m_compactMs < 0 ? "no" : m_compactMs.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms")}, interface texture switches a frame {InterfaceSwitches():0.0}, blend switches a frame {BlendSwitches():0.0}";
 
     /// <summary>The enemy designs met in play (first drawn after its first frame), for the frame stats.</summary>
     public string DesignReport()
@@ -454,6 +469,7 @@ internal sealed class DesktopHost : IDisposable
     {
         if (!m_windowOpen) return;
         UIText.Measurer = new EstimatedTextMeasurer();
+        ArtReadiness.Host = null;
         m_fonts?.Dispose();
         m_painter?.Dispose();
         m_art?.Dispose();

@@ -156,7 +156,7 @@ internal sealed class FrameStats
         {
             s.AppendLine(Line("play", m_play));
             s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"frame stats, boot: first frame of play {m_playAtSeconds:0.00} s after the process started (splash {splashSeconds:0.00} s)"));
-            s.AppendLine($"first frame of play: {m_notReadyAtPlay} drawings not ready");
+            s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"first frame of play: {m_notReadyAtPlay} drawings not ready"));
         }
         if (TimePhases)
         {

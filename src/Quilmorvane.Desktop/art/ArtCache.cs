@@ -65,8 +65,14 @@ internal readonly record struct UvRegion(Vector2 Offset, Vector2 Scale)
 /// pages (so a screen draws in a few batches); a page counts against the cap as a whole and goes when every
 /// picture on it is idle.
 /// </summary>
-internal sealed class ArtCache : IDisposable
+internal sealed class ArtCache : IDisposable, IArtReadiness
 {
+    /// <summary>The drawings the last run's first second of play drew, one key a line, beside the disk cache.</summary>
+    public const string FirstPlayFile = "first-play.txt";
+    private const long FirstPlayFileMax = 1024 * 1024;
+    // The drawings first drawn in this many frames of play are what the next start has ready before play.
+    public const int FirstPlayFrames = 60;
+
     // Most drawings are small: many go up in a frame, and the pixel budget keeps a frame of large ones short.
     public const int UploadsPerFrame = 32;
     public const long PixelsPerFrame = 1_000_000;
@@ -128,10 +134,57 @@ internal sealed class ArtCache : IDisposable
     private int m_uploadsThisFrame;
     private long m_pixelsThisFrame;
 
-    public ArtCache(ArtPainter painter, long capBytes = DefaultCapBytes)
+    private readonly string? m_firstPlayPath;
+    private readonly HashSet<string> m_firstPlayKeys = new(StringComparer.Ordinal);
+    private readonly List<Entry> m_firstPlay = new();
+    private readonly List<string> m_drawnInPlay = new();
+    private readonly HashSet<string> m_drawnInPlaySet = new(StringComparer.Ordinal);
+    private int m_recordFrames;
+    private int m_aheadTotal;
+
+    /// <param name="firstPlayPath">Where the list of the first screen of play's drawings is kept; null keeps none.</param>
+    /// <param name="shippedFirstPlay">The list the game ships (a new game's first screen), for a start that has none of its own.</param>
+    public ArtCache(ArtPainter painter, long capBytes = DefaultCapBytes, string? firstPlayPath = null, string? shippedFirstPlay = null)
     {
         m_painter = painter;
         m_capBytes = capBytes;
+        m_firstPlayPath = firstPlayPath;
+        if (!ReadFirstPlay(firstPlayPath)) ReadFirstPlay(shippedFirstPlay);
+    }
+
+    // Outside input, used only to look known drawings up: an unknown line matches nothing.
+    private bool ReadFirstPlay(string? path)
+    {
+        if (path == null || !SafeFiles.Exists(path)) return false;
+        string? text = SafeFiles.ReadText(path, FirstPlayFileMax, out _);
+        if (text == null) return false;
+        foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) m_firstPlayKeys.Add(line);
+        return m_firstPlayKeys.Count > 0;
+    }
+
+    /// <summary>
+    /// How many of the first screen of play's drawings are ready: those the last run drew in its first second of
+    /// play, or on a start with no list of its own (the first, or after the cache was deleted) those of the list
+    /// the game ships; with neither, how much of the painting ahead is done.
+    /// </summary>
+    public float PlayArtProgress
+    {
+        get
+        {
+            if (m_firstPlay.Count == 0)
+                return m_aheadTotal == 0 ? 1f : 1f - Math.Min(m_painter.Pending, m_aheadTotal) / (float)m_aheadTotal;
+            int ready = 0;
+            foreach (var e in m_firstPlay)
+                if (e.Sprite.Ready) ready++;
+            return ready / (float)m_firstPlay.Count;
+        }
+    }
+
+    /// <summary>From the first frame of play on, the drawings drawn are noted for the next start's list.</summary>
+    public void RecordFirstPlay()
+    {
+        if (m_firstPlayPath == null || m_recordFrames > 0) return;
+        m_recordFrames = FirstPlayFrames;
     }
 
     public ArtPainter Painter => m_painter;
@@ -280,6 +333,7 @@ internal sealed class ArtCache : IDisposable
     private ArtSprite Use(Entry e)
     {
         e.LastUsed = m_frame;
+        if (m_recordFrames > 0 && m_drawnInPlaySet.Add(e.Key)) m_drawnInPlay.Add(e.Key);
         if (e.Sprite.Ready) return e.Sprite;
         if (e.Pixels != null && m_uploadsThisFrame < UploadsPerFrame && m_pixelsThisFrame < PixelsPerFrame)
         {
@@ -302,18 +356,30 @@ internal sealed class ArtCache : IDisposable
     {
         m_collect?.Add((e.Key, e.Paint));
         e.Requested = true;
+        if (!urgent)
+        {
+            m_aheadTotal++;
+            // What the first screen of play draws goes first and comes back to be uploaded before play.
+            if (m_firstPlayKeys.Contains(e.Key))
+            {
+                m_firstPlay.Add(e);
+                urgent = true;
+            }
+        }
         e.Urgent = urgent;
-        m_painter.Request(e.Key, e.Paint, urgent);
+        // Queued ahead, a drawing only goes into the disk cache; a frame that draws it reads it back then.
+        m_painter.Request(e.Key, e.Paint, urgent, keep: urgent);
     }
 
     /// <summary>
-    /// Once a frame, before drawing: takes the finished pictures and keeps the memory cap. A picture goes up to
-    /// the GPU when it is first drawn (a bounded number a frame), so the splash and the first frames of play
-    /// upload only what they show, not every drawing the game knows.
+    /// Once a frame, before drawing: takes the finished pictures, uploads them (a bounded number a frame, the
+    /// rest on the next frames) and keeps the memory cap. Only pictures a frame asked for come back from the
+    /// painter, so the pixels wait in memory no longer than the upload budget makes them.
     /// </summary>
     public void BeginFrame()
     {
         m_frame++;
+        if (m_recordFrames > 0 && --m_recordFrames == 0) WriteFirstPlay();
         m_uploadsThisFrame = 0;
         m_pixelsThisFrame = 0;
         while (m_painter.TryTake(out var art))
@@ -321,9 +387,37 @@ internal sealed class ArtCache : IDisposable
             if (!m_byKey.TryGetValue(art.Key, out var e) || e.Sprite.Ready || e.Pixels != null) continue;
             e.Pixels = art;
             m_heldBytes += art.Bytes;
+            m_waiting.Add(e);
         }
+        int uploaded = 0;
+        for (; uploaded < m_waiting.Count && m_uploadsThisFrame < UploadsPerFrame && m_pixelsThisFrame < PixelsPerFrame; uploaded++)
+        {
+            var w = m_waiting[uploaded];
+            if (w.Pixels != null && !w.Sprite.Ready) UploadHeld(w);
+        }
+        m_waiting.RemoveRange(0, uploaded);
         if (m_frame % ReleaseCheckFrames == 0 && m_bytes + m_heldBytes > m_capBytes) ReleaseIdle();
     }
+
+    private void WriteFirstPlay()
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var key in m_drawnInPlay) text.Append(key).Append('\n');
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(m_firstPlayPath!)!);
+            SafeFiles.WriteReplacing(m_firstPlayPath!, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the first screen of play's drawings were not noted in {m_firstPlayPath}: {ex.Message}");
+        }
+        m_drawnInPlay.Clear();
+        m_drawnInPlaySet.Clear();
+    }
+
+    // Pictures taken from the painter and not uploaded yet, in the order they came.
+    private readonly List<Entry> m_waiting = new();
 
     private void UploadHeld(Entry e)
     {

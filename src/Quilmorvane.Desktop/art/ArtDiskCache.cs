@@ -35,6 +35,9 @@ internal sealed class ArtDiskCache
         return Path.Combine(m_folder, Convert.ToHexStringLower(hash[..12]) + Extension);
     }
 
+    /// <summary>Whether a file for the key is there (unread: it may still turn out stale or damaged when loaded).</summary>
+    public bool Has(string key) => SafeFiles.Exists(PathOf(key));
+
     /// <summary>The cached pixels of a key, or null when there are none that can be trusted.</summary>
     public PaintedArt? Load(string key)
     {

@@ -6,7 +6,9 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>
 /// Paints drawings on worker threads: each job is looked up in the disk cache first and painted (and kept
 /// there) only when it is not. Jobs asked for by a frame that is drawing the name go ahead of the ones queued
-/// in advance. Finished pictures wait in <see cref="TryTake"/> for the main thread to upload them.
+/// in advance. A job queued in advance only makes sure the disk cache has the drawing (painting it if not)
+/// and keeps no pixels, unless it is wanted in memory (the next screens) or a frame asks for it meanwhile:
+/// then its pixels wait in <see cref="TryTake"/> for the main thread to upload them.
 /// </summary>
 internal sealed class ArtPainter : IDisposable
 {
@@ -17,6 +19,11 @@ internal sealed class ArtPainter : IDisposable
     private readonly ConcurrentDictionary<string, byte> m_queued = new(StringComparer.Ordinal);
     // A hurried key sits in both queues; whichever copy a worker takes first paints it.
     private readonly ConcurrentDictionary<string, byte> m_started = new(StringComparer.Ordinal);
+    // Keys whose pixels are wanted in memory; a job of any other key leaves only the disk cache filled.
+    private readonly HashSet<string> m_wanted = new(StringComparer.Ordinal);
+    // Keys done without keeping pixels: asking for one again reads it back.
+    private readonly HashSet<string> m_prepared = new(StringComparer.Ordinal);
+    private readonly object m_gate = new();
     private readonly SemaphoreSlim m_signal = new(0);
     private readonly Thread[] m_threads;
     private volatile bool m_stopping;
@@ -26,6 +33,9 @@ internal sealed class ArtPainter : IDisposable
     private int m_pending;
 
     private readonly record struct Job(string Key, Func<PaintedArt> Paint);
+
+    /// <summary>Drawings made sure of in the disk cache without keeping their pixels.</summary>
+    public int Prepared { get { lock (m_gate) return m_prepared.Count; } }
 
     public ArtPainter(ArtDiskCache? disk, int workers)
     {
@@ -51,21 +61,41 @@ internal sealed class ArtPainter : IDisposable
     /// <summary>Jobs queued and not yet finished.</summary>
     public int Pending => Volatile.Read(ref m_pending);
 
-    /// <summary>Queues a drawing once; later calls for the same key do nothing (true when it was queued now).</summary>
-    public bool Request(string key, Func<PaintedArt> paint, bool urgent)
+    /// <summary>
+    /// Queues a drawing once; later calls for the same key do nothing (true when it was queued now). An urgent
+    /// or <paramref name="keep"/> job hands its pixels back; another only fills the disk cache.
+    /// </summary>
+    public bool Request(string key, Func<PaintedArt> paint, bool urgent, bool keep = true)
     {
         if (m_stopping) return false;
-        if (!m_queued.TryAdd(key, 0)) return false;
+        lock (m_gate)
+        {
+            if (urgent || keep) m_wanted.Add(key);
+            if (m_prepared.Remove(key)) m_queued.TryRemove(key, out _);
+            if (!m_queued.TryAdd(key, 0)) return false;
+            m_started.TryRemove(key, out _);
+        }
         Interlocked.Increment(ref m_pending);
         (urgent ? m_urgent : m_ahead).Enqueue(new Job(key, paint));
         m_signal.Release();
         return true;
     }
 
-    /// <summary>Moves a key queued ahead to the front: a frame is drawing it now.</summary>
+    /// <summary>Moves a key queued ahead to the front and keeps its pixels: a frame is drawing it now.</summary>
     public void Hurry(string key, Func<PaintedArt> paint)
     {
-        if (m_stopping || !m_queued.ContainsKey(key) || m_started.ContainsKey(key)) return;
+        if (m_stopping) return;
+        lock (m_gate)
+        {
+            m_wanted.Add(key);
+            // Done already without its pixels: read back from the disk cache, first.
+            if (m_prepared.Contains(key))
+            {
+                Request(key, paint, urgent: true);
+                return;
+            }
+            if (!m_queued.ContainsKey(key) || m_started.ContainsKey(key)) return;
+        }
         m_urgent.Enqueue(new Job(key, paint));
         m_signal.Release();
     }
@@ -73,8 +103,13 @@ internal sealed class ArtPainter : IDisposable
     /// <summary>Lets a key be queued again (its texture was released and is wanted later).</summary>
     public void Forget(string key)
     {
-        m_started.TryRemove(key, out _);
-        m_queued.TryRemove(key, out _);
+        lock (m_gate)
+        {
+            m_started.TryRemove(key, out _);
+            m_queued.TryRemove(key, out _);
+            m_wanted.Remove(key);
+            m_prepared.Remove(key);
+        }
     }
 
     public bool TryTake(out PaintedArt art) => m_done.TryDequeue(out art!);
@@ -97,7 +132,15 @@ internal sealed class ArtPainter : IDisposable
             if (!m_started.TryAdd(job.Key, 0)) continue;
             try
             {
-                var art = m_disk?.Load(job.Key);
+                bool keep = m_disk == null;
+                lock (m_gate) keep |= m_wanted.Contains(job.Key);
+                // Ahead of need, a drawing the disk already holds is left there unread.
+                if (!keep && m_disk != null && m_disk.Has(job.Key))
+                {
+                    Finish(job, null);
+                    continue;
+                }
+                var art = keep ? m_disk?.Load(job.Key) : null;
                 if (art != null) Interlocked.Increment(ref m_loaded);
                 else
                 {
@@ -105,7 +148,7 @@ internal sealed class ArtPainter : IDisposable
                     Interlocked.Increment(ref m_painted);
                     m_disk?.Save(art);
                 }
-                m_done.Enqueue(art);
+                Finish(job, art);
             }
             catch (Exception ex)
             {
@@ -133,6 +176,28 @@ internal sealed class ArtPainter : IDisposable
         foreach (var t in m_threads)
             if (!t.Join(bound)) return false;
         return true;
+    }
+
+    // Hands the pixels back when they are wanted (now, or since the job began); else notes the key as prepared.
+    private void Finish(Job job, PaintedArt? art)
+    {
+        lock (m_gate)
+        {
+            if (m_wanted.Contains(job.Key) || (m_disk == null && art != null))
+            {
+                if (art != null)
+                {
+                    m_done.Enqueue(art);
+                    return;
+                }
+                // Wanted while it was being looked up: queued again to be read back.
+                m_queued.TryRemove(job.Key, out _);
+                m_started.TryRemove(job.Key, out _);
+                Request(job.Key, job.Paint, urgent: true);
+                return;
+            }
+            m_prepared.Add(job.Key);
+        }
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Online.PlayKORVO;
@@ -44,43 +45,12 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     private static bool IsNetworkFailure(Exception ex) =>
         ex is OperationCanceledException or HttpRequestException or InvalidOperationException or UriFormatException or WebException or IOException;
 
-    private static string Describe(Exception ex, CancellationTokenSource cancel, TimeSpan timeout) => ex switch
+    private static string Describe(Exception ex, bool cancelled, TimeSpan timeout) => ex switch
     {
-        OperationCanceledException => cancel.IsCancellationRequested ? "cancelled" : $"no answer within {timeout.TotalSeconds:0.###} s",
+        OperationCanceledException => cancelled ? "cancelled" : string.Create(CultureInfo.InvariantCulture, $"no answer within {timeout.TotalSeconds:0.###} s"),
         HttpRequestException http when http.HttpRequestError != HttpRequestError.Unknown => http.HttpRequestError.ToString(),
         _ => ex.Message,
     };
-
-    private sealed class GetCall : IHttpBytesCall
-    {
-        private readonly CancellationTokenSource m_cancel = new();
-        private volatile HttpBytesReply? m_reply;
-
-        public bool IsDone => m_reply != null;
-
-        public HttpBytesReply? Reply => m_reply;
-
-        public void Cancel() => m_cancel.Cancel();
-
-        public void Finish(HttpBytesReply reply) => m_reply = reply;
-
-        public async Task Run(HttpClient client, HttpGetRequest request)
-        {
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(m_cancel.Token);
-            timeout.CancelAfter(request.Timeout);
-            try
-            {
-                using var message = new HttpRequestMessage(HttpMethod.Get, request.Url);
-                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-                var (body, refusal) = await ReadBounded(response, request.MaxBytes, timeout.Token).ConfigureAwait(false);
-                m_reply = body == null ? HttpBytesReply.Refuse(refusal!) : new HttpBytesReply((int)response.StatusCode, body, false);
-            }
-            catch (Exception ex) when (IsNetworkFailure(ex))
-            {
-                m_reply = HttpBytesReply.Unreachable(Describe(ex, m_cancel, request.Timeout));
-            }
-        }
-    }
 
     /// <summary>
     /// The body, or null with the reason when it is longer than the bound: a declared length past it is refused
@@ -102,37 +72,103 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         return (buffer.ToArray(), null);
     }
 
-    private sealed class Call : IHttpCall
+    /// <summary>
+    /// A request's cancel and time-out in one source per request, disposed when the request ends; a cancel before
+    /// the start or after the end finds no source and does no harm.
+    /// </summary>
+    private abstract class CancellableCall
     {
-        private readonly CancellationTokenSource m_cancel = new();
+        private readonly object m_gate = new();
+        private CancellationTokenSource? m_running;
+        private bool m_cancelled;
+
+        public void Cancel()
+        {
+            lock (m_gate)
+            {
+                m_cancelled = true;
+                m_running?.Cancel();
+            }
+        }
+
+        protected bool Cancelled
+        {
+            get { lock (m_gate) return m_cancelled; }
+        }
+
+        protected async Task RunCancellable(TimeSpan timeout, Func<CancellationToken, Task> body)
+        {
+            using var source = new CancellationTokenSource(timeout);
+            lock (m_gate)
+            {
+                if (m_cancelled) source.Cancel();
+                m_running = source;
+            }
+            try { await body(source.Token).ConfigureAwait(false); }
+            finally
+            {
+                lock (m_gate) m_running = null;
+            }
+        }
+    }
+
+    private sealed class GetCall : CancellableCall, IHttpBytesCall
+    {
+        private volatile HttpBytesReply? m_reply;
+
+        public bool IsDone => m_reply != null;
+
+        public HttpBytesReply? Reply => m_reply;
+
+        public void Finish(HttpBytesReply reply) => m_reply = reply;
+
+        public async Task Run(HttpClient client, HttpGetRequest request)
+        {
+            try
+            {
+                await RunCancellable(request.Timeout, async token =>
+                {
+                    using var message = new HttpRequestMessage(HttpMethod.Get, request.Url);
+                    using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                    var (body, refusal) = await ReadBounded(response, request.MaxBytes, token).ConfigureAwait(false);
+                    m_reply = body == null ? HttpBytesReply.Refuse(refusal!) : new HttpBytesReply((int)response.StatusCode, body, false);
+                }).ConfigureAwait(false);
+            }
+            catch (Exception ex) when (IsNetworkFailure(ex))
+            {
+                m_reply = HttpBytesReply.Unreachable(Describe(ex, Cancelled, request.Timeout));
+            }
+        }
+    }
+
+    private sealed class Call : CancellableCall, IHttpCall
+    {
         private volatile HttpReply? m_reply;
 
         public bool IsDone => m_reply != null;
 
         public HttpReply? Reply => m_reply;
 
-        public void Cancel() => m_cancel.Cancel();
-
         public async Task Run(HttpClient client, HttpPostRequest request)
         {
-            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(m_cancel.Token);
-            timeout.CancelAfter(request.Timeout);
             try
             {
-                using var message = new HttpRequestMessage(HttpMethod.Post, request.Url) { Content = new FormUrlEncodedContent(request.Form) };
-                foreach (var (name, value) in request.Headers) message.Headers.TryAddWithoutValidation(name, value);
-                // Headers first, then the body read against the operation's bound: nothing past it is kept.
-                using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-                var (body, refusal) = await ReadBounded(response, request.MaxBytes, timeout.Token).ConfigureAwait(false);
-                m_reply = body == null
-                    ? new HttpReply((int)response.StatusCode, "", false, refusal!, Refused: true)
-                    : new HttpReply((int)response.StatusCode, System.Text.Encoding.UTF8.GetString(body), false);
+                await RunCancellable(request.Timeout, async token =>
+                {
+                    using var message = new HttpRequestMessage(HttpMethod.Post, request.Url) { Content = new FormUrlEncodedContent(request.Form) };
+                    foreach (var (name, value) in request.Headers) message.Headers.TryAddWithoutValidation(name, value);
+                    // Headers first, then the body read against the operation's bound: nothing past it is kept.
+                    using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                    var (body, refusal) = await ReadBounded(response, request.MaxBytes, token).ConfigureAwait(false);
+                    m_reply = body == null
+                        ? new HttpReply((int)response.StatusCode, "", false, refusal!, Refused: true)
+                        : new HttpReply((int)response.StatusCode, System.Text.Encoding.UTF8.GetString(body), false);
+                }).ConfigureAwait(false);
             }
             catch (Exception ex) when (IsNetworkFailure(ex))
             {
-                m_reply = new HttpReply(0, "", true, Describe(ex, m_cancel, request.Timeout));
+                m_reply = new HttpReply(0, "", true, Describe(ex, Cancelled, request.Timeout));
             }
-            // The cancel source holds no timer, so it is left to the collector: a late Cancel finds it intact.
         }
     }
 }

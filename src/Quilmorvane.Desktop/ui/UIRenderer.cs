@@ -63,6 +63,8 @@ internal sealed class UIRenderer
         {
             var item = m_items[i];
             if (item.alpha <= 0f) continue;
+            // A row scrolled out of its list's view would leave nothing inside the clip: it is not drawn at all.
+            if (item.clipped && OutsideClip(item)) continue;
             if (!Clip(item)) continue;
             switch (item.graphic)
             {
@@ -79,6 +81,18 @@ internal sealed class UIRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (++m_frames % PruneEveryFrames == 0) PruneLines();
+    }
+
+    // Images draw inside their rectangle; a text may run past its own, so it gets its rectangle's size again
+    // on every side. A cut-out shade covers the screen and is always drawn.
+    private static bool OutsideClip(in UIDrawItem item)
+    {
+        if (item.graphic is CutoutImage) return false;
+        var rect = item.graphic.rectTransform.rect;
+        if (item.graphic is UIText) rect = new UIRect(rect.x - rect.width, rect.y - rect.height, rect.width * 3f, rect.height * 3f);
+        var b = UILayout.WorldBounds(rect, item.world);
+        var c = item.clip;
+        return b.xMax < c.xMin || b.xMin > c.xMax || b.yMax < c.yMin || b.yMin > c.yMax;
     }
 
     // Switches the scissor to the item's clip; false when the clip leaves nothing to draw.
@@ -300,6 +314,21 @@ internal sealed class UIRenderer
         m_blend.Set(Blend.Over);
         int count = lines.Lines.Count;
         float lineHeight = drawn * text.lineSpacing;
+        var shadeTint = text.shade;
+        shadeTint.a *= item.alpha;
+        // The rim first, under every glyph of the label, then the glyphs.
+        if (shadeTint.a > 0f) DrawLines(text, lines, rect, world, primary, size, sx, sy, drawn, lineHeight, ToColor(shadeTint), RimOffset(size));
+        DrawLines(text, lines, rect, world, primary, size, sx, sy, drawn, lineHeight, color, 0f);
+    }
+
+    // Rim copies sit this far out on the four diagonals: about a fifteenth of the glyph size, at least a pixel.
+    private static float RimOffset(float size) => MathF.Max(1f, size * 0.06f);
+
+    private static readonly Vector2[] s_rim = { new(-1f, -1f), new(1f, -1f), new(-1f, 1f), new(1f, 1f) };
+
+    private void DrawLines(UIText text, TextLines lines, UIRect rect, Matrix3x2 world, FontChain primary, float size, float sx, float sy, float drawn, float lineHeight, Color color, float rim)
+    {
+        int count = lines.Lines.Count;
         for (int li = 0; li < count; li++)
         {
             string line = lines.Lines[li];
@@ -318,8 +347,20 @@ internal sealed class UIRenderer
                 if (cp != ' ')
                 {
                     Track(font.Textures[index].Id);
-                    DrawGlyph(font, index, pen, k, color);
-                    if (Emboldened(primary, font)) DrawGlyph(font, index, pen + new Vector2(BoldOffset(size), 0f), k, color);
+                    bool bold = Emboldened(primary, font);
+                    if (rim > 0f)
+                    {
+                        foreach (var d in s_rim)
+                        {
+                            DrawGlyph(font, index, pen + d * rim, k, color);
+                            if (bold) DrawGlyph(font, index, pen + d * rim + new Vector2(BoldOffset(size), 0f), k, color);
+                        }
+                    }
+                    else
+                    {
+                        DrawGlyph(font, index, pen, k, color);
+                        if (bold) DrawGlyph(font, index, pen + new Vector2(BoldOffset(size), 0f), k, color);
+                    }
                 }
                 pen.X += font.Advance(index) * k * sx / sy;
             }

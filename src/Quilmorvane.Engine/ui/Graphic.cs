@@ -140,6 +140,12 @@ public sealed class UIText : Graphic
     public bool kerning = true;
     public bool parseEscapes = true;
 
+    /// <summary>
+    /// A dark rim drawn round the glyphs before them (alpha 0: none), so light figures stay readable where the
+    /// backdrop behind them is light too (a sun behind the battle's counters).
+    /// </summary>
+    public ColorF shade;
+
     // The last fitted size and what it was fitted for, so a steady label measures nothing per frame.
     private string? m_fitText;
     private string? m_fitFont;

@@ -53,6 +53,9 @@ public enum BootStep
 public sealed class GameMain : Component, IFrameUpdate
 {
     public const string StageSceneName = "StageMain";
+
+    /// <summary>The longest the boot waits for the first screen of play's drawings: a slow machine still plays.</summary>
+    public const float ART_WAIT_MAX_SEC = 10f;
     public const int GAME_INFO_POLL_MAX = 20;
     public const float GAME_INFO_POLL_SEC = 0.2f;
     /// <summary>The longest the boot waits for the backend's first answer, in real seconds, before it goes on offline.</summary>
@@ -298,6 +301,15 @@ public sealed class GameMain : Component, IFrameUpdate
             GameUpdateMenuController.Show();
             Note(BootStep.UpdateDemanded);
             while (GameUpdateMenuController.IsShow()) yield return null;
+        }
+
+        // The first screen of play's drawings are ready before it shows; a start that paints them shows how far it is.
+        float artWaited = 0f;
+        while (!ArtReadiness.Ready && artWaited < ART_WAIT_MAX_SEC)
+        {
+            m_splash?.ShowProgress(ArtReadiness.Progress);
+            yield return null;
+            artWaited += World.Time.UnscaledDeltaTime;
         }
 
         // 16: play (or the intro, which starts play when it ends).

@@ -579,7 +579,7 @@ public static class StageScene
     private static mmRichTextUI Label(SceneObject parent, string name, float fontSize, TextAlignment alignment)
     {
         var o = UINode(parent, name);
-        o.AddComponent(new UIText { fontSize = fontSize, alignment = alignment, color = s_ink, wordWrap = false });
+        o.AddComponent(new UIText { fontSize = fontSize, alignment = alignment, color = s_ink, wordWrap = false, shade = StageHud.Shade });
         return o.AddComponent<mmRichTextUI>();
     }
 

@@ -1,4 +1,5 @@
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Game.Online;
@@ -20,6 +21,7 @@ public interface INotificationService
 /// The game's one pending local reminder: a planet probe come back. Its id is kept in the play log, so it
 /// outlives the run; scheduling always cancels the saved one first. With no service nothing is booked.
 /// </summary>
+[Facade]
 public static class mmNotification
 {
     public const string ChannelId = "channelId";

@@ -1,4 +1,5 @@
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Online;
 
@@ -64,6 +65,7 @@ public interface ISocialService
 /// The games-service wrapper: sign-in, leaderboards and achievements. Nothing is signed in, reported or raised
 /// while no service is registered.
 /// </summary>
+[Facade]
 public static class mmSocialManager
 {
     private static ISocialService? s_service;

@@ -10,7 +10,8 @@ namespace Quilmorvane.Game.Rules;
 public static partial class GameUtility
 {
     public const double STARTERPACK_GET_GEM_VALUE = 1000;
-    public const string STARTERPACK_GET_GEM_VALUE_TEXT = "1A";
+    // Written out as the pack's card writes it ("1,000 gems"): the big-number "1A" would read as another figure.
+    public const string STARTERPACK_GET_GEM_VALUE_TEXT = "1,000";
     public const double VIP_GET_GEM_VALUE = 200;
     public const string VIP_GET_GEM_VALUE_TEXT = "200";
     public const double VIP_GET_WARPSTONE_VALUE = 30;

@@ -92,6 +92,34 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Equal(20, taken);
     }
 
+    [Fact]
+    public void Drawings_queued_ahead_fill_the_disk_cache_only_and_one_drawn_later_is_read_back()
+    {
+        var cache = new ArtDiskCache(m_folder, s_version);
+        var keys = Enumerable.Range(0, 6).Select(i => $"att:enemy_{i:000}/wing").ToArray();
+        using (var cold = new ArtPainter(cache, workers: 2))
+        {
+            foreach (var k in keys) cold.Request(k, () => Art(k), urgent: false, keep: false);
+            cold.WaitIdle();
+            Assert.Equal(6, cold.Painted);
+            Assert.False(cold.TryTake(out _));
+            // Drawn after all: its pixels come back from the disk, not painted twice.
+            cold.Hurry(keys[2], () => throw new InvalidOperationException("painted again"));
+            cold.WaitIdle();
+            Assert.True(cold.TryTake(out var art));
+            Assert.Equal(keys[2], art.Key);
+            Assert.Equal(1, cold.Loaded);
+        }
+        // A later start queuing the same drawings ahead reads none of them.
+        using var warm = new ArtPainter(cache, workers: 2);
+        foreach (var k in keys) warm.Request(k, () => throw new InvalidOperationException("painted again"), urgent: false, keep: false);
+        warm.WaitIdle();
+        Assert.Equal(0, warm.Painted);
+        Assert.Equal(0, warm.Loaded);
+        Assert.Equal(6, warm.Prepared);
+        Assert.False(warm.TryTake(out _));
+    }
+
     [Theory]
     [MemberData(nameof(HostileFiles.Kinds), MemberType = typeof(HostileFiles))]
     public void A_cache_file_that_is_no_small_regular_file_reads_as_absent_at_once_and_painting_replaces_it(string kind)

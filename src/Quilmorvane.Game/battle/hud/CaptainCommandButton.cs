@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
@@ -88,7 +89,7 @@ public sealed class CaptainCommandButton : mmButton2
         else
         {
             int whole = (int)s;
-            m_tlRemainTime.SetLabel("TL_TIME_001", (whole / 60).ToString("D2"), (whole % 60).ToString("D2"));
+            m_tlRemainTime.SetLabel("TL_TIME_001", (whole / 60).ToString("D2", CultureInfo.InvariantCulture), (whole % 60).ToString("D2", CultureInfo.InvariantCulture));
         }
     }
 

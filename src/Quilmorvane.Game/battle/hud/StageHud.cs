@@ -35,6 +35,9 @@ public static class StageHud
     private static readonly ColorF s_gold = new(1f, 0.84f, 0.38f, 1f);
     private static readonly ColorF s_panel = new(0.03f, 0.05f, 0.16f, 0.72f);
 
+    /// <summary>The dark rim of the battle's labels over the scenery.</summary>
+    internal static readonly ColorF Shade = new(0.02f, 0.03f, 0.12f, 0.85f);
+
     public static SceneObject Build(World world)
     {
         if (world.Templates.Load(DamageLabelTemplate) == null)
@@ -47,6 +50,8 @@ public static class StageHud
         BuildCommands(root);
         BuildBuffs(root);
         BuildDamageNumbers(world);
+        // The counters sit over the scenery, some of which is light (a sun behind the ring): every label gets a rim.
+        foreach (var label in root.GetComponentsInChildren<UIText>(includeInactive: true)) label.shade = Shade;
         return root;
     }
 

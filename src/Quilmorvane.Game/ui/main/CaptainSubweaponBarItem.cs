@@ -77,10 +77,10 @@ public sealed class CaptainSubweaponBarItem : CaptainUpgradeBarItem
                 effect.SetLabel(data.effectLabel, gValue.Parse(GRCaptain.CaptainLeaserAtkScale(lvl), 2));
                 break;
             case CaptainSubWeaponDef.CaptainSubWeapon_Bit:
-                effect.SetLabel(data.effectLabel, num);
+                effect.SetLabel(CountLabel(data.effectLabel, num), num);
                 break;
             default:
-                effect.SetLabel(data.effectLabel, rate, num);
+                effect.SetLabel(CountLabel(data.effectLabel, num), rate, num);
                 break;
         }
         if (!IsLaser) DrawDamage(LevelDamage(lvl));
@@ -90,6 +90,10 @@ public sealed class CaptainSubweaponBarItem : CaptainUpgradeBarItem
             m_weaponLevel = L;
         }
     }
+
+    // One missile, shell, drone or bomb reads in the singular: the text of the label's "_ONE" form, where it has one.
+    private static string CountLabel(string label, string count) =>
+        count == "1" && mmTextDatabaseManager.HasText(label + "_ONE") ? label + "_ONE" : label;
 
     private double LevelDamage(int lvl) => m_captainSubweaponType switch
     {

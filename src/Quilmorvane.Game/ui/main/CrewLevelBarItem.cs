@@ -420,27 +420,40 @@ public sealed class CrewLevelBarItem : mmBar
 /// <summary>A stand-alone recruit row: buys the next crew member; no page makes one.</summary>
 public sealed class CrewBuildBarItem : mmBar
 {
+    public static class TextSlot
+    {
+        public const int Price = 0;
+        public const int Caption = 1;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int Build = 0;
+    }
+
+    private mmButton2 BuildButton => m_buttons[ButtonSlot.Build];
+
     protected override void OnWake()
     {
-        m_buttons[0].AddClickButtonEvent(OnCrewBuildButton);
-        m_buttons[0].DisableSubIcon();
+        BuildButton.AddClickButtonEvent(OnCrewBuildButton);
+        BuildButton.DisableSubIcon();
         UpdateButton(true);
     }
 
     public void UpdateButton(bool _updateText)
     {
         double price = GRCrew.GetBuildCrewMineral();
-        if (price <= GRInventory.mineral)
+        if (GRInventory.CanPay(GRInventory.Currency.Mineral, price))
         {
-            m_texts[1].color = new ColorF(1f, 1f, 1f, 1f);
-            m_buttons[0].On(false, false);
+            m_texts[TextSlot.Caption].color = new ColorF(1f, 1f, 1f, 1f);
+            BuildButton.On(false, false);
         }
         else
         {
-            m_texts[1].color = mmMenuControllerBase.s_lockButtonTextColor;
-            m_buttons[0].Disable(false, false);
+            m_texts[TextSlot.Caption].color = mmMenuControllerBase.s_lockButtonTextColor;
+            BuildButton.Disable(false, false);
         }
-        if (_updateText) m_texts[0].SetLabel(gValue.Parse(price, 2));
+        if (_updateText) m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 2));
     }
 
     public void OnCrewBuildButton(SceneObject _button)
@@ -451,7 +464,7 @@ public sealed class CrewBuildBarItem : mmBar
 
     public void UpdateFrame() { }
 
-    public void OnGuide() => m_buttons[0].EnableSubIcon();
+    public void OnGuide() => BuildButton.EnableSubIcon();
 
-    public void OffGuide() => m_buttons[0].DisableSubIcon();
+    public void OffGuide() => BuildButton.DisableSubIcon();
 }

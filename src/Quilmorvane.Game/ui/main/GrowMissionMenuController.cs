@@ -357,7 +357,8 @@ public sealed class MissionBarItem : Component
         SetRewardShown(true);
         SetTextColor(GrowMissionBar.enableTextColor);
         if (m_imgMissionProgress != null) m_imgMissionProgress.color = complete ? GrowMissionBar.completeGaugeColor : GrowMissionBar.enableGaugeColor;
-        if (complete) m_btnMission?.Off(); else m_btnMission?.On();
+        // A row ready to claim wears the "press this" plate, as the mission bar does; an open one the quieter one.
+        if (complete) m_btnMission?.On(); else m_btnMission?.Off();
     }
 
     private void SetRewardShown(bool on)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
@@ -98,7 +99,7 @@ public static class HyperCorePage
     {
         HyperCoreBarItem? cell = null;
         float pitch = CellSize + 6f;
-        var b = Button(line, "Core" + ((int)type).ToString("000"), Place.At(UIAnchor.TopLeft, new UISize(CellSize, CellSize), new UIOffset(8f + column * pitch, 0f)), null, () => tab().OnHyperCoreMenuButton(cell!));
+        var b = Button(line, "Core" + ((int)type).ToString("000", CultureInfo.InvariantCulture), Place.At(UIAnchor.TopLeft, new UISize(CellSize, CellSize), new UIOffset(8f + column * pitch, 0f)), null, () => tab().OnHyperCoreMenuButton(cell!));
         var plate = b.GetComponent<Image>()!;
         plate.sprite = mmIconDatabase.GetIcon("img_panel_row");
         b.m_onSprite = b.m_offSprite = b.m_disableSprite = plate.sprite;

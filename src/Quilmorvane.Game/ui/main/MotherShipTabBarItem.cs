@@ -605,6 +605,11 @@ public sealed class MotherShipMainBarItem : MotherShipTabBarItem
         public const int LySpeed = 3;
     }
 
+    public static class ImageSlot
+    {
+        public const int Ship = 0;
+    }
+
     public SceneObject? m_guideTip;
     public SceneObject? m_guideAttention;
     private double m_missileDamage = -1;
@@ -627,7 +632,7 @@ public sealed class MotherShipMainBarItem : MotherShipTabBarItem
 
     public void UpdateShipFrame()
     {
-        if (m_images.Length > 0) m_images[0].sprite = mmIconDatabase.GetIcon(GRMotherShip.GetIconName(-1));
+        if (m_images.Length > ImageSlot.Ship) m_images[ImageSlot.Ship].sprite = mmIconDatabase.GetIcon(GRMotherShip.GetIconName(-1));
         m_texts[TextSlot.Name].SetLabel(GRMotherShip.GetShipName(-1));
     }
 
@@ -685,34 +690,13 @@ public sealed class MotherShipMainBarItem : MotherShipTabBarItem
 }
 
 /// <summary>One skin of the mothership skin menu, drawn by the skin-row rule the captain's skins follow.</summary>
-public sealed class MotherShipSkinBarItem : mmBar
+public sealed class MotherShipSkinBarItem : SkinBarItem
 {
-    public const int TEXT_STATE = 0;
-    public const int BUTTON_SELECT = 0;
-    public const int IMAGE_OVERLAY = 0;
-    public const int IMAGE_PICTURE = 1;
-
-    public static readonly Vector2 m_notBoughtSize = SkinRow.NotBoughtSize;
-    public static readonly Vector2 m_boughtSize = SkinRow.BoughtSize;
-
     public GRMotherShip.SkinType m_motherShipSkinType;
-    public ColorF m_disableButtonColor = new(0.55f, 0.45f, 0.5f, 1f);
-    private RectTransform? m_trfButton;
 
     public GRMotherShip.SkinType motherShipSkinType => m_motherShipSkinType;
 
-    public SkinRowState state { get; private set; }
-
-    protected override void OnWake() =>
-        m_trfButton = m_buttons.Length > BUTTON_SELECT ? m_buttons[BUTTON_SELECT].GetComponent<RectTransform>() : null;
-
-    public void UpdateItem()
-    {
-        state = SkinRow.StateOf((int)m_motherShipSkinType == GRMotherShip.skinIndex, GRMotherShip.IsBoughtSkin(m_motherShipSkinType),
-            GRInventory.gem, GamedataManager.GDCommon.mothershipSkinCost, false);
-        SkinRow.Apply(state, At(m_images, IMAGE_OVERLAY), At(m_images, IMAGE_PICTURE), At(m_texts, TEXT_STATE), At(m_buttons, BUTTON_SELECT),
-            m_trfButton, mmMenuControllerBase.s_shipSkinInvalidColor, m_disableButtonColor);
-    }
-
-    private static T? At<T>(T[] items, int i) where T : class => SkinRow.At(items, i);
+    public void UpdateItem() =>
+        Draw(SkinRow.StateOf((int)m_motherShipSkinType == GRMotherShip.skinIndex, GRMotherShip.IsBoughtSkin(m_motherShipSkinType),
+            GRInventory.gem, GamedataManager.GDCommon.mothershipSkinCost, false), pictures: true, button: true, mmMenuControllerBase.s_shipSkinInvalidColor);
 }

@@ -64,6 +64,8 @@ public sealed class ShopBoostBarItem : ShopTabBarItem
             if (GRShop.GetCapsuleEffectRemainTimeText(m_capsuleType) is { } text) Text(1)?.SetLabel(text);
         }
         else if (Row is { } row) ShopPage.CapsuleValue(Text(1), row, m_capsuleType == ShopCapsuleEffectType.AutoTap);
+        // The value line says what the remain line says while no capsule runs: shown only under the time left.
+        if (Text(3) is { } value) mmSceneObjectHelper.SafeSetActive(value, remain > 0);
     }
 
     public override void Show()

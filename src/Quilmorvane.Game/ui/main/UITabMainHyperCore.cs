@@ -275,6 +275,16 @@ public sealed class HyperCoreHeaderBarItem : mmBar
 /// <summary>One hyper core's cell: its level, or a grey icon while it is not built; a press opens its information.</summary>
 public sealed class HyperCoreBarItem : mmBar
 {
+    public static class TextSlot
+    {
+        public const int Level = 0;
+    }
+
+    public static class ImageSlot
+    {
+        public const int Icon = 0;
+    }
+
     public static readonly ColorF s_lockColor = new(0.4f, 0.4f, 0.4f, 1f);
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
 
@@ -290,18 +300,18 @@ public sealed class HyperCoreBarItem : mmBar
     {
         int level = GRHyperCore.GetHyperCoreLevel(m_type);
         m_level = level;
-        var label = m_texts[0];
+        var label = m_texts[TextSlot.Level];
         if (level > 0)
         {
             label.SetLabel("TL_SKILL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
             label.Object.SetActive(true);
-            m_images[0].color = s_white;
+            m_images[ImageSlot.Icon].color = s_white;
             m_lock = false;
         }
         else
         {
             label.Object.SetActive(false);
-            m_images[0].color = s_lockColor;
+            m_images[ImageSlot.Icon].color = s_lockColor;
             m_lock = true;
         }
         label.color = LevelColor();
@@ -315,19 +325,19 @@ public sealed class HyperCoreBarItem : mmBar
         {
             m_level = level;
             m_lock = level == 0;
-            if (level > 0) m_texts[0].SetLabel("TL_SKILL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
-            m_texts[0].color = LevelColor();
+            if (level > 0) m_texts[TextSlot.Level].SetLabel("TL_SKILL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
+            m_texts[TextSlot.Level].color = LevelColor();
         }
         if (wasLocked && !m_lock)
         {
-            m_texts[0].Object.SetActive(true);
-            m_images[0].color = s_white;
+            m_texts[TextSlot.Level].Object.SetActive(true);
+            m_images[ImageSlot.Icon].color = s_white;
         }
         // A warp or a new game puts a core back to level 0: it shows locked again.
         if (!wasLocked && m_lock)
         {
-            m_texts[0].Object.SetActive(false);
-            m_images[0].color = s_lockColor;
+            m_texts[TextSlot.Level].Object.SetActive(false);
+            m_images[ImageSlot.Icon].color = s_lockColor;
         }
     }
 

@@ -106,6 +106,15 @@ public static class BootScreens
         load.fillMethod = FillMethod.Radial360;
         load.fillOrigin = 2;
 
+        // How far the first screen of play's drawings are, on a start that paints them: hidden until then.
+        var progress = UIBuilder.Image(root, "Progress", UIBuilder.Place.At(UIAnchor.Bottom, new UISize(420, 22), new UIOffset(0, 120)), "img_bar_001");
+        progress.type = ImageType.Sliced;
+        var progressFill = UIBuilder.Image(progress.Object, "Fill", UIBuilder.Place.Fill(3, 3, 3, 3), "img_bar_002", Cyan);
+        progressFill.type = ImageType.Filled;
+        progressFill.fillMethod = FillMethod.Horizontal;
+        progressFill.fillAmount = 0f;
+        progress.Object.SetActive(false);
+
         // The splash picture: a glow with the title over it; its alpha covers the whole group.
         var picture = UIBuilder.Image(root, "Splash", UIBuilder.Place.Fill(), null, Night, raycast: true);
         var glow = UIBuilder.Image(picture.Object, "Glow", UIBuilder.Place.Center(760, 520, 0, 40), null, new ColorF(Violet.r, Violet.g, Violet.b, 1f));
@@ -121,6 +130,8 @@ public static class BootScreens
             m_spriteTablet = SpaceSprite,
             m_loadIcon = load,
             m_imgSplash = picture,
+            m_progress = progress.Object,
+            m_progressFill = progressFill,
         });
         return root;
     }

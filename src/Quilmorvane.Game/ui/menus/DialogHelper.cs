@@ -66,6 +66,10 @@ public static class DialogHelper
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_NETWORK_ERROR_TEXT_003");
     }
 
+    /// <summary>Tells that the game plays offline (no server is set), so what needs the server has nothing to show.</summary>
+    public static void ShowOfflineDialog(EventCallBack? _cb, PasuType _pauseType) =>
+        Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_OFFLINE_TEXT_001");
+
     public static void ShowCouponSuccessDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_OPTION_MENU_COUPON_GET_001");
 
@@ -105,6 +109,8 @@ public static class DialogHelper
         var data = _ShowImageDialog(_cb, PasuType.Pause, true);
         data.tlMain?.SetLabel("TL_DIALOG_COMEBACK_REWARD_TEXT_001", _value);
         SetPicture(data, "img_tutorial_017", null);
+        // Doubling or not is the choice: a tap on the picture or the text must not take it away.
+        DialogMenuController.KeepBodyTaps();
     }
 
     /// <summary>Tells that no advert can be shown now; always pauses.</summary>

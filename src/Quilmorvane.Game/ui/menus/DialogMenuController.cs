@@ -105,6 +105,9 @@ public sealed partial class DialogMenuController : mmMenuControllerBase<DialogMe
     public mmRichTextUI? m_tlButtonText;
     public Image? m_imgClose;
     public mmButton2? m_btnBg;
+
+    /// <summary>Catches taps on the window of a dialog that offers a choice, so only its buttons answer.</summary>
+    public SceneObject? m_bodyGuard;
     public mmButton2? m_btnOk;
     /// <summary>Holder of the get layout's icon and badge; the reveal's "icon" bone scales it.</summary>
     public SceneObject? m_getIconHolder;
@@ -250,7 +253,14 @@ public sealed partial class DialogMenuController : mmMenuControllerBase<DialogMe
             self.m_btnOk.On(false, false);
         }
         self.m_tlButtonText?.SetLabel("TL_COMMON_OK");
+        if (self.m_bodyGuard != null) mmSceneObjectHelper.SafeSetActive(self.m_bodyGuard, false);
         return self;
+    }
+
+    /// <summary>Taps on the shown dialog's window no longer close it: its choice is answered by its buttons only.</summary>
+    public static void KeepBodyTaps()
+    {
+        if (Instance?.m_bodyGuard is { } guard) mmSceneObjectHelper.SafeSetActive(guard, true);
     }
 
     // The dialog on screen gives way to a new show: it is answered as closed, and its pause is handed on.

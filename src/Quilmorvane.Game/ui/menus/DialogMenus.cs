@@ -49,6 +49,12 @@ public static class DialogMenus
         bg.SiblingIndex = 1;
         d.m_btnBg = bg.AddComponent(new mmButton2 { m_scaleOffset = 0f });
         d.m_btnBg.m_OnClick.AddPersistentListener(d.OnCloseButon);
+        // A dialog that offers a choice keeps taps on its window below the title row (where the close mark is):
+        // there a stray tap would close it and lose the choice.
+        var guard = Image(frame.Window, "BodyGuard", Place.Fill(0, 0, 0, 110), null, s_clear, raycast: true).Object;
+        guard.SiblingIndex = 0;
+        guard.SetActive(false);
+        d.m_bodyGuard = guard;
 
         // The frame's close button becomes the close mark: the background under it does the closing.
         frame.CloseButton.Enabled = false;

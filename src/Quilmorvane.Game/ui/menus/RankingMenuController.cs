@@ -338,6 +338,12 @@ public sealed class RankingMenuController : mmMenuControllerBase<RankingMenuCont
         var own = constellation ? m_myRankConstellationResult : m_myRankWormHoleResult;
         var top = constellation ? m_rankConstellationResult : m_rankWormHoleResult;
         if (own == ResultType.SUCCESS && top == ResultType.SUCCESS) return;
+        // Playing offline (no server set) is no fault: the player is told so, not that something went wrong.
+        if (!Setting.current.isOnline)
+        {
+            DialogHelper.ShowOfflineDialog(m_onFailedDialog, DialogMenuController.PasuType.None);
+            return;
+        }
         bool network;
         // The backend reports an unreachable network as an error: a device that is offline is told so.
         if (!Platform.Device.InternetReachable) network = true;

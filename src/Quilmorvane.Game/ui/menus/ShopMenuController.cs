@@ -420,7 +420,7 @@ public sealed class ShopMenuController : mmMenuControllerBase<ShopMenuController
         var none = DialogMenuController.PasuType.None;
         m_lockClose = true;
         GamePause.PauseGame(true);
-        DialogMenuController.ShowGetBatteryDialog(null, none, gValue.Parse(1000, 2));
+        DialogMenuController.ShowGetBatteryDialog(null, none, GameUtility.STARTERPACK_GET_GEM_VALUE_TEXT);
         yield return WaitDialog();
         DialogMenuController.ShowGetMineralDialog(null, none, gValue.Parse(m_mineralValue, 2));
         yield return WaitDialog();

@@ -34,6 +34,9 @@ public sealed class SplashMenuController : Component, IFrameUpdate
     /// <summary>The screen's canvas scaler: 0 matches the screen width, 1 its height.</summary>
     public float m_canvasScaler;
     public Image? m_imgSplash;
+    /// <summary>The bar under the loading mark, shown while the first screen of play's drawings are painted.</summary>
+    public SceneObject? m_progress;
+    public Image? m_progressFill;
 
     private bool m_showSplash;
 
@@ -92,8 +95,17 @@ public sealed class SplashMenuController : Component, IFrameUpdate
         SetShown(m_loadIcon, _doneIntro);
     }
 
+    /// <summary>Shows the painting's progress (0 to 1) on the bar under the loading mark.</summary>
+    public void ShowProgress(float progress)
+    {
+        if (m_progress == null || m_progressFill == null) return;
+        if (!m_progress.ActiveSelf) mmSceneObjectHelper.SafeSetActive(m_progress, true);
+        m_progressFill.fillAmount = Math.Clamp(progress, 0f, 1f);
+    }
+
     public void Hide()
     {
+        if (m_progress != null) mmSceneObjectHelper.SafeSetActive(m_progress, false);
         SetShown(m_icon, false);
         SetShown(m_loadIcon, false);
         SetShown(m_bg, false);

@@ -73,6 +73,7 @@ public sealed class CaptainMenuController : mmMenuControllerBase<CaptainMenuCont
     private UITabCaptainSkin? m_uiTabSkin;
     private UITabCaptainModule? m_uiTabModule;
     private TAB_TYPE m_showTabType = TAB_TYPE.NONE;
+    private MenuTabPages? m_pages;
     private SUB_MENU_TYPE m_showSubMenuType = SUB_MENU_TYPE.NONE;
     private bool m_showCaptainModule = true;
 
@@ -151,6 +152,23 @@ public sealed class CaptainMenuController : mmMenuControllerBase<CaptainMenuCont
         m_uiTabSkill = m_canvasCaptainSkill?.Object.GetComponent<UITabCaptainSkill>();
         m_uiTabSkin = m_canvasCaptainSkin?.Object.GetComponent<UITabCaptainSkin>();
         m_uiTabModule = m_canvasCaptainModule?.Object.GetComponent<UITabCaptainModule>();
+        m_pages = new MenuTabPages(
+            new MenuTabPages.Page
+            {
+                canvas = m_canvasCaptainStatus, raycaster = m_raycasterCaptainStatus, title = m_tlBtnStatusTitle, button = m_btnStatus,
+                shown = () => m_uiTabStatus?.Show(),
+                hidden = () => { m_uiTabStatus?.Hide(); HideModuleMenu(); },
+            },
+            new MenuTabPages.Page
+            {
+                canvas = m_canvasCaptainSkill, raycaster = m_raycasterCaptainSkill, title = m_tlBtnSkillTitle, button = m_btnSkill,
+                shown = () => m_uiTabSkill?.Show(), hidden = () => m_uiTabSkill?.Hide(),
+            },
+            new MenuTabPages.Page
+            {
+                canvas = m_canvasCaptainSkin, raycaster = m_raycasterCaptainSkin, title = m_tlBtnSkinTitle, button = m_btnSkin,
+                shown = () => m_uiTabSkin?.Show(), hidden = () => m_uiTabSkin?.Hide(),
+            });
         m_btnStatus?.DisableSubIcon();
         m_btnSkill?.DisableSubIcon();
         HideTabMenu(TAB_TYPE.TAB_SKILL);
@@ -193,67 +211,20 @@ public sealed class CaptainMenuController : mmMenuControllerBase<CaptainMenuCont
 
     public void ShowTabMenu(TAB_TYPE tab)
     {
-        bool skillGuide = GameGuideManager.CanCaptainSkillGuide();
-        bool moduleGuide = GameGuideManager.CanCaptainModuleGuide();
-        switch (tab)
+        int t = (int)tab;
+        if (m_pages != null && m_pages.Has(t))
         {
-            case TAB_TYPE.TAB_STATUS:
-                if (skillGuide) m_btnSkill?.EnableSubIcon();
-                if (moduleGuide) m_btnStatus?.DisableSubIcon();
-                PageOn(m_canvasCaptainStatus, m_raycasterCaptainStatus, m_tlBtnStatusTitle, m_btnStatus);
-                m_uiTabStatus?.Show();
-                break;
-            case TAB_TYPE.TAB_SKILL:
-                if (skillGuide) m_btnSkill?.DisableSubIcon();
-                if (moduleGuide) m_btnStatus?.EnableSubIcon();
-                PageOn(m_canvasCaptainSkill, m_raycasterCaptainSkill, m_tlBtnSkillTitle, m_btnSkill);
-                m_uiTabSkill?.Show();
-                break;
-            case TAB_TYPE.TAB_SKIN:
-                if (skillGuide) m_btnSkill?.EnableSubIcon();
-                if (moduleGuide) m_btnStatus?.EnableSubIcon();
-                PageOn(m_canvasCaptainSkin, m_raycasterCaptainSkin, m_tlBtnSkinTitle, m_btnSkin);
-                m_uiTabSkin?.Show();
-                break;
+            m_pages.MarkGuide(GameGuideManager.CanCaptainSkillGuide(), (int)TAB_TYPE.TAB_SKILL, t);
+            m_pages.MarkGuide(GameGuideManager.CanCaptainModuleGuide(), (int)TAB_TYPE.TAB_STATUS, t);
+            m_pages.Show(t);
         }
         m_showTabType = tab;
     }
 
     public void HideTabMenu(TAB_TYPE tab)
     {
-        switch (tab)
-        {
-            case TAB_TYPE.TAB_STATUS:
-                PageOff(m_canvasCaptainStatus, m_raycasterCaptainStatus, m_tlBtnStatusTitle, m_btnStatus);
-                m_uiTabStatus?.Hide();
-                HideModuleMenu();
-                break;
-            case TAB_TYPE.TAB_SKILL:
-                PageOff(m_canvasCaptainSkill, m_raycasterCaptainSkill, m_tlBtnSkillTitle, m_btnSkill);
-                m_uiTabSkill?.Hide();
-                break;
-            case TAB_TYPE.TAB_SKIN:
-                PageOff(m_canvasCaptainSkin, m_raycasterCaptainSkin, m_tlBtnSkinTitle, m_btnSkin);
-                m_uiTabSkin?.Hide();
-                break;
-            default:
-                return;
-        }
+        if (m_pages == null || !m_pages.Hide((int)tab)) return;
         if (tab == m_showTabType) m_showTabType = TAB_TYPE.NONE;
-    }
-
-    internal static void PageOn(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button)
-    {
-        Switch(canvas, raycaster, true);
-        if (title != null) title.color = s_white;
-        button?.On(false, false);
-    }
-
-    internal static void PageOff(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button)
-    {
-        Switch(canvas, raycaster, false);
-        if (title != null) title.color = s_blue_7486E6FF;
-        button?.Off(false, false);
     }
 
     public void OnCloseButton() => _Hide();

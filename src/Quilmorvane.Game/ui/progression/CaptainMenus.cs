@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
@@ -338,7 +339,7 @@ public static class CaptainMenus
         Image(o, "Frame", Place.At(UIAnchor.Left, new UISize(104f, 104f), new UIOffset(12f, 0f)), "img_chr_frame");
         var picture = Image(o, "Picture", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(21f, 0f)), IconCatalog.CaptainPortraitName((int)skin));
         var overlay = Image(o, "Overlay", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(21f, 0f)), "img_skin_lock");
-        Text(o, "Name", Place.At(UIAnchor.Left, new UISize(260f, 44f), new UIOffset(132f, 16f)), "TL_CAPTAIN_SKIN_TYPE_" + ((int)skin + 1).ToString("000"), 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        Text(o, "Name", Place.At(UIAnchor.Left, new UISize(260f, 44f), new UIOffset(132f, 16f)), "TL_CAPTAIN_SKIN_TYPE_" + ((int)skin + 1).ToString("000", CultureInfo.InvariantCulture), 28f, s_ink, TextAlignment.MiddleLeft, 1);
         Text(o, "Effect", Place.At(UIAnchor.Left, new UISize(300f, 34f), new UIOffset(132f, -22f)), "TL_CAPTAIN_SKIN_EFFECT", 20f, s_mist, TextAlignment.MiddleLeft);
 
         var item = o.AddComponent(new CaptainSkinBarItem

@@ -41,6 +41,7 @@ public sealed class CrewMenuController : mmMenuControllerBase<CrewMenuController
     private UITabCrewSkin? m_uiTabSkin;
     private CrewNameDef m_crewNameType;
     private TAB_TYPE m_showTabType = TAB_TYPE.NONE;
+    private MenuTabPages? m_pages;
 
     public CrewNameDef crewNameType => m_crewNameType;
 
@@ -95,6 +96,22 @@ public sealed class CrewMenuController : mmMenuControllerBase<CrewMenuController
         m_uiTabStatus = m_canvasCrewStatus?.Object.GetComponent<UITabCrewStatus>();
         m_uiTabSkill = m_canvasCrewSkill?.Object.GetComponent<UITabCrewSkill>();
         m_uiTabSkin = m_canvasCrewSkin?.Object.GetComponent<UITabCrewSkin>();
+        m_pages = new MenuTabPages(
+            new MenuTabPages.Page
+            {
+                canvas = m_canvasCrewStatus, raycaster = m_raycasterCaptainStatus, title = m_tlBtnStatusTitle, button = m_btnStatus,
+                shown = () => m_uiTabStatus?.Show(m_crewNameType), hidden = () => m_uiTabStatus?.Hide(),
+            },
+            new MenuTabPages.Page
+            {
+                canvas = m_canvasCrewSkill, raycaster = m_raycasterCaptainSkill, title = m_tlBtnSkillTitle, button = m_btnSkill,
+                shown = () => m_uiTabSkill?.Show(m_crewNameType), hidden = () => m_uiTabSkill?.Hide(),
+            },
+            new MenuTabPages.Page
+            {
+                canvas = m_canvasCrewSkin, raycaster = m_raycasterCaptainSkin, title = m_tlBtnSkinTitle, button = m_btnSkin,
+                shown = () => m_uiTabSkin?.Show(m_crewNameType), hidden = () => m_uiTabSkin?.Hide(),
+            });
         m_btnSkill?.DisableSubIcon();
         m_btnSkin?.DisableSubIcon();
         HideTabMenu(TAB_TYPE.TAB_SKILL);
@@ -132,61 +149,19 @@ public sealed class CrewMenuController : mmMenuControllerBase<CrewMenuController
 
     public void ShowTabMenu(TAB_TYPE tab)
     {
-        bool skillGuide = GameGuideManager.CanCrewSkillGuide();
-        bool skinGuide = GameGuideManager.CanCrewSkinGuide();
-        switch (tab)
-        {
-            case TAB_TYPE.TAB_STATUS:
-                if (skillGuide) m_btnSkill?.EnableSubIcon();
-                if (skinGuide) m_btnSkin?.EnableSubIcon();
-                PageOn(m_canvasCrewStatus, m_raycasterCaptainStatus, m_tlBtnStatusTitle, m_btnStatus);
-                m_uiTabStatus?.Show(m_crewNameType);
-                break;
-            case TAB_TYPE.TAB_SKILL:
-                if (skillGuide) m_btnSkill?.DisableSubIcon();
-                if (skinGuide) m_btnSkin?.EnableSubIcon();
-                PageOn(m_canvasCrewSkill, m_raycasterCaptainSkill, m_tlBtnSkillTitle, m_btnSkill);
-                m_uiTabSkill?.Show(m_crewNameType);
-                break;
-            case TAB_TYPE.TAB_SKIN:
-                if (skillGuide) m_btnSkill?.EnableSubIcon();
-                if (skinGuide) m_btnSkin?.DisableSubIcon();
-                PageOn(m_canvasCrewSkin, m_raycasterCaptainSkin, m_tlBtnSkinTitle, m_btnSkin);
-                m_uiTabSkin?.Show(m_crewNameType);
-                break;
-            default:
-                return;
-        }
+        int t = (int)tab;
+        if (m_pages == null || !m_pages.Has(t)) return;
+        m_pages.MarkGuide(GameGuideManager.CanCrewSkillGuide(), (int)TAB_TYPE.TAB_SKILL, t);
+        m_pages.MarkGuide(GameGuideManager.CanCrewSkinGuide(), (int)TAB_TYPE.TAB_SKIN, t);
+        m_pages.Show(t);
         m_showTabType = tab;
     }
 
     public void HideTabMenu(TAB_TYPE tab)
     {
-        switch (tab)
-        {
-            case TAB_TYPE.TAB_STATUS:
-                PageOff(m_canvasCrewStatus, m_raycasterCaptainStatus, m_tlBtnStatusTitle, m_btnStatus);
-                m_uiTabStatus?.Hide();
-                break;
-            case TAB_TYPE.TAB_SKILL:
-                PageOff(m_canvasCrewSkill, m_raycasterCaptainSkill, m_tlBtnSkillTitle, m_btnSkill);
-                m_uiTabSkill?.Hide();
-                break;
-            case TAB_TYPE.TAB_SKIN:
-                PageOff(m_canvasCrewSkin, m_raycasterCaptainSkin, m_tlBtnSkinTitle, m_btnSkin);
-                m_uiTabSkin?.Hide();
-                break;
-            default:
-                return;
-        }
+        if (m_pages == null || !m_pages.Hide((int)tab)) return;
         if (tab == m_showTabType) m_showTabType = TAB_TYPE.NONE;
     }
-
-    private static void PageOn(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button) =>
-        CaptainMenuController.PageOn(canvas, raycaster, title, button);
-
-    private static void PageOff(Canvas? canvas, CanvasRaycaster? raycaster, mmRichTextUI? title, mmButton2? button) =>
-        CaptainMenuController.PageOff(canvas, raycaster, title, button);
 
     public void OnCloseButton() => _Hide();
 

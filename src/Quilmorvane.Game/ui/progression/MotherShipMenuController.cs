@@ -168,7 +168,7 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase<MotherSh
         base.OnCreate();
         if (m_scrollRect != null)
             foreach (var row in m_skinItems)
-                if (row.m_buttons.Length > MotherShipSkinBarItem.BUTTON_SELECT) m_scrollRect.AddButton(row.m_buttons[MotherShipSkinBarItem.BUTTON_SELECT]);
+                if (row.m_buttons.Length > SkinBarItem.ButtonSlot.Select) m_scrollRect.AddButton(row.m_buttons[SkinBarItem.ButtonSlot.Select]);
         if (m_guideTip != null) mmSceneObjectHelper.SafeSetActive(m_guideTip, m_showGuide);
     }
 

@@ -72,44 +72,69 @@ public static class SkinRow
     }
 }
 
-/// <summary>One captain skin row: m_texts[0] the state label, m_buttons[0] the button, m_images[0] the overlay, m_images[1] the picture.</summary>
-public sealed class CaptainSkinBarItem : mmBar
+/// <summary>
+/// One row of a skin list (the captain's, a crew member's, the ship's): its state label, select button,
+/// not-owned overlay and picture, drawn by <see cref="SkinRow"/>.
+/// </summary>
+public abstract class SkinBarItem : mmBar
 {
-    public const int TEXT_STATE = 0;
-    public const int BUTTON_SELECT = 0;
-    public const int IMAGE_OVERLAY = 0;
-    public const int IMAGE_PICTURE = 1;
+    public static class TextSlot
+    {
+        public const int State = 0;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int Select = 0;
+    }
+
+    public static class ImageSlot
+    {
+        public const int Overlay = 0;
+        public const int Picture = 1;
+    }
 
     public static readonly Vector2 m_notBoughtSize = SkinRow.NotBoughtSize;
     public static readonly Vector2 m_boughtSize = SkinRow.BoughtSize;
 
-    public GRCaptain.SkinType m_captainSkinType;
     public ColorF m_disableButtonColor = new(0.55f, 0.45f, 0.5f, 1f);
-    public bool m_isEventItem;
     private RectTransform? m_trfButton;
-
-    public GRCaptain.SkinType captainSkinType => m_captainSkinType;
 
     public SkinRowState state { get; private set; }
 
-    protected override void OnWake() => OnCreate();
+    protected mmRichTextUI? StateLabel => SkinRow.At(m_texts, TextSlot.State);
+    protected mmButton2? SelectButton => SkinRow.At(m_buttons, ButtonSlot.Select);
+    protected Image? Overlay => SkinRow.At(m_images, ImageSlot.Overlay);
+    protected Image? Picture => SkinRow.At(m_images, ImageSlot.Picture);
 
-    public void OnCreate()
+    protected override void OnWake() => m_trfButton = SelectButton?.GetComponent<RectTransform>();
+
+    /// <summary>Draws <paramref name="s"/>: the overlay and picture, the label and button, or both.</summary>
+    protected void Draw(SkinRowState s, bool pictures, bool button, ColorF invalidColor)
     {
-        m_trfButton = m_buttons.Length > BUTTON_SELECT ? m_buttons[BUTTON_SELECT].GetComponent<RectTransform>() : null;
-        if (m_captainSkinType == GRCaptain.SkinType.ASTRO && m_texts.Length > TEXT_STATE)
-            m_texts[TEXT_STATE].SetLabel("TL_MENU_COMMON_NOT_PURCHASE", "500");
+        state = s;
+        SkinRow.Apply(s, pictures ? Overlay : null, pictures ? Picture : null, button ? StateLabel : null, button ? SelectButton : null,
+            button ? m_trfButton : null, invalidColor, m_disableButtonColor);
+    }
+}
+
+/// <summary>One captain skin row.</summary>
+public sealed class CaptainSkinBarItem : SkinBarItem
+{
+    public GRCaptain.SkinType m_captainSkinType;
+    public bool m_isEventItem;
+
+    public GRCaptain.SkinType captainSkinType => m_captainSkinType;
+
+    protected override void OnWake()
+    {
+        base.OnWake();
+        if (m_captainSkinType == GRCaptain.SkinType.ASTRO) StateLabel?.SetLabel("TL_MENU_COMMON_NOT_PURCHASE", "500");
     }
 
-    public void UpdateItem()
-    {
-        state = SkinRow.StateOf((int)m_captainSkinType == GRCaptain.captainSkinIndex, GRCaptain.IsBoughtSkin(m_captainSkinType),
-            GRInventory.gem, GamedataManager.GDCommon.captainSkinCost, m_isEventItem);
-        SkinRow.Apply(state, At(m_images, IMAGE_OVERLAY), At(m_images, IMAGE_PICTURE), At(m_texts, TEXT_STATE), At(m_buttons, BUTTON_SELECT),
-            m_trfButton, mmMenuControllerBase.s_iconInvalidColor, m_disableButtonColor);
-    }
-
-    private static T? At<T>(T[] items, int i) where T : class => SkinRow.At(items, i);
+    public void UpdateItem() =>
+        Draw(SkinRow.StateOf((int)m_captainSkinType == GRCaptain.captainSkinIndex, GRCaptain.IsBoughtSkin(m_captainSkinType),
+            GRInventory.gem, GamedataManager.GDCommon.captainSkinCost, m_isEventItem), pictures: true, button: true, mmMenuControllerBase.s_iconInvalidColor);
 }
 
 /// <summary>
@@ -131,7 +156,7 @@ public sealed class UITabCaptainSkin : Component
     {
         if (m_scrollRect == null) return;
         foreach (var row in m_skinItems)
-            if (row.m_buttons.Length > CaptainSkinBarItem.BUTTON_SELECT) m_scrollRect.AddButton(row.m_buttons[CaptainSkinBarItem.BUTTON_SELECT]);
+            if (row.m_buttons.Length > SkinBarItem.ButtonSlot.Select) m_scrollRect.AddButton(row.m_buttons[SkinBarItem.ButtonSlot.Select]);
     }
 
     public void Show()

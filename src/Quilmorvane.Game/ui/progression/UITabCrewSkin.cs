@@ -101,7 +101,7 @@ public sealed class UITabCrewSkin : Component
         if (m_guideTip != null) mmSceneObjectHelper.SafeSetActive(m_guideTip, false);
         if (m_scrollRect == null) return;
         foreach (var row in m_skinItems)
-            if (row.m_buttons.Length > CrewSkinBarItem.BUTTON_SELECT) m_scrollRect.AddButton(row.m_buttons[CrewSkinBarItem.BUTTON_SELECT]);
+            if (row.m_buttons.Length > SkinBarItem.ButtonSlot.Select) m_scrollRect.AddButton(row.m_buttons[SkinBarItem.ButtonSlot.Select]);
     }
 
     public void Show(CrewNameDef member)
@@ -191,51 +191,26 @@ public sealed class UITabCrewSkin : Component
 }
 
 /// <summary>One crew skin row, drawn by the skin-row rule the captain's skins follow (crew skins have no event items).</summary>
-public sealed class CrewSkinBarItem : mmBar
+public sealed class CrewSkinBarItem : SkinBarItem
 {
-    public const int TEXT_STATE = 0;
-    public const int BUTTON_SELECT = 0;
-    public const int IMAGE_OVERLAY = 0;
-    public const int IMAGE_PICTURE = 1;
-
-    public static readonly Vector2 m_notBoughtSize = SkinRow.NotBoughtSize;
-    public static readonly Vector2 m_boughtSize = SkinRow.BoughtSize;
-
     public GRCrew.SkinType m_crewSkinType;
-    public ColorF m_disableButtonColor = new(0.55f, 0.45f, 0.5f, 1f);
-    private RectTransform? m_trfButton;
 
     public GRCrew.SkinType crewSkinType => m_crewSkinType;
-
-    public SkinRowState state { get; private set; }
-
-    protected override void OnWake() =>
-        m_trfButton = m_buttons.Length > BUTTON_SELECT ? m_buttons[BUTTON_SELECT].GetComponent<RectTransform>() : null;
 
     private SkinRowState StateOf(CrewDataAccessor record) =>
         SkinRow.StateOf((int)m_crewSkinType == record.skinIndex, GRCrew.IsBoughtSkin(record, m_crewSkinType), GRInventory.gem,
             GamedataManager.GDCommon.crewSkinCost, false);
 
     /// <summary>The overlay and the picture's tint.</summary>
-    public void UpdateItem(GDCrew.Data row, CrewDataAccessor record)
-    {
-        state = StateOf(record);
-        SkinRow.Apply(state, At(m_images, IMAGE_OVERLAY), At(m_images, IMAGE_PICTURE), null, null, null, mmMenuControllerBase.s_iconInvalidColor, m_disableButtonColor);
-    }
+    public void UpdateItem(GDCrew.Data row, CrewDataAccessor record) => Draw(StateOf(record), pictures: true, button: false, mmMenuControllerBase.s_iconInvalidColor);
 
     public void UpdateIcon(GDCrew.Data row, CrewDataAccessor record)
     {
         int skin = (int)m_crewSkinType;
-        var picture = At(m_images, IMAGE_PICTURE);
+        var picture = Picture;
         if (picture != null && skin < row.icons.Length && row.icons[skin] != null) picture.sprite = mmIconDatabase.GetIcon(row.icons[skin]!);
     }
 
     /// <summary>The state label and the button with its size.</summary>
-    public void UpdateButton(GDCrew.Data row, CrewDataAccessor record)
-    {
-        state = StateOf(record);
-        SkinRow.Apply(state, null, null, At(m_texts, TEXT_STATE), At(m_buttons, BUTTON_SELECT), m_trfButton, mmMenuControllerBase.s_iconInvalidColor, m_disableButtonColor);
-    }
-
-    private static T? At<T>(T[] items, int i) where T : class => SkinRow.At(items, i);
+    public void UpdateButton(GDCrew.Data row, CrewDataAccessor record) => Draw(StateOf(record), pictures: false, button: true, mmMenuControllerBase.s_iconInvalidColor);
 }

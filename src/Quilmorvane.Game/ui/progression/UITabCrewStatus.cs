@@ -229,6 +229,16 @@ public sealed class CrewUpgradeBarItem : mmBar
         public const int Count = 6;
     }
 
+    public static class ImageSlot
+    {
+        public const int Icon = 0;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int Buy = 0;
+    }
+
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);
 
     public UITabCrewStatus.UpgradeType m_type;
@@ -299,7 +309,7 @@ public sealed class CrewUpgradeBarItem : mmBar
         if (level != m_level)
         {
             m_level = level;
-            if (m_images.Length > 0) m_images[0].color = level == 0 ? mmMenuControllerBase.s_iconInvalidColor : s_white;
+            if (m_images.Length > ImageSlot.Icon) m_images[ImageSlot.Icon].color = level == 0 ? mmMenuControllerBase.s_iconInvalidColor : s_white;
             Show(TextSlot.Level, level != 0);
             if (level != 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
         }
@@ -323,7 +333,7 @@ public sealed class CrewUpgradeBarItem : mmBar
 
     public void UpdateButton(GDCrew.Data row, CrewDataAccessor record)
     {
-        var button = m_buttons[0];
+        var button = m_buttons[ButtonSlot.Buy];
         int level = Level(record);
         if (m_type == UITabCrewStatus.UpgradeType.AutoExtraAttack)
         {

@@ -81,6 +81,45 @@ public sealed class BootSequenceTests : BootWorldTest
         }, Steps);
     }
 
+    private sealed class SlowArt : IArtReadiness
+    {
+        public float PlayArtProgress { get; set; }
+    }
+
+    [Fact]
+    public void Play_waits_for_the_first_screens_drawings_showing_their_progress_and_not_longer_than_its_bound()
+    {
+        var art = new SlowArt { PlayArtProgress = 0.25f };
+        ArtReadiness.Host = art;
+        try
+        {
+            FirstBootToPlay();
+            Quit();
+            Boot();
+            RunUntilStep(BootStep.StageLoaded, 20);
+            Runner.RunSeconds(2);
+            // The loading screen stays, with the bar at the painting's progress, and play has not started.
+            Assert.DoesNotContain(BootStep.PlayStarted, Steps);
+            var splash = Find<SplashMenuController>();
+            Assert.True(splash.m_progress!.ActiveInHierarchy);
+            art.PlayArtProgress = 0.5f;
+            Runner.Step();
+            Assert.Equal(0.5f, splash.m_progressFill!.fillAmount);
+            art.PlayArtProgress = 1f;
+            RunUntilStep(BootStep.PlayStarted, 1);
+
+            // Drawings that never get ready hold the boot for its bound only.
+            Quit();
+            art.PlayArtProgress = 0f;
+            Boot();
+            RunUntilStep(BootStep.StageLoaded, 20);
+            Runner.RunSeconds(GameMain.ART_WAIT_MAX_SEC - 1);
+            Assert.DoesNotContain(BootStep.PlayStarted, Steps);
+            RunUntilStep(BootStep.PlayStarted, 2);
+        }
+        finally { ArtReadiness.Host = null; }
+    }
+
     [Fact]
     public void The_stage_scenes_own_root_copy_goes_and_the_stage_scene_takes_new_objects_while_game_time_stands_still()
     {

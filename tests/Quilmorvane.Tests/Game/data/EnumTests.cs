@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 
@@ -71,7 +72,7 @@ public class EnumTests
     [InlineData(typeof(LanguageCode), "max_num", 12)]
     public void Members_carry_their_fixed_values(Type enumType, string name, int value)
     {
-        Assert.Equal(value, Convert.ToInt32(Enum.Parse(enumType, name)));
+        Assert.Equal(value, Convert.ToInt32(Enum.Parse(enumType, name), CultureInfo.InvariantCulture));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quilmorvane.Game.Data;
 
@@ -38,13 +39,13 @@ public sealed class ValidatorTests : IDisposable
         foreach (var (from, to) in new[] { (a, b), (b, a) })
         {
             var target = map[from]!["Target"]!.AsObject();
-            var kept = Enumerable.Range(1, 4).Select(k => (int)target[k.ToString()]!).Where(t => t >= 0 && t != to).ToList();
-            for (int k = 1; k <= 4; k++) target[k.ToString()] = k <= kept.Count ? kept[k - 1] : -1;
+            var kept = Enumerable.Range(1, 4).Select(k => (int)target[k.ToString(CultureInfo.InvariantCulture)]!).Where(t => t >= 0 && t != to).ToList();
+            for (int k = 1; k <= 4; k++) target[k.ToString(CultureInfo.InvariantCulture)] = k <= kept.Count ? kept[k - 1] : -1;
         }
     }
 
     private static int[] Roads(JsonArray map, int node) =>
-        Enumerable.Range(1, 4).Select(k => (int)map[node]!["Target"]![k.ToString()]!).Where(t => t >= 0).ToArray();
+        Enumerable.Range(1, 4).Select(k => (int)map[node]!["Target"]![k.ToString(CultureInfo.InvariantCulture)]!).Where(t => t >= 0).ToArray();
 
     public static TheoryData<string, string, string, string> Breaks => new()
     {
@@ -109,7 +110,7 @@ public sealed class ValidatorTests : IDisposable
                     int other = Roads(r, 0)[1];
                     var target = r[other]!["Target"]!.AsObject();
                     var kept = Roads(r, other).Where(t => t != 0).ToList();
-                    for (int k = 1; k <= 4; k++) target[k.ToString()] = k <= kept.Count ? kept[k - 1] : -1;
+                    for (int k = 1; k <= 4; k++) target[k.ToString(CultureInfo.InvariantCulture)] = k <= kept.Count ? kept[k - 1] : -1;
                 });
                 break;
             case "map: a dead end":

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
@@ -125,7 +126,7 @@ public sealed class DebugToolsTests : RulesWorldTest
         var lines = File.ReadAllLines(Path.Combine(m_folder, DebugGameTest.ModuleTestFile), Encoding.UTF8);
         Assert.Equal("カテゴリー確率", lines[0]);
         Assert.StartsWith("Blaster: ", lines[1]);
-        Assert.Equal(5, lines[1..6].Sum(l => int.Parse(l[9..l.IndexOf('/')])));
+        Assert.Equal(5, lines[1..6].Sum(l => int.Parse(l[9..l.IndexOf('/')], CultureInfo.InvariantCulture)));
         Assert.Equal("", lines[6]);
         Assert.Equal("レアリティ確率", lines[7]);
         var modules = lines[12..];

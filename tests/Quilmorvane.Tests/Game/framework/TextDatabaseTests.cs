@@ -56,6 +56,17 @@ public class TextDatabaseTests : WorldTest, IDisposable
 
     // ---- the source format ----
 
+    // A percentage's figure is written out: "+1.1A%" reads as a typo. Other figures keep their letters.
+    [Theory]
+    [InlineData("+{0}%", "1.1A", "+1,100%")]
+    [InlineData("Attack +{0}%", "25.5B", "Attack +25,500,000%")]
+    [InlineData("+%{0}", "2A", "+%2,000")]
+    [InlineData("{0} %", "12.34A", "12,340 %")]
+    [InlineData("+{0}%", "50.5", "+50.5%")]
+    [InlineData("{0} gems", "1A", "1A gems")]
+    public void A_percentage_shows_its_figure_in_full(string text, string figure, string shown) =>
+        Assert.Equal(shown, mmTextFormat.Format(text, new string?[] { figure }));
+
     [Fact]
     public void The_source_import_splits_at_the_first_two_tabs_unquotes_the_font_list_and_skips_short_lines()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Quilmorvane.Engine;
@@ -163,16 +164,16 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
         float offScreen)
     {
         var s = new StringBuilder();
-        s.Append($"- {language} {screen}: {path}");
+        s.Append(CultureInfo.InvariantCulture, $"- {language} {screen}: {path}");
         var label = text.Object.GetComponent<mmRichTextUI>();
-        if (label?.textLabel is { } key && mmTextDatabaseManager.GetText(key) is { Length: > 0 } found && found != key) s.Append($" [{key}]");
-        s.Append($" \"{text.text.Replace("\n", "\\n")}\" at {size:0.#} px in {rect.width:0.#} x {rect.height:0.#}:");
+        if (label?.textLabel is { } key && mmTextDatabaseManager.GetText(key) is { Length: > 0 } found && found != key) s.Append(CultureInfo.InvariantCulture, $" [{key}]");
+        s.Append(CultureInfo.InvariantCulture, $" \"{text.text.Replace("\n", "\\n")}\" at {size:0.#} px in {rect.width:0.#} x {rect.height:0.#}:");
         if (overWidth > UIText.FitTolerance)
-            s.Append(m_lines.Count == 1 || !text.wordWrap ? $" {overWidth:0.#} px too wide" : $" a word {overWidth:0.#} px wider than the box");
-        if (overHeight > UIText.FitTolerance) s.Append($" {m_lines.Count} line(s) {overHeight:0.#} px too tall");
-        if (offScreen > UIText.FitTolerance) s.Append($" runs {offScreen:0.#} px off the screen's edge (its box sticks out of the screen: narrow or move the box)");
+            s.Append(m_lines.Count == 1 || !text.wordWrap ? string.Create(CultureInfo.InvariantCulture, $" {overWidth:0.#} px too wide") : string.Create(CultureInfo.InvariantCulture, $" a word {overWidth:0.#} px wider than the box"));
+        if (overHeight > UIText.FitTolerance) s.Append(CultureInfo.InvariantCulture, $" {m_lines.Count} line(s) {overHeight:0.#} px too tall");
+        if (offScreen > UIText.FitTolerance) s.Append(CultureInfo.InvariantCulture, $" runs {offScreen:0.#} px off the screen's edge (its box sticks out of the screen: narrow or move the box)");
         if (overWidth > UIText.FitTolerance || overHeight > UIText.FitTolerance)
-            s.Append(text.Shrinks ? $" (even shrunk to its minimum {text.minFontSize:0.#})" : " (does not shrink)");
+            s.Append(text.Shrinks ? string.Create(CultureInfo.InvariantCulture, $" (even shrunk to its minimum {text.minFontSize:0.#})") : " (does not shrink)");
         return s.ToString();
     }
 

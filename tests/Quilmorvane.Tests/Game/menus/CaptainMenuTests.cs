@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
@@ -365,7 +366,7 @@ public sealed class CaptainMenuTests : HudWorldTest
         GRCaptainSkill.GetSkillData(CaptainSkillEffectDef.CS_CaptainPowerUp)!.level = level;
         GRInventory.AddStarStone(price);
         var page = OpenSkills();
-        Assert.Equal(price.ToString(), page.m_skillInfo.tlNeedSkillPoint.text);
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), page.m_skillInfo.tlNeedSkillPoint.text);
         Assert.Equal(mmButton2.State.ON, page.m_skillInfo.btnLevelup.state);
 
         Press(page.m_skillInfo.btnLevelup);

@@ -180,6 +180,29 @@ public sealed class DialogTests : RulesWorldTest
         Assert.False(GamePause.IsPause());
     }
 
+    // The comeback offer's choice (double for a video, or not) is answered by its buttons: a tap on its picture or
+    // text keeps it up. A plain message still closes on such a tap, and outside the window the offer closes too.
+    [Fact]
+    public void A_tap_on_the_comeback_offer_s_body_keeps_its_choice_up()
+    {
+        var body = new System.Numerics.Vector2(375f, 667f);
+        DialogHelper.ShowComebackRewardDialog(m_first.Callback, "54");
+        Runner.RunFrames(MenuTestKit.Frames(1));
+        Runner.Tap(body);
+        Runner.RunFrames(MenuTestKit.Frames(1));
+        Assert.True(IsShow());
+        Assert.Empty(m_first.Results);
+        TapOutside();
+        Runner.RunFrames(MenuTestKit.Frames(1));
+        Assert.Equal(new[] { false }, m_first.Results);
+
+        DialogHelper.ShowEmptyVideoDialog(m_second.Callback);
+        Runner.RunFrames(MenuTestKit.Frames(1));
+        Runner.Tap(body);
+        Runner.RunFrames(MenuTestKit.Frames(1));
+        Assert.Equal(new[] { false }, m_second.Results);
+    }
+
     [Fact]
     public void A_dialog_set_aside_answers_nothing_and_takes_its_pause_again_when_it_comes_back()
     {

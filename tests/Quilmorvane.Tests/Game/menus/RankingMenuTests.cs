@@ -100,6 +100,8 @@ public sealed class RankingMenuTests : LoopbackTest
     [InlineData(true, "TL_DIALOG_UNKNOWN_ERROR_TEXT_001")]
     public void Without_an_answering_server_the_opening_ends_with_an_error_dialog_over_empty_rows(bool reachable, string dialog)
     {
+        // A server is set, but no client reaches it.
+        Setting.UseServer("http://127.0.0.1:9");
         ((FakeDeviceInfo)Platform.Device).InternetReachable = reachable;
         RankingMenuController.ShowConstellationRanking();
         Runner.Step();
@@ -109,6 +111,20 @@ public sealed class RankingMenuTests : LoopbackTest
         Assert.Empty(ShownNames());
         Assert.Equal("Rank ---", Menu.m_tlMyRank!.text);
         Assert.True(DialogShows(dialog));
+    }
+
+    // Playing offline, with no server set, is no fault: the player is told the game is offline.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Playing_offline_the_opening_says_so(bool reachable)
+    {
+        ((FakeDeviceInfo)Platform.Device).InternetReachable = reachable;
+        RankingMenuController.ShowConstellationRanking();
+        Runner.Step();
+
+        Assert.True(RankingMenuController.IsShow());
+        Assert.True(DialogShows("TL_DIALOG_OFFLINE_TEXT_001"));
     }
 
     // ---- drawing the replies ----

@@ -108,6 +108,25 @@ public sealed class ShopMenuTests : RulesWorldTest
         }
     }
 
+    // The pack's card says "1,000 gems"; its grant says the same figure, not the big-number "1A".
+    [Fact]
+    public void The_starter_pack_grant_says_its_gems_as_its_card_does()
+    {
+        GRInventory.AddGem(1000, 0);
+        Open(T.STARTERPACK, I.SI_StarterPack, 7000);
+        Shop.OnBuyButton();
+        var said = new List<string>();
+        for (int i = 0; i < 10 && (DialogMenuController.IsShow() || ShopMenuController.IsShow()); i++)
+        {
+            Runner.RunFrames(MenuTestKit.Frames(1.2));
+            if (!DialogMenuController.IsShow()) continue;
+            said.Add(DialogMenuController.Instance!.m_getData.tlMain?.text ?? "");
+            MenuTestKit.Tap(Runner, "OkButton");
+        }
+        Assert.Contains("1,000 Gems", said);
+        Assert.DoesNotContain(said, t => t.Contains("1A Gems", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(I.SI_StarterPack, T.STARTERPACK)]
     [InlineData(I.SI_Gem_525, T.ITEM_GEM)]

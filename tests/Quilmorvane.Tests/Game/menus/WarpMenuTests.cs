@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
@@ -61,7 +62,7 @@ public sealed class WarpMenuTests : RulesWorldTest
         GRStage.stageNo = stage;
         WarpMenuController.Show(null);
         Assert.Equal(shown, Menu.m_tlWarpStageLevel!.text);
-        Assert.Equal(stage.ToString(), Menu.m_tlStageLevel!.text);
+        Assert.Equal(stage.ToString(CultureInfo.InvariantCulture), Menu.m_tlStageLevel!.text);
 
         MenuTestKit.Tap(Runner, "WarpButton");
         Assert.Equal(bestAfter, GRPlaylog.warpMaxStageNo);

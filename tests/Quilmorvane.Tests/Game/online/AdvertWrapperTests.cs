@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
@@ -301,7 +302,7 @@ public sealed class AdvertWrapperTests : RulesWorldTest
             var parts = step.Split(' ');
             switch (parts[0])
             {
-                case "earn": balance += int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture); earned += int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture); break;
+                case "earn": balance += int.Parse(parts[1], CultureInfo.InvariantCulture); earned += int.Parse(parts[1], CultureInfo.InvariantCulture); break;
                 case "read": Assert.True(balanceAsked, "no balance request to answer"); balanceAsked = false; wall!.OnGetCurrencyBalanceResponse("gems", balance); break;
                 case "ok": Take(); wall!.OnSpendCurrencyResponse("gems", balance); break;
                 case "lost": Take(); wall!.OnSpendCurrencyResponseFailure(); break;

@@ -245,7 +245,7 @@ public sealed class BackendLoopbackTests : LoopbackTest
     {
         mmPlayKORVO.Create(World);
         mmPlayKORVO.OpenHome();
-        Assert.Equal(new[] { "setAccessToken:", "OpenHome" }, m_bridge.Calls.Where(c => c.StartsWith("setAccessToken") || c == "OpenHome"));
+        Assert.Equal(new[] { "setAccessToken:", "OpenHome" }, m_bridge.Calls.Where(c => c.StartsWith("setAccessToken", StringComparison.Ordinal) || c == "OpenHome"));
         Pump(() => Sent.Count > 0);
         Assert.Equal("access/init", Sent[0].Path);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
@@ -89,7 +90,7 @@ public class ShopTests : RulesWorldTest
         Assert.Equal(new[] { (buff, (string?)BuffProbe.Clip(SoundDataID.CaptainCommandEffect002SE)) }, m_probe.Shown);
         Assert.True(GRShop.IsUsingCapsule(effect));
         Assert.Equal(trial, GRShop.IsUsingTrialCapsule(effect));
-        Assert.Equal(((int)length / 60).ToString("00") + ":00", GRShop.GetCapsuleEffectRemainTimeText(effect)!.ToString());
+        Assert.Equal(((int)length / 60).ToString("00", CultureInfo.InvariantCulture) + ":00", GRShop.GetCapsuleEffectRemainTimeText(effect)!.ToString());
         for (var other = E.MineralUp; other <= E.Reserve003; other++)
             if (other != effect) Assert.False(GRShop.IsUsingCapsule(other));
     }

@@ -128,6 +128,18 @@ public sealed class BattleHudTests : HudWorldTest
         Assert.All(Numbers.emptyDamages, l => Assert.False(l.activeSelf));
     }
 
+    // The counters and gauges sit over the scenery, some of it light (a sun behind the ring): every label of the
+    // battle's interface has a dark rim to read against it.
+    [Fact]
+    public void Every_battle_hud_label_has_a_dark_rim_over_the_scenery()
+    {
+        LoadStageWithUI();
+        var labels = World.FindByName(StageHud.CanvasName)!.GetComponentsInChildren<UIText>(includeInactive: true)
+            .Concat(World.FindByName("BattleHUD")!.GetComponentsInChildren<UIText>(includeInactive: true)).ToList();
+        Assert.True(labels.Count > 10);
+        Assert.All(labels, l => Assert.True(l.shade.a > 0.5f && l.shade.r + l.shade.g + l.shade.b < 0.6f, $"'{l.Name}' has no dark rim"));
+    }
+
     [Fact]
     public void The_progress_ring_fills_by_enemy_number_after_each_kill()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
@@ -42,7 +43,7 @@ public sealed class CaptainCommandRowTests : HudWorldTest
         Assert.True(GRCaptain.captainLevel < Row(type).unlockLevel);
         Assert.Equal(mmButton2.State.DISABLE, row.buttons[CaptainCommandBarItem.ButtonSlot.Buy].state);
         Assert.Equal(Text(row.texts[CaptainCommandBarItem.TextSlot.Gain]),
-            mmTextDatabaseManager.GetText("TL_UNLOCK_LEVEL", Row(type).unlockLevel.ToString()));
+            mmTextDatabaseManager.GetText("TL_UNLOCK_LEVEL", Row(type).unlockLevel.ToString(CultureInfo.InvariantCulture)));
     }
 
     [Fact]

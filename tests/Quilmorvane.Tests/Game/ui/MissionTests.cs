@@ -89,14 +89,15 @@ public sealed class MissionUITests : HudWorldTest
         mission.rewardValue = 10;
         ReachCaptainGoal();
         menu.UpdateGrowMission();
-        Assert.Equal(mmButton2.State.OFF, growRow.m_btnMission!.state);
+        // A row ready to claim wears the bright "press this" plate; an open one the quiet one.
+        Assert.Equal(mmButton2.State.ON, growRow.m_btnMission!.state);
         double expected = 10 * GRStage.ComputeEnemyKillMineral(false, GRStage.stageNo);
         double before = GRInventory.mineral;
         Press(growRow.m_btnMission);
         Assert.Equal(before + expected, GRInventory.mineral, 6);
         Assert.Equal(1, mission.level);
         Assert.True(GrowMissionMenuController.IsShow());
-        Assert.Equal(mmButton2.State.ON, growRow.m_btnMission.state);
+        Assert.Equal(mmButton2.State.OFF, growRow.m_btnMission.state);
 
         // A daily claim: the row goes to the bottom, counts one every-day claim, and the special count rises.
         menu.OnDayMissionTab();

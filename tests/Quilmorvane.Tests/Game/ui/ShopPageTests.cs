@@ -84,12 +84,17 @@ public sealed class ShopPageTests : HudWorldTest
     {
         var row = Row<ShopBoostBarItem>(ShopItemTypeDef.SI_DamageBoost);
         Assert.Equal("x3 for 30 min", Shown(row.m_texts[1]));
+        // The value line is not said twice: it shows only under the time left.
+        Assert.False(row.m_texts[3].Object.ActiveSelf);
         GRShop.UseUFODamageCapsule();
         Runner.RunFrames(2);
         Assert.Equal("07:00", Shown(row.m_texts[1]));
+        Assert.True(row.m_texts[3].Object.ActiveSelf);
+        Assert.Equal("x3 for 30 min", Shown(row.m_texts[3]));
         GRShop.Update(0f, 500f);
         Runner.RunFrames(2);
         Assert.Equal("x3 for 30 min", Shown(row.m_texts[1]));
+        Assert.False(row.m_texts[3].Object.ActiveSelf);
     }
 
     [Fact]

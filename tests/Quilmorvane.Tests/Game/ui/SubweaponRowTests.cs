@@ -68,7 +68,8 @@ public sealed class SubweaponRowTests : HudWorldTest
         var row = Row(CaptainSubWeaponDef.CaptainSubWeapon_Cannon);
         var data = Data(CaptainSubWeaponDef.CaptainSubWeapon_Cannon);
         string rate = GRCaptain.GetCaptainSubWeaponRateValue(data, 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(mmTextDatabaseManager.GetText(data.effectLabel, rate, "1"), Text(row, CaptainSubweaponBarItem.TextSlot.Effect));
+        // One shell at the first level: said in the singular.
+        Assert.Equal($"{rate}% chance to fire 1 cannon shell", Text(row, CaptainSubweaponBarItem.TextSlot.Effect));
         Assert.Equal(gValue.Parse(GRCaptain.CaptainCannonAtk(1), 2), Text(row, CaptainSubweaponBarItem.TextSlot.Damage));
         Assert.False(row.texts[CaptainSubweaponBarItem.TextSlot.Level].Object.ActiveSelf);
         Assert.Equal("UNLOCK", Text(row, CaptainSubweaponBarItem.TextSlot.Max));

@@ -180,6 +180,8 @@ public sealed class InboxMenuController : mmMenuControllerBase<InboxMenuControll
     {
         LoadMenuController.Hide();
         if (result == ResultType.INTERNET) { DialogHelper.ShowNetworkErrorDialog(null, PasuType.None); return; }
+        // Playing offline (no server set) is no fault: the player is told so, not that something went wrong.
+        if (result != ResultType.SUCCESS && !Setting.current.isOnline) { DialogHelper.ShowOfflineDialog(null, PasuType.None); return; }
         if (result != ResultType.SUCCESS) { DialogHelper.ShowUnknownErrorDialog(null, PasuType.None); return; }
         foreach (var row in m_barItems) if (row.IsAlive()) row.Object.SetActive(false);
         if (reply == null || !reply.TryGetValue("item", out var raw)) return;

@@ -1,0 +1,22 @@
+namespace Quilmorvane.Engine;
+
+/// <summary>How far the host has the drawings of the first screen of play ready to draw.</summary>
+public interface IArtReadiness
+{
+    /// <summary>0 to 1; 1 when every drawing the first screen of play shows is ready.</summary>
+    float PlayArtProgress { get; }
+}
+
+/// <summary>
+/// The host's art readiness, asked by the boot before it starts play, so the first frame of play shows every
+/// sprite. With no host (headless) everything counts as ready.
+/// </summary>
+public static class ArtReadiness
+{
+    /// <summary>Set by a host that draws; null when none does.</summary>
+    public static IArtReadiness? Host { get; set; }
+
+    public static float Progress => Host is { } host ? Math.Clamp(host.PlayArtProgress, 0f, 1f) : 1f;
+
+    public static bool Ready => Progress >= 1f;
+}
