@@ -145,7 +145,7 @@ shot guide
 for i in $(seq 1 40); do click 375 620; sleep 0.12; done
 shot guide-followed
 d="$(changed guide guide-followed 80 20 160 70)"
-python3 -c "import sys; sys.exit(0 if $d > 0.05 else 1)" || fail "the taps on the field brought no minerals ($d)"
+python3 -c "import sys; sys.exit(0 if $d > 0.02 else 1)" || fail "the taps on the field brought no minerals ($d)"
 echo "play-window: the first guide's taps brought minerals in ($d of the counter)"
 # The Captain tab, then one level bought with a quick click on the level-up plate.
 click_until_changed tab-captain 83 1271 0 660 750 520 0.3

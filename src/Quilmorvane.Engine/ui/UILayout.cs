@@ -292,4 +292,20 @@ public sealed class VerticalLayout : Component
             own.sizeDelta = new Vector2(own.sizeDelta.X, content - span);
         }
     }
+
+    /// <summary>The height the active children take stacked, paddings included: what <see cref="fitHeight"/> grows to.</summary>
+    public float StackedHeight()
+    {
+        float h = paddingTop + paddingBottom;
+        int stacked = 0;
+        var children = Object.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
+            h += rt.sizeDelta.Y;
+            stacked++;
+        }
+        return stacked > 1 ? h + spacing * (stacked - 1) : h;
+    }
 }

@@ -6,8 +6,8 @@ namespace Quilmorvane.Game.App;
 /// </summary>
 public static class BootSeams
 {
-    /// <summary>Opens a web or store link.</summary>
-    public static Action<string> OpenURL { get; set; } = IgnoreLink;
+    /// <summary>Opens a web or store link; true when a browser took it.</summary>
+    public static Func<string, bool> OpenURL { get; set; } = IgnoreLink;
 
     /// <summary>
     /// Shows a notification as the desktop shows them (title, text); false when the desktop has no service for
@@ -21,5 +21,5 @@ public static class BootSeams
         ShowNotification = null;
     }
 
-    private static void IgnoreLink(string _) { }
+    private static bool IgnoreLink(string _) => false;
 }

@@ -254,7 +254,7 @@ public sealed class GameMain : Component, IFrameUpdate
         while (!m_stageLoad.IsDone) yield return null;
         var scene = m_stageLoad.Scene;
         // The boot's parts of the scene come with it, so they have their first frame with the scene's own.
-        if (scene != null) StageSceneParts.Attach(World, scene);
+        if (scene != null) StageIntroCanvases.Attach(World, scene);
         yield return null;
         Note(BootStep.StageLoaded);
 

@@ -98,8 +98,8 @@ public sealed record GameStartOptions
     /// <summary>The backend to play against (an origin such as "http://127.0.0.1:5000"); null leaves it to the settings.</summary>
     public string? Backend { get; init; }
 
-    /// <summary>Opens a web page outside the game; null where the platform has no browser.</summary>
-    public Action<string>? OpenUrl { get; init; }
+    /// <summary>Opens a web page outside the game, true when a browser took it; null where the platform has none.</summary>
+    public Func<string, bool>? OpenUrl { get; init; }
 
     /// <summary>Shows a desktop notification (title, text); false where the desktop has no notification service.</summary>
     public Func<string, string, bool>? ShowNotification { get; init; }

@@ -223,6 +223,7 @@ public sealed class GameUIReceiver : Component, IFrameUpdate
             {
                 tip.tlText?.SetLabel(TL_WORMHOLE_UNLOCK, GamedataManager.GDCommon.strWormHoleUnlockLevel);
                 tip.AlphaFadeIn(0.2f);
+                tip.HideAfter(GameGuideTip.LockTipSeconds);
             }
             return;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Online.PlayKORVO;
+using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Game.App;
 
@@ -27,8 +28,11 @@ public static class WebLinks
         return null;
     }
 
-    /// <summary>Opens the link's web address through <paramref name="open"/> when a player's gesture asked for it.</summary>
-    public static bool Open(string url, Action<string>? open)
+    /// <summary>
+    /// Opens the link's web address through <paramref name="open"/> (true when a browser took it) when a player's
+    /// gesture asked for it. When no browser could be opened the player is told so, with the address.
+    /// </summary>
+    public static bool Open(string url, Func<string, bool>? open)
     {
         if (!PlayerGesture.Active)
         {
@@ -41,7 +45,9 @@ public static class WebLinks
             Log.Info($"link not opened: no web page for it on this machine ({url})");
             return false;
         }
-        open(web);
-        return true;
+        if (open(web)) return true;
+        Log.Info($"link not opened: no web browser could be opened ({web})");
+        DialogHelper.ShowLinkNotOpenedDialog(web);
+        return false;
     }
 }

@@ -216,7 +216,7 @@ public sealed class UIEnemyInfo : Component, IFrameUpdate
             {
                 var text = m_lifeText;
                 gValue.Parse(ref text, shown, 2);
-                BattleText.SetIfChanged(m_textEnemyLife, m_lifeText);
+                HudLabel.SetIfChanged(m_textEnemyLife, m_lifeText);
             }
             if (m_enemyLifeProgress != null) m_enemyLifeProgress.fillAmount = enemy.maxLife > 0 ? (float)(shown / enemy.maxLife) : 0f;
             m_prevLife = shown;

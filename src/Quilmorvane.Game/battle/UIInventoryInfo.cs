@@ -37,9 +37,9 @@ public sealed class UIInventoryInfo : Component
         GameEvents.gemChangedEvent.RemoveListener(OnBatteryChanged, EventTime.Immediate);
     }
 
-    public void OnMineralChanged(double _mineral) => BattleText.SetIfChanged(m_textMineral, Shown(GRInventory.strMineral));
+    public void OnMineralChanged(double _mineral) => HudLabel.SetIfChanged(m_textMineral, Shown(GRInventory.strMineral));
 
-    public void OnBatteryChanged(double _battery) => BattleText.SetIfChanged(m_textBattery, Shown(GRInventory.strGem));
+    public void OnBatteryChanged(double _battery) => HudLabel.SetIfChanged(m_textBattery, Shown(GRInventory.strGem));
 
     // An empty wallet text (a new game before its first change) shows as 0.
     private static System.Text.StringBuilder Shown(System.Text.StringBuilder text) => text.Length > 0 ? text : s_zero;

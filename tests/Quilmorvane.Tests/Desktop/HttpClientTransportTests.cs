@@ -1,7 +1,7 @@
 using Quilmorvane.Desktop;
 using Quilmorvane.Engine;
 using Quilmorvane.FakeBackend;
-using Quilmorvane.Tests.Game.online;
+using Quilmorvane.Tests.Game.Online;
 
 namespace Quilmorvane.Tests.Desktop;
 

@@ -4,7 +4,7 @@ using Quilmorvane.Desktop;
 using Quilmorvane.Engine;
 using Quilmorvane.FakeBackend;
 using Quilmorvane.Tests.Game.Menus;
-using Quilmorvane.Tests.Game.online;
+using Quilmorvane.Tests.Game.Online;
 using StbImageWriteSharp;
 
 namespace Quilmorvane.Tests.Desktop;

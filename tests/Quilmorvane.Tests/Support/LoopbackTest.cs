@@ -6,7 +6,7 @@ using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Online.PlayKORVO;
 using Quilmorvane.Game.UI.Menus;
-using Quilmorvane.Tests.Game.online;
+using Quilmorvane.Tests.Game.Online;
 
 namespace Quilmorvane.Tests;
 

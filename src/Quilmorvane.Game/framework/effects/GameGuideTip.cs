@@ -11,8 +11,14 @@ public sealed class GameGuideTip : Component, IFrameUpdate
     public float m_elaspedTime = -1f;
     public float m_beginAlpha;
     public float m_endAlpha = 1f;
+    // Seconds the tip stays once faded in before it fades out by itself; below 0, it stays until closed.
+    public float m_hideAfter = -1f;
 
     public mmRichTextUI? tlText => m_tlText;
+
+    /// <summary>How long a lock tip (what a locked button says when tapped) stays before it fades by itself.</summary>
+    public const float LockTipSeconds = 3f;
+    private const float LockTipFadeSeconds = 0.2f;
 
     public void AlphaFadeIn(float time)
     {
@@ -22,8 +28,12 @@ public sealed class GameGuideTip : Component, IFrameUpdate
 
     public void AlphaFadeOut(float time) => Begin(1f, 0f, time);
 
+    /// <summary>Once shown, the tip fades out by itself after <paramref name="seconds"/> (a lock tip is a passing note).</summary>
+    public void HideAfter(float seconds) => m_hideAfter = seconds;
+
     private void Begin(float from, float to, float time)
     {
+        m_hideAfter = -1f;
         m_beginAlpha = from;
         m_endAlpha = to;
         m_fadeTime = time;
@@ -33,7 +43,13 @@ public sealed class GameGuideTip : Component, IFrameUpdate
 
     public void OnFrame()
     {
-        if (m_elaspedTime < 0f) return;
+        if (m_elaspedTime < 0f)
+        {
+            if (m_hideAfter < 0f) return;
+            m_hideAfter -= World.Time.DeltaTime;
+            if (m_hideAfter <= 0f) AlphaFadeOut(LockTipFadeSeconds);
+            return;
+        }
         m_elaspedTime = Math.Min(m_elaspedTime + World.Time.DeltaTime, m_fadeTime);
         float t = m_fadeTime > 0f ? m_elaspedTime / m_fadeTime : 1f;
         SetAlpha(mmEaseUtility.Ease(m_beginAlpha, m_endAlpha, t, EaseType.linear));

@@ -457,7 +457,8 @@ public sealed class GameGuideManager : Component, IFrameUpdate
         PlanetProveSystem.OnEnablePlanetProbe();
         GRPlanetProbe.selectPlanetProbeIndex = -1;
         PlanetProveSystem.Instance?.Setup();
-        return IntroductionTip(m_planetProveGuideTip, "TL_PROBE_TEXT_001");
+        // "Probes are ready" is over once one is out.
+        return IntroductionTip(m_planetProveGuideTip, "TL_PROBE_TEXT_001", static () => GRPlanetProbe.selectPlanetProbeIndex >= 0);
     }
 
     public IEnumerator StageProgress_WormholeSequence()
@@ -470,13 +471,13 @@ public sealed class GameGuideManager : Component, IFrameUpdate
     }
 
     // The introductions' ten seconds run only while no tab page is up; closing the tip ends them early.
-    private IEnumerator IntroductionTip(GameGuideTip? tip, string key)
+    private IEnumerator IntroductionTip(GameGuideTip? tip, string key, Func<bool>? done = null)
     {
         if (tip == null) yield break;
         ShowTip(tip);
         tip.tlText?.SetLabel(key);
         float elapsed = 0f;
-        while (tip.Object.ActiveSelf && elapsed < TIP_SHOW_TIME)
+        while (tip.Object.ActiveSelf && elapsed < TIP_SHOW_TIME && done?.Invoke() != true)
         {
             yield return null;
             if (mmTab.m_instance is { } tab && tab.IsTabHide()) elapsed += World.Time.DeltaTime;

@@ -15,13 +15,13 @@ namespace Quilmorvane.Game.UI.Main;
 /// </summary>
 public sealed class UITabMainShop : mmTabParts
 {
-    public const float CONTENT_HEIGHT = 2630f;
-    public const float CONTENT_HEIGHT_KO = 2680f;
     public const float STARTER_PACK_ROW_HEIGHT = 460f;
 
     public RectTransform? m_rtfContent;
     public ShopTabBarItem[] m_barItems = Array.Empty<ShopTabBarItem>();
     public mmRichTextUI? m_tlCanNotRepayment;
+    /// <summary>The strip holding the notice: hidden with it, so it takes no room outside Korean.</summary>
+    public SceneObject? m_canNotRepaymentRow;
     public SceneObject? m_gemInterstitial;
     public RectTransform? m_gemItemHead, m_mineralItemHead;
     private mmScrollRect? m_scrollRectObject;
@@ -52,14 +52,19 @@ public sealed class UITabMainShop : mmTabParts
 
     public void UpdateRepaymentText()
     {
-        m_tlCanNotRepayment?.Object.SetActive(GROption.language == LanguageCode.ko);
+        bool ko = GROption.language == LanguageCode.ko;
+        m_tlCanNotRepayment?.Object.SetActive(ko);
+        m_canNotRepaymentRow?.SetActive(ko);
         UpdateContentSize();
     }
 
+    /// <summary>
+    /// The content is as high as the rows stacked in it: the Korean notice, the interstitial note and the starter
+    /// row each take room only while shown, so a fixed height could never reach the bottom of every case.
+    /// </summary>
     public void UpdateContentSize()
     {
-        m_contentSizeY = GROption.language == LanguageCode.ko ? CONTENT_HEIGHT_KO : CONTENT_HEIGHT;
-        if (m_barItems.Length > 0 && !m_barItems[0].Object.ActiveSelf) m_contentSizeY -= STARTER_PACK_ROW_HEIGHT;
+        m_contentSizeY = m_rtfContent?.Object.GetComponent<VerticalLayout>()?.StackedHeight() ?? 0f;
         if (m_rtfContent != null && m_rtfContent.sizeDelta.Y != m_contentSizeY)
             m_rtfContent.sizeDelta = new Vector2(m_rtfContent.sizeDelta.X, m_contentSizeY);
     }
@@ -134,6 +139,7 @@ public sealed class UITabMainShop : mmTabParts
             m_rtfContent = content,
             m_barItems = rows.ToArray(),
             m_tlCanNotRepayment = noticeText,
+            m_canNotRepaymentRow = notice,
             m_gemInterstitial = interstitial,
             m_gemItemHead = gemHead,
             m_mineralItemHead = mineralHead,

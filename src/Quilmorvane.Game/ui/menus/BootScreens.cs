@@ -145,6 +145,9 @@ public static class BootScreens
         var body = frame.Body;
         UIBuilder.Label(body, "Text", UIBuilder.Place.At(UIAnchor.Top, new UISize(580, 400)), TL_GDPR_TEXT, 28f, Ink, TextAlignment.UpperLeft);
         UIBuilder.Button(body, "Terms", UIBuilder.Place.At(UIAnchor.Top, new UISize(440, 80), new UIOffset(0, -420)), TL_GDPR_TERMS, controller.OnTermsOfUseButton, 26f).On(force: true);
+        var note = UIBuilder.Label(body, "LinkNote", UIBuilder.Place.At(UIAnchor.Top, new UISize(580, 100), new UIOffset(0, -305)), "", 24f, Gold, TextAlignment.MiddleCenter);
+        note.Object.SetActive(false);
+        controller.m_tlLinkNote = note;
 
         var agree = UIBuilder.Node(body, "Agree", UIBuilder.Place.At(UIAnchor.Top, new UISize(560, 90), new UIOffset(0, -530)));
         agree.AddComponent(new Image { color = new ColorF(0f, 0f, 0f, 0f), raycastTarget = true });

@@ -66,6 +66,10 @@ public static class DialogHelper
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_NETWORK_ERROR_TEXT_003");
     }
 
+    /// <summary>Tells that no web browser could show a page, and gives its address to open by hand.</summary>
+    public static void ShowLinkNotOpenedDialog(string address) =>
+        _ShowDefaultDialog(null, PasuType.None, false).tlMain?.SetLabel("TL_DIALOG_LINK_NOT_OPENED_001", address);
+
     /// <summary>Tells that the game plays offline (no server is set), so what needs the server has nothing to show.</summary>
     public static void ShowOfflineDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_OFFLINE_TEXT_001");

@@ -18,6 +18,9 @@ public sealed class GDPRMenuController : mmMenuControllerBase
 
     public bool m_gdprAgree;
     public SceneObject? m_btnObject;
+
+    /// <summary>Says, when no browser could show the policy, where it is.</summary>
+    public mmRichTextUI? m_tlLinkNote;
     public Image? m_imgAgree;
     public Sprite? m_spriteCheck;
     public Sprite? m_spriteEmpty;
@@ -62,7 +65,13 @@ public sealed class GDPRMenuController : mmMenuControllerBase
     {
         SoundManager.Play(SoundDataID.OkDialogMenuSE);
         bool japanese = Platform.Device.Language.StartsWith("ja", StringComparison.OrdinalIgnoreCase);
-        BootSeams.OpenURL(japanese ? m_urlTermsOfUseJA : m_urlTermsOfUse);
+        string url = japanese ? m_urlTermsOfUseJA : m_urlTermsOfUse;
+        // No dialog screens exist yet at consent: the note under the text gives the address instead.
+        if (!BootSeams.OpenURL(url) && m_tlLinkNote != null)
+        {
+            m_tlLinkNote.SetLabel("TL_DIALOG_LINK_NOT_OPENED_001", url);
+            m_tlLinkNote.Object.SetActive(true);
+        }
     }
 
     public void OnOkButton()

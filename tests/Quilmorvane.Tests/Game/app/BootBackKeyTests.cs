@@ -6,7 +6,7 @@ using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 /// <summary>Records the named dialogs asked for and answers them as told.</summary>
 internal sealed class RecordingDialogs : IDialogCatalog

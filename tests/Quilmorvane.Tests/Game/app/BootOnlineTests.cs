@@ -5,7 +5,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 /// <summary>The boot's waits on the online services, the VIP days and the screens that follow the intro.</summary>
 public sealed class BootOnlineTests : BootWorldTest
@@ -116,7 +116,7 @@ public sealed class BootOnlineTests : BootWorldTest
 
         // Its only button opens the store and leaves it up; the back key does not close it either.
         var opened = new List<string>();
-        BootSeams.OpenURL = opened.Add;
+        BootSeams.OpenURL = url => { opened.Add(url); return true; };
         var screen = Find<GameUpdateMenuController>();
         Tap(screen.Object.Find("Window/Body/Ok")!);
         Runner.PressBack();
@@ -159,7 +159,7 @@ public sealed class BootOnlineTests : BootWorldTest
         var logged = new List<string>();
         BootWith(true, setup: () =>
         {
-            BootSeams.OpenURL = url => WebLinks.Open(url, opened.Add);
+            BootSeams.OpenURL = url => WebLinks.Open(url, address => { opened.Add(address); return true; });
             Quilmorvane.Game.Online.PlayKORVO.JavaBridges.PlayKORVOPlugin = new Quilmorvane.Game.Online.PlayKORVO.WebPageBridge(url => BootSeams.OpenURL(url), _ => null);
             Log.Sink = logged.Add;
         });

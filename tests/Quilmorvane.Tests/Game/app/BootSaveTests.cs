@@ -7,7 +7,7 @@ using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 /// <summary>The save around the boot: a damaged save, closing before the save is loaded, and what the intro leaves.</summary>
 public sealed class BootSaveTests : BootWorldTest
@@ -120,7 +120,7 @@ public sealed class BootSaveTests : BootWorldTest
         var captain = CharacterManager.GetCaptain()!.Object;
         // Where the battle scene puts the captain, on a field at rest.
         var captainAt = StageScene.CaptainPosition;
-        var panel = World.FindByName(StageSceneParts.StagePanelName)!.GetComponent<RectTransform>()!;
+        var panel = World.FindByName(StageIntroCanvases.StagePanelName)!.GetComponent<RectTransform>()!;
         var tabs = World.FindByName(Quilmorvane.Game.UI.Main.MainTabs.CanvasName)!.GetComponent<Canvas>()!;
 
         // Under way: the stage is lowered, the tab bar hidden, the top bar faded out.

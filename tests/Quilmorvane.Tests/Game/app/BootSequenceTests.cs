@@ -5,10 +5,28 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 public sealed class BootSequenceTests : BootWorldTest
 {
+    // No browser at consent (no dialog screens exist yet): the screen itself says where the policy is.
+    [Fact]
+    public void The_consent_screen_gives_the_policy_address_when_no_browser_opens_it()
+    {
+        Boot();
+        RunUntilStep(BootStep.Consent, 10);
+        var asked = new List<string>();
+        BootSeams.OpenURL = url => { asked.Add(url); return false; };
+        var consent = Find<GDPRMenuController>();
+        Assert.False(consent.m_tlLinkNote!.Object.ActiveSelf);
+
+        Tap(consent.Object.Find("Window/Body/Terms")!);
+
+        Assert.Single(asked);
+        Assert.True(consent.m_tlLinkNote.Object.ActiveSelf);
+        Assert.Equal("No web browser could be opened. The page is at: " + asked[0], consent.m_tlLinkNote.text);
+    }
+
     [Fact]
     public void First_boot_from_an_empty_folder_asks_consent_starts_a_new_game_and_plays_the_intro()
     {

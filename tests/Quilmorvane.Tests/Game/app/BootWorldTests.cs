@@ -8,7 +8,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 /// <summary>
 /// Boots the whole game headless, as the host does, from a private data folder: a fake clock, stopwatches and

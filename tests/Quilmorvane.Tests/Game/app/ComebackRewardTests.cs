@@ -6,7 +6,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 /// <summary>Comeback reward on the main screen's top bar: after five minutes away, at start or across a pause.</summary>
 public sealed class ComebackRewardTests : BootWorldTest

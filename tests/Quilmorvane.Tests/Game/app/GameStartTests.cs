@@ -7,7 +7,7 @@ using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
 using Quilmorvane.Game.UI.Progression;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 /// <summary>The game's one entry point as the host calls it: the settled save, the boot with its scripted steps.</summary>
 public sealed class GameStartTests : BootWorldTest

@@ -6,7 +6,7 @@ using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Progression;
 using Quilmorvane.Tests.Game.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 public sealed class ProcessStateTests : BootWorldTest
 {

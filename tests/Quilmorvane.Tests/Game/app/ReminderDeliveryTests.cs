@@ -3,7 +3,7 @@ using Quilmorvane.Game.App;
 using Quilmorvane.Game.Online;
 using Quilmorvane.Game.UI.Menus;
 
-namespace Quilmorvane.Tests.Game.app;
+namespace Quilmorvane.Tests.Game.App;
 
 /// <summary>Reminders shown as the desktop shows notifications while the game runs, or told at the next start.</summary>
 public sealed class ReminderDeliveryTests : BootWorldTest

@@ -9,6 +9,12 @@ public class WebLinksTests : WorldTest
 {
     private readonly List<string> m_opened = new();
 
+    private bool Opened(string address)
+    {
+        m_opened.Add(address);
+        return true;
+    }
+
     [Theory]
     [InlineData("https://example.com/news", "https://example.com/news")]
     [InlineData("http://127.0.0.1:5080/v1/page/home", "http://127.0.0.1:5080/v1/page/home")]
@@ -26,14 +32,14 @@ public class WebLinksTests : WorldTest
     public void Nothing_opens_unless_a_players_tap_asks_for_it()
     {
         // A boot step or a scripted frame asks outside any tap.
-        Assert.False(WebLinks.Open("https://example.com/news", m_opened.Add));
+        Assert.False(WebLinks.Open("https://example.com/news", Opened));
         Assert.Empty(m_opened);
 
         var canvas = Canvas.Create(World, "C", 0);
         var button = new SceneObject("News", canvas.Object);
         button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);
         button.AddComponent<Image>();
-        button.AddComponent<Button>().onClick.AddListener(() => WebLinks.Open("market://details?id=com.example.game", m_opened.Add));
+        button.AddComponent<Button>().onClick.AddListener(() => WebLinks.Open("market://details?id=com.example.game", Opened));
         Runner.Tap(new Vector2(375, 667));
 
         Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.example.game" }, m_opened);

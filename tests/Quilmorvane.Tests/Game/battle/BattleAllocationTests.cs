@@ -5,9 +5,9 @@ using Quilmorvane.Game.Data;
 using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
-using Quilmorvane.Tests.Game.app;
+using Quilmorvane.Tests.Game.App;
 
-namespace Quilmorvane.Tests.Game.battle;
+namespace Quilmorvane.Tests.Game.Battle;
 
 public class BattleAllocationTests : BootWorldTest
 {

@@ -63,6 +63,21 @@ public sealed class PlanetProbeTests : BattleWorldTest
         Assert.Equal(-1, GRPlanetProbe.selectPlanetProbeIndex);
     }
 
+    // Tapping the locked probe button says when it opens; the note passes by itself, it does not wait for a tap.
+    [Fact]
+    public void The_locked_probe_s_tip_fades_by_itself()
+    {
+        GRPlanetProbe.doneGuidePlanetProbe = false;
+        Hud.ShowPlanetProveMenu();
+        var tip = Hud.m_planetProbeGuide!;
+        Assert.True(tip.Object.ActiveSelf);
+        Runner.RunSeconds(GameGuideTip.LockTipSeconds - 0.5);
+        Assert.True(tip.Object.ActiveSelf);
+        Runner.RunSeconds(1.5);
+        Assert.False(tip.Object.ActiveSelf);
+        Assert.False(PlanetProveMenuController.IsShow());
+    }
+
     [Fact]
     public void A_probe_sent_before_a_restart_comes_back_later_and_is_paid_once()
     {

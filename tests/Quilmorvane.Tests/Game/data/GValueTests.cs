@@ -1,7 +1,7 @@
 using System.Text;
 using Quilmorvane.Game.Data;
 
-namespace Quilmorvane.Tests.Game.data;
+namespace Quilmorvane.Tests.Game.Data;
 
 public class GValueTests
 {

@@ -2,7 +2,7 @@ using System.Reflection;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 
-namespace Quilmorvane.Tests.Game.data;
+namespace Quilmorvane.Tests.Game.Data;
 
 public class GameEventsTests
 {

@@ -2,7 +2,7 @@ using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
 
-namespace Quilmorvane.Tests.Game.data;
+namespace Quilmorvane.Tests.Game.Data;
 
 /// <summary>Hands out scripted integer draws and records each range asked for; an unscripted draw fails the test.</summary>
 internal sealed class ScriptedRandom : IRandomSource

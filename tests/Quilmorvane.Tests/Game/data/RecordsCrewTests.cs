@@ -1,7 +1,7 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 
-namespace Quilmorvane.Tests.Game.data;
+namespace Quilmorvane.Tests.Game.Data;
 
 public sealed class RecordsCrewTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
 
-namespace Quilmorvane.Tests.Game.data;
+namespace Quilmorvane.Tests.Game.Data;
 
 public class RecordsTests
 {

@@ -17,7 +17,7 @@ namespace Quilmorvane.Tests.Game.Framework;
 /// running off the screen. The screens: the consent and the intro of a first start, then from a save that fills
 /// the rows the battle and every name --open knows.
 /// </summary>
-public sealed class TextFitTests : Quilmorvane.Tests.Game.app.BootWorldTest
+public sealed class TextFitTests : Quilmorvane.Tests.Game.App.BootWorldTest
 {
     private static readonly Lazy<FontMeasurer> s_fonts = new(() => TextAssets.LoadMeasurer());
 

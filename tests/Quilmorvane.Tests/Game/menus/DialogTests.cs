@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Data;
@@ -201,6 +202,23 @@ public sealed class DialogTests : RulesWorldTest
         Runner.Tap(body);
         Runner.RunFrames(MenuTestKit.Frames(1));
         Assert.Equal(new[] { false }, m_second.Results);
+    }
+
+    // A web button whose page no browser could show says so, and gives the address to open by hand.
+    [Fact]
+    public void A_page_no_browser_could_show_is_told_with_its_address()
+    {
+        var canvas = Canvas.Create(World, "C", 0);
+        var button = new SceneObject("Forum", canvas.Object);
+        button.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);
+        button.AddComponent<Image>();
+        bool? opened = null;
+        button.AddComponent<Button>().onClick.AddListener(() => opened = WebLinks.Open("https://example.com/forum", _ => false));
+        Runner.Tap(new Vector2(375, 667));
+
+        Assert.False(opened);
+        Assert.True(DialogMenuController.IsShow());
+        Assert.Equal("No web browser could be opened. The page is at: https://example.com/forum", DialogMenuController.Instance!.m_defaultData.tlMain!.text);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class OptionMenuTests : RulesWorldTest
         m_folder = MenuTestKit.FreshDataFolder();
         MenuTestKit.BuildScreens(World);
         BootScreens.RegisterMenus(World, mmMenuDatabaseManager.Instance!, World.FindByName(MenuScreens.CanvasName)!);
-        BootSeams.OpenURL = m_urls.Add;
+        BootSeams.OpenURL = url => { m_urls.Add(url); return true; };
         SaveDataManager.Instance.Load();
     }
 

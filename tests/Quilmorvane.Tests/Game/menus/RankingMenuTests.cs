@@ -7,7 +7,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Online.PlayKORVO;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
-using Quilmorvane.Tests.Game.online;
+using Quilmorvane.Tests.Game.Online;
 using Quilmorvane.Tests.Game.Rules;
 
 namespace Quilmorvane.Tests.Game.Menus;

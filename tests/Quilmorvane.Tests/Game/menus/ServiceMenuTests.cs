@@ -8,7 +8,7 @@ using Quilmorvane.Game.Online.PlayKORVO;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Menus;
-using Quilmorvane.Tests.Game.online;
+using Quilmorvane.Tests.Game.Online;
 
 namespace Quilmorvane.Tests.Game.Menus;
 

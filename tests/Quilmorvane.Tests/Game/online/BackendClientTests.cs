@@ -5,7 +5,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Online.PlayKORVO;
 using EventHandler = Quilmorvane.Game.Online.PlayKORVO.EventHandler;
 
-namespace Quilmorvane.Tests.Game.online;
+namespace Quilmorvane.Tests.Game.Online;
 
 /// <summary>The client's pure parts: signing, stamps, the reply envelope and handlers, the settings, the facade's rules.</summary>
 public sealed class BackendClientTests : IDisposable

@@ -5,7 +5,7 @@ using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Online.PlayKORVO;
 using Quilmorvane.Tests.Game.Rules;
 
-namespace Quilmorvane.Tests.Game.online;
+namespace Quilmorvane.Tests.Game.Online;
 
 /// <summary>The backend client and its facade against the development backend over real loopback HTTP.</summary>
 public sealed class BackendLoopbackTests : LoopbackTest

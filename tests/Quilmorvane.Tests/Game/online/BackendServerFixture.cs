@@ -1,6 +1,6 @@
 using Quilmorvane.FakeBackend;
 
-namespace Quilmorvane.Tests.Game.online;
+namespace Quilmorvane.Tests.Game.Online;
 
 /// <summary>One development backend on a free loopback port for a test class; each test puts its faults back.</summary>
 public sealed class BackendServerFixture : IAsyncLifetime

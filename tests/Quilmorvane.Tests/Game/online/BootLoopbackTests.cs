@@ -5,9 +5,9 @@ using Quilmorvane.FakeBackend;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Rules;
-using Quilmorvane.Tests.Game.app;
+using Quilmorvane.Tests.Game.App;
 
-namespace Quilmorvane.Tests.Game.online;
+namespace Quilmorvane.Tests.Game.Online;
 
 /// <summary>The whole boot, headless, against the development backend over loopback: play starts whatever the server does.</summary>
 public sealed class BootLoopbackTests : BootWorldTest, IClassFixture<BackendServerFixture>

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Online.KORVOGames;
 
-namespace Quilmorvane.Tests.Game.online;
+namespace Quilmorvane.Tests.Game.Online;
 
 /// <summary>How the game-info record sets the flags, the advert weights and the cross promotion.</summary>
 public sealed class GameInfoRecordTests : WorldTest
@@ -67,7 +67,7 @@ public sealed class GameInfoRecordTests : WorldTest
         var plugin = Make("""{"crosspromotion":{"probability":50,"en_US":[{"probability":100,"package":"p"}]}}""");
         Assert.Null(plugin.GetCrossPromotion());
         var opened = new List<string>();
-        Quilmorvane.Game.App.BootSeams.OpenURL = opened.Add;
+        Quilmorvane.Game.App.BootSeams.OpenURL = url => { opened.Add(url); return true; };
         try { plugin.OpenCrossPromotion(); }
         finally { Quilmorvane.Game.App.BootSeams.Reset(); }
         Assert.Empty(opened);

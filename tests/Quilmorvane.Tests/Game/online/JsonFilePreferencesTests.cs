@@ -1,7 +1,7 @@
 using Quilmorvane.Desktop;
 using Quilmorvane.Engine;
 
-namespace Quilmorvane.Tests.Game.online;
+namespace Quilmorvane.Tests.Game.Online;
 
 /// <summary>The desktop's preferences file: kept across runs, written whole, readable by its user only.</summary>
 public sealed class JsonFilePreferencesTests : IDisposable

@@ -4,7 +4,7 @@ using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 public class RecordMappingTests : SaveRulesTest
 {

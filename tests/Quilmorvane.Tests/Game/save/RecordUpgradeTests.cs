@@ -4,7 +4,7 @@ using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 /// <summary>
 /// A saved model as a game of save version v wrote it: the arrays at the lengths that version had, the arrays it

@@ -3,7 +3,7 @@ using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Save;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 /// <summary>
 /// Child processes save in a loop and are killed at random moments; every following boot must load the last

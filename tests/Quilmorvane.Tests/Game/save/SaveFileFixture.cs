@@ -8,7 +8,7 @@ using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 /// <summary>
 /// A private data folder in the temp directory with a fresh world, clean save statics and a fake clock; each

@@ -3,7 +3,7 @@ using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 public class SaveFileSerializerTests
 {

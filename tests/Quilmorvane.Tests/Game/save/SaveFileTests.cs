@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Quilmorvane.Game.Save;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 public class SaveFileTests : SaveFolderTest
 {

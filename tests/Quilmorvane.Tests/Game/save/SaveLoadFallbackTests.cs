@@ -6,7 +6,7 @@ using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 /// <summary>
 /// Main files that must not load (a header version the plaintext contradicts, a digest-valid plaintext with a

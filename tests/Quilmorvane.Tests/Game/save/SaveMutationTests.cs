@@ -6,7 +6,7 @@ using Quilmorvane.Game.Save;
 using Xunit.Abstractions;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 /// <summary>
 /// Real late-game files, damaged in thousands of seeded ways, each booted as a fresh process would: no boot

@@ -1,7 +1,7 @@
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Save;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 public class SaveRecordsTests
 {

@@ -9,7 +9,7 @@ using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
 using static Quilmorvane.Game.Save.SaveDataManager;
 
-namespace Quilmorvane.Tests.Game.save;
+namespace Quilmorvane.Tests.Game.Save;
 
 /// <summary>
 /// Rule tests with a private data folder: the root's save manager reads and writes real files there, and the

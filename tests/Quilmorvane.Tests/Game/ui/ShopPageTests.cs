@@ -28,7 +28,7 @@ public sealed class ShopPageTests : HudWorldTest
         Assert.True(Tab.IsTabShowed((int)UITabMain.TabID.TAB_SHOP));
         Assert.Equal(14, Page.m_barItems.Length);
         Assert.Equal(Enumerable.Range(1, 14).Select(i => (ShopItemTypeDef)i).OrderBy(i => i), Page.m_barItems.Select(r => r.itemType).OrderBy(i => i));
-        Assert.Equal(UITabMainShop.CONTENT_HEIGHT, Page.m_rtfContent!.sizeDelta.Y);
+        float withStarter = Page.m_rtfContent!.sizeDelta.Y;
 
         // The pack taken elsewhere (the auto-attack skill owned): the row goes at the next show, the content shrinks.
         GRInventory.AddGem(GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(CaptainExSkillDef.CaptainEx_AutoAttack, 1), 0);
@@ -36,7 +36,45 @@ public sealed class ShopPageTests : HudWorldTest
         Page.OnHide();
         Page.OnShowing();
         Assert.False(Page.m_barItems[0].Object.ActiveSelf);
-        Assert.Equal(UITabMainShop.CONTENT_HEIGHT - UITabMainShop.STARTER_PACK_ROW_HEIGHT, Page.m_rtfContent.sizeDelta.Y);
+        Assert.Equal(withStarter - UITabMainShop.STARTER_PACK_ROW_HEIGHT, Page.m_rtfContent.sizeDelta.Y);
+    }
+
+    /// <summary>Where the lowest shown strip ends, measured from the content's top, with the bottom padding.</summary>
+    private float LaidOutBottom()
+    {
+        UILayout.Apply(World);
+        var content = Page.m_rtfContent!;
+        float bottom = 0f;
+        foreach (var child in content.Object.Children)
+            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { } rt)
+                bottom = Math.Max(bottom, rt.sizeDelta.Y - rt.anchoredPosition.Y);
+        return bottom + content.Object.GetComponent<VerticalLayout>()!.paddingBottom;
+    }
+
+    [Theory]
+    [InlineData(LanguageCode.en, true)]
+    [InlineData(LanguageCode.en, false)]
+    [InlineData(LanguageCode.ko, true)]
+    [InlineData(LanguageCode.ko, false)]
+    public void The_content_reaches_the_bottom_of_the_last_row_laid_out(LanguageCode language, bool starterRow)
+    {
+        Page.m_barItems[0].Object.SetActive(starterRow);
+        GROption.SetLanguage(language);
+        // English is already set, so no change event comes: hand the page the language as the event would.
+        Page.OnChangeLanguage(language);
+        Assert.Equal(language == LanguageCode.ko, Page.m_canNotRepaymentRow!.ActiveSelf);
+        Assert.True(Page.m_gemInterstitial!.ActiveSelf);
+        Assert.Equal(LaidOutBottom(), Page.m_rtfContent!.sizeDelta.Y, 1);
+        // The last strip is the one the player scrolls down for: the notice in Korean, the interstitial note elsewhere.
+        var last = Page.m_rtfContent.Object.Children.Last(c => c.ActiveSelf);
+        Assert.Same(language == LanguageCode.ko ? Page.m_canNotRepaymentRow : Page.m_gemInterstitial, last);
+
+        // Back to English the notice goes and the content shrinks by its strip at once.
+        float before = Page.m_rtfContent.sizeDelta.Y;
+        GROption.SetLanguage(LanguageCode.en);
+        Assert.False(Page.m_canNotRepaymentRow.ActiveSelf);
+        Assert.Equal(LaidOutBottom(), Page.m_rtfContent.sizeDelta.Y, 1);
+        Assert.True(language != LanguageCode.ko || Page.m_rtfContent.sizeDelta.Y < before);
     }
 
     [Theory]

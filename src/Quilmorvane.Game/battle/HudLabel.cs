@@ -4,7 +4,7 @@ using Quilmorvane.Game.Framework;
 namespace Quilmorvane.Game.Battle;
 
 /// <summary>Label updates of the battle HUD that make a new string only when the shown text really changes.</summary>
-internal static class BattleText
+internal static class HudLabel
 {
     /// <summary>Shows <paramref name="text"/> on the label unless it already shows exactly that.</summary>
     public static void SetIfChanged(mmRichTextUI? label, StringBuilder text)

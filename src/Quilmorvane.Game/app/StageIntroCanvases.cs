@@ -5,11 +5,11 @@ using Quilmorvane.Game.Framework;
 namespace Quilmorvane.Game.App;
 
 /// <summary>
-/// The parts of the stage scene that the boot owns: the stage panel and story screens of the intro and the
-/// prologue with their effects, and the main screen's top bar. Added to the loaded stage scene once, unless
-/// its builder already brought them.
+/// The canvases the boot adds to the stage scene for the first-play intro: the stage panel and story screens of
+/// the intro and the prologue with their effects, and the main screen's top bar that the intro fades in. Added to
+/// the loaded stage scene once, unless its builder already brought them.
 /// </summary>
-public static class StageSceneParts
+public static class StageIntroCanvases
 {
     public const string StageCanvasName = "IntroStage";
     public const string TopBarCanvasName = "MainTopBar";
