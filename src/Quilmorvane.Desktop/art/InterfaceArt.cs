@@ -69,6 +69,7 @@ internal static class InterfaceArt
         r.Add("img_bar_001", (c, u) => BarTrack(c, u));
         r.Add("img_bar_002", (c, u) => BarFill(c, u, Palette.Cyan, CyanDeep));
         r.Add("img_bar_003", (c, u) => BarFill(c, u, Palette.Magenta, MagentaDeep));
+        r.Add("img_bar_tint", (c, u) => BarFill(c, u, Palette.White, new Rgb(0.68f, 0.68f, 0.7f)));
         r.Add("img_gauge_ring_bg", (c, u) => GaugeRing(c, u, Navy, 0.9f, false));
         r.Add("img_gauge_ring", (c, u) => GaugeRing(c, u, Palette.Cyan, 1f, true));
         r.Add("img_gauge_disc", (c, u) => GaugeDisc(c, u));

@@ -18,15 +18,16 @@ public static class DebugMenuScreen
     public static mmDebugMenu? Build(World world)
     {
         if (world.FindByName(CanvasName) != null) return mmDebugMenu.Instance;
-        var canvas = Canvas.Create(world, CanvasName, 0);
+        var canvas = Canvas.Create(world, CanvasName, mmDebugMenu.ClosedSortingOrder);
         var root = canvas.Object;
         // The menu and its controls are made before the component wakes, so a player's build drops them whole.
         var top = Image(root, "Top", Place.TopStrip(72), "img_panel_row", s_ink with { a = 0f });
+        // The overlays come before the panel, so an open menu draws over them and takes its own clicks.
+        var overlays = Node(root, "Overlays", Place.At(UIAnchor.TopLeft, new UISize(540, 1000), new UIOffset(12, -84)));
+        overlays.AddComponent(new VerticalLayout { spacing = 6f, expandWidth = true });
         var main = Image(root, "MenuMain", Place.Fill(0, 0, 0, 72), null, s_panel, raycast: true).Object;
         Label(main, "Title", Place.TopStrip(56, -6), "TL_DEBUG_MENU_TITLE", 30f, s_ink, fontIndex: 1);
         ScrollList(main, "Controls", Place.Fill(24, 24, 24, 70), out var content, 8f);
-        var overlays = Node(root, "Overlays", Place.At(UIAnchor.TopLeft, new UISize(540, 1000), new UIOffset(12, -84)));
-        overlays.AddComponent(new VerticalLayout { spacing = 6f, expandWidth = true });
         var menu = new mmDebugMenu
         {
             m_top = top.Object.GetComponent<RectTransform>(),

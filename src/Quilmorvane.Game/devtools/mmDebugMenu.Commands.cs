@@ -130,7 +130,21 @@ public sealed partial class mmDebugMenu
     public void OnHideTopUI(bool on)
     {
         m_hideTopUI = on;
+        FindHudParts();
         foreach (var o in debugHideTopUIs) HideTopUI(o, on);
+    }
+
+    // The HUD is built with the stage, after this menu: its canvases are looked up when the switch is used
+    // (again after a stage rebuild left the list pointing at destroyed ones).
+    private void FindHudParts()
+    {
+        bool stale = debugHideTopUIs.Length == 0;
+        foreach (var o in debugHideTopUIs) stale |= !o.IsAlive();
+        if (!stale) return;
+        var found = new List<SceneObject>();
+        foreach (var name in HudCanvasNames)
+            if (World.FindByName(name) is { } o && o.GetComponent<Canvas>() != null) found.Add(o);
+        debugHideTopUIs = found.ToArray();
     }
 
     /// <summary>Fades a HUD part out (or back in); colours keep their red, green and blue.</summary>

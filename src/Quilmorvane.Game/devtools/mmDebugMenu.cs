@@ -25,6 +25,14 @@ public sealed partial class mmDebugMenu : mmSingletonBehaviour<mmDebugMenu>, IFr
     }
 
     public const float OpenAlpha = 150f / 255f;
+    /// <summary>
+    /// Closed, only the bar with its button shows; it still sorts over every game canvas (the engine has no
+    /// sorting layers to lift it), or the top bar and the stage would take its clicks.
+    /// </summary>
+    public const int ClosedSortingOrder = 990;
+    public const int OpenSortingOrder = 1000;
+    /// <summary>The HUD canvases the hide-HUD switch fades when the screen names none.</summary>
+    public static readonly string[] HudCanvasNames = { "StageHUD", "GrowMission", "ProbeHUD", "MainTopBar" };
 
     // templates and scene references (filled by the screen builder)
     public Func<SceneObject, mmButton2>? buttonTemplate;
@@ -43,7 +51,7 @@ public sealed partial class mmDebugMenu : mmSingletonBehaviour<mmDebugMenu>, IFr
     public SceneObject? m_content;
     // Nothing records other values: closing puts the bar and the canvas back at these.
     private readonly Vector2 m_orgTopPosition = Vector2.Zero;
-    private readonly int m_orgSortingLayer = 0;
+    private readonly int m_orgSortingLayer = ClosedSortingOrder;
     private readonly List<DebugContents> m_contentsList = new();
     private readonly List<Dictionary<string, object>> m_debuInboxList = new();
     private int m_menuLevel;
@@ -71,7 +79,7 @@ public sealed partial class mmDebugMenu : mmSingletonBehaviour<mmDebugMenu>, IFr
     {
         if (m_top != null) m_top.anchoredPosition = Vector2.Zero;
         if (m_topImage != null) m_topImage.color = m_topImage.color with { a = OpenAlpha };
-        if (m_canvas != null) m_canvas.sortingOrder = 1000;
+        if (m_canvas != null) m_canvas.sortingOrder = OpenSortingOrder;
         m_sortingLayer = "UILayer3";
         if (m_menuMain != null) mmSceneObjectHelper.SafeSetActive(m_menuMain, true);
     }

@@ -16,7 +16,8 @@ namespace Quilmorvane.Game.Battle;
 public sealed class PlanetProveSystem : Component, IFrameUpdate
 {
     public const string CanvasName = "ProbeHUD";
-    public const int CanvasSortingOrder = 16;
+    /// <summary>Over the HUD and the mission bar, under the top bar and the guide's darkening.</summary>
+    public const int CanvasSortingOrder = 14;
     public const string TL_TIME = "TL_TIME_002";
     public const string TL_UNLOCK = "TL_WORMHOLE_UNLOCK_001";
 

@@ -36,6 +36,8 @@ public static partial class IconCatalog
         // Gauges of the battle HUD and the rows: the bar track and its cyan fill, the progress ring and its back.
         new("img_bar_001", 64, 24, new Vector4(12, 12, 12, 12)),
         new("img_bar_002", 64, 24),
+        // A white fill for gauges that change colour: a tint on the cyan fill would mix (gold on cyan reads green).
+        new("img_bar_tint", 64, 24),
         new("img_gauge_ring_bg", 160, 160),
         new("img_gauge_ring", 160, 160),
         // The boss timer's magenta fill and the gallery's gauge disc.

@@ -41,7 +41,7 @@ public sealed partial class GrowMissionBar
         var title = Label(mask, "MissionTitle", Place.At(UIAnchor.Left, new UISize(100f, 35f)), "", 24f, enableTextColor, TextAlignment.MiddleLeft);
         title.richText!.wordWrap = false;
         var track = Image(info, "GaugeTrack", Place.At(UIAnchor.BottomLeft, new UISize(Width - Height - 10f - 130f, 18f), new UIOffset(16f, 10f)), "img_bar_001");
-        var gauge = Image(track.Object, "Gauge", Place.Fill(2, 2, 2, 2), "img_bar_002", enableGaugeColor);
+        var gauge = Image(track.Object, "Gauge", Place.Fill(2, 2, 2, 2), "img_bar_tint", enableGaugeColor);
         gauge.type = ImageType.Filled;
         gauge.fillMethod = FillMethod.Horizontal;
         var present = Button(info, "PresentButton", Place.At(UIAnchor.Right, new UISize(108f, 64f), new UIOffset(-8f, 0f)), null);

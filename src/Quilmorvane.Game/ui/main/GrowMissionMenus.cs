@@ -79,7 +79,7 @@ public static class GrowMissionMenus
     private static Image Gauge(SceneObject parent, Place place)
     {
         var track = Image(parent, "GaugeTrack", place, "img_bar_001");
-        var fill = Image(track.Object, "Gauge", Place.Fill(2, 2, 2, 2), "img_bar_002", GrowMissionBar.enableGaugeColor);
+        var fill = Image(track.Object, "Gauge", Place.Fill(2, 2, 2, 2), "img_bar_tint", GrowMissionBar.enableGaugeColor);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         return fill;

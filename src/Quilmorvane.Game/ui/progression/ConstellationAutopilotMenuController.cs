@@ -1,5 +1,6 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 
@@ -9,7 +10,7 @@ namespace Quilmorvane.Game.UI.Progression;
 /// The popup "ConstellationAutopilotMenu" over the star map: a tap on a reached constellation offers it as the
 /// autopilot's destination, or, when it is the destination already, offers to cancel it.
 /// </summary>
-public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase<ConstellationAutopilotMenuController>, IMenuTemplate
+public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase<ConstellationAutopilotMenuController>, IMenuTemplate, IMenuPages
 {
     public static string TemplateName => "ConstellationAutopilotMenu";
 
@@ -44,6 +45,14 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase<
 
     public override void _Show()
     {
+        // Opened with no constellation named (by its registry name): the set destination's cancel view, or
+        // nothing at all, never an empty offer whose button would clear the destination.
+        if (!m_isCancel && !IsOffered(m_constellationTarget))
+        {
+            if (!IsOffered(GRConstellation.constellationAutopilotTarget)) return;
+            m_constellationTarget = GRConstellation.constellationAutopilotTarget;
+            m_isCancel = true;
+        }
         SoundManager.Play(SoundDataID.OpenDialogMenuSE);
         // It opens over the map whichever of the two was made first.
         Object.SetAsLastSibling();
@@ -61,10 +70,9 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase<
         var row = GamedataManager.GDConstellation.GetData(m_constellationTarget);
         if (row != null) m_tlConstellationName?.SetLabel(row.textLabel);
         DestroyCopy();
-        var map = ConstellationMenuController.Instance;
-        if (map != null && m_parentConstellationObject != null)
+        if (m_parentConstellationObject != null)
         {
-            m_constellationTargetObject = map.CopyNode(m_constellationTarget, m_parentConstellationObject, System.Numerics.Vector2.Zero);
+            m_constellationTargetObject = ConstellationMenuController.CopyNode(World, m_constellationTarget, m_parentConstellationObject, System.Numerics.Vector2.Zero);
             if (m_constellationTargetObject != null)
             {
                 m_constellationTargetObject.Object.SetActive(true);
@@ -78,6 +86,24 @@ public sealed class ConstellationAutopilotMenuController : mmMenuControllerBase<
         if (!isShow) return;
         DestroyCopy();
         base._Hide();
+        m_constellationTarget = ConstellationType.Unknown;
+        m_isCancel = false;
+    }
+
+    private static bool IsOffered(ConstellationType type) => type > ConstellationType.Earth && type < ConstellationType.Max;
+
+    // An unattended run names the constellation to offer as the menu's page ("ConstellationAutopilotMenu/Orion").
+    private static readonly string[] s_pageNames = Enum.GetNames<ConstellationType>()
+        .Where(n => IsOffered(Enum.Parse<ConstellationType>(n))).ToArray();
+
+    public IReadOnlyList<string> PageNames => s_pageNames;
+
+    public bool ShowPage(string name)
+    {
+        if (!Enum.TryParse<ConstellationType>(name, true, out var type) || !IsOffered(type)) return false;
+        if (isShow) _Hide();
+        Show(type);
+        return true;
     }
 
     private void DestroyCopy()

@@ -446,9 +446,12 @@ public sealed partial class ConstellationMenuController : mmMenuControllerBase<C
     }
 
     /// <summary>A fresh node of <paramref name="type"/> under <paramref name="holder"/>, inactive until its page shows it.</summary>
-    public Constellation? CopyNode(ConstellationType type, SceneObject holder, Vector2 localPosition)
+    public Constellation? CopyNode(ConstellationType type, SceneObject holder, Vector2 localPosition) => CopyNode(World, type, holder, localPosition);
+
+    /// <summary>A copy of a node from its template, also when the map itself was never made.</summary>
+    public static Constellation? CopyNode(World world, ConstellationType type, SceneObject holder, Vector2 localPosition)
     {
-        var o = World.Templates.Instantiate(ConstellationMenus.NodeTemplateName(type));
+        var o = world.Templates.Instantiate(ConstellationMenus.NodeTemplateName(type));
         if (o == null) return null;
         o.SetParent(holder, false);
         var node = o.GetComponent<Constellation>();

@@ -56,7 +56,7 @@ public sealed class DebugMenuTests : RulesWorldTest
         var menu = DevMenu();
         menu.OpenMain();
         Assert.True(menu.isOpen);
-        Assert.Equal(1000, menu.m_canvas!.sortingOrder);
+        Assert.Equal(mmDebugMenu.OpenSortingOrder, menu.m_canvas!.sortingOrder);
         Assert.Equal("UILayer3", menu.sortingLayer);
         Assert.Equal(1, menu.menuLevel);
 
@@ -65,7 +65,7 @@ public sealed class DebugMenuTests : RulesWorldTest
         menu.CloseMenu(true);
         Assert.False(menu.isOpen);
         Assert.Equal(0, menu.menuLevel);
-        Assert.Equal(0, menu.m_canvas.sortingOrder);
+        Assert.Equal(mmDebugMenu.ClosedSortingOrder, menu.m_canvas.sortingOrder);
         Assert.Equal("Default", menu.sortingLayer);
         Assert.Equal(0f, menu.m_topImage!.color.a);
     }

@@ -415,6 +415,32 @@ public sealed class StarMapTests : RulesWorldTest
     }
 
     [Fact]
+    public void The_autopilot_popup_opened_by_name_never_offers_an_empty_destination()
+    {
+        NewVoyage(Leo);
+        var popup = mmMenuDatabaseManager.InstanceMenu(ConstellationAutopilotMenuController.TemplateName)!.GetComponent<ConstellationAutopilotMenuController>()!;
+
+        // No constellation named and no destination set: nothing to offer, nothing opens.
+        popup._Show();
+        Assert.False(ConstellationAutopilotMenuController.IsShow());
+
+        // Named as a page, the map never opened: the offer with its name and its node.
+        Assert.True(popup.ShowPage("leo"));
+        Assert.True(popup.m_autoPilotDialog!.ActiveSelf);
+        Assert.Equal("Leo", popup.m_tlConstellationName!.text);
+        Assert.Equal(Leo, popup.m_constellationTargetObject!.m_constellationType);
+        Assert.False(popup.ShowPage("Earth"));
+        popup.OnOkTargetButton();
+        Assert.Equal(Leo, GRConstellation.constellationAutopilotTarget);
+
+        // With a destination set, a bare open is its cancel view.
+        popup._Show();
+        Assert.True(popup.m_autoPilotCancelDialog!.ActiveSelf);
+        Assert.False(popup.m_autoPilotDialog.ActiveSelf);
+        Assert.Equal(Leo, popup.m_constellationTarget);
+    }
+
+    [Fact]
     public void Setting_a_destination_while_looking_at_the_map_marks_its_hop_and_cancelling_it_gives_the_8_seconds_back()
     {
         NewVoyage(Leo);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quilmorvane.Engine;
 using Quilmorvane.Game;
+using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
@@ -43,6 +44,23 @@ public sealed class GuideTests : HudWorldTest
 
         StartPlay();
         Assert.True(CaptainBadge);
+    }
+
+    [Fact]
+    public void The_darkening_covers_the_hud_buttons_outside_its_cut_out()
+    {
+        Load();
+        StartPlay();
+        Runner.RunSeconds(3.5 + GameGuideMask.FADE_TIME);
+        Assert.True(Mask.isUp);
+        var probe = World.FindByName("ProbeButton")!;
+        UILayout.Apply(World);
+        var at = UILayout.WorldToScreen(probe.GetComponent<RectTransform>()!.WorldPointAt(new Vector2(0.5f, 0.5f)));
+        var hits = World.Pointer.RaycastAll(World, at);
+        // The shade is the top-most thing there: it draws over the probe button and takes its taps.
+        Assert.True(hits.Count > 0 && hits[0].Object.GetComponentInParents<GameGuideMask>() != null,
+            $"a tap on the probe reaches {(hits.Count > 0 ? hits[0].Object.Name : "nothing")}");
+        Assert.Contains(hits, g => g.Object.GetComponentInParents<PlanetProveSystem>() != null);
     }
 
     [Fact]
