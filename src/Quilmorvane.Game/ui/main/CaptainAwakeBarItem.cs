@@ -86,8 +86,8 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
         m_texts[TextSlot.Max].SetLabel("TL_LEVEL_MAX");
     }
 
-    // The first awakening keeps the alternative disabled look while it cannot be paid.
-    protected override void DrawShort(mmButton2 button, int level) => button.Disable(level == 0, false);
+    // The first awakening it cannot pay keeps the plain look: the alternative one is the maximum's gold plate.
+    protected override bool UnlockStaysPlain => true;
 
     protected override void AfterLevelup(int fromLevel, int step)
     {
