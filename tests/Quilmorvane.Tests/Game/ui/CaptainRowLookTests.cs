@@ -22,5 +22,9 @@ public sealed class CaptainRowLookTests : HudWorldTest
         Assert.NotSame(buy.m_disableSpriteSub, face.sprite);
         Assert.Same(buy.m_offSprite, face.sprite);
         Assert.False(buy.interactable);
+
+        // No bonus waits at level 0: the present is dimmed with its button, lit only while a bonus is there.
+        Assert.NotEqual(mmButton2.State.ON, row.m_buttons[CaptainAwakeBarItem.ButtonSlot.Bonus].state);
+        Assert.Equal(mmMenuControllerBase.s_iconInvalidColor, row.m_imgPresent!.color);
     }
 }
