@@ -61,7 +61,7 @@ public static class Program
         DesktopHost? host = null;
         try
         {
-            var game = options.Game with { RequestQuit = () => host?.RequestQuit(), OpenUrl = DesktopBrowser.Open };
+            var game = options.Game with { RequestQuit = () => host?.RequestQuit(), OpenUrl = DesktopBrowser.Open, ShowNotification = DesktopNotifier.Show };
             if (options.EmptyScene)
             {
                 if (options.Backdrop) Quilmorvane.Game.Battle.StageScene.BuildBackdropFloor(world);

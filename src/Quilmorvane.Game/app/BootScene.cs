@@ -50,7 +50,7 @@ public static class BootScene
         // Signs in on the frame after it is asked; its end sends the backend's first request.
         new SceneObject(world, "GamesService").AddComponent<LocalGamesService>();
         // Reminders are kept in the data folder; the load below cancels the one saved at the last pause.
-        if (mmNotification.Service == null) mmNotification.Register(new LocalNotificationBook(Platform.Device.DataFolder));
+        if (mmNotification.Service == null) mmNotification.Register(new LocalNotificationBook(Platform.Device.DataFolder, BootSeams.ShowNotification));
         new SceneObject(world, "GameMain").AddComponent(new GameMain
         {
             loadinObject = splash,

@@ -9,7 +9,17 @@ public static class BootSeams
     /// <summary>Opens a web or store link; true when a browser took it.</summary>
     public static Func<string, bool> OpenURL { get; set; } = IgnoreLink;
 
-    internal static void Reset() => OpenURL = IgnoreLink;
+    /// <summary>
+    /// Shows a notification as the desktop shows them (title, text); false when the desktop has no service for
+    /// it. May be called from any thread.
+    /// </summary>
+    public static Func<string, string, bool>? ShowNotification { get; set; }
+
+    internal static void Reset()
+    {
+        OpenURL = IgnoreLink;
+        ShowNotification = null;
+    }
 
     private static bool IgnoreLink(string _) => false;
 }

@@ -34,6 +34,8 @@ public enum BootStep
     GameInfoPolled,
     UpdateDemanded,
     PlayStarted,
+    /// <summary>A reminder due while the game was closed, told as play starts.</summary>
+    ReminderNotice,
     IntroEnded,
     VipDays,
     CrossPromotion,
@@ -328,6 +330,13 @@ public sealed class GameMain : Component, IFrameUpdate
 
         // A data folder that takes no save is named once play is on; play goes on under the notice.
         if (!m_saveFolderTold && !SaveDataManager.Instance.CanWriteFolder()) ShowSaveFolderNotice(SaveDataManager.Instance.GetResourcePath());
+        // A reminder that came due while the game was closed is told now, the latest one only.
+        var missed = mmNotification.TakeMissed();
+        if (missed.Count > 0)
+        {
+            DialogHelper.ShowReminderDialog(null, missed[^1].Title, missed[^1].Text);
+            Note(BootStep.ReminderNotice);
+        }
 
         // 18: offline, the saved VIP days stand.
         if (!Platform.Device.InternetReachable)

@@ -101,6 +101,9 @@ public sealed record GameStartOptions
     /// <summary>Opens a web page outside the game, true when a browser took it; null where the platform has none.</summary>
     public Func<string, bool>? OpenUrl { get; init; }
 
+    /// <summary>Shows a desktop notification (title, text); false where the desktop has no notification service.</summary>
+    public Func<string, string, bool>? ShowNotification { get; init; }
+
     /// <summary>A developer build: the developer menu stays in the scene instead of removing itself.</summary>
     public bool Dev { get; init; }
 
@@ -202,6 +205,7 @@ public static class GameStart
         if (options.RequestQuit != null) SaveSeams.QuitApplication = options.RequestQuit;
         // Web pages and the store's web page open in the browser, and only on the player's tap.
         BootSeams.OpenURL = url => WebLinks.Open(url, options.OpenUrl);
+        BootSeams.ShowNotification = options.ShowNotification;
         if (options.Backend != null) Setting.UseServer(options.Backend);
         // No native page library here: its calls are taken, and the backend's pages open in the browser.
         var bridge = new WebPageBridge(url => BootSeams.OpenURL(url), DesktopShareSheet.Keep);

@@ -98,6 +98,7 @@ public static class ProcessState
         UITabMain.Reset,
         GameGuideManager.Reset,
         DialogHelper.Reset,
+        mmVideoAds.Reset,
         CrossPromotionMenuController.Reset,
         mmShareSheet.Reset,
         StageChangeMenuController.Reset,

@@ -191,6 +191,19 @@ public sealed class UFOManager : Component, IFrameUpdate
 
     private static bool VideoReady() => PlaySeams.Adverts.VideoAdsIsReady(GameUtility.REWARDED_VIDEO_PLACEMENT);
 
+    /// <summary>
+    /// Shows the offer a first help draw makes (a mineral boost for a video) as a touch of the ship would, for the
+    /// scripted screenshots; false, showing nothing, where no video is ready.
+    /// </summary>
+    internal bool OfferVideoReward()
+    {
+        if (!VideoReady()) return false;
+        m_isReward = true;
+        m_rewardType = RewardType.MineralBoost;
+        OnTouchUFO(Object);
+        return true;
+    }
+
     private static bool Capsule(ShopCapsuleEffectType type) => GRShop.IsUsingCapsule(type);
 
     /// <summary>The normal draw: a video offer about a third of the time when a video is ready, else plain gems or minerals.</summary>

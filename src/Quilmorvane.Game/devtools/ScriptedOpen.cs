@@ -54,6 +54,18 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         ("UFO", static world => UFOManager.Instance?.Step(float.MaxValue)),
         // A wormhole raid as the entry popup starts it after a video: the boss on the raid stage.
         ("WormholeRaid", static world => GameEvents.requestRaidBossBattle.Invoke(true)),
+        // The UFO's offer of a reward for a video, as a touch of the ship shows it (where a video is ready).
+        ("UFO/VideoOffer", static world =>
+        {
+            if (UFOManager.Instance?.OfferVideoReward() == true) Log.Info("--open: the UFO's video offer shown");
+            else Log.Warning("--open: no video offer (no video network on this build)");
+        }),
+        // The offer wall as the shop's free-gems button opens it (where the build has one).
+        ("OfferWall", static world =>
+        {
+            if (Online.mmOfferWall.ShowOfferWall()) Log.Info("--open: offer wall shown");
+            else Log.Warning("--open: the offer wall did not open (no wall on this build, or not connected yet)");
+        }),
         // The comeback offer of the minerals gathered while away, as its button shows it.
         ("Comeback", static world => world.FindFirstOfType<App.GameUIReceiver>()?.ExecuteAutoMineral()),
         // The review questions and the guide dialogs, each with its picture.

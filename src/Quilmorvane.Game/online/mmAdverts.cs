@@ -3,15 +3,71 @@ using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Game.Online;
 
-/// <summary>The first rewarded-video network; no advert is ever ready on a device it does not support (every desktop).</summary>
+/// <summary>How a video of the first network ended.</summary>
+public enum VideoAdsResult { Failed, Skipped, Finished }
+
+/// <summary>The first rewarded-video network as its wrapper drives it.</summary>
+public interface IVideoAdsNetwork
+{
+    bool isSupported { get; }
+    bool IsReady(string placement);
+    void Show(string placement, Action<VideoAdsResult> result);
+}
+
+/// <summary>
+/// The first rewarded-video network: the registered network (the desktop stand-in when desktop adverts are on);
+/// without one it is not supported and no advert is ever ready.
+/// </summary>
 public static class mmVideoAds
 {
-    public static bool isSupported => false;
+    public const string DEFAULT_PLACEMENT = "rewardedVideo";
 
-    public static bool IsReady(string placement) => false;
+    private static IVideoAdsNetwork? s_network;
+    private static Action? _handleFinished, _handleSkipped, _handleFailed, _onContinue;
+    private static readonly Action<VideoAdsResult> s_onResult = OnResult;
+
+    public static void Register(IVideoAdsNetwork? network) => s_network = network;
+
+    internal static void Reset()
+    {
+        s_network = null;
+        _handleFinished = _handleSkipped = _handleFailed = _onContinue = null;
+    }
+
+    public static bool isSupported => s_network?.isSupported ?? false;
+
+    public static bool IsReady() => IsReady("");
+
+    public static bool IsReady(string? placement) =>
+        s_network is { isSupported: true } n && n.IsReady(string.IsNullOrEmpty(placement) ? DEFAULT_PLACEMENT : placement);
 
     /// <summary>False when no advert is ready; then none of the callbacks is called.</summary>
-    public static bool ShowAd(string placement, Action? finished, Action? skipped, Action? failed) => false;
+    public static bool ShowAd(string placement, Action? finished, Action? skipped, Action? failed) => ShowAd(placement, finished, skipped, failed, null);
+
+    public static bool ShowAd(string? placement, Action? finished, Action? skipped, Action? failed, Action? onContinue)
+    {
+        // The last request's callbacks, even when nothing is shown.
+        _handleFinished = finished;
+        _handleSkipped = skipped;
+        _handleFailed = failed;
+        _onContinue = onContinue;
+        string p = string.IsNullOrEmpty(placement) ? DEFAULT_PLACEMENT : placement;
+        if (!IsReady(p)) return false;
+        s_network!.Show(p, s_onResult);
+        return true;
+    }
+
+    private static void OnResult(VideoAdsResult result)
+    {
+        var handler = result switch
+        {
+            VideoAdsResult.Finished => _handleFinished,
+            VideoAdsResult.Skipped => _handleSkipped,
+            _ => _handleFailed,
+        };
+        handler?.Invoke();
+        _onContinue?.Invoke();
+    }
 }
 
 /// <summary>An advert the second rewarded-video network delivered for a zone.</summary>
@@ -57,6 +113,9 @@ public sealed class mmRewardVideoAds : Component, IFrameUpdate
 
     private static mmRewardVideoAds? Live => s_instance.Live;
     public static bool CanShowAd() => Live is { m_videoAd: not null, m_showing: false };
+
+    /// <summary>Whether this build has a second video network at all (an advert may still be on its way).</summary>
+    public static bool isAvailable => Live?.network != null;
 
     /// <summary>False without a held advert; otherwise later exactly one of the two callbacks runs.</summary>
     public static bool ShowAd(Action? finished, Action? failed)
@@ -211,6 +270,12 @@ public sealed class mmInterstitialAds : Component, IFrameUpdate
     public static string InterstitialAdsState() => "Invalid";
 
     public static void RequestBanner() => Live?.DoRequestBanner();
+
+    /// <summary>The banner's height in reference pixels, for the pages that leave room for it.</summary>
+    public const float BANNER_HEIGHT = 40f;
+
+    /// <summary>Whether a banner is up, so the screens under it leave room.</summary>
+    public static bool bannerShowing => Live is { m_banner: true, m_bannerShown: true };
 
     public static void RequestInterstitial() => Live?.DoRequestInterstitial();
 

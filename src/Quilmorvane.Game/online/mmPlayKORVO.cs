@@ -318,7 +318,10 @@ public sealed class mmPlayKORVO : Component
     public static VideoAdsType CheckAdsType()
     {
         var games = m_instance?._korvoGames;
-        if (games == null) return VideoAdsType.Unknown;
+        // Without the backend's weights (offline), the first network that has a video ready.
+        if (games == null)
+            return mmVideoAds.IsReady(GameUtility.REWARDED_VIDEO_PLACEMENT) ? VideoAdsType.EngineAds
+                : mmRewardVideoAds.CanShowAd() ? VideoAdsType.PartnerAds : VideoAdsType.Unknown;
         int a = mmVideoAds.IsReady(GameUtility.REWARDED_VIDEO_PLACEMENT) ? games.GetADPercent("engineads") : 0;
         int b = mmRewardVideoAds.CanShowAd() ? games.GetADPercent("partnerads") : 0;
         return PickAdsType(a, b, a + b > 0 ? SharedRandom.Range(0, a + b) : 0);

@@ -132,9 +132,19 @@ public static partial class MainTabs
     internal static SceneObject PageCanvas(World world, SceneObject panel, int index)
     {
         var canvas = Canvas.Create(world, "Page" + index, SortingOrder, panel);
-        canvas.Object.GetComponent<RectTransform>()!.Stretch(8f, 8f, 8f, HeaderHeight + 8f);
+        PlacePage(canvas.Object, banner: false);
         canvas.Object.AddComponent<CanvasRaycaster>();
         return canvas.Object;
+    }
+
+    /// <summary>
+    /// A page fills the panel under its header; while an advert banner lies over the panel's foot (just above the
+    /// footer), the page ends above it, so its last rows and their buttons scroll clear of the banner.
+    /// </summary>
+    internal static void PlacePage(SceneObject page, bool banner)
+    {
+        float bottom = banner ? 8f + Online.mmInterstitialAds.BANNER_HEIGHT + 10f : 8f;
+        page.GetComponent<RectTransform>()!.Stretch(8f, bottom, 8f, HeaderHeight + 8f);
     }
 
     private static mmTabParts BuildCaptainPage(World world, SceneObject panel)

@@ -56,6 +56,8 @@ public class UITabMain : mmTab
     public static readonly List<LevelNums> s_defaultLevelNums = new() { new(1, "x1"), new(10, "x10"), new(100, "x100") };
     private static readonly int[] m_levenNumIndexs = new int[3];
 
+    // Whether the pages end above an advert banner.
+    private bool m_bannerRoom;
     public Canvas? m_canvasAtkInfo;
     public Canvas? m_canvasStarStoneInfo;
     public Canvas? m_canvasRewardCapsule;
@@ -187,6 +189,13 @@ public class UITabMain : mmTab
     public override void OnFrame()
     {
         base.OnFrame();
+        bool banner = Online.mmInterstitialAds.bannerShowing;
+        if (banner != m_bannerRoom)
+        {
+            m_bannerRoom = banner;
+            foreach (var page in m_tabParts)
+                if (page != null) MainTabs.PlacePage(page.Object, banner);
+        }
         if (m_canvasAtkInfo != null && m_canvasAtkInfo.Enabled && m_selectedID >= 0 && m_selectedID <= 2)
         {
             double value = m_selectedID switch

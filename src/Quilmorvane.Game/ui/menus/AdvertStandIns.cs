@@ -48,7 +48,7 @@ public static class AdvertSettings
 /// full-screen countdown with a skip button, the interstitial a closeable card, the banner a thin strip and the
 /// offer wall a small panel with a pretend balance. Each ends in the wrapper's handlers like a real network.
 /// </summary>
-public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNetwork, IInterstitialNetwork, IOfferWallNetwork
+public sealed class DesktopAdNetworks : Component, IFrameUpdate, IVideoAdsNetwork, IRewardVideoNetwork, IInterstitialNetwork, IOfferWallNetwork
 {
     public const string CanvasName = "AdvertCanvas";
     public const int CanvasSortingOrder = 90;
@@ -66,6 +66,8 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNet
     private mmRichTextUI? m_countdown, m_balanceText;
     private InterstitialAd? m_shownInterstitial;
     private float m_videoLeft = -1f;
+    // The first network's video on show reports here; none while the second network's is on.
+    private Action<VideoAdsResult>? m_firstNetworkResult;
     private int m_shownSecond = -1;
     private int m_balance;
     private bool m_connected;
@@ -87,6 +89,7 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNet
         self.m_video = host.AddComponent(new mmRewardVideoAds { network = self });
         self.m_interstitialListener = host.AddComponent(new mmInterstitialAds { network = self });
         self.m_wall = host.AddComponent(new mmOfferWall { network = self });
+        mmVideoAds.Register(self);
         return self;
     }
 
@@ -109,7 +112,7 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNet
 
         // In the strip between the footer and the command buttons, taking no touches; under the menus.
         var bannerCanvas = Canvas.Create(canvas.World, "AdvertBanner", BannerSortingOrder).Object;
-        m_banner = Image(bannerCanvas, "Banner", Place.At(UIAnchor.Bottom, new UISize(560f, 40f), new UIOffset(0f, 122f)), "img_panel").Object;
+        m_banner = Image(bannerCanvas, "Banner", Place.At(UIAnchor.Bottom, new UISize(560f, mmInterstitialAds.BANNER_HEIGHT), new UIOffset(0f, 122f)), "img_panel").Object;
         Label(m_banner, "Text", Place.Fill(10, 2, 10, 2), "TL_ADS_STANDIN_BANNER", 18f, s_ink);
         m_banner.SetActive(false);
 
@@ -158,8 +161,20 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNet
 
     public void RequestAd(string zoneId) => Later(() => m_video?.OnRequestInterstitial(new RewardVideoAd(zoneId)));
 
-    public void Show(RewardVideoAd ad)
+    public void Show(RewardVideoAd ad) => StartVideo(null);
+
+    // ---- the first network: the same countdown ----
+
+    public bool isSupported => true;
+
+    /// <summary>A video is always ready, except while one is on.</summary>
+    public bool IsReady(string placement) => m_videoLeft < 0f;
+
+    public void Show(string placement, Action<VideoAdsResult> result) => StartVideo(result);
+
+    private void StartVideo(Action<VideoAdsResult>? firstNetworkResult)
     {
+        m_firstNetworkResult = firstNetworkResult;
         m_videoLeft = VIDEO_SEC;
         m_shownSecond = -1;
         m_videoOverlay?.SetActive(true);
@@ -172,7 +187,10 @@ public sealed class DesktopAdNetworks : Component, IFrameUpdate, IRewardVideoNet
         if (m_videoLeft < 0f) return;
         m_videoLeft = -1f;
         m_videoOverlay?.SetActive(false);
-        m_video?.OnRewardGranted(m_video.zoneID, watched, "reward", watched ? 1 : 0);
+        var first = m_firstNetworkResult;
+        m_firstNetworkResult = null;
+        if (first != null) first(watched ? VideoAdsResult.Finished : VideoAdsResult.Skipped);
+        else m_video?.OnRewardGranted(m_video.zoneID, watched, "reward", watched ? 1 : 0);
     }
 
     // ---- interstitial and banner ----

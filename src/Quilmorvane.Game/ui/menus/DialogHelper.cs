@@ -52,6 +52,10 @@ public static class DialogHelper
     public static void ShowSaveFolderDialog(EventCallBack? _cb, PasuType _pauseType, string folder) =>
         _ShowDefaultDialog(_cb, _pauseType, false).tlMain?.SetLabel("TL_DIALOG_SAVE_FOLDER_TEXT_001", folder);
 
+    /// <summary>Tells a reminder that came due while the game was closed: its title and text as they were booked.</summary>
+    public static void ShowReminderDialog(EventCallBack? _cb, string title, string text) =>
+        _ShowDefaultDialog(_cb, PasuType.None, false).tlMain?.SetLabel("TL_MENU_COMMON_VALUE", title + "\n" + text);
+
     public static void ShowUnknownErrorDialog(EventCallBack? _cb, PasuType _pauseType) =>
         Text(_ShowDefaultDialog(_cb, _pauseType, false), "TL_DIALOG_UNKNOWN_ERROR_TEXT_001");
 

@@ -57,7 +57,9 @@ public sealed class WormholeMenuController : mmMenuControllerBase<WormholeMenuCo
         bool cleared = GRWormhole.wormholeClearNum > 0;
         m_goGemRewardRoot?.SetActive(cleared);
         m_goSkinRewardRoot?.SetActive(!cleared);
-        m_btnOk?.On();
+        // Without tickets the button offers a video: off where no video network exists on this build.
+        if (none && !Online.mmVideoAds.isSupported && !Online.mmRewardVideoAds.isAvailable) m_btnOk?.Off();
+        else m_btnOk?.On();
         if (m_imgMovieIcon != null) m_imgMovieIcon.Object.SetActive(none);
         base._Show();
     }

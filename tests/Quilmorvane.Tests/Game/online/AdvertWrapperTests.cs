@@ -362,6 +362,41 @@ public sealed class AdvertWrapperTests : RulesWorldTest
     }
 
     [Fact]
+    public void With_the_desktop_stand_ins_a_video_plays_offline_and_pays_only_when_watched_to_the_end()
+    {
+        var ads = DesktopAdNetworks.Build(World);
+        Runner.RunFrames(3);
+        PlaySeams.Adverts.CheckAdsType = mmPlayKORVO.CheckAdsType;
+        Assert.True(mmVideoAds.isSupported);
+        Assert.True(mmVideoAds.IsReady(GameUtility.REWARDED_VIDEO_PLACEMENT));
+        int paid = 0, failed = 0;
+
+        Assert.True(GameUtility.ShowAdVideo(() => paid++, () => failed++));
+        Assert.True(ads.videoShowing);
+        Runner.RunSeconds(DesktopAdNetworks.VIDEO_SEC + 0.5);
+        Assert.Equal((1, 0), (paid, failed));
+
+        Assert.True(GameUtility.ShowAdVideo(() => paid++, () => failed++));
+        ads.SkipVideo();
+        Runner.RunFrames(2);
+        Assert.Equal((1, 1), (paid, failed));
+        Assert.False(ads.videoShowing);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_tickets_the_wormhole_start_offers_a_video_only_where_a_video_network_exists(bool desktopAdverts)
+    {
+        if (desktopAdverts) DesktopAdNetworks.Build(World);
+        Runner.RunFrames(3);
+        GRWormhole.remainWormholeBattleNum = 0;
+        WormholeMenuController.Show();
+        Runner.RunFrames(2);
+        Assert.Equal(desktopAdverts, WormholeMenuController.Instance!.m_btnOk!.state == mmButton2.State.ON);
+    }
+
+    [Fact]
     public void The_desktop_wall_pays_its_pretend_balance_as_gems()
     {
         var ads = DesktopAdNetworks.Build(World);

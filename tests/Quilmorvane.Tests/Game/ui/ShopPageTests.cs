@@ -96,6 +96,28 @@ public sealed class ShopPageTests : HudWorldTest
     }
 
     [Fact]
+    public void While_the_advert_banner_shows_the_page_ends_above_it_so_the_last_buy_button_scrolls_clear()
+    {
+        Quilmorvane.Game.UI.Menus.DesktopAdNetworks.Build(World);
+        Runner.RunFrames(5);
+        Assert.True(Quilmorvane.Game.Online.mmInterstitialAds.bannerShowing);
+        UILayout.Apply(World);
+
+        var banner = World.FindByName("Banner")!.GetComponent<RectTransform>()!;
+        var page = Page.Object.GetComponent<RectTransform>()!;
+        float bannerTop = banner.WorldPointAt(new System.Numerics.Vector2(0.5f, 1f)).Y;
+        Assert.True(page.WorldPointAt(new System.Numerics.Vector2(0.5f, 0f)).Y > bannerTop);
+
+        // Scrolled to its end, the last row's button is on the page, above the banner.
+        Page.m_scrollRect!.verticalNormalizedPosition = 0f;
+        Runner.RunFrames(2);
+        UILayout.Apply(World);
+        var last = Page.m_barItems.Where(r => r.Object.ActiveInHierarchy).Last();
+        var button = last.Object.GetComponentsInChildren<Quilmorvane.Game.Framework.mmButton2>().Last().GetComponent<RectTransform>()!;
+        Assert.True(button.WorldPointAt(new System.Numerics.Vector2(0.5f, 0f)).Y > bannerTop);
+    }
+
+    [Fact]
     public void A_capsule_row_shows_the_time_left_while_its_capsule_runs_and_its_value_after()
     {
         var row = Row<ShopBoostBarItem>(ShopItemTypeDef.SI_DamageBoost);
