@@ -68,9 +68,22 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
 
     public void UpdateBonusButton()
     {
-        if (m_buttons[ButtonSlot.Bonus].state == mmButton2.State.ON || !GRCaptain.CheckAwakeLevelupBonus()) return;
-        m_images[ImageSlot.Aura].Object.SetActive(false);
-        m_buttons[ButtonSlot.Bonus].On(false, false);
+        if (m_buttons[ButtonSlot.Bonus].state != mmButton2.State.ON && GRCaptain.CheckAwakeLevelupBonus())
+        {
+            m_images[ImageSlot.Aura].Object.SetActive(false);
+            m_buttons[ButtonSlot.Bonus].On(false, false);
+        }
+        DrawPresent();
+    }
+
+    /// <summary>The present on the bonus button is lit only while a bonus waits (the button on).</summary>
+    public Image? m_imgPresent;
+
+    private void DrawPresent()
+    {
+        if (m_imgPresent == null) return;
+        var color = m_buttons[ButtonSlot.Bonus].state == mmButton2.State.ON ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        if (m_imgPresent.color != color) m_imgPresent.color = color;
     }
 
     protected override int Level => GRCaptain.captainAwakeLevel;
@@ -86,8 +99,8 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
         m_texts[TextSlot.Max].SetLabel("TL_LEVEL_MAX");
     }
 
-    // The first awakening keeps the alternative disabled look while it cannot be paid.
-    protected override void DrawShort(mmButton2 button, int level) => button.Disable(level == 0, false);
+    // The first awakening it cannot pay keeps the plain look: the alternative one is the maximum's gold plate.
+    protected override bool UnlockStaysPlain => true;
 
     protected override void AfterLevelup(int fromLevel, int step)
     {
@@ -109,6 +122,7 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
         if (GRCaptain.CheckAwakeLevelupBonus()) return;
         m_images[ImageSlot.Aura].Object.SetActive(true);
         m_buttons[ButtonSlot.Bonus].Disable(false, false);
+        DrawPresent();
     }
 
     public override void UpdateLevelupNum(int levelupNum)
@@ -122,6 +136,7 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
         int L = GRCaptain.captainAwakeLevel;
         m_texts[TextSlot.Effect].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse((double)(Math.Max(1, L) * Common.captainAwakeIncreaseValue), 1));
         if (m_buttons[ButtonSlot.Bonus].state != mmButton2.State.ON && (L == 0 || m_oldCaptainAwakeLevel == 0)) m_buttons[ButtonSlot.Bonus].Disable(L == 0, true);
+        DrawPresent();
         if (L > 0)
         {
             m_images[ImageSlot.Icon].color = s_white;

@@ -337,10 +337,11 @@ public static partial class MainTabs
         Label(row, "Name", Place.At(UIAnchor.TopLeft, new UISize(300f, 30f), new UIOffset(140f, -54f)), "TL_TAB_MAIN_CAPTAIN_AWAKE_NAME", 22f, s_ink, TextAlignment.MiddleLeft);
         var attack = Label(row, "AttackBonus", Place.At(UIAnchor.BottomLeft, new UISize(260f, 30f), new UIOffset(140f, 18f)), "TL_CAPTAIN_BASE_ATTACK_INFO", 20f, s_dim, TextAlignment.MiddleLeft);
         var bonus = Button(row, "BonusButton", Place.At(UIAnchor.Right, new UISize(84f, 84f), new UIOffset(-256f, 0)), null);
-        Image(bonus.Object, "Present", Place.Fill(10, 10, 10, 10), "img_chr_present001");
+        var present = Image(bonus.Object, "Present", Place.Fill(10, 10, 10, 10), "img_chr_present001");
         var (buy, caption, price, gain, max) = BuyButton(row, "img_gem", "TL_CAPTAIN_AWAKE_BUTTON");
         row.AddComponent(new CaptainAwakeBarItem
         {
+            m_imgPresent = present,
             m_texts = Slots(CaptainAwakeBarItem.TextSlot.Count,
                 (CaptainAwakeBarItem.TextSlot.Level, level), (CaptainAwakeBarItem.TextSlot.Attack, attack),
                 (CaptainAwakeBarItem.TextSlot.Price, price), (CaptainAwakeBarItem.TextSlot.Caption, caption),
