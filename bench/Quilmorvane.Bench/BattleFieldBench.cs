@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
-using Quilmorvane.Game.Battle;
 using Quilmorvane.Fakes;
+using Quilmorvane.Game.Battle;
 
 namespace Quilmorvane.Bench;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
+using Quilmorvane.Fakes;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
-using Quilmorvane.Fakes;
 
 namespace Quilmorvane.Bench;
 

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Quilmorvane.Fakes;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
-using Quilmorvane.Fakes;
 
 namespace Quilmorvane.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
-using Quilmorvane.Game.Framework;
 using Quilmorvane.Fakes;
+using Quilmorvane.Game.Framework;
 
 namespace Quilmorvane.Bench;
 

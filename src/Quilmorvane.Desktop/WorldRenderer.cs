@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quilmorvane.Desktop.Art;
 using Quilmorvane.Desktop.UI;
-using Quilmorvane.Game.Framework;
 using Quilmorvane.Engine;
+using Quilmorvane.Game.Framework;
 using Raylib_cs;
 
 namespace Quilmorvane.Desktop;

@@ -595,7 +595,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
                 drawing = InterfaceArt.Placeholder(size);
             }
             return PaintedArt.From(key, drawing);
-        }) { Packable = true };
+        })
+        { Packable = true };
     }
 
     private static Entry AttachmentEntry(string skeleton, string slot, AttachmentData a)

@@ -43,15 +43,15 @@ internal sealed class SparseTiles
                 if (rgba[row + x * 4 + 3] == 0) continue;
                 // The pixel and the neighbours that sample it near a tile edge.
                 for (int ty = Math.Max(0, (y - 1) / TileSize); ty <= Math.Min(rows - 1, (y + 1) / TileSize); ty++)
-                for (int tx = Math.Max(0, (x - 1) / TileSize); tx <= Math.Min(cols - 1, (x + 1) / TileSize); tx++)
-                {
-                    ref bool f = ref filled[ty * cols + tx];
-                    if (!f)
+                    for (int tx = Math.Max(0, (x - 1) / TileSize); tx <= Math.Min(cols - 1, (x + 1) / TileSize); tx++)
                     {
-                        f = true;
-                        count++;
+                        ref bool f = ref filled[ty * cols + tx];
+                        if (!f)
+                        {
+                            f = true;
+                            count++;
+                        }
                     }
-                }
             }
         }
         if (count > cols * rows * MaxFilledShare) return null;

@@ -40,7 +40,11 @@ public static partial class GRCaptainModule
 
     private static Vector2 SubOptionRange(int level) => new(level switch
     {
-        1 => 1, 2 => 2, 3 => 4, 4 => 6, 5 => 8,
+        1 => 1,
+        2 => 2,
+        3 => 4,
+        4 => 6,
+        5 => 8,
         _ => 3 * level - 8,
     }, 3 * level);
 
@@ -49,26 +53,34 @@ public static partial class GRCaptainModule
     // Doubles every 4 levels: 300 at level 4, 600 at 8, 1200 at 12.
     private static float BulletHigh(int level) => level switch
     {
-        1 => 225, 2 => 250, 3 => 275,
+        1 => 225,
+        2 => 250,
+        3 => 275,
         _ => 300f * (1 << (level / 4 - 1)) * (1f + level % 4 / 4f),
     };
 
     private static Vector2 BulletRange(int level) => new(level switch
     {
-        1 => 200, 2 => 208, 3 => 216,
+        1 => 200,
+        2 => 208,
+        3 => 216,
         _ => BulletHigh(level - 3) + 1f,
     }, BulletHigh(level));
 
     // Worked in decimal so each low is the float nearest its one-decimal value.
     private static Vector2 HeadRange(int level) => new(level switch
     {
-        1 => 0.1f, 2 => 0.3f, 3 => 0.7f,
+        1 => 0.1f,
+        2 => 0.3f,
+        3 => 0.7f,
         _ => (float)(level - 2.9m),
     }, level);
 
     private static Vector2 BodyRange(int level) => new(level switch
     {
-        1 => 1, 2 => 3, 3 => 7,
+        1 => 1,
+        2 => 3,
+        3 => 7,
         _ => 10 * level - 29,
     }, 10 * level);
 

@@ -59,11 +59,11 @@ public sealed class AtlasPackerTests
         int pw = w + 2 * b;
         Assert.Equal(pw * (h + 2 * b) * 4, block.Length);
         for (int py = 0; py < h + 2 * b; py++)
-        for (int px = 0; px < pw; px++)
-        {
-            int sx = ((px - b) % w + w) % w, sy = ((py - b) % h + h) % h;
-            for (int c = 0; c < 4; c++)
-                Assert.Equal(rgba[(sy * w + sx) * 4 + c], block[(py * pw + px) * 4 + c]);
-        }
+            for (int px = 0; px < pw; px++)
+            {
+                int sx = ((px - b) % w + w) % w, sy = ((py - b) % h + h) % h;
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(rgba[(sy * w + sx) * 4 + c], block[(py * pw + px) * 4 + c]);
+            }
     }
 }

@@ -30,8 +30,8 @@ public sealed class SparseTilesTests
         Assert.NotNull(tiles);
         foreach (var (x, y) in dots)
             for (int dy = -1; dy <= 1; dy++)
-            for (int dx = -1; dx <= 1; dx++)
-                if (x + dx >= 0 && x + dx < W && y + dy >= 0 && y + dy < H) Assert.True(Covered(tiles, x + dx, y + dy), $"({x + dx}, {y + dy})");
+                for (int dx = -1; dx <= 1; dx++)
+                    if (x + dx >= 0 && x + dx < W && y + dy >= 0 && y + dy < H) Assert.True(Covered(tiles, x + dx, y + dy), $"({x + dx}, {y + dy})");
         Assert.False(Covered(tiles, 200, 50));
         long area = 0;
         for (int i = 0; i < tiles.Runs.Length; i += 3) area += (long)(tiles.Runs[i + 2] - tiles.Runs[i + 1]) * (tiles.Bottom(tiles.Runs[i]) - tiles.Runs[i]);
@@ -48,7 +48,7 @@ public sealed class SparseTilesTests
         Dot(rgba, w, w / 2, h / 2);
         if (fill)
             for (int y = 0; y < h; y += 20)
-            for (int x = 0; x < w; x += 20) Dot(rgba, w, x, y);
+                for (int x = 0; x < w; x += 20) Dot(rgba, w, x, y);
 
         Assert.Null(SparseTiles.Of(w, h, rgba));
     }

@@ -1,6 +1,6 @@
 using Quilmorvane.Engine;
-using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Framework;
+using Quilmorvane.Game.Rules;
 
 namespace Quilmorvane.Tests;
 

@@ -1,6 +1,6 @@
-using Quilmorvane.Engine;
 using System.Globalization;
 using System.Text.Json;
+using Quilmorvane.Engine;
 
 namespace Quilmorvane.Game.Data;
 

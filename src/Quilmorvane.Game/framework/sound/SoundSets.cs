@@ -128,10 +128,10 @@ public static class SoundSets
 
     private static SoundSet Sub(SoundDataID id, SoundChannel channel, string clip, float volume,
         float pitchMin = 1f, float pitchMax = 1f, params string[] clips) => new()
-    {
-        id = id, type = SoundType.SE_SUB, channel = channel, clip = clip, clips = clips, volume = volume,
-        pitchMin = pitchMin, pitchMax = pitchMax,
-    };
+        {
+            id = id, type = SoundType.SE_SUB, channel = channel, clip = clip, clips = clips, volume = volume,
+            pitchMin = pitchMin, pitchMax = pitchMax,
+        };
 
     private static SoundSet Sub(SoundDataID id, SoundChannel channel, string clip, float volume, bool loop) => new()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Quilmorvane.Engine;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
-using Quilmorvane.Engine;
 
 namespace Quilmorvane.Game.UI.Progression;
 

@@ -1,7 +1,7 @@
 using Quilmorvane.Engine;
-using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;

@@ -6,8 +6,8 @@ using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
 using Quilmorvane.Game.UI.Progression;
-using U = Quilmorvane.Game.UI.Progression.UITabCrewStatus.UpgradeType;
 using T = Quilmorvane.Game.UI.Progression.CrewUpgradeBarItem.TextSlot;
+using U = Quilmorvane.Game.UI.Progression.UITabCrewStatus.UpgradeType;
 
 namespace Quilmorvane.Tests.Game.Menus;
 

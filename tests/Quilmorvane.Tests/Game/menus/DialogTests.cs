@@ -5,8 +5,8 @@ using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Menus;
-using static Quilmorvane.Game.UI.Menus.DialogMenuController;
 using static Quilmorvane.Game.Framework.mmMenuControllerBase<Quilmorvane.Game.UI.Menus.DialogMenuController>;
+using static Quilmorvane.Game.UI.Menus.DialogMenuController;
 
 namespace Quilmorvane.Tests.Game.Menus;
 

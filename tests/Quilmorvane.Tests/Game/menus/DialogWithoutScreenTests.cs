@@ -1,6 +1,6 @@
 using Quilmorvane.Game.UI.Menus;
-using static Quilmorvane.Game.UI.Menus.DialogMenuController;
 using static Quilmorvane.Game.Framework.mmMenuControllerBase<Quilmorvane.Game.UI.Menus.DialogMenuController>;
+using static Quilmorvane.Game.UI.Menus.DialogMenuController;
 
 namespace Quilmorvane.Tests.Game.Menus;
 

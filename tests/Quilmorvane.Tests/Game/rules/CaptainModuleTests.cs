@@ -31,17 +31,17 @@ public abstract class ModuleRulesTest : RulesWorldTest
 
     protected static SDCaptainModule.CaptainModuleData Saved(C category, R rare = R.Common, int level = 1, bool equip = false, bool locked = false,
         float value = 1f, int[]? subs = null) => new()
-    {
-        m_categoryType = category,
-        m_typeName = FirstName(category),
-        m_rareType = rare,
-        m_level = level,
-        m_effectValue = value,
-        m_equiping = equip,
-        m_locking = locked,
-        m_is_new = false,
-        m_subOptionValues = subs ?? new[] { 0, 0, 0 },
-    };
+        {
+            m_categoryType = category,
+            m_typeName = FirstName(category),
+            m_rareType = rare,
+            m_level = level,
+            m_effectValue = value,
+            m_equiping = equip,
+            m_locking = locked,
+            m_is_new = false,
+            m_subOptionValues = subs ?? new[] { 0, 0, 0 },
+        };
 
     protected static CaptainModuleNameDef FirstName(C category) => (CaptainModuleNameDef)(((int)category - 1) * 15 + 1);
 

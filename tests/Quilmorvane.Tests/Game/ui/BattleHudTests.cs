@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Quilmorvane.Engine;
-using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 

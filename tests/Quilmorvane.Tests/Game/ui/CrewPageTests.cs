@@ -1,14 +1,14 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
-using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.UI.Progression;
-using T = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Text;
 using B = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Buttons;
 using I = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Images;
+using T = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Text;
 
 namespace Quilmorvane.Tests;
 

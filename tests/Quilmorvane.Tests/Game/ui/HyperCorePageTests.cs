@@ -1,8 +1,8 @@
 using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
-using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Data;
+using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;

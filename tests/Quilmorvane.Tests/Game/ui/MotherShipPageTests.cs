@@ -102,7 +102,9 @@ public sealed class MotherShipPageTests : HudWorldTest
         Func<int> level = index switch { 3 => () => GRMotherShip.contorlLevel, 4 => () => GRMotherShip.fastTravelLevel, _ => () => GRMotherShip.stageJumpLevel };
         Func<int, int> cost = index switch
         {
-            3 => GRMotherShip.ComputeControlLevelupCost, 4 => GRMotherShip.ComputeFastTravelLevelupCost, _ => GRMotherShip.ComputeStageJumpLevelupCost,
+            3 => GRMotherShip.ComputeControlLevelupCost,
+            4 => GRMotherShip.ComputeFastTravelLevelupCost,
+            _ => GRMotherShip.ComputeStageJumpLevelupCost,
         };
         SetStep(100);
         GRInventory.AddGem(cost(0) + cost(1), 0);
