@@ -217,6 +217,7 @@ public sealed class HyperCorePageTests : HudWorldTest
         Assert.Equal(1, GRHyperCore.GetHyperCoreLevel(core));
         Assert.False(Page.barItems[(int)core - 1].locked);
     }
+
     // The guides switch their badges once play has started.
     private void StartGuides()
     {
