@@ -161,6 +161,7 @@ public sealed class BattleTransitionTests : BattleWorldTest
         double seconds = (calls[1].Item2 - calls[0].Item2) / 60.0;
         Assert.InRange(seconds, 0.3 + WarpArt.WarpLength + 2.4, 0.3 + WarpArt.WarpLength + 2.4 + 8 / 60.0);
     }
+
     [Theory]
     [InlineData(0, 80, 80)]
     [InlineData(120, 80, 120)]
