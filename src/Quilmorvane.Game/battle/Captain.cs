@@ -341,7 +341,7 @@ public sealed class Captain : Component, IFrameUpdate
 
     public bool IsAttackPause() => m_attackPause > 0;
 
-    // ---- fever, commands, combo ----
+    // ---- fever and commands ----
 
     public void OnFeverTime()
     {
