@@ -318,6 +318,42 @@ public sealed class ShownFigureTests : HudWorldTest
         });
     }
 
+    [Fact]
+    public void The_hyper_core_page_header_shows_the_prices_taken_the_count_built_and_the_collection_bonus()
+    {
+        Runner.Tap(Quilmorvane.Game.DevTools.ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_HYPER_CORE));
+        Runner.RunFrames(45);
+        var page = World.FindFirstOfType<UITabMainHyperCore>()!;
+        var header = page.m_headerItem!;
+        double Taken(bool buy)
+        {
+            GRInventory.AddWarpStone(1000);
+            GRInventory.AddGem(1000, 0);
+            double before = buy ? GRInventory.gem : GRInventory.warpStone;
+            page.BuildHyperCore(buy, false);
+            DialogMenuController.Hide(false);
+            return before - (buy ? GRInventory.gem : GRInventory.warpStone);
+        }
+        double stones = Taken(false), gems = Taken(true);
+        // The warp opens at the first stage the rule lets it.
+        int warpStage = Enumerable.Range(1, 1000).First(stage =>
+        {
+            GRStage.stageNo = stage;
+            return GRStage.CanWarpStageNo();
+        });
+        GRStage.stageNo = 1;
+        int inDraw = GRHyperCore.hyperCoreDatas.Count(d => d.maxRate >= 0 || d.level > 0);
+        InEveryLanguage(() =>
+        {
+            header.UpdateHeaderText();
+            Expect("build price", header.texts[HyperCoreHeaderBarItem.TextSlot.BuildCost], new Fig(stones));
+            Expect("draw price", header.texts[HyperCoreHeaderBarItem.TextSlot.GachaCost], new Fig(gems));
+            Expect("cores built", header.texts[HyperCoreHeaderBarItem.TextSlot.CoreNum], new Fig(GRHyperCore.GetHyperCoreNum()), new Fig(inDraw));
+            Expect("collection bonus", header.texts[HyperCoreHeaderBarItem.TextSlot.CollectBonus], new Fig(GameUtility.HyperCoreCollectAtk(), 1));
+            Expect("warp hint", header.texts[HyperCoreHeaderBarItem.TextSlot.WarpHint], new Fig(warpStage));
+        });
+    }
+
     // ---- captain commands ----
 
     /// <summary>A command's effect seconds and cool-down seconds, as running it gives them.</summary>
@@ -491,8 +527,88 @@ public sealed class ShownFigureTests : HudWorldTest
                 // The description says what the capsule does; the figures stand in the value line alone.
                 Expect($"{item} page description", itemPage.m_tlValue);
                 Expect($"{item} page value", itemPage.m_tlInfo, new Fig(effect), new Fig(minutes));
+                // No capsule of the kind runs: the secondary line offers the same.
+                Expect($"{item} page offer", itemPage.m_tlSubValue, new Fig(effect), new Fig(minutes));
                 ShopMenuController.Hide();
             }
+        });
+    }
+
+    // ---- the shop's gems and minerals ----
+
+    private UITabMainShop OpenShopPage()
+    {
+        Runner.Tap(Quilmorvane.Game.DevTools.ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_SHOP));
+        Runner.RunFrames(45);
+        return World.FindFirstOfType<UITabMainShop>()!;
+    }
+
+    /// <summary>A row bought as a player buys it, every question answered yes: what came in and what went out.</summary>
+    private (double gems, double minerals, double charged) Buy(ShopTabBarItem row)
+    {
+        GRInventory.AddGem(100000, 0);
+        double gems = GRInventory.gem, minerals = GRInventory.mineral;
+        row.OnBoughtButton(row);
+        Runner.RunFrames(MenuTestKit.Frames(1));
+        ShopMenuController.Instance!.OnBuyButton();
+        for (int i = 0; i < 10 && (DialogMenuController.IsShow() || ShopMenuController.IsShow()); i++)
+        {
+            Runner.RunFrames(MenuTestKit.Frames(1.2));
+            if (DialogMenuController.IsShow()) DialogMenuController.Instance!.OnOkButton();
+            Runner.RunFrames(MenuTestKit.Frames(0.5));
+        }
+        Assert.False(ShopMenuController.IsShow());
+        double gained = GRInventory.gem - gems;
+        return (Math.Max(0, gained), GRInventory.mineral - minerals, Math.Max(0, -gained));
+    }
+
+    private static mmRichTextUI? LabelNamed(SceneObject root, string name)
+    {
+        foreach (var label in root.GetComponentsInChildren<mmRichTextUI>(includeInactive: true))
+            if (label.Object.Name == name) return label;
+        return null;
+    }
+
+    [Fact]
+    public void Shop_rows_show_the_gems_and_minerals_a_purchase_grants_and_the_gems_it_takes()
+    {
+        var page = OpenShopPage();
+        var gemItems = new[]
+        {
+            ShopItemTypeDef.SI_Gem_12500, ShopItemTypeDef.SI_Gem_6000, ShopItemTypeDef.SI_Gem_2300, ShopItemTypeDef.SI_Gem_1100,
+            ShopItemTypeDef.SI_Gem_525, ShopItemTypeDef.SI_Gem_200,
+        };
+        var mineralItems = new[] { ShopItemTypeDef.SI_Mineral_1920, ShopItemTypeDef.SI_Mineral_7680, ShopItemTypeDef.SI_Mineral_19200 };
+        ShopTabBarItem RowOf(ShopItemTypeDef item) => page.m_barItems.First(r => r.itemType == item);
+        var starter = RowOf(ShopItemTypeDef.SI_StarterPack);
+        foreach (var row in page.m_barItems) row.UpdateFrame();
+        // Read before buying: a purchase may change what the rows offer next.
+        double starterMineralsShown = ((ShopStarterPackBarItem)starter).texts[2] is { } l ? Figures(Shown(l)).FirstOrDefault() : -1;
+        var mineralShown = mineralItems.ToDictionary(i => i, i => ((ShopMineralBarItem)RowOf(i)).mineral);
+        var bought = gemItems.Concat(mineralItems).Append(ShopItemTypeDef.SI_StarterPack).ToDictionary(i => i, i => Buy(RowOf(i)));
+        Assert.Equal(mineralShown.Values, mineralItems.Select(i => bought[i].minerals));
+
+        InEveryLanguage(() =>
+        {
+            foreach (var item in gemItems)
+            {
+                var row = (ShopGemBarItem)RowOf(item);
+                var data = GamedataManager.GDShop.GetData(item)!;
+                double gems = bought[item].gems;
+                Expect($"{item} total", row.texts[0], new Fig(gems));
+                // The pack's own gems and its bonus, which add up to what came in.
+                Expect($"{item} parts", row.texts[1], new Fig(data.value), new Fig(gems - data.value));
+            }
+            foreach (var item in mineralItems)
+            {
+                var row = (ShopMineralBarItem)RowOf(item);
+                Expect($"{item} minerals", row.texts[0], Big(bought[item].minerals, 2));
+                Expect($"{item} price", row.texts[1], new Fig(bought[item].charged));
+            }
+            var (starterGems, starterMinerals, _) = bought[ShopItemTypeDef.SI_StarterPack];
+            Expect("starter pack gems", LabelNamed(starter.Object, "Gems"), new Fig(starterGems));
+            if (Math.Abs(Figures(gValue.Parse(starterMinerals, 1)).FirstOrDefault() - starterMineralsShown) > 1e-9)
+                m_faults.Add($"{m_language} starter pack minerals: shown {starterMineralsShown}, granted {starterMinerals}");
         });
     }
 }
