@@ -534,6 +534,45 @@ public sealed class ShownFigureTests : HudWorldTest
         });
     }
 
+    [Fact]
+    public void Inbox_capsule_gifts_show_the_strength_and_minutes_their_claim_runs()
+    {
+        var inbox = mmMenuDatabaseManager.InstanceMenu(InboxMenuController.TemplateName)!.GetComponent<InboxMenuController>()!;
+        var gifts = new[]
+        {
+            (InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_3, ShopCapsuleEffectType.MineralUp), (InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_2, ShopCapsuleEffectType.MineralUp),
+            (InboxMenuController.ITEM_TYPE.DAMAGE_CAPSULE_3, ShopCapsuleEffectType.DamageUp), (InboxMenuController.ITEM_TYPE.DAMAGE_CAPSULE_2, ShopCapsuleEffectType.DamageUp),
+            (InboxMenuController.ITEM_TYPE.AUTO_CAPSULE_3, ShopCapsuleEffectType.AutoTap), (InboxMenuController.ITEM_TYPE.AUTO_CAPSULE_2, ShopCapsuleEffectType.AutoTap),
+            (InboxMenuController.ITEM_TYPE.AUTO_CAPSULE_1, ShopCapsuleEffectType.AutoTap),
+        };
+        const int minutes = 45;
+        var rows = new List<(InboxBarItem row, double effect, double minutes)>();
+        foreach (var (gift, capsule) in gifts)
+        {
+            var row = inbox.m_itemTemplate!();
+            row.Setup(gift, "gift", minutes, 7200);
+            inbox.RecieveInboxResult(gift, minutes);
+            double effect = capsule switch
+            {
+                ShopCapsuleEffectType.MineralUp => GRShop.MineralCapsuleEffectValue(),
+                ShopCapsuleEffectType.DamageUp => GRShop.DamageCapsuleEffectValue(),
+                _ => GRCaptain.ComputeAutoAttackPerSecCount(),
+            };
+            rows.Add((row, effect, Math.Floor(GRShop.GetCapsuleData(capsule)!.remainMaxTime / 60.0)));
+            GRShop.EndUseCapsule((int)capsule - 1);
+        }
+        InEveryLanguage(() =>
+        {
+            foreach (var (row, effect, runs) in rows)
+            {
+                // The x2 gifts are named by their factor ("Minerals x2"); the others' names state none.
+                bool named = row.itemType is InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_2 or InboxMenuController.ITEM_TYPE.DAMAGE_CAPSULE_2;
+                Expect($"{row.itemType} name", row.m_texts[InboxBarItem.TEXT_CAPSULE_NAME], named ? new[] { new Fig(effect) } : Array.Empty<Fig>());
+                Expect($"{row.itemType} value", row.m_texts[InboxBarItem.TEXT_CAPSULE_VALUE], new Fig(effect), new Fig(runs));
+            }
+        });
+    }
+
     // ---- the shop's gems and minerals ----
 
     private UITabMainShop OpenShopPage()
