@@ -25,6 +25,9 @@ public sealed class ShownFigureTests : HudWorldTest
 
     public ShownFigureTests()
     {
+        // The tables are read once a process and some tests tune their rows: these figures are read on the shipped ones.
+        GamedataManager.Reset();
+        StageScene.NewGame(GamedataManager.DefaultDataDir);
         LoadStageWithUI();
         MenuTestKit.BuildScreens(World);
     }
@@ -409,6 +412,9 @@ public sealed class ShownFigureTests : HudWorldTest
     [Fact]
     public void Command_rows_and_the_command_menu_show_the_effect_times_and_cool_downs_a_run_takes()
     {
+        // The captain reaches every command, so each row offers its next level.
+        int open = Enumerable.Range(1, 6).Max(k => GamedataManager.GDCaptainCommand.GetData((CaptainCommandDef)k)!.unlockLevel);
+        Funded.CaptainLevelUp(open - GRCaptain.captainLevel);
         OpenCaptainPage();
         InEveryLanguage(() =>
         {
@@ -416,7 +422,6 @@ public sealed class ShownFigureTests : HudWorldTest
             {
                 var type = row.m_captainCommandType;
                 var data = GamedataManager.GDCaptainCommand.GetData(type)!;
-                data.unlockLevel = 0;
                 foreach (int level in new[] { 1, 5 })
                 {
                     var record = GRCaptain.GetCaptainCommandData(type)!;
