@@ -631,6 +631,18 @@ public sealed class ShownFigureTests : HudWorldTest
         var mineralShown = mineralItems.ToDictionary(i => i, i => ((ShopMineralBarItem)RowOf(i)).mineral);
         var bought = gemItems.Concat(mineralItems).Append(ShopItemTypeDef.SI_StarterPack).ToDictionary(i => i, i => Buy(RowOf(i)));
         Assert.Equal(mineralShown.Values, mineralItems.Select(i => bought[i].minerals));
+        // The VIP pack last: its gems, warp stones, days and the three capsules it starts.
+        var vip = (ShopVIPBarItem)RowOf(ShopItemTypeDef.SI_VIP);
+        double stones = GRInventory.warpStone;
+        double vipGems = Buy(vip).gems;
+        double vipStones = GRInventory.warpStone - stones;
+        var vipCapsules = new[] { ShopCapsuleEffectType.MineralUp, ShopCapsuleEffectType.DamageUp, ShopCapsuleEffectType.AutoTap }
+            .Select(c => new[] { new Fig(c switch
+            {
+                ShopCapsuleEffectType.MineralUp => GRShop.MineralCapsuleEffectValue(),
+                ShopCapsuleEffectType.DamageUp => GRShop.DamageCapsuleEffectValue(),
+                _ => GRCaptain.ComputeAutoAttackPerSecCount(),
+            }), new Fig(Math.Floor(GRShop.GetCapsuleData(c)!.remainMaxTime / 60.0)) }).ToArray();
 
         InEveryLanguage(() =>
         {
@@ -649,6 +661,16 @@ public sealed class ShownFigureTests : HudWorldTest
                 Expect($"{item} minerals", row.texts[0], Big(bought[item].minerals, 2));
                 Expect($"{item} price", row.texts[1], new Fig(bought[item].charged));
             }
+            vip.UpdateAttentionText();
+            Expect("VIP days", vip.texts[1], new Fig(GRShop.vipDays));
+            for (int i = 0; i < 3; i++) Expect($"VIP capsule {i}", vip.texts[2 + i], vipCapsules[i]);
+            ShopMenuController.Show(SHOW_MENU_TYPE.VIP, ShopItemTypeDef.SI_VIP, null, 0);
+            var vipPage = ShopMenuController.Instance!.m_menuVIPPack!;
+            Expect("VIP page gems and stones", vipPage.m_tlItemInfo, new Fig(vipGems), new Fig(vipStones));
+            Expect("VIP page mineral capsule", vipPage.m_tlMineralEffectInfo, vipCapsules[0]);
+            Expect("VIP page damage capsule", vipPage.m_tlDamageEffectInfo, vipCapsules[1]);
+            Expect("VIP page auto-tap capsule", vipPage.m_tlAutoTapEffectInfo, vipCapsules[2]);
+            ShopMenuController.Hide();
             var (starterGems, starterMinerals, _) = bought[ShopItemTypeDef.SI_StarterPack];
             Expect("starter pack gems", LabelNamed(starter.Object, "Gems"), new Fig(starterGems));
             if (Math.Abs(Figures(gValue.Parse(starterMinerals, 1)).FirstOrDefault() - starterMineralsShown) > 1e-9)
