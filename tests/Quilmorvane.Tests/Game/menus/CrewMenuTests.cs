@@ -220,17 +220,6 @@ public sealed class CrewMenuTests : HudWorldTest
         Assert.Equal((Record.unlockSkillIndex + 1) / (float)data.skillNum, page.m_imgUnlockIcon.fillAmount);
     }
 
-    /// <summary>A label's box on the reference screen: left, top, right, bottom (y down).</summary>
-    private static (float left, float top, float right, float bottom) Box(SceneObject o)
-    {
-        var rt = o.GetComponent<RectTransform>()!;
-        // A caption hidden in this state is laid out where it would stand.
-        UILayout.ApplyNow(o);
-        var a = UILayout.WorldToScreen(rt.WorldPointAt(new System.Numerics.Vector2(0f, 1f)));
-        var b = UILayout.WorldToScreen(rt.WorldPointAt(new System.Numerics.Vector2(1f, 0f)));
-        return (a.X, a.Y, b.X, b.Y);
-    }
-
     [Theory]
     [InlineData(U.ExtraAttackDamage)]
     [InlineData(U.Awakeing)]
@@ -242,12 +231,12 @@ public sealed class CrewMenuTests : HudWorldTest
         Runner.RunFrames(30);
         UILayout.Apply(World);
         var row = Upgrade(type);
-        var button = Box(row.m_buttons[0].Object);
-        var price = Box(row.m_texts[T.Price].Object.Parent!);
-        var gain = Box(row.m_texts[T.Gain].Object);
+        var button = BuyButtonLayoutTests.Box(row.m_buttons[0].Object);
+        var price = BuyButtonLayoutTests.Box(row.m_texts[T.Price].Object.Parent!);
+        var gain = BuyButtonLayoutTests.Box(row.m_texts[T.Gain].Object);
         foreach (int slot in new[] { T.Status, T.Title })
         {
-            var caption = Box(row.m_texts[slot].Object);
+            var caption = BuyButtonLayoutTests.Box(row.m_texts[slot].Object);
             Assert.True(caption.top - button.top >= IconCatalog.ButtonPlateRim - 0.01f, $"{type} slot {slot}: {caption.top - button.top:0.#} px below the top, inside the rim");
             Assert.True(caption.bottom <= price.top + 0.01f, $"{type} slot {slot}: reaches {caption.bottom - price.top:0.#} px into the price");
         }
