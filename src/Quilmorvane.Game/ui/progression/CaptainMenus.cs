@@ -356,9 +356,7 @@ public static class CaptainMenus
         // Two short lines where a language's state text is long for the button.
         var label = Text(o, "State", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-20f, 0f)), stateKey, 24f, s_ink, font: 1, wrap: true);
         label.SetLabel(stateKey, GamedataManager.GDCommon.captainSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        item.m_texts = new[] { label };
-        item.m_buttons = new mmButton2[] { button };
-        item.m_images = new[] { overlay, picture };
+        item.SetSlots(label, button, overlay, picture);
         return item;
     }
 

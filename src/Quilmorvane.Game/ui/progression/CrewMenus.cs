@@ -137,9 +137,11 @@ public static class CrewMenus
         item = o.AddComponent(new CrewUpgradeBarItem
         {
             m_type = type,
-            m_texts = new[] { level, value, price, title, status, gain },
-            m_images = new[] { icon },
-            m_buttons = new[] { b },
+            m_texts = mmBar.Slots(CrewUpgradeBarItem.TextSlot.Count, (CrewUpgradeBarItem.TextSlot.Level, level), (CrewUpgradeBarItem.TextSlot.Value, value),
+                (CrewUpgradeBarItem.TextSlot.Price, price), (CrewUpgradeBarItem.TextSlot.Title, title),
+                (CrewUpgradeBarItem.TextSlot.Status, status), (CrewUpgradeBarItem.TextSlot.Gain, gain)),
+            m_images = mmBar.Slots(CrewUpgradeBarItem.ImageSlot.Count, (CrewUpgradeBarItem.ImageSlot.Icon, icon)),
+            m_buttons = mmBar.Slots(CrewUpgradeBarItem.ButtonSlot.Count, (CrewUpgradeBarItem.ButtonSlot.Buy, b)),
         });
         return item;
     }
@@ -170,7 +172,12 @@ public static class CrewMenus
             var effect = Text(o, "Effect", Place.At(UIAnchor.Left, new UISize(300f, 36f), new UIOffset(160f, 0f)), "", 22f, s_ink, TextAlignment.MiddleLeft);
             var value = Text(o, "Value", Place.At(UIAnchor.Right, new UISize(110f, 40f), new UIOffset(-64f, 0f)), "", 26f, s_ink, TextAlignment.MiddleRight, 1);
             var mark = Image(o, "Unlocked", Place.At(UIAnchor.Right, new UISize(36f, 36f), new UIOffset(-16f, 0f)), "img_crew_skill_unlocked");
-            bars[i] = o.AddComponent(new mmBar { m_texts = new[] { unlock, effect, value }, m_images = new[] { mark } });
+            bars[i] = o.AddComponent(new mmBar
+            {
+                m_texts = mmBar.Slots(UITabCrewSkill.TextSlot.Count, (UITabCrewSkill.TextSlot.UnlockLevel, unlock), (UITabCrewSkill.TextSlot.Effect, effect),
+                    (UITabCrewSkill.TextSlot.Value, value)),
+                m_images = mmBar.Slots(UITabCrewSkill.ImageSlot.Count, (UITabCrewSkill.ImageSlot.Unlocked, mark)),
+            });
         }
         tab.m_barItems = bars;
     }
@@ -213,9 +220,7 @@ public static class CrewMenus
         // Two short lines where a language's state text is long for the button.
         label.richText!.wordWrap = true;
         label.SetLabel("TL_CAPTAIN_SKIN_PRICE", GamedataManager.GDCommon.crewSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        item.m_texts = new[] { label };
-        item.m_buttons = new mmButton2[] { button };
-        item.m_images = new[] { overlay, picture };
+        item.SetSlots(label, button, overlay, picture);
         return item;
     }
 }

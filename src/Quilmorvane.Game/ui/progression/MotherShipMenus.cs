@@ -108,9 +108,7 @@ public static class MotherShipMenus
         // Two short lines where a language's state text is long for the button.
         label.richText!.wordWrap = true;
         label.SetLabel("TL_CAPTAIN_SKIN_PRICE", GamedataManager.GDCommon.mothershipSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        item.m_texts = new[] { label };
-        item.m_buttons = new[] { button };
-        item.m_images = new[] { overlay, picture };
+        item.SetSlots(label, button, overlay, picture);
         return item;
     }
 }
