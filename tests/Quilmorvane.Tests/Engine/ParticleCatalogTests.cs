@@ -1,18 +1,22 @@
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Tests.Engine;
 
 public class ParticleCatalogTests : WorldTest
 {
-    public static IEnumerable<object[]> Effects() => EffectCatalog.Names.Select(n => new object[] { n });
+    // The battle's effects and the menus' share one kind of settings row.
+    public static IEnumerable<object[]> Effects() =>
+        EffectCatalog.Names.Select(n => new object[] { n }).Concat(MenuArt.Effects.Select(n => new object[] { n }));
 
     [Theory]
     [MemberData(nameof(Effects))]
     public void One_shot_effects_die_soon_and_looping_ones_last_until_stopped(string name)
     {
         var e = new SceneObject(name).AddComponent<ParticleEmitter>();
-        Assert.True(EffectCatalog.Configure(e, name));
+        if (EffectCatalog.Contains(name)) Assert.True(EffectCatalog.Configure(e, name));
+        else MenuArt.Configure(e, name);
         e.Play();
 
         Runner.RunSeconds(3);

@@ -31,7 +31,7 @@ public static class CaptainMenus
 
     public static void Register(World world, mmMenuDatabaseManager registry, SceneObject canvas)
     {
-        CaptainMenuArt.Register();
+        MenuArt.Register();
         RegisterModuleButton(world);
         registry.Register(canvas, MenuTemplate.Register<CaptainMenuController>(world, CaptainMenuController.TemplateName,
             "TL_CAPTAIN_MENU_TITLE", Width, Height, Build));
@@ -112,8 +112,8 @@ public static class CaptainMenus
         var figure = Node(frame.Object, "Figure", Place.Center(260f, 260f, 0f, 10f));
         tab.m_skeCaptainUI = figure.AddComponent(new SkeletonAnimation
         {
-            skeletonDataName = CaptainMenuArt.FigureSkeleton,
-            animationName = CaptainMenuArt.AnimationIdle,
+            skeletonDataName = MenuArt.CaptainFigure.FigureSkeleton,
+            animationName = MenuArt.CaptainFigure.AnimationIdle,
         });
         tab.m_imgFigure = Image(figure, "FigureImage", Place.Center(240f, 240f), IconCatalog.CaptainPortraitName(0));
         Text(frame.Object, "FigureHint", Place.At(UIAnchor.Bottom, new UISize(270f, 34f), new UIOffset(0f, 8f)), "TL_CAPTAIN_STATUS_TAP", 20f, s_mist);
