@@ -132,7 +132,8 @@ public sealed class HyperCorePageTests : HudWorldTest
         Assert.Equal(mmTextDatabaseManager.GetText("TL_LEVEL_VALUE_CUSTOM", "3"), Text(menu.m_tlCoreLevelValue!));
         Assert.False(menu.m_imageLock!.Object.ActiveSelf);
         Assert.Equal(new ColorF(1f, 1f, 1f, 1f), menu.m_imageIcon!.color);
-        Assert.Equal(mmTextDatabaseManager.GetText(row.effectShortLabel, gValue.Parse(4 * (double)row.increaseValue, 1)), Text(menu.m_tlNextEffectValue!));
+        // Both cores cut a cost, dividing it by 1 + value / 100: the texts show that cut.
+        Assert.Equal(mmTextDatabaseManager.GetText(row.effectShortLabel, gValue.Parse(Cut(4 * (double)row.increaseValue), 1)), Text(menu.m_tlNextEffectValue!));
         HyperCoreMenuController.Hide();
 
         // Core 003 is not built: lock, grey, no level, 0 now, the description and the next effect at level 1.
@@ -146,10 +147,12 @@ public sealed class HyperCorePageTests : HudWorldTest
         Assert.Equal(HyperCoreMenuController.s_lockColor, menu.m_imageIcon.color);
         Assert.False(menu.m_tlCoreLevelValue!.Object.ActiveSelf);
         Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectShortLabel, "0"), Text(menu.m_tlCurrentEffectValue!));
-        Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectInfoLabel, gValue.Parse(otherRow.increaseValue, 1)), Text(menu.m_tlCoreEffectInfo!));
+        Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectInfoLabel, gValue.Parse(Cut(otherRow.increaseValue), 1)), Text(menu.m_tlCoreEffectInfo!));
         // The same next value as core 002's, yet the text is core 003's own.
-        Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectShortLabel, gValue.Parse(otherRow.increaseValue, 1)), Text(menu.m_tlNextEffectValue!));
+        Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectShortLabel, gValue.Parse(Cut(otherRow.increaseValue), 1)), Text(menu.m_tlNextEffectValue!));
     }
+
+    private static double Cut(double value) => 100.0 - 100.0 / (1.0 + value / 100.0);
 
     [Theory]
     [InlineData(5, 5, false)]
