@@ -252,9 +252,7 @@ public sealed class ShopVIPBarItem : ShopTabBarItem
     protected override void OnFirstFrame()
     {
         Text(TextSlot.Notice)?.SetLabel("TL_SHOP_VIP_PACK_INFO_001");
-        Text(TextSlot.MineralCapsule)?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
-        Text(TextSlot.DamageCapsule)?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
-        Text(TextSlot.AutoTapCapsule)?.SetLabel("TL_SHOP_CAPSULE_VALUE_002", GameUtility.VIP_AUTOTAP_CAPSULE_COUNT_TEXT, GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
+        ShopPage.VipCapsuleLines(Text(TextSlot.MineralCapsule), Text(TextSlot.DamageCapsule), Text(TextSlot.AutoTapCapsule));
         if (Row is { } row) Text(TextSlot.Price)?.SetLabel(row.strMoneyCost);
     }
 
