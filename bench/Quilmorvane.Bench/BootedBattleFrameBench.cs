@@ -1,12 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
-using Quilmorvane.Fakes;
-using Quilmorvane.Game.App;
-using Quilmorvane.Game.Battle;
-using Quilmorvane.Game.Data;
 using Quilmorvane.Game.DevTools;
-using Quilmorvane.Game.Save;
-using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Bench;
 

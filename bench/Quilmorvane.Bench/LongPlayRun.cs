@@ -1,14 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quilmorvane.Engine;
-using Quilmorvane.Fakes;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
-using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
 using Quilmorvane.Game.UI.Progression;
 

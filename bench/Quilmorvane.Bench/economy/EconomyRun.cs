@@ -1,12 +1,8 @@
 using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Fakes;
-using Quilmorvane.Game.App;
-using Quilmorvane.Game.Battle;
-using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
-using Quilmorvane.Game.Save;
 
 namespace Quilmorvane.Bench.Economy;
 
