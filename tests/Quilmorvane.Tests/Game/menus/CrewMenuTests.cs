@@ -44,7 +44,7 @@ public sealed class CrewMenuTests : HudWorldTest
         Runner.Tap(ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_CREW));
         Runner.RunFrames(45);
         var row = World.FindFirstOfType<UITabMainCrew>()!.barItems[0];
-        Press(row.buttons[CrewLevelBarItem.Buttons.Menu]);
+        Press(row.buttons[CrewLevelBarItem.ButtonSlot.Menu]);
         Assert.True(CrewMenuController.IsShow());
         Assert.Equal(m_member, Menu.crewNameType);
         Assert.Equal(CrewMenuController.TAB_TYPE.TAB_STATUS, Menu.showTabType);

@@ -525,7 +525,7 @@ public sealed class ShownFigureTests : HudWorldTest
                 var (effect, minutes) = applied[item];
                 var row = (ShopBoostBarItem)page.m_barItems.First(r => r.itemType == item);
                 row.UpdateRemainTime();
-                Expect($"{item} row", row.texts[1], new Fig(effect), new Fig(minutes));
+                Expect($"{item} row", row.texts[ShopBoostBarItem.TextSlot.Remain], new Fig(effect), new Fig(minutes));
 
                 ShopMenuController.Show(SHOW_MENU_TYPE.ITEM_CAPSULE, item, null, 0);
                 var itemPage = ShopMenuController.Instance!.m_menuItem!;
@@ -572,8 +572,8 @@ public sealed class ShownFigureTests : HudWorldTest
             {
                 // The x2 gifts are named by their factor ("Minerals x2"); the others' names state none.
                 bool named = row.itemType is InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_2 or InboxMenuController.ITEM_TYPE.DAMAGE_CAPSULE_2;
-                Expect($"{row.itemType} name", row.m_texts[InboxBarItem.TEXT_CAPSULE_NAME], named ? new[] { new Fig(effect) } : Array.Empty<Fig>());
-                Expect($"{row.itemType} value", row.m_texts[InboxBarItem.TEXT_CAPSULE_VALUE], new Fig(effect), new Fig(runs));
+                Expect($"{row.itemType} name", row.m_texts[InboxBarItem.TextSlot.CapsuleName], named ? new[] { new Fig(effect) } : Array.Empty<Fig>());
+                Expect($"{row.itemType} value", row.m_texts[InboxBarItem.TextSlot.CapsuleValue], new Fig(effect), new Fig(runs));
             }
         });
     }
@@ -627,7 +627,7 @@ public sealed class ShownFigureTests : HudWorldTest
         var starter = RowOf(ShopItemTypeDef.SI_StarterPack);
         foreach (var row in page.m_barItems) row.UpdateFrame();
         // Read before buying: a purchase may change what the rows offer next.
-        double starterMineralsShown = ((ShopStarterPackBarItem)starter).texts[2] is { } l ? Figures(Shown(l)).FirstOrDefault() : -1;
+        double starterMineralsShown = ((ShopStarterPackBarItem)starter).texts[ShopStarterPackBarItem.TextSlot.Mineral] is { } l ? Figures(Shown(l)).FirstOrDefault() : -1;
         var mineralShown = mineralItems.ToDictionary(i => i, i => ((ShopMineralBarItem)RowOf(i)).mineral);
         var bought = gemItems.Concat(mineralItems).Append(ShopItemTypeDef.SI_StarterPack).ToDictionary(i => i, i => Buy(RowOf(i)));
         Assert.Equal(mineralShown.Values, mineralItems.Select(i => bought[i].minerals));
@@ -651,19 +651,19 @@ public sealed class ShownFigureTests : HudWorldTest
                 var row = (ShopGemBarItem)RowOf(item);
                 var data = GamedataManager.GDShop.GetData(item)!;
                 double gems = bought[item].gems;
-                Expect($"{item} total", row.texts[0], new Fig(gems));
+                Expect($"{item} total", row.texts[ShopGemBarItem.TextSlot.Total], new Fig(gems));
                 // The pack's own gems and its bonus, which add up to what came in.
-                Expect($"{item} parts", row.texts[1], new Fig(data.value), new Fig(gems - data.value));
+                Expect($"{item} parts", row.texts[ShopGemBarItem.TextSlot.Info], new Fig(data.value), new Fig(gems - data.value));
             }
             foreach (var item in mineralItems)
             {
                 var row = (ShopMineralBarItem)RowOf(item);
-                Expect($"{item} minerals", row.texts[0], Big(bought[item].minerals, 2));
-                Expect($"{item} price", row.texts[1], new Fig(bought[item].charged));
+                Expect($"{item} minerals", row.texts[ShopMineralBarItem.TextSlot.Amount], Big(bought[item].minerals, 2));
+                Expect($"{item} price", row.texts[ShopMineralBarItem.TextSlot.Price], new Fig(bought[item].charged));
             }
             vip.UpdateAttentionText();
-            Expect("VIP days", vip.texts[1], new Fig(GRShop.vipDays));
-            for (int i = 0; i < 3; i++) Expect($"VIP capsule {i}", vip.texts[2 + i], vipCapsules[i]);
+            Expect("VIP days", vip.texts[ShopVIPBarItem.TextSlot.Notice], new Fig(GRShop.vipDays));
+            for (int i = 0; i < 3; i++) Expect($"VIP capsule {i}", vip.texts[ShopVIPBarItem.TextSlot.MineralCapsule + i], vipCapsules[i]);
             ShopMenuController.Show(SHOW_MENU_TYPE.VIP, ShopItemTypeDef.SI_VIP, null, 0);
             var vipPage = ShopMenuController.Instance!.m_menuVIPPack!;
             Expect("VIP page gems and stones", vipPage.m_tlItemInfo, new Fig(vipGems), new Fig(vipStones));
