@@ -27,6 +27,9 @@ internal sealed class BlendState
     /// <summary>Times a drawing mode was taken up (each one ends the batch before it), over all frames.</summary>
     public long Switches { get; private set; }
 
+    /// <summary>The mode drawings are taken in now.</summary>
+    public Blend Current => m_blend;
+
     /// <summary>Forgets the mode without ending it (a new frame starts with none).</summary>
     public void Reset() => m_blend = Blend.None;
 

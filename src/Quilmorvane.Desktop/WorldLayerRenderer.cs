@@ -42,18 +42,31 @@ internal sealed class WorldLayerRenderer
     /// <summary>The enemy designs (skeleton and skin) drawn so far, in the order first drawn: for the frame stats.</summary>
     public List<string> EnemyDesigns { get; } = new();
 
-    public void Draw(Camera cam, in WorldDrawItem item)
+    /// <summary>Adds what the item draws to the frame's pieces: a skeleton's attachments one by one, else the whole.</summary>
+    public void Prepare(Camera cam, int index, in WorldDrawItem item, WorldPieces pieces)
     {
         switch (item.Kind)
         {
-            case WorldDrawKind.Skeleton: DrawSkeleton(cam, (SkeletonAnimation)item.Component, item.Alpha); break;
-            case WorldDrawKind.Particles: DrawParticles(cam, (ParticleEmitter)item.Component, item.Alpha); break;
-            case WorldDrawKind.Trail: DrawTrail(cam, (TrailRenderer)item.Component, item.Alpha); break;
-            case WorldDrawKind.Line: DrawLine(cam, (LineRenderer)item.Component, item.Alpha); break;
+            case WorldDrawKind.Skeleton: PrepareSkeleton(cam, index, (SkeletonAnimation)item.Component, item.Alpha, pieces); break;
+            case WorldDrawKind.Particles: PrepareParticles(cam, index, (ParticleEmitter)item.Component, item.Alpha, pieces); break;
+            case WorldDrawKind.Trail: PrepareTrail(cam, index, (TrailRenderer)item.Component, item.Alpha, pieces); break;
+            case WorldDrawKind.Line: PrepareLine(cam, index, (LineRenderer)item.Component, item.Alpha, pieces); break;
         }
     }
 
-    private void DrawSkeleton(Camera cam, SkeletonAnimation sa, float alpha)
+    /// <summary>Draws one piece <see cref="Prepare"/> added, in the blend mode already set.</summary>
+    public void Draw(Camera cam, in WorldDrawItem item, in WorldPiece piece)
+    {
+        switch (item.Kind)
+        {
+            case WorldDrawKind.Skeleton: DrawAttachment(cam, (SkeletonAnimation)item.Component, piece); break;
+            case WorldDrawKind.Particles: DrawParticles(cam, (ParticleEmitter)item.Component, item.Alpha, piece); break;
+            case WorldDrawKind.Trail: DrawTrail(cam, (TrailRenderer)item.Component, item.Alpha, piece); break;
+            case WorldDrawKind.Line: DrawLine(cam, (LineRenderer)item.Component, item.Alpha, piece); break;
+        }
+    }
+
+    private void PrepareSkeleton(Camera cam, int index, SkeletonAnimation sa, float alpha, WorldPieces pieces)
     {
         var skeleton = sa.Skeleton;
         if (skeleton.Color.a * alpha <= 0f) return;
@@ -70,20 +83,47 @@ internal sealed class WorldLayerRenderer
             var art = m_art.GetAttachment(skeleton.Data, slot.Data, attachment);
             if (!art.Ready) continue;
             WorldGeometry.AttachmentCorners(slot.Bone, attachment, art.Padding, m_corners);
-            m_blend.Set(art.Additive ? Blend.Added : Blend.Over);
-            Quad(cam, art.Main.Id, m_corners, ToColor(tint));
-            if (art.Overlay.Id != 0)
-                Quad(cam, art.Overlay.Id, m_corners, new Color((byte)255, (byte)255, (byte)255, ToByte(tint.a)));
+            var piece = new WorldPiece { Item = index, Slot = i, Blend = art.Additive ? Blend.Added : Blend.Over, Art = art, Tint = ToColor(tint) };
+            // Corners in texture order: top left, bottom left, bottom right, top right.
+            var topLeft = cam.WorldToScreen(m_corners[0]);
+            pieces.AddPicture(piece, topLeft, cam.WorldToScreen(m_corners[3]) - topLeft, cam.WorldToScreen(m_corners[1]) - topLeft, false, false);
         }
     }
 
-    private void DrawParticles(Camera cam, ParticleEmitter emitter, float alpha)
+    private void DrawAttachment(Camera cam, SkeletonAnimation sa, in WorldPiece piece)
+    {
+        var slot = sa.Skeleton.Slots[piece.Slot];
+        var art = piece.Art;
+        WorldGeometry.AttachmentCorners(slot.Bone, slot.Attachment!, art.Padding, m_corners);
+        Quad(cam, art.Main.Id, m_corners, piece.Tint);
+        if (art.Overlay.Id != 0)
+            Quad(cam, art.Overlay.Id, m_corners, new Color((byte)255, (byte)255, (byte)255, piece.Tint.A));
+    }
+
+    private void PrepareParticles(Camera cam, int index, ParticleEmitter emitter, float alpha, WorldPieces pieces)
     {
         int n = emitter.ParticleCount;
         if (n == 0 || alpha <= 0f) return;
         var dot = m_art.Get(HostSprites.Dot);
         if (!dot.Ready) return;
-        m_blend.Set(Blend.Added);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            emitter.GetDrawn(i, out var at, out float size, out var color);
+            color.a *= alpha;
+            if (color.a <= 0f || size <= 0f) continue;
+            var h = new Vector2(size * ParticleSpread * 0.5f);
+            min = Vector2.Min(min, at - h);
+            max = Vector2.Max(max, at + h);
+        }
+        if (min.X > max.X) return;
+        pieces.AddWorld(new WorldPiece { Item = index, Slot = -1, Blend = Blend.Added, Art = dot }, cam, min, max);
+    }
+
+    private void DrawParticles(Camera cam, ParticleEmitter emitter, float alpha, in WorldPiece piece)
+    {
+        int n = emitter.ParticleCount;
         for (int i = 0; i < n; i++)
         {
             emitter.GetDrawn(i, out var at, out float size, out var color);
@@ -94,19 +134,31 @@ internal sealed class WorldLayerRenderer
             m_corners[1] = at + new Vector2(-h, -h);
             m_corners[2] = at + new Vector2(h, -h);
             m_corners[3] = at + new Vector2(h, h);
-            Quad(cam, dot.Main.Id, m_corners, ToColor(color));
+            Quad(cam, piece.Art.Main.Id, m_corners, ToColor(color));
         }
     }
 
-    private void DrawTrail(Camera cam, TrailRenderer trail, float alpha)
+    private void PrepareTrail(Camera cam, int index, TrailRenderer trail, float alpha, WorldPieces pieces)
     {
         int n = WorldGeometry.TrailRibbon(trail, m_left, m_right, m_colors);
         if (n < 2 || alpha <= 0f) return;
         var band = m_art.Get(HostSprites.Band);
         if (!band.Ready) return;
-        m_blend.Set(Blend.Added);
+        var min = m_left[0];
+        var max = m_left[0];
+        for (int i = 0; i < n; i++)
+        {
+            min = Vector2.Min(min, Vector2.Min(m_left[i], m_right[i]));
+            max = Vector2.Max(max, Vector2.Max(m_left[i], m_right[i]));
+        }
+        pieces.AddWorld(new WorldPiece { Item = index, Slot = -1, Blend = Blend.Added, Art = band }, cam, min, max);
+    }
+
+    private void DrawTrail(Camera cam, TrailRenderer trail, float alpha, in WorldPiece piece)
+    {
+        int n = WorldGeometry.TrailRibbon(trail, m_left, m_right, m_colors);
         Rlgl.CheckRenderBatchLimit(4 * (n - 1));
-        Rlgl.SetTexture(band.Main.Id);
+        Rlgl.SetTexture(piece.Art.Main.Id);
         Rlgl.Begin(RL_QUADS);
         for (int i = 0; i + 1 < n; i++)
         {
@@ -118,19 +170,26 @@ internal sealed class WorldLayerRenderer
         Rlgl.SetTexture(0);
     }
 
-    private void DrawLine(Camera cam, LineRenderer line, float alpha)
+    private void PrepareLine(Camera cam, int index, LineRenderer line, float alpha, WorldPieces pieces)
     {
         if (alpha <= 0f || (line.startColor.a <= 0f && line.endColor.a <= 0f)) return;
         var band = m_art.Get(HostSprites.Band);
         if (!band.Ready) return;
-        m_blend.Set(Blend.Added);
+        // The glow is the widest of the three quads.
+        if (!WorldGeometry.LineCorners(line, LineGlowWidth, m_corners)) return;
+        pieces.AddCorners(new WorldPiece { Item = index, Slot = -1, Blend = Blend.Added, Art = band }, cam, m_corners);
+    }
+
+    private void DrawLine(Camera cam, LineRenderer line, float alpha, in WorldPiece piece)
+    {
+        uint band = piece.Art.Main.Id;
         // A wide faint glow, the line itself, then a white-hot core down its middle.
         if (WorldGeometry.LineCorners(line, LineGlowWidth, m_corners))
-            LineQuad(cam, band.Main.Id, line.startColor, line.endColor, alpha * LineGlowAlpha, 0f);
+            LineQuad(cam, band, line.startColor, line.endColor, alpha * LineGlowAlpha, 0f);
         if (WorldGeometry.LineCorners(line, 1f, m_corners))
-            LineQuad(cam, band.Main.Id, line.startColor, line.endColor, alpha, 0f);
+            LineQuad(cam, band, line.startColor, line.endColor, alpha, 0f);
         if (WorldGeometry.LineCorners(line, 0.35f, m_corners))
-            LineQuad(cam, band.Main.Id, line.startColor, line.endColor, alpha * 0.8f, 0.75f);
+            LineQuad(cam, band, line.startColor, line.endColor, alpha * 0.8f, 0.75f);
     }
 
     private void LineQuad(Camera cam, uint texture, ColorF start, ColorF end, float alpha, float whiten)

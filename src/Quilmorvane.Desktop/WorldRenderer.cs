@@ -19,6 +19,7 @@ internal sealed class WorldRenderer
     private readonly BlendState m_blend;
     private readonly FontLibrary m_fonts;
     private readonly WorldLayerRenderer m_layer;
+    private readonly WorldPieces m_pieces = new();
 
     public WorldRenderer(ArtCache art, BlendState blend, FontLibrary fonts)
     {
@@ -54,25 +55,48 @@ internal sealed class WorldRenderer
         var items = m_list.Items;
         // Deep space shows only where the first drawing leaves gaps: an opaque backdrop over the whole screen
         // hides it, and the one full-screen fill it would cost.
-        if (cameras.Count == 0 || items.Count == 0 || !CoversScreen(cameras[0], items[0]))
-        {
-            m_blend.Set(Blend.Over);
-            Raylib.DrawRectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight, DeepSpace);
-            FillMeter.Rect(new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight));
-        }
+        bool deepSpace = cameras.Count == 0 || items.Count == 0 || !CoversScreen(cameras[0], items[0]);
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
+            m_pieces.Clear();
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if (item.Kind == WorldDrawKind.Sprite) DrawSprite(cam, (SpriteRenderer)item.Component, item.Alpha);
-                else if (item.Kind == WorldDrawKind.Text) DrawText(cam, (TextRenderer)item.Component, item.Alpha);
-                else m_layer.Draw(cam, item);
+                if (item.Kind == WorldDrawKind.Sprite) PrepareSprite(cam, i, (SpriteRenderer)item.Component, item.Alpha);
+                else if (item.Kind == WorldDrawKind.Text) PrepareText(cam, i, (TextRenderer)item.Component, item.Alpha);
+                else m_layer.Prepare(cam, i, item, m_pieces);
+            }
+            var order = m_pieces.Order(m_blend.Current);
+            if (deepSpace)
+            {
+                // The fill is opaque, so replacing gives the same pixels as drawing over: it joins an opaque backdrop's run.
+                FillDeepSpace(order.Length > 0 && m_pieces[order[0]].Blend == Blend.Replace ? Blend.Replace : Blend.Over);
+                deepSpace = false;
+            }
+            for (int k = 0; k < order.Length; k++)
+            {
+                ref readonly var piece = ref m_pieces[order[k]];
+                var item = items[piece.Item];
+                m_blend.Set(piece.Blend);
+                if (item.Kind == WorldDrawKind.Sprite) DrawSprite(cam, (SpriteRenderer)item.Component, piece);
+                else if (item.Kind == WorldDrawKind.Text) DrawText(cam, (TextRenderer)item.Component, piece);
+                else m_layer.Draw(cam, item, piece);
             }
             m_layer.DrawLights(cam, m_list.Lights);
         }
+        if (deepSpace) FillDeepSpace(Blend.Over);
     }
+
+    private void FillDeepSpace(Blend blend)
+    {
+        m_blend.Set(blend);
+        Raylib.DrawRectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight, DeepSpace);
+        FillMeter.Rect(new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight));
+    }
+
+    /// <summary>Runs of one blend mode the last camera drawn took.</summary>
+    public int BlendRuns => m_pieces.Runs;
 
     // An unrotated opaque sprite at full alpha whose rectangle holds the whole reference screen.
     private bool CoversScreen(Camera cam, in WorldDrawItem item)
@@ -104,39 +128,63 @@ internal sealed class WorldRenderer
         return 0;
     }
 
-    private void DrawSprite(Camera cam, SpriteRenderer sr, float alpha)
+    // Where a sprite lies on the screen: its centre, its size in pixels and how it is mirrored; false when it
+    // has no area.
+    private static bool SpritePlace(Camera cam, SpriteRenderer sr, out Vector2 at, out float w, out float h, out bool flipX, out bool flipY)
+    {
+        var obj = sr.Object;
+        float ppu = cam.PixelsPerUnit;
+        var scale = obj.LossyScale;
+        w = sr.Size.X * scale.X * ppu;
+        h = sr.Size.Y * scale.Y * ppu;
+        at = default;
+        flipX = flipY = false;
+        if (w == 0f || h == 0f) return false;
+        at = cam.WorldToScreen(obj.WorldPosition);
+        flipX = sr.FlipX ^ (w < 0f);
+        flipY = sr.FlipY ^ (h < 0f);
+        w = MathF.Abs(w);
+        h = MathF.Abs(h);
+        return true;
+    }
+
+    private void PrepareSprite(Camera cam, int index, SpriteRenderer sr, float alpha)
     {
         var tint = sr.Color;
         tint.a *= alpha;
         if (tint.a <= 0f || sr.Sprite.Length == 0) return;
-        var obj = sr.Object;
-        float ppu = cam.PixelsPerUnit;
-        var scale = obj.LossyScale;
-        float w = sr.Size.X * scale.X * ppu, h = sr.Size.Y * scale.Y * ppu;
-        if (w == 0f || h == 0f) return;
-        var at = cam.WorldToScreen(obj.WorldPosition);
-        bool flipX = sr.FlipX ^ (w < 0f), flipY = sr.FlipY ^ (h < 0f);
-        w = MathF.Abs(w);
-        h = MathF.Abs(h);
-        var dest = new Rectangle(at.X, at.Y, w, h);
-        var origin = new Vector2(w * 0.5f, h * 0.5f);
-        // Counter-clockwise in the y-up world is clockwise-negative on the y-down screen.
-        float rotation = -obj.WorldRotation;
-
+        if (!SpritePlace(cam, sr, out var at, out float w, out float h, out bool flipX, out bool flipY)) return;
         var art = m_art.Get(sr.Sprite);
         if (!art.Ready) return;
         // Switching blending off and on costs two batch flushes: worth it only for a picture filling much of the screen.
         bool replace = art.Opaque && tint.a >= 1f && w * h >= ReplaceMinArea;
-        m_blend.Set(art.Additive ? Blend.Added : replace ? Blend.Replace : Blend.Over);
-        if (art.Sparse != null) DrawSparse(art.Main.Id, art.Sparse, dest, rotation, flipX, flipY, ToColor(tint));
+        var blend = art.Additive ? Blend.Added : replace ? Blend.Replace : Blend.Over;
+        // The rectangle turned as DrawTexturePro turns it: clockwise on the y-down screen.
+        float rad = -sr.Object.WorldRotation * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        var across = new Vector2(cos, sin) * w;
+        var down = new Vector2(-sin, cos) * h;
+        var piece = new WorldPiece { Item = index, Slot = -1, Blend = blend, Art = art, Tint = ToColor(tint) };
+        m_pieces.AddPicture(piece, at - across * 0.5f - down * 0.5f, across, down, flipX, flipY);
+    }
+
+    private static void DrawSprite(Camera cam, SpriteRenderer sr, in WorldPiece piece)
+    {
+        SpritePlace(cam, sr, out var at, out float w, out float h, out bool flipX, out bool flipY);
+        var dest = new Rectangle(at.X, at.Y, w, h);
+        var origin = new Vector2(w * 0.5f, h * 0.5f);
+        // Counter-clockwise in the y-up world is clockwise-negative on the y-down screen.
+        float rotation = -sr.Object.WorldRotation;
+        var art = piece.Art;
+        if (art.Sparse != null) DrawSparse(art.Main.Id, art.Sparse, dest, rotation, flipX, flipY, piece.Tint);
         else
         {
-            Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, ToColor(tint));
+            Raylib.DrawTexturePro(art.Main, Source(art.Main, flipX, flipY), dest, origin, rotation, piece.Tint);
             FillMeter.Turned(at, w, h, rotation);
         }
         if (art.HasOverlay)
         {
-            Raylib.DrawTexturePro(art.Overlay, Source(art.Overlay, flipX, flipY), dest, origin, rotation, new Color((byte)255, (byte)255, (byte)255, ToByte(tint.a)));
+            Raylib.DrawTexturePro(art.Overlay, Source(art.Overlay, flipX, flipY), dest, origin, rotation, new Color((byte)255, (byte)255, (byte)255, piece.Tint.A));
             FillMeter.Turned(at, w, h, rotation);
         }
     }
@@ -188,35 +236,52 @@ internal sealed class WorldRenderer
     }
 
     // In the game's fonts, like the interface, with a rim of the outline colour drawn first in eight directions.
-    private void DrawText(Camera cam, TextRenderer tr, float alpha)
+    private void PrepareText(Camera cam, int index, TextRenderer tr, float alpha)
     {
         var color = tr.Color;
         color.a *= alpha;
-        string text = tr.Text;
-        if (color.a <= 0f || text.Length == 0) return;
-        var obj = tr.Object;
-        float size = tr.Size * MathF.Abs(obj.LossyScale.Y) * cam.PixelsPerUnit;
+        if (color.a <= 0f || tr.Text.Length == 0) return;
+        float size = TextSize(cam, tr);
         if (size <= 0f) return;
-        var chain = m_fonts.ForName(tr.Font);
-        float width = m_fonts.MeasureWidth(tr.Font, text, size);
-        var at = cam.WorldToScreen(obj.WorldPosition);
+        float width = m_fonts.MeasureWidth(tr.Font, tr.Text, size);
+        var pen = TextPen(cam, tr, size, width);
+        // Glyphs reach past the pen's line by less than a size each way, the rim by its offset more.
+        float reach = size + RimOffset(tr, size);
+        m_pieces.Add(new WorldPiece { Item = index, Slot = -1, Blend = Blend.Over, Tint = ToColor(color), Alpha = color.a, Width = width },
+            pen - new Vector2(reach, reach), pen + new Vector2(width + reach, size + reach));
+    }
+
+    private static float TextSize(Camera cam, TextRenderer tr) => tr.Size * MathF.Abs(tr.Object.LossyScale.Y) * cam.PixelsPerUnit;
+
+    private static Vector2 TextPen(Camera cam, TextRenderer tr, float size, float width)
+    {
+        var at = cam.WorldToScreen(tr.Object.WorldPosition);
         float x = tr.Alignment switch
         {
             TextAlign.Left => at.X,
             TextAlign.Right => at.X - width,
             _ => at.X - width * 0.5f,
         };
-        var pen = new Vector2(x, at.Y - size * 0.5f);
-        m_blend.Set(Blend.Over);
-        var rim = tr.OutlineColor;
-        if (rim.a > 0f && tr.OutlineWidth > 0f)
+        return new Vector2(x, at.Y - size * 0.5f);
+    }
+
+    private static float RimOffset(TextRenderer tr, float size) =>
+        tr.OutlineColor.a > 0f && tr.OutlineWidth > 0f ? MathF.Max(1f, size * tr.OutlineWidth) : 0f;
+
+    private void DrawText(Camera cam, TextRenderer tr, in WorldPiece piece)
+    {
+        float size = TextSize(cam, tr);
+        var chain = m_fonts.ForName(tr.Font);
+        var pen = TextPen(cam, tr, size, piece.Width);
+        float o = RimOffset(tr, size);
+        if (o > 0f)
         {
-            rim.a *= color.a;
+            var rim = tr.OutlineColor;
+            rim.a *= piece.Alpha;
             var rimColor = ToColor(rim);
-            float o = MathF.Max(1f, size * tr.OutlineWidth);
-            for (int d = 0; d < RimDirections.Length; d++) DrawRun(chain, text, pen + RimDirections[d] * o, size, rimColor);
+            for (int d = 0; d < RimDirections.Length; d++) DrawRun(chain, tr.Text, pen + RimDirections[d] * o, size, rimColor);
         }
-        DrawRun(chain, text, pen, size, ToColor(color));
+        DrawRun(chain, tr.Text, pen, size, piece.Tint);
     }
 
     private static readonly Vector2[] RimDirections =

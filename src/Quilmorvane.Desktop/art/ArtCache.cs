@@ -10,9 +10,10 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>A drawing on the GPU; an overlay id of 0 means none, a main id of 0 a drawing not ready yet.</summary>
 internal readonly struct ArtSprite
 {
-    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null, UvRegion region = default)
+    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null, UvRegion region = default, ContentBox? content = null)
     {
         m_region = region;
+        Content = content ?? ContentBox.Whole;
         Sparse = sparse;
         Main = main;
         Overlay = overlay;
@@ -45,6 +46,9 @@ internal readonly struct ArtSprite
 
     /// <summary>For attachments: the share of the size the picture reaches past the shape on each side.</summary>
     public float Padding { get; }
+
+    /// <summary>Where in its quad a draw of the picture (and its overlay) can change a pixel.</summary>
+    public ContentBox Content { get; }
 }
 
 /// <summary>
@@ -438,7 +442,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             art.Additive,
             art.Padding,
             !art.Additive && art.Main.Opaque,
-            art.Main.Sparse);
+            art.Main.Sparse,
+            content: art.Overlay != null ? art.Main.Content.Union(art.Overlay.Content) : art.Main.Content);
         e.Bytes = art.Bytes;
         m_bytes += e.Bytes;
     }
@@ -496,10 +501,15 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         return page;
     }
 
-    private static void Put(Page page, int x, int y, int width, int height, byte[] rgba)
+    // One block of the largest size is reused for every picture that goes on a page: the upload copies it.
+    private byte[]? m_padBlock;
+
+    private void Put(Page page, int x, int y, int width, int height, byte[] rgba)
     {
         const int b = AtlasPacker.Border;
-        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x - b, y - b, width + 2 * b, height + 2 * b), AtlasPacker.Pad(width, height, rgba));
+        var block = AtlasPacker.Pad(width, height, rgba, m_padBlock);
+        if (m_padBlock == null || block.Length > m_padBlock.Length) m_padBlock = block;
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x - b, y - b, width + 2 * b, height + 2 * b), block);
     }
 
     // The longest undrawn go first, until the total is well under the cap; a page goes when all on it are idle.

@@ -94,6 +94,29 @@ public sealed class BootOnlineTests : BootWorldTest
     }
 
     [Fact]
+    public void Vip_days_count_down_while_the_game_is_closed_and_during_play_and_the_badge_follows()
+    {
+        SettleWithVipDays(5);
+        Clock.Advance(TimeSpan.FromDays(3) + TimeSpan.FromHours(1));
+        Boot();
+        Device.InternetReachable = false;
+        RunUntilStep(BootStep.Done, 30);
+        var receiver = Find<GameUIReceiver>();
+        Assert.Equal(2, GRShop.vipDays);
+        Assert.True(receiver.m_vipIcon!.Object.ActiveSelf);
+        Assert.Equal("VIP 2 days", receiver.m_tlVIPDays!.text);
+
+        Clock.Advance(TimeSpan.FromDays(1));
+        Runner.RunFrames(2);
+        Assert.Equal("VIP 1 days", receiver.m_tlVIPDays.text);
+
+        Clock.Advance(TimeSpan.FromDays(1));
+        Runner.RunFrames(2);
+        Assert.False(GRShop.IsVIP());
+        Assert.False(receiver.m_vipIcon.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_successful_answer_without_the_game_info_record_polls_twenty_times_on_real_time()
     {
         SettleWithVipDays(0);

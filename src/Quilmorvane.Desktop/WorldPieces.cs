@@ -1,0 +1,106 @@
+using System.Numerics;
+using Quilmorvane.Desktop.Art;
+using Quilmorvane.Engine;
+using Raylib_cs;
+
+namespace Quilmorvane.Desktop;
+
+/// <summary>
+/// One quad or run of quads of the world pass in one blend mode: a whole sprite, text, particle emitter, trail or
+/// line, or one attachment of a skeleton. What was worked out to find its mode is kept for drawing it.
+/// </summary>
+internal struct WorldPiece
+{
+    /// <summary>Its drawing's place in the frame's draw list.</summary>
+    public int Item;
+
+    /// <summary>The skeleton slot it draws, or -1 for the whole drawing.</summary>
+    public int Slot;
+
+    public Blend Blend;
+
+    public ArtSprite Art;
+
+    public Color Tint;
+
+    /// <summary>The alpha the tint was made from, unrounded.</summary>
+    public float Alpha;
+
+    /// <summary>A text's width in screen pixels.</summary>
+    public float Width;
+}
+
+/// <summary>
+/// A camera's pieces for one frame with their screen boxes, and the order that draws runs of one blend mode
+/// together where nothing of another mode overlaps between them (<see cref="BlendBatcher"/>).
+/// </summary>
+internal sealed class WorldPieces
+{
+    // A quad covers only pixels whose centres lie in it, so shapes apart by any gap share no pixel; a pixel
+    // each way is room for the rounding of corners on their way to the screen.
+    private readonly BlendBatcher m_batch = new() { Margin = 1f };
+    private WorldPiece[] m_pieces = new WorldPiece[256];
+
+    public int Count => m_batch.Count;
+
+    /// <summary>Runs of one mode in the last order.</summary>
+    public int Runs => m_batch.Runs;
+
+    public ref readonly WorldPiece this[int index] => ref m_pieces[index];
+
+    public void Clear() => m_batch.Clear();
+
+    /// <summary>A piece covering the screen box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public void Add(in WorldPiece piece, Vector2 min, Vector2 max)
+    {
+        Keep(m_batch.Add((int)piece.Blend, min.X, min.Y, max.X, max.Y), piece);
+    }
+
+    private void Keep(int index, in WorldPiece piece)
+    {
+        if (index == m_pieces.Length) Array.Resize(ref m_pieces, index * 2);
+        m_pieces[index] = piece;
+    }
+
+    /// <summary>A piece inside the world box from <paramref name="min"/> to <paramref name="max"/> seen by the camera.</summary>
+    public void AddWorld(in WorldPiece piece, Camera cam, Vector2 min, Vector2 max)
+    {
+        var a = cam.WorldToScreen(min);
+        var b = cam.WorldToScreen(max);
+        Add(piece, Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    /// <summary>A piece inside the world corners seen by the camera.</summary>
+    public void AddCorners(in WorldPiece piece, Camera cam, ReadOnlySpan<Vector2> corners)
+    {
+        var min = corners[0];
+        var max = corners[0];
+        for (int i = 1; i < corners.Length; i++)
+        {
+            min = Vector2.Min(min, corners[i]);
+            max = Vector2.Max(max, corners[i]);
+        }
+        AddWorld(piece, cam, min, max);
+    }
+
+    /// <summary>
+    /// A picture's piece on the screen quad from <paramref name="topLeft"/> along <paramref name="across"/> (its
+    /// top edge) and <paramref name="down"/> (its left edge): only the part of it the picture's content covers,
+    /// mirrored as the picture is. A picture with nothing in it adds nothing.
+    /// </summary>
+    public void AddPicture(in WorldPiece piece, Vector2 topLeft, Vector2 across, Vector2 down, bool flipX, bool flipY)
+    {
+        var content = piece.Art.Content;
+        if (content.IsEmpty) return;
+        float x0 = flipX ? 1f - content.MaxX : content.MinX, x1 = flipX ? 1f - content.MinX : content.MaxX;
+        float y0 = flipY ? 1f - content.MaxY : content.MinY, y1 = flipY ? 1f - content.MinY : content.MaxY;
+        var a = topLeft + across * x0 + down * y0;
+        var b = topLeft + across * x0 + down * y1;
+        var c = topLeft + across * x1 + down * y1;
+        var d = topLeft + across * x1 + down * y0;
+        Keep(m_batch.Add((int)piece.Blend, a, b, c, d), piece);
+    }
+
+    /// <summary>The pieces' indices in drawing order, starting in <paramref name="current"/> where it can.</summary>
+    public ReadOnlySpan<int> Order(Blend current) => m_batch.Order(current == Blend.None ? -1 : (int)current);
+}

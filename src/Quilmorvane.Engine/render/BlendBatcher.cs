@@ -1,0 +1,306 @@
+using System.Numerics;
+
+namespace Quilmorvane.Engine;
+
+/// <summary>
+/// Puts a frame's drawings in an order where drawings of one blend mode run together, without changing the
+/// picture: two drawings whose shapes come within <see cref="Margin"/> of each other keep their order, and only
+/// drawings that share no pixel change places. The host adds each drawing's mode (a small number, below
+/// <see cref="MaxModes"/>) and its shape on the screen (a box, or a convex quad for a turned picture) in the
+/// order it would draw them; <see cref="Order"/> then stays in one mode while any drawing of it is free to
+/// go (all the earlier drawings it overlaps are drawn), taking those in their first order, and changes mode only
+/// when none is. It tries each mode to start in and keeps the order with the fewest changes: with two modes that
+/// is the fewest the overlaps allow. Arrays are kept and grown, so a steady frame allocates nothing.
+/// </summary>
+public sealed class BlendBatcher
+{
+    public const int MaxModes = 8;
+
+    private float[] m_minX = new float[64];
+    private float[] m_minY = new float[64];
+    private float[] m_maxX = new float[64];
+    private float[] m_maxY = new float[64];
+    private int[] m_mode = new int[64];
+    // A turned quad's corners (x, y, four times), or NaN in the first for a plain box.
+    private float[] m_quad = new float[64 * 8];
+    // Earlier overlapping drawings, and those not drawn yet in the order being made, per drawing.
+    private int[] m_holds = new int[64];
+    private int[] m_waits = new int[64];
+    // The later drawings each one holds back: m_after[m_firstAfter[i] .. m_firstAfter[i + 1]).
+    private int[] m_firstAfter = new int[65];
+    private int[] m_after = new int[256];
+    private int[] m_order = new int[64];
+    private int[] m_best = new int[64];
+    // Per mode, a min-heap of the drawings free to go.
+    private readonly int[][] m_free = new int[MaxModes][];
+    private readonly int[] m_freeCount = new int[MaxModes];
+    private int m_count;
+
+    public BlendBatcher()
+    {
+        for (int m = 0; m < MaxModes; m++) m_free[m] = new int[64];
+    }
+
+    /// <summary>Shapes closer than this (in screen pixels) count as overlapping: room for rounding.</summary>
+    public float Margin { get; init; }
+
+    /// <summary>The drawings added since the last <see cref="Clear"/>.</summary>
+    public int Count => m_count;
+
+    /// <summary>Runs of one mode in the last order (each after the first is one change of mode).</summary>
+    public int Runs { get; private set; }
+
+    /// <summary>Pairs of overlapping drawings found for the last order.</summary>
+    public int Overlaps { get; private set; }
+
+    public void Clear()
+    {
+        m_count = 0;
+        Runs = 0;
+        Overlaps = 0;
+    }
+
+    /// <summary>Adds a drawing inside a box; returns its index, the number <see cref="Order"/> gives back for it.</summary>
+    public int Add(int mode, float minX, float minY, float maxX, float maxY)
+    {
+        if ((uint)mode >= MaxModes) throw new ArgumentOutOfRangeException(nameof(mode), mode, "a blend mode is a number below " + MaxModes);
+        // A shape worked out as NaN could be anywhere: it overlaps everything and keeps its place.
+        if (float.IsNaN(minX + minY + maxX + maxY))
+        {
+            minX = minY = float.NegativeInfinity;
+            maxX = maxY = float.PositiveInfinity;
+        }
+        if (m_count == m_mode.Length) Grow();
+        int i = m_count++;
+        m_mode[i] = mode;
+        m_minX[i] = minX - Margin;
+        m_minY[i] = minY - Margin;
+        m_maxX[i] = maxX + Margin;
+        m_maxY[i] = maxY + Margin;
+        m_quad[i * 8] = float.NaN;
+        return i;
+    }
+
+    /// <summary>
+    /// Adds a drawing inside the convex quad <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>,
+    /// <paramref name="d"/> (in order round it, either way); returns its index.
+    /// </summary>
+    public int Add(int mode, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        int i = Add(mode, min.X, min.Y, max.X, max.Y);
+        if (float.IsInfinity(m_minX[i])) return i;
+        var q = m_quad.AsSpan(i * 8, 8);
+        q[0] = a.X;
+        q[1] = a.Y;
+        q[2] = b.X;
+        q[3] = b.Y;
+        q[4] = c.X;
+        q[5] = c.Y;
+        q[6] = d.X;
+        q[7] = d.Y;
+        return i;
+    }
+
+    /// <summary>
+    /// The drawings' indices in the order to draw them. <paramref name="currentMode"/> is the mode already set
+    /// (-1 for none): the order starts in it when a drawing of it is free at once.
+    /// </summary>
+    public ReadOnlySpan<int> Order(int currentMode = -1)
+    {
+        int n = m_count;
+        FindOverlaps(n);
+        // The first run's mode is the one choice the greedy steps cannot make well: each start is tried, and of
+        // equal ones the first drawing's mode kept, for the order nearest the first.
+        int bestChanges = int.MaxValue, bestRuns = 0;
+        int first = n > 0 ? m_mode[0] : 0;
+        for (int k = 0; k < MaxModes; k++)
+        {
+            int start = k == 0 ? first : k == first ? 0 : k;
+            int runs = Greedy(n, start);
+            if (runs < 0) continue;
+            int changes = start == currentMode ? runs - 1 : runs;
+            if (changes >= bestChanges) continue;
+            bestChanges = changes;
+            bestRuns = runs;
+            (m_best, m_order) = (m_order, m_best);
+        }
+        Runs = bestRuns;
+        return m_best.AsSpan(0, n);
+    }
+
+    // One order into m_order starting in `start`; the number of runs, or -1 when no drawing of it is free at once.
+    private int Greedy(int n, int start)
+    {
+        Array.Copy(m_holds, m_waits, n);
+        for (int m = 0; m < MaxModes; m++) m_freeCount[m] = 0;
+        for (int i = 0; i < n; i++)
+            if (m_waits[i] == 0) Push(m_mode[i], i);
+        if (n > 0 && m_freeCount[start] == 0) return -1;
+        int mode = start, drawn = 0, runs = 0;
+        while (drawn < n)
+        {
+            if (m_freeCount[mode] == 0) mode = EarliestFreeMode();
+            runs++;
+            while (m_freeCount[mode] > 0)
+            {
+                int i = Pop(mode);
+                m_order[drawn++] = i;
+                for (int e = m_firstAfter[i]; e < m_firstAfter[i + 1]; e++)
+                {
+                    int later = m_after[e];
+                    if (--m_waits[later] == 0) Push(m_mode[later], later);
+                }
+            }
+        }
+        return runs;
+    }
+
+    // Every pair, once: the later drawing of an overlapping pair waits for the earlier one. A NaN edge
+    // compares false everywhere, so such a box overlaps everything and keeps its place.
+    private void FindOverlaps(int n)
+    {
+        Array.Clear(m_holds, 0, n);
+        int edges = 0;
+        for (int i = 0; i < n; i++)
+        {
+            m_firstAfter[i] = edges;
+            float minX = m_minX[i], minY = m_minY[i], maxX = m_maxX[i], maxY = m_maxY[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                if (m_maxX[j] < minX || maxX < m_minX[j] || m_maxY[j] < minY || maxY < m_minY[j]) continue;
+                if (Apart(i, j)) continue;
+                if (edges == m_after.Length) Array.Resize(ref m_after, edges * 2);
+                m_after[edges++] = j;
+                m_holds[j]++;
+            }
+        }
+        m_firstAfter[n] = edges;
+        Overlaps = edges;
+    }
+
+    // Boxes that meet may still hold turned quads that do not: a line between them along one of either quad's
+    // edges (the separating axis test for convex shapes), with the margin kept clear.
+    private bool Apart(int i, int j)
+    {
+        bool quadI = !float.IsNaN(m_quad[i * 8]), quadJ = !float.IsNaN(m_quad[j * 8]);
+        if (!quadI && !quadJ) return false;
+        if (float.IsInfinity(m_minX[i]) || float.IsInfinity(m_minX[j])) return false;
+        Span<float> pi = stackalloc float[8];
+        Span<float> pj = stackalloc float[8];
+        Corners(i, quadI, pi);
+        Corners(j, quadJ, pj);
+        return (quadI && Separates(pi, pi, pj)) || (quadJ && Separates(pj, pi, pj));
+    }
+
+    // A box's corners unmargined, a quad's as given.
+    private void Corners(int i, bool quad, Span<float> p)
+    {
+        if (quad)
+        {
+            m_quad.AsSpan(i * 8, 8).CopyTo(p);
+            return;
+        }
+        float m = Margin;
+        p[0] = m_minX[i] + m;
+        p[1] = m_minY[i] + m;
+        p[2] = m_maxX[i] - m;
+        p[3] = m_minY[i] + m;
+        p[4] = m_maxX[i] - m;
+        p[5] = m_maxY[i] - m;
+        p[6] = m_minX[i] + m;
+        p[7] = m_maxY[i] - m;
+    }
+
+    // True when the normal of one of edges' sides has the two shapes' spans on it apart by more than twice the
+    // margin (each shape grown by it). A NaN anywhere separates nothing.
+    private bool Separates(ReadOnlySpan<float> edges, ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            int n = (k + 1) & 3;
+            float nx = edges[n * 2 + 1] - edges[k * 2 + 1], ny = edges[k * 2] - edges[n * 2];
+            float length = MathF.Sqrt(nx * nx + ny * ny);
+            if (!(length > 1e-6f)) continue;
+            nx /= length;
+            ny /= length;
+            Span(a, nx, ny, out float minA, out float maxA);
+            Span(b, nx, ny, out float minB, out float maxB);
+            float gap = 2f * Margin;
+            if (maxA + gap < minB || maxB + gap < minA) return true;
+        }
+        return false;
+    }
+
+    private static void Span(ReadOnlySpan<float> p, float nx, float ny, out float min, out float max)
+    {
+        min = max = p[0] * nx + p[1] * ny;
+        for (int k = 1; k < 4; k++)
+        {
+            float v = p[k * 2] * nx + p[k * 2 + 1] * ny;
+            if (v < min) min = v;
+            if (v > max) max = v;
+        }
+    }
+
+    // The mode of the earliest free drawing; the earliest drawing not drawn yet is always free.
+    private int EarliestFreeMode()
+    {
+        int best = -1;
+        for (int m = 0; m < MaxModes; m++)
+            if (m_freeCount[m] > 0 && (best < 0 || m_free[m][0] < m_free[best][0])) best = m;
+        return best;
+    }
+
+    private void Push(int mode, int index)
+    {
+        var heap = m_free[mode];
+        int k = m_freeCount[mode]++;
+        while (k > 0)
+        {
+            int parent = (k - 1) >> 1;
+            if (heap[parent] <= index) break;
+            heap[k] = heap[parent];
+            k = parent;
+        }
+        heap[k] = index;
+    }
+
+    private int Pop(int mode)
+    {
+        var heap = m_free[mode];
+        int top = heap[0];
+        int n = --m_freeCount[mode];
+        if (n == 0) return top;
+        int last = heap[n], k = 0;
+        while (true)
+        {
+            int child = 2 * k + 1;
+            if (child >= n) break;
+            if (child + 1 < n && heap[child + 1] < heap[child]) child++;
+            if (heap[child] >= last) break;
+            heap[k] = heap[child];
+            k = child;
+        }
+        heap[k] = last;
+        return top;
+    }
+
+    private void Grow()
+    {
+        int size = m_mode.Length * 2;
+        Array.Resize(ref m_minX, size);
+        Array.Resize(ref m_minY, size);
+        Array.Resize(ref m_maxX, size);
+        Array.Resize(ref m_maxY, size);
+        Array.Resize(ref m_mode, size);
+        Array.Resize(ref m_quad, size * 8);
+        Array.Resize(ref m_waits, size);
+        Array.Resize(ref m_holds, size);
+        Array.Resize(ref m_best, size);
+        Array.Resize(ref m_firstAfter, size + 1);
+        Array.Resize(ref m_order, size);
+        for (int m = 0; m < MaxModes; m++) Array.Resize(ref m_free[m], size);
+    }
+}
