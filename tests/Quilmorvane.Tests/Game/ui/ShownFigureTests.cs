@@ -588,11 +588,13 @@ public sealed class ShownFigureTests : HudWorldTest
     }
 
     /// <summary>A row bought as a player buys it, every question answered yes: what came in and what went out.</summary>
-    private (double gems, double minerals, double charged) Buy(ShopTabBarItem row)
+    private (double gems, double minerals, double charged) Buy(ShopTabBarItem row) => Buy(() => row.OnBoughtButton(row));
+
+    private (double gems, double minerals, double charged) Buy(Action open)
     {
         GRInventory.AddGem(100000, 0);
         double gems = GRInventory.gem, minerals = GRInventory.mineral;
-        row.OnBoughtButton(row);
+        open();
         Runner.RunFrames(MenuTestKit.Frames(1));
         ShopMenuController.Instance!.OnBuyButton();
         for (int i = 0; i < 10 && (DialogMenuController.IsShow() || ShopMenuController.IsShow()); i++)
@@ -675,6 +677,36 @@ public sealed class ShownFigureTests : HudWorldTest
             Expect("starter pack gems", LabelNamed(starter.Object, "Gems"), new Fig(starterGems));
             if (Math.Abs(Figures(gValue.Parse(starterMinerals, 1)).FirstOrDefault() - starterMineralsShown) > 1e-9)
                 m_faults.Add($"{m_language} starter pack minerals: shown {starterMineralsShown}, granted {starterMinerals}");
+        });
+    }
+
+    [Fact]
+    public void The_capsule_discount_page_shows_the_price_it_takes_and_how_much_less_that_is()
+    {
+        OpenShopPage();
+        var items = new[] { ShopItemTypeDef.SI_MineralBoost, ShopItemTypeDef.SI_DamageBoost, ShopItemTypeDef.SI_AutoTapBoost };
+        var prices = new Dictionary<ShopItemTypeDef, (double full, double discounted)>();
+        foreach (var item in items)
+        {
+            // Bought at its page, then offered again near its end: both as a player pays them.
+            double full = Buy(() => ShopMenuController.Show(SHOW_MENU_TYPE.ITEM_CAPSULE, item, null, 0)).charged;
+            double discounted = Buy(() => ShopMenuController.Show(SHOW_MENU_TYPE.CAPSULE_DISCOUNT, item, null, 0)).charged;
+            prices[item] = (full, discounted);
+        }
+        InEveryLanguage(() =>
+        {
+            foreach (var item in items)
+            {
+                var (full, discounted) = prices[item];
+                ShopMenuController.Show(SHOW_MENU_TYPE.CAPSULE_DISCOUNT, item, null, 0);
+                var page = ShopMenuController.Instance!.m_menuCapsuleDiscount!;
+                Expect($"{item} discount price", page.m_tlBatteryCost, new Fig(discounted));
+                Expect($"{item} full price", page.m_tlFullPrice, new Fig(full));
+                Expect($"{item} discount", page.m_tlDiscount, new Fig(full - discounted));
+                Expect($"{item} discount header", page.m_tlHeader);
+                Expect($"{item} discount description", page.m_tlValue);
+                ShopMenuController.Hide();
+            }
         });
     }
 }
