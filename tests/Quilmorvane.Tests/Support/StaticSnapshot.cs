@@ -24,7 +24,7 @@ internal static class StaticSnapshot
         ["Log.<Sink>k__BackingField"] = "host log sink",
         ["SharedRandom.<Source>k__BackingField"] = "generator: the boot seeds it when play starts, tests install their own",
         // Read-only data loaded once and never written: the game tables and the texts.
-        ["GamedataManager"] = "game tables",
+        ["GamedataManager"] = "game tables (a test that changes them is marked ChangesTables and they are reloaded after it)",
         ["LanguageTemplates.s_databases"] = "loaded texts per language",
         ["TextAssets.s_root"] = "the text folder, found once",
         // Registered by a world's readying, the same on every call: art, layers, pictures.
@@ -114,7 +114,7 @@ internal static class StaticSnapshot
         : t.DeclaringType == null ? t.FullName ?? t.Name
         : $"{Name(t.DeclaringType)}+{t.Name}";
 
-    private static string Describe(object? value)
+    internal static string Describe(object? value)
     {
         var sb = new StringBuilder();
         new Writer(sb).Write(value, 0);

@@ -85,7 +85,7 @@ public sealed class CaptainCommandHudTests : BattleWorldTest
         Assert.Equal("00:10", Text(button.m_tlRemainTime));
     }
 
-    [Fact]
+    [Fact, ChangesTables]
     public void A_command_of_length_zero_never_draws_a_broken_fill()
     {
         var row = GamedataManager.GDCaptainCommand.GetData(CaptainCommandDef.CaptainCmd_StarCannon)!;

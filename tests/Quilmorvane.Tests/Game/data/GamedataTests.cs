@@ -143,7 +143,7 @@ public sealed class GamedataTests : IDisposable
         Assert.DoesNotContain("bossBattleTimeSecond", GDCommon.TuningKeys);
     }
 
-    [Fact]
+    [Fact, ChangesTables]
     public void The_root_component_takes_the_loaded_tables_and_a_second_wake_rebuilds_nothing()
     {
         GamedataManager.LoadAll(GamedataManager.DefaultDataDir);

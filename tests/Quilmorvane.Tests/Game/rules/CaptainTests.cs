@@ -14,6 +14,7 @@ namespace Quilmorvane.Tests.Game.Rules;
 /// tuning values), every rule class involved at its process-start state, a scripted generator, and recorders
 /// for the mission panel and the battle facades.
 /// </summary>
+[ChangesTables]
 public abstract class CaptainRulesTest : RulesWorldTest
 {
     protected readonly ScriptedRandom Random = new();
@@ -22,9 +23,6 @@ public abstract class CaptainRulesTest : RulesWorldTest
 
     protected CaptainRulesTest()
     {
-        // Fresh tables: the tests here edit rows and tuning values.
-        GamedataManager.Reset();
-        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         ResetCaptainRules();
         GrowMissionSystem.Register(Missions);
     }
@@ -34,7 +32,6 @@ public abstract class CaptainRulesTest : RulesWorldTest
         foreach (var cleanup in m_cleanups) cleanup();
         Random.Dispose();
         ResetCaptainRules();
-        GamedataManager.Reset();
         base.Dispose();
     }
 

@@ -16,6 +16,7 @@ namespace Quilmorvane.Tests.Game.Rules;
 /// start (the service signed in and recording), seams recording what they are handed, a listener on the target
 /// event, and the shared generator and tables put back afterwards.
 /// </summary>
+[ChangesTables]
 public abstract class VoyageTest : IDisposable
 {
     private readonly IRandomSource m_savedRandom = SharedRandom.Source;
@@ -40,8 +41,7 @@ public abstract class VoyageTest : IDisposable
 
     protected VoyageTest()
     {
-        GamedataManager.Reset();
-        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
+        if (!GamedataManager.IsLoaded) GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
         ProcessState.Reset();
         GameEvents.selectedConstellationEvent.AddListener(OnSelected, EventTime.Immediate);
         VoyageSeams.AddModule = m => Out.Add($"module {m.categoryType}");
@@ -59,7 +59,6 @@ public abstract class VoyageTest : IDisposable
         mmEventBase.InvokePendingPostEngineUpdateEvents();
         SharedRandom.Source = m_savedRandom;
         ProcessState.Reset();
-        GamedataManager.Reset();
         if (Directory.Exists(m_dir)) Directory.Delete(m_dir, true);
     }
 

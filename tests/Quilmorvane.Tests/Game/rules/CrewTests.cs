@@ -203,6 +203,7 @@ public sealed class CrewTests : CrewRulesTestBase
     [InlineData(2f, 214)]      // 214.69 truncated
     [InlineData(3f, 1536)]
     [InlineData(1f, 30)]
+    [ChangesTables]
     public void Table_recruit_price_is_truncated_to_whole_minerals(float tier1, double expected)
     {
         UsePatchedTables(tier1: new Dictionary<string, float> { ["crew_009"] = tier1 });

@@ -9,6 +9,7 @@ using Quilmorvane.Game.UI.Progression;
 namespace Quilmorvane.Tests;
 
 /// <summary>The captain page's command rows and ex-skill switches, and the command information menu.</summary>
+[ChangesTables]
 public sealed class CaptainCommandRowTests : HudWorldTest
 {
     public CaptainCommandRowTests()

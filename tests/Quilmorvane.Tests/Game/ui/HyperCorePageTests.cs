@@ -15,6 +15,7 @@ using Quilmorvane.Tests.Game.Menus;
 namespace Quilmorvane.Tests;
 
 /// <summary>The hyper-core page: building with warp stones, drawing with gems, the core cells and menu, the warp.</summary>
+[ChangesTables]
 public sealed class HyperCorePageTests : HudWorldTest
 {
     private readonly List<string> m_uploads = new();
