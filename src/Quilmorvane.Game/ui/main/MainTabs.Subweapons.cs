@@ -88,10 +88,11 @@ public static partial class MainTabs
         Label(row, "Name", Place.At(UIAnchor.TopLeft, new UISize(240f, 30f), new UIOffset(140f, -54f)), data?.textLabel ?? "", 22f, s_ink, TextAlignment.MiddleLeft);
         var effect = Label(row, "Effect", Place.At(UIAnchor.BottomLeft, new UISize(240f, 30f), new UIOffset(140f, 18f)), "", 20f, s_dim, TextAlignment.MiddleLeft);
         var bonus = Button(row, "BonusButton", Place.At(UIAnchor.Right, new UISize(84f, 84f), new UIOffset(-256f, 0)), null);
-        Image(bonus.Object, "Present", Place.Fill(10, 10, 10, 10), "img_chr_present001");
+        var present = Image(bonus.Object, "Present", Place.Fill(10, 10, 10, 10), "img_chr_present001");
         var (buy, caption, price, gain, max) = BuyButton(row, "img_gem", "TL_LEVEL_UP");
         row.AddComponent(new CaptainSubweaponExBarItem
         {
+            m_imgPresent = present,
             m_subweaponType = weapon,
             m_skillType = type,
             m_texts = Slots(CaptainSubweaponExBarItem.TextSlot.Count,

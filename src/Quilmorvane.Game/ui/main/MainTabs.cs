@@ -222,13 +222,14 @@ public static partial class MainTabs
     {
         var b = Button(row, "LevelupButton", Place.At(UIAnchor.Right, new UISize(230f, 118f), new UIOffset(-12f, 0)), null);
         // The caption sits below the plates' rim (the frosted lock plate's rime is wide), clear of the price.
-        var caption = Label(b.Object, "Caption", Place.TopStrip(30f, -12f, 12f), captionKey, 22f, s_ink, fontIndex: 1);
-        var priceRow = Node(b.Object, "Price", Place.Center(210f, 38f, 0f, -2f));
+        var captionPlace = Place.TopStrip(30f, -IconCatalog.ButtonPlateRim, 12f);
+        var caption = Label(b.Object, "Caption", captionPlace, captionKey, 22f, s_ink, fontIndex: 1);
+        var priceRow = Node(b.Object, "Price", Place.Center(210f, 38f, 0f, -5f));
         Image(priceRow, "Currency", Place.At(UIAnchor.Left, new UISize(34f, 34f), new UIOffset(14f, 0)), currency);
         var price = Label(priceRow, "Cost", Place.Fill(52, 0, 6, 0), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         var gain = Label(b.Object, "Gain", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8f), new Vector2(-16f, 26f)), "", 18f, s_ink);
         // MAX or UNLOCK takes the caption's place; the price stays readable under it.
-        var max = Label(b.Object, "Max", Place.TopStrip(30f, -12f, 12f), "TL_LEVEL_MAX", 24f, s_gold, fontIndex: 1);
+        var max = Label(b.Object, "Max", captionPlace, "TL_LEVEL_MAX", 24f, s_gold, fontIndex: 1);
         max.Object.SetActive(false);
         b.m_subIcon = Image(b.Object, "Guide", Place.At(UIAnchor.TopRight, new UISize(30f, 30f), new UIOffset(6f, 6f)), "img_badge_sub");
         b.DisableSubIcon();

@@ -121,16 +121,19 @@ public static class CrewMenus
         var level = Text(o, "Level", Place.At(UIAnchor.TopRight, new UISize(110f, 34f), new UIOffset(-226f, -8f)), "", 24f, s_gold, TextAlignment.MiddleRight, 1);
         var value = Text(o, "Value", Place.At(UIAnchor.BottomLeft, new UISize(300f, 36f), new UIOffset(104f, 10f)), "", 26f, s_mist, TextAlignment.MiddleLeft, 1);
         CrewUpgradeBarItem? item = null;
-        var b = Button(o, "LevelupButton", Place.At(UIAnchor.Right, new UISize(210f, 86f), new UIOffset(-6f, 0f)), null, () => tab.OnLevelupButton(item!));
+        var b = Button(o, "LevelupButton", Place.At(UIAnchor.Right, new UISize(210f, 92f), new UIOffset(-6f, 0f)), null, () => tab.OnLevelupButton(item!));
         b.m_onSpriteSub = mmIconDatabase.GetIcon("img_button_unlock");
         b.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_lock");
-        var title = Text(b.Object, "Title", Place.TopStrip(26f, -6f, 8f), "TL_LEVEL_UP", 20f, s_ink, font: 1);
-        var status = Text(b.Object, "Status", Place.TopStrip(26f, -6f, 8f), "TL_UNLOCK", 22f, s_gold, font: 1);
+        // The caption starts below the plate's rim (the lock plate's rime is wide); the price sits under it, the
+        // gain at the foot.
+        var caption = Place.TopStrip(24f, -IconCatalog.ButtonPlateRim, 8f);
+        var title = Text(b.Object, "Title", caption, "TL_LEVEL_UP", 20f, s_ink, font: 1);
+        var status = Text(b.Object, "Status", caption, "TL_UNLOCK", 22f, s_gold, font: 1);
         string currency = type == UITabCrewStatus.UpgradeType.AutoExtraAttack ? "img_gem" : "img_star_stone";
-        var priceRow = Node(b.Object, "PriceRow", Place.Center(190f, 30f, 0f, -2f));
+        var priceRow = Node(b.Object, "PriceRow", Place.Center(190f, 26f, 0f, -7f));
         Image(priceRow, "Currency", Place.At(UIAnchor.Left, new UISize(28f, 28f), new UIOffset(20f, 0f)), currency);
         var price = Text(priceRow, "Price", Place.Fill(54, 0, 6, 0), "0", 24f, s_ink, TextAlignment.MiddleLeft, 1);
-        var gain = Text(b.Object, "Gain", Place.At(UIAnchor.Bottom, new UISize(190f, 24f), new UIOffset(0f, 4f)), "", 18f, s_ink);
+        var gain = Text(b.Object, "Gain", Place.At(UIAnchor.Bottom, new UISize(190f, 20f), new UIOffset(0f, 6f)), "", 18f, s_ink);
         // The title and the status share the button's top strip: a row starts in its not-bought state, one caption.
         mmSceneObjectHelper.SafeSetActive(title.Object, false);
         mmSceneObjectHelper.SafeSetActive(gain.Object, false);
