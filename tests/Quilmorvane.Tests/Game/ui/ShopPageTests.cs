@@ -136,6 +136,22 @@ public sealed class ShopPageTests : HudWorldTest
     }
 
     [Fact]
+    public void The_vip_rows_capsule_lines_show_what_the_pack_starts()
+    {
+        var row = Row<ShopVIPBarItem>(ShopItemTypeDef.SI_VIP);
+        var lines = new[] { (2, ShopCapsuleEffectType.MineralUp), (3, ShopCapsuleEffectType.DamageUp), (4, ShopCapsuleEffectType.AutoTap) };
+        var shown = lines.Select(l => System.Text.RegularExpressions.Regex.Matches(Shown(row.m_texts[l.Item1]), "[0-9]+").Select(m => int.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToArray();
+
+        Quilmorvane.Game.UI.Menus.ShopMenuController.VipPackResult(true);
+
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var slot = GRShop.GetCapsuleData(lines[i].Item2)!;
+            Assert.Equal(new[] { (int)slot.effectValue, (int)(slot.remainTime / 60f) }, shown[i]);
+        }
+    }
+
+    [Fact]
     public void The_hud_gem_button_opens_the_shop_scrolled_to_the_gem_section()
     {
         Tab.OnCloseTab();
