@@ -95,7 +95,8 @@ def gd_captain_command():
 
 
 SUB_WEAPONS = [
-    # name, English, costs (gems per target level), rates, damages, nums
+    # name, English, costs (gems per target level), rates, damages, nums (the count each level fires: the line bomb
+    # drops min(10, 2 x level), WeaponLineBomb.ComputeLineBombNum)
     ("CaptainSubWeapon_Laser", "Laser", [30, 60, 120, 240, 480], [2, 4, 6, 9, 12], [1.5, 2.0, 2.6, 3.3, 4.2], [1, 1, 1, 1, 1],
      "Taps fast enough turn the gun into a laser of {0}x attack"),
     ("CaptainSubWeapon_Missile", "Missile", [50, 100, 200, 400, 800], [5, 7, 9, 12, 15], [2.0, 3.0, 4.5, 6.5, 9.0], [1, 2, 3, 4, 5],
@@ -104,7 +105,7 @@ SUB_WEAPONS = [
      "{0}% chance to fire {1} cannon shells"),
     ("CaptainSubWeapon_Bit", "Bit", [80, 160, 320, 640, 1280], [0, 0, 0, 0, 0], [0.3, 0.4, 0.5, 0.65, 0.8], [1, 2, 3, 4, 5],
      "{0} drones fire on their own"),
-    ("CaptainSubWeapon_LineBomb", "Line Bomb", [150, 300, 600, 1200, 2400], [2, 3, 4, 5, 6], [10.0, 15.0, 22.0, 32.0, 45.0], [3, 4, 5, 6, 7],
+    ("CaptainSubWeapon_LineBomb", "Line Bomb", [150, 300, 600, 1200, 2400], [2, 3, 4, 5, 6], [10.0, 15.0, 22.0, 32.0, 45.0], [2, 4, 6, 8, 10],
      "{0}% chance to drop {1} bombs"),
 ]
 
@@ -311,6 +312,53 @@ def gd_crew():
     write("GDCrew.json", rows)
 
 
+HYPER_CORE_NAMES = [
+    "Prospector Core",
+    "Thrift Core",
+    "Quartermaster Core",
+    "Rally Core",
+    "Vanguard Core",
+    "Hawkeye Core",
+    "Deadeye Core",
+    "Amplifier Core",
+    "Monsoon Core",
+    "Supernova Core",
+    "Static Core",
+    "Overdrive Core",
+    "Event Horizon Core",
+    "Fellowship Core",
+    "Echo Core",
+    "Quickdraw Core",
+    "Sharpshooter Core",
+    "Marksman Core",
+    "Silo Core",
+    "Broadside Core",
+    "Afterburner Core",
+    "Chrono Core",
+    "Prism Core",
+    "Warhead Core",
+    "Bombard Core",
+    "Swarm Core",
+    "Focus Core",
+    "Homing Core",
+    "Salvo Core",
+    "Recharge Core",
+    "Solar Core",
+    "Lunar Core",
+    "Hunter Core",
+    "Giantslayer Core",
+    "Beacon Core",
+    "Homecoming Core",
+    "Comet Core",
+]
+assert len(HYPER_CORE_NAMES) == 37
+# The unit of each core's short figure, as the rules apply it: "+{0}%", a cut "-{0}%" (the cores the rules read as
+# a decrease, 002, 003, 027, 030), seconds "+{0} s" (008, 011, 012, 013), a whole-percent chance "{0}%" (022, 037).
+HYPER_CORE_SHORT = {i: "+{0}%" for i in range(1, 38)}
+HYPER_CORE_SHORT.update({i: "-{0}%" for i in (2, 3, 27, 30)})
+HYPER_CORE_SHORT.update({i: "+{0} s" for i in (8, 11, 12, 13)})
+HYPER_CORE_SHORT.update({i: "{0}%" for i in (22, 37)})
+
 HYPER_CORES = [
     # effect text, per level, max level (-1 none), draw weight
     ("Minerals +{0}%", 10, -1, 15), ("Captain level cost -{0}%", 5, 100, 10), ("Crew level cost -{0}%", 5, 100, 10),
@@ -337,9 +385,9 @@ def gd_hyper_core():
     for i, (effect, per, max_level, rate) in enumerate(HYPER_CORES, 1):
         rows.append({
             "Name": "HyperCore_%03d" % i, "Icon": "img_hypercore_%03d" % i,
-            "TextLabel": text("TL_HYPERCORE_NAME_%03d" % i, "Hyper Core %03d" % i),
+            "TextLabel": text("TL_HYPERCORE_NAME_%03d" % i, HYPER_CORE_NAMES[i - 1]),
             "EffectLabel": text("TL_HYPERCORE_EFFECT_%03d" % i, effect),
-            "EffectShortLabel": text("TL_HYPERCORE_SHORT_%03d" % i, "+{0}"),
+            "EffectShortLabel": text("TL_HYPERCORE_SHORT_%03d" % i, HYPER_CORE_SHORT[i]),
             "MaxLevel": max_level, "IncreaseValue": per, "Rate": rate,
         })
     write("GDHyperCore.json", rows)
@@ -397,9 +445,13 @@ Apple Soldier Wand C_112 C_113 C_114 C_115 C_116 C_117""".split()
 assert len(CONSTELLATIONS) == 118
 
 
+# The last six nodes keep their import names; their shown names are our own.
+CHARTED_NAMES = {"C_112": "Anchor", "C_113": "Lantern", "C_114": "Hourglass", "C_115": "Anvil", "C_116": "Teapot", "C_117": "Bell"}
+
+
 def english_name(name):
-    if name.startswith("C_"):
-        return "Uncharted " + name[2:]
+    if name in CHARTED_NAMES:
+        return CHARTED_NAMES[name]
     out = ""
     for ch in name:
         if ch.isupper() and out:

@@ -37,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
     private WorldRenderer? m_renderer;
     private UIRenderer? m_ui;
     private BlurPass? m_blur;
+    // Made when first needed: the world's picture for a blurred pause, the reference-sized frame for a screenshot.
     private RenderTexture2D m_worldTarget;
     private RenderTexture2D m_target;
     private readonly HostInput m_input = new();
@@ -85,9 +86,11 @@ internal sealed class DesktopHost : IDisposable
             Console.Error.WriteLine("quilmorvane: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset)");
             return false;
         }
+        MarkBoot("window asked");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        MarkBoot("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("quilmorvane: the window could not be opened");
@@ -101,13 +104,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own 60 a second (see Pace), so each frame's cost can be told apart from its wait.
         Raylib.SetTargetFPS(0);
-        m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
-        Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
-        m_worldTarget = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
-        // Bilinear, so the blur's reduced copy averages the texels it falls between; clamped, so its edge taps
-        // do not wrap round to the far side.
-        Raylib.SetTextureFilter(m_worldTarget.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(m_worldTarget.Texture, TextureWrap.Clamp);
         m_blur = new BlurPass();
         m_painter = new ArtPainter(new ArtDiskCache(Path.Combine(m_options.DataDir, ArtCacheFolder)), ArtPainter.DefaultWorkers);
         string? shipped = AssetPaths.Folder("art") is { } art ? Path.Combine(art, ArtCache.FirstPlayFile) : null;
@@ -123,6 +119,7 @@ internal sealed class DesktopHost : IDisposable
         BattleSpriteCheck.Report();
         m_buttonEvents = ButtonEvents.Install(m_input);
         if (!m_buttonEvents) Log.Warning("mouse buttons are read once a frame: a click shorter than a frame may be missed");
+        MarkBoot("art and fonts set up");
         return true;
     }
 
@@ -133,6 +130,7 @@ internal sealed class DesktopHost : IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         int code = 0;
         m_art!.PaintAhead();
+        MarkBoot("loop started");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         double owed = 0;
@@ -194,9 +192,15 @@ internal sealed class DesktopHost : IDisposable
                 if (i < steps - 1) m_world.EndOfFrame();
             }
             Stats.Phase(FramePhase.Logic);
+            if (m_bootStepsSeen >= 0) MarkGameBootSteps();
             int missingBefore = m_art.MissingDraws;
             DrawFrame();
             if (steps > 0) m_world.EndOfFrame();
+            if (!m_firstFrameMarked)
+            {
+                m_firstFrameMarked = true;
+                MarkBoot("first frame drawn");
+            }
             Stats.Phase(FramePhase.Present);
             Stats.RecordFill(FillMeter.TakeFrame());
             if (!m_playStarted && m_compactMs < 0 && m_painter!.Pending == 0 && m_art.PlayArtProgress >= 1f) CompactAfterBoot();
@@ -246,10 +250,36 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private static double SecondsSinceProcessStart()
+    private DateTime m_processStart;
+
+    private double SecondsSinceProcessStart()
     {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
+        if (m_processStart == default)
+        {
+            using var self = Process.GetCurrentProcess();
+            m_processStart = self.StartTime;
+        }
+        return (DateTime.Now - m_processStart).TotalSeconds;
+    }
+
+    // With --frame-stats, the start's steps and when each was reached (the game's up to the start of play).
+    private int m_bootStepsSeen;
+    private bool m_firstFrameMarked;
+
+    public void MarkBoot(string what)
+    {
+        if (m_options.FrameStats) Stats.MarkBoot(what, SecondsSinceProcessStart());
+    }
+
+    private void MarkGameBootSteps()
+    {
+        var steps = Quilmorvane.Game.App.GameMain.steps;
+        if (!m_options.FrameStats || steps.Count == m_bootStepsSeen)
+        {
+            if (!m_options.FrameStats || m_playStarted) m_bootStepsSeen = -1;
+            return;
+        }
+        for (; m_bootStepsSeen < steps.Count; m_bootStepsSeen++) MarkBoot(steps[m_bootStepsSeen].ToString());
     }
 
     /// <summary>Frame costs of this run, told at exit with --frame-stats.</summary>
@@ -378,11 +408,22 @@ internal sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    private static RenderTexture2D WorldTarget()
+    {
+        var target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
+        // Bilinear, so the blur's reduced copy averages the texels it falls between; clamped, so its edge taps
+        // do not wrap round to the far side.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
+    }
+
     private void HoldBlurredBackdrop(int blur)
     {
         if (!m_backdropHeld)
         {
             int missing = m_art!.MissingDraws;
+            if (m_worldTarget.Id == 0) m_worldTarget = WorldTarget();
             Raylib.BeginTextureMode(m_worldTarget);
             m_blend.Reset();
             m_renderer!.Draw();
@@ -452,6 +493,11 @@ internal sealed class DesktopHost : IDisposable
         }
         // The last frame once more, at the reference size: the window holds it scaled.
         m_renderer!.Collect(m_world);
+        if (m_target.Id == 0)
+        {
+            m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
+            Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+        }
         Raylib.BeginTextureMode(m_target);
         Raylib.ClearBackground(Color.Black);
         DrawReferenceScreen(new Letterbox(1f, Vector2.Zero));
@@ -474,8 +520,8 @@ internal sealed class DesktopHost : IDisposable
         m_painter?.Dispose();
         m_art?.Dispose();
         m_blur?.Dispose();
-        Raylib.UnloadRenderTexture(m_worldTarget);
-        Raylib.UnloadRenderTexture(m_target);
+        if (m_worldTarget.Id != 0) Raylib.UnloadRenderTexture(m_worldTarget);
+        if (m_target.Id != 0) Raylib.UnloadRenderTexture(m_target);
         Raylib.CloseWindow();
         m_windowOpen = false;
     }

@@ -21,6 +21,7 @@ internal sealed class FrameStats
     private readonly List<long> m_playMemory = new(64);
     private long m_bootPeakBytes = -1;
     private int m_notReadyAtPlay = -1;
+    private readonly List<(string what, double seconds)> m_boot = new();
 
     public int Frames => m_all.Count;
 
@@ -81,6 +82,18 @@ internal sealed class FrameStats
         m_bootPeakBytes = PeakResidentBytes();
     }
 
+    /// <summary>Notes when a step of the start was reached, in seconds since the process started.</summary>
+    public void MarkBoot(string what, double secondsSinceProcessStart) => m_boot.Add((what, secondsSinceProcessStart));
+
+    // Where the start's time went: the host's steps and the game's boot steps, in the order reached.
+    private string BootLine()
+    {
+        var s = new StringBuilder("frame stats, boot steps:");
+        for (int i = 0; i < m_boot.Count; i++)
+            s.Append(string.Create(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : ", ")}{m_boot[i].what} {m_boot[i].seconds:0.00} s"));
+        return s.ToString();
+    }
+
     /// <summary>The reference pixels the frame just drawn filled (see <see cref="FillMeter"/>).</summary>
     public void RecordFill(double pixels)
     {
@@ -102,6 +115,9 @@ internal sealed class FrameStats
         var s = new StringBuilder(string.Create(CultureInfo.InvariantCulture,
             $"frame stats, memory: resident now {Environment.WorkingSet / MB:0} MB, peak {PeakResidentBytes() / MB:0} MB"));
         if (m_bootPeakBytes >= 0) s.Append(string.Create(CultureInfo.InvariantCulture, $", boot peak (to the first frame of play) {m_bootPeakBytes / MB:0} MB"));
+        // What of it is the managed heap: in use after the last collection, and what the collector holds from the system.
+        var gc = GC.GetGCMemoryInfo();
+        s.Append(string.Create(CultureInfo.InvariantCulture, $", managed heap {(gc.HeapSizeBytes - gc.FragmentedBytes) / MB:0} MB in use, {gc.TotalCommittedBytes / MB:0} MB committed"));
         if (m_playMemory.Count > 0)
         {
             s.Append(", each minute of play");
@@ -158,6 +174,7 @@ internal sealed class FrameStats
             s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"frame stats, boot: first frame of play {m_playAtSeconds:0.00} s after the process started (splash {splashSeconds:0.00} s)"));
             s.AppendLine(string.Create(CultureInfo.InvariantCulture, $"first frame of play: {m_notReadyAtPlay} drawings not ready"));
         }
+        if (m_boot.Count > 0) s.AppendLine(BootLine());
         if (TimePhases)
         {
             s.AppendLine(PhaseLine());

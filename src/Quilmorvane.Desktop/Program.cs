@@ -13,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.Bound();
         var options = HostOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -84,9 +85,11 @@ public static class Program
             }
 
             dataLoad.Wait();
+            host?.MarkBoot("tables loaded");
             var run = GameStart.Start(world, game);
             if (run.Runs && host != null)
             {
+                host.MarkBoot("game set up");
                 host.OnPause = run.OnPause;
                 host.OnQuit = run.OnQuit;
                 var started = host;

@@ -501,10 +501,15 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         return page;
     }
 
-    private static void Put(Page page, int x, int y, int width, int height, byte[] rgba)
+    // One block of the largest size is reused for every picture that goes on a page: the upload copies it.
+    private byte[]? m_padBlock;
+
+    private void Put(Page page, int x, int y, int width, int height, byte[] rgba)
     {
         const int b = AtlasPacker.Border;
-        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x - b, y - b, width + 2 * b, height + 2 * b), AtlasPacker.Pad(width, height, rgba));
+        var block = AtlasPacker.Pad(width, height, rgba, m_padBlock);
+        if (m_padBlock == null || block.Length > m_padBlock.Length) m_padBlock = block;
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x - b, y - b, width + 2 * b, height + 2 * b), block);
     }
 
     // The longest undrawn go first, until the total is well under the cap; a page goes when all on it are idle.

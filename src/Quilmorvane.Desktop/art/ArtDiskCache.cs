@@ -54,51 +54,40 @@ internal sealed class ArtDiskCache
     }
 
     // The file: the packed body and a checksum of it; the body unpacked: the key, the version and the pixels.
+    // The pixels are unpacked straight into their own array: no copy of the whole body is made on the way.
     private PaintedArt? Read(byte[] data, string key)
     {
         if (data.Length < 8) return null;
         int packed = data.Length - 8;
         if (BitConverter.ToUInt64(data, packed) != Fnv(data.AsSpan(0, packed))) return null;
-        using var unpacked = new MemoryStream();
-        using (var z = new ZLibStream(new MemoryStream(data, 0, packed, writable: false), CompressionMode.Decompress))
-            CopyBounded(z, unpacked, MAX_BODY);
-        int body = (int)unpacked.Length;
-        using var r = new BinaryReader(new MemoryStream(unpacked.GetBuffer(), 0, body, writable: false));
+        using var z = new ZLibStream(new MemoryStream(data, 0, packed, writable: false), CompressionMode.Decompress);
+        using var r = new BinaryReader(z);
         if (r.ReadUInt32() != Magic) return null;
         if (new Guid(r.ReadBytes(16)) != m_version) return null;
         if (r.ReadString() != key) return null;
         byte flags = r.ReadByte();
         float padding = r.ReadSingle();
-        var main = ReadPicture(r);
-        var overlay = (flags & 2) != 0 ? ReadPicture(r) : null;
-        if (r.BaseStream.Position != body) return null;
+        int budget = MAX_BODY;
+        var main = ReadPicture(r, ref budget);
+        var overlay = (flags & 2) != 0 ? ReadPicture(r, ref budget) : null;
+        // Anything after the last picture is a file of another shape.
+        if (z.ReadByte() >= 0) return null;
         return new PaintedArt(key, main, overlay, (flags & 1) != 0, padding);
     }
 
     /// <summary>Far above the largest drawing (a full-screen backdrop with its overlay); the file and its unpacked body stay below it.</summary>
     public const int MAX_BODY = 64 * 1024 * 1024;
 
-    // A small packed body can unpack to gigabytes: it is read only up to the bound.
-    internal static void CopyBounded(Stream from, MemoryStream to, int max)
-    {
-        var chunk = new byte[64 * 1024];
-        int read;
-        while ((read = from.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (to.Length + read > max) throw new InvalidDataException($"the body unpacks to more than {max} bytes");
-            to.Write(chunk, 0, read);
-        }
-    }
-
-    private static PixelPicture ReadPicture(BinaryReader r)
+    // A small packed body can unpack to gigabytes: no picture is set aside past what is left of the bound.
+    private static PixelPicture ReadPicture(BinaryReader r, ref int budget)
     {
         int w = r.ReadInt32(), h = r.ReadInt32();
         if (w <= 0 || h <= 0 || w > 8192 || h > 8192) throw new InvalidDataException("picture size");
-        int n = checked(w * h * 4);
-        // A size the body cannot hold is refused before any memory is set aside for it.
-        if (n > r.BaseStream.Length - r.BaseStream.Position) throw new EndOfStreamException();
-        var rgba = r.ReadBytes(n);
-        if (rgba.Length != n) throw new EndOfStreamException();
+        long n = (long)w * h * 4;
+        if (n > budget) throw new InvalidDataException($"the body unpacks to more than {MAX_BODY} bytes");
+        budget -= (int)n;
+        var rgba = new byte[n];
+        r.BaseStream.ReadExactly(rgba);
         return new PixelPicture(w, h, rgba);
     }
 

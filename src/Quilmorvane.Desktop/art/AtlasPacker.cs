@@ -59,10 +59,16 @@ internal sealed class AtlasPacker
     /// The picture with its border, as the block that goes on the page. A texture of its own repeats at its
     /// edges (the library's default wrap), so the border holds the pixels from the far side.
     /// </summary>
-    public static byte[] Pad(int width, int height, byte[] rgba)
+    public static byte[] Pad(int width, int height, byte[] rgba) => Pad(width, height, rgba, null);
+
+    /// <summary>
+    /// As <see cref="Pad(int, int, byte[])"/>, into <paramref name="into"/> when it is large enough (the block
+    /// fills its start); else into a new array.
+    /// </summary>
+    public static byte[] Pad(int width, int height, byte[] rgba, byte[]? into)
     {
         int pw = width + 2 * Border, ph = height + 2 * Border;
-        var block = new byte[pw * ph * 4];
+        var block = into != null && into.Length >= pw * ph * 4 ? into : new byte[pw * ph * 4];
         for (int py = 0; py < ph; py++)
         {
             int sy = Wrap(py - Border, height);

@@ -49,7 +49,17 @@ public static class GameApplication
         }
         if (commands)
         {
-            // Learned and paid for as a player would; the auto-command skill fires them once play starts.
+            // Learned and paid for as a player would, from the captain level the last of them opens at; the
+            // auto-command skill fires them once play starts.
+            int open = GRCaptain.captainLevel;
+            for (var type = Data.CaptainCommandDef.CaptainCmd_RocknRoll; type <= Data.CaptainCommandDef.CaptainCmd_Blackhole; type++)
+                open = Math.Max(open, Data.GamedataManager.GDCaptainCommand.GetData(type)?.unlockLevel ?? 0);
+            if (open > GRCaptain.captainLevel)
+            {
+                int levels = open - GRCaptain.captainLevel;
+                GRInventory.AddMineral(GRCaptain.ComputeCaptainLevelupMineralCost(levels));
+                GRCaptain.CaptainLevelUp(levels);
+            }
             for (var type = Data.CaptainCommandDef.CaptainCmd_RocknRoll; type <= Data.CaptainCommandDef.CaptainCmd_Blackhole; type++)
             {
                 GRInventory.AddMineral(GRCaptain.ComputeCaptainCommandLevelupMineralCost(type, 1));

@@ -347,8 +347,8 @@ public sealed class GameMain : Component, IFrameUpdate
             yield break;
         }
 
-        // 19: the backend's count replaces the saved one only when the backend answered.
-        if (m_backendSuccess) GRShop.vipDays = mmPlayKORVO.VIPDays;
+        // 19: the backend's count, when it answered, may add VIP days but never takes away days bought here.
+        if (m_backendSuccess) GRShop.MergeBackendVipDays(mmPlayKORVO.VIPDays);
         GameEvents.updateVIPDays.Invoke(GRShop.vipDays);
         Note(BootStep.VipDays);
 

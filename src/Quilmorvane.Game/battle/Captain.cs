@@ -12,14 +12,12 @@ public interface ICaptainMissileWeapon
 {
     IEnumerator OnShoot(int level);
     IEnumerator OnMissileRain();
-    void OnCrewComboShoot(int num);
 }
 
 /// <summary>The captain's cannon as the captain drives it.</summary>
 public interface ICaptainCannonWeapon
 {
     IEnumerator OnShoot(int level);
-    void OnCrewComboShoot(int num);
 }
 
 /// <summary>The line bomb as the captain drives it.</summary>
@@ -32,7 +30,6 @@ public interface ILineBombBrain
 public interface IFunnelLaunch
 {
     void OnLevelup(int level);
-    void OnCrewComboShoot(int num);
 }
 
 /// <summary>The laser as the captain drives it.</summary>
@@ -344,7 +341,7 @@ public sealed class Captain : Component, IFrameUpdate
 
     public bool IsAttackPause() => m_attackPause > 0;
 
-    // ---- fever, commands, combo ----
+    // ---- fever and commands ----
 
     public void OnFeverTime()
     {
@@ -409,16 +406,6 @@ public sealed class Captain : Component, IFrameUpdate
     public void OnCompleteAnimationEvent(TrackEntry entry)
     {
         if (entry.AnimationName == SkeletonCatalog.Fire && m_aniMotherShip != null) m_aniMotherShip.Object.SetActive(false);
-    }
-
-    public void OnRokcnRollFire(CrewAttackDef _attackType)
-    {
-        switch (_attackType)
-        {
-            case CrewAttackDef.Special: m_funnelLaunch?.OnCrewComboShoot(1); break;
-            case CrewAttackDef.Melee: m_weaponCannon?.OnCrewComboShoot(1); break;
-            case CrewAttackDef.Ranged: m_weaponMissile?.OnCrewComboShoot(1); break;
-        }
     }
 
     public void OnSubweaponLevelUp(CaptainSubWeaponDef type, int level)

@@ -218,7 +218,6 @@ public sealed class VfxCrewComboTap : Component, IPointerEnter, IFrameUpdate
     {
         None = 0,
         ExtraAttack = 1,
-        RocknRoll = 2,
     }
 
     public const float OUT_TIME = 1f;
@@ -285,15 +284,8 @@ public sealed class VfxCrewComboTap : Component, IPointerEnter, IFrameUpdate
         if (m_motionEndCheck) return;
         m_aniVfx?.SetAnimation(0, SkeletonCatalog.OutCrew, false);
         m_motionEndCheck = true;
-        var crew = CharacterManager.GetCrew(m_crewType);
-        if (m_type == Type.ExtraAttack)
-        {
-            crew?.OnExtraAttackFire(false);
-            return;
-        }
-        if (crew != null) crew.waitCrewComboTap = false;
-        var captain = CharacterManager.GetCaptain();
-        if (captain.IsAlive()) captain!.OnRokcnRollFire(GamedataManager.GDCrew.GetAttackType(m_crewType));
+        // Every marker is an extra-attack marker, the fever's too: the touch fires the member's own beams.
+        CharacterManager.GetCrew(m_crewType)?.OnExtraAttackFire(false);
     }
 
     public void FinishVFX()

@@ -22,19 +22,15 @@ public readonly struct MoveRange
 
 /// <summary>
 /// The launcher of the bit sub-weapon: sends out as many patrolling funnels as the bit level's entry says,
-/// withdraws them for a raid set-up and sends them out again when the raid begins, and launches the short-lived
-/// funnels of the crew combo's special shot.
+/// withdraws them for a raid set-up and sends them out again when the raid begins.
 /// </summary>
 public sealed class FunnelLaunch : Component, IFunnelLaunch
 {
-    /// <summary>The funnels of one bit level, and for the crew combo the start points of its funnels.</summary>
+    /// <summary>The funnels of one bit level.</summary>
     public sealed class LevelData
     {
         public int funnelNum;
-        public int[] muzzleIndexs = Array.Empty<int>();
     }
-
-    public const int CREW_COMBO_ATTACK_NUM = 2;
 
     public static readonly MuzzleData[] m_muzzleDatas =
     {
@@ -49,7 +45,6 @@ public sealed class FunnelLaunch : Component, IFunnelLaunch
     private static MoveRange[]? s_moveRangeList;
 
     public Template? funnelTemplate;
-    public Template? funnelCrewTemplate;
     public LevelData[] m_levelDatas = { new(), new(), new(), new(), new() };
     public MoveRange[] m_moveViewPortRange = Array.Empty<MoveRange>();
 
@@ -138,11 +133,13 @@ public sealed class FunnelLaunch : Component, IFunnelLaunch
             if (i < m_onBitNum) continue;
             m_initialPos = m_muzzleDatas[i].pos + m_offsetPos;
             m_initialRot = m_muzzleDatas[i].rot;
-            var go = CrewComboBullets.Take(funnelTemplate, m_bulletRoot);
+            var go = mmTemplateFactory.Instance.Instantiate(funnelTemplate.Name, false);
+            go?.SetParent(m_bulletRoot, worldPositionStays: false);
             var funnel = go?.GetComponent<WeaponFunnel>();
             if (funnel == null)
             {
-                CrewComboBullets.Return(go);
+                // A copy whose template lacks the funnel goes back at once instead of standing on the field for good.
+                if (go != null) mmTemplateFactory.Instance.Destroy(go, false);
                 continue;
             }
             funnel.Move(m_initialPos, m_initialRot, m_bulletRoot, _comboLevel);
@@ -150,26 +147,6 @@ public sealed class FunnelLaunch : Component, IFunnelLaunch
             m_weaponFunnelObject.Add(funnel);
             m_onBitNum++;
             yield return mmWaitHelper.s_waitForSeconds_02;
-        }
-    }
-
-    public void OnCrewComboShoot(int _comboLevel)
-    {
-        var entry = m_levelDatas[_comboLevel - 1];
-        if (entry.funnelNum <= 0 || funnelCrewTemplate == null || m_bulletRoot == null) return;
-        for (int i = 0; i < entry.funnelNum && i < entry.muzzleIndexs.Length; i++)
-        {
-            var muzzle = m_muzzleDatas[entry.muzzleIndexs[i]];
-            m_initialPos = muzzle.pos + m_offsetPos;
-            m_initialRot = muzzle.rot;
-            var go = CrewComboBullets.Take(funnelCrewTemplate, m_bulletRoot);
-            var funnel = go?.GetComponent<WeaponFunnel>();
-            if (funnel == null)
-            {
-                CrewComboBullets.Return(go);
-                continue;
-            }
-            funnel.ComboMove(m_initialPos, m_initialRot, CREW_COMBO_ATTACK_NUM, m_bulletRoot, _comboLevel);
         }
     }
 
@@ -206,7 +183,7 @@ public sealed class FunnelLaunch : Component, IFunnelLaunch
 
 /// <summary>
 /// One funnel: it flies to a point of the next flight area, turns to the enemy and fires one bullet, then cools
-/// down and flies on, for as long as it is out. A crew-combo funnel makes a fixed number of such runs and goes back.
+/// down and flies on, for as long as it is out.
 /// </summary>
 public sealed class WeaponFunnel : WeaponBase
 {
@@ -221,7 +198,6 @@ public sealed class WeaponFunnel : WeaponBase
     private int m_skinIndex;
     private int m_leaserLevel;
     private float m_speed;
-    private float m_attackNum = 6f;
     private bool m_moving;
     private Vector3 m_aim;
 
@@ -243,13 +219,6 @@ public sealed class WeaponFunnel : WeaponBase
     {
         Place(_pos, _rot, _bulletParent, _level);
         StartSequence(_Move());
-    }
-
-    public void ComboMove(Vector3 _pos, Vector3 _rot, int _attackNum, SceneObject _bulletParent, int _level)
-    {
-        Place(_pos, _rot, _bulletParent, _level);
-        m_attackNum = _attackNum;
-        StartSequence(_ComboMove());
     }
 
     private void Place(Vector3 pos, Vector3 rot, SceneObject bulletParent, int level)
@@ -318,25 +287,6 @@ public sealed class WeaponFunnel : WeaponBase
                 t -= World.Time.DeltaTime;
             }
         }
-    }
-
-    private IEnumerator _ComboMove()
-    {
-        m_moving = true;
-        for (int shots = 0; shots < m_attackNum; shots++)
-        {
-            yield return mmWaitHelper.s_waitForSeconds_02;
-            yield return mmWaitHelper.s_waitForSeconds_01;
-            BeginFlight();
-            while (!FlightStep()) yield return null;
-            yield return null;
-            Fire(2 * GRCaptain.CaptainAtk(true, true));
-            yield return mmWaitHelper.s_waitForSeconds_01;
-        }
-        yield return mmWaitHelper.s_waitForSeconds_02;
-        yield return mmWaitHelper.s_waitForSeconds_01;
-        m_moving = false;
-        mmTemplateFactory.Instance.Destroy(Object, false);
     }
 }
 

@@ -497,6 +497,10 @@ public sealed partial class StageMain : Component, IFrameUpdate, ILateFrameUpdat
                 DeleteStageEnemyData();
                 break;
             case StageChangeTiming.END:
+                // Counted here, with the stage being left, rather than at the popup's press: a save made during
+                // the animation must not hold a warp that never happened.
+                GRPlaylog.useWarpNum += 1;
+                if (GRPlaylog.warpMaxStageNo < GRStage.stageNo) GRPlaylog.warpMaxStageNo = GRStage.stageNo;
                 double warpStones = GRStage.ComputeWarpStoneNum(-1);
                 GRCaptain.ResetCaptainLevel();
                 GRCaptain.ResetAllCaptainCommand();

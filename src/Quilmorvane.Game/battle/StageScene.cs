@@ -231,15 +231,28 @@ public static class StageScene
         return o;
     }
 
-    /// <summary>Where the k-th member to join stands: the first ten in front, beside the captain, then a row behind.</summary>
-    public static Vector2 CrewPosition(int joinIndex)
+    /// <summary>
+    /// Where the members stand, in joining order, turn about left and right of the captain: first along the deck,
+    /// then in the gaps a row behind, then beside the ship's wings. The left flank ends short of the button column
+    /// (share, wormhole) and rises a third row instead; the right one keeps under the buff column's first three
+    /// icons and reaches past it only below the probe button. Every figure stays inside the screen.
+    /// </summary>
+    private static readonly Vector2[] s_crewPositions =
     {
-        bool left = joinIndex % 2 == 0;
-        int column = joinIndex / 2;
-        float x = column < 5 ? 1.0f + 0.6f * column : 1.25f + 0.55f * (column - 5);
-        float y = column < 5 ? -0.2f : 0.75f;
-        return new Vector2(left ? -x : x, y);
-    }
+        new(-0.95f, -0.15f), new(0.55f, -0.15f),
+        new(-1.55f, -0.15f), new(1.15f, -0.15f),
+        new(-2.1f, -0.15f), new(1.75f, -0.15f),
+        new(-1.25f, 0.5f), new(0.85f, 0.5f),
+        new(-1.85f, 0.5f), new(2.35f, -0.15f),
+        new(-0.95f, 1.15f), new(2.95f, -0.15f),
+        new(-1.55f, 1.15f), new(2.65f, 0.5f),
+        new(-2.1f, 1.15f), new(3.25f, 0.5f),
+        new(-2.05f, -0.85f), new(2.1f, -0.85f),
+        new(-2.05f, -1.55f), new(2.75f, -0.85f),
+    };
+
+    /// <summary>Where the k-th member to join stands (its feet).</summary>
+    public static Vector2 CrewPosition(int joinIndex) => s_crewPositions[Math.Clamp(joinIndex, 0, s_crewPositions.Length - 1)];
 
     /// <summary>A member's beam colours by attack kind: ember, ice and violet, fading along the trail.</summary>
     private static (ColorF start, ColorF end) BeamColors(CrewAttackDef kind) => kind switch

@@ -11,12 +11,9 @@ namespace Quilmorvane.Game.Battle;
 public static class SubWeaponScene
 {
     public const string BulletMissileTemplate = "BulletMissile";
-    public const string BulletMissileCrewTemplate = "BulletMissileCrew";
     public const string BulletShipMissileTemplate = "BulletShipMissile";
     public const string BulletCannonTemplate = "BulletCannon";
-    public const string BulletCannonCrewTemplate = "BulletCannonCrew";
     public const string FunnelTemplate = "WeaponFunnel";
-    public const string FunnelCrewTemplate = "WeaponFunnelCrew";
     public const string BulletFunnelTemplate = "BulletFunnel";
     public const string LineBombTemplate = "WeaponLineBomb";
     public const string LineBombBodyTemplate = "LineBombBody";
@@ -33,13 +30,10 @@ public static class SubWeaponScene
             pool.Add(new mmTemplateFactory.Data(world.Templates.Register(name, build), isCache: true, initailCacheNum: copies));
 
         Pooled(BulletMissileTemplate, () => Missile(world, BulletMissileTemplate, BattleSprites.CaptainMissile(0), new ColorF(1f, 0.8f, 0.45f, 0.9f)), 32);
-        Pooled(BulletMissileCrewTemplate, () => Missile(world, BulletMissileCrewTemplate, BattleSprites.ComboMissile, new ColorF(0.55f, 0.95f, 1f, 0.9f)), 4);
         Pooled(BulletShipMissileTemplate, () => Missile(world, BulletShipMissileTemplate, BattleSprites.ShipMissile(0), new ColorF(0.7f, 0.85f, 1f, 0.9f)), 4);
         Pooled(BulletCannonTemplate, () => Shell(world, BulletCannonTemplate, new ColorF(1f, 0.62f, 0.36f, 1f)), 12);
-        Pooled(BulletCannonCrewTemplate, () => Shell(world, BulletCannonCrewTemplate, new ColorF(1f, 0.4f, 0.3f, 1f)), 4);
         Pooled(BulletFunnelTemplate, () => FunnelBullet(world), 8);
         Pooled(FunnelTemplate, () => Funnel(world, FunnelTemplate, BattleSprites.CaptainFunnel(0)), 5);
-        Pooled(FunnelCrewTemplate, () => Funnel(world, FunnelCrewTemplate, BattleSprites.ComboFunnel), 2);
         world.Templates.Register(LineBombTemplate, () => LineBomb(world));
         world.Templates.Register(LineBombBodyTemplate, () => LineBombBodyObject(world));
     }
@@ -55,22 +49,18 @@ public static class SubWeaponScene
         var missile = new SceneObject(world, "WeaponMissile", captainObject).AddComponent(new WeaponMissile
         {
             bulletTemplate = world.Templates.Load(BulletMissileTemplate),
-            bulletCrewTemplate = world.Templates.Load(BulletMissileCrewTemplate),
             useBulletRootParent = true,
             m_levelDatas = MissileVolleys(),
         });
         var cannon = new SceneObject(world, "WeaponCannon", captainObject).AddComponent(new WeaponCannon
         {
             bulletTemplate = world.Templates.Load(BulletCannonTemplate),
-            bulletCrewTemplate = world.Templates.Load(BulletCannonCrewTemplate),
             useBulletRootParent = true,
             m_levelDatas = CannonVolleys(),
-            m_levelCrewComboDatas = new WeaponCannon.LevelData { bulletIndexs = new[] { 5, 6, 4 } },
         });
         var funnels = new SceneObject(world, "FunnelLaunch", captainObject).AddComponent(new FunnelLaunch
         {
             funnelTemplate = world.Templates.Load(FunnelTemplate),
-            funnelCrewTemplate = world.Templates.Load(FunnelCrewTemplate),
             m_levelDatas = FunnelLevels(),
             m_moveViewPortRange = FunnelAreas(),
         });
@@ -96,11 +86,11 @@ public static class SubWeaponScene
 
     // ---- volley tables ----
 
-    /// <summary>Level k fires k missiles 0.1 s apart from alternating sides; the sixth entry is the crew combo's four at once.</summary>
+    /// <summary>Level k fires k missiles 0.1 s apart from alternating sides.</summary>
     public static WeaponMissile.LevelData[] MissileVolleys()
     {
         int[] sides = { 0, 1, 2, 3, 0 };
-        var table = new WeaponMissile.LevelData[6];
+        var table = new WeaponMissile.LevelData[5];
         for (int level = 1; level <= 5; level++)
         {
             var muzzles = new int[level];
@@ -116,11 +106,6 @@ public static class SubWeaponScene
                 muzzleIndexs = muzzles, needIntervals = waits,
             };
         }
-        table[5] = new WeaponMissile.LevelData
-        {
-            bulletNum = 4, speed = 0.5f, accelSpeed = 2.2f, maxSpeed = 7f,
-            muzzleIndexs = new[] { 0, 1, 2, 3 }, needIntervals = new[] { 0, 0, 0, 0 },
-        };
         return table;
     }
 
@@ -134,12 +119,11 @@ public static class SubWeaponScene
         new WeaponCannon.LevelData { bulletIndexs = new[] { 0, 1, 2, 3, 4 } },
     };
 
-    /// <summary>Bit level k has k funnels; the crew combo's two start from the upper sides.</summary>
+    /// <summary>Bit level k has k funnels.</summary>
     public static FunnelLaunch.LevelData[] FunnelLevels()
     {
         var table = new FunnelLaunch.LevelData[5];
         for (int level = 1; level <= 5; level++) table[level - 1] = new FunnelLaunch.LevelData { funnelNum = level };
-        table[0] = new FunnelLaunch.LevelData { funnelNum = 1, muzzleIndexs = new[] { 1, 2 } };
         return table;
     }
 

@@ -8,8 +8,8 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Game.Battle;
 
 /// <summary>
-/// The captain's cannon: after a successful roll it waits 0.2 s and fires the shells of its level's firing points;
-/// for a melee crew combo it fires a fixed volley at once. Shells fly straight, then curve onto the spawn point.
+/// The captain's cannon: after a successful roll it waits 0.2 s and fires the shells of its level's firing points.
+/// Shells fly straight, then curve onto the spawn point.
 /// </summary>
 public sealed class WeaponCannon : WeaponBase, ICaptainCannonWeapon
 {
@@ -44,8 +44,6 @@ public sealed class WeaponCannon : WeaponBase, ICaptainCannonWeapon
         new(0.2f, 0f, new Vector3(0f, 0f, 10f)),
         new(0.2f, 0f, new Vector3(0f, 0f, -10f)),
         new(0.3f, 0f, new Vector3(0f, 0f, -30f)),
-        new(0.3f, 0f, Vector3.Zero),
-        new(0.3f, 0f, Vector3.Zero),
     };
 
     public static readonly MuzzleData[] m_muzzleDatas =
@@ -55,17 +53,10 @@ public sealed class WeaponCannon : WeaponBase, ICaptainCannonWeapon
         new(new Vector3(-0.35f, 0f, 90f), new Vector3(0f, 0f, 60f)),
         new(new Vector3(0.48f, 0f, 90f), new Vector3(0f, 0f, -60f)),
         new(new Vector3(0f, -0.35f, 90f), new Vector3(0f, 0f, 180f)),
-        new(new Vector3(-0.25f, 0f, 90f), new Vector3(0f, 0f, 160f)),
-        new(new Vector3(0.38f, 0.04f, 90f), new Vector3(0f, 0f, -160f)),
     };
-
-    /// <summary>The crew-combo shell; its name is the pool key.</summary>
-    public Template? bulletCrewTemplate;
 
     /// <summary>Firing points of cannon levels 1 to 5.</summary>
     public LevelData[] m_levelDatas = { new(), new(), new(), new(), new() };
-
-    public LevelData m_levelCrewComboDatas = new();
 
     private Vector3 m_initialPos;
     private Vector3 m_initialRot;
@@ -125,28 +116,6 @@ public sealed class WeaponCannon : WeaponBase, ICaptainCannonWeapon
                 shell?.Setup(coef);
             }
             yield return ReusableSequence.EndOfRun;
-        }
-    }
-
-    public void OnCrewComboShoot(int _comboLevel)
-    {
-        SoundManager.Play(SoundDataID.CrewComboBeamSE);
-        double damage = 2 * GRCaptain.CaptainAtk(true, true);
-        if (bulletCrewTemplate == null) return;
-        var indexs = m_levelCrewComboDatas.bulletIndexs;
-        for (int i = 0; i < indexs.Length; i++)
-        {
-            int k = indexs[i];
-            Aim(k);
-            var go = CrewComboBullets.Take(bulletCrewTemplate, m_bulletRoot ?? Object);
-            var shell = go?.GetComponent<BulletCannon>();
-            if (shell == null)
-            {
-                CrewComboBullets.Return(go);
-                continue;
-            }
-            shell.Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage);
-            shell.Setup(m_coefDatas[k]);
         }
     }
 }

@@ -8,8 +8,8 @@ using Quilmorvane.Game.Rules;
 namespace Quilmorvane.Game.Battle;
 
 /// <summary>
-/// The captain's missile launcher: the volley of the missile sub-weapon, the twenty-missile rain of its command
-/// and the crew combo's missile shot, all firing pooled homing <see cref="BulletMissile"/>s.
+/// The captain's missile launcher: the volley of the missile sub-weapon and the twenty-missile rain of its
+/// command, both firing pooled homing <see cref="BulletMissile"/>s.
 /// </summary>
 public sealed class WeaponMissile : WeaponBase, ICaptainMissileWeapon
 {
@@ -26,7 +26,6 @@ public sealed class WeaponMissile : WeaponBase, ICaptainMissileWeapon
 
     public const int RAIN_MUZZLE_NUM = 10;
     public const float VOLLEY_LIMIT_TIME = 0.6f;
-    public const float CREW_COMBO_LIMIT_TIME = 0.33f;
     public const double MISSILE_RAIN_SCALE = 1.6;
 
     public static readonly MuzzleData[] m_muzzleRainLeftDatas = RainFan(left: true);
@@ -40,10 +39,7 @@ public sealed class WeaponMissile : WeaponBase, ICaptainMissileWeapon
         new(new Vector3(0.65f, 0.29f, 90f), new Vector3(0f, 0f, -35f)),
     };
 
-    /// <summary>The crew-combo missile; its name is the pool key.</summary>
-    public Template? bulletCrewTemplate;
-
-    /// <summary>Missile levels 1 to 5, then the crew combo's shot.</summary>
+    /// <summary>Missile levels 1 to 5.</summary>
     public LevelData[] m_levelDatas = { new(), new(), new(), new(), new() };
 
     private Vector3 m_initialPos;
@@ -172,47 +168,6 @@ public sealed class WeaponMissile : WeaponBase, ICaptainMissileWeapon
             if (missile.skinIndex != skin) missile.SetSpirte(m_spriteMissile, skin);
             missile.SetupRain(speed, accel, max);
         }
-    }
-
-    public void OnCrewComboShoot(int _comboLevel)
-    {
-        SoundManager.Play(SoundDataID.CrewComboMissileSE);
-        double damage = 2 * GRCaptain.CaptainAtk(true, true);
-        int skin = GRCaptain.captainSkinIndex;
-        m_spriteMissile = GetCaptainMissileSprite(skin);
-        var data = m_levelDatas[m_levelDatas.Length - 1];
-        if (bulletCrewTemplate == null) return;
-        for (int i = 0; i < data.bulletNum; i++)
-        {
-            Aim(m_muzzleDatas[data.muzzleIndexs[i]]);
-            var go = CrewComboBullets.Take(bulletCrewTemplate, m_bulletRoot ?? Object);
-            var missile = go?.GetComponent<BulletMissile>();
-            if (missile == null)
-            {
-                CrewComboBullets.Return(go);
-                continue;
-            }
-            if (missile.skinIndex != skin) missile.SetSpirte(m_spriteMissile, skin);
-            missile.Shoot(m_initialPos, m_initialRot, Vector3.UnitY, damage);
-            missile.Setup(data.speed, data.accelSpeed, data.maxSpeed, CREW_COMBO_LIMIT_TIME);
-        }
-    }
-}
-
-/// <summary>The crew combo's own bullets, taken from the pool by template name and put under the bullet root.</summary>
-internal static class CrewComboBullets
-{
-    public static SceneObject? Take(Template template, SceneObject parent)
-    {
-        var go = mmTemplateFactory.Instance?.Instantiate(template.Name, false);
-        go?.SetParent(parent, worldPositionStays: false);
-        return go;
-    }
-
-    /// <summary>A copy whose template lacks the bullet goes back at once instead of standing on the field for good.</summary>
-    public static void Return(SceneObject? go)
-    {
-        if (go != null) mmTemplateFactory.Instance.Destroy(go, false);
     }
 }
 

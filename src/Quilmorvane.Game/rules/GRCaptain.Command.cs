@@ -151,15 +151,19 @@ public static partial class GRCaptain
 
     public static double CaptainCommandEffectRatio(CaptainCommandDef type) => CaptainCommandEffectValue(type) / 100.0;
 
+    /// <summary>Whether the captain has reached the command's unlock level: below it the command is not for sale.</summary>
+    public static bool IsCaptainCommandOpen(GDCaptainCommand.Data data) => m_captainLevel >= data.unlockLevel;
+
     /// <summary>
     /// Levels the command up by up to <paramref name="addLevel"/> (buying it from level 0) and pays; false, and
-    /// nothing bought, when the minerals do not cover the price.
+    /// nothing bought, when the captain is below the command's unlock level or the minerals do not cover the price.
     /// </summary>
     public static bool CaptainCommandLevellUp(CaptainCommandDef type, int addLevel)
     {
         var accessor = GetCaptainCommandData(type);
         var data = CommandRow(type);
         if (accessor == null || data == null) return false;
+        if (!IsCaptainCommandOpen(data)) return false;
         double price = ComputeCaptainCommandLevelupMineralCost(type, addLevel);
         if (!GRInventory.CanPay(GRInventory.Currency.Mineral, price)) return false;
 

@@ -26,13 +26,18 @@ public static partial class GRCaptain
     public static bool IsBoughtSkin(SkinType type) =>
         (uint)type < (uint)m_boughtCaptainSkins.Length && m_boughtCaptainSkins[(int)type];
 
-    /// <summary>Owns the skin; pays the skin price unless it is a grant. Ownership and balance are the caller's tests.</summary>
-    public static void BoughtSkin(SkinType type, bool ignoreGem)
+    /// <summary>
+    /// Owns the skin; pays the skin price unless it is a grant, and refuses (false) a price not all there, as every
+    /// purchase does. Ownership is the caller's test.
+    /// </summary>
+    public static bool BoughtSkin(SkinType type, bool ignoreGem)
     {
-        if ((uint)type >= (uint)m_boughtCaptainSkins.Length) return;
+        if ((uint)type >= (uint)m_boughtCaptainSkins.Length) return false;
+        if (!ignoreGem && !GRInventory.CanPay(GRInventory.Currency.Gem, Common.captainSkinCost)) return false;
         m_boughtCaptainSkins[(int)type] = true;
         GrowMissionSystem.CheckGrowMission(GrowMissionType.CaptainSkin);
         if (!ignoreGem) GRInventory.SubGem(Common.captainSkinCost);
+        return true;
     }
 
     /// <summary>Owned skins from ELITE to ASTRO; the standard skin does not count.</summary>

@@ -381,15 +381,21 @@ public static partial class GRCrew
         return index >= 0 && index < (int)SkinType.MAX && data.boughtSkins[index];
     }
 
-    /// <summary>Buys a skin; the skin page offers only skins not yet owned, so ownership is not tested.</summary>
-    public static void BoughtSkin(CrewDataAccessor data, SkinType type)
+    /// <summary>
+    /// Buys a skin, or refuses (false) a price not all there; the skin page offers only skins not yet owned, so
+    /// ownership is not tested.
+    /// </summary>
+    public static bool BoughtSkin(CrewDataAccessor data, SkinType type)
     {
         int index = (int)type;
-        if (index < 0 || index >= (int)SkinType.MAX) return;
+        if (index < 0 || index >= (int)SkinType.MAX) return false;
+        double price = GamedataManager.GDCommon.crewSkinCost;
+        if (!GRInventory.CanPay(GRInventory.Currency.Gem, price)) return false;
         data.boughtSkins[index] = true;
         m_allCrewBoughtSkinNum += 1;
         GrowMissionSystem.CheckGrowMission(GrowMissionType.CrewSkin);
-        GRInventory.SubGem(GamedataManager.GDCommon.crewSkinCost);
+        GRInventory.SubGem(price);
+        return true;
     }
 
     /// <summary>Owned skins other than the default one.</summary>

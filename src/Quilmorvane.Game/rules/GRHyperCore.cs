@@ -215,6 +215,29 @@ public static class GRHyperCore
 
     public static double HyperCoreEffectDecreaseScale(GDHyperCore.Data data, int level) => 1.0 / (HyperCoreEffectValue(data, level) / 100.0 + 1.0);
 
+    /// <summary>
+    /// The figure the screens show for a core at a level: what the rules apply, in its text's unit. A core read as a
+    /// decrease divides by 1 + value / 100, so it shows the cut that makes (value 5: 4.76 %, value 500: 83.3 %,
+    /// never past 100); a chance core rolls on whole percent, so it shows that; every other core shows its value.
+    /// </summary>
+    public static double HyperCoreShownEffectValue(GDHyperCore.Data data, int level)
+    {
+        double value = HyperCoreEffectValue(data, level);
+        switch (data.type)
+        {
+            case HyperCoreTypeDef.HyperCore_002:
+            case HyperCoreTypeDef.HyperCore_003:
+            case HyperCoreTypeDef.HyperCore_027:
+            case HyperCoreTypeDef.HyperCore_030:
+                return (1.0 - HyperCoreEffectDecreaseScale(data, level)) * 100.0;
+            case HyperCoreTypeDef.HyperCore_022:
+            case HyperCoreTypeDef.HyperCore_037:
+                return Math.Truncate(value);
+            default:
+                return value;
+        }
+    }
+
     /// <summary>Core 022's roll for a tapped shot: cuts every cooling command's cool-down when it wins.</summary>
     public static bool CheckHyperCoreReduceCoolDown() => CheckChance(HyperCoreTypeDef.HyperCore_022);
 

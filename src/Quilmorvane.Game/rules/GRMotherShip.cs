@@ -460,12 +460,18 @@ public static partial class GRMotherShip
 
     public static bool IsBoughtSkin(SkinType type) => m_boughtMotherShipSkins[(int)type];
 
-    /// <summary>Buys a skin; the skin menu offers only skins not yet owned and refreshes the weapon powers itself.</summary>
-    public static void BoughtSkin(SkinType type)
+    /// <summary>
+    /// Buys a skin, or refuses (false) a price not all there; the skin menu offers only skins not yet owned and
+    /// refreshes the weapon powers itself.
+    /// </summary>
+    public static bool BoughtSkin(SkinType type)
     {
+        double price = GamedataManager.GDCommon.mothershipSkinCost;
+        if (!GRInventory.CanPay(GRInventory.Currency.Gem, price)) return false;
         m_boughtMotherShipSkins[(int)type] = true;
         GrowMissionSystem.CheckGrowMission(GrowMissionType.ShipSkin);
-        GRInventory.SubGem(GamedataManager.GDCommon.mothershipSkinCost);
+        GRInventory.SubGem(price);
+        return true;
     }
 
     public static string GetSkinName(int index) => Lookup(m_motherShipSkinNames, index);

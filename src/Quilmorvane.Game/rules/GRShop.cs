@@ -63,7 +63,10 @@ public static class GRShop
     internal static float m_remainPromotionTime = -1f;
     internal static PromotionSelectType m_promotionSelectType = PromotionSelectType.NotPurchaseStarterPackAndVipOFF;
     internal static int m_promotionIndex;
-    internal static int m_vipDays;
+    // VIP runs to a time on the game clock, so its days count down while the game is closed too.
+    internal static DateTime m_vipEndTime;
+    // The day count last told through updateVIPDays, so a day that runs out during play is told once.
+    internal static int m_vipDaysTold;
 
     internal static readonly List<PromotionType[]> m_promotionTypeList = new()
     {
@@ -75,10 +78,42 @@ public static class GRShop
 
     public static float remainPromotionTime => m_remainPromotionTime;
 
+    /// <summary>
+    /// VIP days left, a begun day counted in full, so the last day reads 1 until VIP ends; at most
+    /// <see cref="VIP_DAYS_MAX"/>. Setting it starts that many days from now (0 or less ends VIP).
+    /// </summary>
     public static int vipDays
     {
-        get => m_vipDays;
-        set => m_vipDays = value;
+        get => VipDaysAt(mmGameTime.GameTime());
+        set
+        {
+            m_vipEndTime = value > 0 ? mmGameTime.GameTime() + TimeSpan.FromDays(Math.Min(value, VIP_DAYS_MAX)) : default;
+            m_vipDaysTold = vipDays;
+        }
+    }
+
+    public const int VIP_DAYS_MAX = 30;
+
+    /// <summary>When VIP ends on the game clock (universal time); default without VIP.</summary>
+    public static DateTime vipEndTime => m_vipEndTime;
+
+    public static int VipDaysAt(DateTime _now)
+    {
+        long left = m_vipEndTime.Ticks - _now.Ticks;
+        if (left <= 0) return 0;
+        return (int)Math.Min(VIP_DAYS_MAX, (left + TimeSpan.TicksPerDay - 1) / TimeSpan.TicksPerDay);
+    }
+
+    /// <summary>
+    /// The backend's VIP count at an online start: it may add days bought elsewhere, but never takes away days
+    /// kept here (a backend that knows nothing of a pack bought on this device answers 0).
+    /// </summary>
+    public static void MergeBackendVipDays(int _days)
+    {
+        if (_days <= 0) return;
+        var end = mmGameTime.GameTime() + TimeSpan.FromDays(Math.Min(_days, VIP_DAYS_MAX));
+        if (end > m_vipEndTime) m_vipEndTime = end;
+        m_vipDaysTold = vipDays;
     }
 
     /// <summary>Idle capsules, no purchases, no VIP days, the promotion timer not set (process start, a new game, tests).</summary>
@@ -98,7 +133,8 @@ public static class GRShop
         m_remainPromotionTime = -1f;
         m_promotionSelectType = PromotionSelectType.NotPurchaseStarterPackAndVipOFF;
         m_promotionIndex = 0;
-        m_vipDays = 0;
+        m_vipEndTime = default;
+        m_vipDaysTold = 0;
     }
 
     // ---- load ----
@@ -117,7 +153,10 @@ public static class GRShop
         }
         for (int i = 0; i < PURCHASE_ITEM_NUM; i++) m_purchaseItemCounts[i] = _saveData.GetPurchaseItemCount(i);
         m_remainPromotionTime = _saveData.remainPromotionTime;
-        m_vipDays = _saveData.vipDays;
+        // A record from before the end time was kept holds only a day count: those days run from now.
+        if (_saveData.vipEndTick > 0) m_vipEndTime = new DateTime(Math.Min(_saveData.vipEndTick, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
+        else if (_saveData.vipDays > 0) vipDays = _saveData.vipDays;
+        m_vipDaysTold = vipDays;
     }
 
     /// <summary>Second load pass: the promotion list and timer, then the capsules run down by the time away.</summary>
@@ -152,6 +191,7 @@ public static class GRShop
         if (_elaspedTime < 0f) _elaspedTime = World.HasCurrent ? World.Current.Time.DeltaTime : 0f;
 
         m_remainPromotionTime = Math.Max(0f, m_remainPromotionTime - _elaspedRealTime);
+        UpdateVipDays();
 
         for (int i = 0; i < CAPSULE_NUM; i++)
         {
@@ -168,6 +208,17 @@ public static class GRShop
             }
             if (remain <= 0f) EndUseCapsule(i);
         }
+    }
+
+    // A VIP day that runs out during play is told at once: the badge, the pages and the promotion list follow it.
+    private static void UpdateVipDays()
+    {
+        if (m_vipEndTime == default && m_vipDaysTold == 0) return;
+        int days = vipDays;
+        if (days == m_vipDaysTold) return;
+        m_vipDaysTold = days;
+        UpdateSelectPromotionType();
+        GameEvents.updateVIPDays.Invoke(days);
     }
 
     /// <summary>Catches the timers up by the seconds the game was paused.</summary>
@@ -319,7 +370,7 @@ public static class GRShop
     public static int GetPurchaseItemCount(int _index) =>
         _index >= 0 && _index < PURCHASE_ITEM_NUM ? m_purchaseItemCounts[_index] : 0;
 
-    public static bool IsVIP() => m_vipDays > 0;
+    public static bool IsVIP() => vipDays > 0;
 
     // ---- promotions ----
 

@@ -16,10 +16,6 @@ public static partial class GameUtility
     public const string VIP_GET_GEM_VALUE_TEXT = "200";
     public const double VIP_GET_WARPSTONE_VALUE = 30;
     public const string VIP_GET_WARPSTONE_VALUE_TEXT = "30";
-    public const string VIP_MINERAL_CAPSULE_SCALE_TEXT = "3";
-    public const string VIP_DAMAGE_CAPSULE_SCALE_TEXT = "3";
-    public const string VIP_AUTOTAP_CAPSULE_COUNT_TEXT = "15";
-    public const string VIP_CAPSULE_EFFECT_TIME_TEXT = "60";
 
     /// <summary>The shortest time away, in seconds, that opens the comeback offer.</summary>
     public const int COMEBACK_LEAVE_SECONDS = 5 * 60;

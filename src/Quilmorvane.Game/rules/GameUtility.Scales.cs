@@ -22,6 +22,18 @@ public static partial class GameUtility
 
     private static float SpeedScale(float percent) => 1f / (1f + percent / 100f);
 
+    // ---- level bonuses ----
+
+    /// <summary>
+    /// How far a level is on its way to the next level bonus, 0..1: (level mod B) / B with B the level-bonus step
+    /// (<c>levelupBonusLevel</c>), so a gauge is full exactly when a bonus comes due.
+    /// </summary>
+    public static float LevelBonusGaugeFill(int level)
+    {
+        int b = Common.levelupBonusLevel;
+        return b <= 0 ? 0f : (float)(level % b) / b;
+    }
+
     // ---- skins ----
 
     /// <summary>Owned skins beyond the default ones, of captain, crew and mothership together.</summary>

@@ -12,6 +12,7 @@ public class SDShop : ISaveData
     public int[]? m_purchaseItemCounts;            // 14, by ShopItemTypeDef - 1
     public float m_remainPromotionTime;            // -1 = not set
     public int m_vipDays;
+    public long m_vipEndTick;                      // when VIP ends, game-clock ticks (universal time); 0 = none
 
     public SDShop() => m_remainPromotionTime = -1f;
 
@@ -25,6 +26,12 @@ public class SDShop : ISaveData
     {
         get => m_vipDays;
         set => m_vipDays = value;
+    }
+
+    public long vipEndTick
+    {
+        get => m_vipEndTick;
+        set => m_vipEndTick = value;
     }
 
     public class CapsuleData
@@ -83,6 +90,7 @@ public class SDShop : ISaveData
 
         m_remainPromotionTime = GRShop.remainPromotionTime;
         m_vipDays = GRShop.vipDays;
+        m_vipEndTick = GRShop.vipEndTime.Ticks;
     }
 
     public void CheckLoadData()

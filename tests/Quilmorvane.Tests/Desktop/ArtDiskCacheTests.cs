@@ -170,6 +170,38 @@ public sealed class ArtDiskCacheTests : IDisposable
         Assert.Null(cache.Load("bomb"));
     }
 
+    // Bodies with a good checksum whose shape is wrong: the pixels are unpacked straight into their array, so
+    // a body that ends early, runs on past its pictures or promises an overlay it lacks must still read as absent.
+    public static TheoryData<string> BadShapes => new() { "pixels cut short", "bytes after the pictures", "overlay promised, none there" };
+
+    [Theory]
+    [MemberData(nameof(BadShapes))]
+    public void A_well_sealed_body_of_the_wrong_shape_reads_as_absent(string shape)
+    {
+        var cache = new ArtDiskCache(m_folder, s_version);
+        Directory.CreateDirectory(m_folder);
+        using var packed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        using (var w = new BinaryWriter(z))
+        {
+            w.Write(0x58505651u);
+            w.Write(s_version.ToByteArray());
+            w.Write("shape");
+            w.Write((byte)(shape == "overlay promised, none there" ? 2 : 0));
+            w.Write(0f);
+            w.Write(2);
+            w.Write(2);
+            w.Write(new byte[shape == "pixels cut short" ? 15 : 16]);
+            if (shape == "bytes after the pictures") w.Write((byte)1);
+        }
+        var body = packed.ToArray();
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in body) { h ^= b; h *= 1099511628211UL; }
+        File.WriteAllBytes(cache.PathOf("shape"), [.. body, .. BitConverter.GetBytes(h)]);
+
+        Assert.Null(cache.Load("shape"));
+    }
+
     [Fact]
     public void A_link_planted_at_the_temporary_name_is_replaced_never_written_through()
     {

@@ -66,4 +66,36 @@ public sealed class AtlasPackerTests
                     Assert.Equal(rgba[(sy * w + sx) * 4 + c], block[(py * pw + px) * 4 + c]);
             }
     }
+
+    // The cache pads every picture for a page into one reused block: a block left from a larger picture must
+    // give exactly the fresh padding over the new picture's extent.
+    [Theory]
+    [InlineData(5, 3)]
+    [InlineData(1, 1)]
+    [InlineData(7, 7)]
+    public void Padding_into_a_used_larger_block_gives_the_same_pixels_as_a_fresh_one(int w, int h)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 13 + 5);
+        var used = new byte[(7 + 2 * AtlasPacker.Border) * (7 + 2 * AtlasPacker.Border) * 4];
+        Array.Fill(used, (byte)0xAB);
+
+        var fresh = AtlasPacker.Pad(w, h, rgba);
+        var reused = AtlasPacker.Pad(w, h, rgba, used);
+
+        Assert.Same(used, reused);
+        Assert.Equal(fresh, reused.AsSpan(0, fresh.Length).ToArray());
+    }
+
+    [Fact]
+    public void A_block_too_small_for_the_picture_is_left_alone_and_a_new_one_made()
+    {
+        var rgba = new byte[4 * 4 * 4];
+        var small = new byte[4];
+
+        var block = AtlasPacker.Pad(4, 4, rgba, small);
+
+        Assert.NotSame(small, block);
+        Assert.Equal(new byte[4], small);
+    }
 }

@@ -53,4 +53,25 @@ internal static class Funded
         GRInventory.AddGem(GRCaptain.ComputeCaptainExSkillLevelupBatteryCost(type, addLevel), 0);
         Assert.True(GRCaptain.CaptainExSkillLevelup(type, addLevel, false));
     }
+
+    public static void CrewSkin(CrewDataAccessor record, GRCrew.SkinType type)
+    {
+        GRInventory.AddGem(GamedataManager.GDCommon.crewSkinCost, 0);
+        Assert.True(GRCrew.BoughtSkin(record, type));
+    }
+
+    public static void MotherShipSkin(GRMotherShip.SkinType type)
+    {
+        GRInventory.AddGem(GamedataManager.GDCommon.mothershipSkinCost, 0);
+        Assert.True(GRMotherShip.BoughtSkin(type));
+    }
+
+    /// <summary>A captain command learned as a player would: the captain raised to its unlock level, then the level paid.</summary>
+    public static void CaptainCommandLevellUp(CaptainCommandDef type, int addLevel)
+    {
+        int open = GamedataManager.GDCaptainCommand.GetData(type)!.unlockLevel;
+        if (GRCaptain.captainLevel < open) CaptainLevelUp(open - GRCaptain.captainLevel);
+        GRInventory.AddMineral(GRCaptain.ComputeCaptainCommandLevelupMineralCost(type, addLevel));
+        Assert.True(GRCaptain.CaptainCommandLevellUp(type, addLevel));
+    }
 }

@@ -106,7 +106,7 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
     {
         if (fromLevel == 0) m_images[ImageSlot.Aura].Object.SetActive(true);
         base.AfterLevelup(fromLevel, step);
-        m_images[ImageSlot.Gauge].fillAmount = (GRCaptain.captainAwakeLevel % 20) / 20f;
+        m_images[ImageSlot.Gauge].fillAmount = GameUtility.LevelBonusGaugeFill(GRCaptain.captainAwakeLevel);
         UpdateBonusButton();
     }
 

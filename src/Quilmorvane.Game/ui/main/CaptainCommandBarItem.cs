@@ -43,7 +43,7 @@ public sealed class CaptainCommandBarItem : CaptainUpgradeBarItem
     protected override bool Buy(int levelupNum) => GRCaptain.CaptainCommandLevellUp(m_captainCommandType, levelupNum);
     protected override int[] ButtonTexts => s_buttonTexts;
     // Until the captain reaches the command's level it cannot be bought at any price.
-    protected override bool Affordable(double price) => GRCaptain.captainLevel >= Data.unlockLevel && base.Affordable(price);
+    protected override bool Affordable(double price) => GRCaptain.IsCaptainCommandOpen(Data) && base.Affordable(price);
 
     private static readonly int[] s_buttonTexts = { TextSlot.Caption, TextSlot.Gain };
 
@@ -96,7 +96,7 @@ public sealed class CaptainCommandBarItem : CaptainUpgradeBarItem
     protected override void DrawTexts(bool updateText, int L, int n, double price)
     {
         var data = Data;
-        bool unlocked = GRCaptain.captainLevel >= data.unlockLevel;
+        bool unlocked = GRCaptain.IsCaptainCommandOpen(data);
         if (!updateText) return;
         m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, PriceDigits));
         if (L > 0 && unlocked && L >= data.maxLevel)

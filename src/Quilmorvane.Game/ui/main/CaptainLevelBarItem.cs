@@ -143,7 +143,7 @@ public sealed class CaptainLevelBarItem : CaptainUpgradeBarItem
         int level = GRCaptain.captainLevel;
         m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", level.ToString(CultureInfo.InvariantCulture));
         m_texts[TextSlot.Effect].SetLabel("TL_CAPTAIN_BASE_ATTACK_INFO", gValue.Parse(pct, 1));
-        float fill = (level % 20) / 20f;
+        float fill = GameUtility.LevelBonusGaugeFill(level);
         if (m_images[ImageSlot.Gauge].fillAmount != fill) m_images[ImageSlot.Gauge].fillAmount = fill;
     }
 

@@ -112,7 +112,7 @@ public sealed class CrewLevelBarItem : mmBar
             if (m_imgBg != null) m_imgBg.sprite = mmIconDatabase.GetIcon(JoinedBackground);
             SetNamePosition(m_unlockNameTitleLocalPos);
             m_images[Images.Joined].Object.SetActive(!m_showBonusIcon);
-            float fill = (GRCrew.GetCrewLevel(m_crewType) % 20) / 20f;
+            float fill = GameUtility.LevelBonusGaugeFill(GRCrew.GetCrewLevel(m_crewType));
             if (m_images[Images.Gauge].fillAmount != fill) m_images[Images.Gauge].fillAmount = fill;
         }
         else

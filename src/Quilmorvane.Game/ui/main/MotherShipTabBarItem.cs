@@ -214,7 +214,7 @@ public abstract class MotherShipUpgradeBarItem : MotherShipTabBarItem
     protected void SetGauge(int level)
     {
         if (m_images.Length <= MotherShipSlot.Image.Gauge) return;
-        float fill = level % 20 / 20f;
+        float fill = GameUtility.LevelBonusGaugeFill(level);
         var gauge = m_images[MotherShipSlot.Image.Gauge];
         if (gauge.fillAmount != fill) gauge.fillAmount = fill;
     }

@@ -196,9 +196,7 @@ public sealed class ShopVIPBarItem : ShopTabBarItem
     protected override void OnFirstFrame()
     {
         Text(1)?.SetLabel("TL_SHOP_VIP_PACK_INFO_001");
-        Text(2)?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
-        Text(3)?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
-        Text(4)?.SetLabel("TL_SHOP_CAPSULE_VALUE_002", GameUtility.VIP_AUTOTAP_CAPSULE_COUNT_TEXT, GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
+        ShopPage.VipCapsuleLines(Text(2), Text(3), Text(4));
         if (Row is { } row) Text(5)?.SetLabel(row.strMoneyCost);
     }
 

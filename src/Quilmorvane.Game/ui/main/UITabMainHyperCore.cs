@@ -178,6 +178,7 @@ public sealed class HyperCoreHeaderBarItem : mmBar
     private double m_hyperCoreCollectDamage;
     private bool m_canWarpStage;
     private bool m_canWarp;
+    private bool m_warpGuide;
 
     protected override void OnWake()
     {
@@ -243,6 +244,7 @@ public sealed class HyperCoreHeaderBarItem : mmBar
         m_texts[TextSlot.WarpHint].Object.SetActive(!stage);
         if (can) m_buttons[ButtonSlot.Warp].On();
         else m_buttons[ButtonSlot.Warp].Disable();
+        DrawWarpGuide();
     }
 
     public bool canWarp => m_canWarp;
@@ -267,9 +269,24 @@ public sealed class HyperCoreHeaderBarItem : mmBar
 
     public void OffBuildGuide() => m_buttons[ButtonSlot.Build].DisableSubIcon();
 
-    public void OnWarpGuide() => m_buttons[ButtonSlot.Warp].EnableSubIcon();
+    public void OnWarpGuide()
+    {
+        m_warpGuide = true;
+        DrawWarpGuide();
+    }
 
-    public void OffWarpGuide() => m_buttons[ButtonSlot.Warp].DisableSubIcon();
+    public void OffWarpGuide()
+    {
+        m_warpGuide = false;
+        DrawWarpGuide();
+    }
+
+    // The guide's badge points at a press to make: it is lit only while the Warp button takes one.
+    private void DrawWarpGuide()
+    {
+        if (m_warpGuide && m_canWarp) m_buttons[ButtonSlot.Warp].EnableSubIcon();
+        else m_buttons[ButtonSlot.Warp].DisableSubIcon();
+    }
 }
 
 /// <summary>One hyper core's cell: its level, or a grey icon while it is not built; a press opens its information.</summary>

@@ -239,7 +239,7 @@ public sealed partial class DialogMenuController
         int level = GRHyperCore.GetHyperCoreLevel(type);
         SetIcon(g.imgMain, mmIconDatabase.GetIcon(row.icon));
         g.tlMain?.SetLabel("TL_LEVEL_VALUE_002", mmTextDatabaseManager.GetText(row.textLabel), Integer(level));
-        g.tlFotter?.SetLabel(row.effectInfoLabel, GRHyperCore.HyperCoreEffectValue(row, level).ToString("F1", CultureInfo.InvariantCulture));
+        g.tlFotter?.SetLabel(row.effectInfoLabel, gValue.Parse(GRHyperCore.HyperCoreShownEffectValue(row, level), 1));
     }
 
     private static void FillSuperBonus(GetData g, int superLevelupNum)

@@ -229,7 +229,10 @@ public sealed class ShopMenuController : mmMenuControllerBase<ShopMenuController
     private static bool IsGemPriced(ShopItemTypeDef item) => item is >= ShopItemTypeDef.SI_Mineral_1920 and <= ShopItemTypeDef.SI_AutoTapBoost;
 
     /// <summary>What the item costs in gems on the page it is taken from (the discount page takes 10 less).</summary>
-    public int GemPrice(GDShop.Data row) => Math.Max(0, row.batteryCost - (m_isDiscount && row.type >= ShopItemTypeDef.SI_MineralBoost ? DISCOUNT_GEMS : 0));
+    public int GemPrice(GDShop.Data row) => m_isDiscount && row.type >= ShopItemTypeDef.SI_MineralBoost ? DiscountGemPrice(row) : row.batteryCost;
+
+    /// <summary>A capsule's price on the discount page: 10 gems less, never below nothing.</summary>
+    public static int DiscountGemPrice(GDShop.Data row) => Math.Max(0, row.batteryCost - DISCOUNT_GEMS);
 
     public void OnBuyButton()
     {
@@ -337,19 +340,34 @@ public sealed class ShopMenuController : mmMenuControllerBase<ShopMenuController
 
     // ---- pages by item name, for unattended runs ("ShopMenu/MineralBoost") ----
 
-    public IReadOnlyList<string> PageNames => Enum.GetNames<ShopItemTypeDef>().Where(n => n.StartsWith("SI_", StringComparison.Ordinal)).Select(n => n[3..]).ToArray();
+    // The discount page of a running capsule: "ShopMenu/DiscountMineralBoost" (it closes the shop at once when none runs).
+    private const string DISCOUNT_PAGE = "Discount";
+
+    public IReadOnlyList<string> PageNames
+    {
+        get
+        {
+            var items = Enum.GetNames<ShopItemTypeDef>().Where(n => n.StartsWith("SI_", StringComparison.Ordinal)).Select(n => n[3..]).Distinct().ToList();
+            items.AddRange(new[] { ShopItemTypeDef.SI_MineralBoost, ShopItemTypeDef.SI_DamageBoost, ShopItemTypeDef.SI_AutoTapBoost }.Select(i => DISCOUNT_PAGE + i.ToString()[3..]));
+            return items;
+        }
+    }
 
     public bool ShowPage(string name)
     {
-        if (!Enum.TryParse<ShopItemTypeDef>("SI_" + name, true, out var item) || item < ShopItemTypeDef.SI_StarterPack || item > ShopItemTypeDef.SI_AutoTapBoost) return false;
+        bool discount = name.StartsWith(DISCOUNT_PAGE, StringComparison.OrdinalIgnoreCase);
+        string itemName = discount ? name[DISCOUNT_PAGE.Length..] : name;
+        if (!Enum.TryParse<ShopItemTypeDef>("SI_" + itemName, true, out var item) || item < ShopItemTypeDef.SI_StarterPack || item > ShopItemTypeDef.SI_AutoTapBoost) return false;
+        if (discount && item < ShopItemTypeDef.SI_MineralBoost) return false;
         HideShopMenu();
+        m_isDiscount = false;
         var row = GamedataManager.GDShop.GetData(item);
         (m_showMenuType, m_mineralValue) = item switch
         {
             ShopItemTypeDef.SI_StarterPack => (SHOW_MENU_TYPE.STARTERPACK, GRShop.ComputeStarterPackMineral()),
             ShopItemTypeDef.SI_VIP => (SHOW_MENU_TYPE.VIP, 0.0),
             >= ShopItemTypeDef.SI_Mineral_1920 and <= ShopItemTypeDef.SI_Mineral_19200 => (SHOW_MENU_TYPE.ITEM_MINERAL, GRStage.ComputeEnemyMineral(false, -1) * (row?.value ?? 0)),
-            >= ShopItemTypeDef.SI_MineralBoost => (SHOW_MENU_TYPE.ITEM_CAPSULE, 0.0),
+            >= ShopItemTypeDef.SI_MineralBoost => (discount ? SHOW_MENU_TYPE.CAPSULE_DISCOUNT : SHOW_MENU_TYPE.ITEM_CAPSULE, 0.0),
             _ => (SHOW_MENU_TYPE.ITEM_GEM, 0.0),
         };
         m_showItemType = item;

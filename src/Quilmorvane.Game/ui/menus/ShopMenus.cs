@@ -131,7 +131,10 @@ public static class ShopMenus
         p.m_tlMineralEffectInfo = lines[0];
         p.m_tlDamageEffectInfo = lines[1];
         p.m_tlAutoTapEffectInfo = lines[2];
-        p.m_imageAds = NoAdsBadge(o, -170f, -250f);
+        // What the VIP days themselves give, beside what the pack hands over at once.
+        Image(o, "UFOIcon", Place.Center(70f, 70f, -220f, -180f), "img_shop_img_ufo");
+        Label(o, "UFOLine", Place.Center(400f, 60f, 30f, -180f), "TL_SHOP_UFO_BOOST_INFO_001", 26f, s_gold, TextAlignment.MiddleLeft);
+        p.m_imageAds = NoAdsBadge(o, -170f, -260f);
         p.m_tlAttension = Text(o, "Attension", -320f, 560f, 40f, "", 26f, s_gold);
         p.m_tlItemInfo = Text(o, "ItemInfo", -376f, 600f, 40f, "TL_SHOP_VIP_PACK_INFO_002", 22f, s_mist);
         return p;
@@ -151,8 +154,13 @@ public static class ShopMenus
         p.m_tlHeader = Text(o, "Header", 280f, 600f, 60f, "", 32f, s_gold, 1);
         p.m_imgIcons = Image(o, "Icon", Place.Center(190f, 190f, -5f, 38f), "img_shop_mineral_boost");
         p.m_tlValue = Text(o, "Value", -82f, 600f, 60f, "", 28f, s_ink);
-        Text(o, "Discount", -150f, 600f, 40f, "TL_SHOP_DISCOUNT_INFO_001", 24f, s_mist);
-        p.m_tlRemainTime = Text(o, "RemainTime", -200f, 300f, 50f, "", 34f, s_gold, 1);
+        p.m_tlRemainTime = Text(o, "RemainTime", -134f, 300f, 44f, "", 30f, s_gold, 1);
+        // The price taken here beside the full one, struck through.
+        p.m_tlFullPrice = Label(o, "FullPrice", Place.Center(90f, 36f, -72f, -186f), "", 24f, s_mist);
+        Image(p.m_tlFullPrice.Object, "Strike", Place.Center(58f, 3f, 0f, 0f), null, s_red);
+        Image(o, "Gem", Place.Center(38f, 38f, -6f, -186f), "img_gem");
+        p.m_tlBatteryCost = Label(o, "BatteryCost", Place.Center(120f, 40f, 78f, -186f), "", 32f, s_gold, TextAlignment.MiddleLeft, fontIndex: 1);
+        p.m_tlDiscount = Text(o, "Discount", -228f, 600f, 36f, "", 22f, s_mist);
         return p;
     }
 }

@@ -51,6 +51,18 @@ public abstract class ShopPage : Component
         else label?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", row.strEffectTime);
     }
 
+    /// <summary>
+    /// The VIP pack's capsule lines. The pack starts the shop's own three capsules, so the lines show those rows'
+    /// figures, the same the shop's capsule page shows.
+    /// </summary>
+    public static void VipCapsuleLines(mmRichTextUI? mineral, mmRichTextUI? damage, mmRichTextUI? autoTap)
+    {
+        var shop = GamedataManager.GDShop;
+        if (shop.GetData(ShopItemTypeDef.SI_MineralBoost) is { } m) CapsuleValue(mineral, m, false);
+        if (shop.GetData(ShopItemTypeDef.SI_DamageBoost) is { } d) CapsuleValue(damage, d, false);
+        if (shop.GetData(ShopItemTypeDef.SI_AutoTapBoost) is { } a) CapsuleValue(autoTap, a, true);
+    }
+
     public static string D2(int v) => v.ToString("D2", CultureInfo.InvariantCulture);
 
     /// <summary>The starter pack's countdown over a repeating three-hour cycle of play time.</summary>
@@ -372,12 +384,7 @@ public sealed class ShopVIPPackMenu : ShopPage
     public Vector3 m_defaultItemPackInfoPos = new(0, -376, 0), m_adsBlockItemPackInfoPos = new(0, -356, 0);
     private int m_vipDays = -1;
 
-    protected override void OnWake()
-    {
-        m_tlMineralEffectInfo?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
-        m_tlDamageEffectInfo?.SetLabel("TL_SHOP_CAPSULE_VALUE_001", GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
-        m_tlAutoTapEffectInfo?.SetLabel("TL_SHOP_CAPSULE_VALUE_002", GameUtility.VIP_AUTOTAP_CAPSULE_COUNT_TEXT, GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT);
-    }
+    protected override void OnWake() => VipCapsuleLines(m_tlMineralEffectInfo, m_tlDamageEffectInfo, m_tlAutoTapEffectInfo);
 
     public void Show(CommonData _common, bool _update, bool _ufo)
     {
@@ -424,6 +431,8 @@ public sealed class ShopCapsuleDiscountMenu : ShopPage, IFrameUpdate
 {
     public Image? m_imgIcons;
     public mmRichTextUI? m_tlHeader, m_tlValue, m_tlRemainTime;
+    // The price taken here, the full price it is taken off, and how much less it is.
+    public mmRichTextUI? m_tlBatteryCost, m_tlFullPrice, m_tlDiscount;
     public Vector3 m_posBuyButton = new(0, -300, 0), m_posCloseImage = new(0, 450, 0), m_posTitleText = new(0, 355, 0);
     public Vector3 m_posDefaultIconText = new(-5, 38, 0), m_posDefaultItemInfoText = new(0, -82, 0);
     private ShopItemTypeDef m_type;
@@ -444,7 +453,7 @@ public sealed class ShopCapsuleDiscountMenu : ShopPage, IFrameUpdate
             if (GamedataManager.GDShop.GetData(_type) is { } row) UpdateFrame(_common, row);
         }
         // The shared buy button follows the wallet here too, not whatever the page before left.
-        if (GamedataManager.GDShop.GetData(_type) is { } priced && GRInventory.gem < Math.Max(0, priced.batteryCost - ShopMenuController.DISCOUNT_GEMS)) _common.BuyOff();
+        if (GamedataManager.GDShop.GetData(_type) is { } priced && GRInventory.gem < ShopMenuController.DiscountGemPrice(priced)) _common.BuyOff();
         else _common.BuyOn();
         UpdateRemainText();
     }
@@ -469,6 +478,9 @@ public sealed class ShopCapsuleDiscountMenu : ShopPage, IFrameUpdate
         if (keys is not { } k) return;
         m_tlHeader?.SetLabel("TL_DIALOG_BOOST_EXTENSION_TITLE", mmTextDatabaseManager.GetText(k.name));
         m_tlValue?.SetLabel(k.info);
+        m_tlFullPrice?.SetLabel(row.strBatteryCost);
+        m_tlBatteryCost?.SetLabel(ShopMenuController.DiscountGemPrice(row).ToString(CultureInfo.InvariantCulture));
+        m_tlDiscount?.SetLabel("TL_SHOP_DISCOUNT_INFO_001", ShopMenuController.DISCOUNT_GEMS.ToString(CultureInfo.InvariantCulture));
     }
 
     public void UpdateRemainText()

@@ -62,14 +62,14 @@ public sealed class HyperCoreMenuController : mmMenuControllerBase<HyperCoreMenu
             bool changed = m_coreType != m_coreTypeOld;
             if (m_imageIcon != null) m_imageIcon.sprite = mmIconDatabase.GetIcon(row.icon);
             if (changed) m_tlCoreName?.SetLabel(row.textLabel);
-            m_tlCurrentEffectValue?.SetLabel(row.effectShortLabel, gValue.Parse(GRHyperCore.HyperCoreEffectValue(row, level), 1));
+            m_tlCurrentEffectValue?.SetLabel(row.effectShortLabel, gValue.Parse(GRHyperCore.HyperCoreShownEffectValue(row, level), 1));
             if (level != m_coreLevel && m_tlCoreLevelValue != null)
             {
                 if (level > 0) m_tlCoreLevelValue.SetLabel("TL_LEVEL_VALUE_CUSTOM", L.ToString(CultureInfo.InvariantCulture));
                 m_tlCoreLevelValue.Object.SetActive(level > 0);
             }
             if (changed || level != m_coreLevel)
-                m_tlCoreEffectInfo?.SetLabel(row.effectInfoLabel, gValue.Parse(GRHyperCore.HyperCoreEffectValue(row, L), 1));
+                m_tlCoreEffectInfo?.SetLabel(row.effectInfoLabel, gValue.Parse(GRHyperCore.HyperCoreShownEffectValue(row, L), 1));
             bool locked = level == 0;
             if (locked != m_loock || !m_lockShown)
             {
@@ -82,7 +82,7 @@ public sealed class HyperCoreMenuController : mmMenuControllerBase<HyperCoreMenu
             m_coreNextInfoObject?.SetActive(next);
             m_tlMaxLevel?.Object.SetActive(!next);
             m_imageLock?.Object.SetActive(locked);
-            double v = GRHyperCore.HyperCoreEffectValue(row, level + 1);
+            double v = GRHyperCore.HyperCoreShownEffectValue(row, level + 1);
             if (v != m_nextValue || changed)
             {
                 m_nextValue = v;

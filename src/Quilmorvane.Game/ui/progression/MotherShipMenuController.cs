@@ -211,14 +211,13 @@ public sealed class MotherShipSkinMenuController : mmMenuControllerBase<MotherSh
         if (GRMotherShip.IsBoughtSkin(skin)) SoundManager.Play(SoundDataID.TapSE);
         else
         {
-            // The skin rule takes its price unchecked; a row drawn before the gems fell must not give it away.
-            if (GRInventory.gem < GamedataManager.GDCommon.mothershipSkinCost)
+            // A row drawn before the gems fell is refused by the rule and redrawn.
+            if (!GRMotherShip.BoughtSkin(skin))
             {
                 _item.UpdateItem();
                 return;
             }
             SoundManager.Play(SoundDataID.ItemBoughtSE);
-            GRMotherShip.BoughtSkin(skin);
             GRMotherShip.skinIndex = (int)skin;
             GRMotherShip.UpdateMissileBasePower();
             GRMotherShip.UpdateCannonBasePower();

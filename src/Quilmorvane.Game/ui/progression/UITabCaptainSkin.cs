@@ -191,14 +191,13 @@ public sealed class UITabCaptainSkin : Component
         if (GRCaptain.IsBoughtSkin(skin)) SoundManager.Play(SoundDataID.TapSE);
         else
         {
-            // The skin rule takes its price unchecked; a row drawn before the gems fell must not give it away.
-            if (_item.m_isEventItem || GRInventory.gem < GamedataManager.GDCommon.captainSkinCost)
+            // A row drawn before the gems fell is refused by the rule and redrawn.
+            if (_item.m_isEventItem || !GRCaptain.BoughtSkin(skin, false))
             {
                 _item.UpdateItem();
                 return;
             }
             SoundManager.Play(SoundDataID.ItemBoughtSE);
-            GRCaptain.BoughtSkin(skin, false);
             UpdateSkinBonusText();
         }
         GRCaptain.captainSkinIndex = (int)skin;

@@ -163,14 +163,13 @@ public sealed class UITabCrewSkin : Component
         if (GRCrew.IsBoughtSkin(record, skin)) SoundManager.Play(SoundDataID.TapSE);
         else
         {
-            // The skin rule takes its price unchecked; a row drawn before the gems fell must not give it away.
-            if (GRInventory.gem < GamedataManager.GDCommon.crewSkinCost)
+            // A row drawn before the gems fell is refused by the rule and redrawn.
+            if (!GRCrew.BoughtSkin(record, skin))
             {
                 _item.UpdateButton(row, record);
                 return;
             }
             SoundManager.Play(SoundDataID.ItemBoughtSE);
-            GRCrew.BoughtSkin(record, skin);
             UpdateSkinBonusText();
         }
         record.skinIndex = (int)skin;

@@ -120,7 +120,7 @@ public sealed class UITabCrewStatus : Component
     private void SetGauge(int awakeLevel)
     {
         m_crewAwakeLevel = awakeLevel;
-        if (m_imgAwakingGauge != null) m_imgAwakingGauge.fillAmount = awakeLevel % 20 / 20f;
+        if (m_imgAwakingGauge != null) m_imgAwakingGauge.fillAmount = GameUtility.LevelBonusGaugeFill(awakeLevel);
     }
 
     private void SetPicture(GDCrew.Data row, int skin)

@@ -102,12 +102,11 @@ public sealed class WarpMenuController : mmMenuControllerBase<WarpMenuController
 
     public void OnWarpButton()
     {
-        // One transition at a time: nothing is counted for a warp the battle would refuse.
+        // One transition at a time: a press the battle would refuse does nothing.
         if (!Battle.StageMain.CanWarp()) return;
         SoundManager.Play(SoundDataID.OkDialogMenuSE);
         _Hide();
-        GRPlaylog.useWarpNum += 1;
-        if (GRPlaylog.warpMaxStageNo < GRStage.stageNo) GRPlaylog.warpMaxStageNo = GRStage.stageNo;
+        // The warp is counted by the director when it takes effect, not here.
         GameEvents.requestWarpEvent.Invoke(0.0);
         m_cb?.Invoke(true);
         m_cb = null;

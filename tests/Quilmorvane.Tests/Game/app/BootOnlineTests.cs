@@ -68,14 +68,17 @@ public sealed class BootOnlineTests : BootWorldTest
     }
 
     [Theory]
-    [InlineData(true, true, 3)]     // answered: the backend's count replaces the saved one
-    [InlineData(false, true, 5)]    // the request failed: the saved count stands
-    [InlineData(true, false, 5)]    // offline: the saved count stands
-    public void Saved_vip_days_are_replaced_only_by_a_successful_backend_answer(bool success, bool online, int expected)
+    [InlineData(1, true, true, 3, 3)]      // the backend knows of more days (bought elsewhere): they are added
+    [InlineData(5, true, true, 3, 5)]      // fewer than kept here: the kept days stand
+    [InlineData(30, true, true, 0, 30)]    // a backend that knows nothing of the pack bought here does not take it away
+    [InlineData(0, true, true, 0, 0)]
+    [InlineData(5, false, true, 3, 5)]     // the request failed: the saved count stands
+    [InlineData(5, true, false, 3, 5)]     // offline: the saved count stands
+    public void An_online_start_never_takes_away_vip_days_kept_in_the_save(int saved, bool success, bool online, int backendDays, int expected)
     {
-        SettleWithVipDays(5);
+        SettleWithVipDays(saved);
         var raised = new List<int>();
-        BootWith(success, vipSeconds: 3 * 86400 + 100, record: "{}");
+        BootWith(success, vipSeconds: backendDays * 86400 + 100, record: "{}");
         Device.InternetReachable = online;
         GameEvents.updateVIPDays.AddListener(raised.Add, Quilmorvane.Game.Framework.EventTime.Immediate);
         try
@@ -88,6 +91,29 @@ public sealed class BootOnlineTests : BootWorldTest
         }
         Assert.Equal(expected, GRShop.vipDays);
         Assert.Equal(new[] { expected }, raised);
+    }
+
+    [Fact]
+    public void Vip_days_count_down_while_the_game_is_closed_and_during_play_and_the_badge_follows()
+    {
+        SettleWithVipDays(5);
+        Clock.Advance(TimeSpan.FromDays(3) + TimeSpan.FromHours(1));
+        Boot();
+        Device.InternetReachable = false;
+        RunUntilStep(BootStep.Done, 30);
+        var receiver = Find<GameUIReceiver>();
+        Assert.Equal(2, GRShop.vipDays);
+        Assert.True(receiver.m_vipIcon!.Object.ActiveSelf);
+        Assert.Equal("VIP 2 days", receiver.m_tlVIPDays!.text);
+
+        Clock.Advance(TimeSpan.FromDays(1));
+        Runner.RunFrames(2);
+        Assert.Equal("VIP 1 days", receiver.m_tlVIPDays.text);
+
+        Clock.Advance(TimeSpan.FromDays(1));
+        Runner.RunFrames(2);
+        Assert.False(GRShop.IsVIP());
+        Assert.False(receiver.m_vipIcon.Object.ActiveSelf);
     }
 
     [Fact]

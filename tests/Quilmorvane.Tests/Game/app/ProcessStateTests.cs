@@ -27,7 +27,8 @@ public sealed class ProcessStateTests : BootWorldTest
         GRStage.stageNo = 60;
         WarpMenuController.Show(null);
         MenuTestKit.Tap(Runner, "WarpButton");
-        for (int i = 0; i < 120; i++) Runner.Step();
+        // The warp counts once its animation has played out.
+        Runner.RunUntil(() => !StageMain.isWarp, 60 * 20);
         Assert.Equal(1, GRPlaylog.useWarpNum);
         Quit();
         EndProcess();

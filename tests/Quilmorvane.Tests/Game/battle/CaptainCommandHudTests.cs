@@ -15,11 +15,7 @@ public sealed class CaptainCommandHudTests : BattleWorldTest
 
     private static string Text(mmRichTextUI? label) => label!.GetComponent<UIText>()!.text;
 
-    private static void Learn(CaptainCommandDef type)
-    {
-        GRInventory.AddMineral(GRCaptain.ComputeCaptainCommandLevelupMineralCost(type, 1));
-        GRCaptain.CaptainCommandLevellUp(type, 1);
-    }
+    private static void Learn(CaptainCommandDef type) => Funded.CaptainCommandLevellUp(type, 1);
 
     [Fact]
     public void A_learned_command_runs_and_cools_down_on_scaled_time_with_its_progress_and_remaining_time()

@@ -151,6 +151,40 @@ public sealed class CrewComboTests : BattleWorldTest
         Assert.DoesNotContain(GRCrew.joinedCrewList, n => CharacterManager.GetCrew(n)!.waitCrewComboTap);
     }
 
+    // The fever's markers are extra-attack markers like the others: a touch fires the member's own beams and a
+    // captain tap, nothing of the captain's sub-weapons.
+    [Fact]
+    public void A_touched_fever_marker_fires_its_members_beams_whatever_the_members_kind()
+    {
+        var kinds = new HashSet<CrewAttackDef>();
+        for (int i = 0; i < 8 && kinds.Count < 3; i++) kinds.Add(GamedataManager.GDCrew.GetAttackType(Recruit().nameType));
+        Assert.Equal(new HashSet<CrewAttackDef> { CrewAttackDef.Melee, CrewAttackDef.Ranged, CrewAttackDef.Special }, kinds);
+        CrewSeams.CrewExtraAttackChance = () => 0.0;
+        BattleServices.CrewComboAttack.BeginCrewComboFever();
+
+        var touched = new HashSet<CrewAttackDef>();
+        for (int f = 0; f < 600 && touched.Count < kinds.Count; f++)
+        {
+            Runner.Step();
+            // One touch per kind; the other markers are left waiting, so the waves turn to the other members.
+            foreach (var marker in Busy().Where(m => !m.motionEndCheck && !touched.Contains(GamedataManager.GDCrew.GetAttackType(m.crewType))).ToList())
+            {
+                var crew = CharacterManager.GetCrew(marker.crewType)!;
+                Assert.Equal(VfxCrewComboTap.Type.ExtraAttack, marker.type);
+                Assert.True(crew.waitCrewComboTap);
+                int beams = World.FindAllOfType<BulletBeam>(includeInactive: false).Count;
+                marker.OnPointerEnter(new PointerEvent());
+                Assert.False(crew.waitCrewComboTap);
+                Assert.True(World.FindAllOfType<BulletBeam>(includeInactive: false).Count > beams, $"{crew.nameType} fired no beam");
+                touched.Add(GamedataManager.GDCrew.GetAttackType(crew.nameType));
+            }
+        }
+        Assert.Equal(kinds, touched);
+        Assert.Empty(World.FindAllOfType<BulletCannon>(includeInactive: false));
+        Assert.Empty(World.FindAllOfType<BulletMissile>(includeInactive: false));
+        Assert.Empty(World.FindAllOfType<WeaponFunnel>(includeInactive: false));
+    }
+
     [Fact]
     public void While_the_fever_runs_attacks_make_no_extra_attack_roll()
     {

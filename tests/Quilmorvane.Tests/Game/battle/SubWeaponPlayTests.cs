@@ -14,9 +14,8 @@ public sealed class SubWeaponPlayTests : BattleWorldTest
 {
     private static readonly string[] s_bullets =
     {
-        SubWeaponScene.BulletMissileTemplate, SubWeaponScene.BulletMissileCrewTemplate, SubWeaponScene.BulletShipMissileTemplate,
-        SubWeaponScene.BulletCannonTemplate, SubWeaponScene.BulletCannonCrewTemplate, SubWeaponScene.BulletFunnelTemplate,
-        SubWeaponScene.FunnelTemplate, SubWeaponScene.FunnelCrewTemplate,
+        SubWeaponScene.BulletMissileTemplate, SubWeaponScene.BulletShipMissileTemplate,
+        SubWeaponScene.BulletCannonTemplate, SubWeaponScene.BulletFunnelTemplate, SubWeaponScene.FunnelTemplate,
     };
 
     // Steady frames that allocated: frame index and bytes.

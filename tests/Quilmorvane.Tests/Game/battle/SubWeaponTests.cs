@@ -87,7 +87,7 @@ public sealed class SubWeaponTests : BattleWorldTest
     private static BulletCannon PointFour(IEnumerable<BulletCannon> shells) => shells.Single(s => Math.Abs(s.Object.WorldPosition.X) < 1e-4f);
 
     [Fact]
-    public void Point_four_turns_left_or_right_at_random_in_level_volleys_and_always_the_same_way_in_the_crew_combo()
+    public void Point_four_turns_left_or_right_at_random_in_level_volleys()
     {
         var cannon = Weapon<WeaponCannon>();
         var sides = new HashSet<int>();
@@ -99,17 +99,6 @@ public sealed class SubWeaponTests : BattleWorldTest
             Runner.RunSeconds(3);
         }
         Assert.Equal(new HashSet<int> { -1, 1 }, sides);
-
-        for (int i = 0; i < 6; i++)
-        {
-            cannon.OnCrewComboShoot(1);
-            var shells = World.FindAllOfType<BulletCannon>(includeInactive: false);
-            Assert.Equal(3, shells.Count);
-            // 180 degrees turned by -30: down and to the left.
-            Assert.True(PointFour(shells).direction.X < 0f);
-            Assert.All(shells, s => Assert.Equal(2 * GRCaptain.CaptainAtk(true, true), s.attackValue));
-            Runner.RunSeconds(3);
-        }
     }
 
     [Fact]
@@ -202,17 +191,15 @@ public sealed class SubWeaponTests : BattleWorldTest
     }
 
     [Fact]
-    public void A_crew_combo_volley_whose_template_lacks_its_bullet_gives_the_copies_back()
+    public void A_bit_launch_whose_template_lacks_the_funnel_gives_the_copies_back()
     {
-        var cannon = Weapon<WeaponCannon>();
-        cannon.bulletCrewTemplate = World.Templates.Load(StageScene.BulletCrewTemplate);
-        var missile = Weapon<WeaponMissile>();
-        missile.bulletCrewTemplate = World.Templates.Load(StageScene.BulletCrewTemplate);
+        var launcher = Weapon<FunnelLaunch>();
+        launcher.funnelTemplate = World.Templates.Load(StageScene.BulletCrewTemplate);
         int before = Live<BulletCrew>();
-        cannon.OnCrewComboShoot(1);
-        missile.OnCrewComboShoot(1);
+        Captain.StartSequence(launcher.OnShoot(3, false));
+        Runner.RunSeconds(1);
         Assert.Equal(before, Live<BulletCrew>());
-        Assert.Equal(0, Live<BulletCannon>() + Live<BulletMissile>());
+        Assert.Equal((0, 0), (Live<WeaponFunnel>(), launcher.onBitNum));
     }
 
     // ---- funnels ----

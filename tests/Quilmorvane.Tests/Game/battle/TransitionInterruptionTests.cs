@@ -397,9 +397,12 @@ public sealed class TransitionInterruptionTests : HudWorldTest
         Assert.InRange(arrivals, 0, 1);
         Assert.Equal(m_gemsBefore + ArrivalGems * arrivals, GRInventory.gem);
         if (transition == Transition.Arrival && interruption != Interruption.SaveAndReload) Assert.Equal(1, arrivals);
-        bool warped = GRPlaylog.useWarpNum > 0 && GRStage.stageNo < WarpStage;
+        // A warp is counted exactly when it took effect: a quit during its animation saves none of it.
+        bool warped = transition == Transition.Warp && GRStage.stageNo < WarpStage;
         if (transition == Transition.Warp) Assert.True(warped || m_reloaded, "the warp never happened");
-        else Assert.Equal(0, GRPlaylog.useWarpNum);
+        Assert.Equal(warped ? 1 : 0, GRPlaylog.useWarpNum);
+        if (warped) Assert.InRange(GRPlaylog.warpMaxStageNo, WarpStage, WarpStage + 1);
+        else Assert.Equal(0, GRPlaylog.warpMaxStageNo);
         if (warped)
         {
             double gained = GRInventory.warpStone - m_warpStonesBefore;

@@ -77,6 +77,10 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.App.BootWorldTest
         RunUntilStep(BootStep.Done, 30);
         Assert.Equal(language, GROption.language);
         Assert.True(World.FindFirstOfType<GameUIReceiver>()!.comebackOffered);
+        // The hour away ran the saved capsules out; the shop's capsule and discount pages need them running.
+        GRShop.UseShopMineralCapsule();
+        GRShop.UseShopDamageCapsule();
+        GRShop.UseShopAutoTapCapsule();
 
         Check(language, "Battle", failures);
         foreach (var screen in Screens())

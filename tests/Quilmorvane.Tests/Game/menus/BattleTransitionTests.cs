@@ -109,9 +109,9 @@ public sealed class BattleTransitionTests : BattleWorldTest
 
         Assert.False(WarpMenuController.IsShow());
         Assert.True(StageChangeMenuController.IsShow());
+        Runner.RunUntil(() => !StageChangeMenuController.IsShow(), MenuTestKit.Frames(20));
         Assert.Equal(1, GRPlaylog.useWarpNum);
         Assert.Equal(60, GRPlaylog.warpMaxStageNo);
-        Runner.RunUntil(() => !StageChangeMenuController.IsShow(), MenuTestKit.Frames(20));
 
         Assert.False(StageChangeMenuController.IsShow());
         Assert.Equal(1, GRStage.stageNo);
@@ -160,5 +160,48 @@ public sealed class BattleTransitionTests : BattleWorldTest
         Assert.True(flare);
         double seconds = (calls[1].Item2 - calls[0].Item2) / 60.0;
         Assert.InRange(seconds, 0.3 + WarpArt.WarpLength + 2.4, 0.3 + WarpArt.WarpLength + 2.4 + 8 / 60.0);
+    }
+
+    [Theory]
+    [InlineData(0, 80, 80)]
+    [InlineData(120, 80, 120)]
+    [InlineData(120, 150, 150)]
+    public void The_warp_is_counted_when_it_takes_effect_and_the_best_warp_stage_only_rises(int best, int stage, int bestAfter)
+    {
+        GRPlaylog.warpMaxStageNo = best;
+        GRPlaylog.useWarpNum = 2;
+        GRStage.stageNo = stage;
+        GRPlaylog.maxStageNo = stage;
+        LoadStageWithMenus();
+        WarpMenuController.Show(null);
+        MenuTestKit.Tap(Runner, "WarpButton");
+
+        Assert.Equal((2, best), (GRPlaylog.useWarpNum, GRPlaylog.warpMaxStageNo));
+        Runner.RunUntil(() => !StageChangeMenuController.IsShow(), MenuTestKit.Frames(20));
+        Assert.Equal((3, bestAfter, 1), (GRPlaylog.useWarpNum, GRPlaylog.warpMaxStageNo, GRStage.stageNo));
+    }
+
+    [Fact]
+    public void A_quit_during_the_warp_animation_saves_no_warp_and_the_next_start_is_where_the_player_left()
+    {
+        // The boot's load of a first start, so the quit's save loads back.
+        SaveDataManager.Instance.Load();
+        GRStage.stageNo = 60;
+        GRPlaylog.maxStageNo = 60;
+        GRInventory.AddMineral(5000);
+        LoadStageWithMenus();
+        double minerals = GRInventory.mineral;
+        WarpMenuController.Show(null);
+        MenuTestKit.Tap(Runner, "WarpButton");
+        // Well into the animation, the stage torn down, not yet rebuilt.
+        Runner.RunFrames(MenuTestKit.Frames(4));
+        Assert.True(StageMain.isWarp);
+        Assert.Empty(m_stageChanges);
+
+        Quilmorvane.Tests.Game.Battle.GameRestart.QuitAndStart(World);
+        Assert.Equal((0, 0), (GRPlaylog.useWarpNum, GRPlaylog.warpMaxStageNo));
+        Assert.Equal(60, GRStage.stageNo);
+        Assert.Equal(minerals, GRInventory.mineral);
+        Assert.Equal(0, GRInventory.warpStone);
     }
 }

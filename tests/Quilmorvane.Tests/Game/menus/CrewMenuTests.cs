@@ -105,7 +105,7 @@ public sealed class CrewMenuTests : HudWorldTest
         Assert.Equal(1, Record.awakeLevel);
         Assert.True(Record.baseAtk > baseAtk);
         Assert.Equal(gValue.Parse(Record.baseAtk, 1), Shown(Menu.tabStatus!.m_crewInfo.tlBase));
-        Assert.Equal(1 / 20f, Menu.tabStatus.m_imgAwakingGauge!.fillAmount);
+        Assert.Equal(1f / GamedataManager.GDCommon.levelupBonusLevel, Menu.tabStatus.m_imgAwakingGauge!.fillAmount);
 
         double extra = GRCrew.CrewExtraAtk(Record);
         Press(Upgrade(U.ExtraAttackDamage).m_buttons[0]);
@@ -113,10 +113,27 @@ public sealed class CrewMenuTests : HudWorldTest
         Assert.True(GRCrew.CrewExtraAtk(Record) > extra);
     }
 
+    // The gauge runs over one bonus step (B levels): nearly full one level short of a bonus, empty when it comes due.
+    [Theory]
+    [InlineData(0, 1, 1, false)]
+    [InlineData(1, -1, -1, false)]
+    [InlineData(1, 0, 0, true)]
+    [InlineData(1, 1, 1, true)]
+    [InlineData(2, 0, 0, true)]
+    public void The_awakening_gauge_fills_over_the_bonus_step_and_is_empty_when_a_bonus_comes_due(int steps, int extra, int gaugeLevels, bool due)
+    {
+        int b = GamedataManager.GDCommon.levelupBonusLevel;
+        Record.awakeLevel = steps * b + extra;
+        Open();
+        var status = Menu.tabStatus!;
+        Assert.Equal(due, GRCrew.CheckAwakeLevelupBonus(Record));
+        Assert.Equal((gaugeLevels + b) % b / (float)b, status.m_imgAwakingGauge!.fillAmount);
+    }
+
     [Fact]
     public void A_due_awakening_bonus_shows_the_present_and_closing_its_dialog_takes_it()
     {
-        Record.awakeLevel = 20;
+        Record.awakeLevel = GamedataManager.GDCommon.levelupBonusLevel;
         Open();
         var status = Menu.tabStatus!;
         Assert.Equal(mmButton2.State.ON, status.m_btnAwakingIcon!.state);

@@ -1,7 +1,9 @@
+using System.Globalization;
 using Quilmorvane.Desktop;
 using Quilmorvane.Engine;
 using Quilmorvane.FakeBackend;
 using Quilmorvane.Game.App;
+using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Online;
 using Quilmorvane.Game.Online.PlayKORVO;
@@ -197,6 +199,37 @@ public sealed class ServiceMenuTests : LoopbackTest
         WaitBusyEnd();
         var row = Assert.Single(InboxMenuController.Instance!.shownItems);
         Assert.Equal(shown, row.m_texts[InboxBarItem.TEXT_CAPSULE_VALUE].text);
+    }
+
+    [Fact]
+    public void A_vip_gift_grants_its_days_and_its_dialogs_show_the_capsules_it_starts()
+    {
+        Server.WelcomeGifts = new[] { ("vip30", 1, 7200) };
+        Online();
+        InboxMenuController.Show();
+        WaitBusyEnd();
+        var menu = InboxMenuController.Instance!;
+
+        menu.OnRecieveButton(menu.shownItems.Single().m_buttons[0].Object);
+        WaitBusyEnd();
+        var footers = new Dictionary<string, string>();
+        for (int i = 0; i < 20 && (DialogMenuController.IsShow() || menu.lockClose); i++)
+        {
+            if (DialogMenuController.IsShow())
+            {
+                foreach (var label in DialogMenuController.Instance!.Object.GetComponentsInChildren<mmRichTextUI>(includeInactive: false))
+                    if (label.label is { } key && key.StartsWith("TL_PERK_EFFECT_INFO_", StringComparison.Ordinal)) footers[key] = label.text;
+                Answer(true);
+            }
+            Frames(20);
+        }
+
+        Assert.Equal(30, GRShop.vipDays);
+        static int[] Figures(string text) => System.Text.RegularExpressions.Regex.Matches(text, "[0-9]+").Select(m => int.Parse(m.Value, CultureInfo.InvariantCulture)).ToArray();
+        static int Minutes(ShopCapsuleEffectType type) => (int)(GRShop.GetCapsuleEffectRemainTime(type) / 60f);
+        Assert.Equal(new[] { (int)GRShop.MineralCapsuleEffectValue(), Minutes(ShopCapsuleEffectType.MineralUp) }, Figures(footers["TL_PERK_EFFECT_INFO_001"]));
+        Assert.Equal(new[] { (int)GRShop.DamageCapsuleEffectValue(), Minutes(ShopCapsuleEffectType.DamageUp) }, Figures(footers["TL_PERK_EFFECT_INFO_002"]));
+        Assert.Equal(new[] { Minutes(ShopCapsuleEffectType.AutoTap) }, Figures(footers["TL_PERK_EFFECT_INFO_003"]));
     }
 
     [Theory]

@@ -209,6 +209,59 @@ public sealed class ShopMenuTests : RulesWorldTest
     }
 
     [Theory]
+    [InlineData(I.SI_MineralBoost)]
+    [InlineData(I.SI_DamageBoost)]
+    [InlineData(I.SI_AutoTapBoost)]
+    public void The_discount_page_shows_the_price_it_takes(I item)
+    {
+        var row = Row(item);
+        var capsule = ShopPage.CapsuleOf(item);
+        GRInventory.AddGem(1000, 0);
+        GRShop.UseShopMineralCapsule();
+        GRShop.UseShopDamageCapsule();
+        GRShop.UseShopAutoTapCapsule();
+        Open(T.CAPSULE_DISCOUNT, item);
+
+        var page = Shop.m_menuCapsuleDiscount!;
+        int shown = int.Parse(page.m_tlBatteryCost!.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(row.batteryCost - ShopMenuController.DISCOUNT_GEMS, shown);
+        Assert.Equal(row.strBatteryCost, page.m_tlFullPrice!.text);
+        Assert.Equal("10 gems off while it still runs", page.m_tlDiscount!.text);
+
+        Runner.RunSeconds(1);
+        Shop.OnBuyButton();
+        AnswerDialogs();
+        Assert.Equal(1000 - shown, GRInventory.gem);
+        Assert.True(GRShop.IsUsingCapsule(capsule));
+    }
+
+    // Each line's figures, in order: the factor (or taps a second) and the minutes.
+    private static int[] Figures(mmRichTextUI? label) =>
+        System.Text.RegularExpressions.Regex.Matches(label!.text, "[0-9]+").Select(m => int.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    [Fact]
+    public void The_vip_pages_capsule_lines_show_what_the_pack_starts()
+    {
+        Open(T.VIP, I.SI_VIP);
+        var page = Shop.m_menuVIPPack!;
+        var lines = new[]
+        {
+            (page.m_tlMineralEffectInfo, ShopCapsuleEffectType.MineralUp),
+            (page.m_tlDamageEffectInfo, ShopCapsuleEffectType.DamageUp),
+            (page.m_tlAutoTapEffectInfo, ShopCapsuleEffectType.AutoTap),
+        };
+        var shown = lines.Select(l => Figures(l.Item1)).ToArray();
+
+        ShopMenuController.VipPackResult(true);
+
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var slot = GRShop.GetCapsuleData(lines[i].Item2)!;
+            Assert.Equal(new[] { (int)slot.effectValue, (int)(slot.remainTime / 60f) }, shown[i]);
+        }
+    }
+
+    [Theory]
     [InlineData(3, "VIP: 3 days left", mmButton2.State.DISABLE)]
     [InlineData(0, "30 days of VIP", mmButton2.State.ON)]
     public void The_vip_page_shows_the_days_left_and_allows_buying_only_without_them(int days, string notice, mmButton2.State buy)

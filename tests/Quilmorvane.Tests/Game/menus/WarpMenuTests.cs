@@ -52,11 +52,12 @@ public sealed class WarpMenuTests : RulesWorldTest
         Assert.Equal(stones.ToString(System.Globalization.CultureInfo.InvariantCulture), Menu.m_tlCircuitNum.text);
     }
 
+    // The press only asks for the warp: the play log counts it when the warp takes effect.
     [Theory]
-    [InlineData(0, 80, "----", 80)]
-    [InlineData(120, 80, "120", 120)]
-    [InlineData(120, 150, "120", 150)]
-    public void The_best_warp_stage_shows_dashes_before_any_warp_and_only_rises(int best, int stage, string shown, int bestAfter)
+    [InlineData(0, 80, "----")]
+    [InlineData(120, 80, "120")]
+    [InlineData(120, 150, "120")]
+    public void The_best_warp_stage_shows_dashes_before_any_warp_and_the_press_counts_nothing_yet(int best, int stage, string shown)
     {
         GRPlaylog.warpMaxStageNo = best;
         GRStage.stageNo = stage;
@@ -65,8 +66,9 @@ public sealed class WarpMenuTests : RulesWorldTest
         Assert.Equal(stage.ToString(CultureInfo.InvariantCulture), Menu.m_tlStageLevel!.text);
 
         MenuTestKit.Tap(Runner, "WarpButton");
-        Assert.Equal(bestAfter, GRPlaylog.warpMaxStageNo);
         Assert.Equal(new[] { 0.0 }, m_requests);
+        Assert.Equal(best, GRPlaylog.warpMaxStageNo);
+        Assert.Equal(0, GRPlaylog.useWarpNum);
     }
 
     [Fact]
@@ -96,7 +98,6 @@ public sealed class WarpMenuTests : RulesWorldTest
         Assert.Equal(new[] { true }, answers);
         Assert.False(WarpMenuController.IsShow());
         Assert.Null(WarpMenuController.Instance);
-        Assert.Equal(1, GRPlaylog.useWarpNum);
         Runner.Step();
         Assert.False(first.IsAlive());
 

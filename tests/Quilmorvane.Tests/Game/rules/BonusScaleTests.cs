@@ -132,8 +132,8 @@ public abstract class BonusFixtureTest : CaptainRulesTest
         Member.extraAttackLevel = 3;
 
         // One skin of each: 2^3 - 1 = 7 steps of the 10 % skin bonus.
-        GRCrew.BoughtSkin(Member, GRCrew.SkinType.TYPE_A);
-        GRMotherShip.BoughtSkin(GRMotherShip.SkinType.TYPE_A);
+        Funded.CrewSkin(Member, GRCrew.SkinType.TYPE_A);
+        Funded.MotherShipSkin(GRMotherShip.SkinType.TYPE_A);
 
         GRShop.UseInboxDamageCapsule(1.5f, 10f);
         GRStage.stageNo = 1;
@@ -493,8 +493,8 @@ public sealed class BonusScaleTests : BonusFixtureTest
     {
         GRCaptain.BoughtSkin(GRCaptain.SkinType.ASTRO, true);
         Assert.Equal(1.1, GameUtility.SkinAtkScale(), 12);
-        GRMotherShip.BoughtSkin(GRMotherShip.SkinType.TYPE_G);
-        GRCrew.BoughtSkin(GRCrew.GetCrewData(CrewNameDef.crew_020)!, GRCrew.SkinType.TYPE_E);
+        Funded.MotherShipSkin(GRMotherShip.SkinType.TYPE_G);
+        Funded.CrewSkin(GRCrew.GetCrewData(CrewNameDef.crew_020)!, GRCrew.SkinType.TYPE_E);
         Assert.Equal(3, GameUtility.UnlockSkinNum());
         Assert.Equal(1.7, GameUtility.SkinAtkScale(), 12);
     }

@@ -130,11 +130,11 @@ public sealed class MissionTableTests : CaptainRulesTest
         GRPlaylog.maxShipMissileLevel = 31;
         GRPlaylog.maxShipCannonLevel = 12;
         JoinCrew(1, 1);
-        GRCrew.BoughtSkin(GRCrew.GetJoinedCrewData(0)!, GRCrew.SkinType.TYPE_A);
-        GRCrew.BoughtSkin(GRCrew.GetJoinedCrewData(0)!, GRCrew.SkinType.TYPE_C);
-        GRCrew.BoughtSkin(GRCrew.GetJoinedCrewData(1)!, GRCrew.SkinType.TYPE_B);
-        GRMotherShip.BoughtSkin(GRMotherShip.SkinType.TYPE_A);
-        GRMotherShip.BoughtSkin(GRMotherShip.SkinType.TYPE_D);
+        Funded.CrewSkin(GRCrew.GetJoinedCrewData(0)!, GRCrew.SkinType.TYPE_A);
+        Funded.CrewSkin(GRCrew.GetJoinedCrewData(0)!, GRCrew.SkinType.TYPE_C);
+        Funded.CrewSkin(GRCrew.GetJoinedCrewData(1)!, GRCrew.SkinType.TYPE_B);
+        Funded.MotherShipSkin(GRMotherShip.SkinType.TYPE_A);
+        Funded.MotherShipSkin(GRMotherShip.SkinType.TYPE_D);
         GRHyperCore.hyperCoreUnlockNum = 4;
         GRCaptain.GetCaptainSubWeaponData(CaptainSubWeaponDef.CaptainSubWeapon_Laser)!.level = 3;
         GRCaptain.GetCaptainSubWeaponData(CaptainSubWeaponDef.CaptainSubWeapon_LineBomb)!.level = 2;

@@ -454,6 +454,104 @@ public class ShopTests : RulesWorldTest
         Assert.Equal(P.Gem, GRShop.GetPromotionType(false));
     }
 
+    // ---- VIP days ----
+
+    [Theory]
+    [InlineData(0.0, 30)]
+    [InlineData(1.0, 30)]                       // a begun day counts in full
+    [InlineData(86400.0, 29)]
+    [InlineData(29.5 * 86400, 1)]
+    [InlineData(30 * 86400 - 1.0, 1)]           // the last day reads 1 until VIP ends
+    [InlineData(30 * 86400.0, 0)]
+    [InlineData(45 * 86400.0, 0)]
+    public void Vip_days_count_down_on_the_game_clock(double seconds, int days)
+    {
+        GRShop.vipDays = 30;
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+
+        Assert.Equal(days, GRShop.vipDays);
+        Assert.Equal(days > 0, GRShop.IsVIP());
+    }
+
+    [Theory]
+    [InlineData(30, 10.0, 20)]
+    [InlineData(30, 0.25, 30)]
+    [InlineData(3, 3.0, 0)]
+    [InlineData(3, 400.0, 0)]
+    public void Vip_days_run_on_while_the_game_is_closed(int bought, double daysClosed, int left)
+    {
+        GRShop.vipDays = bought;
+        var record = Record();
+        record.Save();
+        Assert.Equal(bought, record.m_vipDays);
+
+        GRShop.Reset();
+        Clock.Advance(TimeSpan.FromDays(daysClosed));
+        GRShop.LoadData(record);
+        GRShop.PostLoadData();
+
+        Assert.Equal(left, GRShop.vipDays);
+    }
+
+    [Fact]
+    public void A_record_with_only_a_day_count_keeps_those_days_from_the_load()
+    {
+        GRShop.LoadData(Record(vipDays: 12));
+
+        Assert.Equal(Clock.UtcNow + TimeSpan.FromDays(12), GRShop.vipEndTime);
+        Clock.Advance(TimeSpan.FromDays(2));
+        Assert.Equal(10, GRShop.vipDays);
+    }
+
+    [Fact]
+    public void The_end_of_a_vip_day_during_play_is_told_once_and_the_last_one_switches_the_promotion_list()
+    {
+        var told = new List<int>();
+        GameEvents.updateVIPDays.AddListener(told.Add, EventTime.Immediate);
+        try
+        {
+            GRShop.vipDays = 2;
+            GRShop.UpdateSelectPromotionType();
+            Assert.Equal(P.StarterPack, GRShop.GetPromotionType(false));
+            GRShop.GetPromotionType(true);
+
+            GRShop.Update(0f, 0f);
+            Clock.Advance(TimeSpan.FromDays(1) - TimeSpan.FromSeconds(1));
+            GRShop.Update(0f, 0f);
+            Assert.Empty(told);
+
+            Clock.Advance(TimeSpan.FromSeconds(1));
+            GRShop.Update(0f, 0f);
+            GRShop.Update(0f, 0f);
+            Assert.Equal(new[] { 1 }, told);
+
+            Clock.Advance(TimeSpan.FromDays(1));
+            GRShop.Update(0f, 0f);
+            Assert.Equal(new[] { 1, 0 }, told);
+            // VIP over: the list without VIP, from its start.
+            Assert.Equal(GRShop.PromotionSelectType.NotPurchaseStarterPackAndVipOFF, GRShop.m_promotionSelectType);
+            Assert.Equal(0, GRShop.m_promotionIndex);
+        }
+        finally
+        {
+            GameEvents.updateVIPDays.RemoveListener(told.Add, EventTime.Immediate);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 3, 3)]
+    [InlineData(5, 3, 5)]
+    [InlineData(30, 0, 30)]       // a backend that never heard of the pack bought here
+    [InlineData(2, 30, 30)]
+    [InlineData(2, 45, 30)]
+    public void The_backend_count_adds_vip_days_but_never_takes_kept_ones_away(int kept, int backend, int days)
+    {
+        GRShop.vipDays = kept;
+        GRShop.MergeBackendVipDays(backend);
+        Assert.Equal(days, GRShop.vipDays);
+    }
+
     [Theory]
     [InlineData(100f, 300.0, 0f)]         // ends at load
     [InlineData(1000f, 300.0, 700f)]

@@ -226,6 +226,8 @@ public static class LateGameSave
             m_purchaseItemCounts = new[] { 1, 0, 2, 0, 0, 5, 0, 1, 0, 0, 3, 0, 0, 4 },
             m_remainPromotionTime = 1234.5f,
             m_vipDays = 12,
+            // Half a day into the twelfth day left.
+            m_vipEndTick = Now.AddDays(11.5).Ticks,
         };
         for (int i = 0; i < 6; i++) shop.m_capsuleDatas[i] = new SDShop.CapsuleData();
         shop.m_capsuleDatas[0] = new SDShop.CapsuleData { m_remainTime = 300.5f, m_remainMaxTime = 1800f, m_effectValue = 3f, m_showDiscount = true };

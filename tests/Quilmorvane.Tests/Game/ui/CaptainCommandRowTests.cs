@@ -46,6 +46,36 @@ public sealed class CaptainCommandRowTests : HudWorldTest
             mmTextDatabaseManager.GetText("TL_UNLOCK_LEVEL", Row(type).unlockLevel.ToString(CultureInfo.InvariantCulture)));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_stale_button_of_a_command_the_captain_has_not_reached_buys_nothing_and_takes_nothing(int levelsBelow)
+    {
+        // Drawn on while it looked open (a warp since lowered the captain level): the rule still refuses it.
+        var type = CaptainCommandDef.CaptainCmd_RocknRoll;
+        int open = Row(type).unlockLevel;
+        Funded.CaptainLevelUp(open - GRCaptain.captainLevel - 1 - levelsBelow);
+        GRInventory.AddMineral(1e30);
+        Runner.Step();
+        var row = CommandRow(type);
+        var button = row.buttons[CaptainCommandBarItem.ButtonSlot.Buy];
+        Assert.Equal(mmButton2.State.DISABLE, button.state);
+        button.Off(false, true);
+        double mineral = GRInventory.mineral;
+
+        Press(button);
+
+        Assert.Equal(0, GRCaptain.GetCaptainCommandLevel(type));
+        Assert.Equal(mineral, GRInventory.mineral);
+        Assert.Equal(mmButton2.State.DISABLE, button.state);
+
+        // One level more opens it, and the same press buys the first level.
+        Funded.CaptainLevelUp(1 + levelsBelow);
+        Runner.Step();
+        Press(button);
+        Assert.Equal(1, GRCaptain.GetCaptainCommandLevel(type));
+    }
+
     [Fact]
     public void A_command_at_level_zero_buys_one_level_even_at_x100_and_then_a_hundred_at_once()
     {

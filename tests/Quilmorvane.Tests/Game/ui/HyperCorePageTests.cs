@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quilmorvane.Engine;
+using Quilmorvane.Game;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.DevTools;
@@ -132,7 +133,8 @@ public sealed class HyperCorePageTests : HudWorldTest
         Assert.Equal(mmTextDatabaseManager.GetText("TL_LEVEL_VALUE_CUSTOM", "3"), Text(menu.m_tlCoreLevelValue!));
         Assert.False(menu.m_imageLock!.Object.ActiveSelf);
         Assert.Equal(new ColorF(1f, 1f, 1f, 1f), menu.m_imageIcon!.color);
-        Assert.Equal(mmTextDatabaseManager.GetText(row.effectShortLabel, gValue.Parse(4 * (double)row.increaseValue, 1)), Text(menu.m_tlNextEffectValue!));
+        // Both cores cut a cost, dividing it by 1 + value / 100: the texts show that cut.
+        Assert.Equal(mmTextDatabaseManager.GetText(row.effectShortLabel, gValue.Parse(Cut(4 * (double)row.increaseValue), 1)), Text(menu.m_tlNextEffectValue!));
         HyperCoreMenuController.Hide();
 
         // Core 003 is not built: lock, grey, no level, 0 now, the description and the next effect at level 1.
@@ -146,10 +148,12 @@ public sealed class HyperCorePageTests : HudWorldTest
         Assert.Equal(HyperCoreMenuController.s_lockColor, menu.m_imageIcon.color);
         Assert.False(menu.m_tlCoreLevelValue!.Object.ActiveSelf);
         Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectShortLabel, "0"), Text(menu.m_tlCurrentEffectValue!));
-        Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectInfoLabel, gValue.Parse(otherRow.increaseValue, 1)), Text(menu.m_tlCoreEffectInfo!));
+        Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectInfoLabel, gValue.Parse(Cut(otherRow.increaseValue), 1)), Text(menu.m_tlCoreEffectInfo!));
         // The same next value as core 002's, yet the text is core 003's own.
-        Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectShortLabel, gValue.Parse(otherRow.increaseValue, 1)), Text(menu.m_tlNextEffectValue!));
+        Assert.Equal(mmTextDatabaseManager.GetText(otherRow.effectShortLabel, gValue.Parse(Cut(otherRow.increaseValue), 1)), Text(menu.m_tlNextEffectValue!));
     }
+
+    private static double Cut(double value) => 100.0 - 100.0 / (1.0 + value / 100.0);
 
     [Theory]
     [InlineData(5, 5, false)]
@@ -215,5 +219,46 @@ public sealed class HyperCorePageTests : HudWorldTest
         Assert.Equal(reward, GRInventory.warpStone);
         Assert.Equal(1, GRHyperCore.GetHyperCoreLevel(core));
         Assert.False(Page.barItems[(int)core - 1].locked);
+    }
+
+    // The guides switch their badges once play has started.
+    private void StartGuides()
+    {
+        GameEvents.stageStart.Invoke();
+        Runner.Step();
+    }
+
+    // The guide lights its badge from stage 30 on, while the warp itself opens only at the warp stage.
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(60, true)]
+    public void The_warp_guide_badge_is_lit_only_while_the_Warp_button_takes_a_press(int stage, bool on)
+    {
+        Open(stage);
+        StartGuides();
+        Assert.True(GameGuideManager.CanWarpGuide());
+        var warp = HeaderButton(HyperCoreHeaderBarItem.ButtonSlot.Warp);
+        Assert.Equal(on ? mmButton2.State.ON : mmButton2.State.DISABLE, warp.state);
+        Assert.Equal(on, warp.m_subIcon!.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void During_a_sector_change_the_warp_badge_goes_out_with_the_Warp_button_and_comes_back_after_it()
+    {
+        Open(stage: 60);
+        StartGuides();
+        var warp = HeaderButton(HyperCoreHeaderBarItem.ButtonSlot.Warp);
+        Assert.True(warp.m_subIcon!.Object.ActiveSelf);
+
+        World.FindFirstOfType<StageMain>()!.ExecuteStageChange();
+        Runner.Step();
+        Assert.Equal(mmButton2.State.DISABLE, warp.state);
+        Assert.False(warp.m_subIcon.Object.ActiveSelf);
+
+        Runner.RunUntil(() => !StageChangeMenuController.IsShow() && StageMain.CanWarp(), MenuTestKit.Frames(20));
+        Runner.Step();
+        Assert.True(GameGuideManager.CanWarpGuide());
+        Assert.Equal(mmButton2.State.ON, warp.state);
+        Assert.True(warp.m_subIcon.Object.ActiveSelf);
     }
 }

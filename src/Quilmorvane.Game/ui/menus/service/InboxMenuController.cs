@@ -387,11 +387,16 @@ public sealed class InboxMenuController : mmMenuControllerBase<InboxMenuControll
                 yield return WaitDialog();
                 ShowGetSkillDialog("img_shop_img_ufo", "TL_SHOP_UFO_BOOST_INFO_001", null, none);
                 yield return WaitDialog();
-                ShowGetMineralCapsuleDialog(GameUtility.VIP_MINERAL_CAPSULE_SCALE_TEXT, GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT, null, none);
+                // The gift starts the shop's own capsules, so the dialogs show those rows' figures.
+                var shop = GamedataManager.GDShop;
+                var m = shop.GetData(ShopItemTypeDef.SI_MineralBoost);
+                ShowGetMineralCapsuleDialog(m?.strValue ?? "", m?.strEffectTime ?? "", null, none);
                 yield return WaitDialog();
-                ShowGetDamageCapsuleDialog(GameUtility.VIP_DAMAGE_CAPSULE_SCALE_TEXT, GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT, null, none);
+                var d = shop.GetData(ShopItemTypeDef.SI_DamageBoost);
+                ShowGetDamageCapsuleDialog(d?.strValue ?? "", d?.strEffectTime ?? "", null, none);
                 yield return WaitDialog();
-                ShowGetAutoTapCapsuleDialog(GameUtility.VIP_AUTOTAP_CAPSULE_COUNT_TEXT, GameUtility.VIP_CAPSULE_EFFECT_TIME_TEXT, null, none);
+                var a = shop.GetData(ShopItemTypeDef.SI_AutoTapBoost);
+                ShowGetAutoTapCapsuleDialog(a?.strValue ?? "", a?.strEffectTime ?? "", null, none);
                 yield return WaitNoDialog();
                 GamePause.ResumeGame();
                 break;
