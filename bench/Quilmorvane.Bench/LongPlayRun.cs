@@ -1,14 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quilmorvane.Engine;
-using Quilmorvane.Fakes;
 using Quilmorvane.Game.App;
 using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.DevTools;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
-using Quilmorvane.Game.Save;
 using Quilmorvane.Game.UI.Main;
 using Quilmorvane.Game.UI.Progression;
 
@@ -39,8 +37,7 @@ public static class LongPlayRun
     public static int Run(string[] args)
     {
         double hours = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 72;
-        string folder = Path.Combine(Path.GetTempPath(), "qv-longplay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string folder = BootedGame.TempFolder("longplay");
         try { return Play(hours, folder); }
         finally
         {
@@ -51,23 +48,8 @@ public static class LongPlayRun
 
     private static int Play(double hours, string folder)
     {
-        FakePlatform.Install(folder);
-        Log.Sink = null;
-        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
-        BootBench.ResetProcess();
-        if (GameApplication.WriteSettledSave(new World(new ManualRealTime())) != SaveDataManager.SaveResult.SaveSuccess)
-            throw new InvalidOperationException("settled save not written");
-        BootBench.ResetProcess();
-        var runner = new HeadlessRunner();
+        var runner = new BootedGame(folder).Runner;
         var world = runner.World;
-        StageScene.Register(world);
-        BootScene.Register(world);
-        BootScene.Start(world);
-        for (int i = 0; !GameMain.steps.Contains(BootStep.Done); i++)
-        {
-            if (i > 60 * 60) throw new InvalidOperationException("boot did not reach play");
-            runner.Step();
-        }
         StageAutoTap.Add(world, 10);
 
         var watch = new Watch();

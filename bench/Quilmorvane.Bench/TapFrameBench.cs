@@ -1,12 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Quilmorvane.Engine;
-using Quilmorvane.Fakes;
 using Quilmorvane.Game.App;
-using Quilmorvane.Game.Battle;
-using Quilmorvane.Game.Data;
 using Quilmorvane.Game.DevTools;
-using Quilmorvane.Game.Save;
-using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Bench;
 
@@ -18,42 +13,20 @@ namespace Quilmorvane.Bench;
 [MemoryDiagnoser]
 public class TapFrameBench
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "qv-tap-bench-" + Guid.NewGuid().ToString("N"));
+    private BootedGame m_game = null!;
     private HeadlessRunner m_runner = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(m_folder);
-        FakePlatform.Install(m_folder);
-        Log.Sink = null;
-        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
-        BootBench.ResetProcess();
-        if (GameApplication.WriteSettledSave(new World(new ManualRealTime()), crew: GameStartOptions.MaxSettledCrew, commands: true,
-                weapons: GameStartOptions.MaxSettledWeapons, capsules: true) != SaveDataManager.SaveResult.SaveSuccess)
-            throw new InvalidOperationException("settled save not written");
-        BootBench.ResetProcess();
-        m_runner = new HeadlessRunner();
-        StageScene.Register(m_runner.World);
-        BootScene.Register(m_runner.World);
-        BootScene.Start(m_runner.World);
-        for (int i = 0; !GameMain.steps.Contains(BootStep.Done); i++)
-        {
-            if (i > 60 * 60) throw new InvalidOperationException("boot did not reach play");
-            m_runner.Step();
-        }
+        m_game = new BootedGame(BootedGame.TempFolder("tap-bench"), world => GameApplication.WriteSettledSave(world,
+            crew: GameStartOptions.MaxSettledCrew, commands: true, weapons: GameStartOptions.MaxSettledWeapons, capsules: true));
+        m_runner = m_game.Runner;
         m_runner.RunSeconds(20);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        foreach (var scene in m_runner.World.Scenes.ToArray())
-            foreach (var root in scene.RootObjects.ToArray())
-                if (root.IsAlive()) root.DestroyImmediate();
-        try { Directory.Delete(m_folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Cleanup() => m_game.End();
 
     [Benchmark(Baseline = true)]
     public void FrameWithoutTap() => m_runner.Step();

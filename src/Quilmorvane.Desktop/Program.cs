@@ -13,7 +13,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        NativeHeap.Bound();
         var options = HostOptions.Parse(args, out string? error);
         if (options == null)
         {

@@ -1,12 +1,8 @@
 using System.Globalization;
 using Quilmorvane.Engine;
 using Quilmorvane.Fakes;
-using Quilmorvane.Game.App;
-using Quilmorvane.Game.Battle;
-using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
-using Quilmorvane.Game.Save;
 
 namespace Quilmorvane.Bench.Economy;
 
@@ -92,26 +88,11 @@ public static class EconomyRun
 
     private static EconomyRecord Play(string folder, EconomyOptions options, TextWriter hourly)
     {
-        Directory.CreateDirectory(folder);
-        FakePlatform.Install(folder);
+        // The game's clock and stopwatches move with each coarse frame, the boot's too.
+        var runner = new BootedGame(folder, beforeBoot: r => r.World.Time.StepFrames = options.Step,
+            bootFrame: r => Advance(r, (FakeClock)Platform.Clock, (FakeStopwatchService)Platform.Stopwatches)).Runner;
         var clock = (FakeClock)Platform.Clock;
         var watches = (FakeStopwatchService)Platform.Stopwatches;
-        Log.Sink = null;
-        GamedataManager.LoadAll(GamedataManager.DefaultDataDir);
-        BootBench.ResetProcess();
-        if (GameApplication.WriteSettledSave(new World(new ManualRealTime())) != SaveDataManager.SaveResult.SaveSuccess)
-            throw new InvalidOperationException("settled save not written");
-        BootBench.ResetProcess();
-        var runner = new HeadlessRunner();
-        runner.World.Time.StepFrames = options.Step;
-        StageScene.Register(runner.World);
-        BootScene.Register(runner.World);
-        BootScene.Start(runner.World);
-        for (int i = 0; !GameMain.steps.Contains(BootStep.Done); i++)
-        {
-            if (i > 60 * 60) throw new InvalidOperationException("boot did not reach play");
-            Advance(runner, clock, watches);
-        }
         SharedRandom.Seed(options.Seed);
 
         var record = new EconomyRecord();

@@ -138,7 +138,8 @@ internal static class CrewArt
         Shapes.Halo(c, body, m, Ice, 0.2f);
         // A deep body under the rime: the dim caption of a locked button reads on it.
         Shapes.Fill(c, body, Shapes.Vertical(m, c.Height - m, Rgb.FromHex(0x1C3850), Rgb.FromHex(0x101A2C)));
-        Shapes.InnerStroke(c, body, 9f * u, (x, y) =>
+        // The rime ends where the buttons' captions begin.
+        Shapes.InnerStroke(c, body, IconCatalog.ButtonPlateRim * u - m, (x, y) =>
         {
             float rime = ArtNoise.Fbm(x / (4f * u), y / (4f * u), 7, 3);
             return Rgb.Lerp(IceDeep, Ice, Math.Clamp((rime - 0.35f) * 2.5f, 0f, 1f));

@@ -24,15 +24,9 @@ public static class EffectCatalog
     public const string LeaserSink = "vfx_leaser_sink";
     public const string StoryDust = "vfx_story_dust";
 
-    private readonly record struct Preset(
-        float Duration, bool Loop, int Burst, float Rate,
-        float LifeMin, float LifeMax, float SpeedMin, float SpeedMax, float SizeMin, float SizeMax,
-        ColorF Color, float Radius = 0f, float Gravity = 0f, float EndSize = 0.3f,
-        float Direction = 90f, float Arc = 360f, int Max = 48, bool Unscaled = false);
-
     private static ColorF C(float r, float g, float b, float a = 1f) => new(r, g, b, a);
 
-    private static readonly Dictionary<string, Preset> s_presets = new()
+    private static readonly Dictionary<string, ParticleSettings> s_presets = new()
     {
         // Hits: a short burst of sparks; the gun's hit is tinted by its bullet colour through the start colour.
         [Hit001] = new(0.1f, false, 10, 0, 0.18f, 0.3f, 2f, 4f, 0.06f, 0.12f, C(1, 1, 1)),
@@ -63,24 +57,7 @@ public static class EffectCatalog
     public static bool Configure(ParticleEmitter e, string name)
     {
         if (!s_presets.TryGetValue(name, out var p)) return false;
-        e.duration = p.Duration;
-        e.loop = p.Loop;
-        e.bursts = p.Burst > 0 ? new[] { new ParticleBurst(0f, p.Burst) } : Array.Empty<ParticleBurst>();
-        e.rateOverTime = p.Rate;
-        e.startLifetimeMin = p.LifeMin;
-        e.startLifetimeMax = p.LifeMax;
-        e.startSpeedMin = p.SpeedMin;
-        e.startSpeedMax = p.SpeedMax;
-        e.startSizeMin = p.SizeMin;
-        e.startSizeMax = p.SizeMax;
-        e.startColor = p.Color;
-        e.shapeRadius = p.Radius;
-        e.gravity = p.Gravity;
-        e.endSize = p.EndSize;
-        e.direction = p.Direction;
-        e.arc = p.Arc;
-        e.maxParticles = p.Max;
-        e.useUnscaledTime = p.Unscaled;
+        p.ApplyTo(e);
         return true;
     }
 }

@@ -9,6 +9,12 @@ public static partial class IconCatalog
     public const int CrewNum = 20;
     public const int CrewSkinNum = 3;
 
+    /// <summary>
+    /// How far in from a buy button's edge its plate's rim reaches, in reference pixels at the plates' 32-pixel
+    /// border: the frosted lock plate's rime is the widest. A caption begins below it.
+    /// </summary>
+    public const float ButtonPlateRim = 15f;
+
     public static string CrewPortrait(int crew, int skin) => $"img_crew_{crew:000}_{skin:00}";
 
     public static string CrewHead(int crew) => $"img_crew_head_{crew:000}";

@@ -20,6 +20,15 @@ public class mmBar : Component, mmIBar
     public virtual mmButton2[] GetButtons() => m_buttons;
 
     public virtual Image[] GetImages() => m_images;
+
+    /// <summary>A row's slot table filled by slot name, so its order cannot drift from the row's reading of it.</summary>
+    public static T[] Slots<T>(int count, params (int slot, T item)[] items) where T : class
+    {
+        var table = new T[count];
+        foreach (var (slot, item) in items) table[slot] = item;
+        if (Array.IndexOf(table, null) is int empty and >= 0) throw new InvalidOperationException($"slot {empty} of a {typeof(T).Name} table is not filled");
+        return table;
+    }
 }
 
 /// <summary>A row with a typed key, so a list screen can tell which item a row shows.</summary>

@@ -76,15 +76,7 @@ public sealed class CaptainAwakeBarItem : CaptainUpgradeBarItem
         DrawPresent();
     }
 
-    /// <summary>The present on the bonus button is lit only while a bonus waits (the button on).</summary>
-    public Image? m_imgPresent;
-
-    private void DrawPresent()
-    {
-        if (m_imgPresent == null) return;
-        var color = m_buttons[ButtonSlot.Bonus].state == mmButton2.State.ON ? s_white : mmMenuControllerBase.s_iconInvalidColor;
-        if (m_imgPresent.color != color) m_imgPresent.color = color;
-    }
+    private void DrawPresent() => DrawPresent(m_buttons[ButtonSlot.Bonus]);
 
     protected override int Level => GRCaptain.captainAwakeLevel;
     protected override int MaxLevel => Common.captainAwakingMaxLevel;

@@ -69,13 +69,13 @@ public static class CaptainCommandRows
         row.AddComponent(new CaptainCommandBarItem
         {
             m_captainCommandType = type,
-            m_texts = MainTabs.Slots(CaptainCommandBarItem.TextSlot.Count,
+            m_texts = mmBar.Slots(CaptainCommandBarItem.TextSlot.Count,
                 (CaptainCommandBarItem.TextSlot.Level, level), (CaptainCommandBarItem.TextSlot.Effect, effect),
                 (CaptainCommandBarItem.TextSlot.CoolDown, coolDown), (CaptainCommandBarItem.TextSlot.Price, price),
                 (CaptainCommandBarItem.TextSlot.Caption, caption), (CaptainCommandBarItem.TextSlot.Gain, gain),
                 (CaptainCommandBarItem.TextSlot.Max, max), (CaptainCommandBarItem.TextSlot.Name, name)),
-            m_images = MainTabs.Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
-            m_buttons = MainTabs.Slots(CaptainCommandBarItem.ButtonSlot.Count,
+            m_images = mmBar.Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
+            m_buttons = mmBar.Slots(CaptainCommandBarItem.ButtonSlot.Count,
                 (CaptainCommandBarItem.ButtonSlot.Buy, buy), (CaptainCommandBarItem.ButtonSlot.Menu, menu)),
         });
         return row;
@@ -98,13 +98,13 @@ public static class CaptainCommandRows
         row.AddComponent(new CaptainExSkillBarItem
         {
             m_captainExSkillType = type,
-            m_texts = MainTabs.Slots(CaptainExSkillBarItem.TextSlot.Count,
+            m_texts = mmBar.Slots(CaptainExSkillBarItem.TextSlot.Count,
                 (CaptainExSkillBarItem.TextSlot.Level, level), (CaptainExSkillBarItem.TextSlot.Price, price),
                 (CaptainExSkillBarItem.TextSlot.Caption, caption), (CaptainExSkillBarItem.TextSlot.Switch, switchLabel),
                 (CaptainExSkillBarItem.TextSlot.Name, name), (CaptainExSkillBarItem.TextSlot.Effect, effect)),
-            m_images = MainTabs.Slots(CaptainExSkillBarItem.ImageSlot.Count,
+            m_images = mmBar.Slots(CaptainExSkillBarItem.ImageSlot.Count,
                 (CaptainExSkillBarItem.ImageSlot.Icon, icon), (CaptainExSkillBarItem.ImageSlot.Currency, currency)),
-            m_buttons = MainTabs.Slots(CaptainExSkillBarItem.ButtonSlot.Count, (CaptainExSkillBarItem.ButtonSlot.Buy, buy)),
+            m_buttons = mmBar.Slots(CaptainExSkillBarItem.ButtonSlot.Count, (CaptainExSkillBarItem.ButtonSlot.Buy, buy)),
         });
         return row;
     }

@@ -98,9 +98,12 @@ public sealed class CaptainSubweaponExBarItem : CaptainUpgradeBarItem
 
     public void UpdateBonusButton()
     {
-        if (Bonus.state == mmButton2.State.ON || !GRCaptain.CheckSubweaponExLevelupBonus(m_skillType)) return;
-        m_images[ImageSlot.GaugeTrack].Object.SetActive(false);
-        Bonus.On(false, false);
+        if (Bonus.state != mmButton2.State.ON && GRCaptain.CheckSubweaponExLevelupBonus(m_skillType))
+        {
+            m_images[ImageSlot.GaugeTrack].Object.SetActive(false);
+            Bonus.On(false, false);
+        }
+        DrawPresent(Bonus);
     }
 
     protected override void AfterLevelup(int fromLevel, int step)
@@ -126,6 +129,7 @@ public sealed class CaptainSubweaponExBarItem : CaptainUpgradeBarItem
             m_images[ImageSlot.GaugeTrack].Object.SetActive(true);
             Bonus.Disable(false, false);
         }
+        DrawPresent(Bonus);
         UpdateFrame();
     }
 
@@ -144,6 +148,7 @@ public sealed class CaptainSubweaponExBarItem : CaptainUpgradeBarItem
         double ratio = GRCaptain.CaptainSubWeaponExSkillRatio(m_skillType, Math.Max(1, L));
         m_texts[TextSlot.Effect].SetLabel(data.effectLabel, gValue.Parse(ratio, 1));
         if (Bonus.state != mmButton2.State.ON && (L == 0 || m_skillLevel == 0)) Bonus.Disable(L == 0, true);
+        DrawPresent(Bonus);
         m_images[ImageSlot.Icon].color = L > 0 ? s_white : mmMenuControllerBase.s_iconInvalidColor;
         if (L > 0) m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", Math.Max(1, L).ToString(CultureInfo.InvariantCulture));
         ShowText(TextSlot.Level, L > 0);

@@ -160,6 +160,17 @@ public abstract class CaptainUpgradeBarItem : CaptainTabBarItem
 
     protected mmButton2 BuyButton => m_buttons[CaptainSlot.Button.Buy];
 
+    /// <summary>The present on a row's bonus button (awakening, sub-weapon ex-skill), when it has one.</summary>
+    public Image? m_imgPresent;
+
+    /// <summary>The present is lit only while a bonus waits (its button on); otherwise it is dimmed with the button.</summary>
+    protected void DrawPresent(mmButton2 bonus)
+    {
+        if (m_imgPresent == null) return;
+        var color = bonus.state == mmButton2.State.ON ? s_white : mmMenuControllerBase.s_iconInvalidColor;
+        if (m_imgPresent.color != color) m_imgPresent.color = color;
+    }
+
     protected int PriceDigits => Currency == GRInventory.Currency.Mineral ? 2 : 1;
 
     public override void UpdateButton(bool updateText, int levelupNum)

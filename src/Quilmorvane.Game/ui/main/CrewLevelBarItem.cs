@@ -16,22 +16,33 @@ namespace Quilmorvane.Game.UI.Main;
 /// </summary>
 public sealed class CrewLevelBarItem : mmBar
 {
-    /// <summary>Named slots of <see cref="mmBar.m_texts"/>.</summary>
-    public static class Text
+    public static class TextSlot
     {
-        public const int Name = 0, Level = 1, Attack = 2, Price = 3, Caption = 4, Gain = 5, Status = 6;
+        public const int Name = 0;
+        public const int Level = 1;
+        public const int Attack = 2;
+        public const int Price = 3;
+        public const int Caption = 4;
+        public const int Gain = 5;
+        public const int Status = 6;
+        public const int Count = 7;
     }
 
-    /// <summary>Named slots of <see cref="mmBar.m_images"/>.</summary>
-    public static class Images
+    public static class ImageSlot
     {
-        public const int Portrait = 0, SkillDone = 1, SkillLeft = 2, Joined = 3, Gauge = 4;
+        public const int Portrait = 0;
+        public const int SkillDone = 1;
+        public const int SkillLeft = 2;
+        public const int Joined = 3;
+        public const int Gauge = 4;
+        public const int Count = 5;
     }
 
-    /// <summary>Named slots of <see cref="mmBar.m_buttons"/>.</summary>
-    public static class Buttons
+    public static class ButtonSlot
     {
-        public const int Levelup = 0, Menu = 1;
+        public const int Levelup = 0;
+        public const int Menu = 1;
+        public const int Count = 2;
     }
 
     public const string PresentIcon = "img_chr_present001";
@@ -64,10 +75,10 @@ public sealed class CrewLevelBarItem : mmBar
 
     protected override void OnWake()
     {
-        m_buttons[Buttons.Levelup].AddClickButtonEvent(OnLevelupButton);
-        m_buttons[Buttons.Menu].AddClickButtonEvent(OnMenuButton);
-        m_buttons[Buttons.Menu].DisableSubIcon();
-        var nameRect = m_texts[Text.Name].Object.GetComponent<RectTransform>();
+        m_buttons[ButtonSlot.Levelup].AddClickButtonEvent(OnLevelupButton);
+        m_buttons[ButtonSlot.Menu].AddClickButtonEvent(OnMenuButton);
+        m_buttons[ButtonSlot.Menu].DisableSubIcon();
+        var nameRect = m_texts[TextSlot.Name].Object.GetComponent<RectTransform>();
         m_unlockNameTitleLocalPos = nameRect?.anchoredPosition ?? Vector2.Zero;
         m_lockNameTitleLocalPos = m_unlockNameTitleLocalPos - LockNameOffset;
     }
@@ -81,11 +92,11 @@ public sealed class CrewLevelBarItem : mmBar
         if (m_gdCrewData != null)
         {
             Object.Name = m_gdCrewData.name;
-            m_texts[Text.Name].SetLabel(m_gdCrewData.textLabel);
-            m_images[Images.SkillDone].sprite = mmIconDatabase.GetIcon(m_gdCrewData.skillIcon);
-            m_images[Images.SkillLeft].sprite = m_images[Images.SkillDone].sprite;
+            m_texts[TextSlot.Name].SetLabel(m_gdCrewData.textLabel);
+            m_images[ImageSlot.SkillDone].sprite = mmIconDatabase.GetIcon(m_gdCrewData.skillIcon);
+            m_images[ImageSlot.SkillLeft].sprite = m_images[ImageSlot.SkillDone].sprite;
         }
-        m_buttons[Buttons.Levelup].DisableSubIcon();
+        m_buttons[ButtonSlot.Levelup].DisableSubIcon();
         UpdateFrame();
         UpdateButton(true, UITabMain.GetLevelNums(UITabMain.TabID.TAB_CREW));
         UpdateCostume(-1);
@@ -95,7 +106,7 @@ public sealed class CrewLevelBarItem : mmBar
 
     private void SetNamePosition(Vector2 p)
     {
-        var rect = m_texts[Text.Name].Object.GetComponent<RectTransform>();
+        var rect = m_texts[TextSlot.Name].Object.GetComponent<RectTransform>();
         if (rect != null) rect.anchoredPosition = p;
     }
 
@@ -104,29 +115,29 @@ public sealed class CrewLevelBarItem : mmBar
         var accessor = m_crewAccessor;
         if (accessor == null) return;
         int level = accessor.level;
-        m_texts[Text.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", Math.Max(1, level).ToString(CultureInfo.InvariantCulture));
+        m_texts[TextSlot.Level].SetLabel("TL_LEVEL_VALUE_CUSTOM", Math.Max(1, level).ToString(CultureInfo.InvariantCulture));
         if (level > 0)
         {
-            m_images[Images.Portrait].color = s_white;
-            m_buttons[Buttons.Menu].interactable = true;
+            m_images[ImageSlot.Portrait].color = s_white;
+            m_buttons[ButtonSlot.Menu].interactable = true;
             if (m_imgBg != null) m_imgBg.sprite = mmIconDatabase.GetIcon(JoinedBackground);
             SetNamePosition(m_unlockNameTitleLocalPos);
-            m_images[Images.Joined].Object.SetActive(!m_showBonusIcon);
+            m_images[ImageSlot.Joined].Object.SetActive(!m_showBonusIcon);
             float fill = GameUtility.LevelBonusGaugeFill(GRCrew.GetCrewLevel(m_crewType));
-            if (m_images[Images.Gauge].fillAmount != fill) m_images[Images.Gauge].fillAmount = fill;
+            if (m_images[ImageSlot.Gauge].fillAmount != fill) m_images[ImageSlot.Gauge].fillAmount = fill;
         }
         else
         {
-            m_images[Images.Portrait].color = mmMenuControllerBase.s_iconInvalidColor;
-            m_buttons[Buttons.Menu].interactable = false;
+            m_images[ImageSlot.Portrait].color = mmMenuControllerBase.s_iconInvalidColor;
+            m_buttons[ButtonSlot.Menu].interactable = false;
             if (m_imgBg != null) m_imgBg.sprite = mmIconDatabase.GetIcon(LockedBackground);
             SetNamePosition(m_lockNameTitleLocalPos);
-            m_images[Images.Joined].Object.SetActive(false);
+            m_images[ImageSlot.Joined].Object.SetActive(false);
         }
         if (accessor.finalAtk_IgnoreBonus != m_atk)
         {
             m_atk = accessor.finalAtk_IgnoreBonus;
-            m_texts[Text.Attack].SetLabel(gValue.Parse(m_atk, 2));
+            m_texts[TextSlot.Attack].SetLabel(gValue.Parse(m_atk, 2));
         }
     }
 
@@ -141,7 +152,7 @@ public sealed class CrewLevelBarItem : mmBar
         var accessor = m_crewAccessor;
         var data = m_gdCrewData;
         if (accessor == null || data == null) return;
-        var button = m_buttons[Buttons.Levelup];
+        var button = m_buttons[ButtonSlot.Levelup];
         int joined = GRCrew.joinedCrewNum;
         bool next = joined < Common.crewMaxUnlockNum && joined < CharacterCount && GRCrew.GetCrewNameOrder(joined) == m_crewType;
         int level = accessor.level;
@@ -150,31 +161,31 @@ public sealed class CrewLevelBarItem : mmBar
 
         if (level >= Common.crewMaxLevel)
         {
-            Show(Text.Caption, false);
-            Show(Text.Gain, false);
-            Show(Text.Status, true);
-            m_texts[Text.Status].SetLabel("TL_LEVEL_MAX");
-            Color(Text.Status, mmMenuControllerBase.s_lockButtonTextColor);
+            Show(TextSlot.Caption, false);
+            Show(TextSlot.Gain, false);
+            Show(TextSlot.Status, true);
+            m_texts[TextSlot.Status].SetLabel("TL_LEVEL_MAX");
+            Color(TextSlot.Status, mmMenuControllerBase.s_lockButtonTextColor);
             button.Disable(true, true);
             price = 0;
         }
         else if (next)
         {
             price = GRCrew.GetBuildCrewMineral(m_crewType);
-            Show(Text.Caption, false);
-            Show(Text.Gain, false);
-            Show(Text.Status, true);
-            m_texts[Text.Price].SetLabel(gValue.Parse(GRCrew.GetBuildCrewMineral(), 2));
-            m_texts[Text.Status].SetLabel("TL_TAB_CREW_DEFROSTING");
+            Show(TextSlot.Caption, false);
+            Show(TextSlot.Gain, false);
+            Show(TextSlot.Status, true);
+            m_texts[TextSlot.Price].SetLabel(gValue.Parse(GRCrew.GetBuildCrewMineral(), 2));
+            m_texts[TextSlot.Status].SetLabel("TL_TAB_CREW_DEFROSTING");
             button.DisableNew();
             if (price <= GRInventory.mineral)
             {
                 button.On(true, true);
-                Color(Text.Status, s_white);
+                Color(TextSlot.Status, s_white);
             }
             else
             {
-                Color(Text.Status, mmMenuControllerBase.s_lockButtonTextColor);
+                Color(TextSlot.Status, mmMenuControllerBase.s_lockButtonTextColor);
                 button.Disable(true, true);
             }
         }
@@ -184,28 +195,28 @@ public sealed class CrewLevelBarItem : mmBar
             {
                 price = GRCrew.GetBuildCrewMineral(m_crewType);
                 button.EnableNew();
-                Show(Text.Caption, false);
-                Show(Text.Gain, false);
-                Show(Text.Status, false);
+                Show(TextSlot.Caption, false);
+                Show(TextSlot.Gain, false);
+                Show(TextSlot.Status, false);
             }
             else
             {
                 price = GRCrew.ComputeCrewLevelupMineralCost(m_crewType, _levelupNum);
                 button.DisableNew();
-                Show(Text.Caption, true);
-                Show(Text.Gain, true);
-                Show(Text.Status, false);
+                Show(TextSlot.Caption, true);
+                Show(TextSlot.Gain, true);
+                Show(TextSlot.Status, false);
                 if (OfferSkillUnlock(accessor, data)) return;
             }
             bool affordable = level > 0 && price <= GRInventory.mineral;
-            Color(Text.Caption, TextColor(affordable));
-            Color(Text.Gain, TextColor(affordable));
+            Color(TextSlot.Caption, TextColor(affordable));
+            Color(TextSlot.Gain, TextColor(affordable));
             if (affordable) button.On(false, true);
             else button.Disable(level == 0, true);
         }
 
         if (!_updateText) return;
-        m_texts[Text.Price].SetLabel(gValue.Parse(price, 2));
+        m_texts[TextSlot.Price].SetLabel(gValue.Parse(price, 2));
         if (level < Common.crewMaxLevel) UpdateEffectValueText(accessor, _levelupNum);
     }
 
@@ -243,12 +254,12 @@ public sealed class CrewLevelBarItem : mmBar
             return false;
         }
         m_unlockSkillIndex = idx;
-        m_buttons[Buttons.Levelup].Off(false, false);
-        m_texts[Text.Price].SetLabel("0");
-        m_texts[Text.Caption].SetLabel("TL_MENU_COMMON_SKILL");
-        m_texts[Text.Gain].SetLabel("TL_UNLOCK_LEVEL", skills[idx].strUnlockLevel);
-        Color(Text.Caption, s_white);
-        Color(Text.Gain, s_white);
+        m_buttons[ButtonSlot.Levelup].Off(false, false);
+        m_texts[TextSlot.Price].SetLabel("0");
+        m_texts[TextSlot.Caption].SetLabel("TL_MENU_COMMON_SKILL");
+        m_texts[TextSlot.Gain].SetLabel("TL_UNLOCK_LEVEL", skills[idx].strUnlockLevel);
+        Color(TextSlot.Caption, s_white);
+        Color(TextSlot.Gain, s_white);
         m_levelUpValue = -1;
         return true;
     }
@@ -258,7 +269,7 @@ public sealed class CrewLevelBarItem : mmBar
         double value = ComputeLevelUpValue(_accessor, _levelupNum);
         if (value == m_levelUpValue) return;
         m_levelUpValue = value;
-        m_texts[Text.Gain].SetLabel("TL_EFFECT_VALUE_001", gValue.Parse(value, 1));
+        m_texts[TextSlot.Gain].SetLabel("TL_EFFECT_VALUE_001", gValue.Parse(value, 1));
     }
 
     /// <summary>The attack a press adds (without perks and fever).</summary>
@@ -285,7 +296,7 @@ public sealed class CrewLevelBarItem : mmBar
         m_showBonusIcon = false;
         // An unlock offered before the warp would take the first level-up press after the member rejoins.
         m_unlockSkillIndex = -1;
-        m_texts[Text.Caption].SetLabel("TL_LEVEL_UP");
+        m_texts[TextSlot.Caption].SetLabel("TL_LEVEL_UP");
         m_levelUpValue = -1;
         UpdateButton(true, _levelupNum);
         UpdateFrame();
@@ -304,15 +315,15 @@ public sealed class CrewLevelBarItem : mmBar
         if (_skinIndex < 0 || _skinIndex >= icons.Length) return;
         var icon = icons[_skinIndex];
         if (string.IsNullOrEmpty(icon) || icon == GDCrew.INVALID_ICON) return;
-        m_images[Images.Portrait].sprite = mmIconDatabase.GetIcon(icon);
+        m_images[ImageSlot.Portrait].sprite = mmIconDatabase.GetIcon(icon);
     }
 
     public void UpdateSkill(CrewDataAccessor _accessor)
     {
         int num = Math.Max(1, m_gdCrewData?.skillNum ?? 0);
         float share = (_accessor.unlockSkillIndex + 1) / (float)num;
-        var done = m_images[Images.SkillDone];
-        var left = m_images[Images.SkillLeft];
+        var done = m_images[ImageSlot.SkillDone];
+        var left = m_images[ImageSlot.SkillLeft];
         done.Object.SetActive(share > 0f);
         done.fillAmount = share;
         left.Object.SetActive(1f - share > 0f);
@@ -323,8 +334,8 @@ public sealed class CrewLevelBarItem : mmBar
     {
         var accessor = m_crewAccessor;
         if (m_showBonusIcon || accessor == null || !GRCrew.CheckLevelupBonus(accessor)) return;
-        m_images[Images.Joined].Object.SetActive(false);
-        m_images[Images.Portrait].sprite = mmIconDatabase.GetIcon(PresentIcon);
+        m_images[ImageSlot.Joined].Object.SetActive(false);
+        m_images[ImageSlot.Portrait].sprite = mmIconDatabase.GetIcon(PresentIcon);
         m_showBonusIcon = true;
     }
 
@@ -368,7 +379,7 @@ public sealed class CrewLevelBarItem : mmBar
         var skill = skills[m_unlockSkillIndex];
         GRCrew.UnlockCrewSkill(accessor, skill);
         GameEvents.unlockCrewSkillEvent.Invoke(m_crewType, skill);
-        m_texts[Text.Caption].SetLabel("TL_LEVEL_UP");
+        m_texts[TextSlot.Caption].SetLabel("TL_LEVEL_UP");
         UpdateSkill(accessor);
         m_unlockSkillIndex = -1;
     }
@@ -398,7 +409,7 @@ public sealed class CrewLevelBarItem : mmBar
         if (s > 0) GRCrew.CrewSuperBonusLevelUp(s, accessor);
         if (!GRCrew.CheckLevelupBonus(accessor))
         {
-            m_images[Images.Joined].Object.SetActive(true);
+            m_images[ImageSlot.Joined].Object.SetActive(true);
             m_showBonusIcon = false;
             UpdateCostume(-1);
         }
@@ -408,13 +419,13 @@ public sealed class CrewLevelBarItem : mmBar
 
     // ---- guide marks ----
 
-    public void OnUnlockGuide() => m_buttons[Buttons.Levelup].EnableSubIcon();
+    public void OnUnlockGuide() => m_buttons[ButtonSlot.Levelup].EnableSubIcon();
 
-    public void OffUnlockGuide() => m_buttons[Buttons.Levelup].DisableSubIcon();
+    public void OffUnlockGuide() => m_buttons[ButtonSlot.Levelup].DisableSubIcon();
 
-    public void OnGuide() => m_buttons[Buttons.Menu].EnableSubIcon();
+    public void OnGuide() => m_buttons[ButtonSlot.Menu].EnableSubIcon();
 
-    public void OffGuide() => m_buttons[Buttons.Menu].DisableSubIcon();
+    public void OffGuide() => m_buttons[ButtonSlot.Menu].DisableSubIcon();
 }
 
 /// <summary>A stand-alone recruit row: buys the next crew member; no page makes one.</summary>
@@ -424,11 +435,13 @@ public sealed class CrewBuildBarItem : mmBar
     {
         public const int Price = 0;
         public const int Caption = 1;
+        public const int Count = 2;
     }
 
     public static class ButtonSlot
     {
         public const int Build = 0;
+        public const int Count = 1;
     }
 
     private mmButton2 BuildButton => m_buttons[ButtonSlot.Build];

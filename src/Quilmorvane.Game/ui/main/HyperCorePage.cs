@@ -83,14 +83,14 @@ public static class HyperCorePage
 
         return header.AddComponent(new HyperCoreHeaderBarItem
         {
-            m_texts = MainTabs.Slots(HyperCoreHeaderBarItem.TextSlot.Count,
+            m_texts = mmBar.Slots(HyperCoreHeaderBarItem.TextSlot.Count,
                 (HyperCoreHeaderBarItem.TextSlot.BuildCost, buildCost), (HyperCoreHeaderBarItem.TextSlot.CoreNum, coreNum),
                 (HyperCoreHeaderBarItem.TextSlot.CollectBonus, bonus), (HyperCoreHeaderBarItem.TextSlot.WarpHintIcon, hintIcon),
                 (HyperCoreHeaderBarItem.TextSlot.WarpHint, hint), (HyperCoreHeaderBarItem.TextSlot.GachaCost, gachaCost)),
-            m_buttons = MainTabs.Slots(HyperCoreHeaderBarItem.ButtonSlot.Count,
+            m_buttons = mmBar.Slots(HyperCoreHeaderBarItem.ButtonSlot.Count,
                 (HyperCoreHeaderBarItem.ButtonSlot.Build, build), (HyperCoreHeaderBarItem.ButtonSlot.Gacha, gacha),
                 (HyperCoreHeaderBarItem.ButtonSlot.Warp, warp)),
-            m_images = MainTabs.Slots(HyperCoreHeaderBarItem.ImageSlot.Count,
+            m_images = mmBar.Slots(HyperCoreHeaderBarItem.ImageSlot.Count,
                 (HyperCoreHeaderBarItem.ImageSlot.Build, buildIcon), (HyperCoreHeaderBarItem.ImageSlot.Gacha, gachaIcon)),
         });
     }
@@ -109,9 +109,9 @@ public static class HyperCorePage
         cell = b.Object.AddComponent(new HyperCoreBarItem
         {
             m_type = type,
-            m_texts = new[] { level },
-            m_images = new[] { icon },
-            m_buttons = new[] { b },
+            m_texts = mmBar.Slots(HyperCoreBarItem.TextSlot.Count, (HyperCoreBarItem.TextSlot.Level, level)),
+            m_images = mmBar.Slots(HyperCoreBarItem.ImageSlot.Count, (HyperCoreBarItem.ImageSlot.Icon, icon)),
+            m_buttons = mmBar.Slots(HyperCoreBarItem.ButtonSlot.Count, (HyperCoreBarItem.ButtonSlot.Cell, b)),
         });
         return cell;
     }

@@ -64,10 +64,11 @@ public static partial class MainTabs
         {
             m_guideTip = tip.Object,
             m_guideAttention = attention,
-            m_texts = Slots(4, (MotherShipMainBarItem.TextSlot.Name, name), (MotherShipMainBarItem.TextSlot.Missile, missile),
+            m_texts = mmBar.Slots(MotherShipMainBarItem.TextSlot.Count, (MotherShipMainBarItem.TextSlot.Name, name), (MotherShipMainBarItem.TextSlot.Missile, missile),
                 (MotherShipMainBarItem.TextSlot.Cannon, cannon), (MotherShipMainBarItem.TextSlot.LySpeed, speed)),
-            m_images = new[] { ship },
-            m_buttons = new[] { skin, tip },
+            m_images = mmBar.Slots(MotherShipMainBarItem.ImageSlot.Count, (MotherShipMainBarItem.ImageSlot.Ship, ship)),
+            m_buttons = mmBar.Slots(MotherShipMainBarItem.ButtonSlot.Count,
+                (MotherShipMainBarItem.ButtonSlot.SkinMenu, skin), (MotherShipMainBarItem.ButtonSlot.GuideTip, tip)),
         });
         return item;
     }
@@ -101,9 +102,9 @@ public static partial class MainTabs
         buy.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_lock");
         return row.AddComponent(new TRow
         {
-            m_texts = Slots(6, (T.Level, level), (T.Value, value), (T.Price, price), (T.Caption, caption), (T.Gain, gain), (T.Status, status)),
-            m_images = Slots(3, (MotherShipSlot.Image.Mark, mark), (MotherShipSlot.Image.Gauge, gauge), (MotherShipSlot.Image.Icon, rowIcon)),
-            m_buttons = Slots(2, (MotherShipSlot.Button.Levelup, buy), (MotherShipSlot.Button.Icon, iconButton)),
+            m_texts = mmBar.Slots(T.Count, (T.Level, level), (T.Value, value), (T.Price, price), (T.Caption, caption), (T.Gain, gain), (T.Status, status)),
+            m_images = mmBar.Slots(MotherShipSlot.Image.Count, (MotherShipSlot.Image.Mark, mark), (MotherShipSlot.Image.Gauge, gauge), (MotherShipSlot.Image.Icon, rowIcon)),
+            m_buttons = mmBar.Slots(MotherShipSlot.Button.Count, (MotherShipSlot.Button.Levelup, buy), (MotherShipSlot.Button.Icon, iconButton)),
         });
     }
 
@@ -127,9 +128,9 @@ public static partial class MainTabs
         }
         return row.AddComponent(new TRow
         {
-            m_texts = Slots(texts.Count, texts.ToArray()),
-            m_images = new[] { rowIcon },
-            m_buttons = new[] { buy },
+            m_texts = mmBar.Slots(texts.Count, texts.ToArray()),
+            m_images = mmBar.Slots(MotherShipVoyageBarItem.ImageSlot.Count, (MotherShipVoyageBarItem.ImageSlot.Icon, rowIcon)),
+            m_buttons = mmBar.Slots(MotherShipVoyageBarItem.ButtonSlot.Count, (MotherShipVoyageBarItem.ButtonSlot.Levelup, buy)),
         });
     }
 }

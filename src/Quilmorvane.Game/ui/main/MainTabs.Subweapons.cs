@@ -66,13 +66,13 @@ public static partial class MainTabs
         row.AddComponent(new CaptainSubweaponBarItem
         {
             m_captainSubweaponType = type,
-            m_texts = Slots(CaptainSubweaponBarItem.TextSlot.Count,
+            m_texts = mmBar.Slots(CaptainSubweaponBarItem.TextSlot.Count,
                 (CaptainSubweaponBarItem.TextSlot.Level, level), (CaptainSubweaponBarItem.TextSlot.Effect, effect),
                 (CaptainSubweaponBarItem.TextSlot.Price, price), (CaptainSubweaponBarItem.TextSlot.Caption, caption),
                 (CaptainSubweaponBarItem.TextSlot.Gain, gain), (CaptainSubweaponBarItem.TextSlot.Max, max),
                 (CaptainSubweaponBarItem.TextSlot.Damage, damage)),
-            m_images = Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
-            m_buttons = Slots(CaptainSlot.Button.Count, (CaptainSlot.Button.Buy, buy)),
+            m_images = mmBar.Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
+            m_buttons = mmBar.Slots(CaptainSlot.Button.Count, (CaptainSlot.Button.Buy, buy)),
         });
         return row;
     }
@@ -88,20 +88,21 @@ public static partial class MainTabs
         Label(row, "Name", Place.At(UIAnchor.TopLeft, new UISize(240f, 30f), new UIOffset(140f, -54f)), data?.textLabel ?? "", 22f, s_ink, TextAlignment.MiddleLeft);
         var effect = Label(row, "Effect", Place.At(UIAnchor.BottomLeft, new UISize(240f, 30f), new UIOffset(140f, 18f)), "", 20f, s_dim, TextAlignment.MiddleLeft);
         var bonus = Button(row, "BonusButton", Place.At(UIAnchor.Right, new UISize(84f, 84f), new UIOffset(-256f, 0)), null);
-        Image(bonus.Object, "Present", Place.Fill(10, 10, 10, 10), "img_chr_present001");
+        var present = Image(bonus.Object, "Present", Place.Fill(10, 10, 10, 10), "img_chr_present001");
         var (buy, caption, price, gain, max) = BuyButton(row, "img_gem", "TL_LEVEL_UP");
         row.AddComponent(new CaptainSubweaponExBarItem
         {
+            m_imgPresent = present,
             m_subweaponType = weapon,
             m_skillType = type,
-            m_texts = Slots(CaptainSubweaponExBarItem.TextSlot.Count,
+            m_texts = mmBar.Slots(CaptainSubweaponExBarItem.TextSlot.Count,
                 (CaptainSubweaponExBarItem.TextSlot.Level, level), (CaptainSubweaponExBarItem.TextSlot.Effect, effect),
                 (CaptainSubweaponExBarItem.TextSlot.Price, price), (CaptainSubweaponExBarItem.TextSlot.Caption, caption),
                 (CaptainSubweaponExBarItem.TextSlot.Gain, gain), (CaptainSubweaponExBarItem.TextSlot.Max, max)),
-            m_images = Slots(CaptainSubweaponExBarItem.ImageSlot.Count,
+            m_images = mmBar.Slots(CaptainSubweaponExBarItem.ImageSlot.Count,
                 (CaptainSubweaponExBarItem.ImageSlot.GaugeTrack, track), (CaptainSubweaponExBarItem.ImageSlot.Gauge, gauge),
                 (CaptainSubweaponExBarItem.ImageSlot.Icon, icon)),
-            m_buttons = Slots(CaptainSubweaponExBarItem.ButtonSlot.Count,
+            m_buttons = mmBar.Slots(CaptainSubweaponExBarItem.ButtonSlot.Count,
                 (CaptainSubweaponExBarItem.ButtonSlot.Buy, buy), (CaptainSubweaponExBarItem.ButtonSlot.Bonus, bonus)),
         });
         return row;

@@ -118,11 +118,11 @@ public static partial class MainTabs
             m_tlAtkValue = atkValue,
             m_tlStarStoneNum = stoneNum,
             m_tlLevelsNum = stepText,
-            m_btnFooterCaptain = buttons[0],
-            m_btnFooterCrew = buttons[1],
-            m_btnFooterMotherShip = buttons[2],
-            m_btnFooterHyperCore = buttons[3],
-            m_btnFooterCapsule = buttons[4],
+            m_btnFooterCaptain = buttons[(int)UITabMain.TabID.TAB_CAPTAIN],
+            m_btnFooterCrew = buttons[(int)UITabMain.TabID.TAB_CREW],
+            m_btnFooterMotherShip = buttons[(int)UITabMain.TabID.TAB_MOTHERSHIP],
+            m_btnFooterHyperCore = buttons[(int)UITabMain.TabID.TAB_HYPER_CORE],
+            m_btnFooterCapsule = buttons[(int)UITabMain.TabID.TAB_SHOP],
             m_gemItemHead = shop.m_gemItemHead,
             m_mineralItemHead = shop.m_mineralItemHead,
         });
@@ -200,15 +200,6 @@ public static partial class MainTabs
         RegisterSubweaponRows(world);
     }
 
-    /// <summary>A row's slot table filled by slot name, so its order cannot drift from the row's reading of it.</summary>
-    internal static T[] Slots<T>(int count, params (int slot, T item)[] items) where T : class
-    {
-        var table = new T[count];
-        foreach (var (slot, item) in items) table[slot] = item;
-        if (Array.IndexOf(table, null) is int empty and >= 0) throw new InvalidOperationException($"slot {empty} of a {typeof(T).Name} table is not filled");
-        return table;
-    }
-
     internal static SceneObject RowRoot(World world, string name, float height = UITabMainCaptain.RowHeight)
     {
         var o = new SceneObject(world, name) { Layer = 5 };
@@ -222,13 +213,14 @@ public static partial class MainTabs
     {
         var b = Button(row, "LevelupButton", Place.At(UIAnchor.Right, new UISize(230f, 118f), new UIOffset(-12f, 0)), null);
         // The caption sits below the plates' rim (the frosted lock plate's rime is wide), clear of the price.
-        var caption = Label(b.Object, "Caption", Place.TopStrip(30f, -12f, 12f), captionKey, 22f, s_ink, fontIndex: 1);
-        var priceRow = Node(b.Object, "Price", Place.Center(210f, 38f, 0f, -2f));
+        var captionPlace = Place.TopStrip(30f, -IconCatalog.ButtonPlateRim, 12f);
+        var caption = Label(b.Object, "Caption", captionPlace, captionKey, 22f, s_ink, fontIndex: 1);
+        var priceRow = Node(b.Object, "Price", Place.Center(210f, 38f, 0f, -5f));
         Image(priceRow, "Currency", Place.At(UIAnchor.Left, new UISize(34f, 34f), new UIOffset(14f, 0)), currency);
         var price = Label(priceRow, "Cost", Place.Fill(52, 0, 6, 0), "0", 28f, s_ink, TextAlignment.MiddleLeft, 1);
         var gain = Label(b.Object, "Gain", new Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8f), new Vector2(-16f, 26f)), "", 18f, s_ink);
         // MAX or UNLOCK takes the caption's place; the price stays readable under it.
-        var max = Label(b.Object, "Max", Place.TopStrip(30f, -12f, 12f), "TL_LEVEL_MAX", 24f, s_gold, fontIndex: 1);
+        var max = Label(b.Object, "Max", captionPlace, "TL_LEVEL_MAX", 24f, s_gold, fontIndex: 1);
         max.Object.SetActive(false);
         b.m_subIcon = Image(b.Object, "Guide", Place.At(UIAnchor.TopRight, new UISize(30f, 30f), new UIOffset(6f, 6f)), "img_badge_sub");
         b.DisableSubIcon();
@@ -267,14 +259,14 @@ public static partial class MainTabs
         var (buy, caption, price, gain, max) = BuyButton(row, "img_mineral", "TL_LEVEL_UP");
         row.AddComponent(new CaptainLevelBarItem
         {
-            m_texts = Slots(CaptainLevelBarItem.TextSlot.Count,
+            m_texts = mmBar.Slots(CaptainLevelBarItem.TextSlot.Count,
                 (CaptainLevelBarItem.TextSlot.Level, level), (CaptainLevelBarItem.TextSlot.Attack, attack),
                 (CaptainLevelBarItem.TextSlot.Price, price), (CaptainLevelBarItem.TextSlot.Gain, gain),
                 (CaptainLevelBarItem.TextSlot.Caption, caption), (CaptainLevelBarItem.TextSlot.Max, max)),
-            m_images = Slots(CaptainLevelBarItem.ImageSlot.Count,
+            m_images = mmBar.Slots(CaptainLevelBarItem.ImageSlot.Count,
                 (CaptainLevelBarItem.ImageSlot.Portrait, portrait), (CaptainLevelBarItem.ImageSlot.Ring, ring),
                 (CaptainLevelBarItem.ImageSlot.Gauge, gauge)),
-            m_buttons = Slots(CaptainLevelBarItem.ButtonSlot.Count,
+            m_buttons = mmBar.Slots(CaptainLevelBarItem.ButtonSlot.Count,
                 (CaptainLevelBarItem.ButtonSlot.Buy, buy), (CaptainLevelBarItem.ButtonSlot.Menu, menu)),
         });
         return row;
@@ -320,9 +312,17 @@ public static partial class MainTabs
         row.AddComponent(new CrewLevelBarItem
         {
             m_imgBg = wash,
-            m_texts = new[] { name, level, attack, price, caption, gain, status },
-            m_images = new[] { portrait, skillDone, skillLeft, head, gauge },
-            m_buttons = new[] { buy, menu },
+            m_texts = mmBar.Slots(CrewLevelBarItem.TextSlot.Count,
+                (CrewLevelBarItem.TextSlot.Name, name), (CrewLevelBarItem.TextSlot.Level, level),
+                (CrewLevelBarItem.TextSlot.Attack, attack), (CrewLevelBarItem.TextSlot.Price, price),
+                (CrewLevelBarItem.TextSlot.Caption, caption), (CrewLevelBarItem.TextSlot.Gain, gain),
+                (CrewLevelBarItem.TextSlot.Status, status)),
+            m_images = mmBar.Slots(CrewLevelBarItem.ImageSlot.Count,
+                (CrewLevelBarItem.ImageSlot.Portrait, portrait), (CrewLevelBarItem.ImageSlot.SkillDone, skillDone),
+                (CrewLevelBarItem.ImageSlot.SkillLeft, skillLeft), (CrewLevelBarItem.ImageSlot.Joined, head),
+                (CrewLevelBarItem.ImageSlot.Gauge, gauge)),
+            m_buttons = mmBar.Slots(CrewLevelBarItem.ButtonSlot.Count,
+                (CrewLevelBarItem.ButtonSlot.Levelup, buy), (CrewLevelBarItem.ButtonSlot.Menu, menu)),
         });
         return row;
     }
@@ -342,14 +342,14 @@ public static partial class MainTabs
         row.AddComponent(new CaptainAwakeBarItem
         {
             m_imgPresent = present,
-            m_texts = Slots(CaptainAwakeBarItem.TextSlot.Count,
+            m_texts = mmBar.Slots(CaptainAwakeBarItem.TextSlot.Count,
                 (CaptainAwakeBarItem.TextSlot.Level, level), (CaptainAwakeBarItem.TextSlot.Attack, attack),
                 (CaptainAwakeBarItem.TextSlot.Price, price), (CaptainAwakeBarItem.TextSlot.Caption, caption),
                 (CaptainAwakeBarItem.TextSlot.Gain, gain), (CaptainAwakeBarItem.TextSlot.Max, max)),
-            m_images = Slots(CaptainAwakeBarItem.ImageSlot.Count,
+            m_images = mmBar.Slots(CaptainAwakeBarItem.ImageSlot.Count,
                 (CaptainAwakeBarItem.ImageSlot.Aura, aura), (CaptainAwakeBarItem.ImageSlot.Gauge, gauge),
                 (CaptainAwakeBarItem.ImageSlot.Icon, icon)),
-            m_buttons = Slots(CaptainAwakeBarItem.ButtonSlot.Count,
+            m_buttons = mmBar.Slots(CaptainAwakeBarItem.ButtonSlot.Count,
                 (CaptainAwakeBarItem.ButtonSlot.Buy, buy), (CaptainAwakeBarItem.ButtonSlot.Bonus, bonus)),
         });
         return row;
@@ -365,13 +365,13 @@ public static partial class MainTabs
         var (buy, caption, price, gain, max) = BuyButton(row, "img_gem", "TL_LEVEL_UP");
         row.AddComponent(new CaptainMineralUpBarItem
         {
-            m_texts = Slots(CaptainMineralUpBarItem.TextSlot.Count,
+            m_texts = mmBar.Slots(CaptainMineralUpBarItem.TextSlot.Count,
                 (CaptainMineralUpBarItem.TextSlot.Level, level), (CaptainMineralUpBarItem.TextSlot.Effect, effect),
                 (CaptainMineralUpBarItem.TextSlot.Price, price), (CaptainMineralUpBarItem.TextSlot.Caption, caption),
                 (CaptainMineralUpBarItem.TextSlot.Gain, gain), (CaptainMineralUpBarItem.TextSlot.Max, max),
                 (CaptainMineralUpBarItem.TextSlot.Name, name)),
-            m_images = Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
-            m_buttons = Slots(CaptainSlot.Button.Count, (CaptainSlot.Button.Buy, buy)),
+            m_images = mmBar.Slots(CaptainSlot.Image.Count, (CaptainSlot.Image.Icon, icon)),
+            m_buttons = mmBar.Slots(CaptainSlot.Button.Count, (CaptainSlot.Button.Buy, buy)),
         });
         return row;
     }

@@ -80,13 +80,18 @@ public static class MotherShipSlot
         public const int Caption = 3;
         public const int Gain = 4;
         public const int Status = 5;
-        public const int Info = 6;
+        /// <summary>The length of the table every row has; the stage-jump row adds its information line after it.</summary>
+        public const int Count = 6;
+        public const int Info = Count;
     }
 
     public static class Button
     {
-        public const int Levelup = 0;
+        /// <summary>Every row's first press, the one the page's scroll list lets through.</summary>
+        public const int Main = 0;
+        public const int Levelup = Main;
         public const int Icon = 1;
+        public const int Count = 2;
     }
 
     public static class Image
@@ -94,6 +99,7 @@ public static class MotherShipSlot
         public const int Mark = 0;
         public const int Gauge = 1;
         public const int Icon = 2;
+        public const int Count = 3;
     }
 }
 
@@ -520,6 +526,18 @@ public sealed class MotherShipControlBarItem : MotherShipGemBarItem
 /// <summary>Fast travel and stage jump: gem upgrades of the voyage with the row icon as their only picture.</summary>
 public abstract class MotherShipVoyageBarItem : MotherShipGemBarItem
 {
+    public static class ImageSlot
+    {
+        public const int Icon = 0;
+        public const int Count = 1;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int Levelup = MotherShipSlot.Button.Levelup;
+        public const int Count = 1;
+    }
+
     protected abstract int EffectValue(int level);
 
     protected override void OnFirstFrame() => Setup();
@@ -535,7 +553,7 @@ public abstract class MotherShipVoyageBarItem : MotherShipGemBarItem
         int level = Level;
         if (level != m_level)
         {
-            DrawLevel(level, MotherShipSlot.Image.Mark);
+            DrawLevel(level, ImageSlot.Icon);
             m_level = level;
         }
         DrawValue(EffectValue(Math.Max(1, level)));
@@ -603,11 +621,20 @@ public sealed class MotherShipMainBarItem : MotherShipTabBarItem
         public const int Missile = 1;
         public const int Cannon = 2;
         public const int LySpeed = 3;
+        public const int Count = 4;
     }
 
     public static class ImageSlot
     {
         public const int Ship = 0;
+        public const int Count = 1;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int SkinMenu = MotherShipSlot.Button.Main;
+        public const int GuideTip = 1;
+        public const int Count = 2;
     }
 
     public SceneObject? m_guideTip;

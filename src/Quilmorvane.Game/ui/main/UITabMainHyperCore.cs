@@ -42,7 +42,7 @@ public sealed class UITabMainHyperCore : mmTabParts
                 for (int i = 0; i <= HyperCoreHeaderBarItem.ButtonSlot.Warp && i < m_headerItem.buttons.Length; i++)
                     m_scrollRectObject.AddButton(m_headerItem.buttons[i]);
             foreach (var row in m_barItems)
-                if (row.buttons.Length > 0) m_scrollRectObject.AddButton(row.buttons[0]);
+                if (row.buttons.Length > HyperCoreBarItem.ButtonSlot.Cell) m_scrollRectObject.AddButton(row.buttons[HyperCoreBarItem.ButtonSlot.Cell]);
         }
         SetChildren(false);
     }
@@ -295,11 +295,20 @@ public sealed class HyperCoreBarItem : mmBar
     public static class TextSlot
     {
         public const int Level = 0;
+        public const int Count = 1;
     }
 
     public static class ImageSlot
     {
         public const int Icon = 0;
+        public const int Count = 1;
+    }
+
+    public static class ButtonSlot
+    {
+        /// <summary>The cell itself: a press opens its information.</summary>
+        public const int Cell = 0;
+        public const int Count = 1;
     }
 
     public static readonly ColorF s_lockColor = new(0.4f, 0.4f, 0.4f, 1f);

@@ -29,7 +29,7 @@ public sealed class UITabMainMotherShip : mmTabParts
         m_scrollRectObject = m_scrollRect as mmScrollRect;
         m_scrollRectObject?.SetPointerUpCallBack(OnScrollViewPointerUp);
         foreach (var row in m_barItems)
-            if (row.m_buttons.Length > 0) m_scrollRectObject?.AddButton(row.m_buttons[0]);
+            if (row.m_buttons.Length > MotherShipSlot.Button.Main) m_scrollRectObject?.AddButton(row.m_buttons[MotherShipSlot.Button.Main]);
         GameEvents.motherShipSkinChangedEvent.AddListener(OnSkinChange, EventTime.Immediate);
     }
 

@@ -43,7 +43,7 @@ public sealed class UITabMainShop : mmTabParts
     {
         UpdateRepaymentText();
         foreach (var row in m_barItems)
-            if (row.m_buttons.Length > 0) m_scrollRectObject?.AddButton(row.m_buttons[0]);
+            if (row.m_buttons.Length > ShopTabBarItem.ButtonSlot.Buy) m_scrollRectObject?.AddButton(row.m_buttons[ShopTabBarItem.ButtonSlot.Buy]);
     }
 
     protected override void OnRemoved() => GameEvents.changeLanguageEvent.RemoveListener(m_onChangeLanguage, EventTime.Immediate);
@@ -175,7 +175,7 @@ public sealed class UITabMainShop : mmTabParts
         var offset = anchor == UIAnchor.Right ? new UIOffset(-18f, 0f) : new UIOffset(0f, buyY);
         var button = Button(o, "Buy", Place.At(anchor, new UISize(200f, 84f), offset), buyKey, () => row.OnBoughtButton(row), 28f);
         button.On(false, true);
-        row.m_buttons = new mmButton2[] { button };
+        row.m_buttons = mmBar.Slots(ShopTabBarItem.ButtonSlot.Count, (ShopTabBarItem.ButtonSlot.Buy, button));
         return row;
     }
 
@@ -198,7 +198,9 @@ public sealed class UITabMainShop : mmTabParts
         var timer = Top(o, "Timer", -220f, 560f, 40f, "", 24f, s_gold);
         var badge = NoAdsBadge(o, new UIOffset(0f, -270f));
         var price = Top(o, "Price", -320f, 300f, 40f, "", 28f, s_ink, 1);
-        return Row<ShopStarterPackBarItem>(o, ShopItemTypeDef.SI_StarterPack, new[] { price, timer, mineral, price }, "TL_SHOP_BUY_BUTTON", new[] { badge }, 24f, UIAnchor.Bottom);
+        var texts = mmBar.Slots(ShopStarterPackBarItem.TextSlot.Count, (ShopStarterPackBarItem.TextSlot.Price, price),
+            (ShopStarterPackBarItem.TextSlot.Timer, timer), (ShopStarterPackBarItem.TextSlot.Mineral, mineral));
+        return Row<ShopStarterPackBarItem>(o, ShopItemTypeDef.SI_StarterPack, texts, "TL_SHOP_BUY_BUTTON", Badge(badge), 24f, UIAnchor.Bottom);
     }
 
     private static ShopTabBarItem VipRow(SceneObject content)
@@ -218,7 +220,10 @@ public sealed class UITabMainShop : mmTabParts
         var notice = Top(o, "Notice", -320f, 560f, 40f, "", 22f, s_gold);
         var price = Top(o, "Price", -280f, 200f, 40f, "", 28f, s_ink, 1);
         if (price.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(200f, -250f);
-        return Row<ShopVIPBarItem>(o, ShopItemTypeDef.SI_VIP, new[] { price, notice, lines[0], lines[1], lines[2], price }, "TL_SHOP_BUY_BUTTON", new[] { badge }, 18f, UIAnchor.Bottom);
+        var texts = mmBar.Slots(ShopVIPBarItem.TextSlot.Count, (ShopVIPBarItem.TextSlot.Price, price), (ShopVIPBarItem.TextSlot.Notice, notice),
+            (ShopVIPBarItem.TextSlot.MineralCapsule, lines[0]), (ShopVIPBarItem.TextSlot.DamageCapsule, lines[1]),
+            (ShopVIPBarItem.TextSlot.AutoTapCapsule, lines[2]));
+        return Row<ShopVIPBarItem>(o, ShopItemTypeDef.SI_VIP, texts, "TL_SHOP_BUY_BUTTON", Badge(badge), 18f, UIAnchor.Bottom);
     }
 
     private static ShopTabBarItem GemRow(SceneObject content, ShopItemTypeDef item)
@@ -228,9 +233,11 @@ public sealed class UITabMainShop : mmTabParts
         var total = Left(o, "Total", 140f, 20f, 300f, 50f, 36f, s_gold, 1);
         var info = Left(o, "Info", 140f, -26f, 320f, 36f, 20f, s_mist);
         var price = Label(o, "Price", Place.At(UIAnchor.Right, new UISize(200f, 84f), new UIOffset(-18f, 0f)), "", 30f, s_ink, fontIndex: 1);
-        var row = Row<ShopGemBarItem>(o, item, new[] { total, info, price }, null);
+        var texts = mmBar.Slots(ShopGemBarItem.TextSlot.Count, (ShopGemBarItem.TextSlot.Total, total), (ShopGemBarItem.TextSlot.Info, info),
+            (ShopGemBarItem.TextSlot.Price, price));
+        var row = Row<ShopGemBarItem>(o, item, texts, null);
         // The price is the button's label.
-        price.Object.SetParent(row.m_buttons[0].Object, false);
+        price.Object.SetParent(row.m_buttons[ShopTabBarItem.ButtonSlot.Buy].Object, false);
         price.GetComponent<RectTransform>()!.Stretch();
         return row;
     }
@@ -241,8 +248,9 @@ public sealed class UITabMainShop : mmTabParts
         Image(o, "Icon", Place.At(UIAnchor.Left, new UISize(104f, 104f), new UIOffset(18f, 0f)), IconOf(item));
         var amount = Left(o, "Amount", 140f, 0f, 300f, 50f, 36f, s_ink, 1);
         var price = Label(o, "Price", Place.Fill(50, 8, 10, 8), "", 30f, s_ink, fontIndex: 1);
-        var row = Row<ShopMineralBarItem>(o, item, new[] { amount, price }, null);
-        GemPrice(row.m_buttons[0], price);
+        var texts = mmBar.Slots(ShopMineralBarItem.TextSlot.Count, (ShopMineralBarItem.TextSlot.Amount, amount), (ShopMineralBarItem.TextSlot.Price, price));
+        var row = Row<ShopMineralBarItem>(o, item, texts, null);
+        GemPrice(row.m_buttons[ShopTabBarItem.ButtonSlot.Buy], price);
         return row;
     }
 
@@ -261,9 +269,11 @@ public sealed class UITabMainShop : mmTabParts
         var remain = Left(o, "Remain", 140f, -10f, 300f, 34f, 22f, s_ink);
         var value = Left(o, "Value", 140f, -40f, 300f, 30f, 18f, s_mist);
         var price = Label(o, "Price", Place.Fill(50, 8, 10, 8), "", 30f, s_ink, fontIndex: 1);
-        var row = Row<ShopBoostBarItem>(o, item, new[] { title, remain, price, value }, null);
+        var texts = mmBar.Slots(ShopBoostBarItem.TextSlot.Count, (ShopBoostBarItem.TextSlot.Name, title), (ShopBoostBarItem.TextSlot.Remain, remain),
+            (ShopBoostBarItem.TextSlot.Price, price), (ShopBoostBarItem.TextSlot.Value, value));
+        var row = Row<ShopBoostBarItem>(o, item, texts, null);
         row.m_capsuleType = capsule;
-        GemPrice(row.m_buttons[0], price);
+        GemPrice(row.m_buttons[ShopTabBarItem.ButtonSlot.Buy], price);
         return row;
     }
 
@@ -273,6 +283,8 @@ public sealed class UITabMainShop : mmTabParts
         Label(badge.Object, "Text", Place.Fill(54, 2, 10, 2), "TL_SHOP_NO_ADS", 22f, new ColorF(0.1f, 0.06f, 0.02f, 1f), fontIndex: 1);
         return badge;
     }
+
+    private static Image[] Badge(Image badge) => mmBar.Slots(ShopTabBarItem.ImageSlot.Count, (ShopTabBarItem.ImageSlot.NoAdsBadge, badge));
 
     private static void GemPrice(mmButton2 button, mmRichTextUI price)
     {

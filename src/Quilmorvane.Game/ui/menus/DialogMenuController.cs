@@ -637,15 +637,15 @@ public sealed partial class DialogMenuController : mmMenuControllerBase<DialogMe
     {
         var skeleton = m_getData.skeAnimation?.Skeleton;
         if (skeleton == null) return;
-        var burst = skeleton.FindBone(DialogArt.BoneBurst);
+        var burst = skeleton.FindBone(MenuArt.Dialog.BoneBurst);
         if (burst != null && m_getBurst != null)
         {
             m_getBurst.Object.LocalScale = new Vector2(burst.ScaleX, burst.ScaleY);
             m_getBurst.Object.LocalRotation = burst.Rotation;
-            var slot = skeleton.FindSlot(DialogArt.SlotBurst);
+            var slot = skeleton.FindSlot(MenuArt.Dialog.SlotBurst);
             if (slot != null) SetAlpha(m_getBurst, slot.Color.a);
         }
-        var icon = skeleton.FindBone(DialogArt.BoneIcon);
+        var icon = skeleton.FindBone(MenuArt.Dialog.BoneIcon);
         if (icon != null && m_getIconHolder != null) m_getIconHolder.LocalScale = new Vector2(icon.ScaleX, icon.ScaleY);
     }
 

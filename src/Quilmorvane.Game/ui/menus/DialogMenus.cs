@@ -29,7 +29,7 @@ public static class DialogMenus
     /// </summary>
     public static void Register(World world, mmMenuDatabaseManager registry, SceneObject canvas)
     {
-        DialogArt.Register();
+        MenuArt.Register();
         registry.Register(canvas, MenuTemplate.Register<DialogMenuController>(world, DialogMenuController.TemplateName,
             "TL_DIALOG_SHOP_PURCHASE_TITLE_001", Width, Height, Build));
         BackKey.AskQuit = AskQuit;
@@ -111,7 +111,7 @@ public static class DialogMenus
         var canvas = LayoutCanvas(body, "GetSubCanvas");
         d.m_getData.canvasSub = canvas.GetComponent<Canvas>();
         d.m_getBurst = Image(canvas, "Burst", Place.Center(380, 380, 0, 90), "img_dialog_burst");
-        d.m_getData.skeAnimation = canvas.AddComponent(new SkeletonAnimation { skeletonDataName = DialogArt.RevealSkeleton, loop = false });
+        d.m_getData.skeAnimation = canvas.AddComponent(new SkeletonAnimation { skeletonDataName = MenuArt.Dialog.RevealSkeleton, loop = false });
     }
 
     private static void BuildGetMain(SceneObject body, DialogMenuController d)
@@ -129,8 +129,8 @@ public static class DialogMenus
 
         var sparks = Node(canvas, "Sparks", Place.Center(0, 0, 0, 90));
         g.particle = sparks.AddComponent(new ParticleEmitter { playOnAwake = false });
-        DialogArt.ConfigureSparks(g.particle);
-        var images = new Image[DialogArt.SparkCount];
+        MenuArt.Configure(g.particle, MenuArt.Dialog.Sparks);
+        var images = new Image[MenuArt.Dialog.SparkCount];
         for (int i = 0; i < images.Length; i++)
         {
             images[i] = Image(sparks, "Spark", Place.Center(12, 12), "img_dialog_spark");

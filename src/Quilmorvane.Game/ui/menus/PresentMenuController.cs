@@ -30,6 +30,25 @@ public sealed class PresentMenuController : mmMenuControllerBase<PresentMenuCont
         public string strMineral;
     }
 
+    /// <summary>The day rows' labels; the bonus row has its three amounts where a day has its one.</summary>
+    public static class TextSlot
+    {
+        public const int Day = 0;
+        public const int Amount = 1;
+        public const int BonusGem = 1;
+        public const int BonusStarStone = 2;
+        public const int BonusModule = 3;
+        public const int DayCount = 2;
+        public const int BonusCount = 4;
+    }
+
+    public static class ButtonSlot
+    {
+        /// <summary>The row's plate: it only shows the day's state and takes no presses.</summary>
+        public const int Plate = 0;
+        public const int Count = 1;
+    }
+
     private const int BONUS_ROW_KEY = 6;
     private static readonly Vector2 s_markerPos = new(-74f, 60f);
     private static readonly Vector2 s_markerPosBonus = new(-225f, 80f);
@@ -69,15 +88,15 @@ public sealed class PresentMenuController : mmMenuControllerBase<PresentMenuCont
             var data = m_gdPresent.GetData(k)!;
             var item = m_dayItems[k];
             item.key = k;
-            Text(item, 0)?.SetLabel("TL_DAILYBONUS_MENU_TEXT_005", Decimal(k + 1));
+            Text(item, TextSlot.Day)?.SetLabel("TL_DAILYBONUS_MENU_TEXT_005", Decimal(k + 1));
             if (data.type == DailyBonusDef.Bonus)
             {
-                Text(item, 1)?.SetLabel("x{0}", Decimal(DAY7_BONUS_GEM_VALUE));
-                Text(item, 2)?.SetLabel("x{0}", Decimal(DAY7_BONUS_STARSTONE_VALUE));
-                Text(item, 3)?.SetLabel("x{0}", Decimal(DAY7_BONUS_MODULE_VALUE));
+                Text(item, TextSlot.BonusGem)?.SetLabel("x{0}", Decimal(DAY7_BONUS_GEM_VALUE));
+                Text(item, TextSlot.BonusStarStone)?.SetLabel("x{0}", Decimal(DAY7_BONUS_STARSTONE_VALUE));
+                Text(item, TextSlot.BonusModule)?.SetLabel("x{0}", Decimal(DAY7_BONUS_MODULE_VALUE));
             }
-            else Text(item, 1)?.SetLabel("x{0}", data.strValue);
-            if (item.m_buttons.Length > 0) item.m_buttons[0].interactable = false;
+            else Text(item, TextSlot.Amount)?.SetLabel("x{0}", data.strValue);
+            if (Plate(item) is { } plate) plate.interactable = false;
             if (data.type == DailyBonusDef.Mineral) mineralRows++;
         }
         m_mineralDatas = new MineralData[mineralRows];
@@ -163,10 +182,10 @@ public sealed class PresentMenuController : mmMenuControllerBase<PresentMenuCont
                 double amount = gValue.ParseInteger(m_baseEnemyMineral * data.value);
                 m_mineralDatas[mineral] = new MineralData { mineral = amount, strMineral = gValue.Parse(amount, 1) };
                 if (k == d || (k == 0 && d == GDDailyBonus.CYCLE_DAYS && !m_executeRecieveBonus)) m_selectMineralDataIndex = mineral;
-                Text(item, 1)?.SetLabel("x{0}", m_mineralDatas[mineral].strMineral);
+                Text(item, TextSlot.Amount)?.SetLabel("x{0}", m_mineralDatas[mineral].strMineral);
                 mineral++;
             }
-            var button = item.m_buttons.Length > 0 ? item.m_buttons[0] : null;
+            var button = Plate(item);
             bool taken = k < d;
             if (taken) button?.Disable(false, false);
             else
@@ -175,8 +194,8 @@ public sealed class PresentMenuController : mmMenuControllerBase<PresentMenuCont
                 if (button != null) button.interactable = false;
             }
             var color = taken ? s_gray_60616BFF : s_white;
-            if (Text(item, 0) is { } day) day.color = color;
-            if (Text(item, 1) is { } amountText) amountText.color = color;
+            if (Text(item, TextSlot.Day) is { } day) day.color = color;
+            if (Text(item, TextSlot.Amount) is { } amountText) amountText.color = color;
             if (k == d && m_rtfPresentIcon != null)
             {
                 m_rtfPresentIcon.Object.SetParent(item.Object, false);
@@ -278,7 +297,9 @@ public sealed class PresentMenuController : mmMenuControllerBase<PresentMenuCont
         yield return new WaitUnscaledSeconds(0.2f);
     }
 
-    private static mmRichTextUI? Text(mmBar item, int i) => i < item.m_texts.Length ? item.m_texts[i] : null;
+    private static mmRichTextUI? Text(mmBar item, int slot) => slot < item.m_texts.Length ? item.m_texts[slot] : null;
+
+    private static mmButton2? Plate(mmBar item) => ButtonSlot.Plate < item.m_buttons.Length ? item.m_buttons[ButtonSlot.Plate] : null;
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -55,6 +55,8 @@ public static class PresentMenus
         p.m_rtfPresentIcon = marker.GetComponent<RectTransform>();
     }
 
+    private static mmButton2[] PlateSlots(SceneObject card) => mmBar.Slots(PresentMenuController.ButtonSlot.Count, (PresentMenuController.ButtonSlot.Plate, Plate(card)));
+
     private static mmButton2 Plate(SceneObject card)
     {
         // The plate only shows the day's state (taken or to come); it takes no presses.
@@ -80,8 +82,8 @@ public static class PresentMenus
         Image(card, "Icon", Place.Center(110f, 110f, 0f, 4f), icon);
         var amount = Text(card, "Amount", Place.At(UIAnchor.Bottom, new UISize(CardWidth - 16f, 46f), new UIOffset(0f, 14f)), "", 30f, s_ink, font: 1);
         var item = card.AddComponent<mmIntBarItem>();
-        item.m_texts = new[] { day, amount };
-        item.m_buttons = new[] { Plate(card) };
+        item.m_texts = mmBar.Slots(PresentMenuController.TextSlot.DayCount, (PresentMenuController.TextSlot.Day, day), (PresentMenuController.TextSlot.Amount, amount));
+        item.m_buttons = PlateSlots(card);
         return item;
     }
 
@@ -104,8 +106,10 @@ public static class PresentMenus
             labels[i] = Text(card, "BonusAmount" + i, Place.Center(100f, 46f, x + 46f, -30f), "", 30f, s_ink, font: 1);
         }
         var item = card.AddComponent<mmIntBarItem>();
-        item.m_texts = new[] { day, labels[0], labels[1], labels[2] };
-        item.m_buttons = new[] { Plate(card) };
+        item.m_texts = mmBar.Slots(PresentMenuController.TextSlot.BonusCount, (PresentMenuController.TextSlot.Day, day),
+            (PresentMenuController.TextSlot.BonusGem, labels[0]), (PresentMenuController.TextSlot.BonusStarStone, labels[1]),
+            (PresentMenuController.TextSlot.BonusModule, labels[2]));
+        item.m_buttons = PlateSlots(card);
         return item;
     }
 }

@@ -359,8 +359,21 @@ public sealed class RankingMenuController : mmMenuControllerBase<RankingMenuCont
 /// <summary>One row of the rankings: rank and medal, portrait, name and the board's values.</summary>
 public sealed class RankingBarItem : mmBar
 {
-    public const int IMAGE_ICON = 0, IMAGE_MEDAL = 1;
-    public const int TEXT_RANK = 0, TEXT_CONSTELLATION = 1, TEXT_DISTANCE = 2, TEXT_WORMHOLE = 3;
+    public static class TextSlot
+    {
+        public const int Rank = 0;
+        public const int Constellation = 1;
+        public const int Distance = 2;
+        public const int Wormhole = 3;
+        public const int Count = 4;
+    }
+
+    public static class ImageSlot
+    {
+        public const int Icon = 0;
+        public const int Medal = 1;
+        public const int Count = 2;
+    }
 
     public UIText? m_textUserName;
     public SceneObject? m_goMyConstelattionTextRoot, m_goMyWormHoleTextRoot;
@@ -369,17 +382,17 @@ public sealed class RankingBarItem : mmBar
     public void SetRank(int rank)
     {
         m_rank = rank;
-        m_texts[TEXT_RANK].SetLabel(rank.ToString(CultureInfo.InvariantCulture));
-        var medal = m_images[IMAGE_MEDAL];
+        m_texts[TextSlot.Rank].SetLabel(rank.ToString(CultureInfo.InvariantCulture));
+        var medal = m_images[ImageSlot.Medal];
         if (rank >= 1 && rank <= 3) medal.sprite = mmIconDatabase.GetIcon("img_icon_medal_00" + rank.ToString(CultureInfo.InvariantCulture));
         mmSceneObjectHelper.SafeSetActive(medal, rank < 4);
     }
 
     public void SetupConstellation(string name, Sprite? icon, string count, string distance)
     {
-        m_images[IMAGE_ICON].sprite = icon;
-        m_texts[TEXT_CONSTELLATION].SetLabel("TL_OPTION_MENU_C_RANKING_TEXT_002", count);
-        m_texts[TEXT_DISTANCE].SetLabel("TL_OPTION_MENU_C_RANKING_TEXT_003", distance);
+        m_images[ImageSlot.Icon].sprite = icon;
+        m_texts[TextSlot.Constellation].SetLabel("TL_OPTION_MENU_C_RANKING_TEXT_002", count);
+        m_texts[TextSlot.Distance].SetLabel("TL_OPTION_MENU_C_RANKING_TEXT_003", distance);
         if (m_textUserName != null) m_textUserName.text = name;
         if (m_goMyConstelattionTextRoot != null) mmSceneObjectHelper.SafeSetActive(m_goMyConstelattionTextRoot, true);
         if (m_goMyWormHoleTextRoot != null) mmSceneObjectHelper.SafeSetActive(m_goMyWormHoleTextRoot, false);
@@ -387,8 +400,8 @@ public sealed class RankingBarItem : mmBar
 
     public void SetupWormHole(string name, Sprite? icon, string level)
     {
-        m_images[IMAGE_ICON].sprite = icon;
-        m_texts[TEXT_WORMHOLE].SetLabel("TL_CREW_SKILL_LEVEL_VALUE", level);
+        m_images[ImageSlot.Icon].sprite = icon;
+        m_texts[TextSlot.Wormhole].SetLabel("TL_CREW_SKILL_LEVEL_VALUE", level);
         if (m_textUserName != null) m_textUserName.text = name;
         if (m_goMyConstelattionTextRoot != null) mmSceneObjectHelper.SafeSetActive(m_goMyConstelattionTextRoot, false);
         if (m_goMyWormHoleTextRoot != null) mmSceneObjectHelper.SafeSetActive(m_goMyWormHoleTextRoot, true);

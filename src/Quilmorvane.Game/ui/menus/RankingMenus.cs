@@ -72,8 +72,9 @@ public static class RankingMenus
         wormholeRoot.SetActive(false);
         return row.AddComponent(new RankingBarItem
         {
-            m_texts = new[] { rank, count, distance, level },
-            m_images = new[] { icon, medal },
+            m_texts = mmBar.Slots(RankingBarItem.TextSlot.Count, (RankingBarItem.TextSlot.Rank, rank), (RankingBarItem.TextSlot.Constellation, count),
+                (RankingBarItem.TextSlot.Distance, distance), (RankingBarItem.TextSlot.Wormhole, level)),
+            m_images = mmBar.Slots(RankingBarItem.ImageSlot.Count, (RankingBarItem.ImageSlot.Icon, icon), (RankingBarItem.ImageSlot.Medal, medal)),
             m_textUserName = userName,
             m_goMyConstelattionTextRoot = constellationRoot,
             m_goMyWormHoleTextRoot = wormholeRoot,

@@ -31,7 +31,7 @@ public static class CaptainMenus
 
     public static void Register(World world, mmMenuDatabaseManager registry, SceneObject canvas)
     {
-        CaptainMenuArt.Register();
+        MenuArt.Register();
         RegisterModuleButton(world);
         registry.Register(canvas, MenuTemplate.Register<CaptainMenuController>(world, CaptainMenuController.TemplateName,
             "TL_CAPTAIN_MENU_TITLE", Width, Height, Build));
@@ -112,8 +112,8 @@ public static class CaptainMenus
         var figure = Node(frame.Object, "Figure", Place.Center(260f, 260f, 0f, 10f));
         tab.m_skeCaptainUI = figure.AddComponent(new SkeletonAnimation
         {
-            skeletonDataName = CaptainMenuArt.FigureSkeleton,
-            animationName = CaptainMenuArt.AnimationIdle,
+            skeletonDataName = MenuArt.CaptainFigure.FigureSkeleton,
+            animationName = MenuArt.CaptainFigure.AnimationIdle,
         });
         tab.m_imgFigure = Image(figure, "FigureImage", Place.Center(240f, 240f), IconCatalog.CaptainPortraitName(0));
         Text(frame.Object, "FigureHint", Place.At(UIAnchor.Bottom, new UISize(270f, 34f), new UIOffset(0f, 8f)), "TL_CAPTAIN_STATUS_TAP", 20f, s_mist);
@@ -335,30 +335,47 @@ public static class CaptainMenus
 
     private static CaptainSkinBarItem SkinRow(SceneObject content, GRCaptain.SkinType skin, UITabCaptainSkin tab)
     {
-        var o = Image(content, "Skin" + skin, Place.TopStrip(120f, 0f, 6f), "img_panel_row").Object;
-        Image(o, "Frame", Place.At(UIAnchor.Left, new UISize(104f, 104f), new UIOffset(12f, 0f)), "img_chr_frame");
-        var picture = Image(o, "Picture", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(21f, 0f)), IconCatalog.CaptainPortraitName((int)skin));
-        var overlay = Image(o, "Overlay", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(21f, 0f)), "img_skin_lock");
-        Text(o, "Name", Place.At(UIAnchor.Left, new UISize(260f, 44f), new UIOffset(132f, 16f)), "TL_CAPTAIN_SKIN_TYPE_" + ((int)skin + 1).ToString("000", CultureInfo.InvariantCulture), 28f, s_ink, TextAlignment.MiddleLeft, 1);
-        Text(o, "Effect", Place.At(UIAnchor.Left, new UISize(300f, 34f), new UIOffset(132f, -22f)), "TL_CAPTAIN_SKIN_EFFECT", 20f, s_mist, TextAlignment.MiddleLeft);
-
-        var item = o.AddComponent(new CaptainSkinBarItem
+        var item = new CaptainSkinBarItem
         {
             m_captainSkinType = skin,
             // The astro skin comes from the first wormhole clear and the ranger skin from the pre-order reward.
             m_isEventItem = skin is GRCaptain.SkinType.ASTRO or GRCaptain.SkinType.RANGER,
-        });
-        var button = Button(o, "Button", Place.At(UIAnchor.Right, new UISize(140f, 48f), new UIOffset(-20f, 0f)), null, () => tab.OnSelectButton(item));
+        };
+        string stateKey = skin == GRCaptain.SkinType.RANGER ? "TL_CAPTAIN_SKIN_PREORDER" : "TL_CAPTAIN_SKIN_PRICE";
+        return SkinListRow(content, "Skin" + skin, s_personSkinRow, item, IconCatalog.CaptainPortraitName((int)skin),
+            "TL_CAPTAIN_SKIN_TYPE_" + ((int)skin + 1).ToString("000", CultureInfo.InvariantCulture), "TL_CAPTAIN_SKIN_EFFECT",
+            stateKey, GamedataManager.GDCommon.captainSkinCost, tab.OnSelectButton);
+    }
+
+    /// <summary>What sets one skin list's rows apart: the row's height, the picture's frame and size, the texts' column.</summary>
+    internal readonly record struct SkinRowLook(float Height, float Frame, float Picture, float TextX, float NameY, float NameWidth, float EffectWidth);
+
+    internal static readonly SkinRowLook s_personSkinRow = new(120f, 104f, 86f, 132f, 16f, 260f, 300f);
+
+    /// <summary>
+    /// A row of a skin list, the captain's, a crew member's or the ship's: the framed picture under its not-owned
+    /// overlay, the name and effect, and the select button with its state label (the price or how it is had).
+    /// </summary>
+    internal static T SkinListRow<T>(SceneObject content, string name, SkinRowLook look, T item, string picture, string nameKey, string effectKey,
+        string stateKey, int cost, Action<T> onSelect) where T : SkinBarItem
+    {
+        var o = Image(content, name, Place.TopStrip(look.Height, 0f, 6f), "img_panel_row").Object;
+        var at = new UIOffset(12f + (look.Frame - look.Picture) / 2f, 0f);
+        Image(o, "Frame", Place.At(UIAnchor.Left, new UISize(look.Frame, look.Frame), new UIOffset(12f, 0f)), "img_chr_frame");
+        var pictureImage = Image(o, "Picture", Place.At(UIAnchor.Left, new UISize(look.Picture, look.Picture), at), picture);
+        var overlay = Image(o, "Overlay", Place.At(UIAnchor.Left, new UISize(look.Picture, look.Picture), at), "img_skin_lock");
+        Text(o, "Name", Place.At(UIAnchor.Left, new UISize(look.NameWidth, 44f), new UIOffset(look.TextX, look.NameY)), nameKey, 28f, s_ink, TextAlignment.MiddleLeft, 1);
+        Text(o, "Effect", Place.At(UIAnchor.Left, new UISize(look.EffectWidth, 34f), new UIOffset(look.TextX, -22f)), effectKey, 20f, s_mist, TextAlignment.MiddleLeft);
+
+        o.AddComponent(item);
+        var button = Button(o, "Button", Place.At(UIAnchor.Right, new UISize(140f, 48f), new UIOffset(-20f, 0f)), null, () => onSelect(item));
         button.m_onSprite = mmIconDatabase.GetIcon("img_skin_worn");
         button.m_onSpriteSub = mmIconDatabase.GetIcon("img_skin_wear");
         button.m_offSprite = mmIconDatabase.GetIcon("img_button_on");
-        string stateKey = skin == GRCaptain.SkinType.RANGER ? "TL_CAPTAIN_SKIN_PREORDER" : "TL_CAPTAIN_SKIN_PRICE";
         // Two short lines where a language's state text is long for the button.
         var label = Text(o, "State", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-20f, 0f)), stateKey, 24f, s_ink, font: 1, wrap: true);
-        label.SetLabel(stateKey, GamedataManager.GDCommon.captainSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        item.m_texts = new[] { label };
-        item.m_buttons = new mmButton2[] { button };
-        item.m_images = new[] { overlay, picture };
+        label.SetLabel(stateKey, cost.ToString(CultureInfo.InvariantCulture));
+        item.SetSlots(label, button, overlay, pictureImage);
         return item;
     }
 

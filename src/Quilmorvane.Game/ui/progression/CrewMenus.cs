@@ -121,25 +121,30 @@ public static class CrewMenus
         var level = Text(o, "Level", Place.At(UIAnchor.TopRight, new UISize(110f, 34f), new UIOffset(-226f, -8f)), "", 24f, s_gold, TextAlignment.MiddleRight, 1);
         var value = Text(o, "Value", Place.At(UIAnchor.BottomLeft, new UISize(300f, 36f), new UIOffset(104f, 10f)), "", 26f, s_mist, TextAlignment.MiddleLeft, 1);
         CrewUpgradeBarItem? item = null;
-        var b = Button(o, "LevelupButton", Place.At(UIAnchor.Right, new UISize(210f, 86f), new UIOffset(-6f, 0f)), null, () => tab.OnLevelupButton(item!));
+        var b = Button(o, "LevelupButton", Place.At(UIAnchor.Right, new UISize(210f, 92f), new UIOffset(-6f, 0f)), null, () => tab.OnLevelupButton(item!));
         b.m_onSpriteSub = mmIconDatabase.GetIcon("img_button_unlock");
         b.m_disableSpriteSub = mmIconDatabase.GetIcon("img_button_lock");
-        var title = Text(b.Object, "Title", Place.TopStrip(26f, -6f, 8f), "TL_LEVEL_UP", 20f, s_ink, font: 1);
-        var status = Text(b.Object, "Status", Place.TopStrip(26f, -6f, 8f), "TL_UNLOCK", 22f, s_gold, font: 1);
+        // The caption starts below the plate's rim (the lock plate's rime is wide); the price sits under it, the
+        // gain at the foot.
+        var caption = Place.TopStrip(24f, -IconCatalog.ButtonPlateRim, 8f);
+        var title = Text(b.Object, "Title", caption, "TL_LEVEL_UP", 20f, s_ink, font: 1);
+        var status = Text(b.Object, "Status", caption, "TL_UNLOCK", 22f, s_gold, font: 1);
         string currency = type == UITabCrewStatus.UpgradeType.AutoExtraAttack ? "img_gem" : "img_star_stone";
-        var priceRow = Node(b.Object, "PriceRow", Place.Center(190f, 30f, 0f, -2f));
+        var priceRow = Node(b.Object, "PriceRow", Place.Center(190f, 26f, 0f, -7f));
         Image(priceRow, "Currency", Place.At(UIAnchor.Left, new UISize(28f, 28f), new UIOffset(20f, 0f)), currency);
         var price = Text(priceRow, "Price", Place.Fill(54, 0, 6, 0), "0", 24f, s_ink, TextAlignment.MiddleLeft, 1);
-        var gain = Text(b.Object, "Gain", Place.At(UIAnchor.Bottom, new UISize(190f, 24f), new UIOffset(0f, 4f)), "", 18f, s_ink);
+        var gain = Text(b.Object, "Gain", Place.At(UIAnchor.Bottom, new UISize(190f, 20f), new UIOffset(0f, 6f)), "", 18f, s_ink);
         // The title and the status share the button's top strip: a row starts in its not-bought state, one caption.
         mmSceneObjectHelper.SafeSetActive(title.Object, false);
         mmSceneObjectHelper.SafeSetActive(gain.Object, false);
         item = o.AddComponent(new CrewUpgradeBarItem
         {
             m_type = type,
-            m_texts = new[] { level, value, price, title, status, gain },
-            m_images = new[] { icon },
-            m_buttons = new[] { b },
+            m_texts = mmBar.Slots(CrewUpgradeBarItem.TextSlot.Count, (CrewUpgradeBarItem.TextSlot.Level, level), (CrewUpgradeBarItem.TextSlot.Value, value),
+                (CrewUpgradeBarItem.TextSlot.Price, price), (CrewUpgradeBarItem.TextSlot.Title, title),
+                (CrewUpgradeBarItem.TextSlot.Status, status), (CrewUpgradeBarItem.TextSlot.Gain, gain)),
+            m_images = mmBar.Slots(CrewUpgradeBarItem.ImageSlot.Count, (CrewUpgradeBarItem.ImageSlot.Icon, icon)),
+            m_buttons = mmBar.Slots(CrewUpgradeBarItem.ButtonSlot.Count, (CrewUpgradeBarItem.ButtonSlot.Buy, b)),
         });
         return item;
     }
@@ -170,7 +175,12 @@ public static class CrewMenus
             var effect = Text(o, "Effect", Place.At(UIAnchor.Left, new UISize(300f, 36f), new UIOffset(160f, 0f)), "", 22f, s_ink, TextAlignment.MiddleLeft);
             var value = Text(o, "Value", Place.At(UIAnchor.Right, new UISize(110f, 40f), new UIOffset(-64f, 0f)), "", 26f, s_ink, TextAlignment.MiddleRight, 1);
             var mark = Image(o, "Unlocked", Place.At(UIAnchor.Right, new UISize(36f, 36f), new UIOffset(-16f, 0f)), "img_crew_skill_unlocked");
-            bars[i] = o.AddComponent(new mmBar { m_texts = new[] { unlock, effect, value }, m_images = new[] { mark } });
+            bars[i] = o.AddComponent(new mmBar
+            {
+                m_texts = mmBar.Slots(UITabCrewSkill.TextSlot.Count, (UITabCrewSkill.TextSlot.UnlockLevel, unlock), (UITabCrewSkill.TextSlot.Effect, effect),
+                    (UITabCrewSkill.TextSlot.Value, value)),
+                m_images = mmBar.Slots(UITabCrewSkill.ImageSlot.Count, (UITabCrewSkill.ImageSlot.Unlocked, mark)),
+            });
         }
         tab.m_barItems = bars;
     }
@@ -196,26 +206,8 @@ public static class CrewMenus
         tab.m_skinItems = rows;
     }
 
-    private static CrewSkinBarItem SkinRow(SceneObject content, GRCrew.SkinType skin, UITabCrewSkin tab)
-    {
-        var o = Image(content, "Skin" + skin, Place.TopStrip(120f, 0f, 6f), "img_panel_row").Object;
-        Image(o, "Frame", Place.At(UIAnchor.Left, new UISize(104f, 104f), new UIOffset(12f, 0f)), "img_chr_frame");
-        var picture = Image(o, "Picture", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(21f, 0f)), IconCatalog.CrewPortrait(1, 0));
-        var overlay = Image(o, "Overlay", Place.At(UIAnchor.Left, new UISize(86f, 86f), new UIOffset(21f, 0f)), "img_skin_lock");
-        Text(o, "Name", Place.At(UIAnchor.Left, new UISize(260f, 44f), new UIOffset(132f, 16f)), "TL_CREW_SKIN_TYPE_" + ((int)skin + 1).ToString("000", CultureInfo.InvariantCulture), 28f, s_ink, TextAlignment.MiddleLeft, 1);
-        Text(o, "Effect", Place.At(UIAnchor.Left, new UISize(300f, 34f), new UIOffset(132f, -22f)), "TL_CAPTAIN_SKIN_EFFECT", 20f, s_mist, TextAlignment.MiddleLeft);
-        var item = o.AddComponent(new CrewSkinBarItem { m_crewSkinType = skin });
-        var button = Button(o, "Button", Place.At(UIAnchor.Right, new UISize(140f, 48f), new UIOffset(-20f, 0f)), null, () => tab.OnSelectButton(item));
-        button.m_onSprite = mmIconDatabase.GetIcon("img_skin_worn");
-        button.m_onSpriteSub = mmIconDatabase.GetIcon("img_skin_wear");
-        button.m_offSprite = mmIconDatabase.GetIcon("img_button_on");
-        var label = Text(o, "State", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-20f, 0f)), "TL_CAPTAIN_SKIN_PRICE", 24f, s_ink, font: 1);
-        // Two short lines where a language's state text is long for the button.
-        label.richText!.wordWrap = true;
-        label.SetLabel("TL_CAPTAIN_SKIN_PRICE", GamedataManager.GDCommon.crewSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        item.m_texts = new[] { label };
-        item.m_buttons = new mmButton2[] { button };
-        item.m_images = new[] { overlay, picture };
-        return item;
-    }
+    private static CrewSkinBarItem SkinRow(SceneObject content, GRCrew.SkinType skin, UITabCrewSkin tab) =>
+        CaptainMenus.SkinListRow(content, "Skin" + skin, CaptainMenus.s_personSkinRow, new CrewSkinBarItem { m_crewSkinType = skin }, IconCatalog.CrewPortrait(1, 0),
+            "TL_CREW_SKIN_TYPE_" + ((int)skin + 1).ToString("000", CultureInfo.InvariantCulture), "TL_CAPTAIN_SKIN_EFFECT",
+            "TL_CAPTAIN_SKIN_PRICE", GamedataManager.GDCommon.crewSkinCost, tab.OnSelectButton);
 }

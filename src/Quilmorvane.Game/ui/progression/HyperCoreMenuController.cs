@@ -11,7 +11,7 @@ namespace Quilmorvane.Game.UI.Progression;
 /// level, the effect now, its description and the effect at the next level, or the maximum-level notice. It
 /// changes nothing in the game.
 /// </summary>
-public sealed class HyperCoreMenuController : mmMenuControllerBase<HyperCoreMenuController>, IMenuTemplate
+public sealed class HyperCoreMenuController : mmMenuControllerBase<HyperCoreMenuController>, IMenuTemplate, DevTools.IMenuPages
 {
     public static string TemplateName => "HyperCoreMenu";
 
@@ -49,6 +49,19 @@ public sealed class HyperCoreMenuController : mmMenuControllerBase<HyperCoreMenu
     }
 
     public void OnCloseButton() => _Hide();
+
+    // An unattended run opens one core by its kind's name ("HyperCoreMenu/HyperCore_002").
+    private static readonly string[] s_pageNames =
+        Enum.GetNames<HyperCoreTypeDef>().Where(n => n.StartsWith("HyperCore_", StringComparison.Ordinal)).ToArray();
+
+    public IReadOnlyList<string> PageNames => s_pageNames;
+
+    public bool ShowPage(string name)
+    {
+        if (!s_pageNames.Contains(name, StringComparer.OrdinalIgnoreCase) || !Enum.TryParse<HyperCoreTypeDef>(name, true, out var type)) return false;
+        Show(type);
+        return true;
+    }
 
     public override void _Show()
     {

@@ -90,27 +90,9 @@ public static class MotherShipMenus
         m.m_skinItems = rows;
     }
 
-    private static MotherShipSkinBarItem SkinRow(SceneObject content, GRMotherShip.SkinType skin, MotherShipSkinMenuController m)
-    {
-        var o = Image(content, "Skin" + skin, Place.TopStrip(130f, 0f, 6f), "img_panel_row").Object;
-        Image(o, "Frame", Place.At(UIAnchor.Left, new UISize(116f, 116f), new UIOffset(12f, 0f)), "img_chr_frame");
-        var picture = Image(o, "Picture", Place.At(UIAnchor.Left, new UISize(96f, 96f), new UIOffset(22f, 0f)), GRMotherShip.GetIconName((int)skin));
-        var overlay = Image(o, "Overlay", Place.At(UIAnchor.Left, new UISize(96f, 96f), new UIOffset(22f, 0f)), "img_skin_lock");
-        Text(o, "Name", Place.At(UIAnchor.Left, new UISize(300f, 44f), new UIOffset(146f, 18f)), GRMotherShip.GetShipName((int)skin), 28f, s_ink, TextAlignment.MiddleLeft, 1);
-        Text(o, "Effect", Place.At(UIAnchor.Left, new UISize(330f, 34f), new UIOffset(146f, -22f)), "TL_MOTHER_SHIP_SKIN_EFFECT", 20f, s_mist, TextAlignment.MiddleLeft);
+    private static readonly CaptainMenus.SkinRowLook s_shipSkinRow = new(130f, 116f, 96f, 146f, 18f, 300f, 330f);
 
-        var item = o.AddComponent(new MotherShipSkinBarItem { m_motherShipSkinType = skin });
-        var button = Button(o, "Button", Place.At(UIAnchor.Right, new UISize(140f, 48f), new UIOffset(-20f, 0f)), null, () => m.OnSelectButton(item));
-        button.m_onSprite = mmIconDatabase.GetIcon("img_skin_worn");
-        button.m_onSpriteSub = mmIconDatabase.GetIcon("img_skin_wear");
-        button.m_offSprite = mmIconDatabase.GetIcon("img_button_on");
-        var label = Text(o, "State", Place.At(UIAnchor.Right, new UISize(140f, 40f), new UIOffset(-20f, 0f)), "TL_CAPTAIN_SKIN_PRICE", 24f, s_ink, font: 1);
-        // Two short lines where a language's state text is long for the button.
-        label.richText!.wordWrap = true;
-        label.SetLabel("TL_CAPTAIN_SKIN_PRICE", GamedataManager.GDCommon.mothershipSkinCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        item.m_texts = new[] { label };
-        item.m_buttons = new[] { button };
-        item.m_images = new[] { overlay, picture };
-        return item;
-    }
+    private static MotherShipSkinBarItem SkinRow(SceneObject content, GRMotherShip.SkinType skin, MotherShipSkinMenuController m) =>
+        CaptainMenus.SkinListRow(content, "Skin" + skin, s_shipSkinRow, new MotherShipSkinBarItem { m_motherShipSkinType = skin }, GRMotherShip.GetIconName((int)skin),
+            GRMotherShip.GetShipName((int)skin), "TL_MOTHER_SHIP_SKIN_EFFECT", "TL_CAPTAIN_SKIN_PRICE", GamedataManager.GDCommon.mothershipSkinCost, m.OnSelectButton);
 }

@@ -25,7 +25,7 @@ public static class ProgressionMenus
 
     public static void Register(World world, mmMenuDatabaseManager registry, SceneObject canvas)
     {
-        WarpArt.Register();
+        MenuArt.Register();
         registry.Register(canvas, world.Templates.Register(StageChangeMenuController.TemplateName, () => BuildOverlay(world)));
         registry.Register(canvas, MenuTemplate.Register<WarpMenuController>(world, WarpMenuController.TemplateName, "TL_WARP_MENU_TITLE", 620, 760, BuildWarpMenu));
     }
@@ -88,16 +88,16 @@ public static class ProgressionMenus
         var card = Card(root, "WarpCard");
         // The whole card follows the cover's alpha, so none of it shows over the field before the cover is up.
         overlay.m_warpCardGroup = card.AddComponent(new CanvasGroup { alpha = 0f });
-        var skeleton = card.AddComponent(new SkeletonAnimation { skeletonDataName = WarpArt.Skeleton, loop = false });
+        var skeleton = card.AddComponent(new SkeletonAnimation { skeletonDataName = MenuArt.Warp.Skeleton, loop = false });
 
         var streakNode = Node(card, "Streaks", Place.Center(0, 0, 0, 120));
-        var streaks = streakNode.AddComponent(new ParticleEmitter());
-        WarpArt.ConfigureStreaks(streaks);
+        var streaks = streakNode.AddComponent(new ParticleEmitter { playOnAwake = false });
+        MenuArt.Configure(streaks, MenuArt.Warp.Streaks);
         var streakView = streakNode.AddComponent(new UIParticleView
         {
             m_emitter = streaks,
-            m_images = Pool(streakNode, "Streak", "img_warp_streak", WarpArt.StreakCount),
-            m_lengthScale = WarpArt.StreakLength,
+            m_images = Pool(streakNode, "Streak", "img_warp_streak", MenuArt.Warp.StreakCount),
+            m_lengthScale = MenuArt.Warp.StreakLength,
             m_alignToVelocity = true,
         });
 
@@ -105,12 +105,12 @@ public static class ProgressionMenus
         var flame = Image(ship, "Flame", new Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 30f), new Vector2(90f, 120f)), "img_warp_flame");
         var hull = Image(ship, "Hull", Place.Fill(), "img_warp_ship");
         var flareNode = Node(ship, "Flare", Place.At(UIAnchor.Bottom, new UISize(0, 0), new UIOffset(0, 10)));
-        var flare = flareNode.AddComponent(new ParticleEmitter());
-        WarpArt.ConfigureFlare(flare);
+        var flare = flareNode.AddComponent(new ParticleEmitter { playOnAwake = false });
+        MenuArt.Configure(flare, MenuArt.Warp.Flare);
         var flareView = flareNode.AddComponent(new UIParticleView
         {
             m_emitter = flare,
-            m_images = Pool(flareNode, "Flare", "img_warp_flare", WarpArt.FlareCount),
+            m_images = Pool(flareNode, "Flare", "img_warp_flare", MenuArt.Warp.FlareCount),
         });
 
         overlay.m_warpShip = ship;

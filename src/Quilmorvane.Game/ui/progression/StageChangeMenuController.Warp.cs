@@ -5,6 +5,7 @@ using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.Save;
+using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Game.UI.Progression;
 
@@ -187,17 +188,17 @@ public sealed partial class StageChangeMenuController
     {
         var skeleton = m_infoWarp.skeAnimation?.Skeleton;
         if (skeleton == null) return;
-        var ship = skeleton.FindBone(WarpArt.BoneShip);
+        var ship = skeleton.FindBone(MenuArt.Warp.BoneShip);
         if (ship != null && m_warpShip != null)
         {
             m_warpShip.Rect().anchoredPosition = new Vector2(ship.X, ship.Y);
             m_warpShip.LocalScale = new Vector2(ship.ScaleX, ship.ScaleY);
         }
-        var hull = skeleton.FindSlot(WarpArt.SlotHull);
+        var hull = skeleton.FindSlot(MenuArt.Warp.SlotHull);
         if (hull?.Attachment != null && m_warpHull != null) m_warpHull.color = hull.Attachment.Color;
-        var flame = skeleton.FindBone(WarpArt.BoneFlame);
+        var flame = skeleton.FindBone(MenuArt.Warp.BoneFlame);
         if (flame != null && m_warpFlame != null) m_warpFlame.Object.LocalScale = new Vector2(flame.ScaleX, flame.ScaleY);
-        var flameSlot = skeleton.FindSlot(WarpArt.SlotFlame);
+        var flameSlot = skeleton.FindSlot(MenuArt.Warp.SlotFlame);
         if (flameSlot != null) SetAlpha(m_warpFlame, flameSlot.Color.a);
     }
 

@@ -81,17 +81,20 @@ public abstract class SkinBarItem : mmBar
     public static class TextSlot
     {
         public const int State = 0;
+        public const int Count = 1;
     }
 
     public static class ButtonSlot
     {
         public const int Select = 0;
+        public const int Count = 1;
     }
 
     public static class ImageSlot
     {
         public const int Overlay = 0;
         public const int Picture = 1;
+        public const int Count = 2;
     }
 
     public static readonly Vector2 m_notBoughtSize = SkinRow.NotBoughtSize;
@@ -108,6 +111,14 @@ public abstract class SkinBarItem : mmBar
     protected Image? Picture => SkinRow.At(m_images, ImageSlot.Picture);
 
     protected override void OnWake() => m_trfButton = SelectButton?.GetComponent<RectTransform>();
+
+    /// <summary>Fills the row's slot tables from the elements its builder made.</summary>
+    public void SetSlots(mmRichTextUI state, mmButton2 select, Image overlay, Image picture)
+    {
+        m_texts = Slots(TextSlot.Count, (TextSlot.State, state));
+        m_buttons = Slots(ButtonSlot.Count, (ButtonSlot.Select, select));
+        m_images = Slots(ImageSlot.Count, (ImageSlot.Overlay, overlay), (ImageSlot.Picture, picture));
+    }
 
     /// <summary>Draws <paramref name="s"/>: the overlay and picture, the label and button, or both.</summary>
     protected void Draw(SkinRowState s, bool pictures, bool button, ColorF invalidColor)

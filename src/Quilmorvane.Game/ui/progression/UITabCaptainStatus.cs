@@ -5,6 +5,7 @@ using Quilmorvane.Game.Battle;
 using Quilmorvane.Game.Data;
 using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
+using Quilmorvane.Game.UI.Menus;
 
 namespace Quilmorvane.Game.UI.Progression;
 
@@ -254,8 +255,8 @@ public sealed class UITabCaptainStatus : Component, IFrameUpdate
     public void OnCaptainButton()
     {
         if (m_skeCaptainUI == null) return;
-        m_skeCaptainUI.SetAnimation(0, CaptainMenuArt.AnimationChange, false);
-        m_skeCaptainUI.AddAnimation(0, CaptainMenuArt.AnimationIdle, true, 0f);
+        m_skeCaptainUI.SetAnimation(0, MenuArt.CaptainFigure.AnimationChange, false);
+        m_skeCaptainUI.AddAnimation(0, MenuArt.CaptainFigure.AnimationIdle, true, 0f);
     }
 
     public void OnCaptainSkinChange(int _index)
@@ -284,7 +285,7 @@ public sealed class UITabCaptainStatus : Component, IFrameUpdate
     private void PoseFigure()
     {
         if (m_skeCaptainUI == null || m_imgFigure == null || !m_skeCaptainUI.Object.ActiveInHierarchy) return;
-        var bone = m_skeCaptainUI.FindBone(CaptainMenuArt.BoneFigure);
+        var bone = m_skeCaptainUI.FindBone(MenuArt.CaptainFigure.BoneFigure);
         if (bone == null) return;
         var o = m_imgFigure.Object;
         o.LocalScale = new Vector2(bone.ScaleX, bone.ScaleY);

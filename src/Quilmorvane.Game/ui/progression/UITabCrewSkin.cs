@@ -13,6 +13,22 @@ namespace Quilmorvane.Game.UI.Progression;
 /// </summary>
 public sealed class UITabCrewSkill : Component
 {
+    /// <summary>The skill rows' labels.</summary>
+    public static class TextSlot
+    {
+        public const int UnlockLevel = 0;
+        public const int Effect = 1;
+        public const int Value = 2;
+        public const int Count = 3;
+    }
+
+    public static class ImageSlot
+    {
+        /// <summary>The mark of an unlocked skill.</summary>
+        public const int Unlocked = 0;
+        public const int Count = 1;
+    }
+
     public mmBar[] m_barItems = Array.Empty<mmBar>();
     public Image? m_imgUnlockIcon;
     public Image? m_imgNonUnlockIcon;
@@ -39,10 +55,10 @@ public sealed class UITabCrewSkill : Component
             if (skill == null) continue;
             Colour(bar, i <= c);
             if (same) continue;
-            bar.m_texts[0].SetLabel("TL_CREW_SKILL_LEVEL_VALUE", skill.strUnlockLevel);
+            bar.m_texts[TextSlot.UnlockLevel].SetLabel("TL_CREW_SKILL_LEVEL_VALUE", skill.strUnlockLevel);
             // The effect texts carry the value too, so they get it as well.
-            bar.m_texts[1].SetLabel(skill.effectLabel ?? "", skill.strValue);
-            bar.m_texts[2].SetLabel(skill.effectValueLabel ?? "", skill.strValue);
+            bar.m_texts[TextSlot.Effect].SetLabel(skill.effectLabel ?? "", skill.strValue);
+            bar.m_texts[TextSlot.Value].SetLabel(skill.effectValueLabel ?? "", skill.strValue);
         }
         m_unlockSkillIndex = k;
         m_crewType = member;
@@ -53,10 +69,10 @@ public sealed class UITabCrewSkill : Component
 
     private static void Colour(mmBar bar, bool unlocked)
     {
-        bar.m_texts[0].color = unlocked ? mmMenuControllerBase.s_yellow_FFDF2DFF : mmMenuControllerBase.s_yellow_614A22FF;
-        bar.m_texts[1].color = unlocked ? mmMenuControllerBase.s_blue_B3BADEFF : mmMenuControllerBase.s_blue_35384BFF;
-        bar.m_texts[2].color = unlocked ? new ColorF(1f, 1f, 1f, 1f) : mmMenuControllerBase.s_blue_35384BFF;
-        if (bar.m_images.Length > 0) mmSceneObjectHelper.SafeSetActive(bar.m_images[0].Object, unlocked);
+        bar.m_texts[TextSlot.UnlockLevel].color = unlocked ? mmMenuControllerBase.s_yellow_FFDF2DFF : mmMenuControllerBase.s_yellow_614A22FF;
+        bar.m_texts[TextSlot.Effect].color = unlocked ? mmMenuControllerBase.s_blue_B3BADEFF : mmMenuControllerBase.s_blue_35384BFF;
+        bar.m_texts[TextSlot.Value].color = unlocked ? new ColorF(1f, 1f, 1f, 1f) : mmMenuControllerBase.s_blue_35384BFF;
+        if (bar.m_images.Length > ImageSlot.Unlocked) mmSceneObjectHelper.SafeSetActive(bar.m_images[ImageSlot.Unlocked].Object, unlocked);
     }
 
     public void UpdateSkillIcon(CrewDataAccessor record, GDCrew.Data row)

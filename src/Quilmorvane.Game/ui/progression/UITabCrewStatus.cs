@@ -232,11 +232,13 @@ public sealed class CrewUpgradeBarItem : mmBar
     public static class ImageSlot
     {
         public const int Icon = 0;
+        public const int Count = 1;
     }
 
     public static class ButtonSlot
     {
         public const int Buy = 0;
+        public const int Count = 1;
     }
 
     private static readonly ColorF s_white = new(1f, 1f, 1f, 1f);

@@ -128,6 +128,22 @@ public class LanguageFileTests
         Assert.True(faults.Count == 0, $"{code}.txt (keep list {KeepFile(code)}):\n" + string.Join('\n', faults));
     }
 
+    // A name is a name: no running number standing in for one, and no two things called alike.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Hyper_cores_and_constellations_have_names_of_their_own_in_every_language(LanguageCode code)
+    {
+        var faults = new List<string>();
+        foreach (var prefix in new[] { "TL_HYPERCORE_NAME_", "TL_CONSTELLATION_NAME_" })
+        {
+            var names = Read(code).Where(l => l.key.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(names);
+            faults.AddRange(names.Where(l => l.text.Any(char.IsDigit)).Select(l => $"{l.key}: \"{l.text}\" is numbered"));
+            faults.AddRange(names.GroupBy(l => l.text).Where(g => g.Count() > 1).Select(g => $"{string.Join(", ", g.Select(l => l.key))}: all \"{g.Key}\""));
+        }
+        Assert.True(faults.Count == 0, $"{code}.txt:\n" + string.Join('\n', faults));
+    }
+
     [Theory]
     [InlineData("{0}", false)]
     [InlineData("---", false)]

@@ -159,7 +159,7 @@ public sealed class BattleTransitionTests : BattleWorldTest
 
         Assert.True(flare);
         double seconds = (calls[1].Item2 - calls[0].Item2) / 60.0;
-        Assert.InRange(seconds, 0.3 + WarpArt.WarpLength + 2.4, 0.3 + WarpArt.WarpLength + 2.4 + 8 / 60.0);
+        Assert.InRange(seconds, 0.3 + MenuArt.Warp.WarpLength + 2.4, 0.3 + MenuArt.Warp.WarpLength + 2.4 + 8 / 60.0);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public sealed class CrewMenuTests : HudWorldTest
         Runner.Tap(ScriptedTabTap.FooterPoint(UITabMain.TabID.TAB_CREW));
         Runner.RunFrames(45);
         var row = World.FindFirstOfType<UITabMainCrew>()!.barItems[0];
-        Press(row.buttons[CrewLevelBarItem.Buttons.Menu]);
+        Press(row.buttons[CrewLevelBarItem.ButtonSlot.Menu]);
         Assert.True(CrewMenuController.IsShow());
         Assert.Equal(m_member, Menu.crewNameType);
         Assert.Equal(CrewMenuController.TAB_TYPE.TAB_STATUS, Menu.showTabType);
@@ -218,6 +218,30 @@ public sealed class CrewMenuTests : HudWorldTest
         Assert.True(Record.unlockSkillIndex >= 0);
         Assert.True(page.m_barItems[0].m_images[0].Object.ActiveSelf);
         Assert.Equal((Record.unlockSkillIndex + 1) / (float)data.skillNum, page.m_imgUnlockIcon.fillAmount);
+    }
+
+    [Theory]
+    [InlineData(U.ExtraAttackDamage)]
+    [InlineData(U.Awakeing)]
+    [InlineData(U.StarPower)]
+    [InlineData(U.AutoExtraAttack)]
+    public void An_upgrade_buttons_captions_stand_below_the_plates_rim_and_clear_of_the_price(U type)
+    {
+        Open();
+        Runner.RunFrames(30);
+        UILayout.Apply(World);
+        var row = Upgrade(type);
+        var button = BuyButtonLayoutTests.Box(row.m_buttons[0].Object);
+        var price = BuyButtonLayoutTests.Box(row.m_texts[T.Price].Object.Parent!);
+        var gain = BuyButtonLayoutTests.Box(row.m_texts[T.Gain].Object);
+        foreach (int slot in new[] { T.Status, T.Title })
+        {
+            var caption = BuyButtonLayoutTests.Box(row.m_texts[slot].Object);
+            Assert.True(caption.top - button.top >= IconCatalog.ButtonPlateRim - 0.01f, $"{type} slot {slot}: {caption.top - button.top:0.#} px below the top, inside the rim");
+            Assert.True(caption.bottom <= price.top + 0.01f, $"{type} slot {slot}: reaches {caption.bottom - price.top:0.#} px into the price");
+        }
+        Assert.True(gain.top >= price.bottom - 0.01f, $"{type}: the gain reaches {price.bottom - gain.top:0.#} px into the price");
+        Assert.True(gain.bottom <= button.bottom + 0.01f, $"{type}: the gain runs off the button");
     }
 }
 

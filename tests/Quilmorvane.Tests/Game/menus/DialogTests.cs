@@ -263,7 +263,7 @@ public sealed class DialogTests : RulesWorldTest
 
         Runner.RunFrames(MenuTestKit.Frames(0.1));
         Ok();   // again while it winds back: it starts winding back again
-        Runner.RunFrames(MenuTestKit.Frames(DialogArt.ResetLength + 0.05));
+        Runner.RunFrames(MenuTestKit.Frames(MenuArt.Dialog.ResetLength + 0.05));
         Assert.Equal(new[] { true }, m_first.Results);
         Assert.False(IsShow());
         Assert.False(GamePause.IsPause());

@@ -59,11 +59,11 @@ public sealed class RankingMenuTests : LoopbackTest
         var names = ShownNames();
         Assert.Equal(new[] { "Astra", "Bellatrix", "Castor", "Deneb", "Electra", "Fomalhaut", "Gienah", "Hadar", "OddSkin" }, names);
         var first = Menu.m_barItems[0];
-        Assert.Equal("40 constellations", first.m_texts[RankingBarItem.TEXT_CONSTELLATION].text);
-        Assert.Equal("90000 ly", first.m_texts[RankingBarItem.TEXT_DISTANCE].text);
-        Assert.Equal("img_icon_medal_001", first.m_images[RankingBarItem.IMAGE_MEDAL].sprite!.Name);
-        Assert.False(Menu.m_barItems[3].m_images[RankingBarItem.IMAGE_MEDAL].Object.ActiveSelf);
-        Assert.Equal("img_ranking_icon_000", Menu.m_barItems[8].m_images[RankingBarItem.IMAGE_ICON].sprite!.Name);
+        Assert.Equal("40 constellations", first.m_texts[RankingBarItem.TextSlot.Constellation].text);
+        Assert.Equal("90000 ly", first.m_texts[RankingBarItem.TextSlot.Distance].text);
+        Assert.Equal("img_icon_medal_001", first.m_images[RankingBarItem.ImageSlot.Medal].sprite!.Name);
+        Assert.False(Menu.m_barItems[3].m_images[RankingBarItem.ImageSlot.Medal].Object.ActiveSelf);
+        Assert.Equal("img_ranking_icon_000", Menu.m_barItems[8].m_images[RankingBarItem.ImageSlot.Icon].sprite!.Name);
         // The player is not on the board yet: placeholders, the portrait of the current skin.
         Assert.Equal("Rank ---", Menu.m_tlMyRank!.text);
         Assert.Equal(RankingMenuController.GetCaptainIconName(GRCaptain.captainSkinIndex), Menu.m_tlMyIcon!.sprite!.Name);
@@ -72,7 +72,7 @@ public sealed class RankingMenuTests : LoopbackTest
         // The overlay waits for the constellation board only; the wormhole board's replies may still be out.
         Settle();
         Menu.OnWormHoleTab();
-        Assert.Equal("Lv. 30", Menu.m_barItems[0].m_texts[RankingBarItem.TEXT_WORMHOLE].text);
+        Assert.Equal("Lv. 30", Menu.m_barItems[0].m_texts[RankingBarItem.TextSlot.Wormhole].text);
         Assert.True(Menu.m_barItems[0].m_goMyWormHoleTextRoot!.ActiveSelf);
         Assert.Equal("Wormhole Ranking", Menu.m_tlRankingTitle!.text);
     }
@@ -143,7 +143,7 @@ public sealed class RankingMenuTests : LoopbackTest
         Assert.Equal(rows, ShownNames().Length);
         Assert.Equal("p0", Menu.m_barItems[0].m_textUserName!.text);
         for (int i = 0; i < 3; i++)
-            Assert.Equal($"img_icon_medal_00{i + 1}", Menu.m_barItems[i].m_images[RankingBarItem.IMAGE_MEDAL].sprite!.Name);
+            Assert.Equal($"img_icon_medal_00{i + 1}", Menu.m_barItems[i].m_images[RankingBarItem.ImageSlot.Medal].sprite!.Name);
     }
 
     [Theory]
@@ -156,7 +156,7 @@ public sealed class RankingMenuTests : LoopbackTest
         RankingMenuController.ShowConstellationRanking();
         Runner.Step();
         Menu.ConstellationRankingResult(Order(Entry("p", Constellation(skin))), ResultType.SUCCESS);
-        Assert.Equal(icon, Menu.m_barItems[0].m_images[RankingBarItem.IMAGE_ICON].sprite!.Name);
+        Assert.Equal(icon, Menu.m_barItems[0].m_images[RankingBarItem.ImageSlot.Icon].sprite!.Name);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class RankingMenuTests : LoopbackTest
         Menu.ConstellationRankingResult(reply, ResultType.SUCCESS);
 
         Assert.Equal(new[] { "Good", "" }, ShownNames());
-        Assert.Equal("5 constellations", Menu.m_barItems[0].m_texts[RankingBarItem.TEXT_CONSTELLATION].text);
+        Assert.Equal("5 constellations", Menu.m_barItems[0].m_texts[RankingBarItem.TextSlot.Constellation].text);
     }
 
     [Theory]
@@ -233,6 +233,6 @@ public sealed class RankingMenuTests : LoopbackTest
 
         Menu.OnWormHoleTab();
         Assert.Equal(new[] { "Raider" }, ShownNames());
-        Assert.Equal("Lv. 12", Menu.m_barItems[0].m_texts[RankingBarItem.TEXT_WORMHOLE].text);
+        Assert.Equal("Lv. 12", Menu.m_barItems[0].m_texts[RankingBarItem.TextSlot.Wormhole].text);
     }
 }

@@ -198,7 +198,7 @@ public sealed class ServiceMenuTests : LoopbackTest
         InboxMenuController.Show();
         WaitBusyEnd();
         var row = Assert.Single(InboxMenuController.Instance!.shownItems);
-        Assert.Equal(shown, row.m_texts[InboxBarItem.TEXT_CAPSULE_VALUE].text);
+        Assert.Equal(shown, row.m_texts[InboxBarItem.TextSlot.CapsuleValue].text);
     }
 
     [Fact]
@@ -264,10 +264,10 @@ public sealed class ServiceMenuTests : LoopbackTest
         var menu = InboxMenuController.Instance!;
         var rows = menu.shownItems.ToList();
         Assert.Equal(new[] { InboxMenuController.ITEM_TYPE.GEM, InboxMenuController.ITEM_TYPE.MINERAL_CAPSULE_2, InboxMenuController.ITEM_TYPE.STARSTONE }, rows.Select(r => r.itemType));
-        Assert.Equal("TL_EFFECT_VALUE_003", rows[0].m_texts[InboxBarItem.TEXT_AMOUNT].label);
-        Assert.Equal("1Day 1h", rows[0].m_texts[InboxBarItem.TEXT_EXPIRE].text);
-        Assert.Equal("0Day 0h", rows[1].m_texts[InboxBarItem.TEXT_EXPIRE].text);
-        Assert.False(rows[1].m_texts[InboxBarItem.TEXT_AMOUNT].Object.ActiveSelf);
+        Assert.Equal("TL_EFFECT_VALUE_003", rows[0].m_texts[InboxBarItem.TextSlot.Amount].label);
+        Assert.Equal("1Day 1h", rows[0].m_texts[InboxBarItem.TextSlot.Expire].text);
+        Assert.Equal("0Day 0h", rows[1].m_texts[InboxBarItem.TextSlot.Expire].text);
+        Assert.False(rows[1].m_texts[InboxBarItem.TextSlot.Amount].Object.ActiveSelf);
         Assert.Equal("img_shop_img_mineral_boost_s", rows[1].m_images[0].sprite!.Name);
         Assert.False(menu.m_itemEmpty!.ActiveSelf);
 

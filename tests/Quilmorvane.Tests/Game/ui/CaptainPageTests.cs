@@ -123,7 +123,7 @@ public sealed class CaptainPageTests : HudWorldTest
         // The reveal runs before the dialog takes its answer; it winds back before closing.
         Runner.RunFrames(MenuTestKit.Frames(1.1));
         MenuTestKit.Tap(Runner, "OkButton");
-        Runner.RunFrames(MenuTestKit.Frames(DialogArt.ResetLength + 0.05));
+        Runner.RunFrames(MenuTestKit.Frames(MenuArt.Dialog.ResetLength + 0.05));
         Assert.False(DialogMenuController.IsShow());
         Assert.Equal(1, GRCaptain.captainLevelBonusLevel);
         Assert.False(LevelRow.showBonusIcon);

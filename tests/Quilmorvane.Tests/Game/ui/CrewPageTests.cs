@@ -6,9 +6,9 @@ using Quilmorvane.Game.Framework;
 using Quilmorvane.Game.Rules;
 using Quilmorvane.Game.UI.Main;
 using Quilmorvane.Game.UI.Progression;
-using B = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Buttons;
-using I = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Images;
-using T = Quilmorvane.Game.UI.Main.CrewLevelBarItem.Text;
+using B = Quilmorvane.Game.UI.Main.CrewLevelBarItem.ButtonSlot;
+using I = Quilmorvane.Game.UI.Main.CrewLevelBarItem.ImageSlot;
+using T = Quilmorvane.Game.UI.Main.CrewLevelBarItem.TextSlot;
 
 namespace Quilmorvane.Tests;
 

@@ -39,6 +39,32 @@ public sealed class ShopPageTests : HudWorldTest
         Assert.Equal(withStarter - UITabMainShop.STARTER_PACK_ROW_HEIGHT, Page.m_rtfContent.sizeDelta.Y);
     }
 
+    [Theory]
+    [InlineData(ShopItemTypeDef.SI_StarterPack)]
+    [InlineData(ShopItemTypeDef.SI_VIP)]
+    [InlineData(ShopItemTypeDef.SI_Gem_200)]
+    [InlineData(ShopItemTypeDef.SI_Mineral_1920)]
+    [InlineData(ShopItemTypeDef.SI_MineralBoost)]
+    public void Every_row_kind_shows_its_price_on_the_label_its_price_slot_names(ShopItemTypeDef item)
+    {
+        var row = Page.m_barItems.First(r => r.itemType == item);
+        int slot = row switch
+        {
+            ShopStarterPackBarItem => ShopStarterPackBarItem.TextSlot.Price,
+            ShopVIPBarItem => ShopVIPBarItem.TextSlot.Price,
+            ShopGemBarItem => ShopGemBarItem.TextSlot.Price,
+            ShopMineralBarItem => ShopMineralBarItem.TextSlot.Price,
+            ShopBoostBarItem => ShopBoostBarItem.TextSlot.Price,
+            _ => throw new InvalidOperationException(row.GetType().Name),
+        };
+        var data = GamedataManager.GDShop.GetData(item)!;
+        // Real money for the packs, gems for minerals and capsules.
+        string price = row is ShopMineralBarItem or ShopBoostBarItem ? data.strBatteryCost : data.strMoneyCost;
+
+        Assert.Equal("Price", row.m_texts[slot].Name);
+        Assert.Equal(price, Shown(row.m_texts[slot]));
+    }
+
     /// <summary>Where the lowest shown strip ends, measured from the content's top, with the bottom padding.</summary>
     private float LaidOutBottom()
     {
@@ -133,6 +159,22 @@ public sealed class ShopPageTests : HudWorldTest
         Runner.RunFrames(2);
         Assert.Equal("x3 for 30 min", Shown(row.m_texts[1]));
         Assert.False(row.m_texts[3].Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_vip_rows_capsule_lines_show_what_the_pack_starts()
+    {
+        var row = Row<ShopVIPBarItem>(ShopItemTypeDef.SI_VIP);
+        var lines = new[] { (2, ShopCapsuleEffectType.MineralUp), (3, ShopCapsuleEffectType.DamageUp), (4, ShopCapsuleEffectType.AutoTap) };
+        var shown = lines.Select(l => System.Text.RegularExpressions.Regex.Matches(Shown(row.m_texts[l.Item1]), "[0-9]+").Select(m => int.Parse(m.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToArray();
+
+        Quilmorvane.Game.UI.Menus.ShopMenuController.VipPackResult(true);
+
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var slot = GRShop.GetCapsuleData(lines[i].Item2)!;
+            Assert.Equal(new[] { (int)slot.effectValue, (int)(slot.remainTime / 60f) }, shown[i]);
+        }
     }
 
     [Fact]

@@ -15,7 +15,26 @@ namespace Quilmorvane.Game.UI.Menus;
 /// <summary>One gift of the inbox list: its kind, backend id and amount, drawn by its icon and texts.</summary>
 public sealed class InboxBarItem : mmBar
 {
-    public const int TEXT_AMOUNT = 0, TEXT_CAPSULE_NAME = 1, TEXT_CAPSULE_VALUE = 2, TEXT_EXPIRE = 3;
+    public static class TextSlot
+    {
+        public const int Amount = 0;
+        public const int CapsuleName = 1;
+        public const int CapsuleValue = 2;
+        public const int Expire = 3;
+        public const int Count = 4;
+    }
+
+    public static class ImageSlot
+    {
+        public const int Icon = 0;
+        public const int Count = 1;
+    }
+
+    public static class ButtonSlot
+    {
+        public const int Claim = 0;
+        public const int Count = 1;
+    }
 
     public InboxMenuController.ITEM_TYPE m_itemType = InboxMenuController.ITEM_TYPE.UNKNOWN;
     public string m_itemUID = "";
@@ -42,7 +61,7 @@ public sealed class InboxBarItem : mmBar
         m_itemType = type;
         m_itemUID = uid;
         m_value = value;
-        if (m_images.Length > 0) m_images[0].sprite = mmIconDatabase.GetIcon(GetSprite(type));
+        if (m_images.Length > ImageSlot.Icon) m_images[ImageSlot.Icon].sprite = mmIconDatabase.GetIcon(GetSprite(type));
         string minutes = value.ToString(CultureInfo.InvariantCulture);
         string? amount = null, name = null, capsuleValue = null;
         string? taps = null;
@@ -64,16 +83,16 @@ public sealed class InboxBarItem : mmBar
             case InboxMenuController.ITEM_TYPE.NOADS: amount = "TL_INBOX_NOADS_GIFT_TEXT_001"; break;
         }
         if (taps != null) { name = "TL_SHOP_AUTO_TAP_CAPSULE_INFO_001"; capsuleValue = "TL_SHOP_CAPSULE_VALUE_002"; }
-        Show(TEXT_AMOUNT, amount, amount == "TL_EFFECT_VALUE_003" ? gValue.Parse(value, 1) : null);
-        Show(TEXT_CAPSULE_NAME, name, null);
-        if (capsuleValue != null && m_texts.Length > TEXT_CAPSULE_VALUE)
+        Show(TextSlot.Amount, amount, amount == "TL_EFFECT_VALUE_003" ? gValue.Parse(value, 1) : null);
+        Show(TextSlot.CapsuleName, name, null);
+        if (capsuleValue != null && m_texts.Length > TextSlot.CapsuleValue)
         {
-            var label = m_texts[TEXT_CAPSULE_VALUE];
+            var label = m_texts[TextSlot.CapsuleValue];
             label.Object.SetActive(true);
             if (taps != null) label.SetLabel(capsuleValue, taps, minutes); else label.SetLabel(capsuleValue, minutes);
         }
-        else Show(TEXT_CAPSULE_VALUE, null, null);
-        if (m_texts.Length > TEXT_EXPIRE) m_texts[TEXT_EXPIRE].SetLabel(ExpireText(expireSec));
+        else Show(TextSlot.CapsuleValue, null, null);
+        if (m_texts.Length > TextSlot.Expire) m_texts[TextSlot.Expire].SetLabel(ExpireText(expireSec));
     }
 
     /// <summary>"{days}Day {hours}h" of the seconds left; not a text key, so shown as it is.</summary>
@@ -234,9 +253,9 @@ public sealed class InboxMenuController : mmMenuControllerBase<InboxMenuControll
         if (m_itemTemplate == null) return;
         var made = m_itemTemplate();
         made.Setup(type, uid, value, expireSec);
-        if (made.m_buttons.Length > 0)
+        if (made.m_buttons.Length > InboxBarItem.ButtonSlot.Claim)
         {
-            var button = made.m_buttons[0];
+            var button = made.m_buttons[InboxBarItem.ButtonSlot.Claim];
             button.m_OnClick.AddPersistentListener(() => OnRecieveButton(button.Object));
             m_scrollRect?.AddButton(button);
         }

@@ -154,9 +154,10 @@ public static partial class ServiceMenus
         var claim = Button(row, "ClaimButton", Place.At(UIAnchor.Right, new UISize(150, 76), new UIOffset(-16, 0)), "TL_INBOX_MENU_RECEIVE", null, 26f);
         claim.On(force: true);
         var item = row.AddComponent<InboxBarItem>();
-        item.m_images = new[] { icon };
-        item.m_texts = new[] { amount, name, value, expire };
-        item.m_buttons = new[] { claim };
+        item.m_images = mmBar.Slots(InboxBarItem.ImageSlot.Count, (InboxBarItem.ImageSlot.Icon, icon));
+        item.m_texts = mmBar.Slots(InboxBarItem.TextSlot.Count, (InboxBarItem.TextSlot.Amount, amount), (InboxBarItem.TextSlot.CapsuleName, name),
+            (InboxBarItem.TextSlot.CapsuleValue, value), (InboxBarItem.TextSlot.Expire, expire));
+        item.m_buttons = mmBar.Slots(InboxBarItem.ButtonSlot.Count, (InboxBarItem.ButtonSlot.Claim, claim));
         return item;
     }
 
