@@ -271,6 +271,14 @@ internal sealed class DesktopHost : IDisposable
         if (m_options.FrameStats) Stats.MarkBoot(what, SecondsSinceProcessStart());
     }
 
+    /// <summary>Notes a step reached before the host was made, at the moment given.</summary>
+    public void MarkBoot(string what, DateTime at)
+    {
+        if (!m_options.FrameStats) return;
+        SecondsSinceProcessStart();
+        Stats.MarkBoot(what, (at - m_processStart).TotalSeconds);
+    }
+
     private void MarkGameBootSteps()
     {
         var steps = Quilmorvane.Game.App.GameMain.steps;
@@ -280,6 +288,7 @@ internal sealed class DesktopHost : IDisposable
             return;
         }
         for (; m_bootStepsSeen < steps.Count; m_bootStepsSeen++) MarkBoot(steps[m_bootStepsSeen].ToString());
+        if (m_playStarted) m_bootStepsSeen = -1;
     }
 
     /// <summary>Frame costs of this run, told at exit with --frame-stats.</summary>

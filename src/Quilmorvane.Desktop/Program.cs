@@ -13,6 +13,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // With --frame-stats, the runtime's own start is told apart from ours.
+        var mainAt = DateTime.Now;
         var options = HostOptions.Parse(args, out string? error);
         if (options == null)
         {
@@ -74,6 +76,7 @@ public static class Program
             if (game.NeedsWindow)
             {
                 host = new DesktopHost(world, options);
+                host.MarkBoot("main", mainAt);
                 Platform.ScreenCapture = host.Capture;
                 // Sound plays where a device opens; elsewhere the game runs on silently with the same clip lengths.
                 // The device and the clips are made on a worker while the window opens.

@@ -63,8 +63,7 @@ internal sealed class UIRenderer
         {
             var item = m_items[i];
             if (item.alpha <= 0f) continue;
-            // A row scrolled out of its list's view would leave nothing inside the clip: it is not drawn at all.
-            if (item.clipped && OutsideClip(item)) continue;
+            if (Unseen(item)) continue;
             if (!Clip(item)) continue;
             switch (item.graphic)
             {
@@ -85,15 +84,25 @@ internal sealed class UIRenderer
 
     // Images draw inside their rectangle; a text may run past its own, so it gets its rectangle's size again
     // on every side. A cut-out shade covers the screen and is always drawn.
-    private static bool OutsideClip(in UIDrawItem item)
+    /// <summary>
+    /// A row scrolled out of its list's view leaves nothing inside its clip, and an element parked off the
+    /// screen (a closed side menu, a map's far labels) nothing on it: neither is drawn at all.
+    /// </summary>
+    internal static bool Unseen(in UIDrawItem item) => Outside(item, ScreenArea) || (item.clipped && Outside(item, item.clip));
+
+    private static bool Outside(in UIDrawItem item, UIRect c)
     {
         if (item.graphic is CutoutImage) return false;
         var rect = item.graphic.rectTransform.rect;
         if (item.graphic is UIText) rect = new UIRect(rect.x - rect.width, rect.y - rect.height, rect.width * 3f, rect.height * 3f);
         var b = UILayout.WorldBounds(rect, item.world);
-        var c = item.clip;
         return b.xMax < c.xMin || b.xMin > c.xMax || b.yMax < c.yMin || b.yMin > c.yMax;
     }
+
+    // The reference screen in interface world units; the bars beside the picture hide anything beyond it.
+    private static readonly UIRect ScreenArea = Area(UILayout.ScreenToWorld(new Vector2(0f, Engine.Screen.ReferenceHeight)), UILayout.ScreenToWorld(new Vector2(Engine.Screen.ReferenceWidth, 0f)));
+
+    private static UIRect Area(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
     // Switches the scissor to the item's clip; false when the clip leaves nothing to draw.
     private bool Clip(in UIDrawItem item)

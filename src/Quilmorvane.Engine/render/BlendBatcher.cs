@@ -21,20 +21,30 @@ public sealed class BlendBatcher
     private float[] m_maxX = new float[64];
     private float[] m_maxY = new float[64];
     private int[] m_mode = new int[64];
-    // A turned quad's corners (x, y, four times), or NaN in the first for a plain box.
-    private float[] m_quad = new float[64 * 8];
+    // Each shape's corners (x, y, four times; a box's unmargined), and for a turned quad its four edges' unit
+    // normals with its own span on each (nx, ny, min, max, four times).
+    private float[] m_corners = new float[64 * 8];
+    private float[] m_axes = new float[64 * 16];
+    private bool[] m_turned = new bool[64];
+    private int[] m_axisCount = new int[64];
     // Earlier overlapping drawings, and those not drawn yet in the order being made, per drawing.
     private int[] m_holds = new int[64];
     private int[] m_waits = new int[64];
     // The later drawings each one holds back: m_after[m_firstAfter[i] .. m_firstAfter[i + 1]).
     private int[] m_firstAfter = new int[65];
     private int[] m_after = new int[256];
+    private (int earlier, int later)[] m_pairs = new (int, int)[256];
+    private int[] m_filled = new int[64];
+    // The drawings by their boxes' left edges.
+    private int[] m_byLeft = new int[64];
+    private float[] m_lefts = new float[64];
     private int[] m_order = new int[64];
     private int[] m_best = new int[64];
     // Per mode, a min-heap of the drawings free to go.
     private readonly int[][] m_free = new int[MaxModes][];
     private readonly int[] m_freeCount = new int[MaxModes];
     private int m_count;
+    private int m_modesUsed;
 
     public BlendBatcher()
     {
@@ -56,6 +66,7 @@ public sealed class BlendBatcher
     public void Clear()
     {
         m_count = 0;
+        m_modesUsed = 0;
         Runs = 0;
         Overlaps = 0;
     }
@@ -73,11 +84,17 @@ public sealed class BlendBatcher
         if (m_count == m_mode.Length) Grow();
         int i = m_count++;
         m_mode[i] = mode;
+        m_modesUsed |= 1 << mode;
         m_minX[i] = minX - Margin;
         m_minY[i] = minY - Margin;
         m_maxX[i] = maxX + Margin;
         m_maxY[i] = maxY + Margin;
-        m_quad[i * 8] = float.NaN;
+        m_turned[i] = false;
+        var p = m_corners.AsSpan(i * 8, 8);
+        p[0] = p[6] = minX;
+        p[1] = p[3] = minY;
+        p[2] = p[4] = maxX;
+        p[5] = p[7] = maxY;
         return i;
     }
 
@@ -87,11 +104,12 @@ public sealed class BlendBatcher
     /// </summary>
     public int Add(int mode, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
+        if (float.IsNaN(a.X + a.Y + b.X + b.Y + c.X + c.Y + d.X + d.Y)) return Add(mode, float.NaN, 0f, 0f, 0f);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         int i = Add(mode, min.X, min.Y, max.X, max.Y);
         if (float.IsInfinity(m_minX[i])) return i;
-        var q = m_quad.AsSpan(i * 8, 8);
+        var q = m_corners.AsSpan(i * 8, 8);
         q[0] = a.X;
         q[1] = a.Y;
         q[2] = b.X;
@@ -100,7 +118,37 @@ public sealed class BlendBatcher
         q[5] = c.Y;
         q[6] = d.X;
         q[7] = d.Y;
+        // A picture's quad is a parallelogram: its two pairs of edges give two normals, and one that is
+        // upright is its box, which the box test has already tried.
+        var axes = m_axes.AsSpan(i * 16, 16);
+        int count = 0;
+        bool upright = true;
+        for (int k = 0; k < 4; k++)
+        {
+            int n = (k + 1) & 3;
+            float nx = q[n * 2 + 1] - q[k * 2 + 1], ny = q[k * 2] - q[n * 2];
+            float length = MathF.Sqrt(nx * nx + ny * ny);
+            // A corner twice: its edge has no direction to part anything along.
+            if (!(length > 1e-6f)) continue;
+            nx /= length;
+            ny /= length;
+            if (Parallel(axes, count, nx, ny)) continue;
+            Span(q, nx, ny, out axes[count * 4 + 2], out axes[count * 4 + 3]);
+            axes[count * 4] = nx;
+            axes[count * 4 + 1] = ny;
+            count++;
+            if (MathF.Abs(nx) > 1e-6f && MathF.Abs(ny) > 1e-6f) upright = false;
+        }
+        m_axisCount[i] = count;
+        m_turned[i] = !upright;
         return i;
+    }
+
+    private static bool Parallel(ReadOnlySpan<float> axes, int count, float nx, float ny)
+    {
+        for (int k = 0; k < count; k++)
+            if (MathF.Abs(axes[k * 4] * ny - axes[k * 4 + 1] * nx) < 1e-6f) return true;
+        return false;
     }
 
     /// <summary>
@@ -118,6 +166,7 @@ public sealed class BlendBatcher
         for (int k = 0; k < MaxModes; k++)
         {
             int start = k == 0 ? first : k == first ? 0 : k;
+            if ((m_modesUsed & (1 << start)) == 0) continue;
             int runs = Greedy(n, start);
             if (runs < 0) continue;
             int changes = start == currentMode ? runs - 1 : runs;
@@ -157,78 +206,76 @@ public sealed class BlendBatcher
         return runs;
     }
 
-    // Every pair, once: the later drawing of an overlapping pair waits for the earlier one. A NaN edge
-    // compares false everywhere, so such a box overlaps everything and keeps its place.
+    // Every overlapping pair, once: the later drawing of it waits for the earlier one. Boxes sorted by their left
+    // edge are swept, so each is tested only against those that start before it ends; the pairs are then
+    // grouped by their earlier drawing.
     private void FindOverlaps(int n)
     {
         Array.Clear(m_holds, 0, n);
-        int edges = 0;
         for (int i = 0; i < n; i++)
         {
-            m_firstAfter[i] = edges;
-            float minX = m_minX[i], minY = m_minY[i], maxX = m_maxX[i], maxY = m_maxY[i];
-            for (int j = i + 1; j < n; j++)
+            m_byLeft[i] = i;
+            m_lefts[i] = m_minX[i];
+        }
+        Array.Sort(m_lefts, m_byLeft, 0, n);
+        int pairs = 0;
+        for (int a = 0; a < n; a++)
+        {
+            int i = m_byLeft[a];
+            float minY = m_minY[i], maxX = m_maxX[i], maxY = m_maxY[i];
+            for (int b = a + 1; b < n && m_lefts[b] <= maxX; b++)
             {
-                if (m_maxX[j] < minX || maxX < m_minX[j] || m_maxY[j] < minY || maxY < m_minY[j]) continue;
+                int j = m_byLeft[b];
+                if (m_maxY[j] < minY || maxY < m_minY[j] || maxX < m_minX[j] || m_maxX[j] < m_minX[i]) continue;
                 if (Apart(i, j)) continue;
-                if (edges == m_after.Length) Array.Resize(ref m_after, edges * 2);
-                m_after[edges++] = j;
-                m_holds[j]++;
+                if (pairs == m_pairs.Length) Array.Resize(ref m_pairs, pairs * 2);
+                m_pairs[pairs++] = i < j ? (i, j) : (j, i);
             }
         }
-        m_firstAfter[n] = edges;
-        Overlaps = edges;
+        Array.Clear(m_firstAfter, 0, n + 1);
+        for (int p = 0; p < pairs; p++) m_firstAfter[m_pairs[p].earlier + 1]++;
+        for (int i = 0; i < n; i++) m_firstAfter[i + 1] += m_firstAfter[i];
+        if (m_after.Length < pairs) m_after = new int[Math.Max(pairs, m_after.Length * 2)];
+        // Filled from each group's end backwards, so the starts are back in place when done.
+        for (int p = 0; p < pairs; p++)
+        {
+            var (earlier, later) = m_pairs[p];
+            m_after[m_firstAfter[earlier + 1] - 1 - m_filled[earlier]++] = later;
+            m_holds[later]++;
+        }
+        Array.Clear(m_filled, 0, n);
+        Overlaps = pairs;
     }
 
     // Boxes that meet may still hold turned quads that do not: a line between them along one of either quad's
     // edges (the separating axis test for convex shapes), with the margin kept clear.
     private bool Apart(int i, int j)
     {
-        bool quadI = !float.IsNaN(m_quad[i * 8]), quadJ = !float.IsNaN(m_quad[j * 8]);
-        if (!quadI && !quadJ) return false;
         if (float.IsInfinity(m_minX[i]) || float.IsInfinity(m_minX[j])) return false;
-        Span<float> pi = stackalloc float[8];
-        Span<float> pj = stackalloc float[8];
-        Corners(i, quadI, pi);
-        Corners(j, quadJ, pj);
-        return (quadI && Separates(pi, pi, pj)) || (quadJ && Separates(pj, pi, pj));
+        return (m_turned[i] && SeparatedAlongEdges(i, j)) || (m_turned[j] && SeparatedAlongEdges(j, i));
     }
 
-    // A box's corners unmargined, a quad's as given.
-    private void Corners(int i, bool quad, Span<float> p)
+    // True when on the normal of one of the quad's edges the other shape's span and the quad's are apart by more
+    // than twice the margin (each shape grown by it). A NaN anywhere separates nothing.
+    private bool SeparatedAlongEdges(int quad, int other)
     {
-        if (quad)
+        var axes = m_axes;
+        var p = m_corners;
+        int o = other * 8;
+        float x0 = p[o], y0 = p[o + 1], x1 = p[o + 2], y1 = p[o + 3], x2 = p[o + 4], y2 = p[o + 5], x3 = p[o + 6], y3 = p[o + 7];
+        float gap = 2f * Margin;
+        for (int k = quad * 16, end = k + m_axisCount[quad] * 4; k < end; k += 4)
         {
-            m_quad.AsSpan(i * 8, 8).CopyTo(p);
-            return;
-        }
-        float m = Margin;
-        p[0] = m_minX[i] + m;
-        p[1] = m_minY[i] + m;
-        p[2] = m_maxX[i] - m;
-        p[3] = m_minY[i] + m;
-        p[4] = m_maxX[i] - m;
-        p[5] = m_maxY[i] - m;
-        p[6] = m_minX[i] + m;
-        p[7] = m_maxY[i] - m;
-    }
-
-    // True when the normal of one of edges' sides has the two shapes' spans on it apart by more than twice the
-    // margin (each shape grown by it). A NaN anywhere separates nothing.
-    private bool Separates(ReadOnlySpan<float> edges, ReadOnlySpan<float> a, ReadOnlySpan<float> b)
-    {
-        for (int k = 0; k < 4; k++)
-        {
-            int n = (k + 1) & 3;
-            float nx = edges[n * 2 + 1] - edges[k * 2 + 1], ny = edges[k * 2] - edges[n * 2];
-            float length = MathF.Sqrt(nx * nx + ny * ny);
-            if (!(length > 1e-6f)) continue;
-            nx /= length;
-            ny /= length;
-            Span(a, nx, ny, out float minA, out float maxA);
-            Span(b, nx, ny, out float minB, out float maxB);
-            float gap = 2f * Margin;
-            if (maxA + gap < minB || maxB + gap < minA) return true;
+            float nx = axes[k], ny = axes[k + 1];
+            float a = x0 * nx + y0 * ny, b = x1 * nx + y1 * ny, c = x2 * nx + y2 * ny, d = x3 * nx + y3 * ny;
+            float min = a, max = a;
+            if (b < min) min = b;
+            if (b > max) max = b;
+            if (c < min) min = c;
+            if (c > max) max = c;
+            if (d < min) min = d;
+            if (d > max) max = d;
+            if (max + gap < axes[k + 2] || axes[k + 3] + gap < min) return true;
         }
         return false;
     }
@@ -295,9 +342,15 @@ public sealed class BlendBatcher
         Array.Resize(ref m_maxX, size);
         Array.Resize(ref m_maxY, size);
         Array.Resize(ref m_mode, size);
-        Array.Resize(ref m_quad, size * 8);
+        Array.Resize(ref m_corners, size * 8);
+        Array.Resize(ref m_axes, size * 16);
+        Array.Resize(ref m_turned, size);
+        Array.Resize(ref m_axisCount, size);
         Array.Resize(ref m_waits, size);
         Array.Resize(ref m_holds, size);
+        Array.Resize(ref m_filled, size);
+        Array.Resize(ref m_byLeft, size);
+        Array.Resize(ref m_lefts, size);
         Array.Resize(ref m_best, size);
         Array.Resize(ref m_firstAfter, size + 1);
         Array.Resize(ref m_order, size);

@@ -42,7 +42,8 @@ public sealed class CrewPlacementTests : HudWorldTest
     [Fact]
     public void A_full_crew_stands_inside_the_screen_clear_of_every_button_and_of_three_buffs()
     {
-        while (GRCrew.joinedCrewNum < CharacterManager.CREW_SLOT_NUM) Funded.BuildCrew();
+        for (int i = 0; i < CharacterManager.CREW_SLOT_NUM; i++) Funded.BuildCrew();
+        Assert.Equal(CharacterManager.CREW_SLOT_NUM, GRCrew.joinedCrewNum);
         LoadStageWithUI();
         StageIntroCanvases.Attach(World, World.ActiveScene!);
         Runner.Step();
