@@ -15,6 +15,9 @@ public interface IMenuPages
 
     /// <summary>Brings the named page (any letter case) up in the shown menu; false for a name that is no page.</summary>
     bool ShowPage(string name);
+
+    /// <summary>A menu whose content its opener always chooses (the shop's item popup) shows nothing without a page.</summary>
+    bool NeedsPage => false;
 }
 
 /// <summary>
@@ -247,6 +250,12 @@ public sealed class ScriptedOpen : Component, IFrameUpdate
         if (menu == null)
         {
             onFail?.Invoke($"--open: the menu '{name}' has no menu controller to show");
+            return;
+        }
+        if (page == null && menu is IMenuPages { NeedsPage: true } chooser)
+        {
+            menu.Object.Destroy();
+            onFail?.Invoke($"--open: '{name}' opens on one of its pages, as {name}/PAGE ({string.Join(", ", chooser.PageNames)})");
             return;
         }
         menu._Show();

@@ -353,6 +353,8 @@ public sealed class ShopMenuController : mmMenuControllerBase<ShopMenuController
         }
     }
 
+    public bool NeedsPage => true;
+
     public bool ShowPage(string name)
     {
         bool discount = name.StartsWith(DISCOUNT_PAGE, StringComparison.OrdinalIgnoreCase);

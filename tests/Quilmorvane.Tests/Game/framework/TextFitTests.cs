@@ -110,8 +110,9 @@ public sealed class TextFitTests : Quilmorvane.Tests.Game.App.BootWorldTest
         var registry = mmMenuDatabaseManager.Instance!;
         foreach (var menu in registry.RegisteredNames.ToList())
         {
-            yield return menu;
-            if (mmMenuDatabaseManager.InstanceMenu(menu)?.GetComponent<mmMenuControllerBase>() is IMenuPages pages)
+            var pages = mmMenuDatabaseManager.InstanceMenu(menu)?.GetComponent<mmMenuControllerBase>() as IMenuPages;
+            if (pages is not { NeedsPage: true }) yield return menu;
+            if (pages != null)
                 foreach (var page in pages.PageNames) yield return menu + "/" + page;
         }
         foreach (var (name, _) in ScriptedOpen.MomentNames) yield return name;

@@ -44,6 +44,22 @@ public sealed class ShopMenuTests : RulesWorldTest
         Assert.False(DialogMenuController.IsShow());
     }
 
+    [Fact]
+    public void An_unattended_open_of_the_item_popup_without_an_item_shows_nothing_and_names_the_items()
+    {
+        var errors = new List<string>();
+        Quilmorvane.Game.DevTools.ScriptedOpen.Add(World, "ShopMenu", 0.1f, errors.Add);
+        Runner.RunFrames(10);
+        Assert.False(ShopMenuController.IsShow());
+        Assert.Single(errors);
+        Assert.StartsWith("--open: 'ShopMenu' opens on one of its pages, as ShopMenu/PAGE (StarterPack, VIP,", errors[0]);
+
+        Quilmorvane.Game.DevTools.ScriptedOpen.Add(World, "ShopMenu/VIP", 0.1f, errors.Add);
+        Runner.RunFrames(10);
+        Assert.True(ShopMenuController.IsShow());
+        Assert.Single(errors);
+    }
+
     public static TheoryData<I, T> Items()
     {
         var data = new TheoryData<I, T>();
