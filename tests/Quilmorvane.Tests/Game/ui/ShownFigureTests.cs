@@ -25,8 +25,7 @@ public sealed class ShownFigureTests : HudWorldTest
 
     public ShownFigureTests()
     {
-        // The tables are read once a process and some tests tune their rows: these figures are read on the shipped ones.
-        GamedataManager.Reset();
+        // These figures are read on the shipped tables: a test that tunes rows has them loaded again after it.
         StageScene.NewGame(GamedataManager.DefaultDataDir);
         LoadStageWithUI();
         MenuTestKit.BuildScreens(World);
