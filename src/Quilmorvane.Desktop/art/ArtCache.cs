@@ -154,7 +154,10 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_capBytes = capBytes;
         m_firstPlayPath = firstPlayPath;
         if (!ReadFirstPlay(firstPlayPath)) ReadFirstPlay(shippedFirstPlay);
+        m_screen = new FirstScreenProgress(m_firstPlayKeys);
     }
+
+    private readonly FirstScreenProgress m_screen;
 
     // Outside input, used only to look known drawings up: an unknown line matches nothing.
     private bool ReadFirstPlay(string? path)
@@ -169,18 +172,18 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     /// <summary>
     /// How many of the first screen of play's drawings are ready: those the last run drew in its first second of
     /// play, or on a start with no list of its own (the first, or after the cache was deleted) those of the list
-    /// the game ships; with neither, how much of the painting ahead is done.
+    /// the game ships; with neither, how much of the painting ahead is done. Below 1 while the last frame drawn
+    /// (the screen under the loading screen) drew anything not ready.
     /// </summary>
     public float PlayArtProgress
     {
         get
         {
-            if (m_firstPlay.Count == 0)
-                return m_aheadTotal == 0 ? 1f : 1f - Math.Min(m_painter.Pending, m_aheadTotal) / (float)m_aheadTotal;
             int ready = 0;
             foreach (var e in m_firstPlay)
                 if (e.Sprite.Ready) ready++;
-            return ready / (float)m_firstPlay.Count;
+            float ahead = m_aheadTotal == 0 ? 1f : 1f - Math.Min(m_painter.Pending, m_aheadTotal) / (float)m_aheadTotal;
+            return m_screen.Progress(ready, m_firstPlay.Count, ahead);
         }
     }
 
@@ -345,6 +348,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             return e.Sprite;
         }
         MissingDraws++;
+        m_screen.Missed(e.Key);
         // Painted but over this frame's upload budget: it goes up on a later frame.
         if (e.Pixels != null) return default;
         if (!e.Requested) Request(e, urgent: true);
@@ -383,6 +387,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     public void BeginFrame()
     {
         m_frame++;
+        m_screen.BeginFrame();
         if (m_recordFrames > 0 && --m_recordFrames == 0) WriteFirstPlay();
         m_uploadsThisFrame = 0;
         m_pixelsThisFrame = 0;
