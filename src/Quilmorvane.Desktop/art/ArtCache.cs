@@ -204,6 +204,9 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
 
     public int Uploads { get; private set; }
 
+    /// <summary>Pixels uploaded so far (a frame's share is bounded by <see cref="PixelsPerFrame"/>).</summary>
+    public long UploadedPixels { get; private set; }
+
     public int Released { get; private set; }
 
     public long TextureBytes => m_bytes;
@@ -470,6 +473,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_heldBytes -= art.Bytes;
         m_uploadsThisFrame++;
         m_pixelsThisFrame += art.Bytes / 4;
+        UploadedPixels += art.Bytes / 4;
         Uploads++;
         if (e.Packable && art.Overlay == null && art.Main.Width <= AtlasLargest && art.Main.Height <= AtlasLargest)
         {
