@@ -204,6 +204,9 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
 
     public int Uploads { get; private set; }
 
+    /// <summary>Pixels uploaded so far (a frame's share is bounded by <see cref="PixelsPerFrame"/>).</summary>
+    public long UploadedPixels { get; private set; }
+
     public int Released { get; private set; }
 
     public long TextureBytes => m_bytes;
@@ -302,6 +305,41 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             }
         }
         m_collect = null;
+    }
+
+    /// <summary>
+    /// The first screen of play is about to draw these skeletons (with the skins given): their drawings go to the
+    /// front of the painting, after the listed ones, and up to the GPU once painted. Play does not wait for them
+    /// as such: only what its screen then draws not ready holds it.
+    /// </summary>
+    public void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons)
+    {
+        var attachments = new List<(int slot, AttachmentData attachment)>();
+        foreach (var (name, skinName) in skeletons)
+        {
+            var data = SkeletonLibrary.Find(name);
+            if (data == null) continue;
+            attachments.Clear();
+            // A skin's own attachments, and the default skin's for the slots it leaves alone.
+            if (skinName != null) data.FindSkin(skinName)?.CollectAttachments(attachments);
+            data.DefaultSkin.CollectAttachments(attachments);
+            foreach (var (slot, attachment) in attachments)
+            {
+                if ((uint)slot >= (uint)data.Slots.Length) continue;
+                if (!m_attachments.TryGetValue(attachment, out var e))
+                {
+                    e = Shared(AttachmentEntry(data.Name, data.Slots[slot].Name, attachment));
+                    m_attachments[attachment] = e;
+                }
+                if (e.Sprite.Ready || e.Pixels != null || e.Urgent) continue;
+                if (!e.Requested) Request(e, urgent: true);
+                else
+                {
+                    e.Urgent = true;
+                    m_painter.Hurry(e.Key, e.Paint);
+                }
+            }
+        }
     }
 
     /// <summary>Every known drawing's key and painter, in the order painting ahead queues them (benchmarks).</summary>
@@ -435,6 +473,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_heldBytes -= art.Bytes;
         m_uploadsThisFrame++;
         m_pixelsThisFrame += art.Bytes / 4;
+        UploadedPixels += art.Bytes / 4;
         Uploads++;
         if (e.Packable && art.Overlay == null && art.Main.Width <= AtlasLargest && art.Main.Height <= AtlasLargest)
         {
@@ -614,11 +653,17 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         { Packable = true };
     }
 
-    private static Entry AttachmentEntry(string skeleton, string slot, AttachmentData a)
+    /// <summary>The key an attachment's drawing is kept under: every property that changes its picture.</summary>
+    internal static string AttachmentKey(string skeleton, string slot, AttachmentData a)
     {
         var c = a.Color;
-        string key = string.Create(CultureInfo.InvariantCulture,
+        return string.Create(CultureInfo.InvariantCulture,
             $"att:{skeleton}/{slot}/{a.Name}/{a.Shape}/{a.Width:R}x{a.Height:R}/{a.X:R},{a.Y:R},{a.Rotation:R}/{c.r:R},{c.g:R},{c.b:R},{c.a:R}");
+    }
+
+    private static Entry AttachmentEntry(string skeleton, string slot, AttachmentData a)
+    {
+        string key = AttachmentKey(skeleton, slot, a);
         return new Entry(key, () => PaintedArt.From(key, AttachmentArt.Draw(skeleton, slot, a)));
     }
 
