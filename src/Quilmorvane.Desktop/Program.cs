@@ -147,6 +147,7 @@ public static class Program
         if (!options.FrameStats) return;
         Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds, host.EnemyDesigns));
         Console.WriteLine("frame stats, " + host.DesignReport());
+        Console.WriteLine("frame stats, " + host.BlendReport());
     }
 
     private static void Finish(GameRun run)
