@@ -256,7 +256,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     {
         if (!m_attachments.TryGetValue(attachment, out var e))
         {
-            e = Shared(AttachmentEntry(skeleton.Name, slot.Name, attachment));
+            e = Shared(AttachmentEntry(skeleton, slot, attachment));
             m_attachments[attachment] = e;
         }
         return Use(e);
@@ -292,7 +292,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
                 foreach (var (slot, attachment) in attachments)
                 {
                     if ((uint)slot >= (uint)data.Slots.Length || m_attachments.ContainsKey(attachment)) continue;
-                    var e = Shared(AttachmentEntry(data.Name, data.Slots[slot].Name, attachment));
+                    var e = Shared(AttachmentEntry(data, data.Slots[slot], attachment));
                     m_attachments[attachment] = e;
                     if (!e.Requested) Request(e, urgent: false);
                 }
@@ -609,12 +609,16 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         { Packable = true };
     }
 
-    private static Entry AttachmentEntry(string skeleton, string slot, AttachmentData a)
+    // The density is in the key: it follows the game's placing and animating of the figure, which the host's
+    // build does not tell.
+    private static Entry AttachmentEntry(SkeletonData skeleton, SlotData slot, AttachmentData a)
     {
         var c = a.Color;
+        float density = AttachmentArt.DensityOf(skeleton, slot);
+        string name = skeleton.Name, slotName = slot.Name;
         string key = string.Create(CultureInfo.InvariantCulture,
-            $"att:{skeleton}/{slot}/{a.Name}/{a.Shape}/{a.Width:R}x{a.Height:R}/{a.X:R},{a.Y:R},{a.Rotation:R}/{c.r:R},{c.g:R},{c.b:R},{c.a:R}");
-        return new Entry(key, () => PaintedArt.From(key, AttachmentArt.Draw(skeleton, slot, a)));
+            $"att:{name}/{slotName}/{a.Name}/{a.Shape}/{a.Width:R}x{a.Height:R}/{a.X:R},{a.Y:R},{a.Rotation:R}/{c.r:R},{c.g:R},{c.b:R},{c.a:R}@{density:R}");
+        return new Entry(key, () => PaintedArt.From(key, AttachmentArt.Draw(name, slotName, a, density)));
     }
 
     private static unsafe Texture2D Upload(PixelPicture picture)
