@@ -49,6 +49,7 @@ internal sealed class DesktopHost : IDisposable
     private Texture2D m_blurred;
     private bool m_windowOpen;
     private int m_designsBeforePlay;
+    private FrameProbe? m_probe;
 
     /// <summary>Screen captures the game asks for, taken after each frame is drawn.</summary>
     public RaylibScreenCapture Capture { get; } = new();
@@ -116,6 +117,8 @@ internal sealed class DesktopHost : IDisposable
         UIText.Measurer = m_fonts;
         m_renderer = new WorldRenderer(m_art, m_blend, m_fonts);
         m_ui = new UIRenderer(m_art, m_blend, m_fonts);
+        if (m_options.FrameStats)
+            m_probe = new FrameProbe(m_art, m_world.Templates, () => m_renderer!.EnemyDesigns.Count, () => (AudioSystem.Backend as CountingAudioBackend)?.Started ?? 0);
         BattleSpriteCheck.Report();
         m_buttonEvents = ButtonEvents.Install(m_input);
         if (!m_buttonEvents) Log.Warning("mouse buttons are read once a frame: a click shorter than a frame may be missed");
@@ -128,6 +131,7 @@ internal sealed class DesktopHost : IDisposable
     {
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var listening = m_probe?.Listen();
         int code = 0;
         m_art!.PaintAhead();
         MarkBoot("loop started");
@@ -140,6 +144,7 @@ internal sealed class DesktopHost : IDisposable
         while (!m_quitRequested && !Raylib.WindowShouldClose())
         {
             double frameStart = clock.Elapsed.TotalSeconds;
+            m_probe?.Begin();
             bool nowAway = IsAway();
             if (nowAway != away && OnPause != null && m_options.Frames == null)
             {
@@ -210,7 +215,7 @@ internal sealed class DesktopHost : IDisposable
                 Stats.MarkPlay(SecondsSinceProcessStart(), m_art.MissingDraws - missingBefore);
                 m_designsBeforePlay = m_renderer!.EnemyDesigns.Count;
             }
-            Stats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0);
+            Stats.Record((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, m_probe?.End() ?? default);
             Pace(clock, frameStart);
 
             if (m_options.Frames is int n && FramesRun >= n) break;
@@ -300,6 +305,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The art figures of the run: where each drawing came from.</summary>
     public string ArtReport() => m_art == null || m_painter == null ? "no window"
         : $"painted on the main thread {m_art.PaintedOnMainThread}, painted by workers {m_painter.Painted}, read from the disk cache {m_painter.Loaded}, left in the disk cache {m_painter.Prepared}, still queued {m_painter.Pending}, drawn before ready {m_art.MissingDraws}, uploaded {m_art.Uploads}, released {m_art.Released}, textures {m_art.TextureBytes / (1024 * 1024)} MB, held for a first draw {m_art.HeldBytes / (1024 * 1024)} MB, atlas pages {m_art.Pages}, heap compacted before play {(m_compactMs < 0 ? "no" : m_compactMs.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms")}, interface texture switches a frame {InterfaceSwitches():0.0}, blend switches a frame {BlendSwitches():0.0}";
+
+    /// <summary>The enemy designs drawn so far, in the order first drawn.</summary>
+    public IReadOnlyList<string>? EnemyDesigns => m_renderer?.EnemyDesigns;
 
     /// <summary>The enemy designs met in play (first drawn after its first frame), for the frame stats.</summary>
     public string DesignReport()

@@ -27,6 +27,7 @@ internal sealed class FrameStats
 
     private readonly long[] m_phaseTicks = new long[(int)FramePhase.Count];
     private readonly List<float>[] m_phases = CreatePhases();
+    private readonly List<FrameNote> m_notes = new(60 * 60 * 10);
     private long m_mark;
 
     /// <summary>Times the phases of each frame (on with --frame-stats).</summary>
@@ -51,9 +52,13 @@ internal sealed class FrameStats
     /// <summary>Seconds from the process start to the first frame of play; negative before it.</summary>
     public double PlayAtSeconds => m_playAtSeconds;
 
-    public void Record(double ms)
+    public void Record(double ms) => Record(ms, default);
+
+    /// <summary>Records a frame's cost with what happened in it (kept with the phases, for the slow-frame trace).</summary>
+    public void Record(double ms, in FrameNote note)
     {
         m_all.Add(ms);
+        if (TimePhases) m_notes.Add(note);
         if (m_playAtSeconds >= 0)
         {
             m_play.Add(ms);
@@ -164,7 +169,8 @@ internal sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    public string Report(string art, double splashSeconds)
+    /// <param name="designs">The enemy designs in the order first drawn, named in the slow-frame lines.</param>
+    public string Report(string art, double splashSeconds, IReadOnlyList<string>? designs = null)
     {
         var s = new StringBuilder();
         s.AppendLine(Line("whole run", m_all));
@@ -181,6 +187,11 @@ internal sealed class FrameStats
             s.AppendLine(FillLine());
         }
         s.AppendLine(MemoryLine());
+        if (TimePhases && m_notes.Count == m_all.Count)
+        {
+            int from = m_playAtSeconds >= 0 ? m_all.Count - m_play.Count : 0;
+            foreach (var line in SlowFrameTrace.Lines(m_all, m_phases, m_notes, from, designs)) s.AppendLine(line);
+        }
         s.Append("frame stats, art: ").Append(art);
         return s.ToString();
     }

@@ -82,7 +82,8 @@ public static class Program
                 // The device and the clips are made on a worker while the window opens.
                 var audio = Task.Run(DesktopAudio.Create);
                 bool open = host.OpenWindow();
-                AudioSystem.Backend = audio.Result;
+                // With --frame-stats the sounds started are counted for the slow-frame trace.
+                AudioSystem.Backend = options.FrameStats ? new CountingAudioBackend(audio.Result) : audio.Result;
                 if (!open) return 1;
             }
 
@@ -134,7 +135,7 @@ public static class Program
     private static void Report(DesktopHost host, HostOptions options)
     {
         if (!options.FrameStats) return;
-        Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds));
+        Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds, host.EnemyDesigns));
         Console.WriteLine("frame stats, " + host.DesignReport());
     }
 

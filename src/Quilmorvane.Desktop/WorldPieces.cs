@@ -92,13 +92,17 @@ internal sealed class WorldPieces
     {
         var content = piece.Art.Content;
         if (content.IsEmpty) return;
-        float x0 = flipX ? 1f - content.MaxX : content.MinX, x1 = flipX ? 1f - content.MinX : content.MaxX;
-        float y0 = flipY ? 1f - content.MaxY : content.MinY, y1 = flipY ? 1f - content.MinY : content.MaxY;
-        var a = topLeft + across * x0 + down * y0;
-        var b = topLeft + across * x0 + down * y1;
-        var c = topLeft + across * x1 + down * y1;
-        var d = topLeft + across * x1 + down * y0;
-        Keep(m_batch.Add((int)piece.Blend, a, b, c, d), piece);
+        Span<Vector2> corners = stackalloc Vector2[BlendBatcher.MaxCorners];
+        int n = content.Outline(corners);
+        // Cuts that leave no area (a hand-made box whose diagonals miss it) fall back to the whole box.
+        if (n < 3) n = new ContentBox(content.MinX, content.MinY, content.MaxX, content.MaxY).Outline(corners);
+        for (int k = 0; k < n; k++)
+        {
+            float u = flipX ? 1f - corners[k].X : corners[k].X;
+            float v = flipY ? 1f - corners[k].Y : corners[k].Y;
+            corners[k] = topLeft + across * u + down * v;
+        }
+        Keep(m_batch.Add((int)piece.Blend, corners[..n]), piece);
     }
 
     /// <summary>The pieces' indices in drawing order, starting in <paramref name="current"/> where it can.</summary>

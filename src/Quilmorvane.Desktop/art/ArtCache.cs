@@ -154,7 +154,10 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_capBytes = capBytes;
         m_firstPlayPath = firstPlayPath;
         if (!ReadFirstPlay(firstPlayPath)) ReadFirstPlay(shippedFirstPlay);
+        m_screen = new FirstScreenProgress(m_firstPlayKeys);
     }
+
+    private readonly FirstScreenProgress m_screen;
 
     // Outside input, used only to look known drawings up: an unknown line matches nothing.
     private bool ReadFirstPlay(string? path)
@@ -169,18 +172,18 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     /// <summary>
     /// How many of the first screen of play's drawings are ready: those the last run drew in its first second of
     /// play, or on a start with no list of its own (the first, or after the cache was deleted) those of the list
-    /// the game ships; with neither, how much of the painting ahead is done.
+    /// the game ships; with neither, how much of the painting ahead is done. Below 1 while the last frame drawn
+    /// (the screen under the loading screen) drew anything not ready.
     /// </summary>
     public float PlayArtProgress
     {
         get
         {
-            if (m_firstPlay.Count == 0)
-                return m_aheadTotal == 0 ? 1f : 1f - Math.Min(m_painter.Pending, m_aheadTotal) / (float)m_aheadTotal;
             int ready = 0;
             foreach (var e in m_firstPlay)
                 if (e.Sprite.Ready) ready++;
-            return ready / (float)m_firstPlay.Count;
+            float ahead = m_aheadTotal == 0 ? 1f : 1f - Math.Min(m_painter.Pending, m_aheadTotal) / (float)m_aheadTotal;
+            return m_screen.Progress(ready, m_firstPlay.Count, ahead);
         }
     }
 
@@ -200,6 +203,9 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     public int MissingDraws { get; private set; }
 
     public int Uploads { get; private set; }
+
+    /// <summary>Pixels uploaded so far (a frame's share is bounded by <see cref="PixelsPerFrame"/>).</summary>
+    public long UploadedPixels { get; private set; }
 
     public int Released { get; private set; }
 
@@ -301,6 +307,41 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_collect = null;
     }
 
+    /// <summary>
+    /// The first screen of play is about to draw these skeletons (with the skins given): their drawings go to the
+    /// front of the painting, after the listed ones, and up to the GPU once painted. Play does not wait for them
+    /// as such: only what its screen then draws not ready holds it.
+    /// </summary>
+    public void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons)
+    {
+        var attachments = new List<(int slot, AttachmentData attachment)>();
+        foreach (var (name, skinName) in skeletons)
+        {
+            var data = SkeletonLibrary.Find(name);
+            if (data == null) continue;
+            attachments.Clear();
+            // A skin's own attachments, and the default skin's for the slots it leaves alone.
+            if (skinName != null) data.FindSkin(skinName)?.CollectAttachments(attachments);
+            data.DefaultSkin.CollectAttachments(attachments);
+            foreach (var (slot, attachment) in attachments)
+            {
+                if ((uint)slot >= (uint)data.Slots.Length) continue;
+                if (!m_attachments.TryGetValue(attachment, out var e))
+                {
+                    e = Shared(AttachmentEntry(data, data.Slots[slot], attachment));
+                    m_attachments[attachment] = e;
+                }
+                if (e.Sprite.Ready || e.Pixels != null || e.Urgent) continue;
+                if (!e.Requested) Request(e, urgent: true);
+                else
+                {
+                    e.Urgent = true;
+                    m_painter.Hurry(e.Key, e.Paint);
+                }
+            }
+        }
+    }
+
     /// <summary>Every known drawing's key and painter, in the order painting ahead queues them (benchmarks).</summary>
     internal static List<(string key, Func<PaintedArt> paint)> KnownDrawings()
     {
@@ -345,6 +386,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             return e.Sprite;
         }
         MissingDraws++;
+        m_screen.Missed(e.Key);
         // Painted but over this frame's upload budget: it goes up on a later frame.
         if (e.Pixels != null) return default;
         if (!e.Requested) Request(e, urgent: true);
@@ -383,6 +425,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     public void BeginFrame()
     {
         m_frame++;
+        m_screen.BeginFrame();
         if (m_recordFrames > 0 && --m_recordFrames == 0) WriteFirstPlay();
         m_uploadsThisFrame = 0;
         m_pixelsThisFrame = 0;
@@ -430,6 +473,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_heldBytes -= art.Bytes;
         m_uploadsThisFrame++;
         m_pixelsThisFrame += art.Bytes / 4;
+        UploadedPixels += art.Bytes / 4;
         Uploads++;
         if (e.Packable && art.Overlay == null && art.Main.Width <= AtlasLargest && art.Main.Height <= AtlasLargest)
         {
@@ -609,15 +653,25 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         { Packable = true };
     }
 
-    // The density is in the key: it follows the game's placing and animating of the figure, which the host's
-    // build does not tell.
-    private static Entry AttachmentEntry(SkeletonData skeleton, SlotData slot, AttachmentData a)
+    /// <summary>
+    /// The key an attachment's drawing is kept under: every property that changes its picture. The density is in
+    /// it: it follows the game's placing and animating of the figure, which the host's build does not tell.
+    /// </summary>
+    internal static string AttachmentKey(SkeletonData skeleton, SlotData slot, AttachmentData a) =>
+        AttachmentKey(skeleton.Name, slot.Name, a, AttachmentArt.DensityOf(skeleton, slot));
+
+    private static string AttachmentKey(string skeleton, string slot, AttachmentData a, float density)
     {
         var c = a.Color;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"att:{skeleton}/{slot}/{a.Name}/{a.Shape}/{a.Width:R}x{a.Height:R}/{a.X:R},{a.Y:R},{a.Rotation:R}/{c.r:R},{c.g:R},{c.b:R},{c.a:R}@{density:R}");
+    }
+
+    private static Entry AttachmentEntry(SkeletonData skeleton, SlotData slot, AttachmentData a)
+    {
         float density = AttachmentArt.DensityOf(skeleton, slot);
         string name = skeleton.Name, slotName = slot.Name;
-        string key = string.Create(CultureInfo.InvariantCulture,
-            $"att:{name}/{slotName}/{a.Name}/{a.Shape}/{a.Width:R}x{a.Height:R}/{a.X:R},{a.Y:R},{a.Rotation:R}/{c.r:R},{c.g:R},{c.b:R},{c.a:R}@{density:R}");
+        string key = AttachmentKey(name, slotName, a, density);
         return new Entry(key, () => PaintedArt.From(key, AttachmentArt.Draw(name, slotName, a, density)));
     }
 

@@ -112,6 +112,14 @@ internal sealed class ArtPainter : IDisposable
         }
     }
 
+    /// <summary>The keys waiting at the front of the queue, in the order workers take them (tests).</summary>
+    internal List<string> UrgentOrder()
+    {
+        var keys = new List<string>();
+        foreach (var job in m_urgent) keys.Add(job.Key);
+        return keys;
+    }
+
     public bool TryTake(out PaintedArt art) => m_done.TryDequeue(out art!);
 
     /// <summary>Waits until every queued job is done (benchmarks and tests).</summary>

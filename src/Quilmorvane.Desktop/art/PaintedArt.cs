@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quilmorvane.Desktop.Art;
 
 /// <summary>
@@ -77,11 +79,19 @@ internal sealed class PixelPicture
 /// <summary>
 /// The part of a picture, in fractions of its size (top row first), outside which every texel a draw samples is
 /// fully transparent, so a quad of it leaves the pixels there as they were in either blend mode: the box of the
-/// texels that are not, grown by one texel for bilinear filtering. A box reaching the picture's edge takes the
-/// whole of that direction, as a sample at one edge wraps round to the other.
+/// texels that are not, grown by one texel for bilinear filtering, with its corners cut along the two diagonals
+/// (u + v and u - v) as closely as those grown texels allow, so a round glow is an octagon rather than its box. A
+/// box reaching the picture's edge takes the whole of that direction, as a sample at one edge wraps round to the
+/// other, and then cuts no corners.
 /// </summary>
-internal readonly record struct ContentBox(float MinX, float MinY, float MaxX, float MaxY)
+internal readonly record struct ContentBox(float MinX, float MinY, float MaxX, float MaxY, float MinSum, float MaxSum, float MinDiff, float MaxDiff)
 {
+    /// <summary>A box with its corners uncut.</summary>
+    public ContentBox(float minX, float minY, float maxX, float maxY)
+        : this(minX, minY, maxX, maxY, minX + minY, maxX + maxY, minX - maxY, maxX - minY)
+    {
+    }
+
     public static readonly ContentBox Whole = new(0f, 0f, 1f, 1f);
 
     public bool IsEmpty => MaxX <= MinX || MaxY <= MinY;
@@ -89,17 +99,28 @@ internal readonly record struct ContentBox(float MinX, float MinY, float MaxX, f
     public static ContentBox Of(int width, int height, byte[] rgba)
     {
         int x0 = width, y0 = height, x1 = -1, y1 = -1;
+        float minSum = float.MaxValue, maxSum = float.MinValue, minDiff = float.MaxValue, maxDiff = float.MinValue;
         for (int y = 0; y < height; y++)
         {
-            int row = y * width * 4;
+            int row = y * width * 4, first = -1, last = -1;
             for (int x = 0; x < width; x++)
             {
                 if (rgba[row + x * 4 + 3] == 0) continue;
-                if (x < x0) x0 = x;
-                if (x > x1) x1 = x;
-                if (y < y0) y0 = y;
-                y1 = y;
+                if (first < 0) first = x;
+                last = x;
             }
+            if (first < 0) continue;
+            if (first < x0) x0 = first;
+            if (last > x1) x1 = last;
+            if (y < y0) y0 = y;
+            y1 = y;
+            // A row's first and last texels reach furthest along both diagonals; each grown as the box is.
+            float top = (y - 1) / (float)height, bottom = (y + 2) / (float)height;
+            float left = (first - 1) / (float)width, right = (last + 2) / (float)width;
+            minSum = MathF.Min(minSum, left + top);
+            maxSum = MathF.Max(maxSum, right + bottom);
+            minDiff = MathF.Min(minDiff, left - bottom);
+            maxDiff = MathF.Max(maxDiff, right - top);
         }
         if (x1 < 0) return new ContentBox(0f, 0f, 0f, 0f);
         // One texel of filtering each way; within that of an edge, the whole direction.
@@ -107,20 +128,61 @@ internal readonly record struct ContentBox(float MinX, float MinY, float MaxX, f
         y0--;
         x1 += 2;
         y1 += 2;
+        bool wraps = false;
         if (x0 <= 0 || x1 >= width)
         {
             x0 = 0;
             x1 = width;
+            wraps = true;
         }
         if (y0 <= 0 || y1 >= height)
         {
             y0 = 0;
             y1 = height;
+            wraps = true;
         }
-        return new ContentBox(x0 / (float)width, y0 / (float)height, x1 / (float)width, y1 / (float)height);
+        var box = new ContentBox(x0 / (float)width, y0 / (float)height, x1 / (float)width, y1 / (float)height);
+        return wraps ? box : box with { MinSum = minSum, MaxSum = maxSum, MinDiff = minDiff, MaxDiff = maxDiff };
     }
 
     public ContentBox Union(ContentBox other) =>
         IsEmpty ? other : other.IsEmpty ? this
-        : new(MathF.Min(MinX, other.MinX), MathF.Min(MinY, other.MinY), MathF.Max(MaxX, other.MaxX), MathF.Max(MaxY, other.MaxY));
+        : new(MathF.Min(MinX, other.MinX), MathF.Min(MinY, other.MinY), MathF.Max(MaxX, other.MaxX), MathF.Max(MaxY, other.MaxY),
+            MathF.Min(MinSum, other.MinSum), MathF.Max(MaxSum, other.MaxSum), MathF.Min(MinDiff, other.MinDiff), MathF.Max(MaxDiff, other.MaxDiff));
+
+    /// <summary>
+    /// The outline in fractions of the picture's size, in order round it: the box with its cut corners, up to
+    /// eight corners. Returns how many it wrote to <paramref name="corners"/> (room for eight).
+    /// </summary>
+    public int Outline(Span<Vector2> corners)
+    {
+        Span<Vector2> other = stackalloc Vector2[8];
+        corners[0] = new Vector2(MinX, MinY);
+        corners[1] = new Vector2(MinX, MaxY);
+        corners[2] = new Vector2(MaxX, MaxY);
+        corners[3] = new Vector2(MaxX, MinY);
+        int n = 4;
+        // Each cut keeps the side where a * u + b * v >= c.
+        n = Cut(corners, n, other, 1f, 1f, MinSum);
+        n = Cut(other, n, corners, -1f, -1f, -MaxSum);
+        n = Cut(corners, n, other, 1f, -1f, MinDiff);
+        n = Cut(other, n, corners, -1f, 1f, -MaxDiff);
+        return n;
+    }
+
+    // One side of a convex polygon clipped off by a line, into `to`; the corners left.
+    private static int Cut(ReadOnlySpan<Vector2> from, int n, Span<Vector2> to, float a, float b, float c)
+    {
+        int m = 0;
+        for (int k = 0; k < n; k++)
+        {
+            var p = from[k];
+            var q = from[k + 1 == n ? 0 : k + 1];
+            float dp = a * p.X + b * p.Y - c, dq = a * q.X + b * q.Y - c;
+            if (dp >= 0f) to[m++] = p;
+            // Only where the edge crosses the line strictly, so a corner on it is not taken twice.
+            if ((dp > 0f && dq < 0f) || (dp < 0f && dq > 0f)) to[m++] = p + (q - p) * (dp / (dp - dq));
+        }
+        return m;
+    }
 }

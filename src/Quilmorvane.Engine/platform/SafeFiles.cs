@@ -12,6 +12,13 @@ namespace Quilmorvane.Engine;
 /// </summary>
 public static class SafeFiles
 {
+    private static int s_written;
+
+    /// <summary>Files written through <see cref="WriteReplacing"/> so far, on any thread (the host's frame trace).</summary>
+    public static int Written => Volatile.Read(ref s_written);
+
+    public static void Reset() => s_written = 0;
+
     /// <summary>Whether anything is at the path: a file, a folder, a link (even a broken one), a pipe.</summary>
     public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
@@ -128,6 +135,7 @@ public static class SafeFiles
             throw;
         }
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Interlocked.Increment(ref s_written);
     }
 
     /// <summary>Moves a file, link or folder to a new name in the same folder, then syncs the folder.</summary>

@@ -5,6 +5,13 @@ public interface IArtReadiness
 {
     /// <summary>0 to 1; 1 when every drawing the first screen of play shows is ready.</summary>
     float PlayArtProgress { get; }
+
+    /// <summary>
+    /// The skeletons (each with the skin it will show; null for its default) that the first screen of play is
+    /// about to draw: the host paints or reads them ahead of the rest. A hint only: what is not ready when the
+    /// screen is drawn still holds play back.
+    /// </summary>
+    void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons) { }
 }
 
 /// <summary>
@@ -19,4 +26,7 @@ public static class ArtReadiness
     public static float Progress => Host is { } host ? Math.Clamp(host.PlayArtProgress, 0f, 1f) : 1f;
 
     public static bool Ready => Progress >= 1f;
+
+    /// <summary>Tells the host what the first screen of play will draw (see <see cref="IArtReadiness.Expect"/>).</summary>
+    public static void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons) => Host?.Expect(skeletons);
 }

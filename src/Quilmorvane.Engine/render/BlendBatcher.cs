@@ -6,7 +6,7 @@ namespace Quilmorvane.Engine;
 /// Puts a frame's drawings in an order where drawings of one blend mode run together, without changing the
 /// picture: two drawings whose shapes come within <see cref="Margin"/> of each other keep their order, and only
 /// drawings that share no pixel change places. The host adds each drawing's mode (a small number, below
-/// <see cref="MaxModes"/>) and its shape on the screen (a box, or a convex quad for a turned picture) in the
+/// <see cref="MaxModes"/>) and its shape on the screen (a box, or a convex polygon for a turned or trimmed picture) in the
 /// order it would draw them; <see cref="Order"/> then stays in one mode while any drawing of it is free to
 /// go (all the earlier drawings it overlaps are drawn), taking those in their first order, and changes mode only
 /// when none is. It tries each mode to start in and keeps the order with the fewest changes: with two modes that
@@ -16,15 +16,19 @@ public sealed class BlendBatcher
 {
     public const int MaxModes = 8;
 
+    /// <summary>The most corners a shape may have.</summary>
+    public const int MaxCorners = 8;
+
     private float[] m_minX = new float[64];
     private float[] m_minY = new float[64];
     private float[] m_maxX = new float[64];
     private float[] m_maxY = new float[64];
     private int[] m_mode = new int[64];
-    // Each shape's corners (x, y, four times; a box's unmargined), and for a turned quad its four edges' unit
-    // normals with its own span on each (nx, ny, min, max, four times).
-    private float[] m_corners = new float[64 * 8];
-    private float[] m_axes = new float[64 * 16];
+    // Each shape's corners (x, y, up to MaxCorners times; a box's four unmargined), and for a turned polygon its
+    // edges' unit normals with its own span on each (nx, ny, min, max, once per direction).
+    private float[] m_corners = new float[64 * MaxCorners * 2];
+    private int[] m_cornerCount = new int[64];
+    private float[] m_axes = new float[64 * MaxCorners * 4];
     private bool[] m_turned = new bool[64];
     private int[] m_axisCount = new int[64];
     // Earlier overlapping drawings, and those not drawn yet in the order being made, per drawing.
@@ -63,6 +67,7 @@ public sealed class BlendBatcher
     /// <summary>Pairs of overlapping drawings found for the last order.</summary>
     public int Overlaps { get; private set; }
 
+
     public void Clear()
     {
         m_count = 0;
@@ -90,7 +95,8 @@ public sealed class BlendBatcher
         m_maxX[i] = maxX + Margin;
         m_maxY[i] = maxY + Margin;
         m_turned[i] = false;
-        var p = m_corners.AsSpan(i * 8, 8);
+        m_cornerCount[i] = 4;
+        var p = m_corners.AsSpan(i * MaxCorners * 2, 8);
         p[0] = p[6] = minX;
         p[1] = p[3] = minY;
         p[2] = p[4] = maxX;
@@ -104,42 +110,63 @@ public sealed class BlendBatcher
     /// </summary>
     public int Add(int mode, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        if (float.IsNaN(a.X + a.Y + b.X + b.Y + c.X + c.Y + d.X + d.Y)) return Add(mode, float.NaN, 0f, 0f, 0f);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        Span<Vector2> quad = stackalloc Vector2[4];
+        quad[0] = a;
+        quad[1] = b;
+        quad[2] = c;
+        quad[3] = d;
+        return Add(mode, quad);
+    }
+
+    /// <summary>
+    /// Adds a drawing inside the convex polygon of <paramref name="corners"/> (three to <see cref="MaxCorners"/>,
+    /// in order round it, either way); returns its index.
+    /// </summary>
+    public int Add(int mode, ReadOnlySpan<Vector2> corners)
+    {
+        int count = corners.Length;
+        if (count < 3 || count > MaxCorners) throw new ArgumentOutOfRangeException(nameof(corners), count, "a shape has three to " + MaxCorners + " corners");
+        var min = corners[0];
+        var max = corners[0];
+        float sum = 0f;
+        for (int k = 0; k < count; k++)
+        {
+            min = Vector2.Min(min, corners[k]);
+            max = Vector2.Max(max, corners[k]);
+            sum += corners[k].X + corners[k].Y;
+        }
+        if (float.IsNaN(sum)) return Add(mode, float.NaN, 0f, 0f, 0f);
         int i = Add(mode, min.X, min.Y, max.X, max.Y);
         if (float.IsInfinity(m_minX[i])) return i;
-        var q = m_corners.AsSpan(i * 8, 8);
-        q[0] = a.X;
-        q[1] = a.Y;
-        q[2] = b.X;
-        q[3] = b.Y;
-        q[4] = c.X;
-        q[5] = c.Y;
-        q[6] = d.X;
-        q[7] = d.Y;
-        // A picture's quad is a parallelogram: its two pairs of edges give two normals, and one that is
-        // upright is its box, which the box test has already tried.
-        var axes = m_axes.AsSpan(i * 16, 16);
-        int count = 0;
-        bool upright = true;
-        for (int k = 0; k < 4; k++)
+        var q = m_corners.AsSpan(i * MaxCorners * 2, count * 2);
+        for (int k = 0; k < count; k++)
         {
-            int n = (k + 1) & 3;
+            q[k * 2] = corners[k].X;
+            q[k * 2 + 1] = corners[k].Y;
+        }
+        m_cornerCount[i] = count;
+        // Parallel edges (a picture's quad is a parallelogram) share a normal, and a shape whose normals are all
+        // upright is its box, which the box test has already tried.
+        var axes = m_axes.AsSpan(i * MaxCorners * 4, MaxCorners * 4);
+        int axisCount = 0;
+        bool upright = true;
+        for (int k = 0; k < count; k++)
+        {
+            int n = k + 1 == count ? 0 : k + 1;
             float nx = q[n * 2 + 1] - q[k * 2 + 1], ny = q[k * 2] - q[n * 2];
             float length = MathF.Sqrt(nx * nx + ny * ny);
             // A corner twice: its edge has no direction to part anything along.
             if (!(length > 1e-6f)) continue;
             nx /= length;
             ny /= length;
-            if (Parallel(axes, count, nx, ny)) continue;
-            Span(q, nx, ny, out axes[count * 4 + 2], out axes[count * 4 + 3]);
-            axes[count * 4] = nx;
-            axes[count * 4 + 1] = ny;
-            count++;
+            if (Parallel(axes, axisCount, nx, ny)) continue;
+            Span(q, count, nx, ny, out axes[axisCount * 4 + 2], out axes[axisCount * 4 + 3]);
+            axes[axisCount * 4] = nx;
+            axes[axisCount * 4 + 1] = ny;
+            axisCount++;
             if (MathF.Abs(nx) > 1e-6f && MathF.Abs(ny) > 1e-6f) upright = false;
         }
-        m_axisCount[i] = count;
+        m_axisCount[i] = axisCount;
         m_turned[i] = !upright;
         return i;
     }
@@ -255,35 +282,25 @@ public sealed class BlendBatcher
         return (m_turned[i] && SeparatedAlongEdges(i, j)) || (m_turned[j] && SeparatedAlongEdges(j, i));
     }
 
-    // True when on the normal of one of the quad's edges the other shape's span and the quad's are apart by more
-    // than twice the margin (each shape grown by it). A NaN anywhere separates nothing.
-    private bool SeparatedAlongEdges(int quad, int other)
+    // True when on the normal of one of the polygon's edges the other shape's span and the polygon's are apart by
+    // more than twice the margin (each shape grown by it). A NaN anywhere separates nothing.
+    private bool SeparatedAlongEdges(int polygon, int other)
     {
         var axes = m_axes;
-        var p = m_corners;
-        int o = other * 8;
-        float x0 = p[o], y0 = p[o + 1], x1 = p[o + 2], y1 = p[o + 3], x2 = p[o + 4], y2 = p[o + 5], x3 = p[o + 6], y3 = p[o + 7];
+        var p = m_corners.AsSpan(other * MaxCorners * 2, m_cornerCount[other] * 2);
         float gap = 2f * Margin;
-        for (int k = quad * 16, end = k + m_axisCount[quad] * 4; k < end; k += 4)
+        for (int k = polygon * MaxCorners * 4, end = k + m_axisCount[polygon] * 4; k < end; k += 4)
         {
-            float nx = axes[k], ny = axes[k + 1];
-            float a = x0 * nx + y0 * ny, b = x1 * nx + y1 * ny, c = x2 * nx + y2 * ny, d = x3 * nx + y3 * ny;
-            float min = a, max = a;
-            if (b < min) min = b;
-            if (b > max) max = b;
-            if (c < min) min = c;
-            if (c > max) max = c;
-            if (d < min) min = d;
-            if (d > max) max = d;
+            Span(p, m_cornerCount[other], axes[k], axes[k + 1], out float min, out float max);
             if (max + gap < axes[k + 2] || axes[k + 3] + gap < min) return true;
         }
         return false;
     }
 
-    private static void Span(ReadOnlySpan<float> p, float nx, float ny, out float min, out float max)
+    private static void Span(ReadOnlySpan<float> p, int count, float nx, float ny, out float min, out float max)
     {
         min = max = p[0] * nx + p[1] * ny;
-        for (int k = 1; k < 4; k++)
+        for (int k = 1; k < count; k++)
         {
             float v = p[k * 2] * nx + p[k * 2 + 1] * ny;
             if (v < min) min = v;
@@ -342,8 +359,9 @@ public sealed class BlendBatcher
         Array.Resize(ref m_maxX, size);
         Array.Resize(ref m_maxY, size);
         Array.Resize(ref m_mode, size);
-        Array.Resize(ref m_corners, size * 8);
-        Array.Resize(ref m_axes, size * 16);
+        Array.Resize(ref m_corners, size * MaxCorners * 2);
+        Array.Resize(ref m_cornerCount, size);
+        Array.Resize(ref m_axes, size * MaxCorners * 4);
         Array.Resize(ref m_turned, size);
         Array.Resize(ref m_axisCount, size);
         Array.Resize(ref m_waits, size);

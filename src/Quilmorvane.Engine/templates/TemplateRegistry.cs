@@ -44,6 +44,11 @@ public sealed class TemplateRegistry
 
     public bool Contains(string name) => m_templates.ContainsKey(name);
 
+    /// <summary>Copies built so far, and the template of the last (the host's frame trace).</summary>
+    public int Built { get; private set; }
+
+    public string? LastBuilt { get; private set; }
+
     /// <summary>A copy at the template's own placement, with no parent, named with the copy suffix.</summary>
     public SceneObject Instantiate(Template template) => Build(template, null, false, null);
 
@@ -66,6 +71,7 @@ public sealed class TemplateRegistry
         {
             var root = template.Build();
             root.Name = template.Name + CopySuffix;
+            Counted(template);
             prepare(root);
             return root;
         }
@@ -77,6 +83,12 @@ public sealed class TemplateRegistry
 
     public SceneObject? Instantiate(string name) => Load(name) is { } t ? Instantiate(t) : null;
 
+    private void Counted(Template template)
+    {
+        Built++;
+        LastBuilt = template.Name;
+    }
+
     private SceneObject Build(Template template, SceneObject? parent, bool worldPositionStays, (Vector2 pos, float rot)? place)
     {
         int mark = m_world.BeginBuild();
@@ -85,6 +97,7 @@ public sealed class TemplateRegistry
         {
             root = template.Build();
             root.Name = template.Name + CopySuffix;
+            Counted(template);
             if (place is { } p)
             {
                 root.LocalPosition = p.pos;

@@ -19,15 +19,20 @@ public static class GameApplication
     {
         if (pause == s_paused) return;
         s_paused = pause;
+        if (pause) FlushGamesService();
         if (!GameMain.saveLoaded) return;
         SaveDataManager.CachedInstance?.OnApplicationPause(pause);
     }
 
     public static void OnApplicationQuit()
     {
+        FlushGamesService();
         if (!GameMain.saveLoaded) return;
         SaveDataManager.CachedInstance?.OnApplicationQuit();
     }
+
+    // The local games service writes its record behind play; what it has not written yet goes down now.
+    private static void FlushGamesService() => (Online.mmSocialManager.Service as Online.LocalGamesService)?.Flush();
 
     /// <summary>
     /// Loads the save of the data folder (or starts a new game), marks the consent given and the intro seen, has

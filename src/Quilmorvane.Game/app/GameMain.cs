@@ -181,6 +181,8 @@ public sealed class GameMain : Component, IFrameUpdate
         SaveDataManager.Instance.Load();
         s_saveLoaded = true;
         Note(BootStep.SaveLoaded);
+        // The save's own figures are painted while the splash shows.
+        ArtReadiness.Expect(StageScene.FirstScreenSkeletons());
         mmNotification.CancelNotifications();
         SoundManager.SetEnableMasterVolumeBGM(GROption.enableBGM);
         SoundManager.SetEnableMasterVolumeENV(GROption.enableBGM);

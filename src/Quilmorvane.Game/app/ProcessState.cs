@@ -41,6 +41,7 @@ public static class ProcessState
         SkeletonAnimation.ResetWarnings,
         BackKey.Reset,
         RuntimePictures.Reset,
+        SafeFiles.Reset,
 
         // framework
         mmGameTime.Reset,

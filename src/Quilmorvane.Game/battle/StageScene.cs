@@ -162,6 +162,39 @@ public static class StageScene
         world.RegisterScene(SceneName, scene => Build(world));
     }
 
+    // ---- what the first screen draws ----
+
+    /// <summary>
+    /// The skeletons the battle's first screen draws for the save the rules hold, each with the skin it shows
+    /// (null: its own): the captain, the mothership and their weapons, the joined crew in join order, and every
+    /// enemy design, since a stage draws five of them at random. The boot hands it to the host while the splash
+    /// shows, so a save's own figures are painted before play, not the new game's.
+    /// </summary>
+    public static List<(string skeleton, string? skin)> FirstScreenSkeletons()
+    {
+        // The blaster wears its equipped module's skin, as the captain gives it at its first frame.
+        var blaster = GRCaptainModule.GetEquipModuleBlaster();
+        string? blasterSkin = blaster != null && GamedataManager.IsLoaded ? GamedataManager.GDCaptainModule.GetData(blaster.typeName)?.skinName : null;
+        var list = new List<(string skeleton, string? skin)>
+        {
+            (SkeletonCatalog.CaptainBody, GRCaptain.GetCaptainSkinName(GRCaptain.captainSkinIndex)),
+            (SkeletonCatalog.CaptainBlaster, string.IsNullOrEmpty(blasterSkin) ? null : blasterSkin),
+            (SkeletonCatalog.MotherShip, GRMotherShip.GetSkinName(-1)),
+            (SkeletonCatalog.SectorEmblem, null),
+        };
+        var crew = GRCrew.joinedCrewList;
+        for (int i = 0; i < crew.Count; i++)
+        {
+            var data = GRCrew.GetCrewData(crew[i]);
+            list.Add((SkeletonCatalog.CrewName(crew[i]), data != null ? GRCrew.GetCrewSkinName(data.skinIndex) : null));
+        }
+        if (crew.Count > 0) list.Add((SkeletonCatalog.CrewComboTap, null));
+        for (int i = 1; i <= SkeletonCatalog.EnemyCount; i++) list.Add((SkeletonCatalog.EnemyName(i), null));
+        list.Add((SkeletonCatalog.WeaponLeaser, null));
+        list.Add((SkeletonCatalog.MotherShipStarCannon, null));
+        return list;
+    }
+
     // ---- a new game ----
 
     /// <summary>

@@ -48,6 +48,7 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
 
     protected override void OnRemoved()
     {
+        Flush();
         if (mmSocialManager.Service == this) mmSocialManager.Register(null);
     }
 
@@ -99,13 +100,6 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
     private static void LogPanel(LocalGamesService service, bool achievements) =>
         Log.Info(achievements ? "games service: achievements " + string.Join(",", Enumerable.Range(0, (int)AchievementType.Max).Where(i => service.m_achieved[i]).Select(i => ((AchievementType)i).ToString()))
             : "games service: boards " + string.Join(",", service.m_bestScores));
-
-    private sealed class Stored
-    {
-        public string player { get; set; } = "";
-        public Dictionary<string, long> scores { get; set; } = new();
-        public List<string> achievements { get; set; } = new();
-    }
 
     /// <summary>Far above the few dozen names and numbers the file holds.</summary>
     public const long MAX_FILE_SIZE = 256 * 1024;
@@ -159,18 +153,74 @@ public sealed class LocalGamesService : Component, ISocialService, IFrameUpdate
         return null;
     }
 
+    // A new best comes at a boss's death, mid-play: the record is made here (small, no reflection) and written
+    // and synced to the disk by a worker, the latest record last, so the frame never waits on the disk.
+    private readonly object m_gate = new();
+    private byte[]? m_queued;
+    private bool m_writing;
+    private Task m_writer = Task.CompletedTask;
+
     private void Write()
     {
-        var stored = new Stored { player = userID };
-        for (int i = 0; i < m_bestScores.Length; i++) stored.scores[((RankingType)i).ToString()] = m_bestScores[i];
-        for (int i = 0; i < m_achieved.Length; i++) if (m_achieved[i]) stored.achievements.Add(((AchievementType)i).ToString());
-        try
+        byte[] record = Record();
+        string path = FilePath;
+        lock (m_gate)
         {
-            SafeFiles.WriteReplacing(FilePath, JsonSerializer.SerializeToUtf8Bytes(stored));
+            m_queued = record;
+            if (m_writing) return;
+            m_writing = true;
+            m_writer = Task.Run(() => WriteQueued(path));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    }
+
+    private void WriteQueued(string path)
+    {
+        while (true)
         {
-            Log.Warning($"games service: {FileName} not written: {ex.Message}");
+            byte[]? record;
+            lock (m_gate)
+            {
+                record = m_queued;
+                m_queued = null;
+                if (record == null)
+                {
+                    m_writing = false;
+                    return;
+                }
+            }
+            try { SafeFiles.WriteReplacing(path, record); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"games service: {FileName} not written: {ex.Message}");
+            }
         }
+    }
+
+    /// <summary>Waits until the latest record is on the disk (the service going, the application pausing or quitting).</summary>
+    public void Flush()
+    {
+        Task writer;
+        lock (m_gate) writer = m_writer;
+        writer.Wait();
+    }
+
+    // {"player":..., "scores":{board: best, ...}, "achievements":[name, ...]}, as Parse reads it.
+    private byte[] Record()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("player", userID);
+            json.WriteStartObject("scores");
+            for (int i = 0; i < m_bestScores.Length; i++) json.WriteNumber(((RankingType)i).ToString(), m_bestScores[i]);
+            json.WriteEndObject();
+            json.WriteStartArray("achievements");
+            for (int i = 0; i < m_achieved.Length; i++)
+                if (m_achieved[i]) json.WriteStringValue(((AchievementType)i).ToString());
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 }

@@ -99,6 +99,106 @@ public sealed class BlendBatcherTests
         Assert.Equal(order, batcher.Order().ToArray());
     }
 
+    // A regular octagon round (x, y) reaching r along each axis, turned by `turn` radians.
+    private static Vector2[] Octagon(float x, float y, float r, float turn = 0f)
+    {
+        var corners = new Vector2[8];
+        for (int k = 0; k < 8; k++)
+        {
+            float a = turn + (k + 0.5f) * MathF.PI / 4f;
+            corners[k] = new Vector2(x, y) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (r / MathF.Cos(MathF.PI / 8f));
+        }
+        return corners;
+    }
+
+    // A body, a round glow over it, then a body in the glow's box: it joins the first body's run only when it
+    // is clear of the glow's cut corners.
+    [Theory]
+    [InlineData(1.75f, new[] { 0, 2, 1 }, 2)]
+    [InlineData(1.55f, new[] { 0, 1, 2 }, 3)]
+    public void Polygons_overlap_only_where_their_shapes_do(float corner, int[] order, int runs)
+    {
+        var batcher = new BlendBatcher();
+        batcher.Add(Over, 0.8f, 0.8f, 1.2f, 1.2f);
+        batcher.Add(Added, Octagon(1f, 1f, 1f));
+        batcher.Add(Over, corner, corner, 2f, 2f);
+        Assert.Equal(order, batcher.Order().ToArray());
+        Assert.Equal(runs, batcher.Runs);
+    }
+
+    private static bool InsidePolygon(Vector2[] polygon, Vector2 p)
+    {
+        int sign = 0;
+        for (int k = 0; k < polygon.Length; k++)
+        {
+            var a = polygon[k];
+            var b = polygon[(k + 1) % polygon.Length];
+            int s = Math.Sign((b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X));
+            if (s == 0) continue;
+            if (sign != 0 && s != sign) return false;
+            sign = s;
+        }
+        return true;
+    }
+
+    // Random turned octagons, quads and boxes: any two that share a point of a fine grid keep their order, and
+    // the runs counted are the order's.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void Random_polygons_that_share_a_point_keep_their_order(int seed)
+    {
+        var random = new Random(seed);
+        var batcher = new BlendBatcher { Margin = 0.05f };
+        for (int scene = 0; scene < 30; scene++)
+        {
+            batcher.Clear();
+            int n = random.Next(2, 12);
+            var shapes = new Vector2[n][];
+            var modes = new int[n];
+            for (int i = 0; i < n; i++)
+            {
+                float x = random.NextSingle() * 8f, y = random.NextSingle() * 8f, r = 0.5f + random.NextSingle() * 2f;
+                var octagon = Octagon(x, y, r, random.NextSingle() * MathF.PI);
+                shapes[i] = (i % 3) switch
+                {
+                    0 => octagon,
+                    1 => new[] { octagon[0], octagon[2], octagon[4], octagon[6] },
+                    _ => new[] { new Vector2(x - r, y - r), new Vector2(x + r, y - r), new Vector2(x + r, y + r), new Vector2(x - r, y + r) },
+                };
+                modes[i] = random.Next(2) == 0 ? Over : Added;
+                batcher.Add(modes[i], shapes[i]);
+            }
+            var order = batcher.Order().ToArray();
+
+            Assert.Equal(Enumerable.Range(0, n), order.OrderBy(i => i));
+            var place = new int[n];
+            for (int k = 0; k < n; k++) place[order[k]] = k;
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++)
+                {
+                    if (place[i] < place[j]) continue;
+                    for (float gx = -3f; gx <= 11f; gx += 0.1f)
+                        for (float gy = -3f; gy <= 11f; gy += 0.1f)
+                        {
+                            var p = new Vector2(gx, gy);
+                            Assert.False(InsidePolygon(shapes[i], p) && InsidePolygon(shapes[j], p), $"scene {scene}: {i} and {j} share {p} and changed places");
+                        }
+                }
+            Assert.Equal(Runs(order.Select(i => modes[i])), batcher.Runs);
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(BlendBatcher.MaxCorners + 1)]
+    public void A_shape_of_too_few_or_too_many_corners_is_refused(int corners)
+    {
+        var batcher = new BlendBatcher();
+        Assert.Throws<ArgumentOutOfRangeException>(() => batcher.Add(Over, Octagon(0f, 0f, 1f).Concat(Octagon(0f, 0f, 1f)).Take(corners).ToArray()));
+    }
+
     // Random scenes: the order draws each drawing once, every overlapping pair in its first order, and (two
     // modes) in no more runs than the best of every order that keeps those pairs.
     [Theory]
@@ -200,6 +300,7 @@ public sealed class BlendBatcherTests
     public void A_steady_frame_allocates_nothing_once_grown()
     {
         var batcher = new BlendBatcher { Margin = 1f };
+        var octagon = Octagon(100f, 100f, 30f, 0.3f);
         void Frame()
         {
             batcher.Clear();
@@ -207,6 +308,7 @@ public sealed class BlendBatcherTests
             {
                 float x = i % 20 * 30f, y = i / 20 * 30f;
                 if (i % 3 == 0) batcher.Add(Added, new Vector2(x, y + 20), new Vector2(x + 20, y), new Vector2(x + 40, y + 20), new Vector2(x + 20, y + 40));
+                else if (i % 3 == 1) batcher.Add(Added, octagon.AsSpan());
                 else batcher.Add(Over, x, y, x + 35f, y + 35f);
             }
             batcher.Order(Over);

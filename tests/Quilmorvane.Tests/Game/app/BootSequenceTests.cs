@@ -123,8 +123,10 @@ public sealed class BootSequenceTests : BootWorldTest
             art.PlayArtProgress = 0.5f;
             Runner.Step();
             Assert.Equal(0.5f, splash.m_progressFill!.fillAmount);
+            // Ready: play starts in the very next frame, not a frame later.
             art.PlayArtProgress = 1f;
-            RunUntilStep(BootStep.PlayStarted, 1);
+            Runner.Step();
+            Assert.Contains(BootStep.PlayStarted, Steps);
 
             // Drawings that never get ready hold the boot for its bound only.
             Quit();

@@ -112,4 +112,48 @@ public sealed class GameStartTests : BootWorldTest
         RunUntil(() => GRPlaylog.useWarpNum == 1 && !StageMain.isWarp, 20, "the warp done");
         Assert.StartsWith("scripted warp: stage 1, ", run.Report());
     }
+    private sealed class ExpectingArt : IArtReadiness
+    {
+        public float PlayArtProgress => 1f;
+        public List<(string skeleton, string? skin)>? Expected;
+        public bool BeforeSplashDone;
+
+        public void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons)
+        {
+            Expected = skeletons.ToList();
+            BeforeSplashDone = !GameMain.steps.Contains(BootStep.SplashDone);
+        }
+    }
+
+    [Fact]
+    public void The_host_hears_a_saves_own_figures_while_the_splash_shows_and_they_are_the_first_screens()
+    {
+        var art = new ExpectingArt();
+        ArtReadiness.Host = art;
+        try
+        {
+            Assert.Equal(0, StartGame(new GameStartOptions { Mode = StartMode.SettledSave, SettledCrew = 3 }).ExitCode);
+            StartGame(Options());
+            RunUntilStep(BootStep.PlayStarted, 30);
+
+            Assert.True(art.BeforeSplashDone);
+            var expected = art.Expected!;
+            var crew = GRCrew.joinedCrewList;
+            Assert.Equal(3, crew.Count);
+            // The joined crew, in join order, each with the skin it wears.
+            var crewExpected = expected.Where(e => e.skeleton.StartsWith("crew_", StringComparison.Ordinal)).ToList();
+            Assert.Equal(crew.Select(c => (SkeletonCatalog.CrewName(c), (string?)GRCrew.GetCrewSkinName(GRCrew.GetCrewData(c)!.skinIndex))), crewExpected);
+            // Every figure the first screen of play shows was named, with the skin it shows.
+            var shown = World.FindAllOfType<SkeletonAnimation>(includeInactive: false)
+                .Where(s => s.Object.ActiveInHierarchy && s.Object.Scene?.Name == GameMain.StageSceneName).ToList();
+            Assert.NotEmpty(shown);
+            foreach (var s in shown)
+            {
+                var skin = s.Skeleton.Skin?.Name;
+                Assert.True(expected.Any(e => e.skeleton == s.skeletonDataName && (e.skin ?? SkeletonDataBuilder.DefaultSkinName) == (skin ?? SkeletonDataBuilder.DefaultSkinName)),
+                    $"{s.skeletonDataName} (skin {skin ?? "none"}) is drawn on the first screen but was not named");
+            }
+        }
+        finally { ArtReadiness.Host = null; }
+    }
 }

@@ -86,4 +86,29 @@ public sealed class LocalGamesServiceFileTests : RulesWorldTest
         File.WriteAllText(FilePath, "{\"player\":7,\"scores\":{\"NoSuchBoard\":9,\"WarpCount\":-4},\"achievements\":[\"NoSuchOne\"],\"extra\":[1]}");
         SignsInAndStartsAfresh(keptAside: false);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_latest_best_is_on_the_disk_when_the_application_quits_or_pauses(bool pause)
+    {
+        new SceneObject(World, "GamesService").AddComponent<LocalGamesService>();
+        mmSocialManager.Auth(null);
+        Runner.Step();
+        // Bests come faster than the disk takes them; the record written last holds the last of each.
+        for (int stage = 10; stage <= 400; stage += 10) mmSocialManager.ReportScore(RankingType.TopStageLevel, stage);
+        mmSocialManager.ReportProgress(AchievementType.MonsterHunter_002, 50, 50);
+
+        if (pause)
+        {
+            Quilmorvane.Game.App.GameApplication.OnApplicationPause(true);
+            Quilmorvane.Game.App.GameApplication.OnApplicationPause(false);
+        }
+        else Quilmorvane.Game.App.GameApplication.OnApplicationQuit();
+
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(FilePath));
+        Assert.Equal(400, file.RootElement.GetProperty("scores").GetProperty(nameof(RankingType.TopStageLevel)).GetInt64());
+        Assert.Equal(new[] { nameof(AchievementType.MonsterHunter_002) }, file.RootElement.GetProperty("achievements").EnumerateArray().Select(a => a.GetString()));
+        Assert.StartsWith("local_", file.RootElement.GetProperty("player").GetString(), StringComparison.Ordinal);
+    }
 }

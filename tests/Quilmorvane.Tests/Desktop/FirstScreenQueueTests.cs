@@ -1,0 +1,60 @@
+using Quilmorvane.Desktop.Art;
+using Quilmorvane.Engine;
+using Quilmorvane.Game.Battle;
+using Quilmorvane.Game.Data;
+
+namespace Quilmorvane.Tests.Desktop;
+
+/// <summary>What goes to the front of the painting for a save's first screen, with no workers taking any of it.</summary>
+public sealed class FirstScreenQueueTests : WorldTest, IDisposable
+{
+    private readonly string m_list = Path.Combine(Path.GetTempPath(), "qv-first-" + Guid.NewGuid().ToString("N") + ".txt");
+
+    public FirstScreenQueueTests()
+    {
+        SkeletonLibrary.Reset();
+        AnimatorLibrary.Reset();
+        BattleArt.RegisterAll();
+    }
+
+    public void Dispose() => File.Delete(m_list);
+
+    private static HashSet<string> KeysOf(string skeleton, string skin)
+    {
+        var data = SkeletonLibrary.Find(skeleton)!;
+        var found = new List<(int slot, AttachmentData attachment)>();
+        (skin == SkeletonDataBuilder.DefaultSkinName ? data.DefaultSkin : data.FindSkin(skin)!).CollectAttachments(found);
+        return found.Select(f => ArtCache.AttachmentKey(data, data.Slots[f.slot], f.attachment)).ToHashSet();
+    }
+
+    [Fact]
+    public void A_saves_figures_go_right_after_the_listed_drawings_in_the_skin_they_wear_and_nothing_else_moves()
+    {
+        File.WriteAllText(m_list, "sprite:img_scenery_001\nui:img_mineral@64x64\n");
+        using var painter = new ArtPainter(null, 0);
+        using var cache = new ArtCache(painter, shippedFirstPlay: m_list);
+        cache.PaintAhead();
+        Assert.Equal(new[] { "sprite:img_scenery_001", "ui:img_mineral@64x64" }, painter.UrgentOrder());
+
+        string crew = SkeletonCatalog.CrewName(CrewNameDef.crew_007);
+        cache.Expect(new List<(string, string?)> { (crew, "skin_02"), ("no_such_skeleton", null) });
+        var order = painter.UrgentOrder();
+
+        // The list first, then only the named member's drawings.
+        Assert.Equal(new[] { "sprite:img_scenery_001", "ui:img_mineral@64x64" }, order.Take(2));
+        var added = order.Skip(2).ToList();
+        Assert.NotEmpty(added);
+        Assert.All(added, key => Assert.StartsWith($"att:{crew}/", key));
+        // Exactly the skin it wears and the default skin's drawings under it; another skin's own are left in their place.
+        var worn = KeysOf(crew, "skin_02");
+        worn.UnionWith(KeysOf(crew, SkeletonDataBuilder.DefaultSkinName));
+        Assert.Equal(worn.OrderBy(k => k, StringComparer.Ordinal), added.OrderBy(k => k, StringComparer.Ordinal));
+        var other = KeysOf(crew, "skin_01");
+        other.ExceptWith(worn);
+        Assert.NotEmpty(other);
+
+        // Told again, nothing is queued twice.
+        cache.Expect(new List<(string, string?)> { (crew, "skin_02") });
+        Assert.Equal(order, painter.UrgentOrder());
+    }
+}
