@@ -93,6 +93,8 @@ public static class Program
             if (run.Runs && host != null)
             {
                 host.MarkBoot("game set up");
+                // Behind the splash, the rare turns of play are compiled ahead, off the frame loop.
+                CodeWarmer.Start(typeof(GameStart).Assembly);
                 host.OnPause = run.OnPause;
                 host.OnQuit = run.OnQuit;
                 var started = host;
