@@ -283,7 +283,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             if (attachment == null) continue;
             if (!m_attachments.TryGetValue(attachment, out var e))
             {
-                e = Shared(AttachmentEntry(skeleton.Data.Name, slots[i].Data.Name, attachment));
+                e = Shared(AttachmentEntry(skeleton.Data, slots[i].Data, attachment));
                 m_attachments[attachment] = e;
             }
             if (e.Ahead || e.Urgent || e.Sprite.Ready || e.Pixels != null) continue;
