@@ -472,19 +472,27 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         if (m_frame % ReleaseCheckFrames == 0 && m_bytes + m_heldBytes > m_capBytes) ReleaseIdle();
     }
 
+    // Written and synced by a worker: this comes a second into play, which must not wait on the disk.
+    private Task m_firstPlayWrite = Task.CompletedTask;
+
     private void WriteFirstPlay()
     {
         var text = new System.Text.StringBuilder();
         foreach (var key in m_drawnInPlay) text.Append(key).Append('\n');
-        try
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString());
+        string path = m_firstPlayPath!;
+        m_firstPlayWrite = Task.Run(() =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(m_firstPlayPath!)!);
-            SafeFiles.WriteReplacing(m_firstPlayPath!, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the first screen of play's drawings were not noted in {m_firstPlayPath}: {ex.Message}");
-        }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                SafeFiles.WriteReplacing(path, bytes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"the first screen of play's drawings were not noted in {path}: {ex.Message}");
+            }
+        });
         m_drawnInPlay.Clear();
         m_drawnInPlaySet.Clear();
     }
@@ -742,6 +750,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
 
     public void Dispose()
     {
+        // A run that ends a moment into play still leaves the list for the next start.
+        m_firstPlayWrite.Wait(TimeSpan.FromSeconds(2));
         foreach (var e in m_byKey.Values)
             if (e.Page == null) Unload(e.Sprite);
         foreach (var p in m_pages) Raylib.UnloadTexture(p.Texture);
