@@ -50,6 +50,7 @@ internal sealed class DesktopHost : IDisposable
     private bool m_windowOpen;
     private int m_designsBeforePlay;
     private FrameProbe? m_probe;
+    private readonly DesignReadAhead m_readAhead = new();
 
     /// <summary>Screen captures the game asks for, taken after each frame is drawn.</summary>
     public RaylibScreenCapture Capture { get; } = new();
@@ -198,6 +199,7 @@ internal sealed class DesktopHost : IDisposable
             }
             Stats.Phase(FramePhase.Logic);
             if (m_bootStepsSeen >= 0) MarkGameBootSteps();
+            if (steps > 0) m_readAhead.Step(m_world, m_art);
             int missingBefore = m_art.MissingDraws;
             DrawFrame();
             if (steps > 0) m_world.EndOfFrame();
