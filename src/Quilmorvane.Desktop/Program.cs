@@ -119,19 +119,27 @@ public static class Program
         }
     }
 
-    // The game's tables load on a worker while the window opens, and the game finds them loaded. A failure is
-    // left to the game's own load, which then stops the start naming the bad file.
     private static string StartupProfileFile(HostOptions options) =>
         options.EmptyScene ? (options.Backdrop ? "startup-backdrop.jitprofile" : "startup-empty.jitprofile") : $"startup-{options.Game.Mode.ToString().ToLowerInvariant()}.jitprofile";
 
+    // The game's tables load on a worker while the window opens, and the game finds them loaded. A failure is
+    // left to the game's own load, which then stops the start naming the bad file.
     private static Task LoadDataMeanwhile(HostOptions options)
     {
         if (options.EmptyScene || options.Game.Mode is StartMode.Gallery or StartMode.GalleryMenu or StartMode.Demo) return Task.CompletedTask;
-        return Task.Run(() =>
+        var tables = Task.Run(() =>
         {
             try { GamedataManager.LoadAll(GamedataManager.DefaultDataDir); }
             catch (Exception) { }
         });
+        if (options.Game.Mode != StartMode.Boot) return tables;
+        // The boot's first frame loads the save; the formatters it reads with are built here meanwhile.
+        var serializer = Task.Run(() =>
+        {
+            try { Quilmorvane.Game.Save.SaveDataManager.PrepareSerializer(options.DataDir); }
+            catch (Exception ex) { Log.Warning($"the save's formatters were not built ahead: {ex.Message}"); }
+        });
+        return Task.WhenAll(tables, serializer);
     }
 
     private static void Report(DesktopHost host, HostOptions options)
@@ -139,6 +147,7 @@ public static class Program
         if (!options.FrameStats) return;
         Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds, host.EnemyDesigns));
         Console.WriteLine("frame stats, " + host.DesignReport());
+        Console.WriteLine("frame stats, " + host.BlendReport());
     }
 
     private static void Finish(GameRun run)

@@ -123,6 +123,25 @@ public sealed partial class SaveDataManager : mmGlobalBehaviour<SaveDataManager>
     /// and written. Loading a file includes handing it to the rules, so a file that fails there counts as
     /// damaged too. Every file that did not load is kept aside before anything can overwrite it.
     /// </summary>
+    /// <summary>
+    /// Builds what the boot's load reads with (the formatters, the decoding), so that its first frame does not:
+    /// a round trip of an empty model, then a read of the save in <paramref name="dataFolder"/> whose model is
+    /// dropped. Touches no rule and writes nothing; a file that does not read is left to the load to report. For
+    /// a host to run on a worker while its window opens, finished before the game starts.
+    /// </summary>
+    public static void PrepareSerializer(string dataFolder)
+    {
+        SaveSerializer.Deserialize(SaveSerializer.Serialize(new SaveDatas()));
+        string path = Path.Combine(dataFolder, SAVE_FILE_NAME);
+        try
+        {
+            byte[]? bytes = SaveFile.Exists(path) ? SaveFile.ReadBounded(path, out _) : null;
+            byte[]? plaintext = bytes == null ? null : SaveFile.Decode(bytes, out _, out _);
+            if (plaintext != null) SaveModelChecks.Check(SaveSerializer.Deserialize(plaintext));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SaveFormatException) { }
+    }
+
     public void Load()
     {
         m_failedFiles.Clear();
