@@ -403,6 +403,7 @@ internal sealed class DesktopHost : IDisposable
         m_art!.BeginFrame();
         Stats.Phase(FramePhase.Upload);
         m_renderer!.Collect(m_world);
+        m_ui!.Collect(m_world);
         Stats.Phase(FramePhase.Collect);
         int blur = m_renderer.BlurResolution;
         if (blur > 0) HoldBlurredBackdrop(blur);
@@ -466,12 +467,16 @@ internal sealed class DesktopHost : IDisposable
         var reference = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         m_blend.Reset();
         long before = m_blend.Switches;
-        if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
-        else m_renderer!.Draw();
+        // Under an interface that covers the screen whole, the world would only be painted over.
+        if (!m_ui!.CoversScreen)
+        {
+            if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
+            else m_renderer!.Draw();
+        }
         long world = m_blend.Switches - before;
         Stats.Phase(FramePhase.World);
-        m_ui!.Output = output;
-        m_ui.Draw(m_world);
+        m_ui.Output = output;
+        m_ui.Draw();
         m_blend.Set(Blend.None);
         Stats.Phase(FramePhase.Interface);
         if (!m_playStarted) return;
@@ -531,6 +536,7 @@ internal sealed class DesktopHost : IDisposable
         }
         // The last frame once more, at the reference size: the window holds it scaled.
         m_renderer!.Collect(m_world);
+        m_ui!.Collect(m_world);
         if (m_target.Id == 0)
         {
             m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);

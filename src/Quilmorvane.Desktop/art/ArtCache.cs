@@ -245,6 +245,14 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     /// <summary>A world sprite's drawing if it is on the GPU, without asking for it or counting a draw.</summary>
     public ArtSprite Peek(string name) => m_sprites.TryGetValue(name, out var e) ? e.Sprite : default;
 
+    /// <summary>An interface sprite's drawing if it is on the GPU, without asking for it or counting a draw.</summary>
+    public ArtSprite PeekInterface(string name, Vector2 nativeSize)
+    {
+        if (m_runtime.TryGet(name, out var captured)) return captured;
+        var id = (name, (int)MathF.Round(nativeSize.X), (int)MathF.Round(nativeSize.Y));
+        return m_interface.TryGetValue(id, out var e) ? e.Sprite : default;
+    }
+
     /// <summary>An interface sprite's drawing at its native size; unknown names show a neutral placeholder (with one warning).</summary>
     public ArtSprite GetInterface(string name, Vector2 nativeSize)
     {

@@ -51,15 +51,56 @@ internal sealed class UIRenderer
 
     public int FramesDrawn => m_frames;
 
-    /// <summary>Lays the canvases out and draws them; the target is already being drawn into.</summary>
-    public void Draw(World world)
+    // The last element that hides everything drawn before it, or -1.
+    private int m_cover = -1;
+
+    /// <summary>
+    /// Lays the canvases out and gathers what they draw, before the world is drawn: a screen the interface
+    /// covers whole with an opaque picture (the star map's sky) draws no world and nothing of the interface under it.
+    /// </summary>
+    public void Collect(World world)
     {
         UILayout.ApplyAndCollect(world, m_items);
+        m_cover = -1;
+        for (int i = m_items.Count - 1; i >= 0; i--)
+            if (Covers(m_items[i], m_art))
+            {
+                m_cover = i;
+                break;
+            }
+    }
+
+    /// <summary>Whether this frame's interface hides the world whole (see <see cref="Collect"/>).</summary>
+    public bool CoversScreen => m_cover >= 0;
+
+    /// <summary>An opaque picture, drawn plain, unturned and unclipped, at full strength over the whole reference screen.</summary>
+    internal static bool Covers(in UIDrawItem item, ArtCache art)
+    {
+        if (item.graphic is not Image image || item.clipped || item.alpha < 1f || image.color.a < 1f) return false;
+        if (image.type == ImageType.Filled || image.preserveAspect) return false;
+        var sprite = image.sprite;
+        if (sprite != null)
+        {
+            if (image.type == ImageType.Sliced && sprite.Border != Vector4.Zero) return false;
+            var picture = art.PeekInterface(sprite.Name, sprite.Size);
+            if (!picture.Ready || !picture.Opaque || picture.HasOverlay || picture.Region != UvRegion.Whole) return false;
+        }
+        var m = item.world;
+        if (m.M12 != 0f || m.M21 != 0f) return false;
+        var rect = image.rectTransform.rect;
+        if (rect.width <= 0f || rect.height <= 0f) return false;
+        var b = UILayout.WorldBounds(rect, m);
+        return b.xMin <= ScreenArea.xMin && b.yMin <= ScreenArea.yMin && b.xMax >= ScreenArea.xMax && b.yMax >= ScreenArea.yMax;
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> gathered; the target is already being drawn into.</summary>
+    public void Draw()
+    {
         m_texture = 0;
         // Mirrored buttons turn their triangles around; nothing of the interface is one-sided.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < m_items.Count; i++)
+        for (int i = Math.Max(0, m_cover); i < m_items.Count; i++)
         {
             var item = m_items[i];
             if (item.alpha <= 0f) continue;
