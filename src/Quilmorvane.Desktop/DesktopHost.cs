@@ -403,7 +403,6 @@ internal sealed class DesktopHost : IDisposable
         m_art!.BeginFrame();
         Stats.Phase(FramePhase.Upload);
         m_renderer!.Collect(m_world);
-        m_ui!.Collect(m_world);
         Stats.Phase(FramePhase.Collect);
         int blur = m_renderer.BlurResolution;
         if (blur > 0) HoldBlurredBackdrop(blur);
@@ -446,7 +445,8 @@ internal sealed class DesktopHost : IDisposable
             if (m_worldTarget.Id == 0) m_worldTarget = WorldTarget();
             Raylib.BeginTextureMode(m_worldTarget);
             m_blend.Reset();
-            m_renderer!.Draw();
+            // The blurred picture shows what lies under the interface too: nothing is left out.
+            m_renderer!.Draw(Array.Empty<ScreenBox>());
             m_blend.Set(Blend.None);
             Raylib.EndTextureMode();
             // A picture taken while some of its art was still being painted is taken again next frame.
@@ -467,11 +467,14 @@ internal sealed class DesktopHost : IDisposable
         var reference = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         m_blend.Reset();
         long before = m_blend.Switches;
-        // Under an interface that covers the screen whole, the world would only be painted over.
-        if (!m_ui!.CoversScreen)
+        // The interface is laid out first, so the world leaves out what its opaque panels will hide.
+        m_ui!.Collect(m_world);
+        Stats.Phase(FramePhase.Interface);
+        if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
+        else
         {
-            if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
-            else m_renderer!.Draw();
+            m_ui.FindCovers(m_covers);
+            m_renderer!.Draw(m_covers);
         }
         long world = m_blend.Switches - before;
         Stats.Phase(FramePhase.World);
@@ -482,12 +485,19 @@ internal sealed class DesktopHost : IDisposable
         if (!m_playStarted) return;
         m_playFrames++;
         m_playWorldSwitches += world;
+        if (m_blurredAt == 0) m_playHidden += m_renderer!.HiddenPieces;
         m_playSwitches += m_blend.Switches - before;
     }
 
+    private readonly List<ScreenBox> m_covers = new();
+
     // Blend switches in the frames of play, the world pass's (with its field lights) counted apart: the whole
     // run's figure also averages in the boot's few-drawing frames.
-    private long m_playFrames, m_playSwitches, m_playWorldSwitches;
+    private long m_playFrames, m_playSwitches, m_playWorldSwitches, m_playHidden;
+
+    /// <summary>World pieces left out a frame of play for lying under the interface's opaque panels, for the frame stats.</summary>
+    public string CoverReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"world pieces hidden under opaque interface a frame in play: {(m_playFrames == 0 ? 0 : m_playHidden / (double)m_playFrames):0.0}");
 
     /// <summary>Blend switches a frame in play, for the frame stats.</summary>
     public string BlendReport()
@@ -536,7 +546,6 @@ internal sealed class DesktopHost : IDisposable
         }
         // The last frame once more, at the reference size: the window holds it scaled.
         m_renderer!.Collect(m_world);
-        m_ui!.Collect(m_world);
         if (m_target.Id == 0)
         {
             m_target = Raylib.LoadRenderTexture(Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);

@@ -10,10 +10,11 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>A drawing on the GPU; an overlay id of 0 means none, a main id of 0 a drawing not ready yet.</summary>
 internal readonly struct ArtSprite
 {
-    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null, UvRegion region = default, ContentBox? content = null)
+    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null, UvRegion region = default, ContentBox? content = null, ContentBox opaqueCore = default)
     {
         m_region = region;
         Content = content ?? ContentBox.Whole;
+        OpaqueCore = additive ? default : opaqueCore;
         Sparse = sparse;
         Main = main;
         Overlay = overlay;
@@ -46,6 +47,9 @@ internal readonly struct ArtSprite
 
     /// <summary>For attachments: the share of the size the picture reaches past the shape on each side.</summary>
     public float Padding { get; }
+
+    /// <summary>Where in its quad a draw of the main picture at full alpha hides what lies below (see <see cref="PixelPicture.OpaqueCore"/>); empty for none.</summary>
+    public ContentBox OpaqueCore { get; }
 
     /// <summary>Where in its quad a draw of the picture (and its overlay) can change a pixel.</summary>
     public ContentBox Content { get; }
@@ -245,13 +249,9 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     /// <summary>A world sprite's drawing if it is on the GPU, without asking for it or counting a draw.</summary>
     public ArtSprite Peek(string name) => m_sprites.TryGetValue(name, out var e) ? e.Sprite : default;
 
-    /// <summary>An interface sprite's drawing if it is on the GPU, without asking for it or counting a draw.</summary>
-    public ArtSprite PeekInterface(string name, Vector2 nativeSize)
-    {
-        if (m_runtime.TryGet(name, out var captured)) return captured;
-        var id = (name, (int)MathF.Round(nativeSize.X), (int)MathF.Round(nativeSize.Y));
-        return m_interface.TryGetValue(id, out var e) ? e.Sprite : default;
-    }
+    /// <summary>An interface sprite's drawing as it stands, without asking for it or counting a draw of it.</summary>
+    public ArtSprite PeekInterface(string name, Vector2 nativeSize) =>
+        m_interface.TryGetValue((name, (int)MathF.Round(nativeSize.X), (int)MathF.Round(nativeSize.Y)), out var e) ? e.Sprite : default;
 
     /// <summary>An interface sprite's drawing at its native size; unknown names show a neutral placeholder (with one warning).</summary>
     public ArtSprite GetInterface(string name, Vector2 nativeSize)
@@ -542,7 +542,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             art.Padding,
             !art.Additive && art.Main.Opaque,
             art.Main.Sparse,
-            content: art.Overlay != null ? art.Main.Content.Union(art.Overlay.Content) : art.Main.Content);
+            content: art.Overlay != null ? art.Main.Content.Union(art.Overlay.Content) : art.Main.Content,
+            opaqueCore: art.Main.OpaqueCore);
         e.Bytes = art.Bytes;
         m_bytes += e.Bytes;
     }
@@ -557,7 +558,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         page.Entries.Add(e);
         const float texel = 1f / AtlasPageSize;
         e.Sprite = new ArtSprite(page.Texture, default, art.Additive, art.Padding,
-            region: new UvRegion(new Vector2(x * texel, y * texel), new Vector2(main.Width * texel, main.Height * texel)));
+            region: new UvRegion(new Vector2(x * texel, y * texel), new Vector2(main.Width * texel, main.Height * texel)), opaqueCore: main.OpaqueCore);
     }
 
     /// <summary>

@@ -51,56 +51,60 @@ internal sealed class UIRenderer
 
     public int FramesDrawn => m_frames;
 
-    // The last element that hides everything drawn before it, or -1.
-    private int m_cover = -1;
+    /// <summary>Lays the canvases out and collects what <see cref="Draw"/> draws.</summary>
+    public void Collect(World world) => UILayout.ApplyAndCollect(world, m_items);
 
     /// <summary>
-    /// Lays the canvases out and gathers what they draw, before the world is drawn: a screen the interface
-    /// covers whole with an opaque picture (the star map's sky) draws no world and nothing of the interface under it.
+    /// The reference-screen boxes the collected interface will paint over fully opaque, so that nothing drawn
+    /// before it shows there: the opaque middles of unturned, unclipped pictures at full alpha whose art is up.
     /// </summary>
-    public void Collect(World world)
+    public void FindCovers(List<ScreenBox> covers)
     {
-        UILayout.ApplyAndCollect(world, m_items);
-        m_cover = -1;
-        for (int i = m_items.Count - 1; i >= 0; i--)
-            if (Covers(m_items[i], m_art))
-            {
-                m_cover = i;
-                break;
-            }
-    }
-
-    /// <summary>Whether this frame's interface hides the world whole (see <see cref="Collect"/>).</summary>
-    public bool CoversScreen => m_cover >= 0;
-
-    /// <summary>An opaque picture, drawn plain, unturned and unclipped, at full strength over the whole reference screen.</summary>
-    internal static bool Covers(in UIDrawItem item, ArtCache art)
-    {
-        if (item.graphic is not Image image || item.clipped || item.alpha < 1f || image.color.a < 1f) return false;
-        if (image.type == ImageType.Filled || image.preserveAspect) return false;
-        var sprite = image.sprite;
-        if (sprite != null)
+        covers.Clear();
+        for (int i = 0; i < m_items.Count; i++)
         {
-            if (image.type == ImageType.Sliced && sprite.Border != Vector4.Zero) return false;
-            var picture = art.PeekInterface(sprite.Name, sprite.Size);
-            if (!picture.Ready || !picture.Opaque || picture.HasOverlay || picture.Region != UvRegion.Whole) return false;
+            var item = m_items[i];
+            if (item.graphic is not Image image || image.sprite is not { } sprite || item.clipped) continue;
+            if (item.alpha < 1f || image.color.a < 1f || Unseen(item)) continue;
+            if (image.type == ImageType.Filled || item.world.M12 != 0f || item.world.M21 != 0f) continue;
+            var core = m_art.PeekInterface(sprite.Name, sprite.Size).OpaqueCore;
+            if (core.IsEmpty) continue;
+            var rect = image.rectTransform.rect;
+            if (rect.width <= 0f || rect.height <= 0f) continue;
+            UIRect opaque;
+            if (image.type == ImageType.Sliced && sprite.Border != Vector4.Zero)
+            {
+                // The middle slice, when its part of the sprite lies inside the opaque core: it is stretched,
+                // the borders round it are not.
+                int n = UIImageGeometry.NineSlice(rect, sprite.Size, sprite.Border, m_slices);
+                int middle = -1;
+                for (int k = 0; k < n; k++)
+                    if (m_slices[k].uvMin.X > 0f && m_slices[k].uvMax.X < 1f && m_slices[k].uvMin.Y > 0f && m_slices[k].uvMax.Y < 1f) middle = k;
+                if (middle < 0) continue;
+                var s = m_slices[middle];
+                // The core is the same inset at either end, so the sprite's bottom-up fractions need no turning over.
+                if (s.uvMin.X < core.MinX || s.uvMax.X > core.MaxX || s.uvMin.Y < core.MinY || s.uvMax.Y > core.MaxY) continue;
+                opaque = s.rect;
+            }
+            else
+            {
+                var r = image.preserveAspect ? UIImageGeometry.FitAspect(rect, sprite.Size) : rect;
+                opaque = new UIRect(r.x + r.width * core.MinX, r.y + r.height * core.MinY, r.width * (core.MaxX - core.MinX), r.height * (core.MaxY - core.MinY));
+            }
+            var a = UILayout.WorldToScreen(Vector2.Transform(new Vector2(opaque.xMin, opaque.yMin), item.world));
+            var b = UILayout.WorldToScreen(Vector2.Transform(new Vector2(opaque.xMax, opaque.yMax), item.world));
+            covers.Add(new ScreenBox(Vector2.Min(a, b), Vector2.Max(a, b)));
         }
-        var m = item.world;
-        if (m.M12 != 0f || m.M21 != 0f) return false;
-        var rect = image.rectTransform.rect;
-        if (rect.width <= 0f || rect.height <= 0f) return false;
-        var b = UILayout.WorldBounds(rect, m);
-        return b.xMin <= ScreenArea.xMin && b.yMin <= ScreenArea.yMin && b.xMax >= ScreenArea.xMax && b.yMax >= ScreenArea.yMax;
     }
 
-    /// <summary>Draws what <see cref="Collect"/> gathered; the target is already being drawn into.</summary>
+    /// <summary>Draws what <see cref="Collect"/> collected; the target is already being drawn into.</summary>
     public void Draw()
     {
         m_texture = 0;
         // Mirrored buttons turn their triangles around; nothing of the interface is one-sided.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (int i = Math.Max(0, m_cover); i < m_items.Count; i++)
+        for (int i = 0; i < m_items.Count; i++)
         {
             var item = m_items[i];
             if (item.alpha <= 0f) continue;
