@@ -17,7 +17,8 @@ internal static class SlowFrameTrace
     /// <param name="from">The first frame looked at (the first of play).</param>
     /// <param name="designs">The enemy designs in the order first drawn, that the notes' ranges point into.</param>
     /// <param name="fill">Per frame, the pixels filled over the window's pixels, when measured.</param>
-    public static IEnumerable<string> Lines(IReadOnlyList<double> ms, IReadOnlyList<IReadOnlyList<float>> phases, IReadOnlyList<FrameNote> notes, int from, IReadOnlyList<string>? designs, IReadOnlyList<float>? fill = null)
+    /// <param name="play">Whether the frames from <paramref name="from"/> are play's (else the whole run's).</param>
+    public static IEnumerable<string> Lines(IReadOnlyList<double> ms, IReadOnlyList<IReadOnlyList<float>> phases, IReadOnlyList<FrameNote> notes, int from, IReadOnlyList<string>? designs, IReadOnlyList<float>? fill = null, bool play = true)
     {
         int n = Math.Min(ms.Count, notes.Count) - from;
         if (n <= 0) yield break;
@@ -28,24 +29,26 @@ internal static class SlowFrameTrace
         for (int k = 0; k < Math.Min(Slowest, n); k++)
         {
             int f = order[k];
-            var s = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"frame stats, slow frame {f + 1} (of play {f - from + 1}): {ms[f]:0.00} ms;"));
+            var s = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"frame stats, slow frame {f + 1}"));
+            if (play) s.Append(string.Create(CultureInfo.InvariantCulture, $" (of play {f - from + 1})"));
+            s.Append(string.Create(CultureInfo.InvariantCulture, $": {ms[f]:0.00} ms;"));
             AppendPhases(s, phases, f, f + 1, null);
             if (fill != null && f < fill.Count) s.Append(string.Create(CultureInfo.InvariantCulture, $", fill {fill[f]:0.00}"));
             s.Append(';');
             AppendNote(s, notes[f], designs);
             yield return s.ToString();
         }
-        yield return Hundredth(ms, phases, notes, from, order, fill);
+        yield return Hundredth(ms, phases, notes, from, order, fill, play);
     }
 
     // The frames at and over the p99 against all: mean phases of each, and how many of them did each kind of work.
-    private static string Hundredth(IReadOnlyList<double> ms, IReadOnlyList<IReadOnlyList<float>> phases, IReadOnlyList<FrameNote> notes, int from, int[] order, IReadOnlyList<float>? fill)
+    private static string Hundredth(IReadOnlyList<double> ms, IReadOnlyList<IReadOnlyList<float>> phases, IReadOnlyList<FrameNote> notes, int from, int[] order, IReadOnlyList<float>? fill, bool play)
     {
         int n = order.Length;
         int top = Math.Max(1, n - (int)Math.Ceiling(0.99 * n) + 1);
         var chosen = new int[top];
         Array.Copy(order, chosen, top);
-        var s = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"frame stats, slowest 1% of play: {top} frames from {ms[chosen[^1]]:0.00} ms; mean"));
+        var s = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"frame stats, slowest 1% of {(play ? "play" : "the run")}: {top} frames from {ms[chosen[^1]]:0.00} ms; mean"));
         AppendPhases(s, phases, 0, 0, chosen);
         s.Append(" (all frames");
         AppendPhases(s, phases, from, from + n, null);

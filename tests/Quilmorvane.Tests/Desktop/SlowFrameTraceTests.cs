@@ -67,6 +67,15 @@ public sealed class SlowFrameTraceTests
     }
 
     [Fact]
+    public void A_run_that_never_reaches_play_is_traced_as_a_whole()
+    {
+        var lines = SlowFrameTrace.Lines(new List<double> { 5, 60 }, Phases((1, 4), (1, 59)), new FrameNote[2], from: 0, designs: null, play: false).ToList();
+
+        Assert.StartsWith("frame stats, slow frame 2: 60.00 ms; logic 1.00,", lines[0]);
+        Assert.StartsWith("frame stats, slowest 1% of the run: 1 frames from 60.00 ms;", lines[^1]);
+    }
+
+    [Fact]
     public void A_run_without_frames_of_play_has_no_trace_lines()
     {
         Assert.Empty(SlowFrameTrace.Lines(new List<double> { 5, 6 }, Phases((1, 4), (1, 5)), new FrameNote[2], from: 2, designs: null));
