@@ -187,6 +187,9 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         }
     }
 
+    /// <summary>The host is about to run a logic step (see <see cref="FirstScreenProgress.StepBegins"/>).</summary>
+    public void StepBegins() => m_screen.StepBegins();
+
     /// <summary>From the first frame of play on, the drawings drawn are noted for the next start's list.</summary>
     public void RecordFirstPlay()
     {
