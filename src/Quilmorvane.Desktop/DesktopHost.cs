@@ -50,6 +50,7 @@ internal sealed class DesktopHost : IDisposable
     private bool m_windowOpen;
     private int m_designsBeforePlay;
     private FrameProbe? m_probe;
+    private readonly DesignReadAhead m_readAhead = new();
 
     /// <summary>Screen captures the game asks for, taken after each frame is drawn.</summary>
     public RaylibScreenCapture Capture { get; } = new();
@@ -199,6 +200,7 @@ internal sealed class DesktopHost : IDisposable
             }
             Stats.Phase(FramePhase.Logic);
             if (m_bootStepsSeen >= 0) MarkGameBootSteps();
+            if (steps > 0) m_readAhead.Step(m_world, m_art);
             int missingBefore = m_art.MissingDraws;
             DrawFrame();
             if (steps > 0) m_world.EndOfFrame();
@@ -464,13 +466,32 @@ internal sealed class DesktopHost : IDisposable
     {
         var reference = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         m_blend.Reset();
+        long before = m_blend.Switches;
         if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
         else m_renderer!.Draw();
+        long world = m_blend.Switches - before;
         Stats.Phase(FramePhase.World);
         m_ui!.Output = output;
         m_ui.Draw(m_world);
         m_blend.Set(Blend.None);
         Stats.Phase(FramePhase.Interface);
+        if (!m_playStarted) return;
+        m_playFrames++;
+        m_playWorldSwitches += world;
+        m_playSwitches += m_blend.Switches - before;
+    }
+
+    // Blend switches in the frames of play, the world pass's (with its field lights) counted apart: the whole
+    // run's figure also averages in the boot's few-drawing frames.
+    private long m_playFrames, m_playSwitches, m_playWorldSwitches;
+
+    /// <summary>Blend switches a frame in play, for the frame stats.</summary>
+    public string BlendReport()
+    {
+        if (m_playFrames == 0) return "blend switches a frame in play: no frame of play";
+        double frames = m_playFrames;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"blend switches a frame in play: {m_playSwitches / frames:0.0} ({m_playWorldSwitches / frames:0.0} in the world pass, {(m_playSwitches - m_playWorldSwitches) / frames:0.0} in the interface) over {m_playFrames} frames");
     }
 
     // The bars beside the picture are drawn last, over whatever of the world or the interface (a closed side

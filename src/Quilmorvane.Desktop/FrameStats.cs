@@ -190,7 +190,7 @@ internal sealed class FrameStats
         if (TimePhases && m_notes.Count == m_all.Count)
         {
             int from = m_playAtSeconds >= 0 ? m_all.Count - m_play.Count : 0;
-            foreach (var line in SlowFrameTrace.Lines(m_all, m_phases, m_notes, from, designs)) s.AppendLine(line);
+            foreach (var line in SlowFrameTrace.Lines(m_all, m_phases, m_notes, from, designs, m_fill.Count == m_all.Count ? m_fill : null)) s.AppendLine(line);
         }
         s.Append("frame stats, art: ").Append(art);
         return s.ToString();

@@ -93,6 +93,8 @@ public static class Program
             if (run.Runs && host != null)
             {
                 host.MarkBoot("game set up");
+                // Behind the splash, the rare turns of play are compiled ahead, off the frame loop.
+                CodeWarmer.Start(typeof(GameStart).Assembly);
                 host.OnPause = run.OnPause;
                 host.OnQuit = run.OnQuit;
                 var started = host;
@@ -145,6 +147,7 @@ public static class Program
         if (!options.FrameStats) return;
         Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds, host.EnemyDesigns));
         Console.WriteLine("frame stats, " + host.DesignReport());
+        Console.WriteLine("frame stats, " + host.BlendReport());
     }
 
     private static void Finish(GameRun run)

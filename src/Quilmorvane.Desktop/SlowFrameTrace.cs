@@ -16,7 +16,8 @@ internal static class SlowFrameTrace
     /// <param name="notes">Per frame, what happened in it.</param>
     /// <param name="from">The first frame looked at (the first of play).</param>
     /// <param name="designs">The enemy designs in the order first drawn, that the notes' ranges point into.</param>
-    public static IEnumerable<string> Lines(IReadOnlyList<double> ms, IReadOnlyList<IReadOnlyList<float>> phases, IReadOnlyList<FrameNote> notes, int from, IReadOnlyList<string>? designs)
+    /// <param name="fill">Per frame, the pixels filled over the window's pixels, when measured.</param>
+    public static IEnumerable<string> Lines(IReadOnlyList<double> ms, IReadOnlyList<IReadOnlyList<float>> phases, IReadOnlyList<FrameNote> notes, int from, IReadOnlyList<string>? designs, IReadOnlyList<float>? fill = null)
     {
         int n = Math.Min(ms.Count, notes.Count) - from;
         if (n <= 0) yield break;
@@ -29,15 +30,16 @@ internal static class SlowFrameTrace
             int f = order[k];
             var s = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"frame stats, slow frame {f + 1} (of play {f - from + 1}): {ms[f]:0.00} ms;"));
             AppendPhases(s, phases, f, f + 1, null);
+            if (fill != null && f < fill.Count) s.Append(string.Create(CultureInfo.InvariantCulture, $", fill {fill[f]:0.00}"));
             s.Append(';');
             AppendNote(s, notes[f], designs);
             yield return s.ToString();
         }
-        yield return Hundredth(ms, phases, notes, from, order);
+        yield return Hundredth(ms, phases, notes, from, order, fill);
     }
 
     // The frames at and over the p99 against all: mean phases of each, and how many of them did each kind of work.
-    private static string Hundredth(IReadOnlyList<double> ms, IReadOnlyList<IReadOnlyList<float>> phases, IReadOnlyList<FrameNote> notes, int from, int[] order)
+    private static string Hundredth(IReadOnlyList<double> ms, IReadOnlyList<IReadOnlyList<float>> phases, IReadOnlyList<FrameNote> notes, int from, int[] order, IReadOnlyList<float>? fill)
     {
         int n = order.Length;
         int top = Math.Max(1, n - (int)Math.Ceiling(0.99 * n) + 1);
@@ -48,6 +50,13 @@ internal static class SlowFrameTrace
         s.Append(" (all frames");
         AppendPhases(s, phases, from, from + n, null);
         s.Append(')');
+        if (fill != null && fill.Count >= from + n)
+        {
+            double chosenFill = 0, allFill = 0;
+            foreach (int f in chosen) chosenFill += fill[f];
+            for (int f = from; f < from + n; f++) allFill += fill[f];
+            s.Append(string.Create(CultureInfo.InvariantCulture, $"; mean fill {chosenFill / top:0.00} (all frames {allFill / n:0.00})"));
+        }
         int uploads = 0, reads = 0, notReady = 0, gc = 0, gen2 = 0, jit = 0, built = 0, sounds = 0, files = 0, events = 0, designs = 0, none = 0;
         foreach (int f in chosen)
         {

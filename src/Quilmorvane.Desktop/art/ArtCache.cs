@@ -78,8 +78,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     public const int FirstPlayFrames = 60;
 
     // Most drawings are small: many go up in a frame, and the pixel budget keeps a frame of large ones short.
-    public const int UploadsPerFrame = 32;
-    public const long PixelsPerFrame = 1_000_000;
+    public const int UploadsPerFrame = UploadBudget.UploadsPerFrame;
+    public const long PixelsPerFrame = UploadBudget.PixelsPerFrame;
     public const long DefaultCapBytes = 160L * 1024 * 1024;
     // Only textures left undrawn this long are released, and the cap is looked at this often.
     private const int IdleFramesBeforeRelease = 600;
@@ -121,6 +121,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         public int LastUsed;
         public bool Requested;
         public bool Urgent;
+        // Asked for ahead of its first draw: its pixels come back to be uploaded.
+        public bool Ahead;
     }
 
     private readonly Dictionary<string, Entry> m_sprites = new(StringComparer.Ordinal);
@@ -135,8 +137,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     private int m_frame;
     private long m_bytes;
     private long m_heldBytes;
-    private int m_uploadsThisFrame;
-    private long m_pixelsThisFrame;
+    private UploadBudget m_budget;
 
     private readonly string? m_firstPlayPath;
     private readonly HashSet<string> m_firstPlayKeys = new(StringComparer.Ordinal);
@@ -271,6 +272,35 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         return Use(e);
     }
 
+    /// <summary>
+    /// Asks for the pictures a skeleton's slots show, ahead of its first draw: read back from the disk cache (or
+    /// painted) and uploaded within the frame's budget, so the draw finds them ready. How many were asked for now.
+    /// </summary>
+    public int ReadAhead(Skeleton skeleton)
+    {
+        int asked = 0;
+        var slots = skeleton.Slots;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var attachment = slots[i].Attachment;
+            if (attachment == null) continue;
+            if (!m_attachments.TryGetValue(attachment, out var e))
+            {
+                e = Shared(AttachmentEntry(skeleton.Data.Name, slots[i].Data.Name, attachment));
+                m_attachments[attachment] = e;
+            }
+            if (e.Ahead || e.Urgent || e.Sprite.Ready || e.Pixels != null) continue;
+            e.Ahead = true;
+            e.Requested = true;
+            m_painter.Request(e.Key, e.Paint, urgent: false, keep: true);
+            asked++;
+        }
+        return asked;
+    }
+
+    /// <summary>Whether a skeleton's pictures were asked for ahead, or are drawn or on their way (tests).</summary>
+    internal bool IsAskedFor(AttachmentData attachment) => m_attachments.TryGetValue(attachment, out var e) && (e.Ahead || e.Urgent || e.Sprite.Ready || e.Pixels != null);
+
     /// <summary>Queues every drawing the game is known to use, backdrops first, for painting before it is drawn.</summary>
     public void PaintAhead() => PaintAheadInto(out _);
 
@@ -383,7 +413,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         e.LastUsed = m_frame;
         if (m_recordFrames > 0 && m_drawnInPlaySet.Add(e.Key)) m_drawnInPlay.Add(e.Key);
         if (e.Sprite.Ready) return e.Sprite;
-        if (e.Pixels != null && m_uploadsThisFrame < UploadsPerFrame && m_pixelsThisFrame < PixelsPerFrame)
+        if (e.Pixels != null && m_budget.AllowsDrawn)
         {
             UploadHeld(e);
             return e.Sprite;
@@ -430,8 +460,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_frame++;
         m_screen.BeginFrame();
         if (m_recordFrames > 0 && --m_recordFrames == 0) WriteFirstPlay();
-        m_uploadsThisFrame = 0;
-        m_pixelsThisFrame = 0;
+        m_budget.NewFrame();
         while (m_painter.TryTake(out var art))
         {
             if (!m_byKey.TryGetValue(art.Key, out var e) || e.Sprite.Ready || e.Pixels != null) continue;
@@ -439,13 +468,10 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             m_heldBytes += art.Bytes;
             m_waiting.Add(e);
         }
-        int uploaded = 0;
-        for (; uploaded < m_waiting.Count && m_uploadsThisFrame < UploadsPerFrame && m_pixelsThisFrame < PixelsPerFrame; uploaded++)
-        {
-            var w = m_waiting[uploaded];
-            if (w.Pixels != null && !w.Sprite.Ready) UploadHeld(w);
-        }
-        m_waiting.RemoveRange(0, uploaded);
+        // What frames drew before it was ready goes first, in the order it came; then, in a share of what room
+        // is left, what was asked for ahead.
+        UploadWaiting(ahead: false);
+        UploadWaiting(ahead: true);
         if (m_frame % ReleaseCheckFrames == 0 && m_bytes + m_heldBytes > m_capBytes) ReleaseIdle();
     }
 
@@ -469,13 +495,26 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     // Pictures taken from the painter and not uploaded yet, in the order they came.
     private readonly List<Entry> m_waiting = new();
 
+    private void UploadWaiting(bool ahead)
+    {
+        int kept = 0;
+        for (int i = 0; i < m_waiting.Count; i++)
+        {
+            var w = m_waiting[i];
+            if (w.Pixels == null || w.Sprite.Ready) continue;
+            bool isAhead = w.Ahead && !w.Urgent;
+            if (isAhead == ahead && (ahead ? m_budget.AllowsAhead(w.Pixels.Bytes / 4) : m_budget.AllowsDrawn)) UploadHeld(w);
+            else m_waiting[kept++] = w;
+        }
+        m_waiting.RemoveRange(kept, m_waiting.Count - kept);
+    }
+
     private void UploadHeld(Entry e)
     {
         var art = e.Pixels!;
         e.Pixels = null;
         m_heldBytes -= art.Bytes;
-        m_uploadsThisFrame++;
-        m_pixelsThisFrame += art.Bytes / 4;
+        m_budget.Take(art.Bytes / 4);
         UploadedPixels += art.Bytes / 4;
         Uploads++;
         if (e.Packable && art.Overlay == null && art.Main.Width <= AtlasLargest && art.Main.Height <= AtlasLargest)
@@ -616,6 +655,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     {
         e.Requested = false;
         e.Urgent = false;
+        e.Ahead = false;
         m_painter.Forget(e.Key);
         Released++;
     }

@@ -25,13 +25,16 @@ public sealed class SlowFrameTraceTests
         notes[4] = new FrameNote { Gen2 = 1, GcPauseMs = 31.5, JitMethods = 140, JitMs = 20, Events = FrameEvents.BossDead | FrameEvents.StageChanged, DesignsFrom = 1, DesignsCount = 1 };
         notes[7] = new FrameNote { Uploads = 3, UploadedPixels = 520_000 };
 
-        var lines = SlowFrameTrace.Lines(ms, phases, notes, from: 3, designs: new[] { "enemy_001", "enemy_007" }).ToList();
+        var fill = new List<float> { 1, 1, 1, 4, 4.5f, 4, 8, 4 };
+        var lines = SlowFrameTrace.Lines(ms, phases, notes, from: 3, designs: new[] { "enemy_001", "enemy_007" }, fill).ToList();
 
-        Assert.Equal("frame stats, slow frame 5 (of play 2): 70.00 ms; logic 60.00, upload 0.00, collect 0.00, world 0.00, interface 0.00, present 10.00 ms; "
+        Assert.Equal("frame stats, slow frame 5 (of play 2): 70.00 ms; logic 60.00, upload 0.00, collect 0.00, world 0.00, interface 0.00, present 10.00 ms, fill 4.50; "
             + "collections gen0 0 gen1 0 gen2 1 (paused 31.5 ms), compiled 140 methods (20.0 ms), events bossdead + stagechanged, enemy designs first drawn enemy_007", lines[0]);
         // Of equal cost the earlier first; a frame with no work of ours says so.
         Assert.StartsWith("frame stats, slow frame 7 (of play 4): 70.00 ms; logic 1.00,", lines[1]);
-        Assert.EndsWith("present 69.00 ms; nothing but drawing", lines[1]);
+        Assert.EndsWith("present 69.00 ms, fill 8.00; nothing but drawing", lines[1]);
+        // The slowest hundredth of five frames is the slowest one.
+        Assert.Contains("; mean fill 4.50 (all frames 4.90);", lines[^1]);
         Assert.EndsWith("; uploads 3 (0.52 Mpx)", lines[2]);
         Assert.Equal(5 + 1, lines.Count);
     }
