@@ -341,31 +341,41 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     }
 
     /// <summary>
-    /// The first screen of play is about to draw these skeletons (with the skins given): their drawings go to the
-    /// front of the painting, after the listed ones, and up to the GPU once painted. Play does not wait for them
-    /// as such: only what its screen then draws not ready holds it.
+    /// The first screen of play is about to draw these figures (with the skins given): their drawings go to the
+    /// front of the painting, after the listed ones; a shown figure's come up to the GPU once painted, a figure
+    /// that may be drawn is only painted into the disk cache, to be read back if a frame draws it. Play does not
+    /// wait for them as such: only what its screen then draws not ready holds it.
     /// </summary>
-    public void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons)
+    public void Expect(IReadOnlyList<ExpectedFigure> figures)
     {
         var attachments = new List<(int slot, AttachmentData attachment)>();
-        foreach (var (name, skinName) in skeletons)
+        foreach (var figure in figures)
         {
-            var data = SkeletonLibrary.Find(name);
+            var data = SkeletonLibrary.Find(figure.Skeleton);
             if (data == null) continue;
             attachments.Clear();
-            // A skin's own attachments, and the default skin's for the slots it leaves alone.
-            if (skinName != null) data.FindSkin(skinName)?.CollectAttachments(attachments);
+            // A skin's own attachments, and the default skin's for the slots and names it leaves alone.
+            var skin = figure.Skin != null ? data.FindSkin(figure.Skin) : null;
+            skin?.CollectAttachments(attachments);
+            int own = attachments.Count;
             data.DefaultSkin.CollectAttachments(attachments);
-            foreach (var (slot, attachment) in attachments)
+            for (int i = 0; i < attachments.Count; i++)
             {
+                var (slot, attachment) = attachments[i];
                 if ((uint)slot >= (uint)data.Slots.Length) continue;
+                if (i >= own && skin != null && skin.Get(slot, attachment.Name) != null) continue;
                 if (!m_attachments.TryGetValue(attachment, out var e))
                 {
                     e = Shared(AttachmentEntry(data.Name, data.Slots[slot].Name, attachment));
                     m_attachments[attachment] = e;
                 }
                 if (e.Sprite.Ready || e.Pixels != null || e.Urgent) continue;
-                if (!e.Requested) Request(e, urgent: true);
+                if (!figure.Shown)
+                {
+                    if (!e.Requested) Request(e, urgent: false);
+                    m_painter.Prefer(e.Key, e.Paint);
+                }
+                else if (!e.Requested) Request(e, urgent: true);
                 else
                 {
                     e.Urgent = true;

@@ -100,6 +100,27 @@ internal sealed class ArtPainter : IDisposable
         m_signal.Release();
     }
 
+    /// <summary>
+    /// Moves a key queued ahead to the front without keeping its pixels: it may be drawn soon, so it is painted
+    /// into the disk cache first, to be read back if a frame asks for it.
+    /// </summary>
+    public void Prefer(string key, Func<PaintedArt> paint)
+    {
+        if (m_stopping) return;
+        lock (m_gate)
+        {
+            if (m_prepared.Contains(key) || !m_queued.ContainsKey(key) || m_started.ContainsKey(key)) return;
+        }
+        m_urgent.Enqueue(new Job(key, paint));
+        m_signal.Release();
+    }
+
+    /// <summary>Whether a key's pixels are to come back from its job (tests).</summary>
+    internal bool Keeps(string key)
+    {
+        lock (m_gate) return m_wanted.Contains(key);
+    }
+
     /// <summary>Lets a key be queued again (its texture was released and is wanted later).</summary>
     public void Forget(string key)
     {
