@@ -266,7 +266,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     {
         if (!m_attachments.TryGetValue(attachment, out var e))
         {
-            e = Shared(AttachmentEntry(skeleton.Name, slot.Name, attachment));
+            e = Shared(AttachmentEntry(skeleton, slot, attachment));
             m_attachments[attachment] = e;
         }
         return Use(e);
@@ -286,7 +286,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             if (attachment == null) continue;
             if (!m_attachments.TryGetValue(attachment, out var e))
             {
-                e = Shared(AttachmentEntry(skeleton.Data.Name, slots[i].Data.Name, attachment));
+                e = Shared(AttachmentEntry(skeleton.Data, slots[i].Data, attachment));
                 m_attachments[attachment] = e;
             }
             if (e.Ahead || e.Urgent || e.Sprite.Ready || e.Pixels != null) continue;
@@ -331,7 +331,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
                 foreach (var (slot, attachment) in attachments)
                 {
                     if ((uint)slot >= (uint)data.Slots.Length || m_attachments.ContainsKey(attachment)) continue;
-                    var e = Shared(AttachmentEntry(data.Name, data.Slots[slot].Name, attachment));
+                    var e = Shared(AttachmentEntry(data, data.Slots[slot], attachment));
                     m_attachments[attachment] = e;
                     if (!e.Requested) Request(e, urgent: false);
                 }
@@ -366,7 +366,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
                 if (i >= own && skin != null && skin.Get(slot, attachment.Name) != null) continue;
                 if (!m_attachments.TryGetValue(attachment, out var e))
                 {
-                    e = Shared(AttachmentEntry(data.Name, data.Slots[slot].Name, attachment));
+                    e = Shared(AttachmentEntry(data, data.Slots[slot], attachment));
                     m_attachments[attachment] = e;
                 }
                 if (e.Sprite.Ready || e.Pixels != null || e.Urgent) continue;
@@ -706,18 +706,26 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         { Packable = true };
     }
 
-    /// <summary>The key an attachment's drawing is kept under: every property that changes its picture.</summary>
-    internal static string AttachmentKey(string skeleton, string slot, AttachmentData a)
+    /// <summary>
+    /// The key an attachment's drawing is kept under: every property that changes its picture. The density is in
+    /// it: it follows the game's placing and animating of the figure, which the host's build does not tell.
+    /// </summary>
+    internal static string AttachmentKey(SkeletonData skeleton, SlotData slot, AttachmentData a) =>
+        AttachmentKey(skeleton.Name, slot.Name, a, AttachmentArt.DensityOf(skeleton, slot));
+
+    private static string AttachmentKey(string skeleton, string slot, AttachmentData a, float density)
     {
         var c = a.Color;
         return string.Create(CultureInfo.InvariantCulture,
-            $"att:{skeleton}/{slot}/{a.Name}/{a.Shape}/{a.Width:R}x{a.Height:R}/{a.X:R},{a.Y:R},{a.Rotation:R}/{c.r:R},{c.g:R},{c.b:R},{c.a:R}");
+            $"att:{skeleton}/{slot}/{a.Name}/{a.Shape}/{a.Width:R}x{a.Height:R}/{a.X:R},{a.Y:R},{a.Rotation:R}/{c.r:R},{c.g:R},{c.b:R},{c.a:R}@{density:R}");
     }
 
-    private static Entry AttachmentEntry(string skeleton, string slot, AttachmentData a)
+    private static Entry AttachmentEntry(SkeletonData skeleton, SlotData slot, AttachmentData a)
     {
-        string key = AttachmentKey(skeleton, slot, a);
-        return new Entry(key, () => PaintedArt.From(key, AttachmentArt.Draw(skeleton, slot, a)));
+        float density = AttachmentArt.DensityOf(skeleton, slot);
+        string name = skeleton.Name, slotName = slot.Name;
+        string key = AttachmentKey(name, slotName, a, density);
+        return new Entry(key, () => PaintedArt.From(key, AttachmentArt.Draw(name, slotName, a, density)));
     }
 
     private static unsafe Texture2D Upload(PixelPicture picture)

@@ -30,9 +30,44 @@ internal sealed class AttachmentDrawing
 /// </summary>
 internal static partial class AttachmentArt
 {
-    // Pixels per world unit, and the largest side a part's picture may have.
-    private const float Density = 220f;
-    private const int MaxSide = 600;
+    // A part is painted at the reference screen's pixels of its largest drawing: the world's 100 pixels a unit,
+    // times the largest scale its figure is placed at, times the most its bone grows in any animation. Never
+    // finer than the old fixed density, nor past the largest side a picture may have.
+    private const float ReferencePixelsPerUnit = 100f;
+    public const float MaxDensity = 220f;
+    public const int MaxSide = 600;
+
+    /// <summary>
+    /// The largest scale each kind of figure is placed at, in world units per skeleton unit, longest prefix first.
+    /// Figures in an interface tree are laid out in reference pixels, a hundredth of a world unit.
+    /// </summary>
+    internal static readonly (string prefix, float scale)[] PlacedScales =
+    {
+        // Each star-cannon figure sits at its own scale; the ship at StageScene's.
+        ("mothership_star_cannon", 1f),
+        ("mothership", 0.9f),
+        // The laser at its top level: 1.2 times, pulsing a fifth larger.
+        ("weapon_leaser", 1.44f),
+        // StageMain's enemy scale at its largest: a boss at the last stage.
+        ("enemy_", 0.85f),
+        ("raidboss_", 0.34f),
+        ("ufo_", 1.5f),
+        // The HUD's sector emblem is drawn at 0.72.
+        ("ui_sector_emblem", 0.0072f),
+        ("ui_", 0.01f),
+    };
+
+    /// <summary>The largest scale the figure is placed at (1 for figures at their own size).</summary>
+    public static float PlacedScale(string skeleton)
+    {
+        foreach (var (prefix, scale) in PlacedScales)
+            if (skeleton.StartsWith(prefix, StringComparison.Ordinal)) return scale;
+        return 1f;
+    }
+
+    /// <summary>Texels per skeleton unit for the parts of a slot: one a reference pixel of their largest drawing.</summary>
+    public static float DensityOf(SkeletonData skeleton, SlotData slot) =>
+        MathF.Min(MaxDensity, ReferencePixelsPerUnit * PlacedScale(skeleton.Name) * skeleton.LargestScale(slot.Bone));
 
     private delegate void Recipe(Part p, Ctx x);
 
@@ -53,30 +88,46 @@ internal static partial class AttachmentArt
         public int Design => Boss ? 10 + Number : Number;
     }
 
-    public static AttachmentDrawing Draw(string skeleton, string slot, AttachmentData a)
+    /// <param name="density">Texels per skeleton unit (<see cref="DensityOf"/>).</param>
+    public static AttachmentDrawing Draw(string skeleton, string slot, AttachmentData a, float density)
     {
-        var ctx = new Ctx
-        {
-            Skeleton = skeleton,
-            Slot = slot,
-            A = a,
-            Color = new Rgb(a.Color.r, a.Color.g, a.Color.b),
-            Alpha = a.Color.a,
-            Number = TrailingNumber(skeleton),
-            Skin = SkinIndex(a.Name),
-        };
+        var ctx = NewCtx(skeleton, slot, a);
         var (recipe, padding, additive) = Choose(ctx);
-        var part = NewPart(a, padding, out var canvas);
+        var part = NewPart(a, padding, density, out var canvas);
         recipe(part, ctx);
         return new AttachmentDrawing(canvas, padding, additive);
     }
 
-    private static Part NewPart(AttachmentData a, float padding, out PixelCanvas canvas)
+    /// <summary>The size of the picture <see cref="Draw"/> paints and the share of it the shape leaves round it, without painting.</summary>
+    public static (int width, int height, float padding) CanvasOf(string skeleton, string slot, AttachmentData a, float density)
+    {
+        float padding = Choose(NewCtx(skeleton, slot, a)).Padding;
+        var (w, h) = CanvasSize(a, padding, density);
+        return (w, h, padding);
+    }
+
+    private static Ctx NewCtx(string skeleton, string slot, AttachmentData a) => new()
+    {
+        Skeleton = skeleton,
+        Slot = slot,
+        A = a,
+        Color = new Rgb(a.Color.r, a.Color.g, a.Color.b),
+        Alpha = a.Color.a,
+        Number = TrailingNumber(skeleton),
+        Skin = SkinIndex(a.Name),
+    };
+
+    private static (int width, int height) CanvasSize(AttachmentData a, float padding, float density)
     {
         float w = MathF.Max(a.Width, 0.01f), h = MathF.Max(a.Height, 0.01f);
         float fullW = w * (1f + 2f * padding), fullH = h * (1f + 2f * padding);
-        float density = MathF.Min(Density, MaxSide / MathF.Max(fullW, fullH));
-        int cw = Math.Max(4, (int)MathF.Ceiling(fullW * density)), ch = Math.Max(4, (int)MathF.Ceiling(fullH * density));
+        density = MathF.Min(density, MaxSide / MathF.Max(fullW, fullH));
+        return (Math.Max(4, (int)MathF.Ceiling(fullW * density)), Math.Max(4, (int)MathF.Ceiling(fullH * density)));
+    }
+
+    private static Part NewPart(AttachmentData a, float padding, float density, out PixelCanvas canvas)
+    {
+        var (cw, ch) = CanvasSize(a, padding, density);
         canvas = new PixelCanvas(cw, ch);
         // The box is the shape's size; the canvas rounds up, so the box scales with the canvas it got.
         return new Part(canvas, cw / (1f + 2f * padding) / 2f, ch / (1f + 2f * padding) / 2f);

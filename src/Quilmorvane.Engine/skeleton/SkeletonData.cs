@@ -255,6 +255,38 @@ public sealed class SkeletonData
         m_skins[defaultSkin.Name] = defaultSkin;
         foreach (var s in skins) m_skins[s.Name] = s;
         foreach (var a in animations) m_animations[a.Name] = a;
+        m_largestScale = LargestScales(bones, m_animations.Values);
+    }
+
+    private readonly float[] m_largestScale;
+
+    /// <summary>
+    /// At most how many times its own size a bone draws what it carries, in skeleton space, in any pose: down the
+    /// chain from the root, each bone's largest scale over its setup pose and every animation's scale keys. A track
+    /// sets a bone's scale rather than multiplying it and keys are linear between, so no pose goes past a key.
+    /// </summary>
+    public float LargestScale(int bone) => (uint)bone < (uint)m_largestScale.Length ? m_largestScale[bone] : 1f;
+
+    private static float[] LargestScales(BoneData[] bones, IEnumerable<AnimationData> animations)
+    {
+        var own = new float[bones.Length];
+        for (int i = 0; i < bones.Length; i++) own[i] = MathF.Max(MathF.Abs(bones[i].ScaleX), MathF.Abs(bones[i].ScaleY));
+        foreach (var animation in animations)
+            foreach (var tl in animation.BoneTimelines)
+            {
+                if (tl.Property != BoneProperty.Scale || (uint)tl.Bone >= (uint)bones.Length) continue;
+                var b = bones[tl.Bone];
+                for (int k = 0; k < tl.Xs.Length; k++)
+                    own[tl.Bone] = MathF.Max(own[tl.Bone], MathF.Max(MathF.Abs(b.ScaleX * tl.Xs[k]), MathF.Abs(b.ScaleY * tl.Ys[k])));
+            }
+        // Parents come before their children.
+        var chain = new float[bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            int parent = bones[i].Parent;
+            chain[i] = own[i] * ((uint)parent < (uint)i ? chain[parent] : 1f);
+        }
+        return chain;
     }
 
     public string Name { get; }

@@ -24,7 +24,7 @@ public sealed class FirstScreenQueueTests : WorldTest, IDisposable
         var data = SkeletonLibrary.Find(skeleton)!;
         var found = new List<(int slot, AttachmentData attachment)>();
         (skin == SkeletonDataBuilder.DefaultSkinName ? data.DefaultSkin : data.FindSkin(skin)!).CollectAttachments(found);
-        return found.Select(f => ArtCache.AttachmentKey(skeleton, data.Slots[f.slot].Name, f.attachment)).ToHashSet();
+        return found.Select(f => ArtCache.AttachmentKey(data, data.Slots[f.slot], f.attachment)).ToHashSet();
     }
 
     [Fact]
