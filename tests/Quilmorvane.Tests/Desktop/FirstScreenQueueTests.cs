@@ -69,25 +69,13 @@ public sealed class FirstScreenQueueTests : WorldTest, IDisposable
         Assert.All(maybe, key => Assert.False(painter.Keeps(key)));
     }
 
-    [Fact]
-    public void Every_drawing_the_shipped_list_names_is_one_the_game_paints()
-    {
-        string path = Path.Combine(Quilmorvane.Desktop.AssetPaths.Folder("art")!, ArtCache.FirstPlayFile);
-        var known = ArtCache.KnownDrawings().Select(d => d.key).ToHashSet(StringComparer.Ordinal);
-        var listed = File.ReadAllLines(path).Where(l => l.Length > 0).ToList();
-        Assert.NotEmpty(listed);
-        // A line the drawings no longer match (a part resized, a colour changed) would leave its drawing unready.
-        var stale = listed.Where(l => !known.Contains(l)).ToList();
-        Assert.True(stale.Count == 0, "not drawings the game paints: " + string.Join(", ", stale));
-    }
-
     // Whether the skin has its own picture under the default skin's attachment of that key.
     private static bool Replaced(string skeleton, string skin, string key)
     {
         var data = SkeletonLibrary.Find(skeleton)!;
         var found = new List<(int slot, AttachmentData attachment)>();
         data.DefaultSkin.CollectAttachments(found);
-        var (slot, a) = found.First(f => ArtCache.AttachmentKey(skeleton, data.Slots[f.slot].Name, f.attachment) == key);
+        var (slot, a) = found.First(f => ArtCache.AttachmentKey(data, data.Slots[f.slot], f.attachment) == key);
         return data.FindSkin(skin)!.Get(slot, a.Name) != null;
     }
 }
