@@ -121,6 +121,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         public int LastUsed;
         public bool Requested;
         public bool Urgent;
+        // Asked for by a frame that drew it: ahead of what is wanted next.
+        public bool Now;
         // Asked for ahead of its first draw: its pixels come back to be uploaded.
         public bool Ahead;
     }
@@ -379,7 +381,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
                 else
                 {
                     e.Urgent = true;
-                    m_painter.Hurry(e.Key, e.Paint);
+                    m_painter.Hurry(e.Key, e.Paint, now: false);
                 }
             }
         }
@@ -432,16 +434,17 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_screen.Missed(e.Key);
         // Painted but over this frame's upload budget: it goes up on a later frame.
         if (e.Pixels != null) return default;
-        if (!e.Requested) Request(e, urgent: true);
-        else if (!e.Urgent)
+        if (!e.Requested) Request(e, urgent: true, now: true);
+        else if (!e.Urgent || !e.Now)
         {
             e.Urgent = true;
+            e.Now = true;
             m_painter.Hurry(e.Key, e.Paint);
         }
         return default;
     }
 
-    private void Request(Entry e, bool urgent)
+    private void Request(Entry e, bool urgent, bool now = false)
     {
         m_collect?.Add((e.Key, e.Paint));
         e.Requested = true;
@@ -456,8 +459,9 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             }
         }
         e.Urgent = urgent;
+        e.Now = now;
         // Queued ahead, a drawing only goes into the disk cache; a frame that draws it reads it back then.
-        m_painter.Request(e.Key, e.Paint, urgent, keep: urgent);
+        m_painter.Request(e.Key, e.Paint, urgent, keep: urgent, now: now);
     }
 
     /// <summary>
@@ -665,6 +669,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     {
         e.Requested = false;
         e.Urgent = false;
+        e.Now = false;
         e.Ahead = false;
         m_painter.Forget(e.Key);
         Released++;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quilmorvane.Desktop.Art;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
@@ -67,6 +68,28 @@ public sealed class FirstScreenQueueTests : WorldTest, IDisposable
         var maybe = painter.UrgentOrder().Skip(order.Count).ToList();
         Assert.Equal(KeysOf(enemy, SkeletonDataBuilder.DefaultSkinName).OrderBy(k => k, StringComparer.Ordinal), maybe.OrderBy(k => k, StringComparer.Ordinal));
         Assert.All(maybe, key => Assert.False(painter.Keeps(key)));
+    }
+
+    [Fact]
+    public void A_drawing_a_frame_draws_now_goes_ahead_of_the_first_screens_list()
+    {
+        File.WriteAllText(m_list, "sprite:img_scenery_001\nui:img_mineral@64x64\n");
+        using var painter = new ArtPainter(null, 0);
+        using var cache = new ArtCache(painter, shippedFirstPlay: m_list);
+        cache.PaintAhead();
+        cache.Expect(new List<ExpectedFigure> { new(SkeletonCatalog.CaptainBody, null, Shown: true) });
+        int queued = painter.UrgentOrder().Count;
+
+        // The splash draws its backdrop before it is painted: it is painted first, then the list, then the rest.
+        Assert.False(cache.GetInterface("img_space", new Vector2(750, 1334)).Ready);
+        var order = painter.UrgentOrder();
+        Assert.Equal("ui:img_space@750x1334", order[0]);
+        Assert.Equal(new[] { "sprite:img_scenery_001", "ui:img_mineral@64x64" }, order.Skip(1).Take(2));
+        Assert.Equal(queued + 1, order.Count);
+
+        // Drawn again while it waits, it is not queued again.
+        cache.GetInterface("img_space", new Vector2(750, 1334));
+        Assert.Equal(order, painter.UrgentOrder());
     }
 
     // Whether the skin has its own picture under the default skin's attachment of that key.
