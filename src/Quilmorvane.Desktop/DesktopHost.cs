@@ -446,7 +446,8 @@ internal sealed class DesktopHost : IDisposable
             if (m_worldTarget.Id == 0) m_worldTarget = WorldTarget();
             Raylib.BeginTextureMode(m_worldTarget);
             m_blend.Reset();
-            m_renderer!.Draw();
+            // The blurred picture shows what lies under the interface too: nothing is left out.
+            m_renderer!.Draw(Array.Empty<ScreenBox>());
             m_blend.Set(Blend.None);
             Raylib.EndTextureMode();
             // A picture taken while some of its art was still being painted is taken again next frame.
@@ -467,23 +468,37 @@ internal sealed class DesktopHost : IDisposable
         var reference = new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight);
         m_blend.Reset();
         long before = m_blend.Switches;
+        // The interface is laid out first, so the world leaves out what its opaque panels will hide.
+        m_ui!.Collect(m_world);
+        Stats.Phase(FramePhase.Interface);
         if (m_blurredAt > 0) DrawStretched(m_blurred, reference);
-        else m_renderer!.Draw();
+        else
+        {
+            m_ui.FindCovers(m_covers);
+            m_renderer!.Draw(m_covers);
+        }
         long world = m_blend.Switches - before;
         Stats.Phase(FramePhase.World);
-        m_ui!.Output = output;
-        m_ui.Draw(m_world);
+        m_ui.Output = output;
+        m_ui.Draw();
         m_blend.Set(Blend.None);
         Stats.Phase(FramePhase.Interface);
         if (!m_playStarted) return;
         m_playFrames++;
         m_playWorldSwitches += world;
+        if (m_blurredAt == 0) m_playHidden += m_renderer!.HiddenPieces;
         m_playSwitches += m_blend.Switches - before;
     }
 
+    private readonly List<ScreenBox> m_covers = new();
+
     // Blend switches in the frames of play, the world pass's (with its field lights) counted apart: the whole
     // run's figure also averages in the boot's few-drawing frames.
-    private long m_playFrames, m_playSwitches, m_playWorldSwitches;
+    private long m_playFrames, m_playSwitches, m_playWorldSwitches, m_playHidden;
+
+    /// <summary>World pieces left out a frame of play for lying under the interface's opaque panels, for the frame stats.</summary>
+    public string CoverReport() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"world pieces hidden under opaque interface a frame in play: {(m_playFrames == 0 ? 0 : m_playHidden / (double)m_playFrames):0.0}");
 
     /// <summary>Blend switches a frame in play, for the frame stats.</summary>
     public string BlendReport()

@@ -148,6 +148,7 @@ public static class Program
         Console.WriteLine(host.Stats.Report(host.ArtReport(), SplashMenuController.SplashSeconds, host.EnemyDesigns));
         Console.WriteLine("frame stats, " + host.DesignReport());
         Console.WriteLine("frame stats, " + host.BlendReport());
+        Console.WriteLine("frame stats, " + host.CoverReport());
     }
 
     private static void Finish(GameRun run)

@@ -30,6 +30,9 @@ internal struct WorldPiece
     public float Width;
 }
 
+/// <summary>A box on the reference screen, in pixels from the top left.</summary>
+internal readonly record struct ScreenBox(Vector2 Min, Vector2 Max);
+
 /// <summary>
 /// A camera's pieces for one frame with their screen boxes, and the order that draws runs of one blend mode
 /// together where nothing of another mode overlaps between them (<see cref="BlendBatcher"/>).
@@ -48,11 +51,41 @@ internal sealed class WorldPieces
 
     public ref readonly WorldPiece this[int index] => ref m_pieces[index];
 
-    public void Clear() => m_batch.Clear();
+    public void Clear()
+    {
+        m_batch.Clear();
+        Hidden = 0;
+    }
+
+    /// <summary>
+    /// Boxes the interface will paint over fully opaque this frame: a piece wholly inside one (by more than the
+    /// margin, for rounding) could not change a pixel of the finished frame and is left out.
+    /// </summary>
+    public IReadOnlyList<ScreenBox> Covers { get; set; } = Array.Empty<ScreenBox>();
+
+    /// <summary>Pieces left out this frame for lying under the interface's covers.</summary>
+    public int Hidden { get; private set; }
+
+    private bool Covered(Vector2 min, Vector2 max)
+    {
+        var covers = Covers;
+        float m = m_batch.Margin;
+        for (int i = 0; i < covers.Count; i++)
+        {
+            var c = covers[i];
+            if (min.X >= c.Min.X + m && min.Y >= c.Min.Y + m && max.X <= c.Max.X - m && max.Y <= c.Max.Y - m) return true;
+        }
+        return false;
+    }
 
     /// <summary>A piece covering the screen box from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public void Add(in WorldPiece piece, Vector2 min, Vector2 max)
     {
+        if (Covered(min, max))
+        {
+            Hidden++;
+            return;
+        }
         Keep(m_batch.Add((int)piece.Blend, min.X, min.Y, max.X, max.Y), piece);
     }
 
@@ -101,6 +134,19 @@ internal sealed class WorldPieces
             float u = flipX ? 1f - corners[k].X : corners[k].X;
             float v = flipY ? 1f - corners[k].Y : corners[k].Y;
             corners[k] = topLeft + across * u + down * v;
+        }
+        var min = corners[0];
+        var max = corners[0];
+        for (int k = 1; k < n; k++)
+        {
+            min = Vector2.Min(min, corners[k]);
+            max = Vector2.Max(max, corners[k]);
+        }
+        // NaN corners compare false and are never covered.
+        if (Covered(min, max))
+        {
+            Hidden++;
+            return;
         }
         Keep(m_batch.Add((int)piece.Blend, corners[..n]), piece);
     }

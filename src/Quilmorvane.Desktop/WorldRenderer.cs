@@ -47,10 +47,12 @@ internal sealed class WorldRenderer
 
     /// <summary>
     /// Paints the reference screen deep space and draws what was collected, in reference pixels (the caller has
-    /// mapped them to the window or a target).
+    /// mapped them to the window or a target). Pieces wholly inside <paramref name="covers"/>, which the
+    /// interface will paint over opaque, are left out.
     /// </summary>
-    public void Draw()
+    public void Draw(IReadOnlyList<ScreenBox> covers)
     {
+        HiddenPieces = 0;
         var cameras = m_list.Cameras;
         var items = m_list.Items;
         // Deep space shows only where the first drawing leaves gaps: an opaque backdrop over the whole screen
@@ -60,6 +62,7 @@ internal sealed class WorldRenderer
         {
             var cam = cameras[c];
             m_pieces.Clear();
+            m_pieces.Covers = covers;
             for (int i = 0; i < items.Count; i++)
             {
                 var item = items[i];
@@ -67,6 +70,7 @@ internal sealed class WorldRenderer
                 else if (item.Kind == WorldDrawKind.Text) PrepareText(cam, i, (TextRenderer)item.Component, item.Alpha);
                 else m_layer.Prepare(cam, i, item, m_pieces);
             }
+            HiddenPieces += m_pieces.Hidden;
             var order = m_pieces.Order(m_blend.Current);
             if (deepSpace)
             {
@@ -94,6 +98,9 @@ internal sealed class WorldRenderer
         Raylib.DrawRectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight, DeepSpace);
         FillMeter.Rect(new Rectangle(0, 0, Engine.Screen.ReferenceWidth, Engine.Screen.ReferenceHeight));
     }
+
+    /// <summary>Pieces of the last frame drawn left out under the interface's covers.</summary>
+    public int HiddenPieces { get; private set; }
 
     /// <summary>Runs of one blend mode the last camera drawn took.</summary>
     public int BlendRuns => m_pieces.Runs;

@@ -10,10 +10,11 @@ namespace Quilmorvane.Desktop.Art;
 /// <summary>A drawing on the GPU; an overlay id of 0 means none, a main id of 0 a drawing not ready yet.</summary>
 internal readonly struct ArtSprite
 {
-    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null, UvRegion region = default, ContentBox? content = null)
+    public ArtSprite(Texture2D main, Texture2D overlay, bool additive, float padding = 0f, bool opaque = false, SparseTiles? sparse = null, UvRegion region = default, ContentBox? content = null, ContentBox opaqueCore = default)
     {
         m_region = region;
         Content = content ?? ContentBox.Whole;
+        OpaqueCore = additive ? default : opaqueCore;
         Sparse = sparse;
         Main = main;
         Overlay = overlay;
@@ -46,6 +47,9 @@ internal readonly struct ArtSprite
 
     /// <summary>For attachments: the share of the size the picture reaches past the shape on each side.</summary>
     public float Padding { get; }
+
+    /// <summary>Where in its quad a draw of the main picture at full alpha hides what lies below (see <see cref="PixelPicture.OpaqueCore"/>); empty for none.</summary>
+    public ContentBox OpaqueCore { get; }
 
     /// <summary>Where in its quad a draw of the picture (and its overlay) can change a pixel.</summary>
     public ContentBox Content { get; }
@@ -193,9 +197,13 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     /// <summary>The host is about to run a logic step (see <see cref="FirstScreenProgress.StepBegins"/>).</summary>
     public void StepBegins() => m_screen.StepBegins();
 
-    /// <summary>From the first frame of play on, the drawings drawn are noted for the next start's list.</summary>
+    /// <summary>
+    /// From the first frame of play on, the drawings drawn are noted for the next start's list; and what only the
+    /// boot drew goes once play has been without it for a while.
+    /// </summary>
     public void RecordFirstPlay()
     {
+        if (m_playFrame == 0) m_playFrame = m_frame;
         if (m_firstPlayPath == null || m_recordFrames > 0) return;
         m_recordFrames = FirstPlayFrames;
     }
@@ -249,6 +257,10 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
 
     /// <summary>A world sprite's drawing if it is on the GPU, without asking for it or counting a draw.</summary>
     public ArtSprite Peek(string name) => m_sprites.TryGetValue(name, out var e) ? e.Sprite : default;
+
+    /// <summary>An interface sprite's drawing as it stands, without asking for it or counting a draw of it.</summary>
+    public ArtSprite PeekInterface(string name, Vector2 nativeSize) =>
+        m_interface.TryGetValue((name, (int)MathF.Round(nativeSize.X), (int)MathF.Round(nativeSize.Y)), out var e) ? e.Sprite : default;
 
     /// <summary>An interface sprite's drawing at its native size; unknown names show a neutral placeholder (with one warning).</summary>
     public ArtSprite GetInterface(string name, Vector2 nativeSize)
@@ -487,21 +499,45 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         UploadWaiting(ahead: false);
         UploadWaiting(ahead: true);
         if (m_frame % ReleaseCheckFrames == 0 && m_bytes + m_heldBytes > m_capBytes) ReleaseIdle();
+        if (m_playFrame > 0 && m_frame == m_playFrame + IdleFramesBeforeRelease) ReleaseBootOnly();
     }
+
+    // The frame play began at (0 before it).
+    private int m_playFrame;
+
+    /// <summary>
+    /// A drawing drawn before play and not since (the splash's, the boot's full-screen backdrops) is the boot's
+    /// alone: it goes, cap or not, as the boot does not come back. One never drawn (read ahead for play) stays.
+    /// </summary>
+    internal static bool OnlyTheBootDrew(int lastUsed, int playFrame) => lastUsed > 0 && lastUsed < playFrame;
+
+    private void ReleaseBootOnly()
+    {
+        foreach (var e in m_byKey.Values)
+            if (e.Page == null && e.Sprite.Ready && OnlyTheBootDrew(e.LastUsed, m_playFrame)) Release(e);
+    }
+
+    // Written and synced by a worker: this comes a second into play, which must not wait on the disk.
+    private Task m_firstPlayWrite = Task.CompletedTask;
 
     private void WriteFirstPlay()
     {
         var text = new System.Text.StringBuilder();
         foreach (var key in m_drawnInPlay) text.Append(key).Append('\n');
-        try
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString());
+        string path = m_firstPlayPath!;
+        m_firstPlayWrite = Task.Run(() =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(m_firstPlayPath!)!);
-            SafeFiles.WriteReplacing(m_firstPlayPath!, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the first screen of play's drawings were not noted in {m_firstPlayPath}: {ex.Message}");
-        }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                SafeFiles.WriteReplacing(path, bytes);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"the first screen of play's drawings were not noted in {path}: {ex.Message}");
+            }
+        });
         m_drawnInPlay.Clear();
         m_drawnInPlaySet.Clear();
     }
@@ -543,7 +579,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             art.Padding,
             !art.Additive && art.Main.Opaque,
             art.Main.Sparse,
-            content: art.Overlay != null ? art.Main.Content.Union(art.Overlay.Content) : art.Main.Content);
+            content: art.Overlay != null ? art.Main.Content.Union(art.Overlay.Content) : art.Main.Content,
+            opaqueCore: art.Main.OpaqueCore);
         e.Bytes = art.Bytes;
         m_bytes += e.Bytes;
     }
@@ -558,7 +595,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         page.Entries.Add(e);
         const float texel = 1f / AtlasPageSize;
         e.Sprite = new ArtSprite(page.Texture, default, art.Additive, art.Padding,
-            region: new UvRegion(new Vector2(x * texel, y * texel), new Vector2(main.Width * texel, main.Height * texel)));
+            region: new UvRegion(new Vector2(x * texel, y * texel), new Vector2(main.Width * texel, main.Height * texel)), opaqueCore: main.OpaqueCore);
     }
 
     /// <summary>
@@ -634,21 +671,27 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
                 ReleasePage(page);
                 continue;
             }
-            if (e!.Pixels != null)
-            {
-                m_heldBytes -= e.Pixels.Bytes;
-                e.Pixels = null;
-            }
-            else
-            {
-                Unload(e.Sprite);
-                e.Sprite = default;
-                m_bytes -= e.Bytes;
-                e.Bytes = 0;
-            }
-            Forget(e);
+            Release(e!);
         }
         m_releasable.Clear();
+    }
+
+    // Its pixels or its texture go; drawn again, it is read back from the disk cache.
+    private void Release(Entry e)
+    {
+        if (e.Pixels != null)
+        {
+            m_heldBytes -= e.Pixels.Bytes;
+            e.Pixels = null;
+        }
+        else
+        {
+            Unload(e.Sprite);
+            e.Sprite = default;
+            m_bytes -= e.Bytes;
+            e.Bytes = 0;
+        }
+        Forget(e);
     }
 
     private void ReleasePage(Page page)
@@ -760,6 +803,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
 
     public void Dispose()
     {
+        // A run that ends a moment into play still leaves the list for the next start.
+        m_firstPlayWrite.Wait(TimeSpan.FromSeconds(2));
         foreach (var e in m_byKey.Values)
             if (e.Page == null) Unload(e.Sprite);
         foreach (var p in m_pages) Raylib.UnloadTexture(p.Texture);

@@ -48,6 +48,33 @@ internal sealed class PixelPicture
         Opaque = AllOpaque(rgba);
         Sparse = Opaque ? null : SparseTiles.Of(width, height, rgba);
         Content = Opaque ? ContentBox.Whole : ContentBox.Of(width, height, rgba);
+        OpaqueCore = Opaque ? ContentBox.Whole : CoreOf(width, height, rgba);
+    }
+
+    /// <summary>
+    /// A box round the picture's middle, inset alike on every side, where every texel a draw samples is fully
+    /// opaque: a panel's body inside its rounded corners and soft rim. Empty when the middle is not opaque.
+    /// </summary>
+    public ContentBox OpaqueCore { get; }
+
+    private static ContentBox CoreOf(int width, int height, byte[] rgba)
+    {
+        // The deepest texel (counted in from the nearest edge) that is not opaque bounds the inset.
+        int deepest = -1;
+        for (int y = 0; y < height; y++)
+        {
+            int inY = Math.Min(y, height - 1 - y), row = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                if (rgba[row + x * 4 + 3] == 255) continue;
+                int inset = Math.Min(inY, Math.Min(x, width - 1 - x));
+                if (inset > deepest) deepest = inset;
+            }
+        }
+        // Past it, a texel more for bilinear filtering and one to spare.
+        int d = deepest + 3;
+        if (2 * d >= width || 2 * d >= height) return new ContentBox(0f, 0f, 0f, 0f);
+        return new ContentBox(d / (float)width, d / (float)height, 1f - d / (float)width, 1f - d / (float)height);
     }
 
     /// <summary>The part of the picture a draw of it can change (see <see cref="ContentBox"/>).</summary>

@@ -51,10 +51,55 @@ internal sealed class UIRenderer
 
     public int FramesDrawn => m_frames;
 
-    /// <summary>Lays the canvases out and draws them; the target is already being drawn into.</summary>
-    public void Draw(World world)
+    /// <summary>Lays the canvases out and collects what <see cref="Draw"/> draws.</summary>
+    public void Collect(World world) => UILayout.ApplyAndCollect(world, m_items);
+
+    /// <summary>
+    /// The reference-screen boxes the collected interface will paint over fully opaque, so that nothing drawn
+    /// before it shows there: the opaque middles of unturned, unclipped pictures at full alpha whose art is up.
+    /// </summary>
+    public void FindCovers(List<ScreenBox> covers)
     {
-        UILayout.ApplyAndCollect(world, m_items);
+        covers.Clear();
+        for (int i = 0; i < m_items.Count; i++)
+        {
+            var item = m_items[i];
+            if (item.graphic is not Image image || image.sprite is not { } sprite || item.clipped) continue;
+            if (item.alpha < 1f || image.color.a < 1f || Unseen(item)) continue;
+            if (image.type == ImageType.Filled || item.world.M12 != 0f || item.world.M21 != 0f) continue;
+            var core = m_art.PeekInterface(sprite.Name, sprite.Size).OpaqueCore;
+            if (core.IsEmpty) continue;
+            var rect = image.rectTransform.rect;
+            if (rect.width <= 0f || rect.height <= 0f) continue;
+            UIRect opaque;
+            if (image.type == ImageType.Sliced && sprite.Border != Vector4.Zero)
+            {
+                // The middle slice, when its part of the sprite lies inside the opaque core: it is stretched,
+                // the borders round it are not.
+                int n = UIImageGeometry.NineSlice(rect, sprite.Size, sprite.Border, m_slices);
+                int middle = -1;
+                for (int k = 0; k < n; k++)
+                    if (m_slices[k].uvMin.X > 0f && m_slices[k].uvMax.X < 1f && m_slices[k].uvMin.Y > 0f && m_slices[k].uvMax.Y < 1f) middle = k;
+                if (middle < 0) continue;
+                var s = m_slices[middle];
+                // The core is the same inset at either end, so the sprite's bottom-up fractions need no turning over.
+                if (s.uvMin.X < core.MinX || s.uvMax.X > core.MaxX || s.uvMin.Y < core.MinY || s.uvMax.Y > core.MaxY) continue;
+                opaque = s.rect;
+            }
+            else
+            {
+                var r = image.preserveAspect ? UIImageGeometry.FitAspect(rect, sprite.Size) : rect;
+                opaque = new UIRect(r.x + r.width * core.MinX, r.y + r.height * core.MinY, r.width * (core.MaxX - core.MinX), r.height * (core.MaxY - core.MinY));
+            }
+            var a = UILayout.WorldToScreen(Vector2.Transform(new Vector2(opaque.xMin, opaque.yMin), item.world));
+            var b = UILayout.WorldToScreen(Vector2.Transform(new Vector2(opaque.xMax, opaque.yMax), item.world));
+            covers.Add(new ScreenBox(Vector2.Min(a, b), Vector2.Max(a, b)));
+        }
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> collected; the target is already being drawn into.</summary>
+    public void Draw()
+    {
         m_texture = 0;
         // Mirrored buttons turn their triangles around; nothing of the interface is one-sided.
         Rlgl.DrawRenderBatchActive();

@@ -166,6 +166,51 @@ public sealed class WorldPiecesTests
         Assert.Equal(items, order.Select(i => pieces[i].Item));
     }
 
+    // A 16-texel panel: a clear rim `rim` texels deep, an opaque body, and its middle texel of alpha `middle`.
+    [Theory]
+    // The rim's deepest texel is 1 in: the core starts a texel for filtering and one to spare past the next.
+    [InlineData(2, 255, 4)]
+    [InlineData(1, 255, 3)]
+    // A middle not quite opaque (a panel painted at 94%): it shows what lies below, so no core.
+    [InlineData(2, 240, -1)]
+    // No clear rim at all: opaque everywhere, the whole picture.
+    [InlineData(0, 255, 0)]
+    public void A_panels_opaque_core_is_inset_past_its_clear_rim(int rim, int middle, int inset)
+    {
+        var rgba = Clear(16, 16);
+        for (int y = rim; y < 16 - rim; y++)
+            for (int x = rim; x < 16 - rim; x++)
+                rgba[(y * 16 + x) * 4 + 3] = 255;
+        rgba[(8 * 16 + 8) * 4 + 3] = (byte)middle;
+
+        var core = new PixelPicture(16, 16, rgba).OpaqueCore;
+
+        if (inset < 0) Assert.True(core.IsEmpty);
+        else Assert.Equal(new ContentBox(inset / 16f, inset / 16f, 1f - inset / 16f, 1f - inset / 16f), core);
+    }
+
+    // The interface will paint a cover over 100..200 on both axes: a piece wholly inside it (by more than the
+    // margin) is left out, one reaching to or past its edge is drawn.
+    [Theory]
+    [InlineData(120f, 120f, 180f, 180f, false)]
+    [InlineData(101.5f, 101.5f, 198.5f, 198.5f, false)]
+    [InlineData(100.5f, 120f, 180f, 180f, true)]
+    [InlineData(120f, 120f, 180f, 199.5f, true)]
+    [InlineData(50f, 120f, 180f, 180f, true)]
+    [InlineData(float.NaN, 120f, 180f, 180f, true)]
+    public void A_piece_under_an_opaque_cover_of_the_interface_is_left_out(float x0, float y0, float x1, float y1, bool drawn)
+    {
+        var pieces = new WorldPieces { Covers = new[] { new ScreenBox(new Vector2(100f, 100f), new Vector2(200f, 200f)) } };
+        pieces.Add(new WorldPiece { Item = 0, Blend = Blend.Over }, new Vector2(x0, y0), new Vector2(x1, y1));
+        var whole = new ArtSprite(default, default, false, content: ContentBox.Whole);
+        pieces.AddPicture(new WorldPiece { Item = 1, Blend = Blend.Added, Art = whole }, new Vector2(x0, y0), new Vector2(x1 - x0, 0f), new Vector2(0f, y1 - y0), false, false);
+
+        Assert.Equal(drawn ? 2 : 0, pieces.Count);
+        Assert.Equal(drawn ? 0 : 2, pieces.Hidden);
+        pieces.Clear();
+        Assert.Equal(0, pieces.Hidden);
+    }
+
     [Fact]
     public void A_picture_with_nothing_in_it_adds_no_piece()
     {
