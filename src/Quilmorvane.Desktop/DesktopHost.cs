@@ -192,6 +192,7 @@ internal sealed class DesktopHost : IDisposable
             Stats.Phase(FramePhase.Start);
             for (int i = 0; i < steps; i++)
             {
+                m_art.StepBegins();
                 m_world.Step();
                 FramesRun++;
                 // Frames that are not drawn still end, so end-of-frame waits do not pile up.

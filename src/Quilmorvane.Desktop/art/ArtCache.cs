@@ -125,6 +125,8 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         public int LastUsed;
         public bool Requested;
         public bool Urgent;
+        // Asked for by a frame that drew it: ahead of what is wanted next.
+        public bool Now;
         // Asked for ahead of its first draw: its pixels come back to be uploaded.
         public bool Ahead;
     }
@@ -191,6 +193,9 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             return m_screen.Progress(ready, m_firstPlay.Count, ahead);
         }
     }
+
+    /// <summary>The host is about to run a logic step (see <see cref="FirstScreenProgress.StepBegins"/>).</summary>
+    public void StepBegins() => m_screen.StepBegins();
 
     /// <summary>
     /// From the first frame of play on, the drawings drawn are noted for the next start's list; and what only the
@@ -350,35 +355,45 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     }
 
     /// <summary>
-    /// The first screen of play is about to draw these skeletons (with the skins given): their drawings go to the
-    /// front of the painting, after the listed ones, and up to the GPU once painted. Play does not wait for them
-    /// as such: only what its screen then draws not ready holds it.
+    /// The first screen of play is about to draw these figures (with the skins given): their drawings go to the
+    /// front of the painting, after the listed ones; a shown figure's come up to the GPU once painted, a figure
+    /// that may be drawn is only painted into the disk cache, to be read back if a frame draws it. Play does not
+    /// wait for them as such: only what its screen then draws not ready holds it.
     /// </summary>
-    public void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons)
+    public void Expect(IReadOnlyList<ExpectedFigure> figures)
     {
         var attachments = new List<(int slot, AttachmentData attachment)>();
-        foreach (var (name, skinName) in skeletons)
+        foreach (var figure in figures)
         {
-            var data = SkeletonLibrary.Find(name);
+            var data = SkeletonLibrary.Find(figure.Skeleton);
             if (data == null) continue;
             attachments.Clear();
-            // A skin's own attachments, and the default skin's for the slots it leaves alone.
-            if (skinName != null) data.FindSkin(skinName)?.CollectAttachments(attachments);
+            // A skin's own attachments, and the default skin's for the slots and names it leaves alone.
+            var skin = figure.Skin != null ? data.FindSkin(figure.Skin) : null;
+            skin?.CollectAttachments(attachments);
+            int own = attachments.Count;
             data.DefaultSkin.CollectAttachments(attachments);
-            foreach (var (slot, attachment) in attachments)
+            for (int i = 0; i < attachments.Count; i++)
             {
+                var (slot, attachment) = attachments[i];
                 if ((uint)slot >= (uint)data.Slots.Length) continue;
+                if (i >= own && skin != null && skin.Get(slot, attachment.Name) != null) continue;
                 if (!m_attachments.TryGetValue(attachment, out var e))
                 {
                     e = Shared(AttachmentEntry(data, data.Slots[slot], attachment));
                     m_attachments[attachment] = e;
                 }
                 if (e.Sprite.Ready || e.Pixels != null || e.Urgent) continue;
-                if (!e.Requested) Request(e, urgent: true);
+                if (!figure.Shown)
+                {
+                    if (!e.Requested) Request(e, urgent: false);
+                    m_painter.Prefer(e.Key, e.Paint);
+                }
+                else if (!e.Requested) Request(e, urgent: true);
                 else
                 {
                     e.Urgent = true;
-                    m_painter.Hurry(e.Key, e.Paint);
+                    m_painter.Hurry(e.Key, e.Paint, now: false);
                 }
             }
         }
@@ -431,16 +446,17 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         m_screen.Missed(e.Key);
         // Painted but over this frame's upload budget: it goes up on a later frame.
         if (e.Pixels != null) return default;
-        if (!e.Requested) Request(e, urgent: true);
-        else if (!e.Urgent)
+        if (!e.Requested) Request(e, urgent: true, now: true);
+        else if (!e.Urgent || !e.Now)
         {
             e.Urgent = true;
+            e.Now = true;
             m_painter.Hurry(e.Key, e.Paint);
         }
         return default;
     }
 
-    private void Request(Entry e, bool urgent)
+    private void Request(Entry e, bool urgent, bool now = false)
     {
         m_collect?.Add((e.Key, e.Paint));
         e.Requested = true;
@@ -455,8 +471,9 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
             }
         }
         e.Urgent = urgent;
+        e.Now = now;
         // Queued ahead, a drawing only goes into the disk cache; a frame that draws it reads it back then.
-        m_painter.Request(e.Key, e.Paint, urgent, keep: urgent);
+        m_painter.Request(e.Key, e.Paint, urgent, keep: urgent, now: now);
     }
 
     /// <summary>
@@ -695,6 +712,7 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
     {
         e.Requested = false;
         e.Urgent = false;
+        e.Now = false;
         e.Ahead = false;
         m_painter.Forget(e.Key);
         Released++;

@@ -13,6 +13,8 @@ namespace Quilmorvane.Desktop.Art;
 internal sealed class ArtPainter : IDisposable
 {
     private readonly ArtDiskCache? m_disk;
+    // Drawings a frame is drawing now, then those wanted next (the first screen of play), then the rest.
+    private readonly ConcurrentQueue<Job> m_now = new();
     private readonly ConcurrentQueue<Job> m_urgent = new();
     private readonly ConcurrentQueue<Job> m_ahead = new();
     private readonly ConcurrentQueue<PaintedArt> m_done = new();
@@ -65,7 +67,8 @@ internal sealed class ArtPainter : IDisposable
     /// Queues a drawing once; later calls for the same key do nothing (true when it was queued now). An urgent
     /// or <paramref name="keep"/> job hands its pixels back; another only fills the disk cache.
     /// </summary>
-    public bool Request(string key, Func<PaintedArt> paint, bool urgent, bool keep = true)
+    /// <param name="now">A frame is drawing it: it goes ahead of the other urgent jobs.</param>
+    public bool Request(string key, Func<PaintedArt> paint, bool urgent, bool keep = true, bool now = false)
     {
         if (m_stopping) return false;
         lock (m_gate)
@@ -76,13 +79,16 @@ internal sealed class ArtPainter : IDisposable
             m_started.TryRemove(key, out _);
         }
         Interlocked.Increment(ref m_pending);
-        (urgent ? m_urgent : m_ahead).Enqueue(new Job(key, paint));
+        (now ? m_now : urgent ? m_urgent : m_ahead).Enqueue(new Job(key, paint));
         m_signal.Release();
         return true;
     }
 
-    /// <summary>Moves a key queued ahead to the front and keeps its pixels: a frame is drawing it now.</summary>
-    public void Hurry(string key, Func<PaintedArt> paint)
+    /// <summary>
+    /// Moves a key queued ahead to the front and keeps its pixels: a frame is drawing it now, or (not
+    /// <paramref name="now"/>) the next screen will, behind what frames are drawing.
+    /// </summary>
+    public void Hurry(string key, Func<PaintedArt> paint, bool now = true)
     {
         if (m_stopping) return;
         lock (m_gate)
@@ -91,13 +97,34 @@ internal sealed class ArtPainter : IDisposable
             // Done already without its pixels: read back from the disk cache, first.
             if (m_prepared.Contains(key))
             {
-                Request(key, paint, urgent: true);
+                Request(key, paint, urgent: true, now: now);
                 return;
             }
             if (!m_queued.ContainsKey(key) || m_started.ContainsKey(key)) return;
         }
+        (now ? m_now : m_urgent).Enqueue(new Job(key, paint));
+        m_signal.Release();
+    }
+
+    /// <summary>
+    /// Moves a key queued ahead to the front without keeping its pixels: it may be drawn soon, so it is painted
+    /// into the disk cache first, to be read back if a frame asks for it.
+    /// </summary>
+    public void Prefer(string key, Func<PaintedArt> paint)
+    {
+        if (m_stopping) return;
+        lock (m_gate)
+        {
+            if (m_prepared.Contains(key) || !m_queued.ContainsKey(key) || m_started.ContainsKey(key)) return;
+        }
         m_urgent.Enqueue(new Job(key, paint));
         m_signal.Release();
+    }
+
+    /// <summary>Whether a key's pixels are to come back from its job (tests).</summary>
+    internal bool Keeps(string key)
+    {
+        lock (m_gate) return m_wanted.Contains(key);
     }
 
     /// <summary>Lets a key be queued again (its texture was released and is wanted later).</summary>
@@ -116,6 +143,7 @@ internal sealed class ArtPainter : IDisposable
     internal List<string> UrgentOrder()
     {
         var keys = new List<string>();
+        foreach (var job in m_now) keys.Add(job.Key);
         foreach (var job in m_urgent) keys.Add(job.Key);
         return keys;
     }
@@ -136,7 +164,7 @@ internal sealed class ArtPainter : IDisposable
         {
             m_signal.Wait();
             if (m_stopping) break;
-            if (!m_urgent.TryDequeue(out var job) && !m_ahead.TryDequeue(out job)) continue;
+            if (!m_now.TryDequeue(out var job) && !m_urgent.TryDequeue(out job) && !m_ahead.TryDequeue(out job)) continue;
             if (!m_started.TryAdd(job.Key, 0)) continue;
             try
             {

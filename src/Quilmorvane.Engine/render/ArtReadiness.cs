@@ -7,12 +7,18 @@ public interface IArtReadiness
     float PlayArtProgress { get; }
 
     /// <summary>
-    /// The skeletons (each with the skin it will show; null for its default) that the first screen of play is
-    /// about to draw: the host paints or reads them ahead of the rest. A hint only: what is not ready when the
-    /// screen is drawn still holds play back.
+    /// The figures the first screen of play is about to draw: the host paints or reads them ahead of the rest.
+    /// A hint only: what is not ready when the screen is drawn still holds play back.
     /// </summary>
-    void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons) { }
+    void Expect(IReadOnlyList<ExpectedFigure> figures) { }
 }
+
+/// <summary>
+/// A skeleton the first screen of play may draw, with the skin it will show (null: its default). Shown: it is
+/// drawn in that screen's first frame (the captain, a joined crew member), so its pictures are wanted on the GPU;
+/// otherwise it may be (one of the enemy designs a stage draws at random), and is only painted first.
+/// </summary>
+public readonly record struct ExpectedFigure(string Skeleton, string? Skin, bool Shown);
 
 /// <summary>
 /// The host's art readiness, asked by the boot before it starts play, so the first frame of play shows every
@@ -28,5 +34,5 @@ public static class ArtReadiness
     public static bool Ready => Progress >= 1f;
 
     /// <summary>Tells the host what the first screen of play will draw (see <see cref="IArtReadiness.Expect"/>).</summary>
-    public static void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons) => Host?.Expect(skeletons);
+    public static void Expect(IReadOnlyList<ExpectedFigure> figures) => Host?.Expect(figures);
 }

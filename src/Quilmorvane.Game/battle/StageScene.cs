@@ -165,33 +165,33 @@ public static class StageScene
     // ---- what the first screen draws ----
 
     /// <summary>
-    /// The skeletons the battle's first screen draws for the save the rules hold, each with the skin it shows
-    /// (null: its own): the captain, the mothership and their weapons, the joined crew in join order, and every
-    /// enemy design, since a stage draws five of them at random. The boot hands it to the host while the splash
-    /// shows, so a save's own figures are painted before play, not the new game's.
+    /// The figures the battle's first screen draws for the save the rules hold, each with the skin it shows: the
+    /// captain, the mothership and the joined crew in join order for certain, and what it may draw (every enemy
+    /// design, since a stage draws five of them at random, and the guns that show when they fire). The boot hands
+    /// it to the host while the splash shows, so a save's own figures are painted before play, not the new game's.
     /// </summary>
-    public static List<(string skeleton, string? skin)> FirstScreenSkeletons()
+    public static List<ExpectedFigure> FirstScreenSkeletons()
     {
         // The blaster wears its equipped module's skin, as the captain gives it at its first frame.
         var blaster = GRCaptainModule.GetEquipModuleBlaster();
         string? blasterSkin = blaster != null && GamedataManager.IsLoaded ? GamedataManager.GDCaptainModule.GetData(blaster.typeName)?.skinName : null;
-        var list = new List<(string skeleton, string? skin)>
+        var list = new List<ExpectedFigure>
         {
-            (SkeletonCatalog.CaptainBody, GRCaptain.GetCaptainSkinName(GRCaptain.captainSkinIndex)),
-            (SkeletonCatalog.CaptainBlaster, string.IsNullOrEmpty(blasterSkin) ? null : blasterSkin),
-            (SkeletonCatalog.MotherShip, GRMotherShip.GetSkinName(-1)),
-            (SkeletonCatalog.SectorEmblem, null),
+            new(SkeletonCatalog.CaptainBody, GRCaptain.GetCaptainSkinName(GRCaptain.captainSkinIndex), Shown: true),
+            new(SkeletonCatalog.CaptainBlaster, string.IsNullOrEmpty(blasterSkin) ? null : blasterSkin, Shown: true),
+            new(SkeletonCatalog.MotherShip, GRMotherShip.GetSkinName(-1), Shown: true),
+            new(SkeletonCatalog.SectorEmblem, null, Shown: true),
         };
         var crew = GRCrew.joinedCrewList;
         for (int i = 0; i < crew.Count; i++)
         {
             var data = GRCrew.GetCrewData(crew[i]);
-            list.Add((SkeletonCatalog.CrewName(crew[i]), data != null ? GRCrew.GetCrewSkinName(data.skinIndex) : null));
+            list.Add(new(SkeletonCatalog.CrewName(crew[i]), data != null ? GRCrew.GetCrewSkinName(data.skinIndex) : null, Shown: true));
         }
-        if (crew.Count > 0) list.Add((SkeletonCatalog.CrewComboTap, null));
-        for (int i = 1; i <= SkeletonCatalog.EnemyCount; i++) list.Add((SkeletonCatalog.EnemyName(i), null));
-        list.Add((SkeletonCatalog.WeaponLeaser, null));
-        list.Add((SkeletonCatalog.MotherShipStarCannon, null));
+        if (crew.Count > 0) list.Add(new(SkeletonCatalog.CrewComboTap, null, Shown: false));
+        for (int i = 1; i <= SkeletonCatalog.EnemyCount; i++) list.Add(new(SkeletonCatalog.EnemyName(i), null, Shown: false));
+        list.Add(new(SkeletonCatalog.WeaponLeaser, null, Shown: false));
+        list.Add(new(SkeletonCatalog.MotherShipStarCannon, null, Shown: false));
         return list;
     }
 

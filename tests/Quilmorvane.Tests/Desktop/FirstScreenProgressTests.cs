@@ -48,4 +48,19 @@ public class FirstScreenProgressTests
         Assert.Equal(0, p.MissedLastFrame);
         Assert.Equal(1f, p.Progress(3, 3, 0f));
     }
+    [Fact]
+    public void A_loop_catching_up_sees_the_screen_ready_only_in_the_first_step_after_a_drawn_frame()
+    {
+        var p = new FirstScreenProgress(s_listed);
+        p.BeginFrame();
+        p.StepBegins();
+        Assert.Equal(1f, p.Progress(3, 3, 0f));
+        // A second step before any draw: the stage it may have built was never drawn, so nothing is known yet.
+        p.StepBegins();
+        Assert.True(p.Progress(3, 3, 0f) < 1f);
+        // That frame is drawn with nothing missing: the next step sees it ready.
+        p.BeginFrame();
+        p.StepBegins();
+        Assert.Equal(1f, p.Progress(3, 3, 0f));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quilmorvane.Desktop.Art;
 using Quilmorvane.Engine;
 using Quilmorvane.Game.Battle;
@@ -37,7 +38,7 @@ public sealed class FirstScreenQueueTests : WorldTest, IDisposable
         Assert.Equal(new[] { "sprite:img_scenery_001", "ui:img_mineral@64x64" }, painter.UrgentOrder());
 
         string crew = SkeletonCatalog.CrewName(CrewNameDef.crew_007);
-        cache.Expect(new List<(string, string?)> { (crew, "skin_02"), ("no_such_skeleton", null) });
+        cache.Expect(new List<ExpectedFigure> { new(crew, "skin_02", Shown: true), new("no_such_skeleton", null, Shown: true) });
         var order = painter.UrgentOrder();
 
         // The list first, then only the named member's drawings.
@@ -45,16 +46,59 @@ public sealed class FirstScreenQueueTests : WorldTest, IDisposable
         var added = order.Skip(2).ToList();
         Assert.NotEmpty(added);
         Assert.All(added, key => Assert.StartsWith($"att:{crew}/", key));
-        // Exactly the skin it wears and the default skin's drawings under it; another skin's own are left in their place.
+        // Exactly the skin it wears and the default skin's drawings it does not replace; another skin's own are
+        // left in their place. Its pictures come back to go up to the GPU.
         var worn = KeysOf(crew, "skin_02");
-        worn.UnionWith(KeysOf(crew, SkeletonDataBuilder.DefaultSkinName));
+        var under = KeysOf(crew, SkeletonDataBuilder.DefaultSkinName);
+        worn.UnionWith(under.Where(k => !Replaced(crew, "skin_02", k)));
         Assert.Equal(worn.OrderBy(k => k, StringComparer.Ordinal), added.OrderBy(k => k, StringComparer.Ordinal));
         var other = KeysOf(crew, "skin_01");
         other.ExceptWith(worn);
         Assert.NotEmpty(other);
 
+        Assert.All(added, key => Assert.True(painter.Keeps(key)));
+
         // Told again, nothing is queued twice.
-        cache.Expect(new List<(string, string?)> { (crew, "skin_02") });
+        cache.Expect(new List<ExpectedFigure> { new(crew, "skin_02", Shown: true) });
         Assert.Equal(order, painter.UrgentOrder());
+
+        // A figure the screen may draw goes to the front too, but only to be painted into the disk cache.
+        string enemy = SkeletonCatalog.EnemyName(3);
+        cache.Expect(new List<ExpectedFigure> { new(enemy, null, Shown: false) });
+        var maybe = painter.UrgentOrder().Skip(order.Count).ToList();
+        Assert.Equal(KeysOf(enemy, SkeletonDataBuilder.DefaultSkinName).OrderBy(k => k, StringComparer.Ordinal), maybe.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.All(maybe, key => Assert.False(painter.Keeps(key)));
+    }
+
+    [Fact]
+    public void A_drawing_a_frame_draws_now_goes_ahead_of_the_first_screens_list()
+    {
+        File.WriteAllText(m_list, "sprite:img_scenery_001\nui:img_mineral@64x64\n");
+        using var painter = new ArtPainter(null, 0);
+        using var cache = new ArtCache(painter, shippedFirstPlay: m_list);
+        cache.PaintAhead();
+        cache.Expect(new List<ExpectedFigure> { new(SkeletonCatalog.CaptainBody, null, Shown: true) });
+        int queued = painter.UrgentOrder().Count;
+
+        // The splash draws its backdrop before it is painted: it is painted first, then the list, then the rest.
+        Assert.False(cache.GetInterface("img_space", new Vector2(750, 1334)).Ready);
+        var order = painter.UrgentOrder();
+        Assert.Equal("ui:img_space@750x1334", order[0]);
+        Assert.Equal(new[] { "sprite:img_scenery_001", "ui:img_mineral@64x64" }, order.Skip(1).Take(2));
+        Assert.Equal(queued + 1, order.Count);
+
+        // Drawn again while it waits, it is not queued again.
+        cache.GetInterface("img_space", new Vector2(750, 1334));
+        Assert.Equal(order, painter.UrgentOrder());
+    }
+
+    // Whether the skin has its own picture under the default skin's attachment of that key.
+    private static bool Replaced(string skeleton, string skin, string key)
+    {
+        var data = SkeletonLibrary.Find(skeleton)!;
+        var found = new List<(int slot, AttachmentData attachment)>();
+        data.DefaultSkin.CollectAttachments(found);
+        var (slot, a) = found.First(f => ArtCache.AttachmentKey(data, data.Slots[f.slot], f.attachment) == key);
+        return data.FindSkin(skin)!.Get(slot, a.Name) != null;
     }
 }

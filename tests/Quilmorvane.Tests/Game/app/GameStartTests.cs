@@ -115,12 +115,12 @@ public sealed class GameStartTests : BootWorldTest
     private sealed class ExpectingArt : IArtReadiness
     {
         public float PlayArtProgress => 1f;
-        public List<(string skeleton, string? skin)>? Expected;
+        public List<ExpectedFigure>? Expected;
         public bool BeforeSplashDone;
 
-        public void Expect(IReadOnlyList<(string skeleton, string? skin)> skeletons)
+        public void Expect(IReadOnlyList<ExpectedFigure> figures)
         {
-            Expected = skeletons.ToList();
+            Expected = figures.ToList();
             BeforeSplashDone = !GameMain.steps.Contains(BootStep.SplashDone);
         }
     }
@@ -141,18 +141,20 @@ public sealed class GameStartTests : BootWorldTest
             var crew = GRCrew.joinedCrewList;
             Assert.Equal(3, crew.Count);
             // The joined crew, in join order, each with the skin it wears.
-            var crewExpected = expected.Where(e => e.skeleton.StartsWith("crew_", StringComparison.Ordinal)).ToList();
-            Assert.Equal(crew.Select(c => (SkeletonCatalog.CrewName(c), (string?)GRCrew.GetCrewSkinName(GRCrew.GetCrewData(c)!.skinIndex))), crewExpected);
-            // Every figure the first screen of play shows was named, with the skin it shows.
+            var crewExpected = expected.Where(e => e.Skeleton.StartsWith("crew_", StringComparison.Ordinal)).ToList();
+            Assert.Equal(crew.Select(c => new ExpectedFigure(SkeletonCatalog.CrewName(c), GRCrew.GetCrewSkinName(GRCrew.GetCrewData(c)!.skinIndex), Shown: true)), crewExpected);
+            // Every figure the first screen of play shows was named, with the skin it shows; those named as shown are.
             var shown = World.FindAllOfType<SkeletonAnimation>(includeInactive: false)
                 .Where(s => s.Object.ActiveInHierarchy && s.Object.Scene?.Name == GameMain.StageSceneName).ToList();
             Assert.NotEmpty(shown);
             foreach (var s in shown)
             {
                 var skin = s.Skeleton.Skin?.Name;
-                Assert.True(expected.Any(e => e.skeleton == s.skeletonDataName && (e.skin ?? SkeletonDataBuilder.DefaultSkinName) == (skin ?? SkeletonDataBuilder.DefaultSkinName)),
+                Assert.True(expected.Any(e => e.Skeleton == s.skeletonDataName && (e.Skin ?? SkeletonDataBuilder.DefaultSkinName) == (skin ?? SkeletonDataBuilder.DefaultSkinName)),
                     $"{s.skeletonDataName} (skin {skin ?? "none"}) is drawn on the first screen but was not named");
             }
+            foreach (var e in expected.Where(e => e.Shown))
+                Assert.True(shown.Any(s => s.skeletonDataName == e.Skeleton), $"{e.Skeleton} was named as shown but the first screen does not draw it");
         }
         finally { ArtReadiness.Host = null; }
     }
