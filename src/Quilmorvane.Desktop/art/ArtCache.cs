@@ -192,9 +192,13 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         }
     }
 
-    /// <summary>From the first frame of play on, the drawings drawn are noted for the next start's list.</summary>
+    /// <summary>
+    /// From the first frame of play on, the drawings drawn are noted for the next start's list; and what only the
+    /// boot drew goes once play has been without it for a while.
+    /// </summary>
     public void RecordFirstPlay()
     {
+        if (m_playFrame == 0) m_playFrame = m_frame;
         if (m_firstPlayPath == null || m_recordFrames > 0) return;
         m_recordFrames = FirstPlayFrames;
     }
@@ -478,6 +482,22 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
         UploadWaiting(ahead: false);
         UploadWaiting(ahead: true);
         if (m_frame % ReleaseCheckFrames == 0 && m_bytes + m_heldBytes > m_capBytes) ReleaseIdle();
+        if (m_playFrame > 0 && m_frame == m_playFrame + IdleFramesBeforeRelease) ReleaseBootOnly();
+    }
+
+    // The frame play began at (0 before it).
+    private int m_playFrame;
+
+    /// <summary>
+    /// A drawing drawn before play and not since (the splash's, the boot's full-screen backdrops) is the boot's
+    /// alone: it goes, cap or not, as the boot does not come back. One never drawn (read ahead for play) stays.
+    /// </summary>
+    internal static bool OnlyTheBootDrew(int lastUsed, int playFrame) => lastUsed > 0 && lastUsed < playFrame;
+
+    private void ReleaseBootOnly()
+    {
+        foreach (var e in m_byKey.Values)
+            if (e.Page == null && e.Sprite.Ready && OnlyTheBootDrew(e.LastUsed, m_playFrame)) Release(e);
     }
 
     // Written and synced by a worker: this comes a second into play, which must not wait on the disk.
@@ -634,21 +654,27 @@ internal sealed class ArtCache : IDisposable, IArtReadiness
                 ReleasePage(page);
                 continue;
             }
-            if (e!.Pixels != null)
-            {
-                m_heldBytes -= e.Pixels.Bytes;
-                e.Pixels = null;
-            }
-            else
-            {
-                Unload(e.Sprite);
-                e.Sprite = default;
-                m_bytes -= e.Bytes;
-                e.Bytes = 0;
-            }
-            Forget(e);
+            Release(e!);
         }
         m_releasable.Clear();
+    }
+
+    // Its pixels or its texture go; drawn again, it is read back from the disk cache.
+    private void Release(Entry e)
+    {
+        if (e.Pixels != null)
+        {
+            m_heldBytes -= e.Pixels.Bytes;
+            e.Pixels = null;
+        }
+        else
+        {
+            Unload(e.Sprite);
+            e.Sprite = default;
+            m_bytes -= e.Bytes;
+            e.Bytes = 0;
+        }
+        Forget(e);
     }
 
     private void ReleasePage(Page page)
