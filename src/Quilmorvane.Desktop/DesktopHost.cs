@@ -475,7 +475,8 @@ internal sealed class DesktopHost : IDisposable
         else
         {
             m_ui.FindCovers(m_covers);
-            m_renderer!.Draw(m_covers);
+            // Under an interface that hides the screen whole, the world would only be painted over.
+            if (!m_ui.CoversScreen) m_renderer!.Draw(m_covers);
         }
         long world = m_blend.Switches - before;
         Stats.Phase(FramePhase.World);
@@ -486,7 +487,7 @@ internal sealed class DesktopHost : IDisposable
         if (!m_playStarted) return;
         m_playFrames++;
         m_playWorldSwitches += world;
-        if (m_blurredAt == 0) m_playHidden += m_renderer!.HiddenPieces;
+        if (m_blurredAt == 0 && !m_ui.CoversScreen) m_playHidden += m_renderer!.HiddenPieces;
         m_playSwitches += m_blend.Switches - before;
     }
 

@@ -52,7 +52,17 @@ internal sealed class UIRenderer
     public int FramesDrawn => m_frames;
 
     /// <summary>Lays the canvases out and collects what <see cref="Draw"/> draws.</summary>
-    public void Collect(World world) => UILayout.ApplyAndCollect(world, m_items);
+    public void Collect(World world)
+    {
+        UILayout.ApplyAndCollect(world, m_items);
+        m_screenCover = -1;
+    }
+
+    // The last element whose opaque part hides the whole screen, or -1: nothing drawn before it shows.
+    private int m_screenCover = -1;
+
+    /// <summary>Whether the covers found hide the whole screen (the star map's sky): then the world is not drawn at all.</summary>
+    public bool CoversScreen => m_screenCover >= 0;
 
     /// <summary>
     /// The reference-screen boxes the collected interface will paint over fully opaque, so that nothing drawn
@@ -93,7 +103,9 @@ internal sealed class UIRenderer
             }
             var a = UILayout.WorldToScreen(Vector2.Transform(new Vector2(opaque.xMin, opaque.yMin), item.world));
             var b = UILayout.WorldToScreen(Vector2.Transform(new Vector2(opaque.xMax, opaque.yMax), item.world));
-            covers.Add(new ScreenBox(Vector2.Min(a, b), Vector2.Max(a, b)));
+            var box = new ScreenBox(Vector2.Min(a, b), Vector2.Max(a, b));
+            covers.Add(box);
+            if (box.Min.X <= 0f && box.Min.Y <= 0f && box.Max.X >= Engine.Screen.ReferenceWidth && box.Max.Y >= Engine.Screen.ReferenceHeight) m_screenCover = i;
         }
     }
 
@@ -104,7 +116,7 @@ internal sealed class UIRenderer
         // Mirrored buttons turn their triangles around; nothing of the interface is one-sided.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < m_items.Count; i++)
+        for (int i = Math.Max(0, m_screenCover); i < m_items.Count; i++)
         {
             var item = m_items[i];
             if (item.alpha <= 0f) continue;
